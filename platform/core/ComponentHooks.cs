@@ -1,0 +1,22 @@
+using System.Reflection;
+
+namespace BusGame.Platform.Core;
+
+/// <summary>Which per-frame calls a component type overrides, noted once per type so that only those components are visited.</summary>
+internal readonly record struct ComponentHooks(bool Update, bool LateUpdate, bool FixedUpdate)
+{
+    private static readonly Dictionary<Type, ComponentHooks> Cache = new();
+
+    public static ComponentHooks Of(Type type)
+    {
+        if (Cache.TryGetValue(type, out var hooks)) return hooks;
+        hooks = new ComponentHooks(Overrides(type, nameof(Component.Update)), Overrides(type, nameof(Component.LateUpdate)),
+            Overrides(type, nameof(Component.FixedUpdate)));
+        Cache[type] = hooks;
+        return hooks;
+    }
+
+    private static bool Overrides(Type type, string method) =>
+        type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType
+        != typeof(Component);
+}
