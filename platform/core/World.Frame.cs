@@ -79,9 +79,9 @@ public sealed partial class World
             {
                 switch (which)
                 {
-                    case 0: c.Update(); break;
-                    case 1: c.LateUpdate(); break;
-                    default: c.FixedUpdate(); break;
+                    case 0: c.InvokeUpdate(); break;
+                    case 1: c.InvokeLateUpdate(); break;
+                    default: c.InvokeFixedUpdate(); break;
                 }
             }
             catch (Exception e)

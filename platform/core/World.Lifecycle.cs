@@ -75,14 +75,14 @@ public sealed partial class World
     private void Wake(Component c)
     {
         c.Awoken = true;
-        Guard(c, nameof(Component.Awake), c.Awake);
+        Guard(c, nameof(Component.Awake), c.InvokeAwake);
         if (!c.IsDestroyed && c.Enabled && c.GameObject.ActiveInHierarchy) CallEnable(c);
     }
 
     private void CallEnable(Component c)
     {
         c.EnabledCalled = true;
-        Guard(c, nameof(Component.OnEnable), c.OnEnable);
+        Guard(c, nameof(Component.OnEnable), c.InvokeOnEnable);
         if (!c.Started && !c.StartQueued)
         {
             c.StartQueued = true;
@@ -93,7 +93,7 @@ public sealed partial class World
     private void CallDisable(Component c)
     {
         c.EnabledCalled = false;
-        Guard(c, nameof(Component.OnDisable), c.OnDisable);
+        Guard(c, nameof(Component.OnDisable), c.InvokeOnDisable);
     }
 
     private void ProcessStarts()
@@ -109,7 +109,7 @@ public sealed partial class World
             if (hooks.Update) _updateHooks.Add(c);
             if (hooks.LateUpdate) _lateUpdateHooks.Add(c);
             if (hooks.FixedUpdate) _fixedUpdateHooks.Add(c);
-            Guard(c, nameof(Component.Start), c.Start);
+            Guard(c, nameof(Component.Start), c.InvokeStart);
         }
         _startQueue.Clear();
     }
@@ -153,7 +153,7 @@ public sealed partial class World
     {
         if (c.IsDestroyed) return;
         if (c.EnabledCalled) CallDisable(c);
-        if (c.Awoken) Guard(c, nameof(Component.OnDestroy), c.OnDestroy);
+        if (c.Awoken) Guard(c, nameof(Component.OnDestroy), c.InvokeOnDestroy);
         c.IsDestroyed = true;
         StopCoroutines(c);
         _hooksNeedCompacting = true;
