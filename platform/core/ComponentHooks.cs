@@ -10,8 +10,8 @@ internal readonly record struct ComponentHooks(bool Update, bool LateUpdate, boo
     public static ComponentHooks Of(Type type)
     {
         if (Cache.TryGetValue(type, out var hooks)) return hooks;
-        hooks = new ComponentHooks(Overrides(type, nameof(Component.Update)), Overrides(type, nameof(Component.LateUpdate)),
-            Overrides(type, nameof(Component.FixedUpdate)));
+        hooks = new ComponentHooks(Overrides(type, "Update"), Overrides(type, "LateUpdate"),
+            Overrides(type, "FixedUpdate"));
         Cache[type] = hooks;
         return hooks;
     }

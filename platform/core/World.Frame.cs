@@ -41,7 +41,7 @@ public sealed partial class World
         if (QuitRequested && !_quitSent)
         {
             _quitSent = true;
-            ForEachAwokenComponent(c => Guard(c, nameof(Component.OnApplicationQuit), c.OnApplicationQuit));
+            ForEachAwokenComponent(c => Guard(c, "OnApplicationQuit", c.InvokeOnApplicationQuit));
             foreach (var system in _systems) system.OnQuit(this);
         }
         for (var i = 0; i < _systems.Count; i++) _systems[i].OnFrameEnd(this);

@@ -75,14 +75,14 @@ public sealed partial class World
     private void Wake(Component c)
     {
         c.Awoken = true;
-        Guard(c, nameof(Component.Awake), c.InvokeAwake);
+        Guard(c, "Awake", c.InvokeAwake);
         if (!c.IsDestroyed && c.Enabled && c.GameObject.ActiveInHierarchy) CallEnable(c);
     }
 
     private void CallEnable(Component c)
     {
         c.EnabledCalled = true;
-        Guard(c, nameof(Component.OnEnable), c.InvokeOnEnable);
+        Guard(c, "OnEnable", c.InvokeOnEnable);
         if (!c.Started && !c.StartQueued)
         {
             c.StartQueued = true;
@@ -93,7 +93,7 @@ public sealed partial class World
     private void CallDisable(Component c)
     {
         c.EnabledCalled = false;
-        Guard(c, nameof(Component.OnDisable), c.InvokeOnDisable);
+        Guard(c, "OnDisable", c.InvokeOnDisable);
     }
 
     private void ProcessStarts()
@@ -109,7 +109,7 @@ public sealed partial class World
             if (hooks.Update) _updateHooks.Add(c);
             if (hooks.LateUpdate) _lateUpdateHooks.Add(c);
             if (hooks.FixedUpdate) _fixedUpdateHooks.Add(c);
-            Guard(c, nameof(Component.Start), c.InvokeStart);
+            Guard(c, "Start", c.InvokeStart);
         }
         _startQueue.Clear();
     }
@@ -153,7 +153,7 @@ public sealed partial class World
     {
         if (c.IsDestroyed) return;
         if (c.EnabledCalled) CallDisable(c);
-        if (c.Awoken) Guard(c, nameof(Component.OnDestroy), c.InvokeOnDestroy);
+        if (c.Awoken) Guard(c, "OnDestroy", c.InvokeOnDestroy);
         c.IsDestroyed = true;
         StopCoroutines(c);
         _hooksNeedCompacting = true;

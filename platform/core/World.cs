@@ -104,7 +104,7 @@ public sealed partial class World
     /// <summary>Tells every component that the application was paused (true) or resumed (false).</summary>
     public void SetApplicationPaused(bool paused)
     {
-        ForEachAwokenComponent(c => Guard(c, nameof(Component.OnApplicationPause), () => c.InvokeOnApplicationPause(paused)));
+        ForEachAwokenComponent(c => Guard(c, "OnApplicationPause", () => c.InvokeOnApplicationPause(paused)));
     }
 
     internal void AddRoot(GameObject gameObject) => _roots.Add(gameObject);

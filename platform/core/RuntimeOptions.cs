@@ -1,0 +1,23 @@
+namespace BusGame.Platform.Core;
+
+/// <summary>How a host sets up a world: where files go, the seed, the drawing size, and work to do before the first scene.</summary>
+public sealed record RuntimeOptions
+{
+    /// <summary>Folder for every file of the run, or null for the user's usual folders.</summary>
+    public string? DataDirectory { get; init; }
+
+    /// <summary>Seed of the run's randomness.</summary>
+    public int Seed { get; init; } = 1;
+
+    /// <summary>True when no window is drawn (the headless host).</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>Drawing size before the window reports its own.</summary>
+    public int ScreenWidth { get; init; } = 1920;
+
+    /// <summary>Drawing size before the window reports its own.</summary>
+    public int ScreenHeight { get; init; } = 1080;
+
+    /// <summary>Runs after the game registered its scenes and before the first scene loads (for example to preset stored values).</summary>
+    public Action<World>? BeforeFirstScene { get; init; }
+}
