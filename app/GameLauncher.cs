@@ -1,0 +1,55 @@
+using BusGame.Game.Gameplay;
+using BusGame.Game.Scenes;
+using BusGame.Platform.Core;
+using BusGame.Platform.Prefs;
+
+namespace BusGame.App;
+
+/// <summary>Sets up the world for the chosen options and runs it headless or in the window.</summary>
+public static class GameLauncher
+{
+    /// <summary>Longest headless run when no --seconds was given, in game seconds.</summary>
+    public const double DefaultHeadlessSeconds = 120;
+
+    public static int Run(GameOptions options)
+    {
+        var paths = GamePaths.Resolve(options.DataDirectory);
+        Log.OpenFile(paths.LogFile);
+        try
+        {
+            return options.Headless ? RunHeadless(options) : RunHeadless(options with { Seconds = options.Seconds ?? 2 });
+        }
+        finally
+        {
+            Log.CloseFile();
+        }
+    }
+
+    /// <summary>The runtime options of a run: folders, seed and the stored choices the command line presets.</summary>
+    public static RuntimeOptions ToRuntimeOptions(GameOptions options, bool headless) => new()
+    {
+        DataDirectory = options.DataDirectory,
+        Seed = options.Seed,
+        Headless = headless,
+        BeforeFirstScene = world =>
+        {
+            var prefs = world.Get<PreferenceStore>();
+            if (options.Level is { } level) prefs.SetInt(PrefKeys.LevelNo, level);
+            if (options.Bus is { } bus) prefs.SetInt(PrefKeys.CarNo, bus);
+        },
+    };
+
+    private static int RunHeadless(GameOptions options)
+    {
+        var world = GameRuntime.Create(new BusGameSetup(), ToRuntimeOptions(options, headless: true));
+        var limit = options.Seconds ?? DefaultHeadlessSeconds;
+        while (!world.HasQuit && world.Time.TimeAsDouble < limit)
+            world.Tick(HeadlessHost.FrameSeconds);
+        if (!world.HasQuit)
+        {
+            world.Quit();
+            world.EndFrame();
+        }
+        return world.ExceptionCount == 0 ? 0 : 1;
+    }
+}

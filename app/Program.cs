@@ -1,0 +1,42 @@
+using System.CommandLine;
+
+namespace BusGame.App;
+
+/// <summary>The game's entry point: reads the command line and runs the game in a window or headless.</summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var dataDir = new Option<string?>("--data-dir") { Description = "Keep progress, analytics and the log in DIR instead of the user's folders", HelpName = "DIR" };
+        var headless = new Option<bool>("--headless") { Description = "Run without a window at fixed frames, as fast as the machine goes" };
+        var seconds = new Option<double?>("--seconds") { Description = "Quit after S seconds of game time", HelpName = "S" };
+        var level = new Option<int?>("--level") { Description = "Play level number N (stored as the chosen level)", HelpName = "N" };
+        var bus = new Option<int?>("--bus") { Description = "Drive bus number N (0-based, stored as the equipped bus)", HelpName = "N" };
+        var autopilot = new Option<bool>("--autopilot") { Description = "Let the autopilot drive the level's route" };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Save the window's picture to FILE just before quitting", HelpName = "FILE" };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 toggles)" };
+        var seed = new Option<int>("--seed") { Description = "Seed of the run's randomness", DefaultValueFactory = _ => 1 };
+
+        var root = new RootCommand("Bus Parking: pick a bus, pick a level, park it.")
+        {
+            dataDir, headless, seconds, level, bus, autopilot, screenshot, fullscreen, seed,
+        };
+        root.SetAction(parse =>
+        {
+            var options = new GameOptions
+            {
+                DataDirectory = parse.GetValue(dataDir),
+                Headless = parse.GetValue(headless),
+                Seconds = parse.GetValue(seconds),
+                Level = parse.GetValue(level),
+                Bus = parse.GetValue(bus),
+                Autopilot = parse.GetValue(autopilot),
+                ScreenshotPath = parse.GetValue(screenshot),
+                Fullscreen = parse.GetValue(fullscreen),
+                Seed = parse.GetValue(seed),
+            };
+            return GameLauncher.Run(options);
+        });
+        return root.Parse(args).Invoke();
+    }
+}
