@@ -1,0 +1,13 @@
+using System.Numerics;
+
+namespace BusGame.Game.Content;
+
+/// <summary>A checked level layout, ready to be built into a scene.</summary>
+public sealed record LevelLayout(
+    string FileName,
+    string Name,
+    Vector2 GroundCenter,
+    Vector2 GroundSize,
+    IReadOnlyList<LevelPiece> Pieces,
+    LevelPiece Finish,
+    IReadOnlyList<Vector2> Route);

@@ -1,0 +1,58 @@
+using BusGame.Game.Content;
+
+namespace BusGame.Tests.Game.Content;
+
+public class LevelLayoutLoaderTests
+{
+    private const string Good = """
+        {
+          "name": "Test",
+          "ground": { "width": 50, "length": 50, "center": [0, 0] },
+          "pieces": [ { "kind": "cone", "at": [1, 2] }, { "kind": "barrierLine", "from": [0, 0], "to": [0, -10] } ],
+          "finish": { "at": [0, -20], "width": 4, "length": 12 },
+          "route": [[0, 0], [0, -20]]
+        }
+        """;
+
+    [Fact]
+    public void EveryShippedLayoutLoadsWithARouteEndingInItsFinish()
+    {
+        var layouts = LevelLayoutLoader.LoadShipped();
+        Assert.True(layouts.Count >= 3, $"only {layouts.Count} layouts shipped");
+        Assert.Equal("level01.json", layouts[0].FileName);
+        foreach (var layout in layouts)
+        {
+            var end = layout.Route[^1];
+            var finish = layout.Finish;
+            Assert.True(System.Numerics.Vector2.Distance(end, finish.At) <= finish.Length / 2,
+                $"{layout.FileName}: the route ends {end}, outside the finish at {finish.At}");
+        }
+    }
+
+    [Fact]
+    public void AGoodFileKeepsItsPiecesInOrder()
+    {
+        var layout = LevelLayoutLoader.Parse("good.json", Good);
+        Assert.Equal(new[] { PieceKind.Cone, PieceKind.BarrierLine }, layout.Pieces.Select(p => p.Kind));
+        Assert.Equal(new System.Numerics.Vector2(0, -10), layout.Pieces[1].To);
+    }
+
+    [Theory]
+    [InlineData("\"name\": \"Test\",", "\"name\": \"\",", "name")]
+    [InlineData("\"kind\": \"cone\"", "\"kind\": \"rocket\"", "pieces[0].kind")]
+    [InlineData("\"at\": [1, 2]", "\"at\": [1]", "pieces[0].at")]
+    [InlineData("\"to\": [0, -10]", "\"to\": [0, 0]", "pieces[1].to")]
+    [InlineData("\"width\": 4,", "\"width\": -4,", "finish.width")]
+    [InlineData("\"route\": [[0, 0], [0, -20]]", "\"route\": [[0, 0]]", "route")]
+    [InlineData("\"width\": 50,", "\"width\": \"wide\",", "ground.width")]
+    [InlineData("\"name\": \"Test\",", "\"name\": \"Test\", \"colour\": 3,", "colour")]
+    public void ABadFileIsReportedWithItsFileAndField(string find, string replace, string field)
+    {
+        var json = Good.Replace(find, replace);
+        Assert.NotEqual(Good, json);
+        var error = Assert.Throws<LevelLayoutException>(() => LevelLayoutLoader.Parse("broken.json", json));
+        Assert.Equal("broken.json", error.FileName);
+        Assert.StartsWith(field, error.Field);
+        Assert.StartsWith("broken.json: " + field, error.Message);
+    }
+}
