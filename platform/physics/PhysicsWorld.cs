@@ -89,22 +89,17 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
     {
         if (body.Physics != this) return;
         _bodies.Remove(body);
-        if (body.Body != null)
+        var engineBody = body.Body;
+        foreach (var collider in body.Colliders)
         {
-            // Removing the engine body takes its shapes, contacts and constraints with it.
-            foreach (var collider in body.Colliders)
-            {
-                if (collider.Shape != null && collider.Owner == body && !collider.IsTrigger)
-                {
-                    _shapeOwners.Remove(collider.Shape.ShapeId);
-                    collider.Shape = null;
-                }
-                collider.GeometryDirty = true;
-            }
-            _jitter.Remove(body.Body);
+            if (collider.Shape != null && !collider.BuiltAsTrigger) _shapeOwners.Remove(collider.Shape.ShapeId);
+            collider.Shape = null;
+            collider.GeometryDirty = true;
         }
         body.Colliders.Clear();
+        // The body keeps its velocity for when it comes back; removing the engine body takes its shapes, contacts and constraints.
         body.DetachBody();
+        if (engineBody != null) _jitter.Remove(engineBody);
         body.Physics = null;
         _structureDirty = true;
     }
