@@ -1,4 +1,6 @@
 using System.Numerics;
+using BusGame.Platform.Core;
+using BusGame.Platform.Physics;
 using BusGame.Platform.Vehicle;
 
 namespace BusGame.Tests.Platform.Vehicle;
@@ -102,5 +104,36 @@ public class BusDrivingTests
         Assert.True(Vector3.Dot(heading, f.Bus.Transform.Forward) > 0.9999f, "the bus turned");
         Assert.False(f.Bus.IsBraking);
         Assert.All(f.Bus.Wheels, w => Assert.Equal(0f, w.SteerAngle));
+    }
+
+    [Fact]
+    public void BusAttachedToALiftRidesUpWithItAndDrivesOffOnceReleased()
+    {
+        var f = new BusFixture();
+        var lift = new GameObject(f.World, "Lift");
+        var deck = lift.CreateChild("Deck");
+        deck.Transform.LocalPosition = new Vector3(0, -0.25f, 0);
+        deck.AddComponent<BoxCollider>().Size = new Vector3(6, 0.5f, 16);
+        f.Advance(10);
+        f.Bus.Transform.SetParent(lift.Transform);
+        f.Body.LinearDrag = 10f;
+
+        // The lift rises 3 m while turning 30 degrees, moved by a script each step.
+        for (var i = 1; i <= 150; i++)
+        {
+            lift.Transform.SetPositionAndRotation(new Vector3(0, 0.02f * i, 0),
+                Quaternion.CreateFromAxisAngle(Vector3.UnitY, i * MathF.PI / 900f));
+            f.Advance();
+        }
+        f.Advance(20);
+        Assert.Equal(3f, f.Bus.Transform.Position.Y, 1);
+        Assert.True(Vector3.Distance(Vector3.Zero, f.Bus.Transform.LocalPosition) < 0.05f, "the bus slid on the lift");
+        Assert.True(f.Bus.Transform.Up.Y > 0.999f);
+
+        f.Bus.Transform.SetParent(null);
+        f.Body.LinearDrag = 0.05f;
+        f.Drive(FullThrottle, 100);
+        Assert.True(f.Bus.SignedSpeed > 10f);
+        Assert.Equal(0, f.World.ExceptionCount);
     }
 }
