@@ -1,3 +1,4 @@
+using BusGame.Platform.Input;
 using BusGame.Platform.Prefs;
 using BusGame.Platform.Services;
 
@@ -13,6 +14,7 @@ public static class GameRuntime
         var world = new World(options.Seed);
         world.AddService(paths);
         world.AddService(new Screen(options.ScreenWidth, options.ScreenHeight) { HasWindow = !options.Headless });
+        world.AddService(new InputSystem(options.InputBackend ?? new SimulatedInputBackend()));
         world.AddService(PreferenceStore.Open(paths));
         var analyticsLog = AnalyticsLog.Open(paths);
         world.AddService(new AnalyticsService(analyticsLog));
