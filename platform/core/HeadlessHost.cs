@@ -36,7 +36,7 @@ public sealed class HeadlessHost : IDisposable
     public InputSystem Input => World.Get<InputSystem>();
 
     /// <summary>The simulated keyboard, pointer and gamepads that tests press.</summary>
-    public SimulatedInputBackend Keys => (SimulatedInputBackend)Input.Backend;
+    public SimulatedInputBackend SimulatedInput => (SimulatedInputBackend)Input.Backend;
 
     /// <summary>Events sent to the analytics service so far.</summary>
     public IReadOnlyList<AnalyticsEvent> AnalyticsEvents => World.Get<AnalyticsService>().Events;
