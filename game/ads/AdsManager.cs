@@ -5,11 +5,7 @@ using BusGame.Platform.Services;
 
 namespace BusGame.Game.Ads;
 
-/// <summary>
-/// The game's one way to its ads: the first facade created in a run serves every scene through <see cref="Instance"/>,
-/// keeps an interstitial and a rewarded video loaded, shows at most one banner and pays the listener that asked for
-/// a rewarded video once it was watched to the end. Main loop only.
-/// </summary>
+/// <summary>The ad facade: the first one created in a run serves every scene through <see cref="Instance"/>, keeps ads loaded, shows one banner at a time and pays rewarded-video listeners. Main loop only.</summary>
 public sealed class AdsManager : Component
 {
     /// <summary>The toast shown when a rewarded video is asked for and none is ready.</summary>

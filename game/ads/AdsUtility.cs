@@ -4,11 +4,7 @@ using BusGame.Platform.Services;
 
 namespace BusGame.Game.Ads;
 
-/// <summary>
-/// Static ad operations with their own state, beside the facade: a counted interstitial that sends every third
-/// request to AppExit, two banner views, a rewarded video without listener, the store page and the feedback mail.
-/// They reach the ad network of the bound world (or of the live facade's world). Main loop only.
-/// </summary>
+/// <summary>Static ad operations with their own state beside the facade (counted interstitials, two banner views, a listener-less rewarded video, store page, feedback mail), on the bound world's ad network. Main loop only.</summary>
 public static class AdsUtility
 {
     private static readonly UrlOpener SystemOpener = new();

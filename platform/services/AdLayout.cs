@@ -55,7 +55,7 @@ internal readonly struct AdLayout
         {
             var card = Card;
             var inset = 80f * Scale;
-            return new Rectangle(card.X + inset, card.Y + 380f * Scale, card.Width - 2f * inset, 28f * Scale);
+            return new Rectangle(card.X + inset, card.Y + 390f * Scale, card.Width - 2f * inset, 28f * Scale);
         }
     }
 

@@ -105,22 +105,25 @@ public sealed partial class AdMediationService
         Raylib.DrawRectangleRounded(card, 0.06f, 12, Night);
         Centred("Rewarded video", card.X + card.Width / 2f, card.Y + 22f * s, 34f * s, Hub);
 
-        // The "video": a bus crossing a car park while the clock runs.
-        var screen = new Rectangle(card.X + 60f * s, card.Y + 70f * s, card.Width - 120f * s, 270f * s);
+        // The "video": a bus crossing a car park under a countdown badge while the clock runs.
+        var screen = new Rectangle(card.X + 60f * s, card.Y + 70f * s, card.Width - 120f * s, 285f * s);
         Raylib.DrawRectangleGradientV((int)screen.X, (int)screen.Y, (int)screen.Width, (int)screen.Height,
             new Color(92, 158, 222, 255), new Color(196, 226, 248, 255));
-        var ground = new Rectangle(screen.X, screen.Y + screen.Height * 0.72f, screen.Width, screen.Height * 0.28f);
+        var ground = new Rectangle(screen.X, screen.Y + screen.Height * 0.76f, screen.Width, screen.Height * 0.24f);
         Raylib.DrawRectangleRec(ground, new Color(70, 74, 82, 255));
-        for (var x = ground.X + 20f * s; x < ground.X + ground.Width; x += 90f * s)
-            Raylib.DrawRectangleRec(new Rectangle(x, ground.Y + ground.Height / 2f - 3f * s, 44f * s, 6f * s), Paper);
-        var busW = 260f * s;
-        var busH = ad.DoubleDecker ? 130f * s : 100f * s;
-        var busX = screen.X + (screen.Width - busW) * progress;
-        DrawBus(busX, ground.Y - busH + 18f * s, busW, busH, accent, ad.DoubleDecker);
+        var dashRight = ground.X + ground.Width - 20f * s;
+        for (var x = ground.X + 20f * s; x < dashRight; x += 90f * s)
+            Raylib.DrawRectangleRec(new Rectangle(x, ground.Y + ground.Height / 2f - 3f * s, Math.Min(44f * s, dashRight - x), 6f * s), Paper);
+        var busW = 220f * s;
+        var busH = ad.DoubleDecker ? 104f * s : 80f * s;
+        var busX = screen.X + 10f * s + (screen.Width - busW - 20f * s) * progress;
+        DrawBus(busX, ground.Y - busH + 16f * s, busW, busH, accent, ad.DoubleDecker);
 
+        var badge = new Vector2(screen.X + screen.Width - 78f * s, screen.Y + 70f * s);
+        Raylib.DrawCircleV(badge, 60f * s, new Color(0, 0, 0, 120));
+        Raylib.DrawRing(badge, 52f * s, 60f * s, -90f, -90f + 360f * progress, 48, _rewardPaid ? Go : accent);
         var number = _rewardPaid ? "OK" : _numberTexts[SecondsLeft(total)];
-        Centred(number, screen.X + screen.Width / 2f + 4f * s, screen.Y + 14f * s, 130f * s, new Color(0, 0, 0, 90));
-        Centred(number, screen.X + screen.Width / 2f, screen.Y + 10f * s, 130f * s, Color.White);
+        Centred(number, badge.X, badge.Y - 36f * s, 72f * s, Color.White);
 
         var bar = layout.ProgressBar;
         Raylib.DrawRectangleRounded(bar, 1f, 8, new Color(64, 70, 86, 255));
@@ -154,7 +157,8 @@ public sealed partial class AdMediationService
             else
             {
                 Raylib.DrawRectangleRounded(bounds, 0.06f, 10, Paper);
-                Raylib.DrawRectangleRec(new Rectangle(bounds.X, bounds.Y, bounds.Width, 100f * s), accent);
+                Raylib.DrawRectangleRounded(new Rectangle(bounds.X, bounds.Y, bounds.Width, 100f * s), 0.3f, 10, accent);
+                Raylib.DrawRectangleRec(new Rectangle(bounds.X, bounds.Y + 50f * s, bounds.Width, 50f * s), accent);
                 Centred(ad.Title, bounds.X + bounds.Width / 2f, bounds.Y + 30f * s, 40f * s, Color.White);
                 DrawBus(bounds.X + bounds.Width / 2f - 200f * s, bounds.Y + 150f * s, 400f * s, 160f * s, accent, ad.DoubleDecker);
                 Centred(ad.Line, bounds.X + bounds.Width / 2f, bounds.Y + 380f * s, 22f * s, Ink);

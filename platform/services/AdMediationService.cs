@@ -3,11 +3,7 @@ using BusGame.Platform.Rendering;
 
 namespace BusGame.Platform.Services;
 
-/// <summary>
-/// The local ad network: interstitials, rewarded videos and banners per named placement, loads that finish after a
-/// short delay with a fill rate, and events raised on the main loop. Its clocks run on real time, so a paused game
-/// (time scale 0) still sees its ads through. Main thread only.
-/// </summary>
+/// <summary>The local ad network: interstitials, rewarded videos and banners per named placement, delayed loads with a fill rate, events on the main loop; its clocks run on real seconds. Main thread only.</summary>
 public sealed partial class AdMediationService : IWorldSystem, IOverlayDrawer
 {
     /// <summary>The placement used when a caller passes none.</summary>
