@@ -71,6 +71,8 @@ internal sealed class AdsFixture : IDisposable
 
     public void Dispose()
     {
+        // The facade's analytics check logs from a worker thread; let it land before the next test listens.
+        AdsManager.Instance?.AnalyticsCheck?.Wait(TimeSpan.FromSeconds(10));
         Log.LineWritten -= OnLine;
         AdsManager.ResetForTests();
         AdsUtility.ResetForTests();
