@@ -1,0 +1,130 @@
+using System.Diagnostics;
+using System.Numerics;
+using BusGame.Platform.Audio;
+using BusGame.Platform.Core;
+using BusGame.Platform.Rendering;
+using Raylib_cs;
+
+namespace BusGame.App;
+
+/// <summary>Runs a world in a desktop window: real-time frames, the 3D scene and the overlays drawn into a render texture, F11 fullscreen, F3 frame rate. Main thread only.</summary>
+public static class WindowHost
+{
+    /// <summary>Exit code when no window can be opened (no display, no usable graphics driver).</summary>
+    public const int NoWindowExitCode = 2;
+
+    /// <summary>Opens the window, then creates the world with <paramref name="createWorld"/> and runs frames until the window is closed or the game quits; 0 on a normal end.</summary>
+    public static int Run(Func<World> createWorld, WindowOptions options)
+    {
+        if (!HasDisplay())
+        {
+            Log.Info("No display found (neither DISPLAY nor WAYLAND_DISPLAY is set): start the game from a desktop session, or run it with --headless");
+            return NoWindowExitCode;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Math.Max(320, options.Width), Math.Max(180, options.Height), options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Info("The window could not be opened (an OpenGL 3.3 driver is needed): run the game with --headless");
+            return NoWindowExitCode;
+        }
+        var target = new WindowTarget(Math.Max(1, options.Samples));
+        try
+        {
+            RenderDevice.OnWindowOpened();
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetWindowMinSize(320, 180);
+            // Without a monitor that reports its refresh (a virtual display) vsync cannot pace the loop.
+            if (!options.VSync || Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()) <= 0) Raylib.SetTargetFPS(options.VSync ? 60 : 0);
+            if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+            var world = createWorld();
+            (world.TryGet<AudioSystem>() ?? world.AddService(new AudioSystem(openDevice: false))).OpenDevice();
+            new Loop(world, options, target).Run();
+            if (options.ScreenshotPath is { } path && target.IsValid) target.Save(path);
+            return 0;
+        }
+        finally
+        {
+            RenderDevice.OnWindowClosing();
+            target.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>True unless this is a Linux or BSD system with neither an X11 nor a Wayland display.</summary>
+    public static bool HasDisplay()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
+        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+               !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    }
+
+    private sealed class Loop
+    {
+        private readonly World _world;
+        private readonly WindowOptions _options;
+        private readonly WindowTarget _target;
+        private readonly SceneRenderer _renderer;
+        private readonly OverlayList _overlays;
+        private readonly FrameRateDisplay _frameRate = new();
+        private readonly Action _draw;
+
+        public Loop(World world, WindowOptions options, WindowTarget target)
+        {
+            _world = world;
+            _options = options;
+            _target = target;
+            _renderer = SceneRenderer.Of(world);
+            _overlays = OverlayList.Of(world);
+            _draw = DrawFrame;
+        }
+
+        public void Run()
+        {
+            var clock = Stopwatch.StartNew();
+            var last = clock.Elapsed.TotalSeconds;
+            var delta = 1.0 / 60.0;
+            while (!_world.HasQuit)
+            {
+                if (Raylib.WindowShouldClose()) _world.Quit();
+                if (_options.MaxGameSeconds is { } limit && _world.Time.TimeAsDouble >= limit) _world.Quit();
+                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+                if (Raylib.IsKeyPressed(KeyboardKey.F3)) _frameRate.Visible = !_frameRate.Visible;
+                var width = Raylib.GetRenderWidth();
+                var height = Raylib.GetRenderHeight();
+                var drawable = _target.EnsureSize(width, height);
+                if (drawable) _world.TryGet<Screen>()?.Resize(width, height);
+
+                Raylib.BeginDrawing();
+                _world.Tick(delta, drawable ? _draw : null);
+                Raylib.ClearBackground(Color.Black);
+                if (drawable)
+                {
+                    var source = new Rectangle(0, 0, _target.Width, -_target.Height);
+                    var destination = new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                    Raylib.DrawTexturePro(_target.Texture, source, destination, Vector2.Zero, 0f, Color.White);
+                }
+                Raylib.EndDrawing();
+
+                var now = clock.Elapsed.TotalSeconds;
+                delta = now - last;
+                last = now;
+                _frameRate.AddFrame(delta);
+            }
+        }
+
+        private void DrawFrame()
+        {
+            _target.BeginScene();
+            _renderer.Draw(_world, _target.Width, _target.Height);
+            _target.EndScene();
+            _target.BeginOverlay();
+            _overlays.DrawAll(_world, _target.Width, _target.Height);
+            _frameRate.Draw();
+            _target.EndOverlay();
+        }
+    }
+}

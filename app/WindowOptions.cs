@@ -1,0 +1,29 @@
+namespace BusGame.App;
+
+/// <summary>How the window host opens its window and when it stops. Pixels and seconds.</summary>
+public sealed record WindowOptions
+{
+    /// <summary>Width of the window at start, pixels.</summary>
+    public int Width { get; init; } = 1280;
+
+    /// <summary>Height of the window at start, pixels.</summary>
+    public int Height { get; init; } = 720;
+
+    /// <summary>Start fullscreen (borderless); F11 toggles.</summary>
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Where to save the last frame as PNG just before quitting, or null.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Quit once this much game time has passed, or null to run until closed.</summary>
+    public double? MaxGameSeconds { get; init; }
+
+    /// <summary>The window's title.</summary>
+    public string Title { get; init; } = "Bus Parking";
+
+    /// <summary>Wait for the display's refresh between frames.</summary>
+    public bool VSync { get; init; } = true;
+
+    /// <summary>Anti-aliasing samples of the 3D scene (1 turns it off).</summary>
+    public int Samples { get; init; } = 4;
+}

@@ -1,0 +1,104 @@
+using BusGame.Platform.Core;
+
+namespace BusGame.Platform.Audio;
+
+/// <summary>Plays a clip once or looped, at a volume and pitch; it keeps its playing state in real time even without an audio device, and stops when switched off or destroyed. Main thread only.</summary>
+public sealed partial class AudioSource : Component
+{
+    private float _volume = 1f;
+    private float _pitch = 1f;
+    private AudioClip? _clip;
+
+    /// <summary>The sound to play; changing it stops the current one.</summary>
+    public AudioClip? Clip
+    {
+        get => _clip;
+        set
+        {
+            if (ReferenceEquals(_clip, value)) return;
+            Stop();
+            ReleaseNative();
+            _clip = value;
+        }
+    }
+
+    /// <summary>Starts again from the beginning at the end, until stopped.</summary>
+    public bool Loop { get; set; }
+
+    /// <summary>Plays each time the source is switched on (object activated or component enabled).</summary>
+    public bool PlayOnAwake { get; set; } = true;
+
+    /// <summary>Loudness, 0..1.</summary>
+    public float Volume
+    {
+        get => _volume;
+        set => _volume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+    }
+
+    /// <summary>Playback rate: 2 is an octave up and twice as fast.</summary>
+    public float Pitch
+    {
+        get => _pitch;
+        set => _pitch = float.IsFinite(value) ? Math.Clamp(value, 0.05f, 8f) : 1f;
+    }
+
+    /// <summary>Silences this source while it goes on playing.</summary>
+    public bool Mute { get; set; }
+
+    /// <summary>True from <see cref="Play"/> until <see cref="Stop"/>, or until the clip has played through once when not looping.</summary>
+    public bool IsPlaying { get; private set; }
+
+    /// <summary>Seconds into the clip.</summary>
+    public float PlaybackTime { get; private set; }
+
+    /// <summary>True when the source plays and could be heard: not muted, some volume, an enabled listener in the scene, sound not paused.</summary>
+    public bool IsAudible => IsPlaying && !Mute && _volume > 0f && AudioListener.Volume > 0f && !AudioListener.Pause &&
+                             World.TryGet<AudioSystem>() is { HasListener: true };
+
+    /// <summary>Plays the clip from its start (again, if it was playing); ignored while switched off or without a clip.</summary>
+    public void Play()
+    {
+        if (_clip == null || _clip.SampleCount == 0 || !IsActiveAndEnabled) return;
+        IsPlaying = true;
+        PlaybackTime = 0f;
+        StartNative();
+    }
+
+    /// <summary>Stops playing and rewinds.</summary>
+    public void Stop()
+    {
+        if (!IsPlaying) return;
+        IsPlaying = false;
+        PlaybackTime = 0f;
+        StopNative();
+    }
+
+    /// <summary>Moves the clock of a playing source on by <paramref name="seconds"/> of real time.</summary>
+    internal void Advance(float seconds)
+    {
+        if (!IsPlaying || _clip == null) return;
+        var length = _clip.Length;
+        var time = PlaybackTime + seconds * _pitch;
+        if (time < length)
+        {
+            PlaybackTime = time;
+            return;
+        }
+        if (Loop) PlaybackTime = length > 0f ? time % length : 0f;
+        else Stop();
+    }
+
+    protected override void OnEnable()
+    {
+        AudioSystem.Of(World).AddSource(this);
+        if (PlayOnAwake) Play();
+    }
+
+    protected override void OnDisable()
+    {
+        Stop();
+        AudioSystem.Of(World).RemoveSource(this);
+    }
+
+    protected override void OnDestroy() => ReleaseNative();
+}

@@ -1,0 +1,131 @@
+using BusGame.Platform.Core;
+using Raylib_cs;
+
+namespace BusGame.Platform.Audio;
+
+/// <summary>The world's sound: keeps every source's clock in real time each frame and, with the audio device open, plays them through raylib; with no device the game goes on silent. A world service. Main thread only.</summary>
+public sealed class AudioSystem : IWorldSystem, IDisposable
+{
+    private readonly List<AudioSource> _sources = new();
+    private readonly List<AudioListener> _listeners = new();
+    private readonly Dictionary<AudioClip, Sound> _sounds = new();
+    private readonly HashSet<AudioSource> _nativeOwners = new();
+    private readonly List<AudioSource> _releaseScratch = new();
+    private bool _deviceTried;
+    private float _appliedMasterVolume = -1f;
+
+    /// <summary>A sound system; it opens the audio device now when <paramref name="openDevice"/> (never in headless runs).</summary>
+    public AudioSystem(bool openDevice = false)
+    {
+        if (openDevice) OpenDevice();
+    }
+
+    /// <summary>True while the audio device is open and sound is heard.</summary>
+    public bool IsDeviceReady { get; private set; }
+
+    /// <summary>True when an enabled listener is on an active object, so sources can be heard.</summary>
+    public bool HasListener => _listeners.Count > 0;
+
+    /// <summary>Number of sources playing now.</summary>
+    public int PlayingCount
+    {
+        get
+        {
+            var n = 0;
+            foreach (var s in _sources) if (s.IsPlaying) n++;
+            return n;
+        }
+    }
+
+    /// <summary>The world's sound system, registered without a device on first use.</summary>
+    public static AudioSystem Of(World world) => world.TryGet<AudioSystem>() ?? world.AddService(new AudioSystem());
+
+    /// <summary>Opens the audio device once; without one, logs a single line and stays silent.</summary>
+    public void OpenDevice()
+    {
+        if (_deviceTried) return;
+        _deviceTried = true;
+        Raylib.InitAudioDevice();
+        if (!Raylib.IsAudioDeviceReady())
+        {
+            Log.Info("Audio device unavailable: sound is off");
+            return;
+        }
+        IsDeviceReady = true;
+        _appliedMasterVolume = -1f;
+    }
+
+    /// <summary>Stops every sound, frees what the device held and closes it.</summary>
+    public void Dispose()
+    {
+        if (!IsDeviceReady) return;
+        _releaseScratch.Clear();
+        _releaseScratch.AddRange(_nativeOwners);
+        foreach (var source in _releaseScratch) source.ReleaseNative();
+        _nativeOwners.Clear();
+        foreach (var sound in _sounds.Values) Raylib.UnloadSound(sound);
+        _sounds.Clear();
+        Raylib.CloseAudioDevice();
+        IsDeviceReady = false;
+    }
+
+    void IWorldSystem.OnFrameStart(World world)
+    {
+        var paused = AudioListener.Pause;
+        if (!paused)
+        {
+            var dt = world.Time.UnscaledDeltaTime;
+            // Backwards, since a source that ends may be switched off by its owner and leave the list.
+            for (var i = _sources.Count - 1; i >= 0; i--)
+                if (i < _sources.Count) _sources[i].Advance(dt);
+        }
+        if (!IsDeviceReady) return;
+        var master = HasListener ? AudioListener.Volume : 0f;
+        if (master != _appliedMasterVolume)
+        {
+            _appliedMasterVolume = master;
+            Raylib.SetMasterVolume(master);
+        }
+        for (var i = 0; i < _sources.Count; i++) _sources[i].SyncNative(paused);
+    }
+
+    void IWorldSystem.OnQuit(World world) => Dispose();
+
+    internal void AddSource(AudioSource source)
+    {
+        if (!_sources.Contains(source)) _sources.Add(source);
+    }
+
+    internal void RemoveSource(AudioSource source) => _sources.Remove(source);
+
+    internal void AddListener(AudioListener listener)
+    {
+        if (!_listeners.Contains(listener)) _listeners.Add(listener);
+    }
+
+    internal void RemoveListener(AudioListener listener) => _listeners.Remove(listener);
+
+    internal void Own(AudioSource source) => _nativeOwners.Add(source);
+
+    internal void Disown(AudioSource source) => _nativeOwners.Remove(source);
+
+    /// <summary>The device copy of a clip, made on first use.</summary>
+    internal unsafe bool TryGetSound(AudioClip clip, out Sound sound)
+    {
+        if (_sounds.TryGetValue(clip, out sound)) return true;
+        if (!IsDeviceReady || clip.SampleCount == 0) return false;
+        fixed (short* data = clip.Pcm16)
+        {
+            // raylib copies the samples into its own buffer here.
+            var wave = new Wave { SampleCount = (uint)clip.SampleCount, SampleRate = (uint)clip.SampleRate, SampleSize = 16, Channels = 1, Data = data };
+            sound = Raylib.LoadSoundFromWave(wave);
+        }
+        if (!Raylib.IsSoundValid(sound))
+        {
+            Log.Info($"Sound '{clip.Name}' could not be loaded; it stays silent");
+            return false;
+        }
+        _sounds[clip] = sound;
+        return true;
+    }
+}

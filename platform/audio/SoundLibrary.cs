@@ -1,0 +1,134 @@
+namespace BusGame.Platform.Audio;
+
+/// <summary>The game's stock sounds, synthesised on first use and kept for the run: interface click, crash, engine hum and music (both loop seamlessly), brake hiss, finish jingle, star chime and coin. Main thread only.</summary>
+public static class SoundLibrary
+{
+    /// <summary>Length of the engine hum loop, seconds; its partials are whole hertz so it repeats seamlessly.</summary>
+    public const float EngineHumSeconds = 1f;
+
+    /// <summary>Length of the music loop: eight bars of four beats at 100 beats a minute, seconds.</summary>
+    public const float MusicLoopSeconds = 32 * 0.6f;
+
+    private static AudioClip? _click, _crash, _engineHum, _brakeHiss, _finishJingle, _starChime, _coin, _musicLoop;
+
+    /// <summary>A short soft tick for buttons.</summary>
+    public static AudioClip Click => _click ??= new ClipSynth(0.06f)
+        .Tone(0f, 0.05f, 1800f, 0.7f, attack: 0.0005f, decay: 0.008f)
+        .Noise(0f, 0.02f, 0.3f, smoothing: 0.3f, decay: 0.004f, seed: 3)
+        .Normalize(0.6f).Build("Click");
+
+    /// <summary>A heavy thump with a rattle of metal and debris.</summary>
+    public static AudioClip Crash => _crash ??= new ClipSynth(1.4f)
+        .Noise(0f, 1.3f, 1f, smoothing: 0.5f, decay: 0.25f, seed: 11)
+        .Tone(0f, 0.6f, 90f, 0.9f, attack: 0.001f, decay: 0.15f, endFrequency: 40f)
+        .Tone(0.005f, 1f, 420f, 0.15f, decay: 0.3f)
+        .Tone(0.005f, 1f, 610f, 0.15f, decay: 0.25f)
+        .Tone(0.01f, 1f, 1130f, 0.12f, decay: 0.2f)
+        .Tone(0.01f, 1f, 1710f, 0.1f, decay: 0.15f)
+        .Noise(0.12f, 0.6f, 0.4f, smoothing: 0.2f, decay: 0.15f, seed: 12)
+        .Normalize(0.95f).Build("Crash");
+
+    /// <summary>A low diesel hum that loops seamlessly; raise the source's pitch with speed.</summary>
+    public static AudioClip EngineHum => _engineHum ??= MakeEngineHum();
+
+    /// <summary>The hiss of air brakes.</summary>
+    public static AudioClip BrakeHiss => _brakeHiss ??= new ClipSynth(1f)
+        .Noise(0f, 1f, 1f, smoothing: 0.05f, attack: 0.03f, decay: 0.35f, seed: 21)
+        .Noise(0f, 1f, 0.3f, smoothing: 0.6f, attack: 0.02f, decay: 0.2f, seed: 22)
+        .Normalize(0.6f).Build("BrakeHiss");
+
+    /// <summary>A bright rising arpeggio ending on a chord, for a finished level.</summary>
+    public static AudioClip FinishJingle => _finishJingle ??= MakeFinishJingle();
+
+    /// <summary>A bell-like ping for each star earned.</summary>
+    public static AudioClip StarChime => _starChime ??= new ClipSynth(1f)
+        .Tone(0f, 1f, 1568f, 0.6f, attack: 0.002f, decay: 0.45f)
+        .Tone(0f, 1f, 3136f, 0.25f, attack: 0.002f, decay: 0.3f)
+        .Tone(0f, 1f, 4328f, 0.15f, attack: 0.002f, decay: 0.18f)
+        .Tone(0f, 1f, 8467f, 0.06f, attack: 0.001f, decay: 0.08f)
+        .Normalize(0.8f).Build("StarChime");
+
+    /// <summary>Two quick rising notes for coins.</summary>
+    public static AudioClip Coin => _coin ??= new ClipSynth(0.45f)
+        .Tone(0f, 0.08f, 988f, 0.5f, Waveform.Square, attack: 0.001f)
+        .Tone(0.08f, 0.37f, 1319f, 0.5f, Waveform.Square, attack: 0.001f, decay: 0.12f)
+        .Normalize(0.7f).Build("Coin");
+
+    /// <summary>A gentle eight-bar loop (pad, bass, plucked arpeggio, soft hats) that repeats seamlessly.</summary>
+    public static AudioClip MusicLoop => _musicLoop ??= MakeMusicLoop();
+
+    /// <summary>The frequency of a MIDI note number, hertz (69 is A at 440 Hz).</summary>
+    public static float NoteFrequency(int midiNote) => 440f * MathF.Pow(2f, (midiNote - 69) / 12f);
+
+    private static AudioClip MakeEngineHum()
+    {
+        const float overlap = 0.1f;
+        var length = EngineHumSeconds + overlap;
+        var synth = new ClipSynth(length)
+            .Tone(0f, length, 55f, 0.5f, attack: 0f)
+            .Tone(0f, length, 44f, 0.12f, attack: 0f)
+            .Tone(0f, length, 66f, 0.12f, attack: 0f)
+            .Tone(0f, length, 110f, 0.25f, Waveform.Saw, attack: 0f)
+            .Tone(0f, length, 165f, 0.15f, attack: 0f)
+            .Tone(0f, length, 220f, 0.1f, attack: 0f)
+            .Tone(0f, length, 330f, 0.05f, attack: 0f)
+            .Noise(0f, length, 0.25f, smoothing: 0.9f, attack: 0f, seed: 31);
+        // Whole-hertz tones repeat every second, so the crossfade only blends the noise.
+        return synth.CrossfadeLoop(overlap).Normalize(0.7f).Build("EngineHum");
+    }
+
+    private static AudioClip MakeFinishJingle()
+    {
+        var synth = new ClipSynth(1.6f);
+        int[] notes = { 72, 76, 79, 84 };
+        for (var i = 0; i < notes.Length; i++)
+        {
+            var f = NoteFrequency(notes[i]);
+            synth.Tone(i * 0.12f, 0.3f, f, 0.35f, Waveform.Square, attack: 0.003f, decay: 0.12f);
+            synth.Tone(i * 0.12f, 0.3f, f, 0.3f, attack: 0.003f, decay: 0.15f);
+        }
+        foreach (var note in new[] { 84, 88, 91 })
+        {
+            synth.Tone(0.5f, 1.1f, NoteFrequency(note), 0.25f, Waveform.Triangle, attack: 0.01f, decay: 0.45f);
+            synth.Tone(0.5f, 1.1f, NoteFrequency(note) * 2f, 0.06f, attack: 0.01f, decay: 0.3f);
+        }
+        return synth.Normalize(0.85f).Build("FinishJingle");
+    }
+
+    private static AudioClip MakeMusicLoop()
+    {
+        const float beat = 0.6f;
+        const float bar = 4 * beat;
+        var synth = new ClipSynth(MusicLoopSeconds);
+        // C, A minor, F, G: two bars each. Roots as MIDI notes with their triads.
+        int[][] chords = { new[] { 60, 64, 67 }, new[] { 57, 60, 64 }, new[] { 53, 57, 60 }, new[] { 55, 59, 62 } };
+        int[] arpeggio = { 0, 1, 2, 3, 2, 1, 0, 1 };
+        for (var c = 0; c < chords.Length; c++)
+        {
+            var chord = chords[c];
+            var start = c * 2 * bar;
+            foreach (var note in chord)
+            {
+                // Soft pad; its tail rings into the next chord and, from the last, round to the first.
+                synth.Tone(start, 2 * bar + 0.8f, NoteFrequency(note), 0.07f, Waveform.Triangle, attack: 0.4f, decay: 3.5f, wrap: true);
+                synth.Tone(start, 2 * bar + 0.8f, NoteFrequency(note + 12) * 1.003f, 0.025f, attack: 0.6f, decay: 3f, wrap: true);
+            }
+            for (var b = 0; b < 8; b++)
+            {
+                var t = start + b * beat;
+                if (b % 2 == 0) synth.Tone(t, 1.1f, NoteFrequency(chord[0] - 24), 0.22f, attack: 0.01f, decay: 0.35f, wrap: true);
+                synth.Tone(t, 1.1f, NoteFrequency(chord[0] - 12) * 2f, 0.03f, attack: 0.01f, decay: 0.2f, wrap: true);
+                synth.Noise(t + beat * 0.5f, 0.08f, 0.035f, smoothing: 0f, attack: 0.001f, decay: 0.015f, seed: 40 + b, wrap: true);
+            }
+            for (var e = 0; e < 16; e++)
+            {
+                var step = arpeggio[e % arpeggio.Length];
+                var note = step < 3 ? chord[step] + 12 : chord[0] + 24;
+                var t = start + e * beat * 0.5f;
+                synth.Tone(t, 0.9f, NoteFrequency(note), 0.09f, attack: 0.003f, decay: 0.22f, wrap: true);
+                synth.Tone(t, 0.9f, NoteFrequency(note) * 2f, 0.02f, Waveform.Triangle, attack: 0.003f, decay: 0.12f, wrap: true);
+            }
+        }
+        return synth.Normalize(0.75f).Build("MusicLoop");
+    }
+}

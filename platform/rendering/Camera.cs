@@ -1,0 +1,99 @@
+using System.Numerics;
+using BusGame.Platform.Core;
+using Color = Raylib_cs.Color;
+
+namespace BusGame.Platform.Rendering;
+
+/// <summary>A perspective view along its object's forward (−Z) with +Y up; of the enabled cameras on active objects the one with the highest depth draws (the latest switched on among equals). Main thread only.</summary>
+public sealed class Camera : Component
+{
+    private const float Deg2Rad = MathF.PI / 180f;
+
+    /// <summary>Vertical field of view in degrees.</summary>
+    public float FieldOfView { get; set; } = 60f;
+
+    /// <summary>Distance of the near clipping plane, metres.</summary>
+    public float Near { get; set; } = 0.1f;
+
+    /// <summary>Distance of the far clipping plane, metres.</summary>
+    public float Far { get; set; } = 1000f;
+
+    /// <summary>Priority among cameras: the highest draws.</summary>
+    public float Depth { get; set; }
+
+    /// <summary>What is drawn behind the scene.</summary>
+    public CameraClear Clear { get; set; } = CameraClear.Sky;
+
+    /// <summary>Background colour when <see cref="Clear"/> is <see cref="CameraClear.SolidColor"/>.</summary>
+    public Color ClearColor { get; set; } = new(40, 44, 52, 255);
+
+    internal int EnableStamp { get; private set; }
+
+    /// <summary>The camera that draws the world now, or null when no enabled camera is on an active object.</summary>
+    public static Camera? Active(World world)
+    {
+        var cameras = RenderRegistry.Of(world).Cameras;
+        Camera? best = null;
+        foreach (var camera in cameras)
+        {
+            if (best == null || camera.Depth > best.Depth || (camera.Depth == best.Depth && camera.EnableStamp > best.EnableStamp))
+                best = camera;
+        }
+        return best;
+    }
+
+    /// <summary>World-to-view matrix (row vectors, right-handed, looking along −Z).</summary>
+    public Matrix4x4 ViewMatrix
+    {
+        get
+        {
+            var t = Transform;
+            var position = t.Position;
+            return Matrix4x4.CreateLookAt(position, position + t.Forward, t.Up);
+        }
+    }
+
+    /// <summary>View-to-clip matrix for a picture of <paramref name="aspect"/> = width / height.</summary>
+    public Matrix4x4 ProjectionMatrix(float aspect)
+    {
+        var near = MathF.Max(1e-3f, Near);
+        var far = MathF.Max(near + 1e-3f, Far);
+        var fov = Math.Clamp(FieldOfView, 1f, 179f) * Deg2Rad;
+        return Matrix4x4.CreatePerspectiveFieldOfView(fov, aspect > 0f ? aspect : 1f, near, far);
+    }
+
+    /// <summary>The pixel of a world point in a picture of <paramref name="width"/> × <paramref name="height"/> (origin top left); false when the point is behind the camera.</summary>
+    public bool WorldToScreenPoint(Vector3 world, int width, int height, out Vector2 screen)
+    {
+        var clip = Vector4.Transform(new Vector4(world, 1f), ViewMatrix * ProjectionMatrix((float)width / Math.Max(1, height)));
+        if (clip.W <= 1e-6f)
+        {
+            screen = default;
+            return false;
+        }
+        var ndc = new Vector2(clip.X / clip.W, clip.Y / clip.W);
+        screen = new Vector2((ndc.X * 0.5f + 0.5f) * width, (0.5f - ndc.Y * 0.5f) * height);
+        return true;
+    }
+
+    /// <summary>The ray from the camera through a pixel (origin top left) of a picture of <paramref name="width"/> × <paramref name="height"/>.</summary>
+    public void ScreenPointToRay(Vector2 screen, int width, int height, out Vector3 origin, out Vector3 direction)
+    {
+        var aspect = (float)width / Math.Max(1, height);
+        var tan = MathF.Tan(Math.Clamp(FieldOfView, 1f, 179f) * Deg2Rad * 0.5f);
+        var x = (screen.X / Math.Max(1, width) * 2f - 1f) * tan * aspect;
+        var y = (1f - screen.Y / Math.Max(1, height) * 2f) * tan;
+        var t = Transform;
+        origin = t.Position;
+        direction = Vector3.Normalize(t.Forward + t.Right * x + t.Up * y);
+    }
+
+    protected override void OnEnable()
+    {
+        var registry = RenderRegistry.Of(World);
+        EnableStamp = registry.NextEnableStamp();
+        registry.Cameras.Add(this);
+    }
+
+    protected override void OnDisable() => RenderRegistry.Remove(RenderRegistry.Of(World).Cameras, this);
+}

@@ -1,0 +1,20 @@
+using System.Numerics;
+
+namespace BusGame.Platform.Rendering;
+
+/// <summary>One mesh to draw this frame, with what the sort needs.</summary>
+internal readonly struct DrawItem
+{
+    public DrawItem(Mesh mesh, Material material, Matrix4x4 world, float distanceSquared)
+    {
+        Mesh = mesh;
+        Material = material;
+        World = world;
+        DistanceSquared = distanceSquared;
+    }
+
+    public Mesh Mesh { get; }
+    public Material Material { get; }
+    public Matrix4x4 World { get; }
+    public float DistanceSquared { get; }
+}

@@ -1,0 +1,166 @@
+using System.Numerics;
+using Raylib_cs;
+using Color = Raylib_cs.Color;
+
+namespace BusGame.Platform.Rendering;
+
+/// <summary>Triangle geometry made by code: positions, normals, UVs, optional vertex colours and 16-bit indices (counter-clockwise front faces). Shared by renderers; its GPU copy is made on first draw. Main thread only.</summary>
+public sealed class Mesh : IDisposable, IGpuResource
+{
+    /// <summary>The most vertices one mesh can hold (its indices are 16-bit).</summary>
+    public const int MaxVertices = ushort.MaxValue + 1;
+
+    private static int _nextId;
+    private readonly Vector3[] _positions;
+    private readonly Vector3[] _normals;
+    private readonly Vector2[] _uvs;
+    private readonly Color[]? _colors;
+    private readonly ushort[] _indices;
+    private Raylib_cs.Mesh _native;
+    private bool _uploaded;
+
+    /// <summary>A mesh of the given arrays (taken, not copied); every triangle is three indices into them.</summary>
+    public Mesh(Vector3[] positions, Vector3[] normals, Vector2[] uvs, ushort[] indices, Color[]? colors = null, string name = "Mesh")
+    {
+        if (positions.Length > MaxVertices) throw new ArgumentException($"Mesh '{name}' has {positions.Length} vertices; at most {MaxVertices} fit", nameof(positions));
+        if (normals.Length != positions.Length || uvs.Length != positions.Length || (colors != null && colors.Length != positions.Length))
+            throw new ArgumentException($"Mesh '{name}': every vertex array needs {positions.Length} entries");
+        if (indices.Length % 3 != 0) throw new ArgumentException($"Mesh '{name}': {indices.Length} indices do not make whole triangles", nameof(indices));
+        foreach (var index in indices)
+            if (index >= positions.Length) throw new ArgumentException($"Mesh '{name}': index {index} is past its {positions.Length} vertices", nameof(indices));
+        _positions = positions;
+        _normals = normals;
+        _uvs = uvs;
+        _colors = colors;
+        _indices = indices;
+        Name = name;
+        Id = Interlocked.Increment(ref _nextId);
+        Bounds = ComputeBounds(positions);
+        BoundingSphereCenter = (Bounds.Min + Bounds.Max) * 0.5f;
+        var r2 = 0f;
+        foreach (var p in positions) r2 = MathF.Max(r2, Vector3.DistanceSquared(p, BoundingSphereCenter));
+        BoundingSphereRadius = MathF.Sqrt(r2);
+    }
+
+    /// <summary>The mesh's name, for diagnostics.</summary>
+    public string Name { get; }
+
+    /// <summary>Vertex positions in the mesh's own space, metres.</summary>
+    public ReadOnlySpan<Vector3> Positions => _positions;
+
+    /// <summary>Unit vertex normals.</summary>
+    public ReadOnlySpan<Vector3> Normals => _normals;
+
+    /// <summary>Texture coordinates.</summary>
+    public ReadOnlySpan<Vector2> UVs => _uvs;
+
+    /// <summary>Vertex colours (multiplied with the material's), empty when the mesh has none.</summary>
+    public ReadOnlySpan<Color> Colors => _colors;
+
+    /// <summary>True when the mesh carries vertex colours.</summary>
+    public bool HasColors => _colors != null;
+
+    /// <summary>Three indices per triangle, counter-clockwise seen from the front.</summary>
+    public ReadOnlySpan<ushort> Indices => _indices;
+
+    /// <summary>Number of vertices.</summary>
+    public int VertexCount => _positions.Length;
+
+    /// <summary>Number of triangles.</summary>
+    public int TriangleCount => _indices.Length / 3;
+
+    /// <summary>Axis-aligned bounds of the positions.</summary>
+    public BoundingBox Bounds { get; }
+
+    /// <summary>Centre of a sphere around every vertex (the bounds' centre).</summary>
+    public Vector3 BoundingSphereCenter { get; }
+
+    /// <summary>Radius of that sphere, metres.</summary>
+    public float BoundingSphereRadius { get; }
+
+    internal int Id { get; }
+
+    /// <summary>True while a GPU copy exists.</summary>
+    public bool IsUploaded => _uploaded;
+
+    /// <summary>Frees the GPU copy (it is made again if the mesh is drawn later).</summary>
+    public void Dispose() => ReleaseGpu();
+
+    public override string ToString() => $"{Name} ({VertexCount} vertices, {TriangleCount} triangles)";
+
+    /// <summary>The GPU copy, uploaded now if needed; false without a window.</summary>
+    internal unsafe bool TryGetNative(out Raylib_cs.Mesh native)
+    {
+        if (!_uploaded)
+        {
+            if (!RenderDevice.IsReady || _positions.Length == 0)
+            {
+                native = default;
+                return false;
+            }
+            Upload();
+        }
+        native = _native;
+        return true;
+    }
+
+    public void ReleaseGpu()
+    {
+        if (!_uploaded) return;
+        _uploaded = false;
+        RenderDevice.Untrack(this);
+        // UnloadMesh frees the GPU buffers and every CPU array that is still set (only the indices are).
+        Raylib.UnloadMesh(_native);
+        _native = default;
+    }
+
+    private unsafe void Upload()
+    {
+        var n = _positions.Length;
+        var mesh = new Raylib_cs.Mesh
+        {
+            VertexCount = n,
+            TriangleCount = _indices.Length / 3,
+            Vertices = (float*)Raylib.MemAlloc((uint)(n * sizeof(Vector3))),
+            Normals = (float*)Raylib.MemAlloc((uint)(n * sizeof(Vector3))),
+            TexCoords = (float*)Raylib.MemAlloc((uint)(n * sizeof(Vector2))),
+            // raylib draws indexed only while the index pointer is set, so the indices stay in raylib's memory.
+            Indices = (ushort*)Raylib.MemAlloc((uint)(_indices.Length * sizeof(ushort))),
+        };
+        _positions.AsSpan().CopyTo(new Span<Vector3>(mesh.Vertices, n));
+        _normals.AsSpan().CopyTo(new Span<Vector3>(mesh.Normals, n));
+        _uvs.AsSpan().CopyTo(new Span<Vector2>(mesh.TexCoords, n));
+        _indices.AsSpan().CopyTo(new Span<ushort>(mesh.Indices, _indices.Length));
+        if (_colors != null)
+        {
+            mesh.Colors = (byte*)Raylib.MemAlloc((uint)(n * 4));
+            _colors.AsSpan().CopyTo(new Span<Color>(mesh.Colors, n));
+        }
+        Raylib.UploadMesh(ref mesh, false);
+        // The GPU holds the vertex data now; only the indices must outlive the upload.
+        Raylib.MemFree(mesh.Vertices);
+        Raylib.MemFree(mesh.Normals);
+        Raylib.MemFree(mesh.TexCoords);
+        if (mesh.Colors != null) Raylib.MemFree(mesh.Colors);
+        mesh.Vertices = null;
+        mesh.Normals = null;
+        mesh.TexCoords = null;
+        mesh.Colors = null;
+        _native = mesh;
+        _uploaded = true;
+        RenderDevice.Track(this);
+    }
+
+    private static BoundingBox ComputeBounds(Vector3[] positions)
+    {
+        if (positions.Length == 0) return new BoundingBox(Vector3.Zero, Vector3.Zero);
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var p in positions)
+        {
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        return new BoundingBox(min, max);
+    }
+}

@@ -1,0 +1,25 @@
+using BusGame.Platform.Core;
+
+namespace BusGame.Platform.Rendering;
+
+/// <summary>Draws a mesh with a material at its object's world placement while enabled and active. Main thread only.</summary>
+public sealed class MeshRenderer : Component
+{
+    /// <summary>The geometry; nothing is drawn while it is null.</summary>
+    public Mesh? Mesh { get; set; }
+
+    /// <summary>The look; nothing is drawn while it is null.</summary>
+    public Material? Material { get; set; }
+
+    /// <summary>Sets mesh and material in one call, for building scenes.</summary>
+    public MeshRenderer Set(Mesh mesh, Material material)
+    {
+        Mesh = mesh;
+        Material = material;
+        return this;
+    }
+
+    protected override void OnEnable() => RenderRegistry.Of(World).Renderers.Add(this);
+
+    protected override void OnDisable() => RenderRegistry.Remove(RenderRegistry.Of(World).Renderers, this);
+}

@@ -1,0 +1,230 @@
+using System.Numerics;
+using BusGame.Platform.Core;
+using Raylib_cs;
+using Color = Raylib_cs.Color;
+
+namespace BusGame.Platform.Rendering;
+
+public sealed partial class SceneRenderer : IDisposable, IGpuResource
+{
+    private const float Deg2Rad = MathF.PI / 180f;
+    private LitShader? _shader;
+    private bool _gpuReady;
+    private Raylib_cs.Material _material;
+    private Texture2D _white;
+    private Material? _applied;
+
+    /// <summary>Frees the shader and the GPU material (made again on the next draw).</summary>
+    public void Dispose() => ReleaseGpu();
+
+    public unsafe void ReleaseGpu()
+    {
+        if (!_gpuReady) return;
+        _gpuReady = false;
+        RenderDevice.Untrack(this);
+        // UnloadMaterial would also free the last texture it showed, which belongs to a Texture.
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
+        _material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+        Raylib.UnloadMaterial(_material);
+        _shader?.Dispose();
+        _shader = null;
+        _applied = null;
+    }
+
+    private void EnsureGpu()
+    {
+        if (_gpuReady) return;
+        _shader = LitShader.TryLoad();
+        _material = Raylib.LoadMaterialDefault();
+        if (_shader != null) _material.Shader = _shader.Shader;
+        _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        _gpuReady = true;
+        RenderDevice.Track(this);
+    }
+
+    private void Submit(World world, int width, int height)
+    {
+        EnsureGpu();
+        var settings = RenderSettings.Of(world);
+        var camera = _camera;
+        if (camera == null)
+        {
+            Raylib.ClearBackground(Color.Black);
+            return;
+        }
+        if (camera.Clear == CameraClear.SolidColor) Raylib.ClearBackground(camera.ClearColor);
+        else DrawSky(camera, settings, width, height);
+
+        var t = camera.Transform;
+        var eye = t.Position;
+        var near = MathF.Max(1e-3f, camera.Near);
+        Rlgl.SetClipPlanes(near, MathF.Max(near + 1e-3f, camera.Far));
+        var view = new Camera3D(eye, eye + t.Forward, t.Up, Math.Clamp(camera.FieldOfView, 1f, 179f), CameraProjection.Perspective);
+        Raylib.BeginMode3D(view);
+        SetFrameUniforms(world, settings, eye);
+        _applied = null;
+        for (var i = 0; i < _opaque.Count; i++) DrawItemNow(_opaque[i]);
+        if (_transparent.Count > 0)
+        {
+            Rlgl.DisableDepthMask();
+            for (var i = 0; i < _transparent.Count; i++) DrawItemNow(_transparent[i]);
+            Rlgl.EnableDepthMask();
+        }
+        Rlgl.EnableBackfaceCulling();
+        DrawParticles(t);
+        Raylib.EndMode3D();
+        Rlgl.SetClipPlanes(Rlgl.CULL_DISTANCE_NEAR, Rlgl.CULL_DISTANCE_FAR);
+    }
+
+    private void SetFrameUniforms(World world, RenderSettings settings, Vector3 eye)
+    {
+        if (_shader == null) return;
+        var light = DirectionalLight.Active(world);
+        var direction = light != null ? light.Transform.Forward : -Vector3.UnitY;
+        var lightColor = light != null ? ToVector3(light.Color) * MathF.Max(0f, light.Intensity) : Vector3.Zero;
+        var fog = settings.FogEnd > settings.FogStart ? new Vector2(settings.FogStart, settings.FogEnd) : Vector2.Zero;
+        _shader.SetFrame(Vector3.Normalize(direction), lightColor, ToVector3(settings.AmbientLight), eye, ToVector3(settings.FogColor), fog);
+    }
+
+    private unsafe void DrawItemNow(in DrawItem item)
+    {
+        if (!item.Mesh.TryGetNative(out var mesh)) return;
+        var material = item.Material;
+        if (!ReferenceEquals(material, _applied))
+        {
+            _applied = material;
+            var texture = material.Texture != null && material.Texture.TryGetNative(out var native) ? native : _white;
+            _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+            _material.Maps[(int)MaterialMapIndex.Albedo].Color = material.Color;
+            var scale = material.TextureScale;
+            var offset = material.TextureOffset;
+            // Offsets grow without end; only the fraction matters to a repeating texture, and it keeps float precision.
+            offset -= new Vector2(MathF.Floor(offset.X), MathF.Floor(offset.Y));
+            _shader?.SetMaterial(new Vector4(scale.X, scale.Y, offset.X, offset.Y), ToVector4(material.Emissive),
+                new Vector2(Math.Clamp(material.Specular, 0f, 1f), MathF.Max(1f, material.Shininess)), material.Unlit);
+            if (material.DoubleSided) Rlgl.DisableBackfaceCulling();
+            else Rlgl.EnableBackfaceCulling();
+        }
+        Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(item.World));
+    }
+
+    private static void DrawSky(Camera camera, RenderSettings settings, int width, int height)
+    {
+        Raylib.ClearBackground(settings.GroundColor);
+        var t = camera.Transform;
+        // The horizon is where rays of zero elevation meet the picture; its colour band follows the camera's pitch.
+        var flat = new Vector3(t.Forward.X, 0f, t.Forward.Z);
+        var pitch = MathF.Asin(Math.Clamp(t.Forward.Y, -1f, 1f));
+        var halfFov = Math.Clamp(camera.FieldOfView, 1f, 179f) * Deg2Rad * 0.5f;
+        float horizonY;
+        if (flat.LengthSquared() < 1e-8f) horizonY = pitch > 0f ? height : 0f;
+        else horizonY = height * 0.5f * (1f + MathF.Tan(pitch) / MathF.Tan(halfFov));
+        var horizon = (int)Math.Clamp(horizonY, 0f, height);
+        if (horizon <= 0) return;
+        var topElevation = Math.Clamp(pitch + halfFov, -MathF.PI / 2f, MathF.PI / 2f);
+        var topMix = MathF.Pow(Math.Clamp(topElevation / (MathF.PI / 2f), 0f, 1f), 0.6f);
+        var top = Lerp(settings.SkyHorizonColor, settings.SkyTopColor, topMix);
+        Raylib.DrawRectangleGradientV(0, 0, width, horizon, top, settings.SkyHorizonColor);
+    }
+
+    private void DrawParticles(Core.Transform view)
+    {
+        if (_particleSystems.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        var eye = view.Position;
+        var right = view.Right;
+        var up = view.Up;
+        foreach (var system in _particleSystems)
+        {
+            var s = system.Settings;
+            Raylib.BeginBlendMode(s.Additive ? BlendMode.Additive : BlendMode.Alpha);
+            var particles = system.Particles;
+            var fadeStart = 1f - Math.Clamp(s.FadeOut, 0f, 1f);
+            for (var i = 0; i < particles.Length; i++)
+            {
+                ref readonly var p = ref particles[i];
+                var life = p.Age / p.Lifetime;
+                var alpha = life > fadeStart && s.FadeOut > 0f ? (1f - life) / s.FadeOut : 1f;
+                var c = p.Color;
+                var a = (byte)Math.Clamp(c.A * alpha, 0f, 255f);
+                var half = p.Size * 0.5f;
+                Vector3 q0, q1, q2, q3;
+                switch (s.Shape)
+                {
+                    case ParticleShape.Confetti:
+                    {
+                        var position = p.Position + Flutter(p, s.Flutter);
+                        var helper = MathF.Abs(p.SpinAxis.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX;
+                        var u0 = Vector3.Normalize(Vector3.Cross(p.SpinAxis, helper));
+                        var v0 = Vector3.Cross(p.SpinAxis, u0);
+                        var w = u0 * MathF.Cos(p.Angle) + v0 * MathF.Sin(p.Angle);
+                        var along = p.SpinAxis * half;
+                        var across = w * (half * 0.6f);
+                        q0 = position - along - across;
+                        q1 = position + along - across;
+                        q2 = position + along + across;
+                        q3 = position - along + across;
+                        // A scrap turned edge-on to the eye darkens, so the cloud glitters as it tumbles.
+                        var normal = Vector3.Cross(p.SpinAxis, w);
+                        var facing = MathF.Abs(Vector3.Dot(normal, Vector3.Normalize(eye - position)));
+                        var shade = 0.55f + 0.45f * facing;
+                        c = new Color((byte)(c.R * shade), (byte)(c.G * shade), (byte)(c.B * shade), a);
+                        break;
+                    }
+                    case ParticleShape.Spark:
+                    {
+                        var speed = p.Velocity.Length();
+                        var dir = speed > 1e-4f ? p.Velocity / speed : up;
+                        var tail = p.Position - p.Velocity * s.StreakSeconds;
+                        var side = Vector3.Cross(dir, eye - p.Position);
+                        side = side.LengthSquared() > 1e-10f ? Vector3.Normalize(side) * half : right * half;
+                        q0 = tail - side * 0.4f;
+                        q1 = tail + side * 0.4f;
+                        q2 = p.Position + side;
+                        q3 = p.Position - side;
+                        c = new Color(c.R, c.G, c.B, a);
+                        break;
+                    }
+                    default:
+                    {
+                        var r = right * half;
+                        var u = up * half;
+                        q0 = p.Position - r - u;
+                        q1 = p.Position + r - u;
+                        q2 = p.Position + r + u;
+                        q3 = p.Position - r + u;
+                        c = new Color(c.R, c.G, c.B, a);
+                        break;
+                    }
+                }
+                Rlgl.CheckRenderBatchLimit(4);
+                Rlgl.Begin(DrawMode.Quads);
+                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                Rlgl.Vertex3f(q0.X, q0.Y, q0.Z);
+                Rlgl.Vertex3f(q1.X, q1.Y, q1.Z);
+                Rlgl.Vertex3f(q2.X, q2.Y, q2.Z);
+                Rlgl.Vertex3f(q3.X, q3.Y, q3.Z);
+                Rlgl.End();
+            }
+            Raylib.EndBlendMode();
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    private static Vector3 Flutter(in Particle p, float amount)
+    {
+        if (amount <= 0f) return Vector3.Zero;
+        return new Vector3(MathF.Sin(p.Phase + p.Age * 2.7f), 0f, MathF.Cos(p.Phase * 1.3f + p.Age * 2.1f)) * amount;
+    }
+
+    private static Vector3 ToVector3(Color c) => new(c.R / 255f, c.G / 255f, c.B / 255f);
+
+    private static Vector4 ToVector4(Color c) => new(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
+
+    private static Color Lerp(Color a, Color b, float t) => new(
+        (byte)(a.R + (b.R - a.R) * t), (byte)(a.G + (b.G - a.G) * t), (byte)(a.B + (b.B - a.B) * t), (byte)(a.A + (b.A - a.A) * t));
+}

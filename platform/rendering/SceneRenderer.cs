@@ -1,0 +1,110 @@
+using System.Numerics;
+using BusGame.Platform.Core;
+
+namespace BusGame.Platform.Rendering;
+
+/// <summary>Draws the active camera's view of a world: sky, opaque meshes sorted by material and mesh, transparent ones back to front, then particles; GPU work in SceneRenderer.Gpu.cs. A world service; window host only draws, the lists are built headless too. Main thread only.</summary>
+public sealed partial class SceneRenderer
+{
+    private static readonly OpaqueOrder OpaqueComparer = new();
+    private static readonly BackToFront TransparentComparer = new();
+    private readonly List<DrawItem> _opaque = new();
+    private readonly List<DrawItem> _transparent = new();
+    private readonly List<ParticleSystem> _particleSystems = new();
+    private Camera? _camera;
+    private Matrix4x4 _view;
+    private Matrix4x4 _projection;
+
+    /// <summary>The world's renderer, registered on first use.</summary>
+    public static SceneRenderer Of(World world) => world.TryGet<SceneRenderer>() ?? world.AddService(new SceneRenderer());
+
+    /// <summary>Meshes drawn in the last frame.</summary>
+    public int DrawnCount { get; private set; }
+
+    /// <summary>Meshes left out in the last frame because they lay outside the view.</summary>
+    public int CulledCount { get; private set; }
+
+    /// <summary>The camera the last frame was drawn from, or null.</summary>
+    public Camera? LastCamera => _camera;
+
+    internal IReadOnlyList<DrawItem> Opaque => _opaque;
+
+    internal IReadOnlyList<DrawItem> Transparent => _transparent;
+
+    /// <summary>Draws the world into the current render target, sized as the world's <see cref="Screen"/>.</summary>
+    public void Draw(World world)
+    {
+        var screen = world.TryGet<Screen>();
+        Draw(world, screen?.Width ?? 1280, screen?.Height ?? 720);
+    }
+
+    /// <summary>Draws the world into the current render target of <paramref name="width"/> × <paramref name="height"/> pixels; without a window it only builds the draw lists.</summary>
+    public void Draw(World world, int width, int height)
+    {
+        Prepare(world, width, height);
+        if (RenderDevice.IsReady) Submit(world, width, height);
+    }
+
+    /// <summary>Chooses the camera, culls the renderers against its view and sorts what is left.</summary>
+    internal void Prepare(World world, int width, int height)
+    {
+        _opaque.Clear();
+        _transparent.Clear();
+        _particleSystems.Clear();
+        DrawnCount = 0;
+        CulledCount = 0;
+        _camera = Camera.Active(world);
+        if (_camera == null) return;
+        var aspect = (float)Math.Max(1, width) / Math.Max(1, height);
+        _view = _camera.ViewMatrix;
+        _projection = _camera.ProjectionMatrix(aspect);
+        var frustum = new Frustum(_view * _projection);
+        var eye = _camera.Transform.Position;
+        var registry = RenderRegistry.Of(world);
+        foreach (var renderer in registry.Renderers)
+        {
+            var mesh = renderer.Mesh;
+            var material = renderer.Material;
+            if (mesh == null || material == null || mesh.VertexCount == 0) continue;
+            var matrix = renderer.Transform.WorldMatrix;
+            var centre = Vector3.Transform(mesh.BoundingSphereCenter, matrix);
+            var radius = mesh.BoundingSphereRadius * MaxScale(matrix);
+            if (!frustum.Intersects(centre, radius))
+            {
+                CulledCount++;
+                continue;
+            }
+            var item = new DrawItem(mesh, material, matrix, Vector3.DistanceSquared(eye, centre));
+            if (material.Transparent) _transparent.Add(item);
+            else _opaque.Add(item);
+        }
+        _opaque.Sort(OpaqueComparer);
+        _transparent.Sort(TransparentComparer);
+        DrawnCount = _opaque.Count + _transparent.Count;
+        foreach (var system in registry.ParticleSystems)
+            if (system.ParticleCount > 0) _particleSystems.Add(system);
+    }
+
+    private static float MaxScale(in Matrix4x4 m)
+    {
+        var x = new Vector3(m.M11, m.M12, m.M13).LengthSquared();
+        var y = new Vector3(m.M21, m.M22, m.M23).LengthSquared();
+        var z = new Vector3(m.M31, m.M32, m.M33).LengthSquared();
+        return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
+    }
+
+    // Grouping by material, then mesh, keeps shader and texture changes few.
+    private sealed class OpaqueOrder : IComparer<DrawItem>
+    {
+        public int Compare(DrawItem a, DrawItem b)
+        {
+            var byMaterial = a.Material.Id.CompareTo(b.Material.Id);
+            return byMaterial != 0 ? byMaterial : a.Mesh.Id.CompareTo(b.Mesh.Id);
+        }
+    }
+
+    private sealed class BackToFront : IComparer<DrawItem>
+    {
+        public int Compare(DrawItem a, DrawItem b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
+    }
+}
