@@ -1,8 +1,11 @@
+using System.Text.Json;
+using BusGame.Game.Autopilot;
 using BusGame.Game.Gameplay;
 using BusGame.Game.Scenes;
 using BusGame.Platform.Core;
 using BusGame.Platform.Input;
 using BusGame.Platform.Prefs;
+using BusGame.Platform.Services;
 
 namespace BusGame.App;
 
@@ -37,7 +40,9 @@ public static class GameLauncher
             var prefs = world.Get<PreferenceStore>();
             if (options.Level is { } level) prefs.SetInt(PrefKeys.LevelNo, level);
             if (options.Bus is { } bus) prefs.SetInt(PrefKeys.CarNo, bus);
+            world.AddService(new AutopilotSettings { Enabled = options.Autopilot });
         },
+        Ads = new AdNetworkSettings { Enabled = options.AdsEnabled, FillRate = options.AdFill },
     };
 
     private static int RunWindow(GameOptions options)
@@ -49,6 +54,7 @@ public static class GameLauncher
             Fullscreen = options.Fullscreen,
             ScreenshotPath = options.ScreenshotPath,
             MaxGameSeconds = options.Seconds,
+            AfterRun = options.Autopilot ? PrintResult : null,
         });
     }
 
@@ -63,6 +69,17 @@ public static class GameLauncher
             world.Quit();
             world.EndFrame();
         }
+        PrintResult(world);
         return world.ExceptionCount == 0 ? 0 : 1;
+    }
+
+    /// <summary>Prints the run's outcome as one JSON line, for scripts and CI.</summary>
+    public static void PrintResult(World world)
+    {
+        var result = world.Get<LevelResult>();
+        var none = result.Outcome == "none";
+        var report = new RunReport(result.LevelNumber, result.Outcome,
+            Math.Round(none ? world.Time.TimeSinceLevelLoad : result.Seconds, 3), none ? world.Time.FrameCount : result.Frames);
+        Console.WriteLine(JsonSerializer.Serialize(report, RunReportJsonContext.Default.RunReport));
     }
 }

@@ -12,4 +12,6 @@ public sealed record GameOptions
     public string? ScreenshotPath { get; init; }
     public bool Fullscreen { get; init; }
     public int Seed { get; init; } = 1;
+    public bool AdsEnabled { get; init; } = true;
+    public double AdFill { get; init; } = 1.0;
 }

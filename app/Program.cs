@@ -16,10 +16,18 @@ public static class Program
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the window's picture to FILE just before quitting", HelpName = "FILE" };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 toggles)" };
         var seed = new Option<int>("--seed") { Description = "Seed of the run's randomness", DefaultValueFactory = _ => 1 };
+        var ads = new Option<string>("--ads") { Description = "Show the game's ads (on) or never (off)", HelpName = "on|off", DefaultValueFactory = _ => "on" };
+        ads.AcceptOnlyFromAmong("on", "off");
+        var adFill = new Option<double>("--ad-fill") { Description = "Share of ad loads that succeed, 0 to 1", HelpName = "F", DefaultValueFactory = _ => 1.0 };
+        adFill.Validators.Add(result =>
+        {
+            var value = result.GetValueOrDefault<double>();
+            if (!(value >= 0 && value <= 1)) result.AddError("--ad-fill must lie between 0 and 1");
+        });
 
         var root = new RootCommand("Bus Parking: pick a bus, pick a level, park it.")
         {
-            dataDir, headless, seconds, level, bus, autopilot, screenshot, fullscreen, seed,
+            dataDir, headless, seconds, level, bus, autopilot, screenshot, fullscreen, seed, ads, adFill,
         };
         root.SetAction(parse =>
         {
@@ -34,6 +42,8 @@ public static class Program
                 ScreenshotPath = parse.GetValue(screenshot),
                 Fullscreen = parse.GetValue(fullscreen),
                 Seed = parse.GetValue(seed),
+                AdsEnabled = parse.GetValue(ads) != "off",
+                AdFill = parse.GetValue(adFill),
             };
             return GameLauncher.Run(options);
         });

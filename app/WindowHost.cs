@@ -43,6 +43,7 @@ public static class WindowHost
             var world = createWorld();
             (world.TryGet<AudioSystem>() ?? world.AddService(new AudioSystem(openDevice: false))).OpenDevice();
             new Loop(world, options, target).Run();
+            options.AfterRun?.Invoke(world);
             if (options.ScreenshotPath is { } path && target.IsValid) target.Save(path);
             return 0;
         }

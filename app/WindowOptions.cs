@@ -1,3 +1,5 @@
+using BusGame.Platform.Core;
+
 namespace BusGame.App;
 
 /// <summary>How the window host opens its window and when it stops. Pixels and seconds.</summary>
@@ -17,6 +19,9 @@ public sealed record WindowOptions
 
     /// <summary>Quit once this much game time has passed, or null to run until closed.</summary>
     public double? MaxGameSeconds { get; init; }
+
+    /// <summary>Runs once the frames have stopped, before the window closes (for a report of the run).</summary>
+    public Action<World>? AfterRun { get; init; }
 
     /// <summary>The window's title.</summary>
     public string Title { get; init; } = "Bus Parking";

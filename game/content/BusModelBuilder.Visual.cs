@@ -16,8 +16,29 @@ public static partial class BusModelBuilder
 
     private static Material? _glass, _trim, _headlight, _backlight, _sign, _tyre, _hub;
 
+    private static readonly Dictionary<BusStyle, List<BusPart>> Looks = new();
+
+    /// <summary>One drawn part of a bus: a child object with a mesh and a material at a local position.</summary>
+    private readonly record struct BusPart(string Name, Mesh Mesh, Material Material, Vector3 Position);
+
+    // Meshes are made once per bus style and shared by every copy, so placing a bus costs no geometry work.
     private static void BuildBody(GameObject model, BusStyle style)
     {
+        if (!Looks.TryGetValue(style, out var parts)) Looks[style] = parts = MakeLook(style);
+        foreach (var part in parts)
+            if (part.Name != "BackLights") Renderer(model, part.Name, part.Mesh, part.Material).Transform.LocalPosition = part.Position;
+    }
+
+    private static GameObject BuildBackLights(GameObject model, BusStyle style)
+    {
+        if (!Looks.TryGetValue(style, out var parts)) Looks[style] = parts = MakeLook(style);
+        var back = parts.Find(p => p.Name == "BackLights");
+        return Renderer(model, back.Name, back.Mesh, back.Material);
+    }
+
+    private static List<BusPart> MakeLook(BusStyle style)
+    {
+        var parts = new List<BusPart>();
         float l = style.Length, w = style.Width, h = style.Height;
         var top = Clearance + h - 0.55f;
         var paint = new MeshBuilder();
@@ -28,7 +49,7 @@ public static partial class BusModelBuilder
         // Livery stripe along both sides and across the back.
         paint.AddBox(new Vector3(w + 0.02f, 0.22f, l - 0.5f), At(0, Clearance + 0.75f, 0), style.Stripe);
         paint.AddBox(new Vector3(w - 0.4f, 0.22f, 0.02f), At(0, Clearance + 0.75f, l / 2 + 0.005f), style.Stripe);
-        Renderer(model, "Body", paint.Build(style.Name + " body"), new Material(Color.White, name: style.Name + " paint") { Specular = 0.5f, Shininess = 40 });
+        parts.Add(new("Body", paint.Build(style.Name + " body"), new Material(Color.White, name: style.Name + " paint") { Specular = 0.5f, Shininess = 40 }, default));
 
         var glass = new MeshBuilder();
         var windowBottom = Clearance + 1.05f;
@@ -54,7 +75,7 @@ public static partial class BusModelBuilder
         glass.AddBox(new Vector3(w - 0.6f, windowHeight * 0.7f, 0.03f), At(0, windowTop - windowHeight * 0.35f, l / 2 + 0.005f));
         foreach (var doorZ in new[] { -l / 2 + 1.1f, 0.4f })
             glass.AddBox(new Vector3(0.04f, windowTop - Clearance - 0.15f, 1.15f), At(w / 2 + 0.005f, (windowTop + Clearance + 0.15f) / 2, doorZ));
-        Renderer(model, "Windows", glass.Build(style.Name + " glass"), _glass ??= new Material(Glass, name: "Glass") { Specular = 1.4f, Shininess = 90 });
+        parts.Add(new("Windows", glass.Build(style.Name + " glass"), _glass ??= new Material(Glass, name: "Glass") { Specular = 1.4f, Shininess = 90 }, default));
 
         var trim = new MeshBuilder();
         trim.AddRoundedBox(new Vector3(w + 0.04f, 0.35f, 0.25f), 0.08f, 2, At(0, Clearance + 0.15f, -l / 2 - 0.05f));
@@ -66,26 +87,24 @@ public static partial class BusModelBuilder
             trim.AddBox(new Vector3(0.5f, 0.05f, 0.05f), At(side * (w / 2 + 0.22f), windowTop - 0.1f, -l / 2 + 0.1f));
             trim.AddRoundedBox(new Vector3(0.12f, 0.42f, 0.2f), 0.04f, 2, At(side * (w / 2 + 0.46f), windowTop - 0.35f, -l / 2 - 0.05f));
         }
-        Renderer(model, "Trim", trim.Build(style.Name + " trim"), _trim ??= new Material(Trim, name: "Trim") { Specular = 0.3f });
+        parts.Add(new("Trim", trim.Build(style.Name + " trim"), _trim ??= new Material(Trim, name: "Trim") { Specular = 0.3f }, default));
 
         var lights = new MeshBuilder();
         for (var side = -1; side <= 1; side += 2)
             lights.AddRoundedBox(new Vector3(0.42f, 0.2f, 0.06f), 0.05f, 2, At(side * (w / 2 - 0.35f), Clearance + 0.5f, -l / 2 - 0.03f));
-        Renderer(model, "Headlights", lights.Build("Headlights"), _headlight ??= new Material(new Color(255, 252, 235, 255), name: "Headlight") { Emissive = new Color(255, 248, 220, 255) });
+        parts.Add(new("Headlights", lights.Build("Headlights"), _headlight ??= new Material(new Color(255, 252, 235, 255), name: "Headlight") { Emissive = new Color(255, 248, 220, 255) }, default));
 
         var sign = MeshBuilder.Box(new Vector3(w - 0.7f, 0.28f, 0.04f));
-        var signObject = Renderer(model, "Destination Sign", sign, _sign ??= new Material(new Color(255, 170, 40, 255), name: "Sign") { Emissive = new Color(255, 150, 20, 255) });
-        signObject.Transform.LocalPosition = new Vector3(0, windowTop + 0.05f, -l / 2 - 0.02f);
-    }
+        parts.Add(new("Destination Sign", sign, _sign ??= new Material(new Color(255, 170, 40, 255), name: "Sign") { Emissive = new Color(255, 150, 20, 255) },
+            new Vector3(0, windowTop + 0.05f, -l / 2 - 0.02f)));
 
-    private static GameObject BuildBackLights(GameObject model, BusStyle style)
-    {
         var back = new MeshBuilder();
         for (var side = -1; side <= 1; side += 2)
         {
             back.AddRoundedBox(new Vector3(0.25f, 0.55f, 0.06f), 0.05f, 2, At(side * (style.Width / 2 - 0.2f), Clearance + 0.75f, style.Length / 2 + 0.03f));
         }
-        return Renderer(model, "BackLights", back.Build("Back lights"), _backlight ??= new Material(new Color(230, 30, 30, 255), name: "Back light") { Emissive = new Color(200, 20, 20, 255) });
+        parts.Add(new("BackLights", back.Build("Back lights"), _backlight ??= new Material(new Color(230, 30, 30, 255), name: "Back light") { Emissive = new Color(200, 20, 20, 255) }, default));
+        return parts;
     }
 
     private static GameObject BuildWheelVisual(GameObject wheel, float radius)

@@ -5,13 +5,12 @@ namespace BusGame.Game.Scenes;
 /// <summary>Plugs the game into a host: registers the scenes by build index and name.</summary>
 public sealed class BusGameSetup : IGameSetup
 {
-    /// <summary>Build index and name of the test-drive scene.</summary>
-    public const int TestDriveIndex = 0;
-
-    public int FirstSceneIndex => TestDriveIndex;
+    // The gameplay scene is the first scene until the start-up and menu scenes exist.
+    public int FirstSceneIndex => CarParkingScene.BuildIndex;
 
     public void Configure(World world)
     {
-        world.RegisterScene(TestDriveIndex, "TestDrive", TestDriveScene.Build);
+        world.AddService(new Gameplay.LevelResult());
+        world.RegisterScene(CarParkingScene.BuildIndex, CarParkingScene.Name, CarParkingScene.Build);
     }
 }

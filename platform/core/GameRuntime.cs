@@ -2,6 +2,9 @@ using BusGame.Platform.Audio;
 using BusGame.Platform.Input;
 using BusGame.Platform.Physics;
 using BusGame.Platform.Prefs;
+using BusGame.Platform.Rendering;
+using BusGame.Platform.UI;
+using BusGame.Platform.Vehicle;
 using BusGame.Platform.Services;
 
 namespace BusGame.Platform.Core;
@@ -15,8 +18,20 @@ public static class GameRuntime
         var paths = GamePaths.Resolve(options.DataDirectory);
         var world = new World(options.Seed);
         world.AddService(paths);
-        world.AddService(new Screen(options.ScreenWidth, options.ScreenHeight) { HasWindow = !options.Headless });
-        world.AddService(new InputSystem(options.InputBackend ?? new SimulatedInputBackend()));
+        var screen = world.AddService(new Screen(options.ScreenWidth, options.ScreenHeight) { HasWindow = !options.Headless });
+        // Frame-start order matters: input is polled first, then the ad may take it, then drivers and the UI read it.
+        var input = world.AddService(new InputSystem(options.InputBackend ?? new SimulatedInputBackend()));
+        var ads = world.AddService(new AdMediationService(options.Ads with { Seed = options.Seed }, screen));
+        input.AddBlocker(world.AddService(new AdInputGate(ads)));
+        world.AddService<IVehicleInputSource>(world.AddService(new KeyboardGamepadDriver()));
+        var ui = world.AddService(new UISystem());
+        var toast = world.AddService(new ToastService());
+        world.AddService(new PlatformBridge(toast));
+        world.AddService<IUrlOpener>(options.Headless ? new RecordingUrlOpener() : new UrlOpener());
+        var overlays = OverlayList.Of(world);
+        overlays.Add(ui);
+        overlays.Add(ads);
+        overlays.Add(toast);
         world.AddService(PreferenceStore.Open(paths));
         // One thread and a fixed solver order: the same inputs give the same run, in the window as headless.
         world.AddService(new PhysicsWorld(deterministic: true));

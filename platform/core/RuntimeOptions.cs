@@ -1,4 +1,5 @@
 using BusGame.Platform.Input;
+using BusGame.Platform.Services;
 
 namespace BusGame.Platform.Core;
 
@@ -22,6 +23,9 @@ public sealed record RuntimeOptions
 
     /// <summary>Where input comes from; null for a simulated source that tests and the headless host drive.</summary>
     public IInputBackend? InputBackend { get; init; }
+
+    /// <summary>The local ad network's settings (whether ads show, their fill rate).</summary>
+    public AdNetworkSettings Ads { get; init; } = new();
 
     /// <summary>Runs after the game registered its scenes and before the first scene loads (for example to preset stored values).</summary>
     public Action<World>? BeforeFirstScene { get; init; }

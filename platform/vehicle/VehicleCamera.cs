@@ -76,7 +76,9 @@ public sealed class VehicleCamera : Component
 
     protected override void LateUpdate()
     {
-        if (Target is not { } target || target.IsDestroyed) return;
+        // Without a target of its own the camera follows the active player vehicle.
+        var target = Target is { IsDestroyed: false } own ? own : VehicleManager.Of(World).ActivePlayer;
+        if (target == null || target.IsDestroyed) return;
         // The view keeps following while the game is paused, on real time.
         var seconds = Math.Min(Time.UnscaledDeltaTime, GameTime.MaximumDelta);
         _sinceOrbit += seconds;

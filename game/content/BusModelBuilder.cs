@@ -1,0 +1,124 @@
+using System.Numerics;
+using BusGame.Game.Gameplay;
+using BusGame.Platform.Audio;
+using BusGame.Platform.Core;
+using BusGame.Platform.Physics;
+using BusGame.Platform.Rendering;
+using BusGame.Platform.Vehicle;
+
+namespace BusGame.Game.Content;
+
+/// <summary>Builds bus models by code: the player's drivable bus and the parked buses of the traffic. The root sits on the ground at the middle of the bus; its nose points along −z.</summary>
+public static partial class BusModelBuilder
+{
+    /// <summary>Tag of the player's bus and of its colliders.</summary>
+    public const string PlayerTag = "Player";
+
+    private const float WheelRadius = 0.5f;
+
+    /// <summary>A template of the drivable bus of <paramref name="style"/>.</summary>
+    public static ObjectTemplate Template(BusStyle style) => new(style.Name, world => BuildDrivable(world, style));
+
+    /// <summary>The drivable bus: body colliders two levels below the root, four ray-cast wheels, the vehicle controller, sounds, the end camera and the back lights.</summary>
+    public static GameObject BuildDrivable(World world, BusStyle style)
+    {
+        var root = new GameObject(world, style.Name) { Tag = PlayerTag };
+        var model = root.CreateChild("Model");
+        BuildBody(model, style);
+        var backLights = BuildBackLights(model, style);
+        AddColliders(root, style, PlayerTag);
+
+        var (frontZ, rearZ) = AxlePositions(style);
+        var wheels = root.CreateChild("Wheels");
+        foreach (var (name, x, z, front) in new[]
+                 {
+                     ("Front Left", -1.0f, frontZ, true), ("Front Right", 1.0f, frontZ, true),
+                     ("Rear Left", -1.0f, rearZ, false), ("Rear Right", 1.0f, rearZ, false),
+                 })
+        {
+            var mount = wheels.CreateChild(name);
+            mount.Transform.LocalPosition = new Vector3(x, 0.7f, z);
+            var wheel = mount.AddComponent<VehicleWheel>();
+            wheel.Radius = WheelRadius;
+            wheel.Steer = front;
+            wheel.Drive = !front;
+            wheel.Handbrake = !front;
+            wheel.Visual = BuildWheelVisual(mount, WheelRadius).Transform;
+        }
+
+        var body = root.AddComponent<RigidBody>();
+        body.Mass = 11_000f + (style.Length - 12f) * 800f;
+        var controller = root.AddComponent<VehicleController>();
+        controller.CenterOfMass = new Vector3(0, 0.7f, 0);
+        controller.IsPlayer = true;
+        root.AddComponent<PlayerVehicleInput>();
+        var sounds = root.CreateChild(VehicleController.AudioSourcesName);
+        sounds.AddComponent<VehicleEngineSound>();
+
+        var holder = root.AddComponent<finishCamera>();
+        holder.endCamera = BuildEndCamera(root, style);
+        holder.BackLights = backLights;
+        return root;
+    }
+
+    /// <summary>A parked bus of the traffic: the same looks with one solid collider, no wheels that drive.</summary>
+    public static GameObject BuildParked(World world, BusStyle style)
+    {
+        var root = new GameObject(world, "Parked " + style.Name);
+        var model = root.CreateChild("Model");
+        BuildBody(model, style);
+        BuildBackLights(model, style);
+        var (frontZ, rearZ) = AxlePositions(style);
+        foreach (var (x, z) in new[] { (-1.0f, frontZ), (1.0f, frontZ), (-1.0f, rearZ), (1.0f, rearZ) })
+        {
+            var mount = model.CreateChild("Wheel");
+            mount.Transform.LocalPosition = new Vector3(x, WheelRadius, z);
+            BuildWheelVisual(mount, WheelRadius);
+        }
+        AddColliders(root, style, GameObject.Untagged);
+        return root;
+    }
+
+    private static (float Front, float Rear) AxlePositions(BusStyle style) => (-style.Length / 2 + 2.6f, style.Length / 2 - 3.2f);
+
+    private static void AddColliders(GameObject root, BusStyle style, string tag)
+    {
+        var colliders = root.CreateChild("Colliders");
+        var bodyHeight = style.Height - 0.55f - Clearance + 0.5f;
+        foreach (var (name, center, size) in new[]
+                 {
+                     ("Body", new Vector3(0, Clearance + bodyHeight / 2, 0), new Vector3(style.Width, bodyHeight, style.Length)),
+                     ("Roof", new Vector3(0, Clearance + bodyHeight + 0.2f, 0.2f), new Vector3(style.Width - 0.3f, 0.4f, style.Length - 1.5f)),
+                 })
+        {
+            var part = colliders.CreateChild(name);
+            part.Tag = tag;
+            part.Transform.LocalPosition = center;
+            part.AddComponent<BoxCollider>().Size = size;
+        }
+    }
+
+    private static GameObject BuildEndCamera(GameObject root, BusStyle style)
+    {
+        // A three-quarter view from ahead and to the kerb side, looking back at the parked bus.
+        var end = root.CreateChild("End Camera");
+        var position = new Vector3(7.5f, 4.2f, -style.Length / 2 - 7f);
+        end.Transform.LocalPosition = position;
+        var target = new Vector3(0, 1.4f, 0);
+        end.Transform.LocalRotation = LookRotation(target - position);
+        var camera = end.AddComponent<Camera>();
+        camera.FieldOfView = 50f;
+        camera.Depth = 10f;
+        end.AddComponent<AudioListener>();
+        end.SetActive(false);
+        return end;
+    }
+
+    /// <summary>The rotation whose forward (−z) points along <paramref name="direction"/> with +y up.</summary>
+    private static Quaternion LookRotation(Vector3 direction)
+    {
+        var view = Matrix4x4.CreateLookAt(Vector3.Zero, direction, Vector3.UnitY);
+        Matrix4x4.Invert(view, out var world);
+        return Quaternion.CreateFromRotationMatrix(world);
+    }
+}

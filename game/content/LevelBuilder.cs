@@ -1,0 +1,213 @@
+using System.Numerics;
+using BusGame.Game.LevelObjects;
+using BusGame.Platform.Audio;
+using BusGame.Platform.Core;
+using BusGame.Platform.Physics;
+using BusGame.Platform.Rendering;
+using Color = Raylib_cs.Color;
+
+namespace BusGame.Game.Content;
+
+/// <summary>Turns a checked level layout into a template whose copies are the level's objects: ground, markings, barriers, cones, traffic and the finish zone.</summary>
+public static class LevelBuilder
+{
+    /// <summary>Name of the container of the level's traffic.</summary>
+    public const string TrafficContainerName = "AIBusContainer";
+
+    private const float MarkingWidth = 0.15f;
+    private const float BarrierHeight = 0.9f;
+    private const float BarrierThickness = 0.6f;
+
+    private static readonly Color Paint = new(240, 240, 232, 255);
+    private static readonly Color BayPaint = new(250, 210, 60, 255);
+
+    /// <summary>A template of the level <paramref name="layout"/>, named "Level" + its number.</summary>
+    public static ObjectTemplate Template(LevelLayout layout, int levelNumber) =>
+        new("Level" + levelNumber, world => Build(world, layout));
+
+    /// <summary>Builds the level's objects under one root.</summary>
+    public static GameObject Build(World world, LevelLayout layout)
+    {
+        var root = new GameObject(world, layout.Name);
+        root.AddComponent<LevelRoute>().Points = layout.Route;
+        BuildGround(root, layout);
+        var markings = new MeshBuilder();
+        var barriers = new MeshBuilder();
+        var traffic = root.CreateChild(TrafficContainerName);
+        var index = 0;
+        foreach (var piece in layout.Pieces)
+        {
+            switch (piece.Kind)
+            {
+                case PieceKind.Marking: AddLine(markings, piece.At, piece.To, piece.Dashed, Paint); break;
+                case PieceKind.Bay: AddBay(markings, piece, BayPaint); break;
+                case PieceKind.BarrierLine: AddBarrierLine(root, barriers, piece, index); break;
+                case PieceKind.Cone: AddCone(root, piece.At, index); break;
+                case PieceKind.ConeLine:
+                    foreach (var at in PointsAlong(piece.At, piece.To, piece.Spacing)) AddCone(root, at, index);
+                    break;
+                case PieceKind.ParkedBus: AddParkedBus(traffic, piece, index); break;
+            }
+            index++;
+        }
+        if (markings.VertexCount > 0) Renderer(root, "Markings", markings.Build("Markings"), LevelMaterials.Paint);
+        if (barriers.VertexCount > 0) Renderer(root, "Barriers", barriers.Build("Barriers"), LevelMaterials.Barrier);
+        BuildFinish(root, layout.Finish);
+        return root;
+    }
+
+    private static void BuildGround(GameObject root, LevelLayout layout)
+    {
+        var ground = root.CreateChild("Ground");
+        ground.Transform.LocalPosition = new Vector3(layout.GroundCenter.X, 0, layout.GroundCenter.Y);
+        var size = layout.GroundSize;
+        var pavement = ground.CreateChild("Pavement").AddComponent<MeshRenderer>();
+        pavement.Set(MeshBuilder.Plane(size.X, size.Y, 1, new Vector2(size.X / 8, size.Y / 8)), LevelMaterials.Asphalt);
+        var kerb = new MeshBuilder();
+        // A low kerb all around the paved area.
+        kerb.AddBox(new Vector3(size.X + 0.6f, 0.15f, 0.3f), Matrix4x4.CreateTranslation(0, 0.075f, -size.Y / 2 - 0.15f));
+        kerb.AddBox(new Vector3(size.X + 0.6f, 0.15f, 0.3f), Matrix4x4.CreateTranslation(0, 0.075f, size.Y / 2 + 0.15f));
+        kerb.AddBox(new Vector3(0.3f, 0.15f, size.Y), Matrix4x4.CreateTranslation(-size.X / 2 - 0.15f, 0.075f, 0));
+        kerb.AddBox(new Vector3(0.3f, 0.15f, size.Y), Matrix4x4.CreateTranslation(size.X / 2 + 0.15f, 0.075f, 0));
+        Renderer(ground, "Kerb", kerb.Build("Kerb"), LevelMaterials.Concrete);
+        var grass = ground.CreateChild("Grass").AddComponent<MeshRenderer>();
+        grass.Transform.LocalPosition = new Vector3(0, -0.03f, 0);
+        grass.Set(MeshBuilder.Plane(size.X + 400, size.Y + 400, 1, new Vector2(60, 60)), LevelMaterials.Grass);
+        var floor = ground.AddComponent<BoxCollider>();
+        floor.Size = new Vector3(size.X + 400, 1, size.Y + 400);
+        floor.Center = new Vector3(0, -0.5f, 0);
+    }
+
+    private static void AddLine(MeshBuilder mesh, Vector2 from, Vector2 to, bool dashed, Color color)
+    {
+        var length = Vector2.Distance(from, to);
+        if (!dashed)
+        {
+            AddStrip(mesh, from, to, MarkingWidth, color);
+            return;
+        }
+        var direction = (to - from) / length;
+        for (var s = 0f; s < length; s += 6f)
+            AddStrip(mesh, from + direction * s, from + direction * MathF.Min(length, s + 3f), MarkingWidth, color);
+    }
+
+    private static void AddBay(MeshBuilder mesh, LevelPiece bay, Color color)
+    {
+        var corners = BayCorners(bay.At, bay.Heading, bay.Width, bay.Length);
+        for (var i = 0; i < 4; i++) AddStrip(mesh, corners[i], corners[(i + 1) % 4], MarkingWidth * 1.2f, color);
+    }
+
+    private static Vector2[] BayCorners(Vector2 at, float heading, float width, float length)
+    {
+        // Headings turn clockwise seen from above, as the yaw of -heading does in 3D.
+        var rotation = Matrix3x2.CreateRotation(heading * MathF.PI / 180f);
+        Vector2 Corner(float x, float z) => at + Vector2.Transform(new Vector2(x, z), rotation);
+        return new[] { Corner(-width / 2, -length / 2), Corner(width / 2, -length / 2), Corner(width / 2, length / 2), Corner(-width / 2, length / 2) };
+    }
+
+    private static void AddStrip(MeshBuilder mesh, Vector2 from, Vector2 to, float width, Color color)
+    {
+        var length = Vector2.Distance(from, to);
+        var middle = (from + to) / 2;
+        var yaw = MathF.Atan2(to.X - from.X, to.Y - from.Y);
+        var placement = Matrix4x4.CreateRotationY(yaw) * Matrix4x4.CreateTranslation(middle.X, 0.012f, middle.Y);
+        mesh.AddPlane(width, length, 1, 1, null, placement, color);
+    }
+
+    private static void AddBarrierLine(GameObject root, MeshBuilder mesh, LevelPiece line, int index)
+    {
+        var length = Vector2.Distance(line.At, line.To);
+        var direction = (line.To - line.At) / length;
+        var yaw = MathF.Atan2(direction.X, direction.Y);
+        var segments = Math.Max(1, (int)MathF.Round(length / 2f));
+        var segment = length / segments;
+        for (var i = 0; i < segments; i++)
+        {
+            var centre = line.At + direction * (segment * (i + 0.5f));
+            var placement = Matrix4x4.CreateRotationY(yaw) * Matrix4x4.CreateTranslation(centre.X, 0, centre.Y);
+            var color = i % 2 == 0 ? new Color(214, 40, 40, 255) : new Color(236, 236, 230, 255);
+            // Plain boxes: a long course has hundreds of segments and they all share one mesh.
+            mesh.AddBox(new Vector3(BarrierThickness, BarrierHeight * 0.55f, segment - 0.06f),
+                Matrix4x4.CreateTranslation(0, BarrierHeight * 0.275f, 0) * placement, new Color(190, 190, 184, 255));
+            mesh.AddBox(new Vector3(BarrierThickness * 0.6f, BarrierHeight * 0.45f, segment - 0.06f),
+                Matrix4x4.CreateTranslation(0, BarrierHeight * 0.775f, 0) * placement, color);
+        }
+        // One solid box per line keeps the physics cheap.
+        var wall = root.CreateChild($"Barrier {index}");
+        var mid = (line.At + line.To) / 2;
+        wall.Transform.LocalPosition = new Vector3(mid.X, 0, mid.Y);
+        wall.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
+        var collider = wall.AddComponent<BoxCollider>();
+        collider.Size = new Vector3(BarrierThickness, BarrierHeight + 0.6f, length + BarrierThickness);
+        collider.Center = new Vector3(0, (BarrierHeight + 0.6f) / 2, 0);
+    }
+
+    private static IEnumerable<Vector2> PointsAlong(Vector2 from, Vector2 to, float spacing)
+    {
+        var length = Vector2.Distance(from, to);
+        var count = (int)MathF.Floor(length / spacing) + 1;
+        for (var i = 0; i < count; i++) yield return Vector2.Lerp(from, to, count == 1 ? 0 : i * spacing / length);
+    }
+
+    private static void AddCone(GameObject root, Vector2 at, int index)
+    {
+        var cone = root.CreateChild($"Cone {index}");
+        cone.Transform.LocalPosition = new Vector3(at.X, 0, at.Y);
+        cone.AddComponent<MeshRenderer>().Set(LevelMeshes.Cone, LevelMaterials.ConePaint);
+        var collider = cone.AddComponent<CylinderCollider>();
+        collider.Radius = 0.28f;
+        collider.Height = 0.75f;
+        collider.Center = new Vector3(0, 0.375f, 0);
+    }
+
+    private static void AddParkedBus(GameObject traffic, LevelPiece piece, int index)
+    {
+        var style = BusCatalogue.Buses[1 + index % (BusCatalogue.Buses.Count - 1)];
+        var bus = BusModelBuilder.BuildParked(traffic.World, style);
+        bus.Transform.SetParent(traffic.Transform, keepWorldPlacement: false);
+        bus.Transform.LocalPosition = new Vector3(piece.At.X, 0, piece.At.Y);
+        bus.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -piece.Heading * MathF.PI / 180f);
+    }
+
+    private static void BuildFinish(GameObject root, LevelPiece finish)
+    {
+        var zone = root.CreateChild("FinishLine");
+        zone.Transform.LocalPosition = new Vector3(finish.At.X, 0, finish.At.Y);
+        zone.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -finish.Heading * MathF.PI / 180f);
+
+        // The two finish effects come first among the children: the finish line switches them on and off.
+        var confetti = zone.CreateChild("Confetti");
+        confetti.Transform.LocalPosition = new Vector3(0, 3.5f, 0);
+        confetti.AddComponent<ParticleSystem>().Settings = ParticleSettings.Confetti();
+        confetti.SetActive(false);
+        var sparks = zone.CreateChild("Finish Sparks");
+        sparks.Transform.LocalPosition = new Vector3(0, 0.3f, -finish.Length / 2);
+        sparks.AddComponent<ParticleSystem>().Settings = ParticleSettings.Sparks();
+        sparks.SetActive(false);
+
+        var pad = new MeshBuilder();
+        var corners = BayCorners(Vector2.Zero, 0, finish.Width, finish.Length);
+        for (var i = 0; i < 4; i++) AddStrip(pad, corners[i], corners[(i + 1) % 4], 0.3f, new Color(80, 255, 140, 255));
+        Renderer(zone, "Finish Bay", pad.Build("Finish bay"), LevelMaterials.FinishGlow);
+        var checker = zone.CreateChild("Finish Pad").AddComponent<MeshRenderer>();
+        checker.Transform.LocalPosition = new Vector3(0, 0.008f, 0);
+        checker.Set(MeshBuilder.Plane(finish.Width - 0.4f, finish.Length - 0.4f, 1, new Vector2(2, 6)), LevelMaterials.FinishPad);
+
+        var trigger = zone.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        trigger.Size = new Vector3(finish.Width, 3f, finish.Length);
+        trigger.Center = new Vector3(0, 1.5f, 0);
+        var sound = zone.AddComponent<AudioSource>();
+        sound.Clip = SoundLibrary.FinishJingle;
+        sound.PlayOnAwake = true;
+        sound.Enabled = false;
+        zone.AddComponent<FinishLine>();
+    }
+
+    private static GameObject Renderer(GameObject parent, string name, Mesh mesh, Material material)
+    {
+        var child = parent.CreateChild(name);
+        child.AddComponent<MeshRenderer>().Set(mesh, material);
+        return child;
+    }
+}

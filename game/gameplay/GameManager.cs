@@ -1,0 +1,165 @@
+using System.Numerics;
+using BusGame.Game.Ads;
+using BusGame.Game.Hud;
+using BusGame.Platform.Audio;
+using BusGame.Platform.Core;
+using BusGame.Platform.Prefs;
+using BusGame.Platform.Rendering;
+using BusGame.Platform.Services;
+using BusGame.Platform.Vehicle;
+using Color = Raylib_cs.Color;
+
+namespace BusGame.Game.Gameplay;
+
+/// <summary>The level controller of the gameplay scene: places the chosen bus and level, labels the HUD, and ends the level when a level object says so.</summary>
+public sealed class GameManager : Component, IRewardedVideoListener
+{
+    /// <summary>The bus models, by bus index.</summary>
+    public ObjectTemplate[] playerCars = Array.Empty<ObjectTemplate>();
+
+    /// <summary>The level layouts, by level index.</summary>
+    public ObjectTemplate[] levels = Array.Empty<ObjectTemplate>();
+
+    /// <summary>The placed copy of the chosen bus.</summary>
+    public GameObject? CurrentCar;
+
+    /// <summary>Level index (0-based) of the level being played.</summary>
+    public int levelNo;
+
+    /// <summary>Bus index of the bus being driven.</summary>
+    public int activeCar;
+
+    /// <summary>The HUD controller, found at creation.</summary>
+    public UIController? UC;
+
+    /// <summary>When true, <see cref="levelNo"/> and <see cref="activeCar"/> keep their scene values.</summary>
+    public bool isDebugging;
+
+    /// <summary>The scene's vehicle camera.</summary>
+    public VehicleCamera? vehicleCamera;
+
+    /// <summary>The camera rig object; its first child follows the parity of the level index.</summary>
+    public GameObject? VehicleCam;
+
+    /// <summary>Where the bus starts on every level but level index 1.</summary>
+    public Transform? PlayerSpawnPos;
+
+    /// <summary>Where the bus starts on level index 1.</summary>
+    public Transform? PlayerSpawnPos2;
+
+    /// <summary>Shown once the doubled reward has been paid.</summary>
+    public GameObject? X2Coins;
+
+    protected override void Awake()
+    {
+        Time.TimeScale = 1;
+        var prefs = World.Get<PreferenceStore>();
+        var storedLevel = ValidLevelNumber(prefs);
+        if (!isDebugging)
+        {
+            activeCar = ValidBusIndex(prefs);
+            levelNo = storedLevel - 1;
+        }
+
+        var spawn = PlayerSpawnPos;
+        if (levelNo == 1)
+        {
+            spawn = PlayerSpawnPos2;
+        }
+        else
+        {
+            var settings = RenderSettings.Of(World);
+            var odd = levelNo % 2 != 0;
+            settings.AmbientLight = odd ? new Color(255, 255, 255, 255) : new Color(128, 128, 128, 255);
+            if (VehicleCam is { Transform.ChildCount: > 0 }) VehicleCam.Transform.GetChild(0).GameObject.SetActive(!odd);
+        }
+
+        var position = spawn?.Position ?? Vector3.Zero;
+        var rotation = spawn?.Rotation ?? Quaternion.Identity;
+        CurrentCar = World.Instantiate(playerCars[activeCar], position, rotation);
+        World.Instantiate(levels[storedLevel - 1]);
+
+        UC = FindObjectOfType<UIController>();
+        UC?.ChangeLevelNo(levelNo + 1);
+        World.TryGet<AnalyticsService>()?.LogEvent("LevelProgression", "Started", "Level" + levelNo);
+        Log.Info("started : " + levelNo);
+        World.TryGet<LevelResult>()?.Begin(levelNo + 1);
+    }
+
+    protected override void Start()
+    {
+        StartCoroutine(waitForKillBanner());
+        StartCoroutine(waitForOrbit());
+    }
+
+    /// <summary>Hides a banner left on screen by the menu, one second into the level.</summary>
+    private IEnumerator<Wait> waitForKillBanner()
+    {
+        yield return Wait.ForSeconds(1);
+        AdsManager.Instance?.HIDE_BANNER();
+    }
+
+    /// <summary>Lets the player orbit the camera shortly after the start, keeping the last orbit angles on reset.</summary>
+    private IEnumerator<Wait> waitForOrbit()
+    {
+        yield return Wait.ForRealSeconds(0.1);
+        if (vehicleCamera != null) vehicleCamera.KeepLastOrbitAnglesOnReset = true;
+        yield return Wait.ForRealSeconds(1);
+        if (vehicleCamera != null) vehicleCamera.OrbitInThirdPerson = true;
+    }
+
+    /// <summary>Starts the HUD's completion screen.</summary>
+    public void LevelComplete()
+    {
+        World.TryGet<LevelResult>()?.Record("complete", Time.TimeSinceLevelLoad, Time.FrameCount);
+        UC?.StartCoroutine(UC.LevelComplete());
+    }
+
+    /// <summary>Starts the HUD's failure screen.</summary>
+    public void LevelFail()
+    {
+        World.TryGet<LevelResult>()?.Record("fail", Time.TimeSinceLevelLoad, Time.FrameCount);
+        UC?.StartCoroutine(UC.LevelFail());
+        Log.Info("Level Fail");
+    }
+
+    /// <summary>Asks for a rewarded video that doubles the level's reward.</summary>
+    public void DoubleYourReward()
+    {
+        AdsManager.Instance?.CallRewardedAd(this);
+    }
+
+    /// <summary>Pays the doubled reward once the video was watched to the end.</summary>
+    public void RewardedVideoComplete()
+    {
+        var prefs = World.Get<PreferenceStore>();
+        prefs.SetInt(PrefKeys.Coins, prefs.GetInt(PrefKeys.Coins) + 1000);
+        X2Coins?.SetActive(true);
+        UC?.UpdateCoins();
+    }
+
+    /// <summary>Switches the end camera's audio listener on exactly when <paramref name="listener"/> is false.</summary>
+    public void SoundOff(bool listener)
+    {
+        var holder = FindObjectOfType<finishCamera>();
+        if (holder?.endCamera?.GetComponent<AudioListener>() is { } audioListener) audioListener.Enabled = !listener;
+    }
+
+    // A hand-edited or outdated store may name a level or bus that is not shipped: use the nearest one and store it,
+    // so that the result screens write their progress under the level actually played.
+    private int ValidLevelNumber(PreferenceStore prefs) =>
+        StoreNearestValid(prefs, PrefKeys.LevelNo, 1, Math.Max(1, levels.Length), "level number");
+
+    private int ValidBusIndex(PreferenceStore prefs) =>
+        StoreNearestValid(prefs, PrefKeys.CarNo, 0, Math.Max(0, playerCars.Length - 1), "bus");
+
+    private static int StoreNearestValid(PreferenceStore prefs, string key, int min, int max, string what)
+    {
+        var stored = prefs.GetInt(key);
+        var valid = Math.Clamp(stored, min, max);
+        if (valid == stored) return valid;
+        if (prefs.HasKey(key)) Log.Info($"Stored {what} {stored} is not in the game (\"{key}\"); using {valid}");
+        prefs.SetInt(key, valid);
+        return valid;
+    }
+}

@@ -1,0 +1,96 @@
+using BusGame.Game.Ads;
+using BusGame.Game.Gameplay;
+using BusGame.Platform.Core;
+
+namespace BusGame.Game.Hud;
+
+public sealed partial class UIController
+{
+    /// <summary>The completion screen: end camera, stars by time, progress, reward and ads.</summary>
+    public IEnumerator<Wait> LevelComplete()
+    {
+        CurrentScreenName = "complete";
+        controlsPanel?.SetActive(false);
+        yield return Wait.ForSeconds(1);
+
+        var holder = gm?.CurrentCar?.GetComponent<finishCamera>();
+        holder?.endCamera?.SetActive(true);
+        gm?.vehicleCamera?.GameObject.SetActive(false);
+        yield return Wait.ForSeconds(3);
+
+        isclaimReward = true;
+        if (ifDone) yield break;
+
+        var elapsed = Time.TimeSinceLevelLoad;
+        var stars = elapsed <= 30 ? 3 : elapsed <= 70 ? 2 : 1;
+        StartCoroutine(stars == 3 ? threestardelay() : stars == 2 ? twestardelay() : onestardelay());
+        var prefs = Prefs;
+        prefs.SetInt(PrefKeys.StarLevel(prefs.GetInt(PrefKeys.LevelNo)), stars);
+
+        levelComplete?.SetActive(true);
+        controlsPanel?.SetActive(false);
+
+        var levelIndex = gm?.levelNo ?? 0;
+        if (levelIndex >= 1) prefs.SetInt(PrefKeys.HintDragg, 1);
+        if (levelIndex >= prefs.GetInt(PrefKeys.UnlockLevels)) prefs.SetInt(PrefKeys.UnlockLevels, prefs.GetInt(PrefKeys.UnlockLevels) + 1);
+        prefs.SetInt(PrefKeys.Coins, prefs.GetInt(PrefKeys.Coins) + 1000);
+        UpdateCoins();
+        yield return Wait.ForSeconds(4);
+
+        if (!_bAdsOnButtonAfterCompleteFail && AdsManager.Instance is { } ads)
+        {
+            ads.SHOW_INTERTITIAL(AdPlacement.OnSuccess);
+            ads.SHOW_BANNER(AdPlacement.OnSuccess);
+        }
+        ifDone = true;
+        LogProgression("Complete");
+    }
+
+    /// <summary>The failure screen.</summary>
+    public IEnumerator<Wait> LevelFail()
+    {
+        CurrentScreenName = "fail";
+        yield return Wait.ForSeconds(2);
+        if (ifDone) yield break;
+        levelFail?.SetActive(true);
+        controlsPanel?.SetActive(false);
+        UpdateCoins();
+        LogProgression("Failed");
+        if (AdsManager.Instance is { } ads)
+        {
+            ads.SHOW_BANNER(AdPlacement.OnFailure);
+            if (!_bAdsOnButtonAfterCompleteFail) ads.SHOW_INTERTITIAL(AdPlacement.OnFailure);
+        }
+        ifDone = true;
+    }
+
+    private IEnumerator<Wait> threestardelay()
+    {
+        yield return Wait.ForSeconds(0.5);
+        ShowStar(star1);
+        yield return Wait.ForSeconds(0.75);
+        ShowStar(star2);
+        yield return Wait.ForSeconds(0.75);
+        ShowStar(star3);
+    }
+
+    private IEnumerator<Wait> twestardelay()
+    {
+        yield return Wait.ForSeconds(0.5);
+        ShowStar(star1);
+        yield return Wait.ForSeconds(0.75);
+        ShowStar(star2);
+    }
+
+    private IEnumerator<Wait> onestardelay()
+    {
+        yield return Wait.ForSeconds(1);
+        ShowStar(star1);
+    }
+
+    private void ShowStar(GameObject? star)
+    {
+        star?.SetActive(true);
+        audioplay?.Play();
+    }
+}

@@ -1,0 +1,79 @@
+using System.Numerics;
+using BusGame.Game.Ads;
+using BusGame.Game.Autopilot;
+using BusGame.Game.Content;
+using BusGame.Game.Gameplay;
+using BusGame.Game.Hud;
+using BusGame.Platform.Core;
+using BusGame.Platform.Prefs;
+using BusGame.Platform.Rendering;
+using BusGame.Platform.Vehicle;
+
+namespace BusGame.Game.Scenes;
+
+/// <summary>The gameplay scene: the level controller with its spawn points, the camera rig, the light, the HUD and the ad facade.</summary>
+public static class CarParkingScene
+{
+    /// <summary>The scene's build index.</summary>
+    public const int BuildIndex = 2;
+
+    /// <summary>The scene's name.</summary>
+    public const string Name = "CarParking";
+
+    private static ObjectTemplate[]? _buses;
+    private static ObjectTemplate[]? _levels;
+
+    /// <summary>The bus templates, by bus index.</summary>
+    public static ObjectTemplate[] Buses => _buses ??= BusCatalogue.Buses.Select(BusModelBuilder.Template).ToArray();
+
+    /// <summary>The level templates, by level index.</summary>
+    public static ObjectTemplate[] Levels => _levels ??= LevelLayoutLoader.LoadShipped().Select((layout, i) => LevelBuilder.Template(layout, i + 1)).ToArray();
+
+    public static void Build(World world)
+    {
+        new GameObject(world, "AdsManager").AddComponent<AdsManager>();
+
+        var light = new GameObject(world, "Directional Light");
+        light.Transform.LocalEulerAngles = new Vector3(-52f, -35f, 0f);
+        light.AddComponent<DirectionalLight>();
+
+        var rig = new GameObject(world, "VehicleCam");
+        // The rig's first child follows the parity of the level: an evening sky on even level indices.
+        rig.CreateChild("Evening Sky").AddComponent<SkyMood>();
+        var vehicleCamera = rig.AddComponent<VehicleCamera>();
+        var camera = rig.AddComponent<Camera>();
+        camera.FieldOfView = 55f;
+        camera.Far = 600f;
+        rig.AddComponent<VehicleCameraDrag>();
+        rig.AddComponent<BusGame.Platform.Audio.AudioListener>();
+
+        var spawn = new GameObject(world, "PlayerSpawnPos").Transform;
+        var spawn2 = new GameObject(world, "PlayerSpawnPos2").Transform;
+        spawn2.Position = new Vector3(-30f, 0f, 0f);
+        spawn2.LocalEulerAngles = new Vector3(0f, -90f, 0f);
+
+        var managerObject = new GameObject(world, "GameManager");
+        var manager = managerObject.AddComponent<GameManager>();
+        manager.playerCars = Buses;
+        manager.levels = Levels;
+        manager.PlayerSpawnPos = spawn;
+        manager.PlayerSpawnPos2 = spawn2;
+        manager.VehicleCam = rig;
+        manager.vehicleCamera = vehicleCamera;
+
+        var hud = HudBuilder.Build(world, () => world.ReloadScene(), () => NextLevel(world), manager.DoubleYourReward, out var x2Coins);
+        hud.gm = manager;
+        manager.X2Coins = x2Coins;
+
+        if (world.TryGet<AutopilotSettings>() is { Enabled: true }) new GameObject(world, "Autopilot").AddComponent<Autopilot.Autopilot>();
+    }
+
+    /// <summary>Moves on to the next level (after the last, back to the first) and loads the scene again.</summary>
+    private static void NextLevel(World world)
+    {
+        var prefs = world.Get<PreferenceStore>();
+        var level = prefs.GetInt(PrefKeys.LevelNo);
+        prefs.SetInt(PrefKeys.LevelNo, level >= Levels.Length ? 1 : level + 1);
+        world.ReloadScene();
+    }
+}

@@ -1,0 +1,23 @@
+using BusGame.Platform.Core;
+using BusGame.Platform.Input;
+
+namespace BusGame.Platform.Services;
+
+/// <summary>Gives a full-screen ad all input while it is up: the game sees nothing, and the ad gets the pointer, Escape and Enter. Registered after the input system. Main thread.</summary>
+public sealed class AdInputGate : IInputBlocker, IWorldSystem
+{
+    private readonly AdMediationService _ads;
+
+    public AdInputGate(AdMediationService ads) => _ads = ads;
+
+    public bool BlocksInput => _ads.IsShowingFullScreenAd;
+
+    public void OnFrameStart(World world)
+    {
+        if (!_ads.IsShowingFullScreenAd || world.TryGet<InputSystem>() is not { } input) return;
+        var raw = input.Raw;
+        if (raw.GetMouseButtonDown(0)) _ads.TryClickAt(raw.PointerPosition);
+        if (raw.GetKeyDown(Key.Escape) || raw.GetGamepadButtonDown(0, GamepadButton.B)) _ads.HandleBackKey();
+        if (raw.GetKeyDown(Key.Enter) || raw.GetGamepadButtonDown(0, GamepadButton.A)) _ads.HandleConfirmKey();
+    }
+}
