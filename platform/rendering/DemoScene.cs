@@ -76,8 +76,8 @@ public static class DemoScene
         particles.Play();
     }
 
-    /// <summary>The rotation whose forward (−Z) points along <paramref name="forward"/>, keeping +Y up.</summary>
-    public static Quaternion LookRotation(Vector3 forward)
+    // The rotation whose forward (−Z) points along the given direction, keeping +Y up.
+    private static Quaternion LookRotation(Vector3 forward)
     {
         var back = -Vector3.Normalize(forward);
         var up = MathF.Abs(back.Y) > 0.999f ? Vector3.UnitZ : Vector3.UnitY;

@@ -17,7 +17,9 @@ public sealed partial class SceneRenderer : IDisposable, IGpuResource
     /// <summary>Frees the shader and the GPU material (made again on the next draw).</summary>
     public void Dispose() => ReleaseGpu();
 
-    public unsafe void ReleaseGpu()
+    void IGpuResource.ReleaseGpu() => ReleaseGpu();
+
+    private unsafe void ReleaseGpu()
     {
         if (!_gpuReady) return;
         _gpuReady = false;

@@ -3,7 +3,7 @@ using BusGame.Platform.Core;
 
 namespace BusGame.Platform.Rendering;
 
-/// <summary>Draws the active camera's view of a world: sky, opaque meshes sorted by material and mesh, transparent ones back to front, then particles; GPU work in SceneRenderer.Gpu.cs. A world service; window host only draws, the lists are built headless too. Main thread only.</summary>
+/// <summary>Draws the active camera's view of a world: sky, opaque meshes sorted by material and mesh, transparent ones back to front, then particles. A world service: the window host draws with it; without a window it only builds the draw lists. Main thread only.</summary>
 public sealed partial class SceneRenderer
 {
     // Cached delegates: sorting with an IComparer would wrap it in a new delegate on every call.
