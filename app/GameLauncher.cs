@@ -1,6 +1,7 @@
 using BusGame.Game.Gameplay;
 using BusGame.Game.Scenes;
 using BusGame.Platform.Core;
+using BusGame.Platform.Input;
 using BusGame.Platform.Prefs;
 
 namespace BusGame.App;
@@ -17,7 +18,7 @@ public static class GameLauncher
         Log.OpenFile(paths.LogFile);
         try
         {
-            return options.Headless ? RunHeadless(options) : RunHeadless(options with { Seconds = options.Seconds ?? 2 });
+            return options.Headless ? RunHeadless(options) : RunWindow(options);
         }
         finally
         {
@@ -38,6 +39,18 @@ public static class GameLauncher
             if (options.Bus is { } bus) prefs.SetInt(PrefKeys.CarNo, bus);
         },
     };
+
+    private static int RunWindow(GameOptions options)
+    {
+        return WindowHost.Run(
+            () => GameRuntime.Create(new BusGameSetup(), ToRuntimeOptions(options, headless: false) with { InputBackend = new RaylibInputBackend() }),
+            new WindowOptions
+        {
+            Fullscreen = options.Fullscreen,
+            ScreenshotPath = options.ScreenshotPath,
+            MaxGameSeconds = options.Seconds,
+        });
+    }
 
     private static int RunHeadless(GameOptions options)
     {

@@ -13,8 +13,8 @@ public static class WindowHost
     /// <summary>Exit code when no window can be opened (no display, no usable graphics driver).</summary>
     public const int NoWindowExitCode = 2;
 
-    /// <summary>Opens the window and runs frames until it is closed or the game quits; 0 on a normal end.</summary>
-    public static int Run(World world, WindowOptions options)
+    /// <summary>Opens the window, then creates the world with <paramref name="createWorld"/> and runs frames until the window is closed or the game quits; 0 on a normal end.</summary>
+    public static int Run(Func<World> createWorld, WindowOptions options)
     {
         if (!HasDisplay())
         {
@@ -40,6 +40,7 @@ public static class WindowHost
             // Without a monitor that reports its refresh (a virtual display) vsync cannot pace the loop.
             if (!options.VSync || Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()) <= 0) Raylib.SetTargetFPS(options.VSync ? 60 : 0);
             if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+            var world = createWorld();
             (world.TryGet<AudioSystem>() ?? world.AddService(new AudioSystem(openDevice: false))).OpenDevice();
             new Loop(world, options, target).Run();
             if (options.ScreenshotPath is { } path && target.IsValid) target.Save(path);
@@ -54,7 +55,7 @@ public static class WindowHost
     }
 
     /// <summary>True unless this is a Linux or BSD system with neither an X11 nor a Wayland display.</summary>
-    internal static bool HasDisplay()
+    public static bool HasDisplay()
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
         return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||

@@ -1,3 +1,6 @@
+using BusGame.Platform.Audio;
+using BusGame.Platform.Input;
+using BusGame.Platform.Physics;
 using BusGame.Platform.Prefs;
 using BusGame.Platform.Services;
 
@@ -13,7 +16,11 @@ public static class GameRuntime
         var world = new World(options.Seed);
         world.AddService(paths);
         world.AddService(new Screen(options.ScreenWidth, options.ScreenHeight) { HasWindow = !options.Headless });
+        world.AddService(new InputSystem(options.InputBackend ?? new SimulatedInputBackend()));
         world.AddService(PreferenceStore.Open(paths));
+        // One thread and a fixed solver order: the same inputs give the same run, in the window as headless.
+        world.AddService(new PhysicsWorld(deterministic: true));
+        world.AddService(new AudioSystem(openDevice: false));
         var analyticsLog = AnalyticsLog.Open(paths);
         world.AddService(new AnalyticsService(analyticsLog));
         world.AddService(new EngineAnalyticsService(analyticsLog));

@@ -1,3 +1,4 @@
+using BusGame.Platform.Input;
 using BusGame.Platform.Prefs;
 using BusGame.Platform.Services;
 
@@ -30,6 +31,12 @@ public sealed class HeadlessHost : IDisposable
 
     /// <summary>The preference store of the run.</summary>
     public PreferenceStore Prefs => World.Get<PreferenceStore>();
+
+    /// <summary>The input system of the run.</summary>
+    public InputSystem Input => World.Get<InputSystem>();
+
+    /// <summary>The simulated keyboard, pointer and gamepads that tests press.</summary>
+    public SimulatedInputBackend SimulatedInput => (SimulatedInputBackend)Input.Backend;
 
     /// <summary>Events sent to the analytics service so far.</summary>
     public IReadOnlyList<AnalyticsEvent> AnalyticsEvents => World.Get<AnalyticsService>().Events;

@@ -1,3 +1,5 @@
+using BusGame.Platform.Input;
+
 namespace BusGame.Platform.Core;
 
 /// <summary>How a host sets up a world: where files go, the seed, the drawing size, and work to do before the first scene.</summary>
@@ -17,6 +19,9 @@ public sealed record RuntimeOptions
 
     /// <summary>Drawing size before the window reports its own.</summary>
     public int ScreenHeight { get; init; } = 1080;
+
+    /// <summary>Where input comes from; null for a simulated source that tests and the headless host drive.</summary>
+    public IInputBackend? InputBackend { get; init; }
 
     /// <summary>Runs after the game registered its scenes and before the first scene loads (for example to preset stored values).</summary>
     public Action<World>? BeforeFirstScene { get; init; }

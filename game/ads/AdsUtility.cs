@@ -1,0 +1,167 @@
+using System.Net;
+using BusGame.Platform.Core;
+using BusGame.Platform.Services;
+
+namespace BusGame.Game.Ads;
+
+/// <summary>Static ad operations with their own state beside the facade (counted interstitials, two banner views, a listener-less rewarded video, store page, feedback mail), on the bound world's ad network. Main loop only.</summary>
+public static class AdsUtility
+{
+    private static readonly UrlOpener SystemOpener = new();
+    private static World? _world;
+
+    /// <summary>Interstitial requests since the last diversion to AppExit, 0 to 2 between calls.</summary>
+    internal static int ad_Counter;
+
+    /// <summary>The normal banner; null until <see cref="initBannerObjects"/>.</summary>
+    public static AdBannerView? BannerViewNormal { get; private set; }
+
+    /// <summary>The large rectangle banner; null until <see cref="initBannerObjects"/>.</summary>
+    public static AdBannerView? BigBannerViewRectangle { get; private set; }
+
+    /// <summary>Makes the utilities use the ad network, URL opener and links of <paramref name="world"/>.</summary>
+    public static void Bind(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        _world = world;
+    }
+
+    /// <summary>The counted interstitial: every third request shows at AppExit instead of <paramref name="placement"/>; an interstitial load at Default follows each.</summary>
+    public static void showAd(AdPlacement placement)
+    {
+        ad_Counter++;
+        var service = Service;
+        if (ad_Counter == 3)
+        {
+            service?.ShowInterstitial(AdPlacement.AppExit.ToPlacementName());
+            ad_Counter = 0;
+        }
+        else
+        {
+            service?.ShowInterstitial(placement.ToPlacementName());
+        }
+        service?.LoadInterstitial(AdPlacement.Default.ToPlacementName());
+    }
+
+    /// <summary>The counted interstitial at AppExit, then one more load at Default when an interstitial is available there.</summary>
+    public static void showExitAd()
+    {
+        showAd(AdPlacement.AppExit);
+        var service = Service;
+        var defaultName = AdPlacement.Default.ToPlacementName();
+        if (service != null && service.IsInterstitialAvailable(defaultName)) service.LoadInterstitial(defaultName);
+    }
+
+    /// <summary>Creates the two banner views that are still empty.</summary>
+    public static void initBannerObjects()
+    {
+        BannerViewNormal ??= new AdBannerView(AdBannerSize.Strip);
+        BigBannerViewRectangle ??= new AdBannerView(AdBannerSize.LargeRectangle);
+        log("Banner Views are Initiated.");
+    }
+
+    /// <summary>Shows a banner in <paramref name="view"/> at <paramref name="placement"/>; an empty view is logged and shows nothing.</summary>
+    public static void showBanner(AdBannerView? view, AdPlacement placement)
+    {
+        if (view == null)
+        {
+            log("Banner Object is Null, Cannot show BannerAds. ");
+            return;
+        }
+        Service?.ShowBanner(view, placement.ToPlacementName());
+    }
+
+    /// <summary>Hides the banner of <paramref name="view"/>; an empty view is logged.</summary>
+    public static void hideBanner(AdBannerView? view)
+    {
+        if (view == null)
+        {
+            log("Cannot Hide Banner, Object is Null");
+            return;
+        }
+        log("Hiding Banner in Utils.");
+        Service?.HideBanner(view);
+    }
+
+    /// <summary>Hides the large banner of <paramref name="view"/>; an empty view is logged.</summary>
+    public static void hideBigBanner(AdBannerView? view)
+    {
+        if (view == null)
+        {
+            log("Cannot Hide Big Banner, Object is Null");
+            return;
+        }
+        log("Hiding Big Banner in Utils.");
+        Service?.HideBanner(view);
+    }
+
+    /// <summary>A rewarded video at <paramref name="placement"/> without a listener; its completion pays the facade's stored listener, if the facade listens.</summary>
+    public static void showRewardedVideo(AdPlacement placement)
+    {
+        log("Rewarded Button Clicked... showRewardedVideo");
+        var service = Service;
+        var name = placement.ToPlacementName();
+        if (service != null && service.IsRewardedVideoAvailable(name))
+        {
+            service.ShowRewardedVideo(name);
+            service.LoadRewardedVideo(AdPlacement.Default.ToPlacementName());
+            log("Rewarded Button Clicked... IsRewardedVideoAvailable 4");
+        }
+        else
+        {
+            service?.LoadRewardedVideo(AdPlacement.Default.ToPlacementName());
+            log("Rewarded Button Clicked... NotRewardedVideoAvailable 4");
+        }
+    }
+
+    /// <summary>Opens the game's details page in the configured app store.</summary>
+    public static void openRateApp()
+    {
+        var links = Links;
+        var store = links.StoreBaseAddress.TrimEnd('/');
+        Opener.Open(store + "/store/apps/details?id=" + Uri.EscapeDataString(links.ApplicationIdentifier));
+    }
+
+    /// <summary>Opens a new mail to <paramref name="supportEmail"/> (inserted as given) with the game's feedback subject and body.</summary>
+    public static void sendFeedbackEmail(string supportEmail)
+    {
+        var subject = MyEscapeURL("Issues With: " + Links.ProductName + " Platform: " + PlatformName);
+        var body = MyEscapeURL("Please Type Your Feedback Below");
+        Opener.Open("mailto:" + supportEmail + "?subject=" + subject + "&body=" + body);
+    }
+
+    /// <summary><paramref name="text"/> escaped for a URL: reserved and non-ASCII characters percent-encoded as UTF-8, and every blank written as "%20", never "+".</summary>
+    public static string MyEscapeURL(string text)
+    {
+        // Form escaping writes a blank as '+' and a typed '+' as "%2B", so every '+' left stands for a blank.
+        return (WebUtility.UrlEncode(text) ?? "").Replace("+", "%20", StringComparison.Ordinal);
+    }
+
+    /// <summary>Writes <paramref name="message"/> to the engine's log.</summary>
+    public static void log(string message) => Log.Info(message ?? "");
+
+    /// <summary>The name of the operating system the game runs on.</summary>
+    internal static string PlatformName =>
+        OperatingSystem.IsWindows() ? "Windows"
+        : OperatingSystem.IsMacOS() ? "macOS"
+        : OperatingSystem.IsLinux() ? "Linux"
+        : OperatingSystem.IsFreeBSD() ? "FreeBSD"
+        : "Unknown";
+
+    /// <summary>Clears the counter, the banner views and the bound world, as at the start of a process.</summary>
+    internal static void ResetForTests()
+    {
+        ad_Counter = 0;
+        BannerViewNormal = null;
+        BigBannerViewRectangle = null;
+        _world = null;
+    }
+
+    private static World? BoundWorld => _world ?? AdsManager.Instance?.World;
+
+    private static AdMediationService? Service => BoundWorld?.TryGet<AdMediationService>();
+
+    private static GameLinks Links => BoundWorld?.TryGet<GameLinks>() ?? GameLinks.Default;
+
+    private static IUrlOpener Opener => BoundWorld?.TryGet<IUrlOpener>() ?? SystemOpener;
+}

@@ -1,0 +1,20 @@
+namespace BusGame.Game.Ads;
+
+/// <summary>The game's configured addresses and names used by its links and mails; register one in the world to override the defaults.</summary>
+public sealed record GameLinks
+{
+    /// <summary>The defaults.</summary>
+    public static GameLinks Default { get; } = new();
+
+    /// <summary>Scheme and host of the app store whose details page the rating link opens.</summary>
+    public string StoreBaseAddress { get; init; } = "https://play.google.com";
+
+    /// <summary>The application's package identifier in the store.</summary>
+    public string ApplicationIdentifier { get; init; } = "com.busgame.busparking";
+
+    /// <summary>The product name shown to players and written into feedback mails.</summary>
+    public string ProductName { get; init; } = "Bus Parking";
+
+    /// <summary>Where players' feedback mails go.</summary>
+    public string FeedbackAddress { get; init; } = "feedback@example.com";
+}

@@ -1,0 +1,15 @@
+using Color = Raylib_cs.Color;
+
+namespace BusGame.Game.Content;
+
+/// <summary>One bus of the catalogue: its name, price, livery and proportions. Metres.</summary>
+public sealed record BusStyle(
+    string Name,
+    int Price,
+    Color Body,
+    Color Stripe,
+    Color Roof,
+    float Length = 12f,
+    float Width = 2.55f,
+    float Height = 3.15f,
+    bool DoubleDeck = false);

@@ -1,0 +1,56 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace BusGame.Platform.Input;
+
+/// <summary>Reads keyboard, mouse, touch points and gamepads from raylib; only for the window host, after the window is open. Main thread.</summary>
+public sealed class RaylibInputBackend : IInputBackend
+{
+    // A touch point this close to the mouse is raylib's copy of the mouse, not a finger.
+    private const float MouseEchoPixels = 2f;
+
+    private static readonly Key[] AllKeys = Enum.GetValues<Key>();
+
+    /// <inheritdoc />
+    public void Poll(InputSnapshot state)
+    {
+        state.Clear();
+        state.HasFocus = Raylib.IsWindowFocused();
+        foreach (var key in AllKeys)
+            if (key != Key.None) state.SetKey(key, Raylib.IsKeyDown((KeyboardKey)(int)key));
+        for (var b = 0; b < InputSnapshot.MouseButtonCount; b++)
+            state.SetMouseButton(b, Raylib.IsMouseButtonDown((MouseButton)b));
+
+        // Mouse coordinates are window points; the game draws in render pixels (they differ on high-density screens).
+        var scale = SurfaceScale();
+        var pointer = Raylib.GetMousePosition() * scale;
+        state.PointerPosition = pointer;
+        state.Scroll = Raylib.GetMouseWheelMoveV();
+
+        var touches = Raylib.GetTouchPointCount();
+        for (var i = 0; i < touches; i++)
+        {
+            var position = Raylib.GetTouchPosition(i) * scale;
+            if (Vector2.Distance(position, pointer) <= MouseEchoPixels) continue;
+            state.AddTouchPoint(Raylib.GetTouchPointId(i), position);
+        }
+
+        for (var pad = 0; pad < InputSnapshot.MaxGamepads; pad++)
+        {
+            if (!Raylib.IsGamepadAvailable(pad)) continue;
+            state.SetGamepadAvailable(pad, true);
+            for (var a = 0; a < InputSnapshot.GamepadAxisCount; a++)
+                state.SetGamepadAxis(pad, (GamepadAxis)a, Raylib.GetGamepadAxisMovement(pad, (Raylib_cs.GamepadAxis)a));
+            for (var b = 1; b < InputSnapshot.GamepadButtonCount; b++)
+                state.SetGamepadButton(pad, (GamepadButton)b, Raylib.IsGamepadButtonDown(pad, (Raylib_cs.GamepadButton)b));
+        }
+    }
+
+    private static Vector2 SurfaceScale()
+    {
+        var screenWidth = Raylib.GetScreenWidth();
+        var screenHeight = Raylib.GetScreenHeight();
+        if (screenWidth <= 0 || screenHeight <= 0) return Vector2.One;
+        return new Vector2((float)Raylib.GetRenderWidth() / screenWidth, (float)Raylib.GetRenderHeight() / screenHeight);
+    }
+}

@@ -1,0 +1,135 @@
+using System.Numerics;
+using BusGame.Platform.Input;
+
+namespace BusGame.Platform.UI;
+
+public sealed partial class UISystem
+{
+    private const int MaxCaptures = InputSnapshot.MaxTouchPoints + 1;
+
+    private readonly Capture[] _captures = new Capture[MaxCaptures];
+    private int _captureCount;
+    private Selectable? _hovered;
+
+    /// <summary>The top-most UI object that takes the pointer at a pixel (y down), or null when the pointer would reach the 3D view.</summary>
+    public UIRect? HitTest(Vector2 pixel)
+    {
+        for (var i = _nodes.Count - 1; i >= 0; i--)
+        {
+            var node = _nodes[i];
+            if (!node.GroupBlocksRaycasts || !node.ScreenRect.Contains(pixel)) continue;
+            if (node.Graphic is { RaycastTarget: true, Enabled: true } || node.OwnSelectable is { Enabled: true }) return node;
+        }
+        return null;
+    }
+
+    /// <summary>True when a press at the pixel would land on the UI (a widget or a blocking image), not the 3D view.</summary>
+    public bool IsPointerOverUI(Vector2 pixel) => HitTest(pixel) != null;
+
+    /// <summary>The widget a press at the pixel would go to: the selectable that owns the top-most object there, when it is interactable.</summary>
+    public Selectable? SelectableAt(Vector2 pixel) =>
+        HitTest(pixel)?.OwnerSelectable is { IsInteractableInHierarchy: true } selectable ? selectable : null;
+
+    private void HandlePointers(InputSystem input)
+    {
+        for (var c = 0; c < _captureCount; c++) _captures[c].Seen = false;
+        for (var i = 0; i < input.TouchCount; i++)
+        {
+            var touch = input.GetTouch(i);
+            var index = FindCapture(touch.FingerId);
+            switch (touch.Phase)
+            {
+                case TouchPhase.Began:
+                    if (index >= 0) EndCapture(index, click: false);
+                    var target = SelectableAt(touch.Position);
+                    AddCapture(touch.FingerId, target);
+                    target?.BeginPress(touch.Position);
+                    break;
+                case TouchPhase.Moved:
+                case TouchPhase.Stationary:
+                    // A finger already down when the UI appeared presses nothing until it lifts.
+                    if (index < 0) AddCapture(touch.FingerId, null);
+                    else FollowCapture(index, touch.Position);
+                    break;
+                default:
+                    if (index < 0) break;
+                    var over = touch.Phase == TouchPhase.Ended && _captures[index].Target is { } pressed && SelectableAt(touch.Position) == pressed;
+                    EndCapture(index, over);
+                    break;
+            }
+        }
+        // Fingers that vanished without an end (input blocked, scene change) let go without a click.
+        for (var c = _captureCount - 1; c >= 0; c--)
+            if (!_captures[c].Seen) EndCapture(c, click: false);
+
+        var hovered = input.IsBlocked || input.GetMouseButton(0) ? null : SelectableAt(input.PointerPosition);
+        if (hovered == _hovered) return;
+        if (_hovered != null) _hovered.IsHovered = false;
+        _hovered = hovered;
+        if (hovered != null) hovered.IsHovered = true;
+    }
+
+    private void FollowCapture(int index, Vector2 position)
+    {
+        ref var capture = ref _captures[index];
+        capture.Seen = true;
+        if (capture.Target is not { } target) return;
+        if (!target.IsInteractableInHierarchy)
+        {
+            // Switched off while held: it lets go, and this finger presses nothing more.
+            capture.Target = null;
+            target.EndPress(click: false);
+            return;
+        }
+        target.PressPosition = position;
+    }
+
+    private int FindCapture(int fingerId)
+    {
+        for (var c = 0; c < _captureCount; c++)
+            if (_captures[c].FingerId == fingerId) return c;
+        return -1;
+    }
+
+    private void AddCapture(int fingerId, Selectable? target)
+    {
+        if (_captureCount == MaxCaptures) return;
+        _captures[_captureCount++] = new Capture { FingerId = fingerId, Target = target, Seen = true };
+    }
+
+    private void EndCapture(int index, bool click)
+    {
+        var target = _captures[index].Target;
+        _captureCount--;
+        for (var c = index; c < _captureCount; c++) _captures[c] = _captures[c + 1];
+        _captures[_captureCount] = default;
+        target?.EndPress(click);
+    }
+
+    private void ReleaseAllPresses()
+    {
+        while (_captureCount > 0) EndCapture(_captureCount - 1, click: false);
+        if (_submitTarget != null)
+        {
+            var target = _submitTarget;
+            _submitTarget = null;
+            target.EndPress(click: false);
+        }
+        if (_hovered != null) _hovered.IsHovered = false;
+        _hovered = null;
+        Focus(null);
+    }
+
+    private void UpdateTints(float realDelta)
+    {
+        for (var i = 0; i < _nodes.Count; i++)
+            if (_nodes[i].OwnSelectable is { IsActiveAndEnabled: true } selectable) selectable.UpdateTint(realDelta);
+    }
+
+    private struct Capture
+    {
+        public int FingerId;
+        public Selectable? Target;
+        public bool Seen;
+    }
+}

@@ -1,0 +1,151 @@
+using System.Numerics;
+using BusGame.Platform.Core;
+using BusGame.Platform.Input;
+using BusGame.Platform.Rendering;
+
+namespace BusGame.Platform.UI;
+
+/// <summary>
+/// Lays out, drives and draws every canvas. Order in each frame, at the frame's start: the input system is polled
+/// (<see cref="InputSystem.PollFrame"/>), then layout, then pointers and touches, then keyboard/gamepad focus,
+/// then state tints — so press, release and click handlers run before the components' updates. Drawing
+/// (<see cref="DrawOverlay"/>) lays out again and draws the canvases in sort order, each in hierarchy order
+/// (later on top). Without a window everything but the drawing works. Register it before scenes are built.
+/// Main thread.
+/// </summary>
+public sealed partial class UISystem : IWorldSystem, IOverlayDrawer
+{
+    /// <summary>Where the UI draws among the overlays (ads and toasts draw above it).</summary>
+    public const int DefaultOverlayOrder = 0;
+
+    /// <summary>Seconds per frame the press helpers step.</summary>
+    public const double HelperFrameSeconds = 1.0 / 60.0;
+
+    private readonly List<Canvas> _canvases = new();
+    private int _registrations;
+
+    /// <summary>The UI's fonts (loaded on the first draw in a window).</summary>
+    public FontLibrary Fonts { get; } = new();
+
+    /// <inheritdoc />
+    public int OverlayOrder { get; set; } = DefaultOverlayOrder;
+
+    /// <summary>The active canvases in draw order, as of the last layout.</summary>
+    public IReadOnlyList<Canvas> Canvases => _canvases;
+
+    /// <inheritdoc />
+    public void OnFrameStart(World world)
+    {
+        var input = world.TryGet<InputSystem>();
+        input?.PollFrame(world);
+        Layout(world);
+        if (input != null)
+        {
+            HandlePointers(input);
+            HandleNavigation(input);
+        }
+        UpdateTints(Math.Min(world.Time.UnscaledDeltaTime, GameTime.MaximumDelta));
+    }
+
+    /// <inheritdoc />
+    public void OnSceneUnload(World world)
+    {
+        ReleaseAllPresses();
+        _nodes.Clear();
+    }
+
+    /// <summary>The object at a path of names from a root object ("Canvas/Panel/Button"), inactive ones included; null when a name is missing.</summary>
+    public static GameObject? FindByPath(World world, string path)
+    {
+        var names = path.Split('/', StringSplitOptions.RemoveEmptyEntries);
+        if (names.Length == 0) return null;
+        GameObject? current = null;
+        foreach (var root in world.Roots)
+        {
+            if (root.IsDestroyed || root.Name != names[0]) continue;
+            current = root;
+            break;
+        }
+        current ??= FindAnywhere(world, names[0]);
+        for (var i = 1; i < names.Length && current != null; i++)
+            current = current.Transform.Find(names[i])?.GameObject;
+        return current;
+    }
+
+    /// <summary>
+    /// Presses a widget for tests and the headless host: moves the simulated pointer to the widget's centre, holds
+    /// it for one frame and lets go for one frame (two frames of <see cref="HelperFrameSeconds"/>). True when the
+    /// press reached that widget (it was the top-most interactable one there).
+    /// </summary>
+    public bool Press(GameObject widget)
+    {
+        var reached = PressAndHold(widget);
+        ReleaseHeldPointer(widget.World);
+        return reached;
+    }
+
+    /// <summary>Like <see cref="Press"/> but keeps the pointer down after one frame (a pedal held); let go with <see cref="ReleaseHeldPointer"/>.</summary>
+    public bool PressAndHold(GameObject widget)
+    {
+        var world = widget.World;
+        if (SimulatedDevices(world) is not { } devices) return false;
+        Layout(world);
+        var rect = widget.GetComponent<UIRect>();
+        if (rect == null || rect.LayoutFrame != world.Time.FrameCount)
+        {
+            Log.Info($"UI press: '{widget.Name}' is not shown; pressing where it would be");
+        }
+        var center = rect?.ScreenRect.Center ?? Vector2.Zero;
+        var target = SelectableAt(center);
+        devices.MovePointer(center);
+        devices.PressPointer();
+        world.Tick(HelperFrameSeconds);
+        return target != null && (target.GameObject == widget || widget.Transform.IsChildOf(target.Transform));
+    }
+
+    /// <summary>Lets the simulated pointer go and steps one frame.</summary>
+    public void ReleaseHeldPointer(World world)
+    {
+        if (SimulatedDevices(world) is not { } devices) return;
+        devices.ReleasePointer();
+        world.Tick(HelperFrameSeconds);
+    }
+
+    /// <summary>Lays out every canvas for the current screen size now (the frame start and the draw do it too).</summary>
+    public void Layout(World world) => Layout(world.Time.FrameCount, ScreenSize(world));
+
+    internal void Register(Canvas canvas)
+    {
+        if (_canvases.Contains(canvas)) return;
+        canvas.RegistrationOrder = _registrations++;
+        _canvases.Add(canvas);
+    }
+
+    internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
+
+    private static Vector2 ScreenSize(World world) =>
+        world.TryGet<Screen>() is { } screen ? new Vector2(screen.Width, screen.Height) : Canvas.DefaultReferenceResolution;
+
+    private static SimulatedInputBackend? SimulatedDevices(World world)
+    {
+        if (world.TryGet<InputSystem>()?.Backend is SimulatedInputBackend devices) return devices;
+        Log.Info("UI press helpers need an input system with a simulated backend; nothing pressed");
+        return null;
+    }
+
+    private static GameObject? FindAnywhere(World world, string name)
+    {
+        foreach (var root in world.Roots)
+            if (!root.IsDestroyed && FindBelow(root, name) is { } found) return found;
+        return null;
+    }
+
+    private static GameObject? FindBelow(GameObject gameObject, string name)
+    {
+        if (gameObject.Name == name) return gameObject;
+        var t = gameObject.Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+            if (FindBelow(t.GetChild(i).GameObject, name) is { } found) return found;
+        return null;
+    }
+}

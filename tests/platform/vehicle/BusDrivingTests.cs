@@ -1,0 +1,106 @@
+using System.Numerics;
+using BusGame.Platform.Vehicle;
+
+namespace BusGame.Tests.Platform.Vehicle;
+
+public class BusDrivingTests
+{
+    private static readonly VehicleInputs FullThrottle = new(1f, 0f, 0f, false);
+
+    [Theory]
+    [InlineData(VehicleDirection.Drive, 55f, 70f)]
+    [InlineData(VehicleDirection.Reverse, 16f, 21f)]
+    public void BusReachesItsTopSpeedOnThrottleAndNoMore(VehicleDirection direction, float atLeastKmh, float atMostKmh)
+    {
+        var f = new BusFixture();
+        f.Bus.Direction = direction;
+        var fastest = 0f;
+
+        f.Drive(FullThrottle, 1500, () => { fastest = MathF.Max(fastest, f.Bus.Speed); return false; });
+
+        Assert.InRange(f.Bus.Speed, atLeastKmh, atMostKmh);
+        Assert.True(fastest <= atMostKmh, $"peaked at {fastest} km/h");
+        Assert.Equal(direction == VehicleDirection.Drive, f.Bus.SignedSpeed > 0);
+    }
+
+    [Fact]
+    public void BusStopsOnTheBrakesWithinAFewMetresFrom40()
+    {
+        var f = new BusFixture();
+        f.Drive(FullThrottle, 1000, () => f.Bus.Speed >= 40f);
+        var start = f.Bus.Transform.Position;
+
+        f.Drive(new VehicleInputs(0f, 1f, 0f, false), 250);
+
+        Assert.True(f.Bus.Speed < 0.5f, $"still at {f.Bus.Speed} km/h");
+        Assert.InRange(Vector3.Distance(start, f.Bus.Transform.Position), 4f, 10f);
+    }
+
+    [Fact]
+    public void BusTurnsRoundABelievableRadius()
+    {
+        var f = new BusFixture();
+        f.Drive(FullThrottle, 500, () => f.Bus.Speed >= 10f);
+
+        for (var i = 0; i < 300; i++)
+        {
+            f.Bus.Inputs = new VehicleInputs(f.Bus.Speed < 10f ? 0.6f : 0f, 0f, 1f, false);
+            f.Advance();
+        }
+
+        var yawRate = MathF.Abs(f.Body.AngularVelocity.Y) * MathF.PI / 180f;
+        Assert.InRange(f.Body.Velocity.Length() / yawRate, 9f, 13f);
+        Assert.True(f.Body.AngularVelocity.Y < 0f, "steering right turns clockwise seen from above");
+    }
+
+    [Fact]
+    public void BusStaysUprightThroughHardTurnsAtSpeed()
+    {
+        var f = new BusFixture();
+        f.Drive(FullThrottle, 1500, () => f.Bus.Speed >= 60f);
+        var lowestUp = 1f;
+        void Watch() => lowestUp = MathF.Min(lowestUp, f.Bus.Transform.Up.Y);
+
+        f.Drive(new VehicleInputs(1f, 0f, 1f, false), 200, () => { Watch(); return false; });
+        f.Drive(new VehicleInputs(0f, 0f, -1f, false), 100, () => { Watch(); return false; });
+        f.Drive(new VehicleInputs(0f, 1f, 1f, true), 150, () => { Watch(); return false; });
+
+        Assert.True(lowestUp > MathF.Cos(10f * MathF.PI / 180f), $"tilted to up.y = {lowestUp}");
+        Assert.True(f.Bus.Transform.Up.Y > 0.99f);
+    }
+
+    [Theory]
+    [InlineData(0.02f)]
+    [InlineData(0.5f)]
+    public void BusDrivingIntoAWallAtTopSpeedDoesNotPassThrough(float thickness)
+    {
+        var f = new BusFixture();
+        const float wallZ = -160f;
+        f.Wall(new Vector3(0, 2, wallZ), new Vector3(20, 4, thickness));
+        f.Drive(FullThrottle, 1500, () => f.Bus.Speed >= 60f);
+        Assert.True(f.Bus.Transform.Position.Z > wallZ + 10f, "reached top speed before the wall");
+
+        var furthest = 0f;
+        f.Drive(FullThrottle, 600, () => { furthest = MathF.Min(furthest, f.Bus.Transform.Position.Z); return false; });
+
+        // The nose is 6 m ahead of the bus's origin.
+        Assert.True(furthest - 6f > wallZ - thickness / 2 - 0.2f, $"nose reached z = {furthest - 6f}");
+        Assert.True(f.Bus.Speed < 5f);
+    }
+
+    [Fact]
+    public void WithoutControlTheBusIgnoresEveryInputAndRollsOn()
+    {
+        var f = new BusFixture();
+        f.Drive(FullThrottle, 1000, () => f.Bus.Speed >= 30f);
+        var heading = f.Bus.Transform.Forward;
+        f.Bus.canControl = false;
+
+        f.Drive(new VehicleInputs(1f, 1f, 1f, true), 50);
+
+        Assert.InRange(f.Bus.Speed, 25f, 30f);
+        Assert.True(Vector3.Dot(heading, f.Bus.Transform.Forward) > 0.9999f, "the bus turned");
+        Assert.False(f.Bus.IsBraking);
+        Assert.All(f.Bus.Wheels, w => Assert.Equal(0f, w.SteerAngle));
+    }
+}
