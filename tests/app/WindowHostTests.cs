@@ -26,9 +26,11 @@ public class WindowHostTests
             Environment.SetEnvironmentVariable("DISPLAY", null);
             Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", "");
 
-            var code = WindowHost.Run(new World(), new WindowOptions { MaxGameSeconds = 0.1 });
+            var worldsMade = 0;
+            var code = WindowHost.Run(() => { worldsMade++; return new World(); }, new WindowOptions { MaxGameSeconds = 0.1 });
 
             Assert.Equal(WindowHost.NoWindowExitCode, code);
+            Assert.Equal(0, worldsMade);
             Assert.Single(lines, l => l.Contains("--headless") && l.Contains("DISPLAY"));
         }
         finally
