@@ -20,7 +20,7 @@ internal sealed class FrameRateDisplay
         _frames++;
         if (_elapsed < RefreshSeconds) return;
         var average = _elapsed / _frames;
-        _text = $"{1.0 / average:0} FPS   {average * 1000.0:0.0} ms   (slowest {_longest * 1000.0:0.0} ms)";
+        if (Visible) _text = $"{1.0 / average:0} FPS   {average * 1000.0:0.0} ms   (slowest {_longest * 1000.0:0.0} ms)";
         _elapsed = 0;
         _longest = 0;
         _frames = 0;

@@ -81,6 +81,7 @@ public static class WindowHost
             _renderer = SceneRenderer.Of(world);
             _overlays = OverlayList.Of(world);
             _draw = DrawFrame;
+            _frameRate.Visible = options.ShowFrameRate;
         }
 
         public void Run()

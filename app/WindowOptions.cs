@@ -29,6 +29,9 @@ public sealed record WindowOptions
     /// <summary>Wait for the display's refresh between frames.</summary>
     public bool VSync { get; init; } = true;
 
+    /// <summary>Show the frame rate and frame time from the start; F3 toggles.</summary>
+    public bool ShowFrameRate { get; init; }
+
     /// <summary>Anti-aliasing samples of the 3D scene (1 turns it off).</summary>
     public int Samples { get; init; } = 4;
 }

@@ -86,6 +86,8 @@ public sealed class Mesh : IDisposable, IGpuResource
     /// <summary>Frees the GPU copy (it is made again if the mesh is drawn later).</summary>
     public void Dispose() => ReleaseGpu();
 
+    void IGpuResource.ReleaseGpu() => ReleaseGpu();
+
     public override string ToString() => $"{Name} ({VertexCount} vertices, {TriangleCount} triangles)";
 
     /// <summary>The GPU copy, uploaded now if needed; false without a window.</summary>
@@ -104,7 +106,7 @@ public sealed class Mesh : IDisposable, IGpuResource
         return true;
     }
 
-    public void ReleaseGpu()
+    private void ReleaseGpu()
     {
         if (!_uploaded) return;
         _uploaded = false;

@@ -2,7 +2,7 @@ using BusGame.Platform.Core;
 
 namespace BusGame.Platform.Rendering;
 
-/// <summary>The overlays the window host draws over the 3D scene each frame, lowest <see cref="IOverlayDrawer.OverlayOrder"/> first. A world service. Main thread only.</summary>
+/// <summary>The overlays the window host draws over the 3D scene each frame, lowest <see cref="IOverlayDrawer.OverlayOrder"/> first; a service registered as <see cref="IOverlayDrawer"/> itself joins them. A world service. Main thread only.</summary>
 public sealed class OverlayList
 {
     private readonly List<IOverlayDrawer> _overlays = new();
@@ -33,6 +33,7 @@ public sealed class OverlayList
     /// <summary>Draws every overlay in order; one that throws is logged once and the others still draw.</summary>
     public void DrawAll(World world, int width, int height)
     {
+        if (world.TryGet<IOverlayDrawer>() is { } registered) Add(registered);
         SortByOrder();
         for (var i = 0; i < _overlays.Count; i++)
         {

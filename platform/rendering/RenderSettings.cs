@@ -3,9 +3,11 @@ using Color = Raylib_cs.Color;
 
 namespace BusGame.Platform.Rendering;
 
-/// <summary>The world's lighting and sky: ambient light colour, sky gradient and distance fog. One per world (a service). Main thread only.</summary>
-public sealed class RenderSettings
+/// <summary>The scene's lighting and sky: ambient light colour, sky gradient and distance fog. One per world (a service); scene builders set them, and they return to the defaults when a scene is unloaded. Main thread only.</summary>
+public sealed class RenderSettings : IWorldSystem
 {
+    private static readonly RenderSettings Defaults = new();
+
     /// <summary>Light that reaches every surface from all around, multiplied with its colour.</summary>
     public Color AmbientLight { get; set; } = new(128, 128, 128, 255);
 
@@ -29,4 +31,22 @@ public sealed class RenderSettings
 
     /// <summary>The world's settings, made with the defaults on first use.</summary>
     public static RenderSettings Of(World world) => world.TryGet<RenderSettings>() ?? world.AddService(new RenderSettings());
+
+    /// <summary>Puts every setting back to its default.</summary>
+    public void Reset()
+    {
+        AmbientLight = Defaults.AmbientLight;
+        SkyTopColor = Defaults.SkyTopColor;
+        SkyHorizonColor = Defaults.SkyHorizonColor;
+        GroundColor = Defaults.GroundColor;
+        FogColor = Defaults.FogColor;
+        FogStart = Defaults.FogStart;
+        FogEnd = Defaults.FogEnd;
+    }
+
+    // Lighting belongs to a scene; what the game set up before its first scene stays.
+    void IWorldSystem.OnSceneUnload(World world)
+    {
+        if (world.ActiveScene != null) Reset();
+    }
 }

@@ -17,7 +17,9 @@ public sealed partial class SceneRenderer : IDisposable, IGpuResource
     /// <summary>Frees the shader and the GPU material (made again on the next draw).</summary>
     public void Dispose() => ReleaseGpu();
 
-    public unsafe void ReleaseGpu()
+    void IGpuResource.ReleaseGpu() => ReleaseGpu();
+
+    private unsafe void ReleaseGpu()
     {
         if (!_gpuReady) return;
         _gpuReady = false;
@@ -110,7 +112,7 @@ public sealed partial class SceneRenderer : IDisposable, IGpuResource
 
     private static void DrawSky(Camera camera, RenderSettings settings, int width, int height)
     {
-        Raylib.ClearBackground(settings.GroundColor);
+        Raylib.ClearBackground(settings.SkyHorizonColor);
         var t = camera.Transform;
         // The horizon is where rays of zero elevation meet the picture; its colour band follows the camera's pitch.
         var flat = new Vector3(t.Forward.X, 0f, t.Forward.Z);
@@ -120,6 +122,8 @@ public sealed partial class SceneRenderer : IDisposable, IGpuResource
         if (flat.LengthSquared() < 1e-8f) horizonY = pitch > 0f ? height : 0f;
         else horizonY = height * 0.5f * (1f + MathF.Tan(pitch) / MathF.Tan(halfFov));
         var horizon = (int)Math.Clamp(horizonY, 0f, height);
+        // Below the horizon (where the level's ground ends) the haze fades into the ground colour.
+        if (horizon < height) Raylib.DrawRectangleGradientV(0, horizon, width, height - horizon, settings.SkyHorizonColor, settings.GroundColor);
         if (horizon <= 0) return;
         var topElevation = Math.Clamp(pitch + halfFov, -MathF.PI / 2f, MathF.PI / 2f);
         var topMix = MathF.Pow(Math.Clamp(topElevation / (MathF.PI / 2f), 0f, 1f), 0.6f);

@@ -3,11 +3,12 @@ using BusGame.Platform.Core;
 
 namespace BusGame.Platform.Rendering;
 
-/// <summary>Draws the active camera's view of a world: sky, opaque meshes sorted by material and mesh, transparent ones back to front, then particles; GPU work in SceneRenderer.Gpu.cs. A world service; window host only draws, the lists are built headless too. Main thread only.</summary>
+/// <summary>Draws the active camera's view of a world: sky, opaque meshes sorted by material and mesh, transparent ones back to front, then particles. A world service: the window host draws with it; without a window it only builds the draw lists. Main thread only.</summary>
 public sealed partial class SceneRenderer
 {
-    private static readonly OpaqueOrder OpaqueComparer = new();
-    private static readonly BackToFront TransparentComparer = new();
+    // Cached delegates: sorting with an IComparer would wrap it in a new delegate on every call.
+    private static readonly Comparison<DrawItem> OpaqueOrder = CompareOpaque;
+    private static readonly Comparison<DrawItem> BackToFront = CompareBackToFront;
     private readonly List<DrawItem> _opaque = new();
     private readonly List<DrawItem> _transparent = new();
     private readonly List<ParticleSystem> _particleSystems = new();
@@ -78,8 +79,8 @@ public sealed partial class SceneRenderer
             if (material.Transparent) _transparent.Add(item);
             else _opaque.Add(item);
         }
-        _opaque.Sort(OpaqueComparer);
-        _transparent.Sort(TransparentComparer);
+        _opaque.Sort(OpaqueOrder);
+        _transparent.Sort(BackToFront);
         DrawnCount = _opaque.Count + _transparent.Count;
         foreach (var system in registry.ParticleSystems)
             if (system.ParticleCount > 0) _particleSystems.Add(system);
@@ -94,17 +95,11 @@ public sealed partial class SceneRenderer
     }
 
     // Grouping by material, then mesh, keeps shader and texture changes few.
-    private sealed class OpaqueOrder : IComparer<DrawItem>
+    private static int CompareOpaque(DrawItem a, DrawItem b)
     {
-        public int Compare(DrawItem a, DrawItem b)
-        {
-            var byMaterial = a.Material.Id.CompareTo(b.Material.Id);
-            return byMaterial != 0 ? byMaterial : a.Mesh.Id.CompareTo(b.Mesh.Id);
-        }
+        var byMaterial = a.Material.Id.CompareTo(b.Material.Id);
+        return byMaterial != 0 ? byMaterial : a.Mesh.Id.CompareTo(b.Mesh.Id);
     }
 
-    private sealed class BackToFront : IComparer<DrawItem>
-    {
-        public int Compare(DrawItem a, DrawItem b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
-    }
+    private static int CompareBackToFront(DrawItem a, DrawItem b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
 }

@@ -64,7 +64,9 @@ public sealed class Texture : IDisposable, IGpuResource
     /// <summary>Frees the GPU copy (it is made again on next use).</summary>
     public void Dispose() => ReleaseGpu();
 
-    public void ReleaseGpu()
+    void IGpuResource.ReleaseGpu() => ReleaseGpu();
+
+    private void ReleaseGpu()
     {
         if (!_uploaded) return;
         _uploaded = false;

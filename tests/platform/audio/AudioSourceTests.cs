@@ -1,0 +1,200 @@
+using BusGame.Platform.Audio;
+using BusGame.Platform.Core;
+using BusGame.Tests.Platform.Rendering;
+
+namespace BusGame.Tests.Platform.Audio;
+
+public sealed class AudioSourceTests : IDisposable
+{
+    // Exactly one second long.
+    private static readonly AudioClip Second = new ClipSynth(1f).Tone(0f, 1f, 440f, 0.5f).Build("second");
+
+    public AudioSourceTests()
+    {
+        AudioListener.Volume = 1f;
+        AudioListener.Pause = false;
+    }
+
+    public void Dispose()
+    {
+        AudioListener.Volume = 1f;
+        AudioListener.Pause = false;
+    }
+
+    private static World WorldWithListener()
+    {
+        var world = TestWorld.Create();
+        new GameObject(world, "ears").AddComponent<AudioListener>();
+        return world;
+    }
+
+    // Built switched off, so the clip is in place before the source wakes (as scenes and templates do).
+    private static AudioSource Source(World world, bool playOnAwake = false, bool loop = false, float pitch = 1f, bool activate = true)
+    {
+        var go = TestWorld.Inactive(world, "speaker");
+        var source = go.AddComponent<AudioSource>();
+        source.Clip = Second;
+        source.PlayOnAwake = playOnAwake;
+        source.Loop = loop;
+        source.Pitch = pitch;
+        if (activate) go.SetActive(true);
+        return source;
+    }
+
+    [Theory]
+    [InlineData(1f, false, 0.95, true)]
+    [InlineData(1f, false, 1.05, false)]
+    [InlineData(2f, false, 0.45, true)]
+    [InlineData(2f, false, 0.55, false)]
+    [InlineData(1f, true, 3.5, true)]
+    public void SourcePlaysForItsClipsLengthInRealTimeUnlessLooping(float pitch, bool loop, double seconds, bool stillPlaying)
+    {
+        var world = WorldWithListener();
+        var source = Source(world, loop: loop, pitch: pitch);
+        source.Play();
+        // Paused play (time scale 0) must not hold sounds: they run on real time.
+        world.Time.TimeScale = 0f;
+
+        TestWorld.Advance(world, seconds);
+
+        Assert.Equal(stillPlaying, source.IsPlaying);
+        if (loop) Assert.InRange(source.PlaybackTime, 0.45f, 0.55f);
+    }
+
+    [Fact]
+    public void PlayRestartsAndStopRewinds()
+    {
+        var world = WorldWithListener();
+        var source = Source(world);
+        source.Play();
+        TestWorld.Advance(world, 0.5);
+
+        source.Play();
+        Assert.Equal(0f, source.PlaybackTime);
+        TestWorld.Advance(world, 0.75);
+        Assert.True(source.IsPlaying, "a replay runs its full length again");
+
+        source.Stop();
+        Assert.False(source.IsPlaying);
+        Assert.Equal(0f, source.PlaybackTime);
+    }
+
+    [Fact]
+    public void PlayOnAwakePlaysEachTimeTheObjectIsSwitchedOnAndSwitchingOffStops()
+    {
+        var world = WorldWithListener();
+        var source = Source(world, playOnAwake: true, activate: false);
+        Assert.False(source.IsPlaying);
+
+        source.GameObject.SetActive(true);
+        Assert.True(source.IsPlaying);
+
+        source.GameObject.SetActive(false);
+        Assert.False(source.IsPlaying);
+
+        source.GameObject.SetActive(true);
+        Assert.True(source.IsPlaying);
+        source.Enabled = false;
+        Assert.False(source.IsPlaying);
+        source.Enabled = true;
+        Assert.True(source.IsPlaying);
+    }
+
+    [Fact]
+    public void SwitchedOffOrDestroyedSourcesNeitherPlayNorKeepPlaying()
+    {
+        var world = WorldWithListener();
+        var parent = new GameObject(world, "bus");
+        var source = Source(world, loop: true);
+        source.Transform.SetParent(parent.Transform);
+        source.Play();
+
+        parent.SetActive(false);
+        Assert.False(source.IsPlaying);
+        source.Play();
+        Assert.False(source.IsPlaying);
+
+        parent.SetActive(true);
+        source.Play();
+        world.Destroy(parent);
+        world.EndFrame();
+        Assert.False(source.IsPlaying);
+        Assert.Equal(0, world.Get<AudioSystem>().PlayingCount);
+    }
+
+    [Fact]
+    public void ChangingTheClipStopsTheOldSound()
+    {
+        var world = WorldWithListener();
+        var source = Source(world);
+        source.Play();
+
+        source.Clip = SoundLibrary.Click;
+
+        Assert.False(source.IsPlaying);
+    }
+
+    public static TheoryData<string, Action<World, AudioSource>, bool> Hearing() => new()
+    {
+        { "listener present", (_, _) => { }, true },
+        { "no listener", (w, _) => w.Destroy(w.Find("ears")), false },
+        { "listener disabled", (w, _) => w.Find("ears")!.GetComponent<AudioListener>()!.Enabled = false, false },
+        { "listener object inactive", (w, _) => w.Find("ears")!.SetActive(false), false },
+        { "source muted", (_, s) => s.Mute = true, false },
+        { "source at zero volume", (_, s) => s.Volume = 0f, false },
+        { "all sound at zero volume", (_, _) => AudioListener.Volume = 0f, false },
+        { "all sound paused", (_, _) => AudioListener.Pause = true, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Hearing))]
+    public void APlayingSourceIsAudibleOnlyWithAnEnabledListenerAndSoundOn(string name, Action<World, AudioSource> change, bool audible)
+    {
+        var world = WorldWithListener();
+        var source = Source(world, loop: true);
+        source.Play();
+
+        change(world, source);
+        world.EndFrame();
+
+        Assert.True(source.IsPlaying, name);
+        Assert.True(audible == source.IsAudible, $"{name}: expected audible {audible}");
+    }
+
+    [Fact]
+    public void PausedSoundHoldsItsPlace()
+    {
+        var world = WorldWithListener();
+        var source = Source(world);
+        source.Play();
+        TestWorld.Advance(world, 0.25);
+        AudioListener.Pause = true;
+
+        TestWorld.Advance(world, 2);
+        Assert.True(source.IsPlaying);
+        Assert.InRange(source.PlaybackTime, 0.2f, 0.3f);
+
+        AudioListener.Pause = false;
+        TestWorld.Advance(world, 1);
+        Assert.False(source.IsPlaying);
+    }
+
+    [Fact]
+    public void HeadlessSystemNeverOpensTheDeviceAndSaysNothingAboutIt()
+    {
+        var lines = new List<string>();
+        Log.LineWritten += lines.Add;
+        try
+        {
+            var world = TestWorld.Create();
+            var system = world.AddService(new AudioSystem(openDevice: false));
+            Source(world).Play();
+            TestWorld.Advance(world, 0.1);
+
+            Assert.False(system.IsDeviceReady);
+            Assert.Equal(1, system.PlayingCount);
+        }
+        finally { Log.LineWritten -= lines.Add; }
+        Assert.DoesNotContain(lines, l => l.Contains("Audio device"));
+    }
+}

@@ -1,0 +1,87 @@
+using System.Numerics;
+using BusGame.Platform.Core;
+using BusGame.Platform.Rendering;
+
+namespace BusGame.Tests.Platform.Rendering;
+
+public class CameraTests
+{
+    private static Camera AddCamera(World world, string name, float depth, Transform? parent = null)
+    {
+        var camera = new GameObject(world, name, parent).AddComponent<Camera>();
+        camera.Depth = depth;
+        return camera;
+    }
+
+    public static TheoryData<string, Action<Camera, Camera, World>, string?> Switches() => new()
+    {
+        // Two cameras, "low" (depth 0) and "high" (depth 5); the action switches them; the name that should draw.
+        { "highest depth wins", (_, _, _) => { }, "high" },
+        { "disabled component is skipped", (_, high, _) => high.Enabled = false, "low" },
+        { "inactive object is skipped", (_, high, _) => high.GameObject.SetActive(false), "low" },
+        { "re-enabled camera is back", (_, high, _) => { high.Enabled = false; high.Enabled = true; }, "high" },
+        { "destroyed camera is gone", (_, high, w) => { w.Destroy(high.GameObject); w.EndFrame(); }, "low" },
+        { "raising a depth takes over", (low, _, _) => low.Depth = 9, "low" },
+        { "none enabled leaves no camera", (low, high, _) => { low.Enabled = false; high.Enabled = false; }, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Switches))]
+    public void ActiveCameraIsTheEnabledOneWithTheHighestDepth(string name, Action<Camera, Camera, World> change, string? expected)
+    {
+        var world = TestWorld.Create();
+        var low = AddCamera(world, "low", 0);
+        var high = AddCamera(world, "high", 5);
+
+        change(low, high, world);
+
+        Assert.True(expected == Camera.Active(world)?.Name, $"{name}: expected {expected ?? "none"}, got {Camera.Active(world)?.Name ?? "none"}");
+    }
+
+    [Fact]
+    public void CameraUnderAnInactiveParentDoesNotDraw()
+    {
+        var world = TestWorld.Create();
+        var rig = new GameObject(world, "rig");
+        AddCamera(world, "chase", 3, rig.Transform);
+        AddCamera(world, "menu", 0);
+
+        rig.SetActive(false);
+        Assert.Equal("menu", Camera.Active(world)?.Name);
+        rig.SetActive(true);
+        Assert.Equal("chase", Camera.Active(world)?.Name);
+    }
+
+    [Fact]
+    public void AmongEqualDepthsTheLatestSwitchedOnDraws()
+    {
+        var world = TestWorld.Create();
+        var a = AddCamera(world, "a", 1);
+        AddCamera(world, "b", 1);
+        Assert.Equal("b", Camera.Active(world)?.Name);
+
+        a.GameObject.SetActive(false);
+        a.GameObject.SetActive(true);
+        Assert.Equal("a", Camera.Active(world)?.Name);
+    }
+
+    [Fact]
+    public void ProjectionPutsTheForwardPointInTheMiddleAndKeepsSides()
+    {
+        var world = TestWorld.Create();
+        var camera = AddCamera(world, "eye", 0);
+        camera.Transform.Position = new Vector3(1, 2, 3);
+        // Turned to look along +X: its right is +Z.
+        camera.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 2);
+
+        Assert.True(camera.WorldToScreenPoint(new Vector3(11, 2, 3), 800, 600, out var middle));
+        Assert.True(Vector2.Distance(new Vector2(400, 300), middle) < 0.01f, $"forward point at {middle}");
+        Assert.True(camera.WorldToScreenPoint(new Vector3(11, 4, 5), 800, 600, out var upRight));
+        Assert.True(upRight.X > 400 && upRight.Y < 300, $"up and right point at {upRight}");
+        Assert.False(camera.WorldToScreenPoint(new Vector3(-9, 2, 3), 800, 600, out _));
+
+        camera.ScreenPointToRay(upRight, 800, 600, out var origin, out var direction);
+        var expected = Vector3.Normalize(new Vector3(11, 4, 5) - origin);
+        Assert.True(Vector3.Dot(expected, direction) > 0.9999f, $"ray {direction} misses {expected}");
+    }
+}

@@ -1,0 +1,63 @@
+using BusGame.Platform.Core;
+using BusGame.Platform.Rendering;
+
+namespace BusGame.Tests.Platform.Rendering;
+
+public class OverlayListTests
+{
+    private sealed class Overlay : IOverlayDrawer
+    {
+        public Overlay(string name, int order, List<string> journal, bool fails = false) => (Name, OverlayOrder, Journal, Fails) = (name, order, journal, fails);
+        public string Name { get; }
+        public int OverlayOrder { get; set; }
+        public List<string> Journal { get; }
+        public bool Fails { get; }
+
+        public void DrawOverlay(World world, int width, int height)
+        {
+            Journal.Add(Name);
+            if (Fails) throw new InvalidOperationException("broken overlay");
+        }
+    }
+
+    [Fact]
+    public void OverlaysDrawLowestOrderFirstAndKeepTheirAddingOrderOnTies()
+    {
+        var journal = new List<string>();
+        var list = new OverlayList();
+        var toast = new Overlay("toast", 50, journal);
+        list.Add(toast);
+        list.Add(new Overlay("ui", 0, journal));
+        list.Add(new Overlay("hud", 0, journal));
+        list.Add(new Overlay("ads", 10, journal));
+        list.Add(toast);
+
+        list.DrawAll(TestWorld.Create(), 800, 600);
+        Assert.Equal(new[] { "ui", "hud", "ads", "toast" }, journal);
+
+        journal.Clear();
+        toast.OverlayOrder = -1;
+        list.DrawAll(TestWorld.Create(), 800, 600);
+        Assert.Equal(new[] { "toast", "ui", "hud", "ads" }, journal);
+    }
+
+    [Fact]
+    public void AFailingOverlayIsLoggedOnceAndTheOthersStillDraw()
+    {
+        var journal = new List<string>();
+        var lines = new List<string>();
+        var list = new OverlayList();
+        list.Add(new Overlay("broken", 0, journal, fails: true));
+        list.Add(new Overlay("ui", 1, journal));
+        Log.LineWritten += lines.Add;
+        try
+        {
+            list.DrawAll(TestWorld.Create(), 800, 600);
+            list.DrawAll(TestWorld.Create(), 800, 600);
+        }
+        finally { Log.LineWritten -= lines.Add; }
+
+        Assert.Equal(new[] { "broken", "ui", "broken", "ui" }, journal);
+        Assert.Single(lines, l => l.Contains("broken overlay"));
+    }
+}
