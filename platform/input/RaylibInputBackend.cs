@@ -15,6 +15,7 @@ public sealed class RaylibInputBackend : IInputBackend
     public void Poll(InputSnapshot state)
     {
         state.Clear();
+        if (!Raylib.IsWindowReady()) return;
         state.HasFocus = Raylib.IsWindowFocused();
         foreach (var key in AllKeys)
             if (key != Key.None) state.SetKey(key, Raylib.IsKeyDown((KeyboardKey)(int)key));

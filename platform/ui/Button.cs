@@ -12,9 +12,9 @@ public sealed class Button : Selectable
     /// <summary>Runs after the release when the press ended over the button and it is still interactable.</summary>
     public UIEvent OnClick { get; } = new();
 
-    protected override void OnPressed() => OnPress.Invoke(this, "Button.OnPress");
+    protected override void OnPressed() => OnPress.Invoke(this, "OnPress");
 
-    protected override void OnReleased() => OnRelease.Invoke(this, "Button.OnRelease");
+    protected override void OnReleased() => OnRelease.Invoke(this, "OnRelease");
 
-    protected override void OnClicked() => OnClick.Invoke(this, "Button.OnClick");
+    protected override void OnClicked() => OnClick.Invoke(this, "OnClick");
 }

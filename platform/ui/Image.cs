@@ -32,7 +32,7 @@ public sealed class Image : Graphic
         set => _fillAmount = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
 
-    /// <summary>Keeps the sprite's width-to-height ratio, centred in the rectangle.</summary>
+    /// <summary>Keeps the sprite's width-to-height ratio inside the rectangle, placed by the pivot (centred with the default pivot).</summary>
     public bool PreserveAspect { get; set; }
 
     /// <summary>The rectangle the picture fills on screen (the layout rectangle, narrowed when the aspect is kept), pixels.</summary>
@@ -158,18 +158,20 @@ public sealed class Image : Graphic
         var count = RadialFan(rect, FillOrigin, FillClockwise, fill, fan);
         var textureId = Sprite != null ? Sprite.GetTexture().Id : Rlgl.GetTextureIdDefault();
         var center = rect.Center;
+        // Quads, as raylib's own textured shapes use: switching the batch to triangles would drop the texture.
         Rlgl.SetTexture(textureId);
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (var i = 0; i + 1 < count; i++)
         {
             var a = fan[i];
             var b = fan[i + 1];
-            // raylib culls triangles that turn clockwise on screen.
+            // raylib culls faces that turn clockwise on screen.
             var turn = (a.X - center.X) * (b.Y - center.Y) - (a.Y - center.Y) * (b.X - center.X);
             if (turn > 0f) (a, b) = (b, a);
             Vertex(rect, center);
             Vertex(rect, a);
+            Vertex(rect, b);
             Vertex(rect, b);
         }
         Rlgl.End();

@@ -23,13 +23,13 @@ public sealed partial class UISystem
             canvas.Size = screen / scale;
 
             var root = UIRect.Of(canvas.GameObject);
-            var frameOf = new LayoutFrame(canvas, canvas.Size, new Vector2(scale), Vector2.Zero, 0f, 1f, true, true, null);
-            Place(root, frameOf, new Rect(0f, 0f, screen.X, screen.Y), canvas.Size, new Vector2(scale), Vector2.Zero, 0f, frame, out var own);
+            var top = new Branch(canvas, canvas.Size, new Vector2(scale), Vector2.Zero, 0f, 1f, true, true, null);
+            Place(root, top, new Rect(0f, 0f, screen.X, screen.Y), canvas.Size, new Vector2(scale), Vector2.Zero, 0f, frame, out var own);
             Walk(root.Transform, own, frame);
         }
     }
 
-    private void Walk(Transform parent, in LayoutFrame frameOf, int frame)
+    private void Walk(Transform parent, in Branch branch, int frame)
     {
         for (var i = 0; i < parent.ChildCount; i++)
         {
@@ -40,29 +40,29 @@ public sealed partial class UISystem
             if (rect == null)
             {
                 // An object without a rectangle passes its parent's on to its children.
-                Walk(child, frameOf, frame);
+                Walk(child, branch, frame);
                 continue;
             }
 
-            var local = rect.LocalRectIn(frameOf.ParentSize);
+            var local = rect.LocalRectIn(branch.ParentSize);
             var scale = new Vector2(child.LocalScale.X, child.LocalScale.Y);
             var pivot = local.Position + local.Size * rect.Pivot;
             // Scaling happens about the pivot and carries on down the tree.
-            var mapScale = frameOf.MapScale * scale;
-            var mapOffset = frameOf.MapScale * (pivot + (local.Position - pivot) * scale) + frameOf.MapOffset;
+            var mapScale = branch.MapScale * scale;
+            var mapOffset = branch.MapScale * (pivot + (local.Position - pivot) * scale) + branch.MapOffset;
             var size = local.Size * mapScale;
             var screenRect = new Rect(
                 size.X < 0f ? mapOffset.X + size.X : mapOffset.X,
                 size.Y < 0f ? mapOffset.Y + size.Y : mapOffset.Y,
                 MathF.Abs(size.X), MathF.Abs(size.Y));
-            var rotation = frameOf.Rotation + ZDegrees(child.LocalRotation);
-            Place(rect, frameOf, screenRect, local.Size, mapScale, mapOffset, rotation, frame, out var own);
+            var rotation = branch.Rotation + ZDegrees(child.LocalRotation);
+            Place(rect, branch, screenRect, local.Size, mapScale, mapOffset, rotation, frame, out var own);
             Walk(child, own, frame);
         }
     }
 
-    private void Place(UIRect rect, in LayoutFrame parent, Rect screenRect, Vector2 size, Vector2 mapScale, Vector2 mapOffset, float rotation, int frame,
-        out LayoutFrame own)
+    private void Place(UIRect rect, in Branch parent, Rect screenRect, Vector2 size, Vector2 mapScale, Vector2 mapOffset, float rotation, int frame,
+        out Branch own)
     {
         var gameObject = rect.GameObject;
         var alpha = parent.Alpha;
@@ -92,7 +92,7 @@ public sealed partial class UISystem
         if (rect.Graphic is Text { Enabled: true } text) text.UpdateLayout(Fonts);
         _nodes.Add(rect);
 
-        own = new LayoutFrame(parent.Canvas, size, mapScale, mapOffset, rotation, alpha, interactable, blocks, owner);
+        own = new Branch(parent.Canvas, size, mapScale, mapOffset, rotation, alpha, interactable, blocks, owner);
     }
 
     private void SortCanvases()
@@ -125,7 +125,7 @@ public sealed partial class UISystem
     private static float ZDegrees(Quaternion rotation) =>
         rotation.Z == 0f ? 0f : 2f * MathF.Atan2(rotation.Z, rotation.W) * (180f / MathF.PI);
 
-    private readonly record struct LayoutFrame(
+    private readonly record struct Branch(
         Canvas Canvas,
         Vector2 ParentSize,
         Vector2 MapScale,

@@ -11,7 +11,7 @@ public sealed partial class UISystem
     private int _captureCount;
     private Selectable? _hovered;
 
-    /// <summary>The top-most UI object that takes the pointer at a pixel (y down), or null when the pointer would reach the 3D view.</summary>
+    /// <summary>The top-most UI object that takes the pointer at a pixel (y down): a graphic with <see cref="Graphic.RaycastTarget"/> or a selectable; null when the pointer would reach the 3D view.</summary>
     public UIRect? HitTest(Vector2 pixel)
     {
         for (var i = _nodes.Count - 1; i >= 0; i--)

@@ -93,9 +93,10 @@ public sealed partial class UISystem : IWorldSystem, IOverlayDrawer
         var rect = widget.GetComponent<UIRect>();
         if (rect == null || rect.LayoutFrame != world.Time.FrameCount)
         {
-            Log.Info($"UI press: '{widget.Name}' is not shown; pressing where it would be");
+            Log.Info($"UI press: '{widget.Name}' is not shown; nothing pressed");
+            return false;
         }
-        var center = rect?.ScreenRect.Center ?? Vector2.Zero;
+        var center = rect.ScreenRect.Center;
         var target = SelectableAt(center);
         devices.MovePointer(center);
         devices.PressPointer();
@@ -103,10 +104,10 @@ public sealed partial class UISystem : IWorldSystem, IOverlayDrawer
         return target != null && (target.GameObject == widget || widget.Transform.IsChildOf(target.Transform));
     }
 
-    /// <summary>Lets the simulated pointer go and steps one frame.</summary>
+    /// <summary>Lets the simulated pointer go and steps one frame (nothing when it is not held).</summary>
     public void ReleaseHeldPointer(World world)
     {
-        if (SimulatedDevices(world) is not { } devices) return;
+        if (SimulatedDevices(world) is not { } devices || !world.Get<InputSystem>().GetMouseButton(0)) return;
         devices.ReleasePointer();
         world.Tick(HelperFrameSeconds);
     }
