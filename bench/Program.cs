@@ -40,8 +40,7 @@ public static class Program
         }
 
         var frameTimes = new List<double>(60 * 120);
-        long steadyAllocated = 0;
-        var steadyFrames = 0;
+        var allocations = new long[60 * 120];
         var wall = Stopwatch.StartNew();
         var result = host.World.Get<LevelResult>();
         var simulated = 0.0;
@@ -54,13 +53,14 @@ public static class Program
             var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             simulated += HeadlessHost.FrameSeconds;
             frameTimes.Add(elapsed);
-            // Steady driving: after the first seconds' one-off work (look-ups, lazy set-up) and before the finish.
-            if (frame >= 60 * 8)
-            {
-                steadyAllocated += allocated;
-                steadyFrames++;
-            }
+            allocations[frame] = allocated;
         }
+        // Steady driving: after the first two seconds (start-up work, lazy set-up) and until a second before the finish.
+        var steadyFirst = 60 * 2;
+        var steadyLast = Math.Max(steadyFirst, frameTimes.Count - 60);
+        long steadyAllocated = 0;
+        for (var i = steadyFirst; i < steadyLast; i++) steadyAllocated += allocations[i];
+        var steadyFrames = steadyLast - steadyFirst;
         var wallSeconds = wall.Elapsed.TotalSeconds;
         frameTimes.Sort();
         reloadTimes.Sort();
