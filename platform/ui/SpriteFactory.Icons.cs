@@ -109,10 +109,15 @@ public static partial class SpriteFactory
     public static Sprite Restart(int size = 128) =>
         Icon("restart", size, (painter, c, u) =>
         {
-            painter.Fill(p => ShapeDistance.Arc(p, c, u * 0.56f, u * 0.2f, -50f, 290f), VerticalShade(c, u, 255, 222));
-            var tip = c + ShapeDistance.Direction(-50f) * u * 0.56f;
-            var head = Place(stackalloc Vector2[] { new(0f, -0.42f), new(0.44f, 0.08f), new(-0.34f, 0.18f) }, tip, u, 40f);
-            painter.Fill(p => ShapeDistance.Polygon(p, head) - u * 0.03f, Shade(255));
+            const float start = -30f, sweep = 270f;
+            var radius = u * 0.5f;
+            painter.Fill(p => ShapeDistance.Arc(p, c, radius, u * 0.19f, start, sweep), VerticalShade(c, u, 255, 222));
+            // The head sits on the arc's end and points along its clockwise travel.
+            var end = c + ShapeDistance.Direction(start + sweep) * radius;
+            var along = ShapeDistance.Direction(start + sweep + 90f);
+            var across = ShapeDistance.Direction(start + sweep);
+            var head = new[] { end + along * (u * 0.36f), end + across * (u * 0.3f) - along * (u * 0.04f), end - across * (u * 0.3f) - along * (u * 0.04f) };
+            painter.Fill(p => ShapeDistance.Polygon(p, head) - u * 0.03f, Shade(245));
         });
 
     /// <summary>A house (home, main menu).</summary>

@@ -175,6 +175,29 @@ public class UIPointerTests
     }
 
     [Fact]
+    public void TheButtonsImageIsTintedForItsState()
+    {
+        var ui = new UITestWorld();
+        var button = ui.AddButton("Button", new Vector2(100, 100), new Vector2(300, 300));
+        var image = (Image)button.TargetGraphic!;
+        static Vector4 Of(Raylib_cs.Color c) => new Vector4(c.R, c.G, c.B, c.A) / 255f;
+
+        ui.Devices.MovePointer(new Vector2(900, 900));
+        ui.Advance(20);
+        Assert.Equal(Of(button.NormalColor), image.Tint);
+        ui.Devices.MovePointer(Centre);
+        ui.Advance(20);
+        Assert.Equal(Of(button.HighlightedColor), image.Tint);
+        ui.Devices.PressPointer();
+        ui.Advance();
+        Assert.Equal(Of(button.PressedColor), image.Tint);
+        ui.Devices.ReleasePointer();
+        button.Interactable = false;
+        ui.Advance(20);
+        Assert.Equal(Of(button.DisabledColor), image.Tint);
+    }
+
+    [Fact]
     public void AThrowingHandlerIsLoggedAndTheOtherHandlersStillRun()
     {
         var ui = new UITestWorld();
