@@ -29,6 +29,7 @@ public sealed partial class UIController
 
         levelComplete?.SetActive(true);
         controlsPanel?.SetActive(false);
+        SetMenuNavigation(true);
 
         var levelIndex = gm?.levelNo ?? 0;
         if (levelIndex >= 1) prefs.SetInt(PrefKeys.HintDragg, 1);
@@ -54,6 +55,7 @@ public sealed partial class UIController
         if (ifDone) yield break;
         levelFail?.SetActive(true);
         controlsPanel?.SetActive(false);
+        SetMenuNavigation(true);
         UpdateCoins();
         LogProgression("Failed");
         if (AdsManager.Instance is { } ads)

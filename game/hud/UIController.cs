@@ -2,6 +2,7 @@ using BusGame.Game.Ads;
 using BusGame.Game.Gameplay;
 using BusGame.Platform.Audio;
 using BusGame.Platform.Core;
+using BusGame.Platform.Input;
 using BusGame.Platform.Prefs;
 using BusGame.Platform.Services;
 using BusGame.Platform.UI;
@@ -65,6 +66,13 @@ public sealed partial class UIController : Component
     {
         gm ??= FindObjectOfType<GameManager>();
         UpdateCoins();
+        // While driving, the arrow keys steer the bus; they move the focus between buttons only on the result panels.
+        SetMenuNavigation(false);
+    }
+
+    private void SetMenuNavigation(bool on)
+    {
+        if (World.TryGet<UISystem>() is { } ui) ui.KeyboardNavigation = on;
     }
 
     /// <summary>Labels the HUD with the level number.</summary>
@@ -78,6 +86,12 @@ public sealed partial class UIController : Component
     {
         TotalCoins = Prefs.GetInt(PrefKeys.Coins);
         foreach (var text in coinText) text.Content = TotalCoins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    protected override void Update()
+    {
+        // Until the pause screen exists, Escape leaves the game (a full-screen ad takes Escape for itself).
+        if (World.TryGet<InputSystem>()?.GetKeyDown(Key.Escape) == true) World.Quit();
     }
 
     protected override void LateUpdate()

@@ -1,18 +1,25 @@
 using BusGame.Platform.Core;
 using BusGame.Platform.Input;
+using BusGame.Platform.UI;
 
 namespace BusGame.Platform.Vehicle;
 
-/// <summary>Orbits the vehicle camera on its object while the pointer is dragged (left or right mouse button, or a touch). Main thread.</summary>
+/// <summary>Orbits the vehicle camera on its object while the pointer is dragged (left or right mouse button, or a touch) from a spot with no widget under it. Main thread.</summary>
 public sealed class VehicleCameraDrag : Component
 {
+    private bool _dragging;
+
     /// <summary>Degrees of orbit per pixel of drag.</summary>
     public float DegreesPerPixel { get; set; } = 0.25f;
 
     protected override void Update()
     {
         if (GetComponent<VehicleCamera>() is not { } camera || World.TryGet<InputSystem>() is not { } input) return;
-        if (!input.GetMouseButton(0) && !input.GetMouseButton(1)) return;
+        var pressed = input.GetMouseButtonDown(0) || input.GetMouseButtonDown(1);
+        // A press on a button or panel belongs to the interface, not to the camera.
+        if (pressed) _dragging = World.TryGet<UISystem>()?.IsPointerOverUI(input.PointerPosition) != true;
+        if (!input.GetMouseButton(0) && !input.GetMouseButton(1)) _dragging = false;
+        if (!_dragging) return;
         var delta = input.PointerDelta;
         if (delta.X == 0 && delta.Y == 0) return;
         camera.Orbit(-delta.X * DegreesPerPixel, delta.Y * DegreesPerPixel);
