@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using BusGame.Platform.Core;
+using BusGame.Platform.Rendering;
 using Raylib_cs;
 
 namespace BusGame.Platform.Services;
@@ -151,7 +152,7 @@ public sealed partial class AdMediationService
                 Raylib.DrawRectangleRec(bounds, Strip);
                 Raylib.DrawRectangleRec(new Rectangle(bounds.X, bounds.Y, bounds.Width, 4f * s), accent);
                 DrawBus(bounds.X + 30f * s, bounds.Y + 20f * s, 110f * s, 46f * s, accent, ad.DoubleDecker);
-                Raylib.DrawText(ad.BannerLine, (int)(bounds.X + 170f * s), (int)(bounds.Y + bounds.Height / 2f - 15f * s), Size(30f * s), Color.White);
+                OverlayText.Draw(ad.BannerLine, bounds.X + 170f * s, bounds.Y + bounds.Height / 2f - 15f * s, Size(30f * s), Color.White);
                 Tag(bounds.X + bounds.Width - 90f * s, bounds.Y + bounds.Height / 2f - 18f * s, s, "Ad");
             }
             else
@@ -201,14 +202,14 @@ public sealed partial class AdMediationService
     private static void Tag(float x, float y, float scale, string text)
     {
         Raylib.DrawRectangleRounded(new Rectangle(x, y, 64f * scale, 36f * scale), 0.4f, 6, new Color(0, 0, 0, 110));
-        Raylib.DrawText(text, (int)(x + 14f * scale), (int)(y + 6f * scale), Size(24f * scale), Color.White);
+        OverlayText.Draw(text, x + 14f * scale, y + 6f * scale, Size(24f * scale), Color.White);
     }
 
     private static void Centred(string text, float centreX, float top, float size, Color colour)
     {
         var fontSize = Size(size);
-        var width = Raylib.MeasureText(text, fontSize);
-        Raylib.DrawText(text, (int)(centreX - width / 2f), (int)top, fontSize, colour);
+        var width = OverlayText.Measure(text, fontSize);
+        OverlayText.Draw(text, centreX - width / 2f, top, fontSize, colour);
     }
 
     private static int Size(float pixels) => Math.Max(10, (int)MathF.Round(pixels));

@@ -61,12 +61,12 @@ public sealed class ToastService : IWorldSystem, IOverlayDrawer
         if (_text == null || world.TryGet<Screen>() is not { HasWindow: true }) return;
         var scale = Math.Min(width / 1920f, height / 1080f);
         var fontSize = Math.Max(12, (int)MathF.Round(36f * scale));
-        var textWidth = Raylib.MeasureText(_text, fontSize);
+        var textWidth = OverlayText.Measure(_text, fontSize);
         var padX = 40f * scale;
         var padY = 20f * scale;
         var pill = new Rectangle((width - textWidth) / 2f - padX, height * 0.8f - fontSize / 2f - padY, textWidth + 2f * padX, fontSize + 2f * padY);
         var alpha = Opacity;
         Raylib.DrawRectangleRounded(pill, 1f, 16, new Color((byte)24, (byte)24, (byte)28, (byte)(220 * alpha)));
-        Raylib.DrawText(_text, (int)(pill.X + padX), (int)(pill.Y + padY), fontSize, new Color((byte)255, (byte)255, (byte)255, (byte)(255 * alpha)));
+        OverlayText.Draw(_text, pill.X + padX, pill.Y + padY, fontSize, new Color((byte)255, (byte)255, (byte)255, (byte)(255 * alpha)));
     }
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using BusGame.Platform.Core;
+using BusGame.Platform.Rendering;
 using Raylib_cs;
 
 namespace BusGame.Platform.UI;
@@ -52,11 +53,13 @@ public sealed class FontLibrary
         var codepoints = Codepoints();
         Load(Regular, FindSystemFont(bold: false), codepoints);
         Load(Bold, FindSystemFont(bold: true) ?? FindSystemFont(bold: false), codepoints);
+        OverlayText.UseFont(Bold.Font);
     }
 
     /// <summary>Frees the loaded fonts (before the window closes); text falls back to estimates.</summary>
     public void Unload()
     {
+        OverlayText.UseFont(null);
         foreach (var face in new[] { Regular, Bold })
         {
             if (!face.IsLoaded) continue;
