@@ -38,8 +38,11 @@ public static class CarParkingScene
         light.AddComponent<DirectionalLight>();
 
         var rig = new GameObject(world, "VehicleCam");
-        // The rig's first child follows the parity of the level: an evening sky on even level indices.
-        rig.CreateChild("Evening Sky").AddComponent<SkyMood>();
+        // The rig's first child follows the parity of the level: an evening sky on even level indices; the scene
+        // itself (and so level 2, which keeps the scene's look) has the daytime sky.
+        var evening = rig.CreateChild("Evening Sky");
+        evening.AddComponent<SkyMood>();
+        evening.SetActive(false);
         var vehicleCamera = rig.AddComponent<VehicleCamera>();
         var camera = rig.AddComponent<Camera>();
         camera.FieldOfView = 55f;
