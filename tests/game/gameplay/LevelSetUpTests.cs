@@ -1,0 +1,120 @@
+using System.Numerics;
+using BusGame.Game.Ads;
+using BusGame.Game.Gameplay;
+using BusGame.Game.Scenes;
+using BusGame.Platform.Core;
+using BusGame.Platform.Rendering;
+using BusGame.Platform.Services;
+using BusGame.Platform.Vehicle;
+using Color = Raylib_cs.Color;
+
+namespace BusGame.Tests.Game.Gameplay;
+
+public sealed class LevelSetUpTests
+{
+    // The light and the rig's first child start in states the set-up never writes, so "left alone" can be told from "set".
+    private static readonly Color MarkerLight = new(10, 20, 30, 255);
+    private static readonly Color Gray = new(128, 128, 128, 255);
+    private static readonly Color White = new(255, 255, 255, 255);
+
+    private static void MarkLight(World world) => RenderSettings.Of(world).AmbientLight = MarkerLight;
+
+    private static void RigChildOff(World world) => world.Find("VehicleCam")!.Transform.GetChild(0).GameObject.SetActive(false);
+
+    private static GameObject RigChild(GameHost game) => Named(game.World, "VehicleCam").Transform.GetChild(0).GameObject;
+
+    private static GameObject Named(World world, string name) => world.Find(name) ?? throw new InvalidOperationException($"No object '{name}'");
+
+    public static TheoryData<int, string, bool, bool, string, string> Levels => new()
+    {
+        // level, spawn point, gray light (else left at the marker), rig child active (it starts off), label, analytics value
+        { 1, "PlayerSpawnPos", true, true, "LEVEL : 1", "Level0" },
+        { 2, "PlayerSpawnPos2", false, false, "LEVEL : 2", "Level1" },
+        { 3, "PlayerSpawnPos", true, true, "LEVEL : 3", "Level2" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Each_level_places_the_bus_lights_the_scene_labels_the_hud_and_logs_its_start(
+        int level, string spawnName, bool grayLight, bool rigChildActive, string label, string started)
+    {
+        using var game = new GameHost(level, before: MarkLight, sceneTweak: RigChildOff);
+
+        var spawn = Named(game.World, spawnName).Transform;
+        Assert.Equal(spawn.Position, game.Bus.Transform.Position);
+        Assert.True(MathF.Abs(Quaternion.Dot(spawn.Rotation, game.Bus.Transform.Rotation)) > 0.9999f);
+        Assert.Equal(grayLight ? Gray : MarkerLight, RenderSettings.Of(game.World).AmbientLight);
+        Assert.Equal(rigChildActive, RigChild(game).ActiveSelf);
+        Assert.Same(game.BusController, VehicleManager.Of(game.World).ActivePlayer);
+        Assert.Equal(label, game.Hud._txtLevelNo!.Content);
+        Assert.Equal(1, game.ProgressionEvents("Started"));
+        Assert.Equal(1, game.ProgressionEvents("Started", started));
+        Assert.Equal(level - 1, game.GameManager.levelNo);
+        Assert.NotNull(game.World.Find("Level" + level));
+        Assert.Contains("started : " + (level - 1), game.Host.LogLines);
+    }
+
+    [Fact]
+    public void In_debug_mode_the_scene_values_choose_label_light_and_bus_while_the_stored_level_chooses_the_layout()
+    {
+        using var game = new GameHost(level: 2, bus: 0, sceneTweak: world =>
+        {
+            var manager = world.FindObjectOfType<GameManager>()!;
+            manager.isDebugging = true;
+            manager.levelNo = 5;
+            manager.activeCar = 2;
+        });
+
+        Assert.Equal("LEVEL : 6", game.Hud._txtLevelNo!.Content);
+        Assert.Equal(White, RenderSettings.Of(game.World).AmbientLight);
+        Assert.False(RigChild(game).ActiveSelf);
+        Assert.Equal(1, game.ProgressionEvents("Started", "Level5"));
+        Assert.NotNull(game.World.Find("Level2"));
+        Assert.Null(game.World.Find("Level1"));
+        Assert.Equal(CarParkingScene.Buses[2].Name, game.Bus.Name);
+        Assert.Equal(Named(game.World, "PlayerSpawnPos").Transform.Position, game.Bus.Transform.Position);
+        Assert.Equal(0, game.Prefs.GetInt(PrefKeys.CarNo));
+    }
+
+    public static TheoryData<int, int, int, int> OutOfRange => new()
+    {
+        // stored level, stored bus, level played, bus driven
+        { 99, 0, CarParkingScene.Levels.Length, 0 },
+        { -3, 0, 1, 0 },
+        { 1, 42, 1, CarParkingScene.Buses.Length - 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutOfRange))]
+    public void A_stored_level_or_bus_that_is_not_shipped_is_replaced_by_the_nearest_one_and_the_game_runs(
+        int storedLevel, int storedBus, int level, int bus)
+    {
+        using var game = new GameHost(storedLevel, storedBus);
+        game.StepSeconds(3);
+
+        Assert.Equal(level, game.Prefs.GetInt(PrefKeys.LevelNo));
+        Assert.Equal(bus, game.Prefs.GetInt(PrefKeys.CarNo));
+        Assert.Equal(level - 1, game.GameManager.levelNo);
+        Assert.NotNull(game.World.Find("Level" + level));
+        Assert.Equal(CarParkingScene.Buses[bus].Name, game.Bus.Name);
+        Assert.Equal($"LEVEL : {level}", game.Hud._txtLevelNo!.Content);
+        var (key, stored, used) = storedLevel != level ? ("LevelNo", storedLevel, level) : ("CarNo", storedBus, bus);
+        Assert.Contains(game.Host.LogLines, line => line.Contains($"\"{key}\"") && line.Contains($" {stored} ") && line.Contains($"using {used}"));
+        Assert.Equal(0, game.World.ExceptionCount);
+    }
+
+    [Fact]
+    public void A_banner_left_on_screen_is_hidden_one_second_into_the_level()
+    {
+        using var game = new GameHost(ads: new AdNetworkSettings { FillRate = 1 });
+        game.Step();
+        var ads = AdsManager.Instance!;
+        ads.SHOW_BANNER(AdPlacement.MainMenu);
+
+        game.StepSeconds(0.9);
+        Assert.True(game.Ads.IsBannerShown(ads.bannerView!));
+
+        game.StepSeconds(0.2);
+        Assert.False(game.Ads.IsBannerShown(ads.bannerView!));
+    }
+}

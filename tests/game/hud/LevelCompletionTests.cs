@@ -1,0 +1,66 @@
+using BusGame.Game.Gameplay;
+using BusGame.Game.Scenes;
+using BusGame.Platform.Prefs;
+using BusGame.Platform.Services;
+
+namespace BusGame.Tests.Game.Hud;
+
+public sealed class LevelCompletionTests
+{
+    public static TheoryData<int> ShippedLevels()
+    {
+        var levels = new TheoryData<int>();
+        for (var level = 1; level <= CarParkingScene.Levels.Length; level++) levels.Add(level);
+        return levels;
+    }
+
+    [Theory]
+    [MemberData(nameof(ShippedLevels))]
+    public void The_autopilot_finishes_the_level_and_the_completion_screen_writes_progress(int level)
+    {
+        using var game = new GameHost(level, autopilot: true, before: w => w.Get<PreferenceStore>().SetInt(PrefKeys.UnlockLevels, level - 1));
+
+        Assert.True(game.StepUntil(() => game.CompletePanel.ActiveSelf, 90), $"level {level} not completed: {game.Result.Outcome}");
+
+        Assert.Equal("complete", game.Result.Outcome);
+        Assert.Equal(level, game.Result.LevelNumber);
+        Assert.Equal(1000, game.Prefs.GetInt(PrefKeys.Coins));
+        Assert.Equal("1000", game.Hud.coinText[0].Content);
+        Assert.Equal(level, game.Prefs.GetInt(PrefKeys.UnlockLevels));
+        // The rating counts from the scene's load to the panel, 4 s after the finish.
+        var seconds = game.Result.Seconds + 4;
+        Assert.Equal(seconds <= 30 ? 3 : seconds <= 70 ? 2 : 1, game.Prefs.GetInt(PrefKeys.StarLevel(level)));
+        Assert.False(game.BusController.canControl);
+    }
+
+    [Fact]
+    public void Two_watched_double_reward_videos_pay_two_thousand_coins_and_show_the_badge()
+    {
+        using var game = new GameHost(ads: new AdNetworkSettings { FillRate = 1 });
+        game.StepSeconds(1);
+        game.PlaceBusInFinish();
+        Assert.True(game.StepUntil(() => game.CompletePanel.ActiveSelf, 6));
+        Assert.Equal(1000, game.Prefs.GetInt(PrefKeys.Coins));
+        var badge = game.GameManager.X2Coins!;
+        Assert.False(badge.ActiveSelf);
+
+        WatchDoubleRewardVideo(game);
+        Assert.Equal(2000, game.Prefs.GetInt(PrefKeys.Coins));
+        Assert.True(badge.ActiveSelf);
+
+        Assert.True(game.StepUntil(() => !game.Ads.IsShowingFullScreenAd && game.Ads.IsRewardedVideoAvailable("onReward"), 5));
+        WatchDoubleRewardVideo(game);
+        Assert.Equal(3000, game.Prefs.GetInt(PrefKeys.Coins));
+        Assert.Equal("3000", game.Hud.coinText[0].Content);
+        Assert.True(badge.ActiveSelf);
+    }
+
+    private static void WatchDoubleRewardVideo(GameHost game)
+    {
+        Assert.True(game.Press(GameHost.CompletePanelPath + "/Card/Double Reward"));
+        Assert.Equal(AdKind.RewardedVideo, game.Ads.CurrentAdKind);
+        game.StepSeconds(game.Ads.Settings.RewardedVideoSeconds + 0.1);
+        Assert.True(game.Ads.CloseCurrentAd());
+        game.Step();
+    }
+}

@@ -1,0 +1,124 @@
+using System.Numerics;
+using BusGame.Game.Gameplay;
+using BusGame.Platform.Audio;
+using BusGame.Platform.Core;
+using BusGame.Platform.Physics;
+
+namespace BusGame.Tests.Game.LevelObjects;
+
+public sealed class FinishLineTests : IDisposable
+{
+    private readonly GameHost _game = new(level: 1);
+
+    public void Dispose() => _game.Dispose();
+
+    private AudioSource FinishSound => _game.Finish.GetComponent<AudioSource>()!;
+
+    private bool EffectsOn => Effects.All(e => e.ActiveSelf);
+
+    private bool EffectsOff => Effects.All(e => !e.ActiveSelf);
+
+    private GameObject[] Effects => new[] { _game.Finish.Transform.GetChild(0).GameObject, _game.Finish.Transform.GetChild(1).GameObject };
+
+    /// <summary>Drives the bus into the zone and runs frames up to the one of the entry; returns the drag at entry.</summary>
+    private float EnterWithBus()
+    {
+        var dragBefore = _game.BusBody.drag;
+        _game.PlaceBusInFinish();
+        Assert.True(_game.StepUntil(() => !_game.BusController.canControl, 0.5));
+        Assert.Equal(dragBefore, _game.BusBody.drag, 3);
+        return dragBefore;
+    }
+
+    [Fact]
+    public void A_collider_not_tagged_player_entering_the_zone_has_no_effect()
+    {
+        var visitor = new GameObject(_game.World, "AI Bus");
+        visitor.AddComponent<BoxCollider>().Size = new Vector3(2.5f, 2.5f, 10f);
+        var body = visitor.AddComponent<RigidBody>();
+        body.UseGravity = false;
+        var heard = visitor.AddComponent<TriggerLog>();
+        var zone = _game.Finish.Transform.Position;
+        body.Position = zone + new Vector3(0, 1.5f, 20f);
+        body.Velocity = new Vector3(0, 0, -10f);
+
+        _game.StepSeconds(6);
+
+        Assert.Contains(_game.Finish.GameObject.Name, heard.Entered);
+        Assert.True(_game.BusController.canControl);
+        Assert.False(FinishSound.Enabled);
+        Assert.True(EffectsOff);
+        Assert.Equal("none", _game.Result.Outcome);
+        Assert.False(_game.CompletePanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void On_entry_the_controls_die_and_the_finish_sound_starts_at_once_and_bus_sounds_and_traffic_go()
+    {
+        _game.StepSeconds(6.5); // the zone has found the bus's sounds and the traffic by now
+        var busSounds = _game.Bus.Transform.Find("All Audio Sources")!.GameObject;
+        var traffic = _game.World.Find("AIBusContainer")!;
+        Assert.True(busSounds.ActiveSelf && traffic.ActiveSelf);
+
+        EnterWithBus();
+
+        Assert.True(FinishSound.Enabled);
+        Assert.True(FinishSound.IsPlaying);
+        Assert.False(busSounds.ActiveSelf);
+        Assert.False(traffic.ActiveSelf);
+        Assert.Equal("complete", _game.Result.Outcome);
+        Assert.True(EffectsOff);
+    }
+
+    [Fact]
+    public void The_bus_brakes_in_steps_and_the_effects_run_for_four_seconds_after_entry()
+    {
+        var drag = EnterWithBus();
+
+        _game.Step();
+        Assert.Equal(drag + 5, _game.BusBody.drag, 3);
+        Assert.True(EffectsOn);
+
+        _game.StepSeconds(0.8 - HeadlessHost.FrameSeconds);
+        Assert.Equal(drag + 11, _game.BusBody.drag, 3);
+        _game.Step();
+        Assert.Equal(drag + 13, _game.BusBody.drag, 3);
+
+        _game.StepSeconds(3.2 - HeadlessHost.FrameSeconds);
+        Assert.True(EffectsOn);
+        Assert.True(FinishSound.Enabled);
+        _game.Step();
+        Assert.True(EffectsOff);
+        Assert.False(FinishSound.Enabled);
+        Assert.Equal(drag + 13, _game.BusBody.drag, 3);
+    }
+
+    [Fact]
+    public void Two_player_colliders_entering_give_two_brakings_and_two_completions()
+    {
+        var bumper = _game.Bus.Transform.Find("Colliders")!.GameObject.CreateChild("Bumper");
+        bumper.Tag = "Player";
+        bumper.Transform.LocalPosition = new Vector3(0, 1f, 0);
+        bumper.AddComponent<BoxCollider>().Size = new Vector3(2f, 0.5f, 1f);
+        _game.Step();
+
+        var drag = EnterWithBus();
+        _game.Step();
+        Assert.Equal(drag + 10, _game.BusBody.drag, 3);
+        _game.StepSeconds(0.8);
+        Assert.Equal(drag + 26, _game.BusBody.drag, 3);
+
+        _game.StepSeconds(8);
+        Assert.Equal(2, _game.ProgressionEvents("Complete", "Level0"));
+        Assert.Equal(2000, _game.Prefs.GetInt(PrefKeys.Coins));
+        Assert.Equal(1, _game.Prefs.GetInt(PrefKeys.UnlockLevels));
+    }
+
+    /// <summary>Names the objects of the triggers its object's colliders entered.</summary>
+    private sealed class TriggerLog : Component, ITriggerEnterHandler
+    {
+        public List<string> Entered { get; } = new();
+
+        public void OnTriggerEnter(Collider other) => Entered.Add(other.GameObject.Name);
+    }
+}
