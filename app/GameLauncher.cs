@@ -45,18 +45,15 @@ public static class GameLauncher
         Ads = new AdNetworkSettings { Enabled = options.AdsEnabled, FillRate = options.AdFill },
     };
 
-    private static int RunWindow(GameOptions options)
-    {
-        return WindowHost.Run(
-            () => GameRuntime.Create(new BusGameSetup(), ToRuntimeOptions(options, headless: false) with { InputBackend = new RaylibInputBackend() }),
-            new WindowOptions
+    private static int RunWindow(GameOptions options) => WindowHost.Run(
+        () => GameRuntime.Create(new BusGameSetup(), ToRuntimeOptions(options, headless: false) with { InputBackend = new RaylibInputBackend() }),
+        new WindowOptions
         {
             Fullscreen = options.Fullscreen,
             ScreenshotPath = options.ScreenshotPath,
             MaxGameSeconds = options.Seconds,
             AfterRun = options.Autopilot ? PrintResult : null,
         });
-    }
 
     private static int RunHeadless(GameOptions options)
     {

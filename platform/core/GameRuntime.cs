@@ -3,9 +3,9 @@ using BusGame.Platform.Input;
 using BusGame.Platform.Physics;
 using BusGame.Platform.Prefs;
 using BusGame.Platform.Rendering;
+using BusGame.Platform.Services;
 using BusGame.Platform.UI;
 using BusGame.Platform.Vehicle;
-using BusGame.Platform.Services;
 
 namespace BusGame.Platform.Core;
 
@@ -35,7 +35,8 @@ public static class GameRuntime
         world.AddService(PreferenceStore.Open(paths));
         // One thread and a fixed solver order: the same inputs give the same run, in the window as headless.
         world.AddService(new PhysicsWorld(deterministic: true));
-        world.AddService(new AudioSystem(openDevice: false));
+        // The device opens before the first scene, so that sounds started by its objects are heard (the window is open by now).
+        world.AddService(new AudioSystem(openDevice: !options.Headless));
         var analyticsLog = AnalyticsLog.Open(paths);
         world.AddService(new AnalyticsService(analyticsLog));
         world.AddService(new EngineAnalyticsService(analyticsLog));
