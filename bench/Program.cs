@@ -8,15 +8,18 @@ using BusGame.Platform.Prefs;
 
 namespace BusGame.Bench;
 
-/// <summary>Frame benchmark: level 1 driven by the autopilot in the headless host; prints one JSON object as its last line.</summary>
+/// <summary>Frame benchmark: a level (1 unless given) driven by the autopilot in the headless host; prints one JSON object as its last line.</summary>
 public static class Program
 {
+    private const int MeasuredDrives = 5;
+    private const int MaxFrames = 60 * 120;
+
     public static int Main(string[] args)
     {
         Log.EchoToStandardError(false);
         var level = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 1;
 
-        var loadWatch = Stopwatch.StartNew();
+        var startWatch = Stopwatch.StartNew();
         using var host = new HeadlessHost(new BusGameSetup(), new RuntimeOptions
         {
             BeforeFirstScene = world =>
@@ -25,60 +28,67 @@ public static class Program
                 world.AddService(new AutopilotSettings { Enabled = true });
             },
         });
-        var firstLoadMs = loadWatch.Elapsed.TotalMilliseconds;
+        var firstStartMs = startWatch.Elapsed.TotalMilliseconds;
+        var result = host.World.Get<LevelResult>();
 
-        // Warm up, then time scene reloads.
-        host.Step(30);
+        // Warm up with one whole drive, so the measured drives run on fully compiled code as a long session does.
+        host.StepUntil(() => result.Outcome != "none", 120);
+
+        var frameTimes = new List<double>(MeasuredDrives * 60 * 20);
+        var ratios = new List<double>();
         var reloadTimes = new List<double>();
-        for (var i = 0; i < 5; i++)
+        var allocations = new long[MaxFrames];
+        long steadyAllocated = 0;
+        var steadyFrames = 0;
+        var outcome = "none";
+        double resultSeconds = 0;
+        for (var drive = 0; drive < MeasuredDrives; drive++)
         {
             host.World.ReloadScene();
             var watch = Stopwatch.StartNew();
             host.World.EndFrame();
             reloadTimes.Add(watch.Elapsed.TotalMilliseconds);
-            host.Step(1);
+
+            var frames = 0;
+            var wall = Stopwatch.StartNew();
+            for (; frames < MaxFrames && result.Outcome == "none"; frames++)
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                var start = Stopwatch.GetTimestamp();
+                host.World.Tick(HeadlessHost.FrameSeconds);
+                frameTimes.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                allocations[frames] = GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+            ratios.Add(frames * HeadlessHost.FrameSeconds / wall.Elapsed.TotalSeconds);
+            outcome = result.Outcome;
+            resultSeconds = result.Seconds;
+            // Steady driving: after the first two seconds (start-up work, lazy set-up) and until a second before the finish.
+            for (var i = 60 * 2; i < frames - 60; i++)
+            {
+                steadyAllocated += allocations[i];
+                steadyFrames++;
+            }
         }
 
-        var frameTimes = new List<double>(60 * 120);
-        var allocations = new long[60 * 120];
-        var wall = Stopwatch.StartNew();
-        var result = host.World.Get<LevelResult>();
-        var simulated = 0.0;
-        for (var frame = 0; frame < 60 * 120 && result.Outcome == "none"; frame++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            var start = Stopwatch.GetTimestamp();
-            host.World.Tick(HeadlessHost.FrameSeconds);
-            var elapsed = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            simulated += HeadlessHost.FrameSeconds;
-            frameTimes.Add(elapsed);
-            allocations[frame] = allocated;
-        }
-        // Steady driving: after the first two seconds (start-up work, lazy set-up) and until a second before the finish.
-        var steadyFirst = 60 * 2;
-        var steadyLast = Math.Max(steadyFirst, frameTimes.Count - 60);
-        long steadyAllocated = 0;
-        for (var i = steadyFirst; i < steadyLast; i++) steadyAllocated += allocations[i];
-        var steadyFrames = steadyLast - steadyFirst;
-        var wallSeconds = wall.Elapsed.TotalSeconds;
         frameTimes.Sort();
         reloadTimes.Sort();
+        ratios.Sort();
         var report = new Dictionary<string, object>
         {
             ["level"] = level,
-            ["result"] = result.Outcome,
-            ["result_seconds"] = Math.Round(result.Seconds, 2),
+            ["result"] = outcome,
+            ["result_seconds"] = Math.Round(resultSeconds, 2),
+            ["drives"] = MeasuredDrives,
             ["frames"] = frameTimes.Count,
-            ["realtime_ratio"] = Math.Round(simulated / wallSeconds, 1),
+            ["realtime_ratio"] = Math.Round(Percentile(ratios, 0.5), 1),
             ["update_ms_p50"] = Math.Round(Percentile(frameTimes, 0.5), 4),
             ["update_ms_p99"] = Math.Round(Percentile(frameTimes, 0.99), 4),
             ["alloc_bytes_per_frame"] = steadyFrames == 0 ? 0 : Math.Round((double)steadyAllocated / steadyFrames, 1),
             ["scene_load_ms"] = Math.Round(Percentile(reloadTimes, 0.5), 3),
-            ["first_start_ms"] = Math.Round(firstLoadMs, 1),
+            ["first_start_ms"] = Math.Round(firstStartMs, 1),
         };
         Console.WriteLine(JsonSerializer.Serialize(report, BenchJsonContext.Default.DictionaryStringObject));
-        return result.Outcome == "complete" ? 0 : 1;
+        return outcome == "complete" ? 0 : 1;
     }
 
     private static double Percentile(List<double> sorted, double p) =>
