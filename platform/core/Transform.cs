@@ -88,6 +88,9 @@ public sealed class Transform
         set => LocalRotation = _parent == null ? value : Quaternion.Inverse(_parent.Rotation) * value;
     }
 
+    /// <summary>Scale in world space, as the product of this and every parent's local scale (rotations ignored).</summary>
+    public Vector3 LossyScale => _parent == null ? _localScale : _localScale * _parent.LossyScale;
+
     /// <summary>Local-to-world matrix (row vectors: world = local × matrix).</summary>
     public Matrix4x4 WorldMatrix
     {
@@ -153,6 +156,7 @@ public sealed class Transform
             throw new InvalidOperationException($"'{GameObject.Name}' cannot become a child of its own descendant '{parent.GameObject.Name}'");
         var worldPosition = Position;
         var worldRotation = Rotation;
+        var worldScale = LossyScale;
         var wasActive = GameObject.ActiveInHierarchy;
         if (_parent != null) _parent._children.Remove(this);
         else GameObject.World.RemoveRoot(GameObject);
@@ -161,6 +165,9 @@ public sealed class Transform
         else GameObject.World.AddRoot(GameObject);
         if (keepWorldPlacement)
         {
+            // The world scale is kept too, so a bus put on a scaled lift part is not squashed.
+            var parentScale = parent?.LossyScale ?? Vector3.One;
+            LocalScale = new Vector3(Divide(worldScale.X, parentScale.X), Divide(worldScale.Y, parentScale.Y), Divide(worldScale.Z, parentScale.Z));
             Position = worldPosition;
             Rotation = worldRotation;
         }
@@ -178,6 +185,8 @@ public sealed class Transform
 
     /// <summary>Position among its parent's children.</summary>
     public int GetSiblingIndex() => _parent?._children.IndexOf(this) ?? 0;
+
+    private static float Divide(float value, float by) => MathF.Abs(by) < 1e-6f ? value : value / by;
 
     internal void DetachFromParentForDestroy()
     {

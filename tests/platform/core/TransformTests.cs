@@ -55,6 +55,15 @@ public class TransformTests
         Near(new Vector3(10, 3, -5), child.Position);
         Assert.Contains(child.GameObject, world.Roots);
 
+        var scaledLift = new GameObject(world, "scaled lift").Transform;
+        scaledLift.LocalScale = new Vector3(2, 4, 2);
+        scaledLift.Position = new Vector3(0, 1, 0);
+        child.SetParent(scaledLift, keepWorldPlacement: true);
+        Near(new Vector3(10, 3, -5), child.Position);
+        Near(Vector3.One, child.LossyScale);
+        child.SetParent(null);
+        Near(Vector3.One, child.LocalScale);
+
         var other = new GameObject(world, "other").Transform;
         other.SetParent(parent, keepWorldPlacement: false);
         Near(parent.Position, other.Position);
