@@ -105,7 +105,7 @@ public static partial class BusModelBuilder
         var position = new Vector3(7.5f, 4.2f, -style.Length / 2 - 7f);
         end.Transform.LocalPosition = position;
         var target = new Vector3(0, 1.4f, 0);
-        end.Transform.LocalRotation = LookRotation(target - position);
+        end.Transform.LocalRotation = Rotations.LookAlong(target - position);
         var camera = end.AddComponent<Camera>();
         camera.FieldOfView = 50f;
         camera.Depth = 10f;
@@ -114,11 +114,4 @@ public static partial class BusModelBuilder
         return end;
     }
 
-    /// <summary>The rotation whose forward (−z) points along <paramref name="direction"/> with +y up.</summary>
-    private static Quaternion LookRotation(Vector3 direction)
-    {
-        var view = Matrix4x4.CreateLookAt(Vector3.Zero, direction, Vector3.UnitY);
-        Matrix4x4.Invert(view, out var world);
-        return Quaternion.CreateFromRotationMatrix(world);
-    }
 }

@@ -16,12 +16,12 @@ public static class DemoScene
         settings.FogEnd = 140f;
 
         var sun = new GameObject(world, "Sun");
-        sun.Transform.Rotation = LookRotation(new Vector3(-0.45f, -0.8f, -0.35f));
+        sun.Transform.Rotation = Rotations.LookAlong(new Vector3(-0.45f, -0.8f, -0.35f));
         sun.AddComponent<DirectionalLight>().Intensity = 0.95f;
 
         var camera = new GameObject(world, "Main Camera");
         camera.Transform.Position = new Vector3(10f, 5.5f, 13f);
-        camera.Transform.Rotation = LookRotation(new Vector3(0f, 1.2f, 0f) - camera.Transform.Position);
+        camera.Transform.Rotation = Rotations.LookAlong(new Vector3(0f, 1.2f, 0f) - camera.Transform.Position);
         camera.AddComponent<Camera>().FieldOfView = 55f;
 
         var asphalt = new Material(new Color(255, 255, 255, 255), ProceduralTexture.Asphalt(256, new Color(92, 94, 98, 255)), "Asphalt")
@@ -74,17 +74,6 @@ public static class DemoScene
         particles.Settings = ParticleSettings.Confetti();
         particles.Loop = true;
         particles.Play();
-    }
-
-    // The rotation whose forward (−Z) points along the given direction, keeping +Y up.
-    private static Quaternion LookRotation(Vector3 forward)
-    {
-        var back = -Vector3.Normalize(forward);
-        var up = MathF.Abs(back.Y) > 0.999f ? Vector3.UnitZ : Vector3.UnitY;
-        var right = Vector3.Normalize(Vector3.Cross(up, back));
-        var trueUp = Vector3.Cross(back, right);
-        var m = new Matrix4x4(right.X, right.Y, right.Z, 0f, trueUp.X, trueUp.Y, trueUp.Z, 0f, back.X, back.Y, back.Z, 0f, 0f, 0f, 0f, 1f);
-        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
     }
 
     private static void Place(World world, string name, Mesh mesh, Material material, Vector3 position, Quaternion? rotation = null)

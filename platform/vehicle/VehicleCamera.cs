@@ -112,15 +112,9 @@ public sealed class VehicleCamera : Component
         _placed = true;
         var look = pivot - position;
         if (look.LengthSquared() < 1e-6f) return;
-        Transform.SetPositionAndRotation(position, LookRotation(look));
+        Transform.SetPositionAndRotation(position, Rotations.LookAlong(look));
     }
 
-    /// <summary>The rotation whose forward (−Z) points along <paramref name="direction"/> with world up kept up.</summary>
-    private static Quaternion LookRotation(Vector3 direction)
-    {
-        var world = Matrix4x4.CreateWorld(Vector3.Zero, Vector3.Normalize(direction), Vector3.UnitY);
-        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(world));
-    }
 
     private static float DeltaAngle(float from, float to)
     {

@@ -80,6 +80,22 @@ public class TransformTests
         Near(-Vector3.UnitZ, t.Right);
     }
 
+    [Theory]
+    [InlineData(1f, 0f, 0f)]
+    [InlineData(0.3f, -0.8f, -0.5f)]
+    [InlineData(0f, -1f, 0f)]
+    [InlineData(0f, 0f, 2f)]
+    public void LookAlongPointsTheForwardAxisAndKeepsUpUp(float x, float y, float z)
+    {
+        var world = new World();
+        var t = new GameObject(world, "camera").Transform;
+        var direction = Vector3.Normalize(new Vector3(x, y, z));
+        t.Rotation = Rotations.LookAlong(direction);
+        Near(direction, t.Forward);
+        Assert.True(MathF.Abs(y) > 0.99f || t.Up.Y > 0, $"up {t.Up} points down");
+        Assert.True(MathF.Abs(t.Right.Y) < 1e-3f, $"right {t.Right} is tilted");
+    }
+
     [Fact]
     public void LookUpsFindFirstActiveObjectAndComponentsInParents()
     {
