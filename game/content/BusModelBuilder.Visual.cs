@@ -7,7 +7,7 @@ namespace BusGame.Game.Content;
 
 public static partial class BusModelBuilder
 {
-    private static readonly Color Glass = new(28, 40, 52, 255);
+    private static readonly Color Glass = new(58, 84, 108, 255);
     private static readonly Color Trim = new(34, 36, 40, 255);
     private static readonly Color Chrome = new(190, 196, 204, 255);
 
