@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using System.Text.Json;
 
 namespace BusGame.Game.Content;
@@ -9,8 +8,8 @@ public static class LevelLayoutLoader
 {
     private const string ResourcePrefix = "levels/";
 
-    /// <summary>Every layout shipped with the game, in level order (level01.json first).</summary>
-    public static IReadOnlyList<LevelLayout> LoadShipped()
+    /// <summary>Every layout shipped with the game, in level order (level01.json first); a bad file throws, or is passed to <paramref name="onBadFile"/> and left out when one is given.</summary>
+    public static IReadOnlyList<LevelLayout> LoadShipped(Action<LevelLayoutException>? onBadFile = null)
     {
         var assembly = typeof(LevelLayoutLoader).Assembly;
         var names = assembly.GetManifestResourceNames()
@@ -21,7 +20,14 @@ public static class LevelLayoutLoader
         foreach (var name in names)
         {
             using var stream = assembly.GetManifestResourceStream(name)!;
-            layouts.Add(Parse(name[ResourcePrefix.Length..], stream));
+            try
+            {
+                layouts.Add(Parse(name[ResourcePrefix.Length..], stream));
+            }
+            catch (LevelLayoutException e) when (onBadFile != null)
+            {
+                onBadFile(e);
+            }
         }
         return layouts;
     }

@@ -27,7 +27,10 @@ public static class CarParkingScene
     public static ObjectTemplate[] Buses => _buses ??= BusCatalogue.Buses.Select(BusModelBuilder.Template).ToArray();
 
     /// <summary>The level templates, by level index.</summary>
-    public static ObjectTemplate[] Levels => _levels ??= LevelLayoutLoader.LoadShipped().Select((layout, i) => LevelBuilder.Template(layout, i + 1)).ToArray();
+    public static ObjectTemplate[] Levels => _levels ??= LevelLayoutLoader
+        .LoadShipped(bad => Log.Info($"Level layout left out: {bad.Message}"))
+        .Select((layout, i) => LevelBuilder.Template(layout, i + 1))
+        .ToArray();
 
     public static void Build(World world)
     {
