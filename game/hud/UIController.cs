@@ -60,6 +60,8 @@ public sealed partial class UIController : Component
     /// <summary>The level label.</summary>
     public Text? _txtLevelNo;
 
+    private int _rewardShown = -1;
+
     private PreferenceStore Prefs => World.Get<PreferenceStore>();
 
     protected override void Start()
@@ -98,7 +100,11 @@ public sealed partial class UIController : Component
     {
         if (!isclaimReward) return;
         claimCoins += Time.DeltaTime;
-        if (rewtxt != null) rewtxt.Content = ((int)(1000f * Math.Clamp(claimCoins, 0f, 1f))).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var shown = (int)(1000f * Math.Clamp(claimCoins, 0f, 1f));
+        // The figure settles at 1000; writing it only when it changes keeps the frames after that free of garbage.
+        if (rewtxt == null || shown == _rewardShown) return;
+        _rewardShown = shown;
+        rewtxt.Content = shown.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     private void LogProgression(string parameter) =>
