@@ -3,6 +3,7 @@ using BusGame.Game.Autopilot;
 using BusGame.Game.Gameplay;
 using BusGame.Game.Scenes;
 using BusGame.Platform.Core;
+using BusGame.Platform.Hosting;
 using BusGame.Platform.Input;
 using BusGame.Platform.Prefs;
 using BusGame.Platform.Services;

@@ -78,8 +78,8 @@ public static class WindowHost
             _world = world;
             _options = options;
             _target = target;
-            _renderer = SceneRenderer.Of(world);
-            _overlays = OverlayList.Of(world);
+            _renderer = world.GetOrAdd<SceneRenderer>();
+            _overlays = world.GetOrAdd<OverlayList>();
             _draw = DrawFrame;
             _frameRate.Visible = options.ShowFrameRate;
         }

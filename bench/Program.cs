@@ -4,6 +4,7 @@ using BusGame.Game.Autopilot;
 using BusGame.Game.Gameplay;
 using BusGame.Game.Scenes;
 using BusGame.Platform.Core;
+using BusGame.Platform.Hosting;
 using BusGame.Platform.Prefs;
 
 namespace BusGame.Bench;

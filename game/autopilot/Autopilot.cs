@@ -22,7 +22,7 @@ public sealed class Autopilot : Component, IVehicleInputSource
     {
         if (_vehicle == null || _vehicle.IsDestroyed)
         {
-            _vehicle = VehicleManager.Of(World).ActivePlayer;
+            _vehicle = World.GetOrAdd<VehicleManager>().ActivePlayer;
             var route = FindObjectOfType<LevelRoute>();
             if (_vehicle == null || route == null) return;
             _follower = new RouteFollower(route.WorldPoints()) { Wheelbase = 5.8f, MaxSteerDegrees = _vehicle.MaxSteerAngle };

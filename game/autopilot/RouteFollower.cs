@@ -47,7 +47,7 @@ public sealed class RouteFollower
         var direction = toTarget / distance;
         var alpha = MathF.Atan2(forward.X * direction.Y - forward.Y * direction.X, Vector2.Dot(forward, direction));
         var steerAngle = MathF.Atan(2f * Wheelbase * MathF.Sin(alpha) / MathF.Max(distance, 1f));
-        var steer = Math.Clamp(steerAngle / (MaxSteerDegrees * MathF.PI / 180f), -1f, 1f);
+        var steer = Math.Clamp(steerAngle / float.DegreesToRadians(MaxSteerDegrees), -1f, 1f);
 
         var targetKmh = CruiseKmh - (CruiseKmh - TurnKmh) * MathF.Min(1f, MathF.Abs(steer) * 1.5f);
         var error = targetKmh - speedKmh;

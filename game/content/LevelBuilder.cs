@@ -100,7 +100,7 @@ public static class LevelBuilder
     private static Vector2[] BayCorners(Vector2 at, float heading, float width, float length)
     {
         // Headings turn clockwise seen from above, as the yaw of -heading does in 3D.
-        var rotation = Matrix3x2.CreateRotation(heading * MathF.PI / 180f);
+        var rotation = Matrix3x2.CreateRotation(float.DegreesToRadians(heading));
         Vector2 Corner(float x, float z) => at + Vector2.Transform(new Vector2(x, z), rotation);
         return new[] { Corner(-width / 2, -length / 2), Corner(width / 2, -length / 2), Corner(width / 2, length / 2), Corner(-width / 2, length / 2) };
     }
@@ -166,14 +166,14 @@ public static class LevelBuilder
         var bus = BusModelBuilder.BuildParked(traffic.World, style);
         bus.Transform.SetParent(traffic.Transform, keepWorldPlacement: false);
         bus.Transform.LocalPosition = new Vector3(piece.At.X, 0, piece.At.Y);
-        bus.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -piece.Heading * MathF.PI / 180f);
+        bus.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -float.DegreesToRadians(piece.Heading));
     }
 
     private static void BuildFinish(GameObject root, LevelPiece finish)
     {
         var zone = root.CreateChild("FinishLine");
         zone.Transform.LocalPosition = new Vector3(finish.At.X, 0, finish.At.Y);
-        zone.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -finish.Heading * MathF.PI / 180f);
+        zone.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -float.DegreesToRadians(finish.Heading));
 
         // The two finish effects come first among the children: the finish line switches them on and off.
         var confetti = zone.CreateChild("Confetti");

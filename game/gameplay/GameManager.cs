@@ -68,7 +68,7 @@ public sealed class GameManager : Component, IRewardedVideoListener
         }
         else
         {
-            var settings = RenderSettings.Of(World);
+            var settings = World.GetOrAdd<RenderSettings>();
             var odd = levelNo % 2 != 0;
             settings.AmbientLight = odd ? new Color(255, 255, 255, 255) : new Color(128, 128, 128, 255);
             if (VehicleCam is { Transform.ChildCount: > 0 }) VehicleCam.Transform.GetChild(0).GameObject.SetActive(!odd);

@@ -13,7 +13,7 @@ public sealed class SkyMood : Component
 
     private void Apply(bool evening)
     {
-        var settings = RenderSettings.Of(World);
+        var settings = World.GetOrAdd<RenderSettings>();
         settings.SkyTopColor = evening ? new Color(58, 70, 120, 255) : new Color(92, 148, 220, 255);
         settings.SkyHorizonColor = evening ? new Color(246, 168, 110, 255) : new Color(206, 226, 242, 255);
         settings.FogColor = settings.SkyHorizonColor;

@@ -17,7 +17,7 @@ public sealed class AudioListener : Component
     /// <summary>Holds every playing sound where it is (real time stops for them) until cleared.</summary>
     public static bool Pause { get; set; }
 
-    protected override void OnEnable() => AudioSystem.Of(World).AddListener(this);
+    protected override void OnEnable() => World.GetOrAdd<AudioSystem>().AddListener(this);
 
-    protected override void OnDisable() => AudioSystem.Of(World).RemoveListener(this);
+    protected override void OnDisable() => World.GetOrAdd<AudioSystem>().RemoveListener(this);
 }

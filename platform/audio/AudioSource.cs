@@ -90,14 +90,14 @@ public sealed partial class AudioSource : Component
 
     protected override void OnEnable()
     {
-        AudioSystem.Of(World).AddSource(this);
+        World.GetOrAdd<AudioSystem>().AddSource(this);
         if (PlayOnAwake) Play();
     }
 
     protected override void OnDisable()
     {
         Stop();
-        AudioSystem.Of(World).RemoveSource(this);
+        World.GetOrAdd<AudioSystem>().RemoveSource(this);
     }
 
     protected override void OnDestroy() => ReleaseNative();

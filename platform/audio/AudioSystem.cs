@@ -6,6 +6,9 @@ namespace BusGame.Platform.Audio;
 /// <summary>The world's sound: keeps every source's clock in real time each frame and, with the audio device open, plays them through raylib; with no device the game goes on silent. A world service. Main thread only.</summary>
 public sealed class AudioSystem : IWorldSystem, IDisposable
 {
+    /// <inheritdoc />
+    public int FrameOrder => SystemOrder.Audio;
+
     private readonly List<AudioSource> _sources = new();
     private readonly List<AudioListener> _listeners = new();
     private readonly Dictionary<AudioClip, Sound> _sounds = new();
@@ -14,8 +17,11 @@ public sealed class AudioSystem : IWorldSystem, IDisposable
     private bool _deviceTried;
     private float _appliedMasterVolume = -1f;
 
+    /// <summary>A silent sound system until <see cref="OpenDevice"/> is called.</summary>
+    public AudioSystem() : this(openDevice: false) { }
+
     /// <summary>A sound system; it opens the audio device now when <paramref name="openDevice"/> (never in headless runs).</summary>
-    public AudioSystem(bool openDevice = false)
+    public AudioSystem(bool openDevice)
     {
         if (openDevice) OpenDevice();
     }
@@ -37,8 +43,6 @@ public sealed class AudioSystem : IWorldSystem, IDisposable
         }
     }
 
-    /// <summary>The world's sound system, registered without a device on first use.</summary>
-    public static AudioSystem Of(World world) => world.TryGet<AudioSystem>() ?? world.AddService(new AudioSystem());
 
     /// <summary>Opens the audio device once; without one, logs a single line and stays silent.</summary>
     public void OpenDevice()

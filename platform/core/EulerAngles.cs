@@ -5,15 +5,14 @@ namespace BusGame.Platform.Core;
 /// <summary>Conversions between quaternions and Euler angles in degrees (rotation about z, then x, then y), each reported in 0..360.</summary>
 public static class EulerAngles
 {
-    private const float Rad2Deg = 180f / MathF.PI;
     private const float Deg2Rad = MathF.PI / 180f;
 
     /// <summary>The rotation of Euler angles in degrees.</summary>
     public static Quaternion ToQuaternion(Vector3 degrees)
     {
-        var qx = Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees.X * Deg2Rad);
-        var qy = Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees.Y * Deg2Rad);
-        var qz = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees.Z * Deg2Rad);
+        var qx = Quaternion.CreateFromAxisAngle(Vector3.UnitX, float.DegreesToRadians(degrees.X));
+        var qy = Quaternion.CreateFromAxisAngle(Vector3.UnitY, float.DegreesToRadians(degrees.Y));
+        var qz = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, float.DegreesToRadians(degrees.Z));
         return Quaternion.Normalize(qy * qx * qz);
     }
 
@@ -37,7 +36,7 @@ public static class EulerAngles
             yaw = MathF.Atan2(-2f * (x * z - w * y), 1f - 2f * (y * y + z * z));
             roll = 0f;
         }
-        return new Vector3(Wrap(pitch * Rad2Deg), Wrap(yaw * Rad2Deg), Wrap(roll * Rad2Deg));
+        return new Vector3(Wrap(float.RadiansToDegrees(pitch)), Wrap(float.RadiansToDegrees(yaw)), Wrap(float.RadiansToDegrees(roll)));
     }
 
     /// <summary>An angle in degrees brought into 0..360 (360 itself reads as 0).</summary>

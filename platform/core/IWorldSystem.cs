@@ -3,6 +3,9 @@ namespace BusGame.Platform.Core;
 /// <summary>An engine subsystem (physics, input, preference store, ...) that the world calls at fixed points of each frame. Main thread.</summary>
 public interface IWorldSystem
 {
+    /// <summary>Where this system runs among the others in every stage of a frame (see <see cref="SystemOrder"/>).</summary>
+    int FrameOrder => SystemOrder.Default;
+
     /// <summary>At the start of a frame, before any component runs.</summary>
     void OnFrameStart(World world) { }
 

@@ -36,9 +36,15 @@ public sealed partial class World
     public T AddService<T>(T service) where T : class
     {
         _services[typeof(T)] = service;
-        if (service is IWorldSystem system && !_systems.Contains(system)) _systems.Add(system);
+        if (service is IWorldSystem system && !_systems.Contains(system)) InsertSystem(system);
         return service;
     }
+
+    /// <summary>The service registered under <typeparamref name="T"/>, made with its default settings and registered on first use.</summary>
+    public T GetOrAdd<T>() where T : class, new() => TryGet<T>() ?? AddService(new T());
+
+    /// <summary>The frame systems in the order they are called.</summary>
+    public IReadOnlyList<IWorldSystem> Systems => _systems;
 
     /// <summary>The service registered under <typeparamref name="T"/>; throws when there is none.</summary>
     public T Get<T>() where T : class =>
@@ -105,6 +111,14 @@ public sealed partial class World
     public void SetApplicationPaused(bool paused)
     {
         ForEachAwokenComponent(c => Guard(c, "OnApplicationPause", () => c.InvokeOnApplicationPause(paused)));
+    }
+
+    // After the last system of the same order, so equal orders keep their registration order.
+    private void InsertSystem(IWorldSystem system)
+    {
+        var index = _systems.Count;
+        while (index > 0 && _systems[index - 1].FrameOrder > system.FrameOrder) index--;
+        _systems.Insert(index, system);
     }
 
     internal void AddRoot(GameObject gameObject) => _roots.Add(gameObject);

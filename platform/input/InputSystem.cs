@@ -9,6 +9,9 @@ namespace BusGame.Platform.Input;
 /// </summary>
 public sealed partial class InputSystem : IWorldSystem
 {
+    /// <inheritdoc />
+    public int FrameOrder => SystemOrder.Input;
+
     private readonly InputSnapshot _raw = new();
     private readonly InputSnapshot _rawPrevious = new();
     private readonly InputSnapshot _current = new();

@@ -12,6 +12,9 @@ namespace BusGame.Platform.Physics;
 /// their transforms, drag slows them, then trigger and collision callbacks run.</remarks>
 public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
 {
+    /// <inheritdoc />
+    public int FrameOrder => SystemOrder.Physics;
+
     /// <summary>Gravity along world Y, m/s².</summary>
     public const float StandardGravity = -9.81f;
 

@@ -12,7 +12,6 @@ namespace BusGame.Platform.Physics;
 /// body there. A kinematic body follows its transform and pushes dynamic bodies without being pushed.</remarks>
 public sealed class RigidBody : Component
 {
-    private const float Rad2Deg = 180f / MathF.PI;
     private const float Deg2Rad = MathF.PI / 180f;
 
     private float _mass = 1f;
@@ -176,7 +175,7 @@ public sealed class RigidBody : Component
     /// <summary>World turning speed about the centre of mass, degrees per second about each axis.</summary>
     public Vector3 AngularVelocity
     {
-        get => Body != null ? Body.AngularVelocity.ToNumerics() * Rad2Deg : _pendingAngularVelocity;
+        get => Body != null ? Body.AngularVelocity.ToNumerics() * float.RadiansToDegrees(1f) : _pendingAngularVelocity;
         set
         {
             if (!JitterMath.IsFinite(value))
@@ -185,7 +184,7 @@ public sealed class RigidBody : Component
                 return;
             }
             if (Body == null) _pendingAngularVelocity = value;
-            else if (!_isKinematic) Body.AngularVelocity = (value * Deg2Rad).ToJ();
+            else if (!_isKinematic) Body.AngularVelocity = (value * float.DegreesToRadians(1f)).ToJ();
         }
     }
 
@@ -340,7 +339,7 @@ public sealed class RigidBody : Component
         if (!_isKinematic)
         {
             body.Velocity = _pendingVelocity.ToJ();
-            body.AngularVelocity = (_pendingAngularVelocity * Deg2Rad).ToJ();
+            body.AngularVelocity = (_pendingAngularVelocity * float.DegreesToRadians(1f)).ToJ();
         }
         ApplyTiltLimit();
     }
@@ -350,7 +349,7 @@ public sealed class RigidBody : Component
         if (Body != null)
         {
             _pendingVelocity = Body.Velocity.ToNumerics();
-            _pendingAngularVelocity = Body.AngularVelocity.ToNumerics() * Rad2Deg;
+            _pendingAngularVelocity = Body.AngularVelocity.ToNumerics() * float.RadiansToDegrees(1f);
         }
         Body = null;
         TiltLimit = null;

@@ -9,6 +9,9 @@ namespace BusGame.Platform.Prefs;
 /// <summary>The persistent key-value store of 32-bit integers and strings, kept in one JSON file and written at most once per frame. Main thread only.</summary>
 public sealed class PreferenceStore : IWorldSystem
 {
+    /// <inheritdoc />
+    public int FrameOrder => SystemOrder.Storage;
+
     /// <summary>The file's name in the data folder.</summary>
     public const string DefaultFileName = "prefs.json";
 

@@ -7,7 +7,6 @@ namespace BusGame.Platform.Rendering;
 /// <summary>A perspective view along its object's forward (−Z) with +Y up; of the enabled cameras on active objects the one with the highest depth draws (the latest switched on among equals). Main thread only.</summary>
 public sealed class Camera : Component
 {
-    private const float Deg2Rad = MathF.PI / 180f;
 
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
@@ -32,7 +31,7 @@ public sealed class Camera : Component
     /// <summary>The camera that draws the world now, or null when no enabled camera is on an active object.</summary>
     public static Camera? Active(World world)
     {
-        var cameras = RenderRegistry.Of(world).Cameras;
+        var cameras = world.GetOrAdd<RenderRegistry>().Cameras;
         Camera? best = null;
         foreach (var camera in cameras)
         {
@@ -58,7 +57,7 @@ public sealed class Camera : Component
     {
         var near = MathF.Max(1e-3f, Near);
         var far = MathF.Max(near + 1e-3f, Far);
-        var fov = Math.Clamp(FieldOfView, 1f, 179f) * Deg2Rad;
+        var fov = float.DegreesToRadians(Math.Clamp(FieldOfView, 1f, 179f));
         return Matrix4x4.CreatePerspectiveFieldOfView(fov, aspect > 0f ? aspect : 1f, near, far);
     }
 
@@ -80,7 +79,7 @@ public sealed class Camera : Component
     public void ScreenPointToRay(Vector2 screen, int width, int height, out Vector3 origin, out Vector3 direction)
     {
         var aspect = (float)width / Math.Max(1, height);
-        var tan = MathF.Tan(Math.Clamp(FieldOfView, 1f, 179f) * Deg2Rad * 0.5f);
+        var tan = MathF.Tan(float.DegreesToRadians(Math.Clamp(FieldOfView, 1f, 179f)) * 0.5f);
         var x = (screen.X / Math.Max(1, width) * 2f - 1f) * tan * aspect;
         var y = (1f - screen.Y / Math.Max(1, height) * 2f) * tan;
         var t = Transform;
@@ -90,10 +89,10 @@ public sealed class Camera : Component
 
     protected override void OnEnable()
     {
-        var registry = RenderRegistry.Of(World);
+        var registry = World.GetOrAdd<RenderRegistry>();
         EnableStamp = registry.NextEnableStamp();
         registry.Cameras.Add(this);
     }
 
-    protected override void OnDisable() => RenderRegistry.Remove(RenderRegistry.Of(World).Cameras, this);
+    protected override void OnDisable() => RenderRegistry.Remove(World.GetOrAdd<RenderRegistry>().Cameras, this);
 }

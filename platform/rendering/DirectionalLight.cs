@@ -15,12 +15,12 @@ public sealed class DirectionalLight : Component
     /// <summary>The light that lights the world now, or null.</summary>
     public static DirectionalLight? Active(World world)
     {
-        var lights = RenderRegistry.Of(world).Lights;
+        var lights = world.GetOrAdd<RenderRegistry>().Lights;
         return lights.Count > 0 ? lights[0] : null;
     }
 
-    protected override void OnEnable() => RenderRegistry.Of(World).Lights.Add(this);
+    protected override void OnEnable() => World.GetOrAdd<RenderRegistry>().Lights.Add(this);
 
     // Keeps the order of the others, so the first light stays first.
-    protected override void OnDisable() => RenderRegistry.Of(World).Lights.Remove(this);
+    protected override void OnDisable() => World.GetOrAdd<RenderRegistry>().Lights.Remove(this);
 }

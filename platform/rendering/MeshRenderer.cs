@@ -19,7 +19,7 @@ public sealed class MeshRenderer : Component
         return this;
     }
 
-    protected override void OnEnable() => RenderRegistry.Of(World).Renderers.Add(this);
+    protected override void OnEnable() => World.GetOrAdd<RenderRegistry>().Renderers.Add(this);
 
-    protected override void OnDisable() => RenderRegistry.Remove(RenderRegistry.Of(World).Renderers, this);
+    protected override void OnDisable() => RenderRegistry.Remove(World.GetOrAdd<RenderRegistry>().Renderers, this);
 }

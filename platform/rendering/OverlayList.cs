@@ -8,8 +8,6 @@ public sealed class OverlayList
     private readonly List<IOverlayDrawer> _overlays = new();
     private readonly HashSet<IOverlayDrawer> _reported = new();
 
-    /// <summary>The world's list, registered on first use.</summary>
-    public static OverlayList Of(World world) => world.TryGet<OverlayList>() ?? world.AddService(new OverlayList());
 
     /// <summary>The overlays in drawing order.</summary>
     public IReadOnlyList<IOverlayDrawer> Overlays

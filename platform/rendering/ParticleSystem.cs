@@ -6,7 +6,6 @@ namespace BusGame.Platform.Rendering;
 /// <summary>Emits particles from its object's position and moves them in world space each frame (scaled game time); drawn as quads in the window, simulated headless too. Main thread only.</summary>
 public sealed class ParticleSystem : Component
 {
-    private const float Deg2Rad = MathF.PI / 180f;
 
     private Particle[] _particles = Array.Empty<Particle>();
     private int _count;
@@ -66,7 +65,7 @@ public sealed class ParticleSystem : Component
         var s = Settings;
         var origin = Transform.Position;
         var direction = Transform.TransformDirection(s.Direction.LengthSquared() > 1e-8f ? Vector3.Normalize(s.Direction) : Vector3.UnitY);
-        var cosSpread = MathF.Cos(Math.Clamp(s.SpreadDegrees, 0f, 180f) * Deg2Rad);
+        var cosSpread = MathF.Cos(float.DegreesToRadians(Math.Clamp(s.SpreadDegrees, 0f, 180f)));
         var colors = s.Colors;
         for (var n = 0; n < count && _count < _particles.Length; n++)
         {
@@ -89,13 +88,13 @@ public sealed class ParticleSystem : Component
 
     protected override void OnEnable()
     {
-        RenderRegistry.Of(World).ParticleSystems.Add(this);
+        World.GetOrAdd<RenderRegistry>().ParticleSystems.Add(this);
         if (PlayOnEnable) Play();
     }
 
     protected override void OnDisable()
     {
-        RenderRegistry.Remove(RenderRegistry.Of(World).ParticleSystems, this);
+        RenderRegistry.Remove(World.GetOrAdd<RenderRegistry>().ParticleSystems, this);
         Stop(clear: true);
     }
 

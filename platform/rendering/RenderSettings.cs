@@ -29,8 +29,6 @@ public sealed class RenderSettings : IWorldSystem
     /// <summary>Distance of full fog, metres; at or below <see cref="FogStart"/> there is no fog.</summary>
     public float FogEnd { get; set; }
 
-    /// <summary>The world's settings, made with the defaults on first use.</summary>
-    public static RenderSettings Of(World world) => world.TryGet<RenderSettings>() ?? world.AddService(new RenderSettings());
 
     /// <summary>Puts every setting back to its default.</summary>
     public void Reset()

@@ -7,7 +7,6 @@ namespace BusGame.Platform.Rendering;
 
 public sealed partial class SceneRenderer : IDisposable, IGpuResource
 {
-    private const float Deg2Rad = MathF.PI / 180f;
     private LitShader? _shader;
     private bool _gpuReady;
     private Raylib_cs.Material _material;
@@ -47,7 +46,7 @@ public sealed partial class SceneRenderer : IDisposable, IGpuResource
     private void Submit(World world, int width, int height)
     {
         EnsureGpu();
-        var settings = RenderSettings.Of(world);
+        var settings = world.GetOrAdd<RenderSettings>();
         var camera = _camera;
         if (camera == null)
         {
@@ -117,7 +116,7 @@ public sealed partial class SceneRenderer : IDisposable, IGpuResource
         // The horizon is where rays of zero elevation meet the picture; its colour band follows the camera's pitch.
         var flat = new Vector3(t.Forward.X, 0f, t.Forward.Z);
         var pitch = MathF.Asin(Math.Clamp(t.Forward.Y, -1f, 1f));
-        var halfFov = Math.Clamp(camera.FieldOfView, 1f, 179f) * Deg2Rad * 0.5f;
+        var halfFov = float.DegreesToRadians(Math.Clamp(camera.FieldOfView, 1f, 179f)) * 0.5f;
         float horizonY;
         if (flat.LengthSquared() < 1e-8f) horizonY = pitch > 0f ? height : 0f;
         else horizonY = height * 0.5f * (1f + MathF.Tan(pitch) / MathF.Tan(halfFov));

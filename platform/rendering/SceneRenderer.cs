@@ -16,8 +16,6 @@ public sealed partial class SceneRenderer
     private Matrix4x4 _view;
     private Matrix4x4 _projection;
 
-    /// <summary>The world's renderer, registered on first use.</summary>
-    public static SceneRenderer Of(World world) => world.TryGet<SceneRenderer>() ?? world.AddService(new SceneRenderer());
 
     /// <summary>Meshes drawn in the last frame.</summary>
     public int DrawnCount { get; private set; }
@@ -61,7 +59,7 @@ public sealed partial class SceneRenderer
         _projection = _camera.ProjectionMatrix(aspect);
         var frustum = new Frustum(_view * _projection);
         var eye = _camera.Transform.Position;
-        var registry = RenderRegistry.Of(world);
+        var registry = world.GetOrAdd<RenderRegistry>();
         foreach (var renderer in registry.Renderers)
         {
             var mesh = renderer.Mesh;

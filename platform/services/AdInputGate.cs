@@ -6,6 +6,9 @@ namespace BusGame.Platform.Services;
 /// <summary>Gives a full-screen ad all input while it is up: the game sees nothing, and the ad gets the pointer, Escape and Enter. Registered after the input system. Main thread.</summary>
 public sealed class AdInputGate : IInputBlocker, IWorldSystem
 {
+    /// <inheritdoc />
+    public int FrameOrder => SystemOrder.Ads;
+
     private readonly AdMediationService _ads;
 
     public AdInputGate(AdMediationService ads) => _ads = ads;

@@ -6,6 +6,9 @@ namespace BusGame.Platform.Services;
 /// <summary>The local ad network: interstitials, rewarded videos and banners per named placement, delayed loads with a fill rate, events on the main loop; its clocks run on real seconds. Main thread only.</summary>
 public sealed partial class AdMediationService : IWorldSystem, IOverlayDrawer
 {
+    /// <inheritdoc />
+    public int FrameOrder => SystemOrder.Ads;
+
     /// <summary>The placement used when a caller passes none.</summary>
     public const string DefaultPlacement = "Default";
 

@@ -7,6 +7,9 @@ namespace BusGame.Platform.Services;
 /// <summary>A short message drawn over the game near the bottom of the window, fading out on real time. Main thread only.</summary>
 public sealed class ToastService : IWorldSystem, IOverlayDrawer
 {
+    /// <inheritdoc />
+    public int FrameOrder => SystemOrder.Overlays;
+
     /// <summary>Real seconds a toast stays fully visible.</summary>
     public const double VisibleSeconds = 2.5;
 

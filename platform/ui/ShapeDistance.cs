@@ -50,7 +50,7 @@ internal static class ShapeDistance
     public static float Arc(Vector2 p, Vector2 center, float radius, float thickness, float startDegrees, float sweepDegrees)
     {
         var offset = p - center;
-        var angle = MathF.Atan2(offset.Y, offset.X) * (180f / MathF.PI) - startDegrees;
+        var angle = float.RadiansToDegrees(MathF.Atan2(offset.Y, offset.X)) - startDegrees;
         angle = ((angle % 360f) + 360f) % 360f;
         if (angle <= sweepDegrees) return Ring(p, center, radius, thickness);
         var a = center + radius * Direction(startDegrees);
@@ -61,7 +61,7 @@ internal static class ShapeDistance
     /// <summary>The unit vector at an angle in degrees, clockwise on screen from the right.</summary>
     public static Vector2 Direction(float degrees)
     {
-        var (sin, cos) = MathF.SinCos(degrees * (MathF.PI / 180f));
+        var (sin, cos) = MathF.SinCos(float.DegreesToRadians(degrees));
         return new Vector2(cos, sin);
     }
 

@@ -139,7 +139,7 @@ public static partial class SpriteFactory
                 var d = ShapeDistance.Circle(p, c, u * 0.62f);
                 for (var i = 0; i < 8; i++)
                 {
-                    var angle = i * 45f * (MathF.PI / 180f);
+                    var angle = float.DegreesToRadians(i * 45f);
                     var (sin, cos) = MathF.SinCos(angle);
                     var local = p - c;
                     var rotated = new Vector2(local.X * cos + local.Y * sin, -local.X * sin + local.Y * cos);
@@ -222,7 +222,7 @@ public static partial class SpriteFactory
 
     private static Vector2[] Place(ReadOnlySpan<Vector2> shape, Vector2 center, float scale, float turnDegrees)
     {
-        var (sin, cos) = MathF.SinCos(turnDegrees * (MathF.PI / 180f));
+        var (sin, cos) = MathF.SinCos(float.DegreesToRadians(turnDegrees));
         var result = new Vector2[shape.Length];
         for (var i = 0; i < shape.Length; i++)
         {

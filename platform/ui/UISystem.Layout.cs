@@ -123,7 +123,7 @@ public sealed partial class UISystem
 
     // UI objects turn only about the view axis; positive turns clockwise on the y-down screen.
     private static float ZDegrees(Quaternion rotation) =>
-        rotation.Z == 0f ? 0f : 2f * MathF.Atan2(rotation.Z, rotation.W) * (180f / MathF.PI);
+        rotation.Z == 0f ? 0f : 2f * float.RadiansToDegrees(MathF.Atan2(rotation.Z, rotation.W));
 
     private readonly record struct Branch(
         Canvas Canvas,

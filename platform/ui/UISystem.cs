@@ -15,11 +15,11 @@ namespace BusGame.Platform.UI;
 /// </summary>
 public sealed partial class UISystem : IWorldSystem, IOverlayDrawer
 {
+    /// <inheritdoc />
+    public int FrameOrder => SystemOrder.UserInterface;
+
     /// <summary>Where the UI draws among the overlays (ads and toasts draw above it).</summary>
     public const int DefaultOverlayOrder = 0;
-
-    /// <summary>Seconds per frame the press helpers step.</summary>
-    public const double HelperFrameSeconds = 1.0 / 60.0;
 
     private readonly List<Canvas> _canvases = new();
     private int _registrations;
@@ -72,46 +72,6 @@ public sealed partial class UISystem : IWorldSystem, IOverlayDrawer
         return current;
     }
 
-    /// <summary>
-    /// Presses a widget for tests and the headless host: moves the simulated pointer to the widget's centre, holds
-    /// it for one frame and lets go for one frame (two frames of <see cref="HelperFrameSeconds"/>). True when the
-    /// press reached that widget (it was the top-most interactable one there).
-    /// </summary>
-    public bool Press(GameObject widget)
-    {
-        var reached = PressAndHold(widget);
-        ReleaseHeldPointer(widget.World);
-        return reached;
-    }
-
-    /// <summary>Like <see cref="Press"/> but keeps the pointer down after one frame (a pedal held); let go with <see cref="ReleaseHeldPointer"/>.</summary>
-    public bool PressAndHold(GameObject widget)
-    {
-        var world = widget.World;
-        if (SimulatedDevices(world) is not { } devices) return false;
-        Layout(world);
-        var rect = widget.GetComponent<UIRect>();
-        if (rect == null || rect.LayoutFrame != world.Time.FrameCount)
-        {
-            Log.Info($"UI press: '{widget.Name}' is not shown; nothing pressed");
-            return false;
-        }
-        var center = rect.ScreenRect.Center;
-        var target = SelectableAt(center);
-        devices.MovePointer(center);
-        devices.PressPointer();
-        world.Tick(HelperFrameSeconds);
-        return target != null && (target.GameObject == widget || widget.Transform.IsChildOf(target.Transform));
-    }
-
-    /// <summary>Lets the simulated pointer go and steps one frame (nothing when it is not held).</summary>
-    public void ReleaseHeldPointer(World world)
-    {
-        if (SimulatedDevices(world) is not { } devices || !world.Get<InputSystem>().GetMouseButton(0)) return;
-        devices.ReleasePointer();
-        world.Tick(HelperFrameSeconds);
-    }
-
     /// <summary>Lays out every canvas for the current screen size now (the frame start and the draw do it too).</summary>
     public void Layout(World world) => Layout(world.Time.FrameCount, ScreenSize(world));
 
@@ -126,13 +86,6 @@ public sealed partial class UISystem : IWorldSystem, IOverlayDrawer
 
     private static Vector2 ScreenSize(World world) =>
         world.TryGet<Screen>() is { } screen ? new Vector2(screen.Width, screen.Height) : Canvas.DefaultReferenceResolution;
-
-    private static SimulatedInputBackend? SimulatedDevices(World world)
-    {
-        if (world.TryGet<InputSystem>()?.Backend is SimulatedInputBackend devices) return devices;
-        Log.Info("UI press helpers need an input system with a simulated backend; nothing pressed");
-        return null;
-    }
 
     private static GameObject? FindAnywhere(World world, string name)
     {

@@ -6,6 +6,9 @@ namespace BusGame.Platform.Vehicle;
 /// <summary>Drives the active player vehicle from the keyboard (arrows or WASD, Space handbrake, R drive/reverse) and the first gamepad (triggers, left stick, A handbrake, B drive/reverse). Main thread.</summary>
 public sealed class KeyboardGamepadDriver : IVehicleInputSource, IWorldSystem
 {
+    /// <inheritdoc />
+    public int FrameOrder => SystemOrder.Drivers;
+
     // Holding brake (or throttle in reverse) this long at a standstill switches the direction, as players expect of a car game.
     private const float AutoReverseSeconds = 0.35f;
 
@@ -42,7 +45,7 @@ public sealed class KeyboardGamepadDriver : IVehicleInputSource, IWorldSystem
             break;
         }
 
-        var vehicle = VehicleManager.Of(world).ActivePlayer;
+        var vehicle = world.GetOrAdd<VehicleManager>().ActivePlayer;
         var reverse = vehicle?.IsReverse ?? false;
         // In reverse the pedals swap roles: "forward" brakes and "back" drives backwards.
         _throttle = reverse ? back : forward;

@@ -11,8 +11,6 @@ public sealed class MobileControls
     /// <summary>Raised after the mode changed.</summary>
     public event Action<MobileControlMode>? ModeChanged;
 
-    /// <summary>The world's mobile controls, registered on first use.</summary>
-    public static MobileControls Of(World world) => world.TryGet<MobileControls>() ?? world.AddService(new MobileControls());
 
     /// <summary>Sets the mode by its number (0 touch buttons, 1 gyro tilt, 2 steering wheel, 3 joystick); any other number leaves the mode as it is.</summary>
     public void SetMode(int mode)

@@ -6,7 +6,6 @@ namespace BusGame.Platform.Vehicle;
 /// <summary>A chase view on the camera rig's own transform: follows its target vehicle smoothly from behind and above; a drag orbits it. Metres, degrees, seconds; main thread.</summary>
 public sealed class VehicleCamera : Component
 {
-    private const float Deg2Rad = MathF.PI / 180f;
 
     private float _heading;
     private float _orbitYaw;
@@ -77,7 +76,7 @@ public sealed class VehicleCamera : Component
     protected override void LateUpdate()
     {
         // Without a target of its own the camera follows the active player vehicle.
-        var target = Target is { IsDestroyed: false } own ? own : VehicleManager.Of(World).ActivePlayer;
+        var target = Target is { IsDestroyed: false } own ? own : World.GetOrAdd<VehicleManager>().ActivePlayer;
         if (target == null || target.IsDestroyed) return;
         // The view keeps following while the game is paused, on real time.
         var seconds = Math.Min(Time.UnscaledDeltaTime, GameTime.MaximumDelta);
@@ -95,14 +94,14 @@ public sealed class VehicleCamera : Component
     {
         var vehicle = target.Transform;
         var forward = vehicle.Forward;
-        var targetHeading = MathF.Atan2(-forward.X, -forward.Z) / Deg2Rad;
+        var targetHeading = float.RadiansToDegrees(MathF.Atan2(-forward.X, -forward.Z));
         if (!_placed) _heading = targetHeading;
         else _heading += DeltaAngle(_heading, targetHeading) * (1f - MathF.Exp(-HeadingSharpness * seconds));
 
-        var yaw = (_heading + _orbitYaw) * Deg2Rad;
+        var yaw = float.DegreesToRadians(_heading + _orbitYaw);
         var pivot = vehicle.Position + Vector3.UnitY * LookHeight;
         var baseElevation = MathF.Atan2(Height - LookHeight, Distance);
-        var elevation = Math.Clamp(baseElevation + _orbitPitch * Deg2Rad, -1.4f, 1.4f);
+        var elevation = Math.Clamp(baseElevation + float.DegreesToRadians(_orbitPitch), -1.4f, 1.4f);
         var range = MathF.Sqrt(Distance * Distance + (Height - LookHeight) * (Height - LookHeight));
         // Behind the heading: the vehicle looks along −Z turned by yaw, the view sits along +Z turned by yaw.
         var behind = new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw));

@@ -12,7 +12,6 @@ public sealed class VehicleController : Component
     /// <summary>Name of the child object that holds the vehicle's sound sources.</summary>
     public const string AudioSourcesName = "All Audio Sources";
 
-    private const float Deg2Rad = MathF.PI / 180f;
     private const float IdleRpm = 0.2f;
 
     // Upper ends of the automatic gears, as fractions of the top speed: the engine note climbs and drops through them.
@@ -41,8 +40,8 @@ public sealed class VehicleController : Component
         set
         {
             _isPlayer = value;
-            if (value && IsActiveAndEnabled) VehicleManager.Of(World).SetActivePlayer(this);
-            else if (!value) VehicleManager.Of(World).Release(this);
+            if (value && IsActiveAndEnabled) World.GetOrAdd<VehicleManager>().SetActivePlayer(this);
+            else if (!value) World.GetOrAdd<VehicleManager>().Release(this);
         }
     }
 
@@ -181,12 +180,12 @@ public sealed class VehicleController : Component
 
     protected override void OnEnable()
     {
-        if (_isPlayer) VehicleManager.Of(World).SetActivePlayer(this);
+        if (_isPlayer) World.GetOrAdd<VehicleManager>().SetActivePlayer(this);
     }
 
     protected override void OnDisable()
     {
-        if (_isPlayer) VehicleManager.Of(World).Release(this);
+        if (_isPlayer) World.GetOrAdd<VehicleManager>().Release(this);
     }
 
     protected override void Start()
@@ -308,7 +307,7 @@ public sealed class VehicleController : Component
                 wheel.Slip = 0f;
                 continue;
             }
-            var angle = wheel.SteerAngle * Deg2Rad;
+            var angle = float.DegreesToRadians(wheel.SteerAngle);
             var (sin, cos) = MathF.SinCos(angle);
             var wheelForward = forward * cos + right * sin;
             var wheelRight = right * cos - forward * sin;
@@ -353,10 +352,10 @@ public sealed class VehicleController : Component
     {
         var angle = _steerAngle;
         if (MathF.Abs(angle) < 0.01f || _wheelbase <= 0f) return angle;
-        var radius = _wheelbase / MathF.Tan(MathF.Abs(angle) * Deg2Rad);
+        var radius = _wheelbase / MathF.Tan(float.DegreesToRadians(MathF.Abs(angle)));
         var half = MathF.Abs(wheel.LocalMount.X);
         var inner = MathF.Sign(wheel.LocalMount.X) == MathF.Sign(angle);
-        var wheelAngle = MathF.Atan(_wheelbase / MathF.Max(0.1f, inner ? radius - half : radius + half)) / Deg2Rad;
+        var wheelAngle = float.RadiansToDegrees(MathF.Atan(_wheelbase / MathF.Max(0.1f, inner ? radius - half : radius + half)));
         return MathF.CopySign(wheelAngle, angle);
     }
 

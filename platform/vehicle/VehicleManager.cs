@@ -11,8 +11,6 @@ public sealed class VehicleManager
     /// <summary>Raised after the active player vehicle changed (null when it left).</summary>
     public event Action<VehicleController?>? ActivePlayerChanged;
 
-    /// <summary>The world's vehicle manager, registered on first use.</summary>
-    public static VehicleManager Of(World world) => world.TryGet<VehicleManager>() ?? world.AddService(new VehicleManager());
 
     /// <summary>Makes <paramref name="vehicle"/> the active player vehicle.</summary>
     public void SetActivePlayer(VehicleController? vehicle)

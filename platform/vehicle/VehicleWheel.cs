@@ -8,7 +8,6 @@ namespace BusGame.Platform.Vehicle;
 /// <remarks>The <see cref="VehicleController"/> above it casts the ray and applies the forces each physics step; the wheel itself only keeps its settings and state and turns its visual.</remarks>
 public sealed class VehicleWheel : Component
 {
-    private const float Rad2Deg = 180f / MathF.PI;
 
     /// <summary>Wheel radius, metres.</summary>
     public float Radius { get; set; } = 0.5f;
@@ -67,7 +66,7 @@ public sealed class VehicleWheel : Component
     internal void Roll(float speedAlongWheel, float seconds)
     {
         if (Radius <= 0f) return;
-        SpinAngle = EulerAngles.Wrap(SpinAngle + speedAlongWheel / Radius * seconds * Rad2Deg);
+        SpinAngle = EulerAngles.Wrap(SpinAngle + float.RadiansToDegrees(speedAlongWheel / Radius * seconds));
     }
 
     protected override void Awake() => Visual ??= Transform.ChildCount > 0 ? Transform.GetChild(0) : null;
@@ -78,7 +77,7 @@ public sealed class VehicleWheel : Component
         var length = Math.Max(0f, SuspensionRestLength - Compression);
         Visual.LocalPosition = new Vector3(0f, -length, 0f);
         // Forward is −Z: rolling forward turns the top of the wheel towards −Z, a negative turn about X; steering right is a negative turn about Y.
-        Visual.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -SteerAngle / Rad2Deg)
-                               * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -SpinAngle / Rad2Deg);
+        Visual.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, float.DegreesToRadians(-SteerAngle))
+                               * Quaternion.CreateFromAxisAngle(Vector3.UnitX, float.DegreesToRadians(-SpinAngle));
     }
 }

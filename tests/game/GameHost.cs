@@ -6,6 +6,8 @@ using BusGame.Game.Hud;
 using BusGame.Game.LevelObjects;
 using BusGame.Game.Scenes;
 using BusGame.Platform.Core;
+using BusGame.Tests.Support;
+using BusGame.Platform.Hosting;
 using BusGame.Platform.Physics;
 using BusGame.Platform.Prefs;
 using BusGame.Platform.Services;
@@ -64,7 +66,7 @@ internal sealed class GameHost : IDisposable
 
     public GameObject Widget(string path) => UISystem.FindByPath(World, path) ?? throw new InvalidOperationException($"No widget at {path}");
 
-    public bool Press(string path) => World.Get<UISystem>().Press(Widget(path));
+    public bool Press(string path) => WidgetPresser.Press(World, Widget(path));
 
     public void Step(int frames = 1) => Host.Step(frames);
     public void StepSeconds(double seconds) => Host.StepSeconds(seconds);

@@ -29,7 +29,7 @@ public class RouteFollowerTests
             var command = follower.Next(position, heading, speed * 3.6f);
             speed = Math.Max(0, speed + (command.Throttle * 2.5f - command.Brake * 6f) * dt);
             // Bicycle model: yaw rate = v / wheelbase × tan(steer angle); positive steer turns right (towards +x when facing −z).
-            var yawRate = speed / follower.Wheelbase * MathF.Tan(command.Steer * follower.MaxSteerDegrees * MathF.PI / 180f);
+            var yawRate = speed / follower.Wheelbase * MathF.Tan(command.Steer * float.DegreesToRadians(follower.MaxSteerDegrees));
             var angle = yawRate * dt;
             heading = Vector2.Normalize(new Vector2(heading.X * MathF.Cos(angle) - heading.Y * MathF.Sin(angle), heading.X * MathF.Sin(angle) + heading.Y * MathF.Cos(angle)));
             position += heading * speed * dt;

@@ -17,7 +17,7 @@ public sealed class LevelSetUpTests
     private static readonly Color Gray = new(128, 128, 128, 255);
     private static readonly Color White = new(255, 255, 255, 255);
 
-    private static void MarkLight(World world) => RenderSettings.Of(world).AmbientLight = MarkerLight;
+    private static void MarkLight(World world) => world.GetOrAdd<RenderSettings>().AmbientLight = MarkerLight;
 
     private static void RigChildOff(World world) => world.Find("VehicleCam")!.Transform.GetChild(0).GameObject.SetActive(false);
 
@@ -43,9 +43,9 @@ public sealed class LevelSetUpTests
         var spawn = Named(game.World, spawnName).Transform;
         Assert.Equal(spawn.Position, game.Bus.Transform.Position);
         Assert.True(MathF.Abs(Quaternion.Dot(spawn.Rotation, game.Bus.Transform.Rotation)) > 0.9999f);
-        Assert.Equal(grayLight ? Gray : MarkerLight, RenderSettings.Of(game.World).AmbientLight);
+        Assert.Equal(grayLight ? Gray : MarkerLight, game.World.GetOrAdd<RenderSettings>().AmbientLight);
         Assert.Equal(rigChildActive, RigChild(game).ActiveSelf);
-        Assert.Same(game.BusController, VehicleManager.Of(game.World).ActivePlayer);
+        Assert.Same(game.BusController, game.World.GetOrAdd<VehicleManager>().ActivePlayer);
         Assert.Equal(label, game.Hud._txtLevelNo!.Content);
         Assert.Equal(1, game.ProgressionEvents("Started"));
         Assert.Equal(1, game.ProgressionEvents("Started", started));
@@ -66,7 +66,7 @@ public sealed class LevelSetUpTests
         });
 
         Assert.Equal("LEVEL : 6", game.Hud._txtLevelNo!.Content);
-        Assert.Equal(White, RenderSettings.Of(game.World).AmbientLight);
+        Assert.Equal(White, game.World.GetOrAdd<RenderSettings>().AmbientLight);
         Assert.False(RigChild(game).ActiveSelf);
         Assert.Equal(1, game.ProgressionEvents("Started", "Level5"));
         Assert.NotNull(game.World.Find("Level2"));

@@ -2,6 +2,7 @@ using System.Numerics;
 using BusGame.Game.Gameplay;
 using BusGame.Platform.Audio;
 using BusGame.Platform.Core;
+using BusGame.Platform.Hosting;
 using BusGame.Platform.Physics;
 
 namespace BusGame.Tests.Game.LevelObjects;

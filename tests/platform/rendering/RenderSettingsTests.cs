@@ -1,4 +1,5 @@
 using BusGame.Platform.Core;
+using BusGame.Tests.Support;
 using BusGame.Platform.Rendering;
 using Color = Raylib_cs.Color;
 
@@ -12,24 +13,24 @@ public class RenderSettingsTests
         var white = new Color(255, 255, 255, 255);
         var world = new World();
         var seenAtBuild = new List<Color>();
-        world.RegisterScene(0, "Menu", w => seenAtBuild.Add(RenderSettings.Of(w).AmbientLight));
+        world.RegisterScene(0, "Menu", w => seenAtBuild.Add(w.GetOrAdd<RenderSettings>().AmbientLight));
         world.RegisterScene(1, "Level", w =>
         {
-            seenAtBuild.Add(RenderSettings.Of(w).AmbientLight);
-            RenderSettings.Of(w).AmbientLight = white;
+            seenAtBuild.Add(w.GetOrAdd<RenderSettings>().AmbientLight);
+            w.GetOrAdd<RenderSettings>().AmbientLight = white;
         });
-        RenderSettings.Of(world).FogEnd = 50f;
-        RenderSettings.Of(world).AmbientLight = new Color(10, 20, 30, 255);
+        world.GetOrAdd<RenderSettings>().FogEnd = 50f;
+        world.GetOrAdd<RenderSettings>().AmbientLight = new Color(10, 20, 30, 255);
 
         world.LoadSceneNow(0);
-        Assert.Equal(50f, RenderSettings.Of(world).FogEnd);
+        Assert.Equal(50f, world.GetOrAdd<RenderSettings>().FogEnd);
         world.LoadSceneNow(1);
-        Assert.Equal(white, RenderSettings.Of(world).AmbientLight);
+        Assert.Equal(white, world.GetOrAdd<RenderSettings>().AmbientLight);
         world.LoadSceneNow(1);
 
         var defaults = new RenderSettings().AmbientLight;
         Assert.Equal(new[] { new Color(10, 20, 30, 255), defaults, defaults }, seenAtBuild);
-        Assert.Equal(0f, RenderSettings.Of(world).FogEnd);
+        Assert.Equal(0f, world.GetOrAdd<RenderSettings>().FogEnd);
     }
 
     [Fact]
@@ -39,7 +40,7 @@ public class RenderSettingsTests
         world.RegisterScene(0, "Demo", w => DemoScene.Build(w, extraProps: 20));
         world.LoadSceneNow(0);
         TestWorld.Advance(world, 0.5);
-        var renderer = SceneRenderer.Of(world);
+        var renderer = world.GetOrAdd<SceneRenderer>();
 
         renderer.Draw(world, 1280, 720);
 

@@ -92,7 +92,7 @@ public class SceneRendererTests
     {
         var world = TestWorld.Create();
         Place(world, "prop", new Vector3(0, 0, -5), new Material());
-        var renderer = SceneRenderer.Of(world);
+        var renderer = world.GetOrAdd<SceneRenderer>();
 
         renderer.Draw(world);
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BusGame.Platform.Core;
+using BusGame.Tests.Support;
 using BusGame.Platform.UI;
 
 namespace BusGame.Tests.Platform.UI;
@@ -236,8 +237,8 @@ public class UIPointerTests
         Assert.NotNull(UISystem.FindByPath(ui.World, "Canvas/Hidden"));
         Assert.Null(UISystem.FindByPath(ui.World, "Canvas/Panel/Missing"));
 
-        Assert.True(ui.UI.Press(play!));
-        Assert.False(ui.UI.Press(UISystem.FindByPath(ui.World, "Canvas/Covered")!));
+        Assert.True(WidgetPresser.Press(ui.World, play!));
+        Assert.False(WidgetPresser.Press(ui.World, UISystem.FindByPath(ui.World, "Canvas/Covered")!));
         Assert.Equal(new[] { "Play.press", "Play.release", "Play.click" }, ui.Journal);
     }
 

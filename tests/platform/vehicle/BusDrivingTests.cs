@@ -50,7 +50,7 @@ public class BusDrivingTests
             f.Advance();
         }
 
-        var yawRate = MathF.Abs(f.Body.AngularVelocity.Y) * MathF.PI / 180f;
+        var yawRate = float.DegreesToRadians(MathF.Abs(f.Body.AngularVelocity.Y));
         Assert.InRange(f.Body.Velocity.Length() / yawRate, 9f, 13f);
         Assert.True(f.Body.AngularVelocity.Y < 0f, "steering right turns clockwise seen from above");
     }
@@ -67,7 +67,7 @@ public class BusDrivingTests
         f.Drive(new VehicleInputs(0f, 0f, -1f, false), 100, () => { Watch(); return false; });
         f.Drive(new VehicleInputs(0f, 1f, 1f, true), 150, () => { Watch(); return false; });
 
-        Assert.True(lowestUp > MathF.Cos(10f * MathF.PI / 180f), $"tilted to up.y = {lowestUp}");
+        Assert.True(lowestUp > MathF.Cos(float.DegreesToRadians(10f)), $"tilted to up.y = {lowestUp}");
         Assert.True(f.Bus.Transform.Up.Y > 0.99f);
     }
 

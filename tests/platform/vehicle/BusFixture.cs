@@ -62,7 +62,7 @@ internal sealed class BusFixture
     {
         var root = new GameObject(world, "Bus") { Tag = "Player" };
         root.Transform.SetPositionAndRotation(position,
-            Quaternion.CreateFromAxisAngle(Vector3.UnitY, headingDegrees * MathF.PI / 180f));
+            Quaternion.CreateFromAxisAngle(Vector3.UnitY, float.DegreesToRadians(headingDegrees)));
         var colliders = root.CreateChild("Colliders");
         foreach (var (name, center, size) in new[]
                  {

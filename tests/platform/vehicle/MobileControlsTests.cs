@@ -15,7 +15,7 @@ public class MobileControlsTests
     [InlineData(-1, MobileControlMode.SteeringWheel)]
     public void SetModeTakesTheFourModesAndLeavesAnyOtherNumberAlone(int number, MobileControlMode expected)
     {
-        var controls = MobileControls.Of(new World());
+        var controls = new World().GetOrAdd<MobileControls>();
         controls.SetMode(MobileControlMode.SteeringWheel);
         var changes = 0;
         controls.ModeChanged += _ => changes++;

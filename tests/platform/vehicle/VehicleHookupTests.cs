@@ -25,7 +25,7 @@ public class VehicleHookupTests
     public void PlacedPlayerBusIsTheActivePlayerUntilItIsDestroyed()
     {
         var f = new BusFixture();
-        var manager = VehicleManager.Of(f.World);
+        var manager = f.World.GetOrAdd<VehicleManager>();
         Assert.Same(f.Bus, manager.ActivePlayer);
 
         f.World.Destroy(f.Bus.GameObject);

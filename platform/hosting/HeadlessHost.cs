@@ -1,8 +1,9 @@
+using BusGame.Platform.Core;
 using BusGame.Platform.Input;
 using BusGame.Platform.Prefs;
 using BusGame.Platform.Services;
 
-namespace BusGame.Platform.Core;
+namespace BusGame.Platform.Hosting;
 
 /// <summary>Runs a game without a window at fixed frames of 1/60 s, as fast as the machine goes; the same inputs and seed give the same run.</summary>
 public sealed class HeadlessHost : IDisposable

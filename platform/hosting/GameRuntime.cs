@@ -1,3 +1,4 @@
+using BusGame.Platform.Core;
 using BusGame.Platform.Audio;
 using BusGame.Platform.Input;
 using BusGame.Platform.Physics;
@@ -7,7 +8,7 @@ using BusGame.Platform.Services;
 using BusGame.Platform.UI;
 using BusGame.Platform.Vehicle;
 
-namespace BusGame.Platform.Core;
+namespace BusGame.Platform.Hosting;
 
 /// <summary>Builds a world with the engine's services for a game, the same way for the window host and the headless host.</summary>
 public static class GameRuntime
@@ -28,7 +29,7 @@ public static class GameRuntime
         var toast = world.AddService(new ToastService());
         world.AddService(new PlatformBridge(toast));
         world.AddService<IUrlOpener>(options.Headless ? new RecordingUrlOpener() : new UrlOpener());
-        var overlays = OverlayList.Of(world);
+        var overlays = world.GetOrAdd<OverlayList>();
         overlays.Add(ui);
         overlays.Add(ads);
         overlays.Add(toast);

@@ -2,7 +2,9 @@ using System.Numerics;
 using BusGame.Platform.Core;
 using Color = Raylib_cs.Color;
 
-namespace BusGame.Platform.Rendering;
+using BusGame.Platform.Rendering;
+
+namespace BusGame.Tests.Support;
 
 /// <summary>A small sample scene of the rendering layer: a car park with a bus, crates, a drum, cones, a glass panel, a lamp, confetti, sunlight and a camera; extra cones on request for load checks.</summary>
 public static class DemoScene
@@ -10,7 +12,7 @@ public static class DemoScene
     /// <summary>Builds the scene into <paramref name="world"/> with <paramref name="extraProps"/> more cones in rows beside the road.</summary>
     public static void Build(World world, int extraProps = 0)
     {
-        var settings = RenderSettings.Of(world);
+        var settings = world.GetOrAdd<RenderSettings>();
         settings.AmbientLight = new Color(150, 154, 168, 255);
         settings.FogStart = 40f;
         settings.FogEnd = 140f;

@@ -1,7 +1,8 @@
+using BusGame.Platform.Core;
 using BusGame.Platform.Input;
 using BusGame.Platform.Services;
 
-namespace BusGame.Platform.Core;
+namespace BusGame.Platform.Hosting;
 
 /// <summary>How a host sets up a world: where files go, the seed, the drawing size, and work to do before the first scene.</summary>
 public sealed record RuntimeOptions
