@@ -39,7 +39,7 @@ public static class GameLauncher
         BeforeFirstScene = world =>
         {
             var prefs = world.Get<PreferenceStore>();
-            if (options.Level is { } level) prefs.SetInt(PrefKeys.LevelNo, level);
+            if (options.Level is { } level) LevelNumbering.StoreNumber(prefs, level);
             if (options.Bus is { } bus) prefs.SetInt(PrefKeys.CarNo, bus);
             world.AddService(new AutopilotSettings { Enabled = options.Autopilot });
         },

@@ -58,7 +58,7 @@ public sealed class GameManager : Component, IRewardedVideoListener
         if (!isDebugging)
         {
             activeCar = ValidBusIndex(prefs);
-            levelNo = storedLevel - 1;
+            levelNo = LevelNumbering.IndexOf(storedLevel);
         }
 
         var spawn = PlayerSpawnPos;
@@ -77,13 +77,13 @@ public sealed class GameManager : Component, IRewardedVideoListener
         var position = spawn?.Position ?? Vector3.Zero;
         var rotation = spawn?.Rotation ?? Quaternion.Identity;
         CurrentCar = World.Instantiate(playerCars[activeCar], position, rotation);
-        World.Instantiate(levels[storedLevel - 1]);
+        World.Instantiate(levels[LevelNumbering.IndexOf(storedLevel)]);
 
         UC = FindObjectOfType<UIController>();
-        UC?.ChangeLevelNo(levelNo + 1);
-        World.TryGet<AnalyticsService>()?.LogEvent("LevelProgression", "Started", "Level" + levelNo);
+        UC?.ChangeLevelNo(LevelNumbering.NumberOf(levelNo));
+        World.TryGet<AnalyticsService>()?.LogEvent("LevelProgression", "Started", LevelNumbering.AnalyticsName(levelNo));
         Log.Info("started : " + levelNo);
-        World.TryGet<LevelResult>()?.Begin(levelNo + 1);
+        World.TryGet<LevelResult>()?.Begin(LevelNumbering.NumberOf(levelNo));
     }
 
     protected override void Start()

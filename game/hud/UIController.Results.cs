@@ -25,7 +25,7 @@ public sealed partial class UIController
         var stars = elapsed <= 30 ? 3 : elapsed <= 70 ? 2 : 1;
         StartCoroutine(stars == 3 ? threestardelay() : stars == 2 ? twestardelay() : onestardelay());
         var prefs = Prefs;
-        prefs.SetInt(PrefKeys.StarLevel(prefs.GetInt(PrefKeys.LevelNo)), stars);
+        LevelNumbering.StoreStars(prefs, LevelNumbering.IndexOf(LevelNumbering.StoredNumber(prefs)), stars);
 
         levelComplete?.SetActive(true);
         controlsPanel?.SetActive(false);

@@ -108,5 +108,5 @@ public sealed partial class UIController : Component
     }
 
     private void LogProgression(string parameter) =>
-        World.TryGet<AnalyticsService>()?.LogEvent("LevelProgression", parameter, "Level" + (gm?.levelNo ?? 0));
+        World.TryGet<AnalyticsService>()?.LogEvent("LevelProgression", parameter, LevelNumbering.AnalyticsName(gm?.levelNo ?? 0));
 }

@@ -1,3 +1,4 @@
+using BusGame.Game.Content;
 using BusGame.Game.Gameplay;
 using BusGame.Platform.Audio;
 using BusGame.Platform.Core;
@@ -26,14 +27,14 @@ public sealed class FinishLine : Component, ITriggerEnterHandler
     private IEnumerator<Wait> GetAllAudiosSourceContainer()
     {
         yield return Wait.ForSeconds(5);
-        PlayerAudiosSourses = World.Find("All Audio Sources");
+        PlayerAudiosSourses = World.Find(VehicleController.AudioSourcesName);
         yield return Wait.ForSeconds(1);
-        AiBusContainer = World.Find("AIBusContainer");
+        AiBusContainer = World.Find(LevelBuilder.TrafficContainerName);
     }
 
     public void OnTriggerEnter(Collider other)
     {
-        if (other.GameObject.Tag != "Player") return;
+        if (other.GameObject.Tag != BusModelBuilder.PlayerTag) return;
         CurrentPlayer = other.GameObject;
         var controller = CurrentPlayer.GetComponentInParent<VehicleController>();
         if (controller != null) controller.canControl = false;

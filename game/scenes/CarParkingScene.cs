@@ -78,8 +78,8 @@ public static class CarParkingScene
     private static void NextLevel(World world)
     {
         var prefs = world.Get<PreferenceStore>();
-        var level = prefs.GetInt(PrefKeys.LevelNo);
-        prefs.SetInt(PrefKeys.LevelNo, level >= Levels.Length ? 1 : level + 1);
+        var level = LevelNumbering.StoredNumber(prefs);
+        LevelNumbering.StoreNumber(prefs, level >= Levels.Length ? 1 : level + 1);
         world.ReloadScene();
     }
 }

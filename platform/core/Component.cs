@@ -9,19 +9,14 @@ public abstract class Component
     /// <summary>The object this component is on.</summary>
     public GameObject GameObject => _gameObject ?? throw new InvalidOperationException("The component is not attached to an object");
 
-    /// <summary>The object's transform.</summary>
     public Transform Transform => GameObject.Transform;
 
-    /// <summary>The world the object lives in.</summary>
     public World World => GameObject.World;
 
-    /// <summary>The world's clocks.</summary>
     public GameTime Time => GameObject.World.Time;
 
-    /// <summary>The object's name.</summary>
     public string Name => GameObject.Name;
 
-    /// <summary>The object's tag.</summary>
     public string Tag => GameObject.Tag;
 
     /// <summary>The component's own switch; a disabled component gets no per-frame calls.</summary>

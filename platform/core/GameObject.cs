@@ -19,7 +19,6 @@ public sealed class GameObject
         if (parent != null) Transform.SetParent(parent, keepWorldPlacement: false);
     }
 
-    /// <summary>The world the object lives in.</summary>
     public World World { get; }
 
     /// <summary>The object's name, used by look-ups.</summary>

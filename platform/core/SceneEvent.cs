@@ -5,7 +5,6 @@ public sealed class SceneEvent
 {
     private Action[] _handlers = Array.Empty<Action>();
 
-    /// <summary>Number of wired handlers.</summary>
     public int HandlerCount => _handlers.Length;
 
     /// <summary>Wires a handler (the same one twice runs twice).</summary>

@@ -22,7 +22,6 @@ public sealed class Transform
     /// <summary>The parent, or null for a root object.</summary>
     public Transform? Parent => _parent;
 
-    /// <summary>Number of direct children.</summary>
     public int ChildCount => _children.Count;
 
     /// <summary>The direct children in order.</summary>

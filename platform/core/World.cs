@@ -14,7 +14,6 @@ public sealed partial class World
         Seed = seed;
     }
 
-    /// <summary>The clocks.</summary>
     public GameTime Time { get; } = new();
 
     /// <summary>The seeded randomness of this run.</summary>

@@ -3,32 +3,13 @@ using System.Numerics;
 namespace BusGame.Platform.Physics;
 
 /// <summary>Where a ray met a collider. Metres, world space.</summary>
-public readonly struct RaycastHit
+/// <param name="Collider">The collider that was hit.</param>
+/// <param name="Point">The hit point.</param>
+/// <param name="Normal">The surface normal at the hit; zero when the ray started inside the collider (test the hit, not the normal).</param>
+/// <param name="Distance">Distance from the ray's origin to the hit point.</param>
+/// <param name="PointVelocity">Velocity of the hit surface at the hit point (a moving platform, a body), m/s.</param>
+public readonly record struct RaycastHit(Collider Collider, Vector3 Point, Vector3 Normal, float Distance, Vector3 PointVelocity)
 {
-    internal RaycastHit(Collider collider, Vector3 point, Vector3 normal, float distance, Vector3 pointVelocity)
-    {
-        Collider = collider;
-        Point = point;
-        Normal = normal;
-        Distance = distance;
-        PointVelocity = pointVelocity;
-    }
-
-    /// <summary>The collider that was hit.</summary>
-    public Collider Collider { get; }
-
     /// <summary>The body of the collider that was hit, or null for a static collider.</summary>
     public RigidBody? RigidBody => Collider.AttachedRigidBody;
-
-    /// <summary>The hit point.</summary>
-    public Vector3 Point { get; }
-
-    /// <summary>The surface normal at the hit; zero when the ray started inside the collider (test the hit, not the normal).</summary>
-    public Vector3 Normal { get; }
-
-    /// <summary>Distance from the ray's origin to the hit point.</summary>
-    public float Distance { get; }
-
-    /// <summary>Velocity of the hit surface at the hit point (a moving platform, a body), m/s.</summary>
-    public Vector3 PointVelocity { get; }
 }

@@ -1,31 +1,17 @@
 namespace BusGame.Platform.Services;
 
 /// <summary>The analytics service: events of a name, one parameter name and its value, appended to the analytics file. Main thread, except where said.</summary>
-public sealed class AnalyticsService
+public sealed class AnalyticsService : AnalyticsChannel
 {
     /// <summary>The service name written with each event.</summary>
     public const string ServiceName = "analytics";
 
-    private readonly AnalyticsLog _log;
-    private readonly List<AnalyticsEvent> _events = new();
-
     /// <summary>A service writing to <paramref name="log"/>.</summary>
-    public AnalyticsService(AnalyticsLog log)
-    {
-        _log = log;
-    }
-
-    /// <summary>Every event logged by this service, oldest first.</summary>
-    public IReadOnlyList<AnalyticsEvent> Events => _events;
+    public AnalyticsService(AnalyticsLog log) : base(log, ServiceName) { }
 
     /// <summary>Logs one event; fire and forget, a failed write is logged and the game goes on.</summary>
-    public void LogEvent(string name, string parameterName, string value)
-    {
-        var analyticsEvent = new AnalyticsEvent(DateTime.UtcNow, ServiceName, name, parameterName, value);
-        _events.Add(analyticsEvent);
-        _log.Append(analyticsEvent);
-    }
+    public void LogEvent(string name, string parameterName, string value) => Record(name, parameterName, value);
 
     /// <summary>Checks (and creates) what the events need on disk; the task completes on a worker thread and touches no game state.</summary>
-    public Task<AnalyticsDependencyStatus> CheckDependenciesAsync() => Task.Run(_log.CheckFolder);
+    public Task<AnalyticsDependencyStatus> CheckDependenciesAsync() => Task.Run(Destination.CheckFolder);
 }

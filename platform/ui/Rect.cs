@@ -3,33 +3,16 @@ using System.Numerics;
 namespace BusGame.Platform.UI;
 
 /// <summary>An axis-aligned rectangle, y down: X and Y are its top-left corner.</summary>
-public readonly struct Rect : IEquatable<Rect>
+/// <param name="X">Left edge.</param>
+/// <param name="Y">Top edge.</param>
+/// <param name="Width">Width.</param>
+/// <param name="Height">Height.</param>
+public readonly record struct Rect(float X, float Y, float Width, float Height)
 {
-    /// <summary>A rectangle from its top-left corner and size.</summary>
-    public Rect(float x, float y, float width, float height)
-    {
-        X = x;
-        Y = y;
-        Width = width;
-        Height = height;
-    }
-
-    /// <summary>Left edge.</summary>
-    public float X { get; }
-
-    /// <summary>Top edge.</summary>
-    public float Y { get; }
-
-    /// <summary>Width.</summary>
-    public float Width { get; }
-
-    /// <summary>Height.</summary>
-    public float Height { get; }
-
-    /// <summary>Left edge.</summary>
+    /// <summary>Same as <see cref="X"/>.</summary>
     public float Left => X;
 
-    /// <summary>Top edge.</summary>
+    /// <summary>Same as <see cref="Y"/>.</summary>
     public float Top => Y;
 
     /// <summary>Right edge.</summary>
@@ -52,16 +35,6 @@ public readonly struct Rect : IEquatable<Rect>
 
     /// <summary>The point at normalised coordinates (0,0 top-left; 1,1 bottom-right).</summary>
     public Vector2 PointAt(Vector2 normalized) => new(X + Width * normalized.X, Y + Height * normalized.Y);
-
-    public bool Equals(Rect other) => X == other.X && Y == other.Y && Width == other.Width && Height == other.Height;
-
-    public override bool Equals(object? obj) => obj is Rect other && Equals(other);
-
-    public override int GetHashCode() => HashCode.Combine(X, Y, Width, Height);
-
-    public static bool operator ==(Rect a, Rect b) => a.Equals(b);
-
-    public static bool operator !=(Rect a, Rect b) => !a.Equals(b);
 
     public override string ToString() => $"({X:0.##}, {Y:0.##}, {Width:0.##} × {Height:0.##})";
 }
