@@ -16,7 +16,7 @@ public static class StartupScene
     /// <summary>The scene's name.</summary>
     public const string Name = "Startup";
 
-    private static readonly Color Card = new(22, 30, 44, 240);
+    private static readonly Color Card = new(22, 30, 44, 255);
     private static readonly Color Accent = new(255, 196, 40, 255);
     private static readonly Color Go = new(64, 196, 110, 255);
     private static readonly Color Stop = new(214, 72, 72, 255);
@@ -140,9 +140,9 @@ public static class StartupScene
 
     private static GameObject BuildLoading(Transform parent)
     {
-        var pill = UIFactory.CreateImage(parent, "Loading", SpriteFactory.Pill(256, 96), new Color(10, 16, 28, 220));
+        var pill = UIFactory.CreateImage(parent, "Loading", SpriteFactory.Pill(256, 96), new Color(10, 16, 28, 255));
         pill.RaycastTarget = false;
-        pill.Rect.Place(new Vector2(1f, 1f), new Vector2(-48, -40), new Vector2(380, 110), new Vector2(1f, 1f));
+        pill.Rect.Place(new Vector2(1f, 1f), new Vector2(-48, -230), new Vector2(380, 110), new Vector2(1f, 1f));
         var ring = UIFactory.CreateImage(pill.Transform, "Spinner", SpriteFactory.Ring(128, 16), Accent);
         ring.FillMethod = ImageFillMethod.Radial360;
         ring.FillAmount = 0.7f;
@@ -190,7 +190,7 @@ public static class StartupScene
 
     private static void ButtonRow(Transform card, params (string Name, string Label, Color Color, Action OnClick)[] buttons)
     {
-        const float width = 300f;
+        const float width = 330f;
         const float gap = 36f;
         var total = buttons.Length * width + (buttons.Length - 1) * gap;
         for (var i = 0; i < buttons.Length; i++)
