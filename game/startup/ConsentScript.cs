@@ -129,10 +129,13 @@ public sealed class ConsentScript : Component
     /// <summary>Shows the dialog.</summary>
     public void ShowConsentDialog() => dialog?.SetActive(true);
 
-    /// <summary>The hand-off: waits <see cref="HandOffSeconds"/> of game time, then loads the main menu.</summary>
+    /// <summary>The hand-off: waits <see cref="HandOffSeconds"/> of game time, then loads the main menu once the no-internet pop-up (if open) was answered.</summary>
     public IEnumerator<Wait> LoadNextScene()
     {
         yield return Wait.ForSeconds(HandOffSeconds);
+        // The player chooses between retry and offline first, rather than watching the pop-up vanish.
+        if (World.FindObjectOfType<splash>() is { } splashScreen)
+            while (splashScreen.IsAskingToRetry) yield return Wait.NextFrame;
         World.LoadScene(NextSceneBuildIndex);
     }
 

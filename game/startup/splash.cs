@@ -33,6 +33,9 @@ public sealed class splash : Component
     private Coroutine? _connection;
     private bool _waitingLogged;
 
+    /// <summary>True while the no-internet pop-up waits for the player's choice.</summary>
+    public bool IsAskingToRetry => InternetConnectionPopup is { ActiveInHierarchy: true } && !IsDestroyed;
+
     protected override void Start() => StartCoroutine(Reveal());
 
     /// <summary>The retry button of the pop-up: runs the connection sequence when the internet is reachable, else shows the pop-up again.</summary>

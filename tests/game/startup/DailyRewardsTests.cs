@@ -208,7 +208,7 @@ public class DailyRewardsTests
     }
 
     [Fact]
-    public void A_second_calendar_removes_itself_and_a_singleton_survives_scene_loads()
+    public void A_second_calendar_in_the_run_removes_itself()
     {
         using var f = new CalendarFixture();
         var second = new BusGame.Platform.Core.GameObject(f.World, "Second").AddComponent<DailyRewards>();

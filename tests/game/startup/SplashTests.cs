@@ -80,6 +80,19 @@ public class SplashTests
     }
 
     [Fact]
+    public void With_consent_stored_the_hand_off_waits_for_the_offline_choice()
+    {
+        using var folder = new StartupFolder();
+        using var game = folder.Start(() => [], prefs => prefs.SetInt(BusGame.Game.Gameplay.PrefKeys.SetConsent, 1));
+
+        game.StepSeconds(8);
+        Assert.False(game.InStandIn);
+        Assert.True(game.Shows(StartupHost.PopupPath));
+        Assert.True(game.Press(StartupHost.PopupCardPath + "/Offline"));
+        Assert.True(game.StepUntil(() => game.InStandIn, 0.1));
+    }
+
+    [Fact]
     public void Alone_in_its_scene_the_splash_hands_off_after_its_check()
     {
         using var folder = new StartupFolder();
