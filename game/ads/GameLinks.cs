@@ -17,4 +17,7 @@ public sealed record GameLinks
 
     /// <summary>Where players' feedback mails go.</summary>
     public string FeedbackAddress { get; init; } = "feedback@example.com";
+
+    /// <summary>The privacy-policy page that the consent dialog links to.</summary>
+    public string PrivacyPolicyAddress { get; init; } = "https://example.com/bus-parking/privacy-policy";
 }

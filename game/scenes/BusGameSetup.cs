@@ -11,6 +11,7 @@ public sealed class BusGameSetup : IGameSetup
     public void Configure(World world)
     {
         world.AddService(new Gameplay.LevelResult());
+        world.RegisterScene(StartupScene.BuildIndex, StartupScene.Name, StartupScene.Build);
         world.RegisterScene(CarParkingScene.BuildIndex, CarParkingScene.Name, CarParkingScene.Build);
     }
 }
