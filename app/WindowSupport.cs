@@ -37,9 +37,9 @@ internal static unsafe class WindowSupport
                 : $"No X11 display (DISPLAY is not set; WAYLAND_DISPLAY={wayland} alone is not enough, the window needs X11 or XWayland): turn on XWayland, or run the game with --headless";
         }
         if (!NativeLibrary.TryLoad("libX11.so.6", out var x11))
-            return "The window cannot open: the X11 library libX11.so.6 is not installed (Debian: libx11-6), or run the game with --headless";
-        if (!NativeLibrary.TryLoad("libGL.so.1", out var gl))
-            return "The window cannot open: the OpenGL library libGL.so.1 is not installed (Debian: libgl1 and libgl1-mesa-dri), or run the game with --headless";
+            return "The window cannot open: the X11 library libX11.so.6 is not installed: install it (Debian: libx11-6), or run the game with --headless";
+        if (!NativeLibrary.TryLoad("libGL.so.1", out var gl) && !NativeLibrary.TryLoad("libGLX.so.0", out gl))
+            return "The window cannot open: the OpenGL library libGL.so.1 is not installed: install it (Debian: libgl1 and libgl1-mesa-dri), or run the game with --headless";
 
         var openDisplay = (delegate* unmanaged[Cdecl]<byte*, IntPtr>)NativeLibrary.GetExport(x11, "XOpenDisplay");
         var closeDisplay = (delegate* unmanaged[Cdecl]<IntPtr, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
@@ -49,6 +49,10 @@ internal static unsafe class WindowSupport
         try
         {
             return CheckGl(x11, gl, connection, display);
+        }
+        catch (EntryPointNotFoundException e)
+        {
+            return $"The window cannot open: the OpenGL library lacks a function the game needs ({e.Message}); update the graphics driver, or run the game with --headless";
         }
         finally
         {
