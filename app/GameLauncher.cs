@@ -22,6 +22,7 @@ public static class GameLauncher
         Log.OpenFile(paths.LogFile);
         try
         {
+            if (DataFolderCheck.FindProblem(paths.DataDirectory) is { } problem) Log.Info(problem);
             return options.Headless ? RunHeadless(options) : RunWindow(options);
         }
         finally

@@ -1,34 +1,63 @@
 using System.CommandLine;
+using BusGame.Game.Content;
+using BusGame.Game.Scenes;
 
 namespace BusGame.App;
 
 /// <summary>The game's entry point: reads the command line and runs the game in a window or headless.</summary>
 public static class Program
 {
+    /// <summary>Exit code of a command line the game cannot run with.</summary>
+    public const int BadCommandLineExitCode = 2;
+
     public static int Main(string[] args)
     {
-        var dataDir = new Option<string?>("--data-dir") { Description = "Keep progress, analytics and the log in DIR instead of the user's folders", HelpName = "DIR" };
-        var headless = new Option<bool>("--headless") { Description = "Run without a window at fixed frames, as fast as the machine goes" };
-        var seconds = new Option<double?>("--seconds") { Description = "Quit after S seconds of game time", HelpName = "S" };
-        var level = new Option<int?>("--level") { Description = "Play level number N (stored as the chosen level)", HelpName = "N" };
-        var bus = new Option<int?>("--bus") { Description = "Drive bus number N (0-based, stored as the equipped bus)", HelpName = "N" };
-        var autopilot = new Option<bool>("--autopilot") { Description = "Let the autopilot drive the level's route" };
-        var screenshot = new Option<string?>("--screenshot") { Description = "Save the window's picture to FILE just before quitting", HelpName = "FILE" };
-        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 toggles)" };
-        var seed = new Option<int>("--seed") { Description = "Seed of the run's randomness", DefaultValueFactory = _ => 1 };
-        var ads = new Option<string>("--ads") { Description = "Show the game's ads (on) or never (off)", HelpName = "on|off", DefaultValueFactory = _ => "on" };
-        ads.AcceptOnlyFromAmong("on", "off");
-        var adFill = new Option<double>("--ad-fill") { Description = "Share of ad loads that succeed, 0 to 1", HelpName = "F", DefaultValueFactory = _ => 1.0 };
-        adFill.Validators.Add(result =>
+        var dataDir = new Option<string?>("--data-dir")
         {
-            var value = result.GetValueOrDefault<double>();
-            if (!(value >= 0 && value <= 1)) result.AddError("--ad-fill must lie between 0 and 1");
-        });
+            Description = "Keep progress, analytics and the log in DIR instead of the user's folders", HelpName = "DIR",
+            CustomParser = r => OptionParsers.NonEmpty(r, "a folder"),
+        };
+        var headless = new Option<bool>("--headless") { Description = "Run without a window at fixed frames, as fast as the machine goes" };
+        var seconds = new Option<double?>("--seconds") { Description = "Quit after S seconds of game time", HelpName = "S", CustomParser = OptionParsers.Seconds };
+        var level = new Option<int?>("--level")
+        {
+            Description = "Play level number N, from 1 (stored as the chosen level)", HelpName = "N",
+            // Counting the levels reads the shipped layouts, so it is done only when a level is asked for.
+            CustomParser = r => OptionParsers.WholeNumberIn(r, 1, () => CarParkingScene.Levels.Length, "a level number"),
+        };
+        var bus = new Option<int?>("--bus")
+        {
+            Description = $"Drive bus number N, 0 to {BusCatalogue.Buses.Count - 1} (stored as the equipped bus)", HelpName = "N",
+            CustomParser = r => OptionParsers.WholeNumberIn(r, 0, () => BusCatalogue.Buses.Count - 1, "a bus number"),
+        };
+        var autopilot = new Option<bool>("--autopilot") { Description = "Let the autopilot drive the level's route" };
+        var screenshot = new Option<string?>("--screenshot")
+        {
+            Description = "Save the window's picture to FILE just before quitting", HelpName = "FILE",
+            CustomParser = r => OptionParsers.NonEmpty(r, "a file name"),
+        };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 toggles)" };
+        var seed = new Option<int>("--seed") { Description = "Seed of the run's randomness", DefaultValueFactory = _ => 1, CustomParser = OptionParsers.WholeNumber };
+        var ads = new Option<string>("--ads")
+        {
+            Description = "Show the game's ads (on) or never (off)", HelpName = "on|off", DefaultValueFactory = _ => "on",
+            CustomParser = r => OptionParsers.OneOf(r, "on", "off"),
+        };
+        var adFill = new Option<double>("--ad-fill")
+        {
+            Description = "Share of ad loads that succeed, 0 to 1", HelpName = "F", DefaultValueFactory = _ => 1.0,
+            CustomParser = OptionParsers.Share,
+        };
 
         var root = new RootCommand("Bus Parking: pick a bus, pick a level, park it.")
         {
             dataDir, headless, seconds, level, bus, autopilot, screenshot, fullscreen, seed, ads, adFill,
         };
+        root.Validators.Add(command =>
+        {
+            if (command.GetValue(headless) && command.GetResult(screenshot) != null)
+                command.AddError("--screenshot saves the window's picture, so it cannot be used with --headless (there is no window)");
+        });
         root.SetAction(parse =>
         {
             var options = new GameOptions
@@ -47,6 +76,14 @@ public static class Program
             };
             return GameLauncher.Run(options);
         });
-        return root.Parse(args).Invoke();
+
+        var result = root.Parse(args);
+        // One line per fault, without the whole help: the line names the option and what it takes.
+        if (result.Errors.Count > 0 && result.Action is not { ClearsParseErrors: true })
+        {
+            foreach (var error in result.Errors) Console.Error.WriteLine(error.Message);
+            return BadCommandLineExitCode;
+        }
+        return result.Invoke();
     }
 }

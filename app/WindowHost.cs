@@ -13,14 +13,19 @@ public static class WindowHost
     /// <summary>Exit code when no window can be opened (no display, no usable graphics driver).</summary>
     public const int NoWindowExitCode = 2;
 
+    /// <summary>Exit code when the run went through but the screenshot it was asked for could not be written.</summary>
+    public const int ScreenshotFailedExitCode = 1;
+
     /// <summary>Opens the window, then creates the world with <paramref name="createWorld"/> and runs frames until the window is closed or the game quits; 0 on a normal end.</summary>
     public static int Run(Func<World> createWorld, WindowOptions options)
     {
-        if (!HasDisplay())
+        if (WindowSupport.FindProblem() is { } problem)
         {
-            Log.Info("No display found (neither DISPLAY nor WAYLAND_DISPLAY is set): start the game from a desktop session, or run it with --headless");
+            Log.Info(problem);
             return NoWindowExitCode;
         }
+        RaylibLogBridge.Install();
+        AlsaMessages.Silence();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
@@ -44,7 +49,7 @@ public static class WindowHost
             (world.TryGet<AudioSystem>() ?? world.AddService(new AudioSystem(openDevice: false))).OpenDevice();
             new Loop(world, options, target).Run();
             options.AfterRun?.Invoke(world);
-            if (options.ScreenshotPath is { } path && target.IsValid) target.Save(path);
+            if (options.ScreenshotPath is { } path && !SaveScreenshot(target, path)) return ScreenshotFailedExitCode;
             return 0;
         }
         finally
@@ -55,12 +60,11 @@ public static class WindowHost
         }
     }
 
-    /// <summary>True unless this is a Linux or BSD system with neither an X11 nor a Wayland display.</summary>
-    public static bool HasDisplay()
+    private static bool SaveScreenshot(WindowTarget target, string path)
     {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
-        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
-               !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        if (target.IsValid) return target.Save(path);
+        Log.Info($"Screenshot could not be written to {path}: the window never drew a frame");
+        return false;
     }
 
     private sealed class Loop

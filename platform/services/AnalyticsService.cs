@@ -1,3 +1,5 @@
+using BusGame.Platform.Core;
+
 namespace BusGame.Platform.Services;
 
 /// <summary>The analytics service: events of a name, one parameter name and its value, appended to the analytics file. Main thread, except where said.</summary>
@@ -13,5 +15,19 @@ public sealed class AnalyticsService : AnalyticsChannel
     public void LogEvent(string name, string parameterName, string value) => Record(name, parameterName, value);
 
     /// <summary>Checks (and creates) what the events need on disk; the task completes on a worker thread and touches no game state.</summary>
-    public Task<AnalyticsDependencyStatus> CheckDependenciesAsync() => Task.Run(Destination.CheckFolder);
+    public Task<AnalyticsDependencyStatus> CheckDependenciesAsync() => Task.Run(() =>
+    {
+        var status = Destination.CheckFolder();
+        // The outcome's own log line is terse; the player gets a sentence saying what it means for them.
+        if (Consequence(status) is { } why) Log.Info($"Play statistics will not be saved to {Destination.FilePath}: {why}; the game goes on without them");
+        return status;
+    });
+
+    private static string? Consequence(AnalyticsDependencyStatus status) => status switch
+    {
+        AnalyticsDependencyStatus.UnavailablePermission => "there is no permission to write there",
+        AnalyticsDependencyStatus.UnavailableMissing => "its folder does not exist and cannot be made",
+        AnalyticsDependencyStatus.UnavailableOther => "the file cannot be written",
+        _ => null,
+    };
 }

@@ -15,16 +15,25 @@ public class CommandLineTests : IDisposable
 
     private (int Code, string Output) Run(params string[] args)
     {
+        var (code, output, _) = RunWithErrors(args);
+        return (code, output);
+    }
+
+    private (int Code, string Output, string Errors) RunWithErrors(params string[] args)
+    {
         var output = new StringWriter();
-        var original = Console.Out;
+        var errors = new StringWriter();
+        var (originalOut, originalError) = (Console.Out, Console.Error);
         Console.SetOut(output);
+        Console.SetError(errors);
         try
         {
-            return (Program.Main([.. args, "--data-dir", _dataDir]), output.ToString());
+            return (Program.Main([.. args, "--data-dir", _dataDir]), output.ToString(), errors.ToString());
         }
         finally
         {
-            Console.SetOut(original);
+            Console.SetOut(originalOut);
+            Console.SetError(originalError);
         }
     }
 
@@ -57,13 +66,53 @@ public class CommandLineTests : IDisposable
     }
 
     [Theory]
-    [InlineData("--ad-fill", "1.5")]
-    [InlineData("--ads", "maybe")]
-    [InlineData("--level", "two")]
-    public void BadOptionsAreRefusedBeforeTheGameStarts(string option, string value)
+    [InlineData("--ad-fill 1.5", "--ad-fill", "0 to 1")]
+    [InlineData("--ad-fill abc", "--ad-fill", "0 to 1")]
+    [InlineData("--ad-fill NaN", "--ad-fill", "0 to 1")]
+    [InlineData("--ads maybe", "--ads", "on or off")]
+    [InlineData("--level two", "--level", "1 to ")]
+    [InlineData("--level 0", "--level", "1 to ")]
+    [InlineData("--level 999", "--level", "1 to ")]
+    [InlineData("--bus 8", "--bus", "0 to 7")]
+    [InlineData("--bus -1", "--bus", "0 to 7")]
+    [InlineData("--seconds abc", "--seconds", "0 or more")]
+    [InlineData("--seconds NaN", "--seconds", "0 or more")]
+    [InlineData("--seconds Infinity", "--seconds", "0 or more")]
+    [InlineData("--seconds -5", "--seconds", "0 or more")]
+    [InlineData("--seconds 0,5", "--seconds", "0 or more")]
+    [InlineData("--seed 1.5", "--seed", "whole number")]
+    [InlineData("--screenshot shot.png", "--screenshot", "--headless")]
+    [InlineData("--bogus", "--bogus", "Unrecognized")]
+    public void BadOptionsAreRefusedBeforeTheGameStartsWithOneLineThatSaysWhatIsAccepted(string arguments, string option, string accepted)
     {
-        var (code, _) = Run("--headless", option, value);
-        Assert.NotEqual(0, code);
+        var (code, output, errors) = RunWithErrors(["--headless", .. arguments.Split(' ')]);
+
+        Assert.Equal(2, code);
+        Assert.Equal("", output);
+        var line = Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        Assert.Contains(option, line);
+        Assert.Contains(accepted, line);
+        Assert.DoesNotContain("System.", line);
         Assert.False(File.Exists(Path.Combine(_dataDir, "prefs.json")));
+    }
+
+    [Theory]
+    [InlineData("--headless,--seconds,0,--data-dir,", "--data-dir takes a folder")]
+    [InlineData("--data-dir,DATA,--seconds,0,--screenshot,", "--screenshot takes a file name")]
+    public void AnEmptyFolderOrFileNameIsRefused(string arguments, string message)
+    {
+        var args = arguments.Split(',').Select(a => a == "DATA" ? _dataDir : a).ToArray();
+        var errors = new StringWriter();
+        var original = Console.Error;
+        Console.SetError(errors);
+        try
+        {
+            Assert.Equal(2, Program.Main(args));
+        }
+        finally
+        {
+            Console.SetError(original);
+        }
+        Assert.Contains(message, Assert.Single(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)));
     }
 }

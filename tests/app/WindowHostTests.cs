@@ -1,43 +1,55 @@
 using BusGame.App;
 using BusGame.Platform.Core;
+using Raylib_cs;
 
 namespace BusGame.Tests.App;
 
 public class WindowHostTests
 {
-    /// <summary>Runs only where X11 and Wayland decide whether a window can open.</summary>
-    private sealed class LinuxFactAttribute : FactAttribute
+    [LinuxTheory]
+    [InlineData(null, "", "DISPLAY")]
+    [InlineData(null, "wayland-9", "XWayland")]
+    public void WithoutAnX11DisplayTheHostSaysWhatToDoAndReturnsWithoutTouchingRaylib(string? display, string wayland, string named)
     {
-        public LinuxFactAttribute()
-        {
-            if (!OperatingSystem.IsLinux()) Skip = "The display check is a Linux matter";
-        }
-    }
-
-    [LinuxFact]
-    public void WithoutADisplayTheHostSaysWhatToDoAndReturnsWithoutTouchingRaylib()
-    {
-        var display = Environment.GetEnvironmentVariable("DISPLAY");
-        var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        var oldDisplay = Environment.GetEnvironmentVariable("DISPLAY");
+        var oldWayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
         var lines = new List<string>();
         Log.LineWritten += lines.Add;
         try
         {
-            Environment.SetEnvironmentVariable("DISPLAY", null);
-            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", "");
+            Environment.SetEnvironmentVariable("DISPLAY", display);
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", wayland);
 
             var worldsMade = 0;
             var code = WindowHost.Run(() => { worldsMade++; return new World(); }, new WindowOptions { MaxGameSeconds = 0.1 });
 
-            Assert.Equal(WindowHost.NoWindowExitCode, code);
+            // The README promises exit code 2 when no window can open.
+            Assert.Equal(2, code);
             Assert.Equal(0, worldsMade);
-            Assert.Single(lines, l => l.Contains("--headless") && l.Contains("DISPLAY"));
+            Assert.Single(lines, l => l.Contains("--headless") && l.Contains(named));
         }
         finally
         {
             Log.LineWritten -= lines.Add;
-            Environment.SetEnvironmentVariable("DISPLAY", display);
-            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", wayland);
+            Environment.SetEnvironmentVariable("DISPLAY", oldDisplay);
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", oldWayland);
         }
+    }
+
+    [LinuxFact]
+    public void RaylibsOwnLinesReachTheGameLogWithTheirValuesFilledIn()
+    {
+        var lines = new List<string>();
+        Log.LineWritten += lines.Add;
+        try
+        {
+            RaylibLogBridge.Install();
+            Raylib.LoadFileText("/nonexistent-busgame-folder/level.txt");
+        }
+        finally
+        {
+            Log.LineWritten -= lines.Add;
+        }
+        Assert.Contains("raylib warning: FILEIO: [/nonexistent-busgame-folder/level.txt] Failed to open text file", lines);
     }
 }

@@ -1,0 +1,87 @@
+using BusGame.App;
+using BusGame.Platform.Core;
+using BusGame.Platform.Services;
+
+namespace BusGame.Tests.App;
+
+/// <summary>A data folder that cannot keep progress: the game says so once, plainly, and still runs.</summary>
+public class DataFolderTests : IDisposable
+{
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "busgame-data-" + Guid.NewGuid().ToString("N"));
+    private readonly string _file;
+    private readonly List<string> _lines = new();
+
+    public DataFolderTests()
+    {
+        Directory.CreateDirectory(_root);
+        _file = Path.Combine(_root, "not-a-folder");
+        File.WriteAllText(_file, "");
+        Log.LineWritten += _lines.Add;
+    }
+
+    public void Dispose()
+    {
+        Log.LineWritten -= _lines.Add;
+        Directory.Delete(_root, recursive: true);
+    }
+
+    private int RunHeadless(string dataDir)
+    {
+        var original = Console.Out;
+        Console.SetOut(TextWriter.Null);
+        try
+        {
+            return Program.Main(["--headless", "--seconds", "0.5", "--data-dir", dataDir]);
+        }
+        finally
+        {
+            Console.SetOut(original);
+        }
+    }
+
+    [Theory]
+    [InlineData("a file", "it is a file")]
+    [InlineData("a folder below a file", "is a file")]
+    [InlineData("a system folder", "cannot be written")]
+    public void ADataFolderThatCannotBeWrittenIsReportedOnceAndTheGameStillRuns(string kind, string reason)
+    {
+        var folder = kind switch
+        {
+            "a file" => _file,
+            "a folder below a file" => Path.Combine(_file, "data"),
+            _ => "/proc/busgame-" + Guid.NewGuid().ToString("N"),
+        };
+
+        Assert.Equal(0, RunHeadless(folder));
+
+        var line = Assert.Single(_lines, l => l.Contains("progress will not be kept"));
+        Assert.Contains(folder, line);
+        Assert.Contains(reason, line);
+        Assert.Contains("--data-dir", line);
+    }
+
+    [Fact]
+    public void AWritableDataFolderIsNotReportedAndKeepsNoTestFileBehind()
+    {
+        var folder = Path.Combine(_root, "data");
+
+        Assert.Equal(0, RunHeadless(folder));
+
+        Assert.DoesNotContain(_lines, l => l.Contains("progress will not be kept"));
+        Assert.DoesNotContain(Directory.GetFiles(folder), f => Path.GetFileName(f).StartsWith(".write-test", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task AnAnalyticsFileThatCannotBeWrittenIsExplainedInASentenceBesideItsStatusLine()
+    {
+        var file = Path.Combine(_file, "analytics.jsonl");
+        var analytics = new AnalyticsService(new AnalyticsLog(file));
+
+        var status = await analytics.CheckDependenciesAsync();
+
+        Assert.NotEqual(AnalyticsDependencyStatus.Available, status);
+        // Checks started by earlier runs may still report; only this file's line counts.
+        var line = Assert.Single(_lines, l => l.StartsWith("Play statistics will not be saved", StringComparison.Ordinal) && l.Contains(file));
+        Assert.Contains("the game goes on without them", line);
+    }
+}
