@@ -2,6 +2,7 @@ using System.Numerics;
 using BusGame.Game.Ads;
 using BusGame.Game.Gameplay;
 using BusGame.Game.Scenes;
+using BusGame.Platform.Audio;
 using BusGame.Platform.Core;
 using BusGame.Platform.Rendering;
 using BusGame.Platform.Services;
@@ -101,6 +102,19 @@ public sealed class LevelSetUpTests
         var (key, stored, used) = storedLevel != level ? ("LevelNo", storedLevel, level) : ("CarNo", storedBus, bus);
         Assert.Contains(game.Host.LogLines, line => line.Contains($"\"{key}\"") && line.Contains($" {stored} ") && line.Contains($"using {used}"));
         Assert.Equal(0, game.World.ExceptionCount);
+    }
+
+    [Fact]
+    public void The_placed_bus_hums_from_the_start()
+    {
+        using var game = new GameHost();
+        game.StepSeconds(1);
+
+        var engine = game.Bus.Transform.Find(VehicleController.AudioSourcesName)?.Find("Engine")?.GameObject.GetComponent<AudioSource>();
+        Assert.NotNull(engine);
+        Assert.Same(SoundLibrary.EngineHum, engine.Clip);
+        Assert.True(engine.IsPlaying);
+        Assert.True(engine.Loop);
     }
 
     [Fact]
