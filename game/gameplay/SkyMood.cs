@@ -4,12 +4,17 @@ using Color = Raylib_cs.Color;
 
 namespace BusGame.Game.Gameplay;
 
-/// <summary>An evening sky while switched on, the daytime sky while off; the level set-up switches it by the level's parity.</summary>
+/// <summary>The scene's evening sky while switched on, the daytime sky once switched off; the level set-up switches it by the level's parity.</summary>
 public sealed class SkyMood : Component
 {
     protected override void OnEnable() => Apply(evening: true);
 
-    protected override void OnDisable() => Apply(evening: false);
+    // The sky belongs to the scene, not to the camera rig this switch hangs under: when the finish switches the rig
+    // off for the end camera, the look stays. Only the switch itself going off brings the day back.
+    protected override void OnDisable()
+    {
+        if (!GameObject.ActiveSelf || !Enabled) Apply(evening: false);
+    }
 
     private void Apply(bool evening)
     {

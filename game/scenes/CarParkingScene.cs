@@ -42,7 +42,8 @@ public static class CarParkingScene
 
         var rig = new GameObject(world, "VehicleCam");
         // The rig's first child follows the parity of the level: an evening sky on even level indices; the scene
-        // itself (and so level 2, which keeps the scene's look) has the daytime sky.
+        // itself (and so level 2, which keeps the scene's look) has the daytime sky. The look it sets is the scene's,
+        // whichever camera draws it.
         var evening = rig.CreateChild("Evening Sky");
         evening.AddComponent<SkyMood>();
         evening.SetActive(false);

@@ -8,17 +8,21 @@ public sealed partial class AudioSource : Component
     private float _volume = 1f;
     private float _pitch = 1f;
     private AudioClip? _clip;
+    // Asked to play (or switched on to play on awake) before it had a clip: it starts as the clip arrives.
+    private bool _playWhenClipArrives;
 
-    /// <summary>The sound to play; changing it stops the current one.</summary>
+    /// <summary>The sound to play; changing it stops the current one, and a source that was asked to play while it had none starts now.</summary>
     public AudioClip? Clip
     {
         get => _clip;
         set
         {
             if (ReferenceEquals(_clip, value)) return;
+            var waiting = _playWhenClipArrives;
             Stop();
             ReleaseNative();
             _clip = value;
+            if (waiting) Play();
         }
     }
 
@@ -55,10 +59,12 @@ public sealed partial class AudioSource : Component
     public bool IsAudible => IsPlaying && !Mute && _volume > 0f && AudioListener.Volume > 0f && !AudioListener.Pause &&
                              World.TryGet<AudioSystem>() is { HasListener: true };
 
-    /// <summary>Plays the clip from its start (again, if it was playing); ignored while switched off or without a clip.</summary>
+    /// <summary>Plays the clip from its start (again, if it was playing); ignored while switched off; without a clip it starts when one is given.</summary>
     public void Play()
     {
-        if (_clip == null || _clip.SampleCount == 0 || !IsActiveAndEnabled) return;
+        if (!IsActiveAndEnabled) return;
+        _playWhenClipArrives = _clip == null || _clip.SampleCount == 0;
+        if (_playWhenClipArrives) return;
         IsPlaying = true;
         PlaybackTime = 0f;
         StartNative();
@@ -67,6 +73,7 @@ public sealed partial class AudioSource : Component
     /// <summary>Stops playing and rewinds.</summary>
     public void Stop()
     {
+        _playWhenClipArrives = false;
         if (!IsPlaying) return;
         IsPlaying = false;
         PlaybackTime = 0f;

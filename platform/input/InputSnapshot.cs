@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace BusGame.Platform.Input;
 
-/// <summary>The raw state of every input device at one moment, written by a backend and read by the input system. Pixels of the drawing surface, y down. Main thread.</summary>
+/// <summary>The raw state of every input device at one poll, with what went down since the poll before, written by a backend and read by the input system. Pixels of the drawing surface, y down. Main thread.</summary>
 public sealed class InputSnapshot
 {
     /// <summary>Highest key code plus one.</summary>
@@ -24,12 +24,15 @@ public sealed class InputSnapshot
     public const int GamepadButtonCount = 18;
 
     private readonly bool[] _keys = new bool[KeyCount];
+    private readonly bool[] _keyPresses = new bool[KeyCount];
     private readonly bool[] _mouseButtons = new bool[MouseButtonCount];
+    private readonly bool[] _mousePresses = new bool[MouseButtonCount];
     private readonly int[] _touchIds = new int[MaxTouchPoints];
     private readonly Vector2[] _touchPositions = new Vector2[MaxTouchPoints];
     private readonly bool[] _padAvailable = new bool[MaxGamepads];
     private readonly float[] _padAxes = new float[MaxGamepads * GamepadAxisCount];
     private readonly bool[] _padButtons = new bool[MaxGamepads * GamepadButtonCount];
+    private readonly bool[] _padPresses = new bool[MaxGamepads * GamepadButtonCount];
 
     /// <summary>A snapshot with nothing pressed, no touches and no gamepads.</summary>
     public InputSnapshot() => Clear();
@@ -49,10 +52,8 @@ public sealed class InputSnapshot
     /// <summary>Resets to nothing pressed, no touches, no gamepads, focused, scroll zero; the pointer stays where it was.</summary>
     public void Clear()
     {
-        Array.Clear(_keys);
-        Array.Clear(_mouseButtons);
+        ClearButtons();
         Array.Clear(_padAvailable);
-        Array.Clear(_padButtons);
         Array.Clear(_padAxes);
         TouchPointCount = 0;
         HasFocus = true;
@@ -62,9 +63,7 @@ public sealed class InputSnapshot
     /// <summary>Lets everything go (keys, buttons, touch points, wheel) and puts the pads' axes at rest; the pointer, focus and connected pads stay.</summary>
     public void ReleaseAll()
     {
-        Array.Clear(_keys);
-        Array.Clear(_mouseButtons);
-        Array.Clear(_padButtons);
+        ClearButtons();
         for (var i = 0; i < _padAxes.Length; i++) _padAxes[i] = RestValue((GamepadAxis)(i % GamepadAxisCount));
         TouchPointCount = 0;
         Scroll = Vector2.Zero;
@@ -74,20 +73,29 @@ public sealed class InputSnapshot
     public void CopyFrom(InputSnapshot other)
     {
         Array.Copy(other._keys, _keys, KeyCount);
+        Array.Copy(other._keyPresses, _keyPresses, KeyCount);
         Array.Copy(other._mouseButtons, _mouseButtons, MouseButtonCount);
+        Array.Copy(other._mousePresses, _mousePresses, MouseButtonCount);
         Array.Copy(other._touchIds, _touchIds, MaxTouchPoints);
         Array.Copy(other._touchPositions, _touchPositions, MaxTouchPoints);
         Array.Copy(other._padAvailable, _padAvailable, MaxGamepads);
         Array.Copy(other._padAxes, _padAxes, _padAxes.Length);
         Array.Copy(other._padButtons, _padButtons, _padButtons.Length);
+        Array.Copy(other._padPresses, _padPresses, _padPresses.Length);
         TouchPointCount = other.TouchPointCount;
         HasFocus = other.HasFocus;
         PointerPosition = other.PointerPosition;
         Scroll = other.Scroll;
     }
 
-    /// <summary>True when the key is held.</summary>
-    public bool IsKeyDown(Key key) => (uint)key < KeyCount && _keys[(int)key];
+    /// <summary>True when the key is held, or went down since the last poll even if it is up again (a tap shorter than a frame).</summary>
+    public bool IsKeyDown(Key key) => (uint)key < KeyCount && (_keys[(int)key] || _keyPresses[(int)key]);
+
+    /// <summary>True when the key is held at this moment.</summary>
+    public bool IsKeyHeld(Key key) => (uint)key < KeyCount && _keys[(int)key];
+
+    /// <summary>True when the key went down since the last poll.</summary>
+    public bool WasKeyPressed(Key key) => (uint)key < KeyCount && _keyPresses[(int)key];
 
     /// <summary>Sets whether the key is held; unknown keys are ignored.</summary>
     public void SetKey(Key key, bool down)
@@ -95,13 +103,39 @@ public sealed class InputSnapshot
         if ((uint)key < KeyCount && key != Key.None) _keys[(int)key] = down;
     }
 
-    /// <summary>True when the mouse button is held.</summary>
-    public bool IsMouseButtonDown(int button) => (uint)button < MouseButtonCount && _mouseButtons[button];
+    /// <summary>Notes that the key went down since the last poll; unknown keys are ignored.</summary>
+    public void SetKeyPressed(Key key)
+    {
+        if ((uint)key < KeyCount && key != Key.None) _keyPresses[(int)key] = true;
+    }
+
+    /// <summary>True when the mouse button is held, or went down since the last poll.</summary>
+    public bool IsMouseButtonDown(int button) => (uint)button < MouseButtonCount && (_mouseButtons[button] || _mousePresses[button]);
+
+    /// <summary>True when the mouse button is held at this moment.</summary>
+    public bool IsMouseButtonHeld(int button) => (uint)button < MouseButtonCount && _mouseButtons[button];
+
+    /// <summary>True when the mouse button went down since the last poll.</summary>
+    public bool WasMouseButtonPressed(int button) => (uint)button < MouseButtonCount && _mousePresses[button];
 
     /// <summary>Sets whether the mouse button is held; other buttons are ignored.</summary>
     public void SetMouseButton(int button, bool down)
     {
         if ((uint)button < MouseButtonCount) _mouseButtons[button] = down;
+    }
+
+    /// <summary>Notes that the mouse button went down since the last poll.</summary>
+    public void SetMouseButtonPressed(int button)
+    {
+        if ((uint)button < MouseButtonCount) _mousePresses[button] = true;
+    }
+
+    /// <summary>Forgets what went down since the last poll (what is held stays).</summary>
+    public void ClearPresses()
+    {
+        Array.Clear(_keyPresses);
+        Array.Clear(_mousePresses);
+        Array.Clear(_padPresses);
     }
 
     /// <summary>The id the device gave the touch point at <paramref name="index"/>.</summary>
@@ -123,6 +157,20 @@ public sealed class InputSnapshot
     /// <summary>Removes every real touch point.</summary>
     public void ClearTouchPoints() => TouchPointCount = 0;
 
+    /// <summary>Removes the touch point with the device id <paramref name="id"/>, keeping the others in order.</summary>
+    public void RemoveTouchPoint(int id)
+    {
+        var kept = 0;
+        for (var i = 0; i < TouchPointCount; i++)
+        {
+            if (_touchIds[i] == id) continue;
+            _touchIds[kept] = _touchIds[i];
+            _touchPositions[kept] = _touchPositions[i];
+            kept++;
+        }
+        TouchPointCount = kept;
+    }
+
     /// <summary>True when gamepad <paramref name="pad"/> is connected.</summary>
     public bool IsGamepadAvailable(int pad) => (uint)pad < MaxGamepads && _padAvailable[pad];
 
@@ -133,6 +181,7 @@ public sealed class InputSnapshot
         _padAvailable[pad] = available;
         for (var a = 0; a < GamepadAxisCount; a++) _padAxes[pad * GamepadAxisCount + a] = RestValue((GamepadAxis)a);
         Array.Clear(_padButtons, pad * GamepadButtonCount, GamepadButtonCount);
+        Array.Clear(_padPresses, pad * GamepadButtonCount, GamepadButtonCount);
     }
 
     /// <summary>The raw axis value: sticks −1..1, triggers −1 at rest; an absent pad reads its rest values.</summary>
@@ -150,15 +199,39 @@ public sealed class InputSnapshot
         _padAxes[pad * GamepadAxisCount + (int)axis] = float.IsNaN(value) ? RestValue(axis) : Math.Clamp(value, -1f, 1f);
     }
 
-    /// <summary>True when the button of a connected pad is held.</summary>
+    /// <summary>True when the button of a connected pad is held, or went down since the last poll.</summary>
     public bool IsGamepadButtonDown(int pad, GamepadButton button) =>
+        IsGamepadAvailable(pad) && (uint)button < GamepadButtonCount &&
+        (_padButtons[pad * GamepadButtonCount + (int)button] || _padPresses[pad * GamepadButtonCount + (int)button]);
+
+    /// <summary>True when the button of a connected pad is held at this moment.</summary>
+    public bool IsGamepadButtonHeld(int pad, GamepadButton button) =>
         IsGamepadAvailable(pad) && (uint)button < GamepadButtonCount && _padButtons[pad * GamepadButtonCount + (int)button];
+
+    /// <summary>True when the button of a connected pad went down since the last poll.</summary>
+    public bool WasGamepadButtonPressed(int pad, GamepadButton button) =>
+        IsGamepadAvailable(pad) && (uint)button < GamepadButtonCount && _padPresses[pad * GamepadButtonCount + (int)button];
 
     /// <summary>Sets whether the button of a connected pad is held.</summary>
     public void SetGamepadButton(int pad, GamepadButton button, bool down)
     {
         if (IsGamepadAvailable(pad) && (uint)button < GamepadButtonCount && button != GamepadButton.None)
             _padButtons[pad * GamepadButtonCount + (int)button] = down;
+    }
+
+    /// <summary>Notes that the button of a connected pad went down since the last poll.</summary>
+    public void SetGamepadButtonPressed(int pad, GamepadButton button)
+    {
+        if (IsGamepadAvailable(pad) && (uint)button < GamepadButtonCount && button != GamepadButton.None)
+            _padPresses[pad * GamepadButtonCount + (int)button] = true;
+    }
+
+    private void ClearButtons()
+    {
+        Array.Clear(_keys);
+        Array.Clear(_mouseButtons);
+        Array.Clear(_padButtons);
+        ClearPresses();
     }
 
     /// <summary>The value an axis reads when nobody touches it: −1 for the triggers, 0 for the sticks.</summary>

@@ -36,7 +36,7 @@ public sealed partial class InputSystem : IWorldSystem
     /// <summary>The devices as they are, even while a blocker takes input from the game (for the blocker's own buttons).</summary>
     public InputView Raw { get; }
 
-    /// <summary>True while a registered blocker takes all input from the game.</summary>
+    /// <summary>True while a registered blocker takes all input from the game; what it took stays hidden from the game until let go.</summary>
     public bool IsBlocked { get; private set; }
 
     /// <summary>Mouse pointer in pixels of the drawing surface, y down.</summary>
@@ -76,7 +76,12 @@ public sealed partial class InputSystem : IWorldSystem
         IsBlocked = false;
         foreach (var blocker in _blockers)
             if (blocker.BlocksInput) IsBlocked = true;
-        if (IsBlocked) _current.ReleaseAll();
+        if (IsBlocked)
+        {
+            ConsumeEverythingDown();
+            _current.ReleaseAll();
+        }
+        else FreeReleasedAndHideConsumed();
 
         // The first poll has no earlier position to measure from.
         PointerDelta = _hasPolled ? _current.PointerPosition - lastPointer : Vector2.Zero;

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace BusGame.Platform.Input;
 
-/// <summary>Keys and buttons of this frame against the last one: held, went down, went up. Main thread.</summary>
+/// <summary>Keys and buttons of this frame against the last one: held, went down, went up; a tap shorter than a frame is held for the one frame it happened in. Main thread.</summary>
 public sealed class InputView
 {
     private readonly InputSnapshot _current;
@@ -21,7 +21,7 @@ public sealed class InputView
     public bool GetKey(Key key) => _current.IsKeyDown(key);
 
     /// <summary>True in the frame the key went down.</summary>
-    public bool GetKeyDown(Key key) => _current.IsKeyDown(key) && !_previous.IsKeyDown(key);
+    public bool GetKeyDown(Key key) => _current.IsKeyDown(key) && (!_previous.IsKeyDown(key) || _current.WasKeyPressed(key));
 
     /// <summary>True in the frame the key was let go.</summary>
     public bool GetKeyUp(Key key) => !_current.IsKeyDown(key) && _previous.IsKeyDown(key);
@@ -30,7 +30,8 @@ public sealed class InputView
     public bool GetMouseButton(int button) => _current.IsMouseButtonDown(button);
 
     /// <summary>True in the frame the mouse button went down.</summary>
-    public bool GetMouseButtonDown(int button) => _current.IsMouseButtonDown(button) && !_previous.IsMouseButtonDown(button);
+    public bool GetMouseButtonDown(int button) =>
+        _current.IsMouseButtonDown(button) && (!_previous.IsMouseButtonDown(button) || _current.WasMouseButtonPressed(button));
 
     /// <summary>True in the frame the mouse button was let go.</summary>
     public bool GetMouseButtonUp(int button) => !_current.IsMouseButtonDown(button) && _previous.IsMouseButtonDown(button);
@@ -40,7 +41,8 @@ public sealed class InputView
 
     /// <summary>True in the frame the gamepad button went down.</summary>
     public bool GetGamepadButtonDown(int pad, GamepadButton button) =>
-        _current.IsGamepadButtonDown(pad, button) && !_previous.IsGamepadButtonDown(pad, button);
+        _current.IsGamepadButtonDown(pad, button) &&
+        (!_previous.IsGamepadButtonDown(pad, button) || _current.WasGamepadButtonPressed(pad, button));
 
     /// <summary>True in the frame the gamepad button was let go.</summary>
     public bool GetGamepadButtonUp(int pad, GamepadButton button) =>

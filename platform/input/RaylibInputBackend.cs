@@ -18,9 +18,18 @@ public sealed class RaylibInputBackend : IInputBackend
         if (!Raylib.IsWindowReady()) return;
         state.HasFocus = Raylib.IsWindowFocused();
         foreach (var key in AllKeys)
-            if (key != Key.None) state.SetKey(key, Raylib.IsKeyDown((KeyboardKey)(int)key));
+        {
+            if (key == Key.None) continue;
+            state.SetKey(key, Raylib.IsKeyDown((KeyboardKey)(int)key));
+            if (Raylib.IsKeyPressed((KeyboardKey)(int)key)) state.SetKeyPressed(key);
+        }
+        // A key pressed and let go between two frames is down in neither; raylib's queue of presses still has it.
+        for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed()) state.SetKeyPressed((Key)code);
         for (var b = 0; b < InputSnapshot.MouseButtonCount; b++)
+        {
             state.SetMouseButton(b, Raylib.IsMouseButtonDown((MouseButton)b));
+            if (Raylib.IsMouseButtonPressed((MouseButton)b)) state.SetMouseButtonPressed(b);
+        }
 
         // Mouse coordinates are window points; the game draws in render pixels (they differ on high-density screens).
         var scale = SurfaceScale();
@@ -43,7 +52,10 @@ public sealed class RaylibInputBackend : IInputBackend
             for (var a = 0; a < InputSnapshot.GamepadAxisCount; a++)
                 state.SetGamepadAxis(pad, (GamepadAxis)a, Raylib.GetGamepadAxisMovement(pad, (Raylib_cs.GamepadAxis)a));
             for (var b = 1; b < InputSnapshot.GamepadButtonCount; b++)
+            {
                 state.SetGamepadButton(pad, (GamepadButton)b, Raylib.IsGamepadButtonDown(pad, (Raylib_cs.GamepadButton)b));
+                if (Raylib.IsGamepadButtonPressed(pad, (Raylib_cs.GamepadButton)b)) state.SetGamepadButtonPressed(pad, (GamepadButton)b);
+            }
         }
     }
 

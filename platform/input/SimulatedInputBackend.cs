@@ -2,13 +2,17 @@ using System.Numerics;
 
 namespace BusGame.Platform.Input;
 
-/// <summary>Input made up by code, for the headless host and tests: what is set here is what the next frame's poll sees. Main thread.</summary>
+/// <summary>Input made up by code, for the headless host and tests: what is set here is what the next frame's poll sees, presses and releases between two polls included. Main thread.</summary>
 public sealed class SimulatedInputBackend : IInputBackend
 {
     private readonly InputSnapshot _state = new();
 
-    /// <summary>Holds a key down until <see cref="Release(Key)"/>.</summary>
-    public void Press(Key key) => _state.SetKey(key, true);
+    /// <summary>Holds a key down until <see cref="Release(Key)"/>; a release before the next poll still shows the press for one frame.</summary>
+    public void Press(Key key)
+    {
+        if (!_state.IsKeyHeld(key)) _state.SetKeyPressed(key);
+        _state.SetKey(key, true);
+    }
 
     /// <summary>Lets a key go.</summary>
     public void Release(Key key) => _state.SetKey(key, false);
@@ -23,7 +27,11 @@ public sealed class SimulatedInputBackend : IInputBackend
     public void MovePointer(Vector2 position) => _state.PointerPosition = position;
 
     /// <summary>Holds a mouse button down (0 left, 1 right, 2 middle); the left one is touch 0 too.</summary>
-    public void PressPointer(int button = 0) => _state.SetMouseButton(button, true);
+    public void PressPointer(int button = 0)
+    {
+        if (!_state.IsMouseButtonHeld(button)) _state.SetMouseButtonPressed(button);
+        _state.SetMouseButton(button, true);
+    }
 
     /// <summary>Lets a mouse button go.</summary>
     public void ReleasePointer(int button = 0) => _state.SetMouseButton(button, false);
@@ -63,6 +71,7 @@ public sealed class SimulatedInputBackend : IInputBackend
     public void PressGamepadButton(int pad, GamepadButton button)
     {
         _state.SetGamepadAvailable(pad, true);
+        if (!_state.IsGamepadButtonHeld(pad, button)) _state.SetGamepadButtonPressed(pad, button);
         _state.SetGamepadButton(pad, button, true);
     }
 
@@ -74,6 +83,7 @@ public sealed class SimulatedInputBackend : IInputBackend
     {
         state.CopyFrom(_state);
         _state.Scroll = Vector2.Zero;
+        _state.ClearPresses();
     }
 
     private void RebuildTouchPoints(int id, Vector2 position, bool remove)

@@ -3,7 +3,7 @@ using BusGame.Platform.Input;
 
 namespace BusGame.Platform.Services;
 
-/// <summary>Gives a full-screen ad all input while it is up: the game sees nothing, and the ad gets the pointer, Escape and Enter. Registered after the input system. Main thread.</summary>
+/// <summary>Gives a full-screen ad all input while it is up: the game sees nothing (and what the ad took, not even after it closes, until let go), and the ad gets the pointer, Escape and Enter. Registered after the input system. Main thread.</summary>
 public sealed class AdInputGate : IInputBlocker, IWorldSystem
 {
     /// <inheritdoc />

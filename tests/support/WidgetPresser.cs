@@ -37,7 +37,7 @@ public static class WidgetPresser
     /// <summary>Lets the simulated pointer go and steps one frame (nothing when it is not held).</summary>
     public static void ReleaseHeldPointer(World world)
     {
-        if (!world.Get<InputSystem>().GetMouseButton(0)) return;
+        if (!world.Get<InputSystem>().Raw.GetMouseButton(0)) return;
         Devices(world).ReleasePointer();
         world.Tick(FrameSeconds);
     }

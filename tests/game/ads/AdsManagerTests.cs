@@ -125,7 +125,7 @@ public sealed class AdsManagerTests : IDisposable
 
         // The video on screen makes another unavailable; its completion still pays the one who asked first.
         ads.CallRewardedAd(later);
-        Assert.Equal(AdsManager.NoVideoMessage, _f.Toast.CurrentText);
+        Assert.Equal("No Video is Availble, Please Try Later.", _f.Toast.CurrentText);
         Assert.Equal(loads + 1, _f.Ads.RewardedVideoLoadRequests);
         _f.WatchVideo();
 

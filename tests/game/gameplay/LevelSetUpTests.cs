@@ -2,6 +2,7 @@ using System.Numerics;
 using BusGame.Game.Ads;
 using BusGame.Game.Gameplay;
 using BusGame.Game.Scenes;
+using BusGame.Platform.Audio;
 using BusGame.Platform.Core;
 using BusGame.Platform.Rendering;
 using BusGame.Platform.Services;
@@ -101,6 +102,43 @@ public sealed class LevelSetUpTests
         var (key, stored, used) = storedLevel != level ? ("LevelNo", storedLevel, level) : ("CarNo", storedBus, bus);
         Assert.Contains(game.Host.LogLines, line => line.Contains($"\"{key}\"") && line.Contains($" {stored} ") && line.Contains($"using {used}"));
         Assert.Equal(0, game.World.ExceptionCount);
+    }
+
+    private static readonly Color EveningSkyTop = new(58, 70, 120, 255);
+    private static readonly Color DaySkyTop = new(92, 148, 220, 255);
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(3, true)]
+    [InlineData(4, false)]
+    public void The_sky_the_level_chose_stays_when_the_finish_switches_to_the_end_camera(int level, bool evening)
+    {
+        using var game = new GameHost(level);
+        game.StepSeconds(1);
+        var settings = game.World.GetOrAdd<RenderSettings>();
+        var sky = (settings.SkyTopColor, settings.SkyHorizonColor, settings.FogColor);
+        Assert.Equal(evening ? EveningSkyTop : DaySkyTop, settings.SkyTopColor);
+
+        game.PlaceBusInFinish();
+        Assert.True(game.StepUntil(() => game.CompletePanel.ActiveSelf, 6));
+
+        var endCamera = game.Bus.GetComponent<finishCamera>()!.endCamera!;
+        Assert.True(endCamera.ActiveInHierarchy);
+        Assert.False(game.GameManager.VehicleCam!.ActiveInHierarchy);
+        Assert.Equal(sky, (settings.SkyTopColor, settings.SkyHorizonColor, settings.FogColor));
+    }
+
+    [Fact]
+    public void The_placed_bus_hums_from_the_start()
+    {
+        using var game = new GameHost();
+        game.StepSeconds(1);
+
+        var engine = game.Bus.Transform.Find(VehicleController.AudioSourcesName)?.Find("Engine")?.GameObject.GetComponent<AudioSource>();
+        Assert.NotNull(engine);
+        Assert.Same(SoundLibrary.EngineHum, engine.Clip);
+        Assert.True(engine.IsPlaying);
+        Assert.True(engine.Loop);
     }
 
     [Fact]

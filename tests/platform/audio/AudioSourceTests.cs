@@ -134,6 +134,45 @@ public sealed class AudioSourceTests : IDisposable
         Assert.False(source.IsPlaying);
     }
 
+    public static TheoryData<string, Action<AudioSource>, bool> ClipArrivesLater() => new()
+    {
+        // what happened while the source had no clip, then whether giving it one starts it
+        { "switched on to play on awake", _ => { }, true },
+        { "asked to play", s => s.Play(), true },
+        { "asked to play, then stopped", s => { s.Play(); s.Stop(); }, false },
+        { "switched off and on again", s => { s.Enabled = false; s.Enabled = true; }, true },
+        { "switched off", s => s.Enabled = false, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(ClipArrivesLater))]
+    public void ASourceThatShouldBePlayingStartsWhenItGetsItsClip(string name, Action<AudioSource> meanwhile, bool playing)
+    {
+        var world = WorldWithListener();
+        var source = new GameObject(world, "speaker").AddComponent<AudioSource>();
+        source.Loop = true;
+        meanwhile(source);
+        Assert.False(source.IsPlaying, name);
+
+        source.Clip = Second;
+
+        Assert.True(playing == source.IsPlaying, $"{name}: expected playing {playing}");
+    }
+
+    [Fact]
+    public void ASourceNotToPlayOnAwakeStaysQuietWhenItGetsItsClip()
+    {
+        var world = WorldWithListener();
+        var go = TestWorld.Inactive(world, "speaker");
+        var source = go.AddComponent<AudioSource>();
+        source.PlayOnAwake = false;
+        go.SetActive(true);
+
+        source.Clip = Second;
+
+        Assert.False(source.IsPlaying);
+    }
+
     public static TheoryData<string, Action<World, AudioSource>, bool> Hearing() => new()
     {
         { "listener present", (_, _) => { }, true },

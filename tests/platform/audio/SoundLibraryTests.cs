@@ -9,12 +9,13 @@ public class SoundLibraryTests
         // name, clip, length in seconds, loops
         { "click", () => SoundLibrary.Click, 0.06f, false },
         { "crash", () => SoundLibrary.Crash, 1.4f, false },
-        { "engine hum", () => SoundLibrary.EngineHum, SoundLibrary.EngineHumSeconds, true },
+        // The hum repeats every whole second; the music is eight bars of four beats at 100 beats a minute.
+        { "engine hum", () => SoundLibrary.EngineHum, 1f, true },
         { "brake hiss", () => SoundLibrary.BrakeHiss, 1f, false },
         { "finish jingle", () => SoundLibrary.FinishJingle, 1.6f, false },
         { "star chime", () => SoundLibrary.StarChime, 1f, false },
         { "coin", () => SoundLibrary.Coin, 0.45f, false },
-        { "music", () => SoundLibrary.MusicLoop, SoundLibrary.MusicLoopSeconds, true },
+        { "music", () => SoundLibrary.MusicLoop, 19.2f, true },
     };
 
     [Theory]

@@ -74,6 +74,87 @@ public class InputSystemTests
         }, seen);
     }
 
+    private (Action press, Action release, Func<(bool held, bool down, bool up)> read) Device(string device) => device switch
+    {
+        "key" => (() => _devices.Press(Key.Escape), () => _devices.Release(Key.Escape),
+            () => (_input.GetKey(Key.Escape), _input.GetKeyDown(Key.Escape), _input.GetKeyUp(Key.Escape))),
+        "mouse" => (() => _devices.PressPointer(), () => _devices.ReleasePointer(),
+            () => (_input.GetMouseButton(0), _input.GetMouseButtonDown(0), _input.GetMouseButtonUp(0))),
+        _ => (() => _devices.PressGamepadButton(0, GamepadButton.B), () => _devices.ReleaseGamepadButton(0, GamepadButton.B),
+            () => (_input.GetGamepadButton(0, GamepadButton.B), _input.GetGamepadButtonDown(0, GamepadButton.B),
+                _input.GetGamepadButtonUp(0, GamepadButton.B))),
+    };
+
+    [Theory]
+    [MemberData(nameof(Devices))]
+    public void ATapBetweenTwoFramesIsDownForExactlyOneFrame(string device)
+    {
+        var (press, release, read) = Device(device);
+        Advance();
+        press();
+        release();
+        var seen = new List<(bool, bool, bool)>();
+        for (var i = 0; i < 3; i++)
+        {
+            Advance();
+            seen.Add(read());
+        }
+
+        Assert.Equal(new[] { (true, true, false), (false, false, true), (false, false, false) }, seen);
+    }
+
+    [Theory]
+    [MemberData(nameof(Devices))]
+    public void WhatABlockerTookStaysHiddenUntilItIsLetGo(string device)
+    {
+        var blocker = new SwitchBlocker();
+        _input.AddBlocker(blocker);
+        var (press, release, read) = Device(device);
+        blocker.Blocks = true;
+        press();
+        Advance();
+        Assert.Equal((false, false, false), read());
+
+        // The press closed what blocked; held on, and then let go, it still reaches nobody.
+        blocker.Blocks = false;
+        var seen = new List<(bool, bool, bool)>();
+        Advance();
+        seen.Add(read());
+        Advance();
+        seen.Add(read());
+        release();
+        Advance();
+        seen.Add(read());
+        press();
+        Advance();
+        seen.Add(read());
+
+        Assert.Equal(new[] { (false, false, false), (false, false, false), (false, false, false), (true, true, false) }, seen);
+    }
+
+    [Fact]
+    public void AClickOrFingerThatABlockerTookTouchesNothingUntilLifted()
+    {
+        var blocker = new SwitchBlocker { Blocks = true };
+        _input.AddBlocker(blocker);
+        _devices.PressPointer();
+        _devices.SetTouchPoint(5, new Vector2(300, 300));
+        Advance();
+        blocker.Blocks = false;
+        Advance();
+        Advance();
+        Assert.Equal(0, _input.TouchCount);
+
+        _devices.ReleasePointer();
+        _devices.LiftTouchPoint(5);
+        Advance();
+        Assert.Equal(0, _input.TouchCount);
+
+        _devices.SetTouchPoint(5, new Vector2(310, 300));
+        Advance();
+        Assert.Equal(TouchPhase.Began, _input.GetTouch(0).Phase);
+    }
+
     [Fact]
     public void LeftMouseButtonIsTouchZeroThroughItsPhases()
     {

@@ -130,6 +130,32 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(1, new PreferenceStore(PrefsPath + ".bak").GetInt("LevelNo"));
     }
 
+    [Fact]
+    public void A_write_replaces_the_file_whole_under_a_reader_that_holds_the_old_one()
+    {
+        var store = new PreferenceStore(PrefsPath);
+        store.SetInt("Coins", 500);
+        store.SetString("Bought", "0");
+        store.Save();
+        var old = File.ReadAllBytes(PrefsPath);
+
+        // A reader half way through the old file (a backup program, a second copy of the game starting up).
+        using var reader = new FileStream(PrefsPath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        var seen = new byte[old.Length + 4096];
+        var count = reader.Read(seen, 0, old.Length / 2);
+        store.SetInt("Coins", 123456789);
+        store.SetString("Bought", "0,1,2,3,4,5,6,7");
+        store.OnFrameEnd(_world);
+        for (int n; (n = reader.Read(seen, count, seen.Length - count)) > 0;) count += n;
+
+        // The reader finishes the old file as it was, never a mix of old and new nor a cut-off file.
+        Assert.Equal(old, seen[..count]);
+        var reopened = new PreferenceStore(PrefsPath);
+        Assert.Equal(123456789, reopened.GetInt("Coins"));
+        Assert.Equal("0,1,2,3,4,5,6,7", reopened.GetString("Bought"));
+        Assert.Empty(_logLines);
+    }
+
     public static TheoryData<string, byte[], byte[]?, int> BrokenFiles => new()
     {
         { "bad JSON, good backup", Utf8("{\"Coins\": "), Utf8("{\"Coins\": 500}"), 500 },

@@ -29,6 +29,8 @@ public sealed class UrlOpenerTests : IDisposable
     [InlineData("")]
     [InlineData("ftp://files.example.com/bus.zip")]
     [InlineData("file:///etc/passwd")]
+    [InlineData("file://localhost/etc/passwd")]
+    [InlineData("file://host/share/run.exe")]
     [InlineData("/etc/passwd")]
     [InlineData("javascript:alert(1)")]
     [InlineData("steam://run/1")]

@@ -6,23 +6,25 @@ namespace BusGame.Tests.Platform.Vehicle;
 public class MobileControlsTests
 {
     [Theory]
-    [InlineData(0, MobileControlMode.TouchButtons)]
-    [InlineData(1, MobileControlMode.GyroTilt)]
-    [InlineData(2, MobileControlMode.SteeringWheel)]
-    [InlineData(3, MobileControlMode.Joystick)]
-    [InlineData(7, MobileControlMode.SteeringWheel)]
-    [InlineData(4, MobileControlMode.SteeringWheel)]
-    [InlineData(-1, MobileControlMode.SteeringWheel)]
-    public void SetModeTakesTheFourModesAndLeavesAnyOtherNumberAlone(int number, MobileControlMode expected)
+    // mode before, number set, mode after, whether the change was announced
+    [InlineData(MobileControlMode.Joystick, 0, MobileControlMode.TouchButtons, true)]
+    [InlineData(MobileControlMode.Joystick, 1, MobileControlMode.GyroTilt, true)]
+    [InlineData(MobileControlMode.Joystick, 2, MobileControlMode.SteeringWheel, true)]
+    [InlineData(MobileControlMode.GyroTilt, 3, MobileControlMode.Joystick, true)]
+    [InlineData(MobileControlMode.GyroTilt, 1, MobileControlMode.GyroTilt, false)]
+    [InlineData(MobileControlMode.GyroTilt, 7, MobileControlMode.GyroTilt, false)]
+    [InlineData(MobileControlMode.Joystick, 4, MobileControlMode.Joystick, false)]
+    [InlineData(MobileControlMode.GyroTilt, -1, MobileControlMode.GyroTilt, false)]
+    public void SetModeTakesTheFourModesAndLeavesAnyOtherNumberAlone(MobileControlMode before, int number, MobileControlMode expected, bool announced)
     {
         var controls = new World().GetOrAdd<MobileControls>();
-        controls.SetMode(MobileControlMode.SteeringWheel);
+        controls.SetMode(before);
         var changes = 0;
         controls.ModeChanged += _ => changes++;
 
         controls.SetMode(number);
 
         Assert.Equal(expected, controls.Mode);
-        Assert.Equal(expected == MobileControlMode.SteeringWheel ? 0 : 1, changes);
+        Assert.Equal(announced ? 1 : 0, changes);
     }
 }
