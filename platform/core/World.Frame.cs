@@ -7,6 +7,7 @@ public sealed partial class World
 
     private double _physicsAccumulator;
     private bool _quitSent;
+    private bool _inFrame;
 
     /// <summary>True once the quit was carried out (components and subsystems told).</summary>
     public bool HasQuit => _quitSent;
@@ -15,13 +16,15 @@ public sealed partial class World
     public void Tick(double realDelta, Action? draw = null)
     {
         BeginFrame(realDelta);
-        draw?.Invoke();
-        EndFrame();
+        try { draw?.Invoke(); }
+        finally { EndFrame(); }
     }
 
-    /// <summary>Input, physics steps, updates, timed sequences and late updates of one frame.</summary>
+    /// <summary>Input, physics steps, updates, timed sequences and late updates of one frame; throws when a frame is already running (a component may not run a frame inside a frame).</summary>
     public void BeginFrame(double realDelta)
     {
+        if (_inFrame) throw new InvalidOperationException("A frame cannot start while another frame is running");
+        _inFrame = true;
         Time.BeginFrame(realDelta);
         for (var i = 0; i < _systems.Count; i++) _systems[i].OnFrameStart(this);
         ProcessStarts();
@@ -35,6 +38,7 @@ public sealed partial class World
     /// <summary>Destroys, scene loads and the quit asked for during the frame.</summary>
     public void EndFrame()
     {
+        _inFrame = false;
         ApplyDestroys();
         ApplyPendingScene();
         CompactHooks();

@@ -67,6 +67,24 @@ public class WorldLifecycleTests
     }
 
     [Fact]
+    public void AComponentCannotRunAFrameInsideAFrame()
+    {
+        var world = new World();
+        var probe = new GameObject(world, "nested").AddComponent<LifecycleProbe>();
+        world.Tick(Frame);
+        var frames = world.Time.FrameCount;
+        probe.OnUpdate = self => self.World.Tick(Frame);
+
+        world.Tick(Frame);
+
+        Assert.Equal(frames + 1, world.Time.FrameCount);
+        Assert.Equal(1, world.ExceptionCount);
+        probe.OnUpdate = null;
+        world.Tick(Frame);
+        Assert.Equal(frames + 2, world.Time.FrameCount);
+    }
+
+    [Fact]
     public void LoadAskedForDuringAFrameHappensAtItsEndAndPersistentObjectsSurvive()
     {
         var world = new World();
