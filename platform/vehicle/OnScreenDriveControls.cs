@@ -43,7 +43,7 @@ public sealed class OnScreenDriveControls : Component
     public JoystickControl? Joystick { get; set; }
 
     /// <summary>What each mode shows, by mode number (touch buttons, tilt, wheel, joystick); each is shown exactly in its mode.</summary>
-    public GameObject?[] ModeWidgets { get; set; } = new GameObject?[4];
+    public GameObject[][] ModeWidgets { get; set; } = { Array.Empty<GameObject>(), Array.Empty<GameObject>(), Array.Empty<GameObject>(), Array.Empty<GameObject>() };
 
     /// <summary>A picture turned with the tilt (a gauge), when set.</summary>
     public Transform? TiltIndicator { get; set; }
@@ -86,8 +86,10 @@ public sealed class OnScreenDriveControls : Component
     public void ApplyMode(MobileControlMode mode)
     {
         for (var i = 0; i < ModeWidgets.Length; i++)
-            if (ModeWidgets[i] is { } widget && i != (int)mode) widget.SetActive(false);
-        if ((int)mode < ModeWidgets.Length && ModeWidgets[(int)mode] is { } shown) shown.SetActive(true);
+            if (i != (int)mode)
+                foreach (var widget in ModeWidgets[i]) widget.SetActive(false);
+        if ((int)mode < ModeWidgets.Length)
+            foreach (var widget in ModeWidgets[(int)mode]) widget.SetActive(true);
         _tiltEngaged = false;
         _tilt = 0f;
         _pointerAtModeStart = World.TryGet<InputSystem>()?.PointerPosition ?? Vector2.Zero;

@@ -39,7 +39,7 @@ public class OnScreenDriveControlsTests
             Controls.Wheel = Wheel;
             Controls.Joystick = stick;
             Tilt = new GameObject(World, "Tilt gauge", canvas.Transform);
-            Controls.ModeWidgets = new[] { buttons, Tilt, Wheel.GameObject, stick.GameObject };
+            Controls.ModeWidgets = new[] { new[] { buttons }, new[] { Tilt }, new[] { Wheel.GameObject }, new[] { stick.GameObject } };
             Mode.SetMode(0);
             Bus.Advance();
         }
@@ -131,7 +131,8 @@ public class OnScreenDriveControlsTests
     {
         var rig = new Rig();
         rig.Mode.SetMode(mode);
-        foreach (var widget in rig.Controls.ModeWidgets) Assert.Equal(widget!.Name == shown, widget.ActiveSelf);
+        foreach (var widgets in rig.Controls.ModeWidgets)
+            foreach (var widget in widgets) Assert.Equal(widget.Name == shown, widget.ActiveSelf);
     }
 
     [Fact]
