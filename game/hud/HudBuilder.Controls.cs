@@ -34,7 +34,7 @@ public static partial class HudBuilder
         handbrakeSound.Volume = 0.6f;
 
         var gear = UIFactory.CreateButton(controls, "Gear Switch", null, SpriteFactory.RoundedRectangle(96, 128, 30), new Color(34, 40, 52, 235));
-        gear.Rect.Place(BottomRight, new Vector2(-290, -306), new Vector2(150, 190));
+        gear.Rect.Place(BottomRight, new Vector2(-290, -340), new Vector2(150, 190));
         gear.Navigable = false;
         var drive = GearFace(gear.Transform, "Drive", "D", Go, up: true);
         var back = GearFace(gear.Transform, "Reverse", "R", new Color(255, 140, 40, 255), up: false);
@@ -209,7 +209,7 @@ public static partial class HudBuilder
     private static void BuildHints(UIController hud, Transform controls)
     {
         hud._go_DraggHint = Hint(controls, "Drag Hint", "Drag the screen to look around the bus", new Vector2(0.5f, 0.5f), new Vector2(0, -140), new Vector2(760, 96));
-        hud._go_gearHint = Hint(controls, "Gear Hint", "Tap R (or press R) to back up", BottomRight, new Vector2(-470, -330), new Vector2(560, 96));
+        hud._go_gearHint = Hint(controls, "Gear Hint", "Tap R (or press R) to back up", BottomRight, new Vector2(-470, -380), new Vector2(560, 96));
     }
 
     private static GameObject Hint(Transform parent, string name, string message, Vector2 anchor, Vector2 position, Vector2 size)

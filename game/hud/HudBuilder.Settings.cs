@@ -10,7 +10,7 @@ public static partial class HudBuilder
     private static void BuildSettings(UIController hud, Transform root)
     {
         var world = root.GameObject.World;
-        var panel = UIFactory.CreateModalPanel(root, "Settings", new Vector2(1180, 820), PanelDark);
+        var panel = UIFactory.CreateModalPanel(root, "Settings", new Vector2(1180, 760), PanelDark);
         var card = panel.Card!.Transform;
         var title = Label(card, "Title", "SETTINGS", 64);
         title.Color = Accent;
@@ -23,17 +23,17 @@ public static partial class HudBuilder
         hud.soundEffectsToggle = SwitchRow(card, "Sound", "SOUND EFFECTS", SpriteFactory.Speaker(), 280);
         hud.soundEffectsToggle.OnValueChanged.AddListener(hud.SoundEffectsSwitched);
 
-        RowLabel(card, "Steering Label", "STEERING", 420);
-        var wheelType = Choice(card, "Steer Wheel", "WHEEL", SpriteFactory.SteeringWheel(128), new Vector2(140, 400), out var wheelMark);
+        RowLabel(card, "Steering Label", "STEERING", 380);
+        var wheelType = Choice(card, "Steer Wheel", "WHEEL", SpriteFactory.SteeringWheel(128), new Vector2(500, 370), out var wheelMark);
         wheelType.OnClick.AddListener(hud.SelectSteerSteerType);
-        var buttonsType = Choice(card, "Steer Buttons", "BUTTONS", SpriteFactory.Arrow(128, ArrowDirection.Right), new Vector2(440, 400), out var buttonsMark);
+        var buttonsType = Choice(card, "Steer Buttons", "BUTTONS", SpriteFactory.Arrow(128, ArrowDirection.Right), new Vector2(810, 370), out var buttonsMark);
         buttonsType.OnClick.AddListener(hud.SelelctButtonSteerType);
         hud.SteerSelectedImage = wheelMark;
         hud.ButtonsSelectedImage = buttonsMark;
         Clicks(wheelType, world);
         Clicks(buttonsType, world);
 
-        RowLabel(card, "Controls Label", "CONTROLS", 560);
+        RowLabel(card, "Controls Label", "CONTROLS", 500);
         var modes = new (string Name, string Label, Sprite Icon, Action Select)[]
         {
             ("Mode Buttons", "BUTTONS", SpriteFactory.Arrow(128, ArrowDirection.Left), hud.SelectButtons),
@@ -44,8 +44,8 @@ public static partial class HudBuilder
         for (var i = 0; i < modes.Length; i++)
         {
             var (name, label, icon, select) = modes[i];
-            var button = LabelButton(card, name, label, icon, Calm, new Vector2(250, 100), 34);
-            button.Rect.Place(new Vector2(0, 0), new Vector2(70 + i * 270, 620), new Vector2(250, 100), Vector2.Zero);
+            var button = LabelButton(card, name, label, icon, Calm, new Vector2(245, 100), 30);
+            button.Rect.Place(new Vector2(0, 0), new Vector2(70 + i * 265, 590), new Vector2(245, 100), Vector2.Zero);
             button.OnClick.AddListener(select);
         }
         hud.settingsPanel = panel;
@@ -55,7 +55,7 @@ public static partial class HudBuilder
     {
         var label = Label(card, name, content, 40);
         label.Alignment = TextAnchor.MiddleLeft;
-        label.Rect.Place(Vector2.Zero, new Vector2(70, y - 60), new Vector2(600, 60), Vector2.Zero);
+        label.Rect.Place(Vector2.Zero, new Vector2(70, y), new Vector2(420, 80), Vector2.Zero);
     }
 
     private static Toggle SwitchRow(Transform card, string name, string content, Sprite icon, float y)
@@ -73,9 +73,9 @@ public static partial class HudBuilder
 
     private static Button Choice(Transform card, string name, string content, Sprite icon, Vector2 position, out GameObject mark)
     {
-        var button = LabelButton(card, name, content, icon, Muted, new Vector2(280, 100), 34);
-        button.Rect.Place(Vector2.Zero, position, new Vector2(280, 100), Vector2.Zero);
-        var ring = UIFactory.CreateImage(button.Transform, "Selected", SpriteFactory.RoundedRectangle(128, 64, 31, new Color(0, 0, 0, 0), 6, Accent));
+        var button = LabelButton(card, name, content, icon, Muted, new Vector2(290, 100), 34);
+        button.Rect.Place(Vector2.Zero, position, new Vector2(290, 100), Vector2.Zero);
+        var ring = UIFactory.CreateImage(button.Transform, "Selected", SpriteFactory.RoundedOutline(128, 64, 31, 6), Accent);
         ring.RaycastTarget = false;
         ring.Rect.Stretch(-8, -8, -8, -8);
         mark = ring.GameObject;

@@ -216,15 +216,20 @@ public sealed partial class UIController : Component
     private void UpdateClock()
     {
         t = Time.Time;
-        sec = (int)(t % 60f);
-        minutes = (int)(t / 60f % 60f);
-        hours = (int)(t / 3600f % 24f);
+        (hours, minutes, sec) = ClockFields(t);
         var reading = hours * 3600 + minutes * 60 + sec;
         // A new text once a second, not once a frame.
         if (timertext == null || reading == _clockShown) return;
         _clockShown = reading;
-        timertext.Content = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:D2}:{1:D2}:{2:D2}", hours, minutes, sec);
+        timertext.Content = ClockText(hours, minutes, sec);
     }
+
+    /// <summary>Hours (of a day), minutes and seconds of a clock reading in seconds.</summary>
+    internal static (int Hours, int Minutes, int Seconds) ClockFields(float seconds) =>
+        ((int)(seconds / 3600f % 24f), (int)(seconds / 60f % 60f), (int)(seconds % 60f));
+
+    internal static string ClockText(int hours, int minutes, int seconds) =>
+        string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:D2}:{1:D2}:{2:D2}", hours, minutes, seconds);
 
     private void LogProgression(string parameter) =>
         World.TryGet<AnalyticsService>()?.LogEvent("LevelProgression", parameter, "Level" + (gm?.levelNo ?? 0));
