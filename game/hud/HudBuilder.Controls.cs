@@ -166,10 +166,10 @@ public static partial class HudBuilder
         var pointer = UIFactory.CreateImage(pivot.Transform, "Needle", SpriteFactory.Arrow(128, ArrowDirection.Up), Accent);
         pointer.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -36), new Vector2(90, 110));
         pointer.RaycastTarget = false;
-        var caption = UIFactory.CreateText(gauge.Transform, "Caption", "TILT\nmove the mouse", 24);
+        var caption = UIFactory.CreateText(gauge.Transform, "Caption", "TILT: move the mouse", 26);
         caption.Bold = true;
         caption.OutlineWidth = 2;
-        caption.Rect.Place(new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(260, 80));
+        caption.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, -12), new Vector2(340, 40), new Vector2(0.5f, 1));
         needle = pivot.Transform;
         return gauge.GameObject;
     }

@@ -79,7 +79,7 @@ public static partial class HudBuilder
         for (var i = 0; i < buttons.Length; i++)
         {
             var (name, label, icon, color, onClick) = buttons[i];
-            var button = LabelButton(card, name, label, icon, color, new Vector2(width, 104), 38);
+            var button = LabelButton(card, name, label, icon, color, new Vector2(width, 104), 35);
             button.Rect.Place(new Vector2(0.5f, 1), new Vector2(-total / 2 + width / 2 + i * (width + gap), -46), new Vector2(width, 104), new Vector2(0.5f, 1));
             Clicks(button, world);
             if (onClick != null) button.OnClick.AddListener(onClick);
