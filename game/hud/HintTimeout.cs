@@ -20,12 +20,16 @@ public sealed class HintTimeout : Component
         _group.Alpha = 1f;
     }
 
+    /// <summary>True once the hint has faded away.</summary>
+    public bool IsGone => _shown >= Seconds + FadeSeconds;
+
     protected override void Update()
     {
+        // Gone, it stays on but invisible: switching objects off mid-drive costs the frame an allocation.
+        if (IsGone) return;
         _shown += Time.DeltaTime;
         var pulse = 1f + 0.04f * MathF.Sin(_shown * 5f);
         Transform.LocalScale = new System.Numerics.Vector3(pulse, pulse, 1f);
         if (_group != null) _group.Alpha = Math.Clamp((Seconds + FadeSeconds - _shown) / FadeSeconds, 0f, 1f);
-        if (_shown >= Seconds + FadeSeconds) GameObject.SetActive(false);
     }
 }

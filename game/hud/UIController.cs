@@ -210,7 +210,9 @@ public sealed partial class UIController : Component
         // The figure settles at 1000; writing it only when it changes keeps the frames after that free of garbage.
         if (rewtxt == null || shown == _rewardShown) return;
         _rewardShown = shown;
-        rewtxt.Content = shown.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Span<char> digits = stackalloc char[11];
+        shown.TryFormat(digits, out var length, default, System.Globalization.CultureInfo.InvariantCulture);
+        rewtxt.SetContent(digits[..length]);
     }
 
     private void UpdateClock()
@@ -221,7 +223,25 @@ public sealed partial class UIController : Component
         // A new text once a second, not once a frame.
         if (timertext == null || reading == _clockShown) return;
         _clockShown = reading;
-        timertext.Content = ClockText(hours, minutes, sec);
+        Span<char> clock = stackalloc char[8];
+        WriteClock(clock, hours, minutes, sec);
+        timertext.SetContent(clock);
+    }
+
+    // "hh:mm:ss" into eight characters, with no string made.
+    private static void WriteClock(Span<char> clock, int hours, int minutes, int seconds)
+    {
+        TwoDigits(clock, 0, hours);
+        clock[2] = ':';
+        TwoDigits(clock, 3, minutes);
+        clock[5] = ':';
+        TwoDigits(clock, 6, seconds);
+    }
+
+    private static void TwoDigits(Span<char> into, int at, int value)
+    {
+        into[at] = (char)('0' + value / 10 % 10);
+        into[at + 1] = (char)('0' + value % 10);
     }
 
     /// <summary>Hours (of a day), minutes and seconds of a clock reading in seconds.</summary>

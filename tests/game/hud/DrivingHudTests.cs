@@ -56,7 +56,8 @@ public sealed class DrivingHudTests
         Assert.False(game.BusController.IsReverse);
         // The hint goes away by itself.
         game.StepSeconds(9);
-        Assert.False(hud._go_DraggHint.ActiveSelf);
+        Assert.True(hud._go_DraggHint.GetComponent<HintTimeout>()!.IsGone);
+        Assert.Equal(0f, hud._go_DraggHint.GetComponent<BusGame.Platform.UI.CanvasGroup>()!.Alpha);
     }
 
     [Fact]

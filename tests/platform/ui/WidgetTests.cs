@@ -291,3 +291,26 @@ internal static class ScrollViewTestExtensions
 {
     public static UIRect Rect(this ScrollView view) => UIRect.Of(view.GameObject);
 }
+
+public class TextCharacterTests
+{
+    [Fact]
+    public void Characters_set_from_a_buffer_show_as_the_content_and_lay_out_again_when_they_change()
+    {
+        var ui = new UITestWorld();
+        var text = UIFactory.CreateText(ui.Canvas.Transform, "Clock", "", 40f);
+        text.Rect.Place(Vector2.Zero, Vector2.Zero, new Vector2(600, 60));
+        text.SetContent("00:00:05");
+        ui.Advance();
+        var narrow = text.PreferredWidth;
+        Assert.Equal("00:00:05", text.Content);
+
+        text.SetContent("00:00:05 and more");
+        ui.Advance();
+        Assert.True(text.PreferredWidth > narrow);
+        text.Content = "plain";
+        Assert.Equal("plain", text.Content);
+        text.SetContent("plain");
+        Assert.Equal("plain", text.Content);
+    }
+}
