@@ -42,7 +42,8 @@ public static partial class HudBuilder
         BuildDrivingControls(world, hud, controls.Transform);
         BuildHints(hud, controls.Transform);
 
-        var settingsButton = IconButton(root, "Settings Button", SpriteFactory.Gear(), new Color(40, 48, 62, 235), new Vector2(1, 0), new Vector2(-40, 36), 96);
+        // With the driving controls, so it goes away while a result screen is up.
+        var settingsButton = IconButton(controls.Transform, "Settings Button", SpriteFactory.Gear(), new Color(40, 48, 62, 235), new Vector2(1, 0), new Vector2(-40, 36), 96);
         settingsButton.OnClick.AddListener(hud.OpenSettings);
         BuildSettings(hud, root);
 
@@ -89,6 +90,9 @@ public static partial class HudBuilder
         var button = UIFactory.CreateButton(parent, name, null, SpriteFactory.Pill(256, 96), color);
         button.Rect.SizeDelta = size;
         var text = Label(button.Transform, "Label", label, fontSize);
+        text.Wrap = false;
+        text.BestFit = true;
+        text.MinFontSize = 20;
         if (icon == null) return button;
         var image = UIFactory.CreateImage(button.Transform, "Icon", icon);
         image.RaycastTarget = false;

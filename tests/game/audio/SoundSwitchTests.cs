@@ -25,7 +25,7 @@ public sealed class SoundSwitchTests
         using var game = Level();
         game.Step();
         var sounds = game.World.FindObjectOfType<SoundManager>()!;
-        Assert.True(game.Press("HUD Canvas/Settings Button"));
+        Assert.True(game.Press("HUD Canvas/Controls Panel/Settings Button"));
         game.StepSeconds(0.5);
         Assert.True(game.Hud.soundEffectsToggle!.IsOn);
 

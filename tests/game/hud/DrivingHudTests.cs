@@ -180,7 +180,7 @@ public sealed class DrivingHudTests
     {
         using var game = Level(3);
         game.Step();
-        Assert.True(game.Press("HUD Canvas/Settings Button"));
+        Assert.True(game.Press("HUD Canvas/Controls Panel/Settings Button"));
         game.StepSeconds(0.5);
         Assert.Equal(0f, game.World.Time.TimeScale);
         Assert.False(game.Hud.isTimer);
