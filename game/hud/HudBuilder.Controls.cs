@@ -39,6 +39,7 @@ public static partial class HudBuilder
         var drive = GearFace(gear.Transform, "Drive", "D", Go, up: true);
         var back = GearFace(gear.Transform, "Reverse", "R", new Color(255, 140, 40, 255), up: false);
         KeyCap(gear.Transform, "R");
+        Clicks(gear, world);
         gear.OnClick.AddListener(hud.GearChange);
 
         hud._goAccelerateBtn = gas.GameObject;
