@@ -58,3 +58,32 @@ public sealed class ResultScreenTests
         Assert.True(game.Press("HUD Canvas/Level Fail/Card/Restart"));
     }
 }
+
+public sealed class ResultScreenAdTests
+{
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void The_completion_shows_its_interstitial_only_with_the_ads_on_buttons_setting_off(bool adsOnButtons, bool interstitial)
+    {
+        using var game = new GameHost(3, ads: new BusGame.Platform.Services.AdNetworkSettings { FillRate = 1 },
+            sceneTweak: w => w.FindObjectOfType<UIController>()!._bAdsOnButtonAfterCompleteFail = adsOnButtons);
+        game.StepSeconds(2);
+        game.PlaceBusInFinish();
+        Assert.True(game.StepUntil(() => game.Hud.ifDone, 10));
+        Assert.Equal(interstitial, game.Ads.CurrentAdKind == BusGame.Platform.Services.AdKind.Interstitial);
+        Assert.Equal(interstitial ? "OnSuccess" : null, game.Ads.CurrentAdPlacement);
+    }
+
+    [Fact]
+    public void With_ads_on_buttons_the_failure_shows_its_banner_and_no_interstitial()
+    {
+        using var game = new GameHost(3, ads: new BusGame.Platform.Services.AdNetworkSettings { FillRate = 1 },
+            sceneTweak: w => w.FindObjectOfType<UIController>()!._bAdsOnButtonAfterCompleteFail = true);
+        game.StepSeconds(2);
+        game.GameManager.LevelFail();
+        Assert.True(game.StepUntil(() => game.Hud.ifDone, 4));
+        Assert.False(game.Ads.IsShowingFullScreenAd);
+        Assert.Equal(1, game.Ads.VisibleBannerCount);
+    }
+}
