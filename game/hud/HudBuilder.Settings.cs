@@ -36,6 +36,7 @@ public static partial class HudBuilder
         RowLabel(card, "Controls Label", "CONTROLS", 500);
         var modes = new (string Name, string Label, Sprite Icon, Action Select)[]
         {
+            // In the order of the mode numbers: touch buttons, tilt, wheel, joystick.
             ("Mode Buttons", "BUTTONS", SpriteFactory.Arrow(128, ArrowDirection.Left), hud.SelectButtons),
             ("Mode Tilt", "TILT", SpriteFactory.Arrow(128, ArrowDirection.Up), hud.SelectTiltButtons),
             ("Mode Wheel", "WHEEL", SpriteFactory.SteeringWheel(128), hud.SelectSteering),
@@ -47,6 +48,10 @@ public static partial class HudBuilder
             var button = LabelButton(card, name, label, icon, Calm, new Vector2(245, 100), 30);
             button.Rect.Place(new Vector2(0, 0), new Vector2(70 + i * 265, 590), new Vector2(245, 100), Vector2.Zero);
             button.OnClick.AddListener(select);
+            var ring = UIFactory.CreateImage(button.Transform, "Selected", SpriteFactory.RoundedOutline(128, 64, 31, 6), Accent);
+            ring.RaycastTarget = false;
+            ring.Rect.Stretch(-8, -8, -8, -8);
+            hud.modeMarks[i] = ring.GameObject;
         }
         hud.settingsPanel = panel;
     }

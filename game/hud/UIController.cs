@@ -130,6 +130,9 @@ public sealed partial class UIController : Component
     /// <summary>The music and sound-effects switches of the settings.</summary>
     public Toggle? musicToggle, soundEffectsToggle;
 
+    /// <summary>Marks of the settings' control-mode buttons, by mode number.</summary>
+    public GameObject?[] modeMarks = new GameObject?[4];
+
     // Where the revive points plug in: becomes `w => w.FindObjectOfType<reviveManager>() != null` once they are in the game.
     internal Func<World, bool> HasReviveManager = _ => false;
 
@@ -161,6 +164,7 @@ public sealed partial class UIController : Component
     {
         gm ??= FindObjectOfType<GameManager>();
         MobileControls ??= World.GetOrAdd<MobileControls>();
+        MobileControls.ModeApplied += ShowModeMark;
         // Wiring point of the hazards: `obstacles.oneTime = false;` re-arms their one-shot failure once they are in the game.
         ApplySteerType();
         SelectCarControls(Prefs.GetInt(PrefKeys.CarControls));
@@ -170,6 +174,16 @@ public sealed partial class UIController : Component
         ShowSoundSwitches();
         // While driving, the arrow keys steer the bus; they move the focus between buttons only on panels.
         SetMenuNavigation(false);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (MobileControls != null) MobileControls.ModeApplied -= ShowModeMark;
+    }
+
+    private void ShowModeMark(MobileControlMode mode)
+    {
+        for (var i = 0; i < modeMarks.Length; i++) modeMarks[i]?.SetActive(i == (int)mode);
     }
 
     private void SetMenuNavigation(bool on)

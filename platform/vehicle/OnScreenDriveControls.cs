@@ -9,7 +9,7 @@ namespace BusGame.Platform.Vehicle;
 /// The driving widgets on screen, read together with the keyboard and gamepad: pedals and the handbrake as held
 /// buttons, and a steering widget per mobile controls mode (left and right buttons, "tilt", the wheel, the
 /// joystick). Only widgets that are on count. "Tilt" on the desktop is the mouse's sideways position from the
-/// middle of the window, once the mouse has moved in that mode, held still while the mouse holds a widget.
+/// middle of the window, once the mouse has moved in that mode, held still while the mouse holds or points at a widget.
 /// Switching the mode shows that mode's steering widget. Main thread.
 /// </summary>
 public sealed class OnScreenDriveControls : Component
@@ -126,8 +126,9 @@ public sealed class OnScreenDriveControls : Component
         }
         var pointer = input.PointerPosition;
         if (!_tiltEngaged && pointer != _pointerAtModeStart) _tiltEngaged = true;
-        // The mouse pressing a pedal is busy there: the tilt holds until it lets go.
-        if (!_tiltEngaged || World.TryGet<UISystem>()?.PressedBy(InputSystem.MouseFingerId) != null) return;
+        // The mouse pressing or pointing at a widget is busy there: the tilt holds until it comes back to the view.
+        var ui = World.TryGet<UISystem>();
+        if (!_tiltEngaged || ui?.PressedBy(InputSystem.MouseFingerId) != null || ui?.IsPointerOverUI(pointer) == true) return;
         var width = World.TryGet<Screen>()?.Width ?? 1920;
         if (width <= 0) return;
         var tilt = (pointer.X - width * 0.5f) / (width * TiltRange);

@@ -186,6 +186,7 @@ public sealed class DrivingHudTests
         Assert.False(game.Hud.isTimer);
         Assert.True(game.Press("HUD Canvas/Settings/Card/Mode Joystick"));
         Assert.Equal(MobileControlMode.Joystick, game.World.Get<MobileControls>().Mode);
+        Assert.Equal(new[] { false, false, false, true }, game.Hud.modeMarks.Select(m => m!.ActiveSelf));
         Assert.True(game.Press("HUD Canvas/Settings/Card/Close"));
         game.StepSeconds(0.5);
         Assert.False(game.Hud.settingsPanel!.GameObject.ActiveSelf);
