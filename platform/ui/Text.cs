@@ -18,7 +18,10 @@ public sealed class Text : Graphic
     };
 
     private readonly TextLayout _layout = new();
-    private string _content = "";
+    private string? _content = "";
+    private char[] _characters = Array.Empty<char>();
+    private int _characterCount;
+    private int _version;
     private float _fontSize = 36f;
 
     /// <summary>A text that lets the pointer through.</summary>
@@ -27,9 +30,28 @@ public sealed class Text : Graphic
     /// <summary>What the text says (null reads as empty).</summary>
     public string Content
     {
-        get => _content;
-        set => _content = value ?? "";
+        get => _content ??= new string(_characters, 0, _characterCount);
+        set
+        {
+            value ??= "";
+            if (_content != null && string.Equals(value, _content, StringComparison.Ordinal)) return;
+            _content = value;
+            _version++;
+        }
     }
+
+    /// <summary>Sets what the text says from characters, copied into a buffer the text keeps: a counter or clock rewritten every frame allocates nothing.</summary>
+    public void SetContent(ReadOnlySpan<char> characters)
+    {
+        if (characters.SequenceEqual(Characters)) return;
+        if (_characters.Length < characters.Length) _characters = new char[Math.Max(16, characters.Length * 2)];
+        characters.CopyTo(_characters);
+        _characterCount = characters.Length;
+        _content = null;
+        _version++;
+    }
+
+    private ReadOnlySpan<char> Characters => _content != null ? _content.AsSpan() : _characters.AsSpan(0, _characterCount);
 
     /// <summary>Glyph size in reference units (at least 1).</summary>
     public float FontSize
@@ -87,14 +109,14 @@ public sealed class Text : Graphic
         var size = Rect.Size;
         var maxWidth = Wrap ? Math.Max(0f, size.X) : float.PositiveInfinity;
         var fontSize = _fontSize;
-        _layout.Build(_content, face, fontSize, maxWidth);
+        _layout.Build(Characters, _version, face, fontSize, maxWidth);
         if (BestFit)
         {
             var floor = Math.Min(Math.Max(1f, MinFontSize), fontSize);
             while (fontSize > floor && !Fits(size, fontSize))
             {
                 fontSize = Math.Max(floor, fontSize * 0.92f);
-                _layout.Build(_content, face, fontSize, maxWidth);
+                _layout.Build(Characters, _version, face, fontSize, maxWidth);
             }
         }
         LaidOutFontSize = fontSize;
@@ -102,7 +124,7 @@ public sealed class Text : Graphic
 
     internal override void Draw(FontLibrary fonts)
     {
-        if (_content.Length == 0) return;
+        if (Characters.Length == 0) return;
         var face = fonts.Face(Bold);
         if (!face.IsLoaded) return;
         var fill = DrawColor(Color);
@@ -138,7 +160,7 @@ public sealed class Text : Graphic
             _ => rect.Bottom - blockHeight,
         };
         y = MathF.Round(y + (lineHeightPx - sizePx) * 0.5f + offset.Y);
-        var text = _content.AsSpan();
+        var text = Characters;
         var font = face.Font;
         for (var l = 0; l < lines.Count; l++)
         {

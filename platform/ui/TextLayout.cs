@@ -4,7 +4,7 @@ namespace BusGame.Platform.UI;
 internal sealed class TextLayout
 {
     private readonly List<TextLine> _lines = new();
-    private string _content = "";
+    private int _version = -1;
     private FontFace? _face;
     private float _size;
     private float _maxWidth;
@@ -16,17 +16,17 @@ internal sealed class TextLayout
     /// <summary>Width of the widest line.</summary>
     public float Width { get; private set; }
 
-    /// <summary>Builds the lines unless the inputs are the same as last time; false when nothing changed.</summary>
-    public bool Build(string content, FontFace face, float size, float maxWidth)
+    /// <summary>Builds the lines unless the inputs are the same as last time (the text by its <paramref name="version"/>, which changes with every change of the text); false when nothing changed.</summary>
+    public bool Build(ReadOnlySpan<char> content, int version, FontFace face, float size, float maxWidth)
     {
-        if (_valid && ReferenceEquals(face, _face) && size == _size && maxWidth == _maxWidth && string.Equals(content, _content, StringComparison.Ordinal))
+        if (_valid && ReferenceEquals(face, _face) && size == _size && maxWidth == _maxWidth && version == _version)
             return false;
-        _content = content;
+        _version = version;
         _face = face;
         _size = size;
         _maxWidth = maxWidth;
         _valid = true;
-        Break(content.AsSpan(), face, size, maxWidth);
+        Break(content, face, size, maxWidth);
         return true;
     }
 

@@ -17,7 +17,7 @@ public class TextTests
     {
         // Estimated lower-case letters are 0.56 of the size wide, spaces 0.28: at a size of 10 "one two" is 37.6 wide.
         var layout = new TextLayout();
-        layout.Build(content, Fonts.Regular, 10f, widthInCharacters * 5.6f);
+        layout.Build(content, 0, Fonts.Regular, 10f, widthInCharacters * 5.6f);
         Assert.Equal(expected, layout.Lines.Select(l => content.Substring(l.Start, l.Length)));
     }
 

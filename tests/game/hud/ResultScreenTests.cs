@@ -1,0 +1,89 @@
+using BusGame.Game.Hud;
+using BusGame.Platform.Core;
+using BusGame.Platform.UI;
+
+namespace BusGame.Tests.Game.Hud;
+
+public sealed class ResultScreenTests
+{
+    // Stands in for the layout's revive manager in these tests only.
+    private sealed class StandInReviveManager : Component;
+
+    [Fact]
+    public void Three_stars_pop_in_one_by_one_each_with_its_chime_while_the_reward_counts_up_to_a_thousand()
+    {
+        using var game = new GameHost(3);
+        game.Step();
+        game.PlaceBusInFinish();
+        var hud = game.Hud;
+        Assert.True(game.StepUntil(() => hud.isclaimReward, 6));
+        Assert.Equal("complete", hud.CurrentScreenName);
+        Assert.False(hud.controlsPanel!.ActiveSelf);
+
+        Assert.True(game.StepUntil(() => hud.star1!.ActiveSelf, 1));
+        Assert.True(hud.audioplay!.IsPlaying);
+        Assert.False(hud.star2!.ActiveSelf);
+        game.Step();
+        Assert.True(hud.star1!.Transform.LocalScale.X > 1f, "the star pops in from large");
+        Assert.True(game.StepUntil(() => hud.star2.ActiveSelf, 1));
+        Assert.False(hud.star3!.ActiveSelf);
+        Assert.True(game.StepUntil(() => hud.star3.ActiveSelf, 1));
+        Assert.Equal(0f, hud.audioplay.PlaybackTime, 2);
+        game.StepSeconds(0.6);
+        Assert.Equal(1f, hud.star3.Transform.LocalScale.X, 3);
+        Assert.Equal("1000", hud.rewtxt!.Content);
+        Assert.True(game.CompletePanel.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_failure_panel_shows_the_revive_button_exactly_when_the_layout_has_a_revive_manager(bool revivePoints)
+    {
+        using var game = new GameHost(3, sceneTweak: w =>
+        {
+            if (revivePoints) new GameObject(w, "Revive Points").AddComponent<StandInReviveManager>();
+            w.FindObjectOfType<UIController>()!.HasReviveManager = world => world.FindObjectOfType<StandInReviveManager>() != null;
+        });
+        game.Step();
+        game.GameManager.LevelFail();
+        Assert.Equal("fail", game.Hud.CurrentScreenName);
+        Assert.True(game.StepUntil(() => game.Hud.ifDone, 3));
+        var fail = game.Widget("HUD Canvas/Level Fail");
+        Assert.True(fail.ActiveSelf);
+        Assert.False(game.Hud.controlsPanel!.ActiveSelf);
+        Assert.Equal(revivePoints, game.Hud.ReviveButton!.ActiveSelf);
+        game.StepSeconds(0.5);
+        Assert.Equal(revivePoints, game.World.Get<UISystem>().SelectableAt(UIRect.Of(game.Hud.ReviveButton).ScreenRect.Center) != null);
+        Assert.True(game.Press("HUD Canvas/Level Fail/Card/Restart"));
+    }
+}
+
+public sealed class ResultScreenAdTests
+{
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void The_completion_shows_its_interstitial_only_with_the_ads_on_buttons_setting_off(bool adsOnButtons, bool interstitial)
+    {
+        using var game = new GameHost(3, ads: new BusGame.Platform.Services.AdNetworkSettings { FillRate = 1 },
+            sceneTweak: w => w.FindObjectOfType<UIController>()!._bAdsOnButtonAfterCompleteFail = adsOnButtons);
+        game.StepSeconds(2);
+        game.PlaceBusInFinish();
+        Assert.True(game.StepUntil(() => game.Hud.ifDone, 10));
+        Assert.Equal(interstitial, game.Ads.CurrentAdKind == BusGame.Platform.Services.AdKind.Interstitial);
+        Assert.Equal(interstitial ? "OnSuccess" : null, game.Ads.CurrentAdPlacement);
+    }
+
+    [Fact]
+    public void With_ads_on_buttons_the_failure_shows_its_banner_and_no_interstitial()
+    {
+        using var game = new GameHost(3, ads: new BusGame.Platform.Services.AdNetworkSettings { FillRate = 1 },
+            sceneTweak: w => w.FindObjectOfType<UIController>()!._bAdsOnButtonAfterCompleteFail = true);
+        game.StepSeconds(2);
+        game.GameManager.LevelFail();
+        Assert.True(game.StepUntil(() => game.Hud.ifDone, 4));
+        Assert.False(game.Ads.IsShowingFullScreenAd);
+        Assert.Equal(1, game.Ads.VisibleBannerCount);
+    }
+}
