@@ -5,9 +5,9 @@ namespace BusGame.Tests.Reliability;
 public sealed class KillDuringSaveTests(ITestOutputHelper output)
 {
     /// <summary>Kills per data folder; scripts/kill-during-saves.sh sets a large count.</summary>
-    private static int KillsPerFolder => int.TryParse(Environment.GetEnvironmentVariable("BUSGAME_KILLS_PER_FOLDER"), out var count) && count > 0 ? count : 8;
+    private static int KillsPerFolder => int.TryParse(Environment.GetEnvironmentVariable("BUSGAME_KILLS_PER_FOLDER"), out var count) && count > 0 ? count : 4;
 
-    private static int Folders => int.TryParse(Environment.GetEnvironmentVariable("BUSGAME_KILL_FOLDERS"), out var count) && count > 0 ? count : 4;
+    private static int Folders => int.TryParse(Environment.GetEnvironmentVariable("BUSGAME_KILL_FOLDERS"), out var count) && count > 0 ? count : 8;
 
     [Fact]
     public void Killing_the_game_at_any_moment_leaves_a_valid_store_and_never_loses_progress()

@@ -2,12 +2,16 @@ using System.Text;
 using System.Text.Json;
 using BusGame.Platform.Prefs;
 using CsCheck;
+using Xunit.Abstractions;
 
 namespace BusGame.Tests.Reliability;
 
 /// <summary>Generated progress files, valid and broken, against the preference store: nothing escapes, broken files are kept aside byte for byte, valid values survive.</summary>
-public sealed class ProgressFileFuzzTests
+public sealed class ProgressFileFuzzTests(ITestOutputHelper output)
 {
+    private int _kept;
+    private int _setAside;
+
     /// <summary>Files per run; scripts/fuzz-progress-files.sh sets a large count.</summary>
     private static int FileCount => int.TryParse(Environment.GetEnvironmentVariable("BUSGAME_FUZZ_FILES"), out var count) && count > 0 ? count : 400;
 
@@ -54,9 +58,11 @@ public sealed class ProgressFileFuzzTests
     public void Every_generated_progress_file_is_either_kept_whole_or_set_aside_byte_for_byte()
     {
         Files.Sample(files => CheckOne(files.Main, files.Backup), iter: FileCount, print: files => Describe(files.Main, files.Backup));
+
+        output.WriteLine($"{FileCount} generated progress files: {_kept} valid and kept whole, {_setAside} broken and set aside byte for byte, 0 failures");
     }
 
-    private static void CheckOne(byte[] main, byte[]? backup)
+    private void CheckOne(byte[] main, byte[]? backup)
     {
         var folder = Path.Combine(Path.GetTempPath(), "busgame-fuzz-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -81,11 +87,13 @@ public sealed class ProgressFileFuzzTests
                 var reopened = new PreferenceStore(path);
                 AssertHolds(reopened, expected);
                 Assert.Equal(7, reopened.GetInt("fuzz.extra"));
+                Interlocked.Increment(ref _kept);
             }
             else
             {
                 Assert.Equal(main, File.ReadAllBytes(Assert.Single(aside)));
                 AssertHolds(store, (backup == null ? null : Decode(backup)) ?? new Dictionary<string, JsonElement>());
+                Interlocked.Increment(ref _setAside);
             }
         }
         finally
