@@ -192,7 +192,7 @@ public sealed class PreferenceStore : IWorldSystem
             start = $"defaults, as the backup could not be read either ({saved.Failure})";
         }
         var message = $"Preferences file {path} could not be read ({main.Failure}); {aside}; starting from {start}";
-        // The log file may be what cannot be written either: a player losing progress must hear of it on the console.
+        // Progress out of reach for a whole run is worth an error line; a broken file set aside is ordinary recovery.
         if (unreadable) Log.Error(message);
         else Log.Info(message);
     }
