@@ -10,7 +10,8 @@ public sealed class MonkeySoakTests(ITestOutputHelper output)
     [Fact]
     public void Random_presses_keys_pads_and_driving_with_ads_log_no_exception_and_leave_the_game_responsive()
     {
-        var seed = int.TryParse(Environment.GetEnvironmentVariable("BUSGAME_MONKEY_SEED"), out var s) ? s : Environment.TickCount;
+        // A fixed seed keeps the quick suite repeatable; the script draws a new one each run.
+        var seed = int.TryParse(Environment.GetEnvironmentVariable("BUSGAME_MONKEY_SEED"), out var s) ? s : 1;
 
         var report = new MonkeySoak(seed).Run(Minutes * 60);
 
