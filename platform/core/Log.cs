@@ -36,7 +36,7 @@ public static class Log
         {
             if (_fileFailing)
             {
-                _file!.WriteLine($"Log file {_filePath} is written again (lines in between went to standard error only)");
+                _file!.WriteLine($"Log file {_filePath} is written again (lines logged while it failed are missing here)");
                 _fileFailing = false;
             }
             _file!.WriteLine(line);

@@ -12,7 +12,7 @@ namespace BusGame.Tests.Reliability;
 internal sealed class LongRun
 {
     private const string FailPanelPath = "HUD Canvas/Level Fail";
-    private const double GiveUpSeconds = 150;
+    public const double GiveUpSeconds = 150;
 
     private readonly Random _random;
     private readonly List<string> _exceptionLines = new();

@@ -24,7 +24,7 @@ internal sealed class LongRunReport
     {
         var lines = new List<string>
         {
-            $"{Frames / 3600.0:0.0} simulated minutes, level completions {Completions} (levels {string.Join(",", LevelsPlayed.Order())}), failures {Failures}, restarts after {150} s {GiveUps}, exceptions {Exceptions} counted / {ExceptionLines.Count} logged",
+            $"{Frames / 3600.0:0.0} simulated minutes, level completions {Completions} (levels {string.Join(",", LevelsPlayed.Order())}), failures {Failures}, restarts after {LongRun.GiveUpSeconds} s {GiveUps}, exceptions {Exceptions} counted / {ExceptionLines.Count} logged",
         };
         if (Samples.Count > 0)
         {
