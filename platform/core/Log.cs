@@ -78,8 +78,12 @@ public static class Log
         }
     }
 
-    private static StreamWriter OpenWriter(string path) =>
-        new(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+    private static StreamWriter OpenWriter(string path)
+    {
+        // Appending to a pipe with no reader would hold the game before its first frame.
+        if (FileProbe.Probe(path, out var detail) is FileKind.Folder or FileKind.Stream) throw new IOException(detail);
+        return new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+    }
 
     /// <summary>Writes the one error line kind the game knows: the message prefixed with "Error: ".</summary>
     public static void Error(string message) => Info("Error: " + message);

@@ -1,4 +1,5 @@
 using BusGame.Platform.Core;
+using BusGame.Tests.Support;
 
 namespace BusGame.Tests.Platform.Core;
 
@@ -46,5 +47,35 @@ public sealed class LogFileTests : IDisposable
         Assert.Contains("line four", written);
         Assert.Contains("line five", written);
         Assert.Contains(written, l => l.Contains("is written again", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task A_pipe_at_the_log_file_is_refused_at_once_and_lines_go_on_to_standard_error()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var path = Path.Combine(_folder, "game.log");
+        NamedPipe.Make(path);
+        var lines = new List<string>();
+        void OnLine(string line)
+        {
+            lock (lines) lines.Add(line);
+        }
+        Log.LineWritten += OnLine;
+        try
+        {
+            // Appending to a pipe nobody reads holds the caller until someone does.
+            var opening = Task.Run(() => Log.OpenFile(path));
+            var finished = await Task.WhenAny(opening, Task.Delay(TimeSpan.FromSeconds(10))) == opening;
+            if (!finished) NamedPipe.ReleaseWriter(path);
+            Assert.True(finished, "opening the log hung on the pipe");
+            Log.Info("after the pipe");
+        }
+        finally
+        {
+            Log.LineWritten -= OnLine;
+        }
+
+        Assert.Contains(lines, l => l.Contains("could not be opened", StringComparison.Ordinal) && l.Contains("pipe", StringComparison.Ordinal));
+        Assert.Contains("after the pipe", lines);
     }
 }

@@ -1,12 +1,12 @@
-using System.Runtime.InteropServices;
 using System.Text;
 using BusGame.Platform.Core;
 using BusGame.Platform.Prefs;
+using BusGame.Tests.Support;
 
 namespace BusGame.Tests.Platform.Prefs;
 
 /// <summary>What stands at the store's file names when the game starts or saves: pipes, folders, unreadable files.</summary>
-public sealed partial class PreferenceStoreBadInputTests : IDisposable
+public sealed class PreferenceStoreBadInputTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "busgame-prefs-bad-" + Guid.NewGuid().ToString("N"));
     private readonly List<string> _logLines = new();
@@ -36,13 +36,13 @@ public sealed partial class PreferenceStoreBadInputTests : IDisposable
     {
         if (kind == Special.Pipe && OperatingSystem.IsWindows()) return;
         File.WriteAllText(BackupPath, "{\"Coins\": 500}");
-        if (kind == Special.Pipe) MakePipe(PrefsPath);
+        if (kind == Special.Pipe) NamedPipe.Make(PrefsPath);
         else Directory.CreateDirectory(Path.Combine(PrefsPath, "inner"));
 
         // A pipe with no writer holds an ordinary open forever; the store must come back on its own.
         var opening = Task.Run(() => new PreferenceStore(PrefsPath));
         var finished = await Task.WhenAny(opening, Task.Delay(TimeSpan.FromSeconds(10))) == opening;
-        if (!finished) ReleasePipe(PrefsPath);
+        if (!finished) NamedPipe.ReleaseReader(PrefsPath);
         Assert.True(finished, "the store hung on the special file");
 
         var store = await opening;
@@ -154,26 +154,6 @@ public sealed partial class PreferenceStoreBadInputTests : IDisposable
         Assert.Equal(700, new PreferenceStore(PrefsPath).GetInt("Coins"));
         Assert.Single(_logLines);
     }
-
-    private static void MakePipe(string path)
-    {
-        if (MakeFifo(path, Convert.ToUInt32("644", 8)) != 0) throw new IOException($"mkfifo {path} failed: {Marshal.GetLastPInvokeError()}");
-    }
-
-    // Opening the writing end lets a reader blocked on the pipe go on.
-    private static void ReleasePipe(string path)
-    {
-        try
-        {
-            using var writer = new FileStream(path, FileMode.Open, FileAccess.Write);
-        }
-        catch (IOException)
-        {
-        }
-    }
-
-    [LibraryImport("libc", EntryPoint = "mkfifo", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int MakeFifo(string path, uint mode);
 
     private void OnLine(string line)
     {
