@@ -3,11 +3,12 @@ using System.Numerics;
 using BusGame.Platform.Audio;
 using BusGame.Platform.Core;
 using BusGame.Platform.Rendering;
+using BusGame.Platform.Services;
 using Raylib_cs;
 
 namespace BusGame.App;
 
-/// <summary>Runs a world in a desktop window: real-time frames, the 3D scene and the overlays drawn into a render texture, F11 fullscreen, F3 frame rate. Main thread only.</summary>
+/// <summary>Runs a world in a desktop window: real-time frames, the 3D scene and the overlays drawn into a render texture, F11 fullscreen, F3 frame rate, F12 screenshot. Main thread only.</summary>
 public static class WindowHost
 {
     /// <summary>Exit code when no window can be opened (no display, no usable graphics driver).</summary>
@@ -40,6 +41,7 @@ public static class WindowHost
         try
         {
             RenderDevice.OnWindowOpened();
+            RaylibScreenCapture.AimAtNowhere();
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(320, 180);
             // Without a monitor that reports its refresh (a virtual display) vsync cannot pace the loop.
@@ -106,6 +108,7 @@ public static class WindowHost
 
                 Raylib.BeginDrawing();
                 _world.Tick(delta, drawable ? _draw : null);
+                if (drawable && Raylib.IsKeyPressed(KeyboardKey.F12)) SaveScreenshot();
                 Raylib.ClearBackground(Color.Black);
                 if (drawable)
                 {
@@ -120,6 +123,15 @@ public static class WindowHost
                 last = now;
                 _frameRate.AddFrame(delta);
             }
+        }
+
+        /// <summary>F12: the frame just drawn goes to the screenshots folder of the data directory, and a toast says where.</summary>
+        private void SaveScreenshot()
+        {
+            if (_world.TryGet<GamePaths>() is not { } paths) return;
+            var path = paths.NewScreenshotPath(DateTime.Now);
+            var saved = _target.Save(path);
+            _world.TryGet<ToastService>()?.Show(saved ? $"Screenshot saved to {path}" : "The screenshot could not be saved (see the log)");
         }
 
         private void DrawFrame()

@@ -133,7 +133,7 @@ public sealed class GameManager : Component, IRewardedVideoListener
     public void RewardedVideoComplete()
     {
         var prefs = World.Get<PreferenceStore>();
-        prefs.SetInt(PrefKeys.Coins, prefs.GetInt(PrefKeys.Coins) + 1000);
+        CoinBalance.Add(prefs, 1000);
         X2Coins?.SetActive(true);
         UC?.UpdateCoins();
     }

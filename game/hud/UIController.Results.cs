@@ -34,7 +34,7 @@ public sealed partial class UIController
         var levelIndex = gm?.levelNo ?? 0;
         if (levelIndex >= 1) prefs.SetInt(PrefKeys.HintDragg, 1);
         if (levelIndex >= prefs.GetInt(PrefKeys.UnlockLevels)) prefs.SetInt(PrefKeys.UnlockLevels, prefs.GetInt(PrefKeys.UnlockLevels) + 1);
-        prefs.SetInt(PrefKeys.Coins, prefs.GetInt(PrefKeys.Coins) + 1000);
+        CoinBalance.Add(prefs, 1000);
         UpdateCoins();
         yield return Wait.ForSeconds(4);
 

@@ -200,7 +200,7 @@ public sealed partial class UIController : Component
     /// <summary>Sets every coin text to the stored balance.</summary>
     public void UpdateCoins()
     {
-        TotalCoins = Prefs.GetInt(PrefKeys.Coins);
+        TotalCoins = CoinBalance.Read(Prefs);
         foreach (var text in coinText) text.Content = TotalCoins.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 

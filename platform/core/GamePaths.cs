@@ -18,6 +18,18 @@ public sealed class GamePaths
     /// <summary>Folder of the log file.</summary>
     public string StateDirectory { get; }
 
+    /// <summary>Folder of the screenshots taken with F12.</summary>
+    public string ScreenshotDirectory => Path.Combine(DataDirectory, "screenshots");
+
+    /// <summary>A path in <see cref="ScreenshotDirectory"/> named after <paramref name="localTime"/> that no file has yet.</summary>
+    public string NewScreenshotPath(DateTime localTime)
+    {
+        var stem = Path.Combine(ScreenshotDirectory, "screenshot-" + localTime.ToString("yyyy-MM-dd_HH-mm-ss", System.Globalization.CultureInfo.InvariantCulture));
+        var path = stem + ".png";
+        for (var n = 2; File.Exists(path); n++) path = $"{stem}-{n}.png";
+        return path;
+    }
+
     /// <summary>The log file's path.</summary>
     public string LogFile => Path.Combine(StateDirectory, "game.log");
 

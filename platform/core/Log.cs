@@ -5,6 +5,8 @@ public static class Log
 {
     private static readonly object Gate = new();
     private static StreamWriter? _file;
+    private static string? _filePath;
+    private static bool _fileFailing;
     private static bool _toStandardError = true;
 
     /// <summary>Raised for every line written, after it reached the sinks.</summary>
@@ -14,16 +16,73 @@ public static class Log
     public static void Info(string message)
     {
         var line = message.Replace('\n', ' ').Replace("\r", "");
+        string? notice;
         lock (Gate)
         {
             if (_toStandardError) Console.Error.WriteLine(line);
-            if (_file != null)
-            {
-                try { _file.WriteLine(line); }
-                catch (IOException) { _file = null; }
-            }
+            notice = WriteToFile(line);
         }
         LineWritten?.Invoke(line);
+        if (notice != null) LineWritten?.Invoke(notice);
+    }
+
+    /// <summary>Writes the line to the file, reopening it after a failure; returns a notice when the file failed or recovered with this line.</summary>
+    private static string? WriteToFile(string line)
+    {
+        if (_filePath == null) return null;
+        // While the file fails, each line tries again: log lines are rare, and a freed disk should be used at once.
+        if (_file == null && !TryReopen()) return null;
+        try
+        {
+            if (_fileFailing)
+            {
+                _file!.WriteLine($"Log file {_filePath} is written again (lines logged while it failed are missing here)");
+                _fileFailing = false;
+            }
+            _file!.WriteLine(line);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            DropFile();
+            if (_fileFailing) return null;
+            _fileFailing = true;
+            // Said on standard error whatever the echo setting: the file, the usual place to look, is what fails.
+            var notice = $"Log file {_filePath} could not be written ({e.Message}); logging to standard error until it can be written again";
+            Console.Error.WriteLine(notice);
+            return notice;
+        }
+    }
+
+    private static bool TryReopen()
+    {
+        try
+        {
+            _file = OpenWriter(_filePath!);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    private static void DropFile()
+    {
+        var file = _file;
+        _file = null;
+        try { file?.Dispose(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The unwritten rest of its buffer is lost with it; the line itself went to standard error.
+        }
+    }
+
+    private static StreamWriter OpenWriter(string path)
+    {
+        // Appending to a pipe with no reader would hold the game before its first frame.
+        if (FileProbe.Probe(path, out var detail) is FileKind.Folder or FileKind.Stream) throw new IOException(detail);
+        return new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
     }
 
     /// <summary>Writes the one error line kind the game knows: the message prefixed with "Error: ".</summary>
@@ -39,8 +98,14 @@ public static class Log
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            var writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
-            lock (Gate) { _file?.Dispose(); _file = writer; }
+            var writer = OpenWriter(path);
+            lock (Gate)
+            {
+                DropFile();
+                _file = writer;
+                _filePath = path;
+                _fileFailing = false;
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -51,7 +116,12 @@ public static class Log
     /// <summary>Closes the log file, if one is open.</summary>
     public static void CloseFile()
     {
-        lock (Gate) { _file?.Dispose(); _file = null; }
+        lock (Gate)
+        {
+            DropFile();
+            _filePath = null;
+            _fileFailing = false;
+        }
     }
 
     /// <summary>Switches the copy of every line to standard error (on by default).</summary>

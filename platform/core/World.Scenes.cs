@@ -9,6 +9,9 @@ public sealed partial class World
     /// <summary>The scene that is loaded now, or null before the first load.</summary>
     public SceneInfo? ActiveScene { get; private set; }
 
+    /// <summary>Every registered scene, in build-index order.</summary>
+    public IEnumerable<SceneInfo> RegisteredScenes => _scenesByIndex.Values.OrderBy(scene => scene.BuildIndex);
+
     /// <summary>Raised after a scene was built and its objects woke.</summary>
     public event Action<SceneInfo>? SceneLoaded;
 

@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Security;
 using System.Text.Json;
@@ -15,17 +14,27 @@ public sealed class PreferenceStore : IWorldSystem
     /// <summary>The file's name in the data folder.</summary>
     public const string DefaultFileName = "prefs.json";
 
+    /// <summary>Largest file the store reads; its own files stay far below it.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
     private readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
     private readonly string? _path;
+    private readonly Func<string, FileReadResult> _read = ReadFile;
     private bool _frameWriteDue;
     private bool _diskBehind;
     private bool _writeFailing;
+    private bool _keepFileUntouched;
 
-    /// <summary>A store kept in <paramref name="filePath"/>, loaded now; an unreadable file is set aside and never throws.</summary>
-    public PreferenceStore(string filePath)
+    /// <summary>A store kept in <paramref name="filePath"/>, loaded now; a broken file is set aside, an unreadable one left alone, and neither throws.</summary>
+    public PreferenceStore(string filePath) : this(filePath, ReadFile)
+    {
+    }
+
+    internal PreferenceStore(string filePath, Func<string, FileReadResult> read)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(filePath);
         _path = Path.GetFullPath(filePath);
+        _read = read;
         Load();
     }
 
@@ -44,6 +53,9 @@ public sealed class PreferenceStore : IWorldSystem
 
     /// <summary>Where the previous file is kept at each write, or null for an in-memory store.</summary>
     public string? BackupPath => _path == null ? null : _path + ".bak";
+
+    /// <summary>True when the file was there but could not be read at start: this run keeps its changes in memory and never writes over it.</summary>
+    public bool KeepsFileUntouched => _keepFileUntouched;
 
     /// <summary>The integer under <paramref name="key"/>, or <paramref name="defaultValue"/> when the key is absent or holds a string.</summary>
     public int GetInt(string key, int defaultValue = 0) =>
@@ -117,11 +129,18 @@ public sealed class PreferenceStore : IWorldSystem
             _diskBehind = false;
             return;
         }
+        // Progress that could not be read is still the player's: writing this run's values over it would lose it.
+        if (_keepFileUntouched) return;
         var temp = _path + ".tmp";
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            // A folder at one of the three names would fail every write of the run; a leftover temporary (even a pipe) goes.
+            MoveFolderAside(_path);
+            MoveFolderAside(BackupPath!);
+            MoveFolderAside(temp);
+            File.Delete(temp);
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 JsonSerializer.Serialize(stream, _values, PreferenceJsonContext.File.DictionaryStringPreferenceValue);
                 stream.Flush(flushToDisk: true);
@@ -143,32 +162,39 @@ public sealed class PreferenceStore : IWorldSystem
     private void Load()
     {
         var path = _path!;
-        if (!File.Exists(path)) return;
-        if (TryRead(path, out var values, out var failure))
+        var main = TryRead(path, out var values);
+        if (main.Status == FileReadStatus.Missing) return;
+        if (values != null)
         {
             CopyIn(values);
             return;
         }
 
-        var aside = SetAside(path);
+        var unreadable = main.Status == FileReadStatus.Unreadable;
+        var aside = unreadable ? "it is left as it is and this run keeps its changes in memory only" : SetAside(path);
+        _keepFileUntouched = unreadable;
         var backup = BackupPath!;
         string start;
-        if (!File.Exists(backup))
+        var saved = TryRead(backup, out var backupValues);
+        if (backupValues != null)
+        {
+            CopyIn(backupValues);
+            // With the main file set aside, the recovered values go back under its name.
+            if (!unreadable) MarkChanged();
+            start = $"the backup {backup}";
+        }
+        else if (saved.Status == FileReadStatus.Missing)
         {
             start = "defaults";
         }
-        else if (TryRead(backup, out var saved, out var backupFailure))
-        {
-            CopyIn(saved);
-            // The main file is gone now; write the recovered values back under its name.
-            MarkChanged();
-            start = $"the backup {backup}";
-        }
         else
         {
-            start = $"defaults, as the backup could not be read either ({backupFailure})";
+            start = $"defaults, as the backup could not be read either ({saved.Failure})";
         }
-        Log.Info($"Preferences file {path} could not be read ({failure}); {aside}; starting from {start}");
+        var message = $"Preferences file {path} could not be read ({main.Failure}); {aside}; starting from {start}";
+        // Progress out of reach for a whole run is worth an error line; a broken file set aside is ordinary recovery.
+        if (unreadable) Log.Error(message);
+        else Log.Info(message);
     }
 
     private void CopyIn(Dictionary<string, PreferenceValue> values)
@@ -176,22 +202,29 @@ public sealed class PreferenceStore : IWorldSystem
         foreach (var (key, value) in values) _values[key] = value;
     }
 
-    private static bool TryRead(string path, [NotNullWhen(true)] out Dictionary<string, PreferenceValue>? values, out string failure)
+    private FileReadResult TryRead(string path, out Dictionary<string, PreferenceValue>? values)
     {
+        values = null;
+        var result = _read(path);
+        if (result.Status != FileReadStatus.Read) return result;
         try
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            values = JsonSerializer.Deserialize(stream, PreferenceJsonContext.File.DictionaryStringPreferenceValue);
-            failure = values == null ? "it holds null instead of an object" : "";
-            return values != null;
+            values = JsonSerializer.Deserialize(result.Bytes, PreferenceJsonContext.File.DictionaryStringPreferenceValue);
+            return values != null ? result : FileReadResult.Failed(FileReadStatus.Broken, "it holds null instead of an object");
         }
-        catch (Exception e) when (e is JsonException || IsFileFailure(e))
+        catch (JsonException e)
         {
-            values = null;
             // A converter's own message lacks the place; the serializer's messages carry it already.
-            failure = e is JsonException { Path: { } where } && !e.Message.Contains("Path:", StringComparison.Ordinal) ? $"{e.Message}, at {where}" : e.Message;
-            return false;
+            var failure = e is { Path: { } where } && !e.Message.Contains("Path:", StringComparison.Ordinal) ? $"{e.Message}, at {where}" : e.Message;
+            return FileReadResult.Failed(FileReadStatus.Broken, failure);
         }
+    }
+
+    private static FileReadResult ReadFile(string path) => RegularFileReader.Read(path, MaxFileBytes);
+
+    private static void MoveFolderAside(string path)
+    {
+        if (Directory.Exists(path)) Log.Info($"Preferences: a folder stood at {path}, where the store writes a file; {SetAside(path)}");
     }
 
     /// <summary>Renames a broken file out of the way so that it is kept for a look and never read again; says what happened.</summary>
@@ -199,10 +232,11 @@ public sealed class PreferenceStore : IWorldSystem
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
         var target = $"{path}.broken-{stamp}";
-        for (var n = 2; File.Exists(target); n++) target = $"{path}.broken-{stamp}-{n}";
+        for (var n = 2; Path.Exists(target); n++) target = $"{path}.broken-{stamp}-{n}";
         try
         {
-            File.Move(path, target);
+            if (Directory.Exists(path)) Directory.Move(path, target);
+            else File.Move(path, target);
             return $"moved it to {target}";
         }
         catch (Exception e) when (IsFileFailure(e))

@@ -43,6 +43,7 @@ public sealed class AnalyticsLog
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+                RefuseSpecialFile(FilePath);
                 File.AppendAllText(FilePath, line);
                 if (_writeFailing) Log.Info($"Analytics events written to {FilePath} again");
                 _writeFailing = false;
@@ -76,6 +77,7 @@ public sealed class AnalyticsLog
             }
             try
             {
+                RefuseSpecialFile(FilePath);
                 using var probe = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
                 return AnalyticsDependencyStatus.Available;
             }
@@ -92,4 +94,10 @@ public sealed class AnalyticsLog
 
     private static bool IsFileFailure(Exception e) =>
         e is IOException or UnauthorizedAccessException or NotSupportedException or SecurityException;
+
+    // Appending to a pipe nobody reads would hold the frame loop (or the start-up check) forever.
+    private static void RefuseSpecialFile(string path)
+    {
+        if (FileProbe.Probe(path, out var detail) is FileKind.Folder or FileKind.Stream) throw new IOException(detail);
+    }
 }

@@ -1,5 +1,8 @@
+using System.Buffers;
 using System.ComponentModel;
 using System.Diagnostics;
+using System.Globalization;
+using System.Text;
 using BusGame.Platform.Core;
 
 namespace BusGame.Platform.Services;
@@ -7,7 +10,7 @@ namespace BusGame.Platform.Services;
 /// <summary>Opens http, https and mailto addresses with the operating system's opener (xdg-open, open, rundll32), passing the address as one argument and never through a shell. Main thread.</summary>
 public sealed class UrlOpener : IUrlOpener
 {
-    private const int LoggedLength = 300;
+    private const int LoggedLength = 200;
 
     private readonly Func<ProcessStartInfo, bool> _start;
 
@@ -21,7 +24,7 @@ public sealed class UrlOpener : IUrlOpener
         _start = start;
     }
 
-    /// <summary>True when <paramref name="address"/> is one the game may open: absolute http or https with a host, or mailto with a recipient, with no blanks or control characters and not starting with '-'; otherwise <paramref name="reason"/> says why not.</summary>
+    /// <summary>True when <paramref name="address"/> is one the game may open: absolute http or https with a host, or mailto with a recipient, with no blanks, control or format characters and not starting with '-'; otherwise <paramref name="reason"/> says why not.</summary>
     public static bool IsAllowed(string? address, out string reason)
     {
         if (string.IsNullOrEmpty(address))
@@ -35,13 +38,21 @@ public sealed class UrlOpener : IUrlOpener
             reason = "it starts with '-'";
             return false;
         }
-        foreach (var c in address)
+        // Invisible and direction-changing characters (format characters) make an address read as another one.
+        for (var i = 0; i < address.Length;)
         {
-            if (c <= ' ' || c == '\u007f' || char.IsControl(c) || char.IsWhiteSpace(c))
+            if (Rune.DecodeFromUtf16(address.AsSpan(i), out var rune, out var length) != OperationStatus.Done)
             {
-                reason = "it holds a blank or a control character";
+                reason = "it holds a broken character";
                 return false;
             }
+            var category = Rune.GetUnicodeCategory(rune);
+            if (Rune.IsWhiteSpace(rune) || category is UnicodeCategory.Control or UnicodeCategory.Format)
+            {
+                reason = $"it holds a blank, control or invisible character (U+{rune.Value:X4})";
+                return false;
+            }
+            i += length;
         }
         if (!Uri.TryCreate(address, UriKind.Absolute, out var uri))
         {
@@ -124,12 +135,26 @@ public sealed class UrlOpener : IUrlOpener
         return info;
     }
 
+    /// <summary>The address as one safe log line: characters that are not plainly visible written as \\uXXXX, cut after a few hundred characters.</summary>
     internal static string Shorten(string? address)
     {
         if (address == null) return "null";
-        var oneLine = address.ReplaceLineEndings(" ");
-        return oneLine.Length <= LoggedLength ? oneLine : oneLine[..LoggedLength] + "...";
+        var text = new StringBuilder(Math.Min(address.Length, LoggedLength) + 16);
+        var i = 0;
+        for (; i < address.Length && text.Length < LoggedLength; i++)
+        {
+            var c = address[i];
+            if (IsPlainlyVisible(c)) text.Append(c);
+            else text.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:X4}");
+        }
+        if (i < address.Length) text.Append($"... ({address.Length} characters)");
+        return text.ToString();
     }
+
+    private static bool IsPlainlyVisible(char c) =>
+        c == ' ' || (!char.IsSurrogate(c) && char.GetUnicodeCategory(c) is not (UnicodeCategory.Control or UnicodeCategory.Format
+            or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator or UnicodeCategory.SpaceSeparator
+            or UnicodeCategory.PrivateUse or UnicodeCategory.OtherNotAssigned));
 
     private static bool StartProcess(ProcessStartInfo info)
     {

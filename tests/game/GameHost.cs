@@ -26,12 +26,15 @@ internal sealed class GameHost : IDisposable
     /// <param name="ads">The local ad network; off unless given.</param>
     /// <param name="before">More set-up before the first scene (stored values, lighting).</param>
     /// <param name="sceneTweak">Runs right after the gameplay scene is built and before its objects wake, as scene settings do.</param>
+    /// <param name="dataDirectory">Folder of the run's files; a temporary one, removed at the end, unless given.</param>
     public GameHost(int level = 1, int? bus = null, bool autopilot = false, AdNetworkSettings? ads = null,
-        Action<World>? before = null, Action<World>? sceneTweak = null)
+        Action<World>? before = null, Action<World>? sceneTweak = null, string? dataDirectory = null, int seed = 1)
     {
         AdsManager.ResetForTests();
         Host = new HeadlessHost(new BusGameSetup(), new RuntimeOptions
         {
+            DataDirectory = dataDirectory,
+            Seed = seed,
             Ads = ads ?? new AdNetworkSettings { Enabled = false },
             BeforeFirstScene = world =>
             {
@@ -86,11 +89,17 @@ internal sealed class GameHost : IDisposable
 
     public void Dispose()
     {
+        var exceptions = World.ExceptionCount;
+        DisposeWithoutChecks();
+        Assert.Equal(0, exceptions);
+    }
+
+    /// <summary>Ends the run like <see cref="Dispose"/> but leaves the exception count to the caller (soak runs add them up).</summary>
+    public void DisposeWithoutChecks()
+    {
         // The facade's analytics check logs from a worker thread; let it land before the next test listens.
         AdsManager.Instance?.AnalyticsCheck?.Wait(TimeSpan.FromSeconds(10));
-        var exceptions = World.ExceptionCount;
         Host.Dispose();
         AdsManager.ResetForTests();
-        Assert.Equal(0, exceptions);
     }
 }

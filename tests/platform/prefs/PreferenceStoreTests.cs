@@ -189,20 +189,6 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_file_that_cannot_be_opened_is_set_aside()
-    {
-        File.WriteAllText(PrefsPath, "{\"Coins\": 700}");
-        PreferenceStore store;
-        // An exclusive handle makes the store's own open fail, as a file held by another program does.
-        using (new FileStream(PrefsPath, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
-            store = new PreferenceStore(PrefsPath);
-
-        Assert.Equal(0, store.GetInt("Coins"));
-        Assert.Single(Directory.GetFiles(_folder, PreferenceStore.DefaultFileName + ".broken-*"));
-        Assert.Single(_logLines);
-    }
-
-    [Fact]
     public void An_unwritable_folder_keeps_the_values_in_memory_and_retries_at_the_next_change()
     {
         // A plain file where the folder should be: no write can succeed, whatever the user's rights.

@@ -40,6 +40,11 @@ public sealed class UrlOpenerTests : IDisposable
     [InlineData("https://exa mple.com")]
     [InlineData("https://example.com/\nrm -rf")]
     [InlineData("https://example.com/\0")]
+    [InlineData("https://exa\u200Bmple.com")]
+    [InlineData("https://example.com/\u202Egnp.exe")]
+    [InlineData("https://example.com/\uFEFF")]
+    [InlineData("https://example.com/\u0085")]
+    [InlineData("https://example.com/\uDB40\uDC01")]
     [InlineData("http://")]
     [InlineData("mailto:")]
     [InlineData("mailto:?subject=Hi")]
@@ -74,6 +79,20 @@ public sealed class UrlOpenerTests : IDisposable
         var expected = OperatingSystem.IsWindows() ? "rundll32" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
         Assert.Equal(expected, info.FileName);
         Assert.Equal(new[] { address }, recorder.Opened);
+    }
+
+    [Fact]
+    public void A_refused_address_is_logged_on_one_line_with_its_hidden_characters_escaped_and_cut_short()
+    {
+        var address = "https://example.com/\u202E\u001B[2J\r\n" + new string('a', 5000);
+
+        Assert.False(Opener().Open(address));
+
+        var line = Assert.Single(_logLines, l => l.StartsWith("Address not opened", StringComparison.Ordinal));
+        Assert.Contains("\\u202E\\u001B[2J\\u000D\\u000A", line);
+        Assert.DoesNotContain(line, c => char.IsControl(c) || char.GetUnicodeCategory(c) == System.Globalization.UnicodeCategory.Format);
+        Assert.True(line.Length < 400, line);
+        Assert.Contains($"({address.Length} characters)", line);
     }
 
     [Fact]

@@ -1,0 +1,163 @@
+using System.Text;
+using BusGame.Platform.Core;
+using BusGame.Platform.Prefs;
+using BusGame.Tests.Support;
+
+namespace BusGame.Tests.Platform.Prefs;
+
+/// <summary>What stands at the store's file names when the game starts or saves: pipes, folders, unreadable files.</summary>
+public sealed class PreferenceStoreBadInputTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "busgame-prefs-bad-" + Guid.NewGuid().ToString("N"));
+    private readonly List<string> _logLines = new();
+    private readonly World _world = new();
+
+    public PreferenceStoreBadInputTests()
+    {
+        Directory.CreateDirectory(_folder);
+        Log.LineWritten += OnLine;
+    }
+
+    public void Dispose()
+    {
+        Log.LineWritten -= OnLine;
+        Directory.Delete(_folder, recursive: true);
+    }
+
+    private string PrefsPath => Path.Combine(_folder, PreferenceStore.DefaultFileName);
+    private string BackupPath => PrefsPath + ".bak";
+
+    public enum Special { Pipe, Folder }
+
+    [Theory]
+    [InlineData(Special.Pipe)]
+    [InlineData(Special.Folder)]
+    public async Task Something_other_than_a_file_at_the_progress_file_is_set_aside_at_once_and_the_backup_used(Special kind)
+    {
+        if (kind == Special.Pipe && OperatingSystem.IsWindows()) return;
+        File.WriteAllText(BackupPath, "{\"Coins\": 500}");
+        if (kind == Special.Pipe) NamedPipe.Make(PrefsPath);
+        else Directory.CreateDirectory(Path.Combine(PrefsPath, "inner"));
+
+        // A pipe with no writer holds an ordinary open forever; the store must come back on its own.
+        var opening = Task.Run(() => new PreferenceStore(PrefsPath));
+        var finished = await Task.WhenAny(opening, Task.Delay(TimeSpan.FromSeconds(10))) == opening;
+        if (!finished) NamedPipe.ReleaseReader(PrefsPath);
+        Assert.True(finished, "the store hung on the special file");
+
+        var store = await opening;
+        Assert.Equal(500, store.GetInt("Coins"));
+        Assert.Single(Directory.GetFileSystemEntries(_folder, PreferenceStore.DefaultFileName + ".broken-*"));
+        var line = Assert.Single(_logLines);
+        Assert.Contains("could not be read", line);
+        store.SetInt("LevelNo", 2);
+        store.OnFrameEnd(_world);
+        var reopened = new PreferenceStore(PrefsPath);
+        Assert.Equal(500, reopened.GetInt("Coins"));
+        Assert.Equal(2, reopened.GetInt("LevelNo"));
+    }
+
+    [Fact]
+    public void A_file_larger_than_the_limit_is_set_aside_whole()
+    {
+        var huge = new byte[PreferenceStore.MaxFileBytes + 10];
+        Array.Fill(huge, (byte)' ');
+        huge[0] = (byte)'{';
+        huge[^1] = (byte)'}';
+        File.WriteAllBytes(PrefsPath, huge);
+
+        var store = new PreferenceStore(PrefsPath);
+
+        Assert.False(store.HasKey("Coins"));
+        var aside = Assert.Single(Directory.GetFiles(_folder, PreferenceStore.DefaultFileName + ".broken-*"));
+        Assert.Equal(huge, File.ReadAllBytes(aside));
+        Assert.Contains("larger than", Assert.Single(_logLines));
+    }
+
+    public enum Blocked { Progress, Backup, Temporary }
+
+    [Theory]
+    [InlineData(Blocked.Progress)]
+    [InlineData(Blocked.Backup)]
+    [InlineData(Blocked.Temporary)]
+    public void A_folder_appearing_at_a_file_name_during_the_run_is_set_aside_and_saves_go_on(Blocked where)
+    {
+        var store = new PreferenceStore(PrefsPath);
+        store.SetInt("Coins", 1000);
+        store.OnFrameEnd(_world);
+        store.SetInt("Coins", 2000);
+        store.OnFrameEnd(_world);
+        var name = where switch
+        {
+            Blocked.Progress => PrefsPath,
+            Blocked.Backup => BackupPath,
+            _ => PrefsPath + ".tmp",
+        };
+        File.Delete(name);
+        Directory.CreateDirectory(Path.Combine(name, "inner"));
+
+        store.SetInt("Coins", 3000);
+        store.OnFrameEnd(_world);
+
+        Assert.Equal(3000, new PreferenceStore(PrefsPath).GetInt("Coins"));
+        Assert.True(File.Exists(PrefsPath));
+        Assert.Single(Directory.GetDirectories(_folder, Path.GetFileName(name) + ".broken-*"));
+        Assert.Contains("a folder stood at", Assert.Single(_logLines));
+    }
+
+    [Fact]
+    public void A_valid_file_that_cannot_be_read_now_is_left_alone_and_never_written_over()
+    {
+        var progress = Encoding.UTF8.GetBytes("{\"Coins\": 9000, \"UnlockLevels\": 7}");
+        File.WriteAllBytes(PrefsPath, progress);
+        File.WriteAllText(BackupPath, "{\"Coins\": 4000, \"UnlockLevels\": 3}");
+        var failing = true;
+        var store = new PreferenceStore(PrefsPath, path =>
+            failing && path == PrefsPath
+                ? FileReadResult.Failed(FileReadStatus.Unreadable, "Input/output error")
+                : RegularFileReader.Read(path, PreferenceStore.MaxFileBytes));
+
+        Assert.True(store.KeepsFileUntouched);
+        Assert.Equal(4000, store.GetInt("Coins"));
+        store.SetInt("Coins", 5000);
+        store.OnFrameEnd(_world);
+        store.Save();
+        store.OnQuit(_world);
+
+        Assert.Equal(5000, store.GetInt("Coins"));
+        Assert.Equal(progress, File.ReadAllBytes(PrefsPath));
+        Assert.Empty(Directory.GetFileSystemEntries(_folder, "*.broken-*"));
+        var line = Assert.Single(_logLines);
+        Assert.StartsWith("Error: ", line);
+        Assert.Contains("left as it is", line);
+
+        // Once the fault is gone, the next run finds all the progress again.
+        failing = false;
+        Assert.Equal(9000, new PreferenceStore(PrefsPath).GetInt("Coins"));
+    }
+
+    [Fact]
+    public void A_file_locked_by_another_program_is_left_alone()
+    {
+        File.WriteAllText(PrefsPath, "{\"Coins\": 700}");
+        PreferenceStore store;
+        // An exclusive handle makes the store's own open fail, as a file held by another program does.
+        using (new FileStream(PrefsPath, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+        {
+            store = new PreferenceStore(PrefsPath);
+            store.SetInt("Coins", 1);
+            store.OnFrameEnd(_world);
+        }
+
+        Assert.Equal(1, store.GetInt("Coins"));
+        Assert.Empty(Directory.GetFiles(_folder, PreferenceStore.DefaultFileName + ".broken-*"));
+        Assert.Equal(700, new PreferenceStore(PrefsPath).GetInt("Coins"));
+        Assert.Single(_logLines);
+    }
+
+    private void OnLine(string line)
+    {
+        if (!line.Contains(_folder, StringComparison.Ordinal)) return;
+        lock (_logLines) _logLines.Add(line);
+    }
+}
