@@ -5,7 +5,7 @@ using BusGame.Platform.Prefs;
 
 namespace BusGame.Game.Audio;
 
-/// <summary>The scene's music, button click and crash sound; others look it up by type at each use.</summary>
+/// <summary>The scene's music, button click and crash sound, and the stored music and sound-effects switches; others look it up by type at each use.</summary>
 public sealed class SoundManager : Component
 {
     /// <summary>The background music; it plays while the object is active.</summary>
@@ -16,6 +16,36 @@ public sealed class SoundManager : Component
 
     /// <summary>The object whose audio source plays the bus hitting an obstacle.</summary>
     public GameObject? carImpact;
+
+    /// <summary>True while the music switch is on, as stored.</summary>
+    public bool IsMusicOn => ReadSwitch(PrefKeys.BFX) == 0;
+
+    /// <summary>True while the sound-effects switch is on, as stored.</summary>
+    public bool AreEffectsOn => ReadSwitch(PrefKeys.SFX) == 0;
+
+    // The stored switches hold at every scene start, so music switched off in one scene stays off in the next.
+    protected override void Start()
+    {
+        bfxSound?.SetActive(IsMusicOn);
+        World.GetOrAdd<AudioSystem>().EffectsMuted = !AreEffectsOn;
+    }
+
+    /// <summary>Builds a scene's sound manager with its music loop, click and crash sources.</summary>
+    public static SoundManager CreateIn(World world)
+    {
+        var holder = new GameObject(world, "SoundManager");
+        var manager = holder.AddComponent<SoundManager>();
+        var music = holder.CreateChild("Music");
+        var loop = music.AddComponent<AudioSource>();
+        loop.Clip = SoundLibrary.MusicLoop;
+        loop.Loop = true;
+        loop.IsMusic = true;
+        loop.Volume = 0.32f;
+        manager.bfxSound = music;
+        manager.clickSound = OneShot(holder, "Click", SoundLibrary.Click, 0.7f);
+        manager.carImpact = OneShot(holder, "Car Impact", SoundLibrary.Crash, 0.9f);
+        return manager;
+    }
 
     /// <summary>Plays the click from its start.</summary>
     public void PlayClickSound() => Restart(clickSound);
@@ -30,8 +60,31 @@ public sealed class SoundManager : Component
         bfxSound?.SetActive(canrun == 0);
     }
 
-    /// <summary>Stores the sound-effects switch (1 = off).</summary>
-    public void checkSoundsSfx(int canrun) => World.Get<PreferenceStore>().SetInt(PrefKeys.SFX, canrun);
+    /// <summary>Stores the sound-effects switch (1 = off) and silences every sound but the music while it is off.</summary>
+    public void checkSoundsSfx(int canrun)
+    {
+        World.Get<PreferenceStore>().SetInt(PrefKeys.SFX, canrun);
+        World.GetOrAdd<AudioSystem>().EffectsMuted = canrun != 0;
+    }
+
+    // 0 on, 1 off; anything else was not written by the game: the switch counts as on.
+    private int ReadSwitch(string key)
+    {
+        var value = World.Get<PreferenceStore>().GetInt(key);
+        if (value is 0 or 1) return value;
+        Log.Info($"Stored sound switch \"{key}\" is {value}, not 0 or 1; treating it as on");
+        return 0;
+    }
+
+    private static GameObject OneShot(GameObject parent, string name, AudioClip clip, float volume)
+    {
+        var holder = parent.CreateChild(name);
+        var source = holder.AddComponent<AudioSource>();
+        source.Clip = clip;
+        source.PlayOnAwake = false;
+        source.Volume = volume;
+        return holder;
+    }
 
     private static void Restart(GameObject? holder)
     {

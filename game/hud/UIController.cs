@@ -1,4 +1,6 @@
+using System.Numerics;
 using BusGame.Game.Ads;
+using BusGame.Game.Audio;
 using BusGame.Game.Gameplay;
 using BusGame.Platform.Audio;
 using BusGame.Platform.Core;
@@ -6,12 +8,26 @@ using BusGame.Platform.Input;
 using BusGame.Platform.Prefs;
 using BusGame.Platform.Services;
 using BusGame.Platform.UI;
+using BusGame.Platform.Vehicle;
 
 namespace BusGame.Game.Hud;
 
-/// <summary>The gameplay HUD: level label, coin texts, and the completion and failure screens with their sequences.</summary>
+/// <summary>The gameplay HUD: the driving controls with their modes, gear, hints and clock, the level label, the coin texts, the settings, and the completion and failure screens with their sequences.</summary>
 public sealed partial class UIController : Component
 {
+    /// <summary>Which steering widgets the HUD shows.</summary>
+    public enum SteeringType
+    {
+        /// <summary>The on-screen steering wheel.</summary>
+        SteeringWheel = 0,
+
+        /// <summary>Left and right buttons.</summary>
+        SteeringButtons = 1,
+    }
+
+    /// <summary>The preference key of the steering type.</summary>
+    public const string Pref_SteerType = PrefKeys.SteerType;
+
     /// <summary>The level controller.</summary>
     public GameManager? gm;
 
@@ -60,15 +76,99 @@ public sealed partial class UIController : Component
     /// <summary>The level label.</summary>
     public Text? _txtLevelNo;
 
+    /// <summary>The steering widgets shown (starts at the wheel).</summary>
+    public SteeringType _StreeningType = SteeringType.SteeringWheel;
+
+    /// <summary>The world's mobile controls, which take the control mode.</summary>
+    public MobileControls? MobileControls;
+
+    /// <summary>The on-screen steering wheel.</summary>
+    public GameObject? _goSteeringWheel;
+
+    /// <summary>The left and right steering buttons.</summary>
+    public GameObject[] _goLeftRightButtons = Array.Empty<GameObject>();
+
+    /// <summary>Marks of the steering-type selector.</summary>
+    public GameObject? SteerSelectedImage, ButtonsSelectedImage;
+
+    /// <summary>Widgets switched by the three control-mode buttons.</summary>
+    public GameObject? LeftButton, RightButton, Steering, BrakeButton1, BrakeButton2;
+
+    /// <summary>Faces of the gear switch.</summary>
+    public GameObject? DriveGearBtn, ReverseGearBtn;
+
+    /// <summary>The forward pedal and the reverse pedal; the one of the current gear is shown.</summary>
+    public GameObject? _goAccelerateBtn, _goReverseBtn;
+
+    /// <summary>True while in reverse.</summary>
+    public bool _isReverse;
+
+    /// <summary>The buttons that get press feedback.</summary>
+    public Transform? _trGasButton, _trBrakeButton, _trHandbrakeButton;
+
+    /// <summary>Rest scales of the gas, brake and handbrake buttons, recorded when the HUD is enabled.</summary>
+    public Vector3 OrignalScaleGasbutton, OrignalScaleBrakebutton, OrignalScaleHandBrakeButton;
+
+    /// <summary>The first-time hints.</summary>
+    public GameObject? _go_DraggHint, _go_gearHint;
+
+    /// <summary>The clock.</summary>
+    public Text? timertext;
+
+    /// <summary>The clock runs only while set.</summary>
+    public bool isTimer = true;
+
+    /// <summary>The last clock reading, seconds.</summary>
+    public float t;
+
+    /// <summary>The last clock fields shown.</summary>
+    public int hours, minutes, sec;
+
+    /// <summary>The HUD's settings panel.</summary>
+    public UIPanel? settingsPanel;
+
+    /// <summary>The music and sound-effects switches of the settings.</summary>
+    public Toggle? musicToggle, soundEffectsToggle;
+
+    // Where the revive points plug in: becomes `w => w.FindObjectOfType<reviveManager>() != null` once they are in the game.
+    internal Func<World, bool> HasReviveManager = _ => false;
+
     private int _rewardShown = -1;
+    private int _clockShown = -1;
+    private bool _vehicleWasReverse;
 
     private PreferenceStore Prefs => World.Get<PreferenceStore>();
+
+    protected override void OnEnable()
+    {
+        if (_trGasButton != null) OrignalScaleGasbutton = _trGasButton.LocalScale;
+        if (_trBrakeButton != null) OrignalScaleBrakebutton = _trBrakeButton.LocalScale;
+        if (_trHandbrakeButton != null) OrignalScaleHandBrakeButton = _trHandbrakeButton.LocalScale;
+
+        var prefs = Prefs;
+        if (!prefs.HasKey(Pref_SteerType)) prefs.SetString(Pref_SteerType, PrefKeys.SteerButtons);
+
+        var levelNumber = prefs.GetInt(PrefKeys.LevelNo);
+        if (prefs.GetInt(F_Constants.HINT_DRAGG) == 0 && levelNumber == 1) _go_DraggHint?.SetActive(true);
+        if (prefs.GetInt(F_Constants.HINT_GEAR) == 0 && levelNumber == 2)
+        {
+            prefs.SetInt(F_Constants.HINT_GEAR, 1);
+            _go_gearHint?.SetActive(true);
+        }
+    }
 
     protected override void Start()
     {
         gm ??= FindObjectOfType<GameManager>();
+        MobileControls ??= World.GetOrAdd<MobileControls>();
+        // Wiring point of the hazards: `obstacles.oneTime = false;` re-arms their one-shot failure once they are in the game.
+        ApplySteerType();
+        SelectCarControls(Prefs.GetInt(PrefKeys.CarControls));
+        _isReverse = true;
+        GearChange();
         UpdateCoins();
-        // While driving, the arrow keys steer the bus; they move the focus between buttons only on the result panels.
+        ShowSoundSwitches();
+        // While driving, the arrow keys steer the bus; they move the focus between buttons only on panels.
         SetMenuNavigation(false);
     }
 
@@ -92,12 +192,18 @@ public sealed partial class UIController : Component
 
     protected override void Update()
     {
-        // Until the pause screen exists, Escape leaves the game (a full-screen ad takes Escape for itself).
-        if (World.TryGet<InputSystem>()?.GetKeyDown(Key.Escape) == true) World.Quit();
+        if (World.TryGet<InputSystem>()?.GetKeyDown(Key.Escape) == true)
+        {
+            // Escape closes the settings; otherwise, until the pause screen exists, it leaves the game.
+            if (settingsPanel is { IsShown: true }) CloseSettings();
+            else World.Quit();
+        }
+        FollowVehicleGear();
     }
 
     protected override void LateUpdate()
     {
+        if (isTimer) UpdateClock();
         if (!isclaimReward) return;
         claimCoins += Time.DeltaTime;
         var shown = (int)(1000f * Math.Clamp(claimCoins, 0f, 1f));
@@ -107,6 +213,26 @@ public sealed partial class UIController : Component
         rewtxt.Content = shown.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
+    private void UpdateClock()
+    {
+        t = Time.Time;
+        (hours, minutes, sec) = ClockFields(t);
+        var reading = hours * 3600 + minutes * 60 + sec;
+        // A new text once a second, not once a frame.
+        if (timertext == null || reading == _clockShown) return;
+        _clockShown = reading;
+        timertext.Content = ClockText(hours, minutes, sec);
+    }
+
+    /// <summary>Hours (of a day), minutes and seconds of a clock reading in seconds.</summary>
+    internal static (int Hours, int Minutes, int Seconds) ClockFields(float seconds) =>
+        ((int)(seconds / 3600f % 24f), (int)(seconds / 60f % 60f), (int)(seconds % 60f));
+
+    internal static string ClockText(int hours, int minutes, int seconds) =>
+        string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:D2}:{1:D2}:{2:D2}", hours, minutes, seconds);
+
     private void LogProgression(string parameter) =>
         World.TryGet<AnalyticsService>()?.LogEvent("LevelProgression", parameter, LevelNumbering.AnalyticsName(gm?.levelNo ?? 0));
+
+    private void PlayClick() => FindObjectOfType<SoundManager>()?.PlayClickSound();
 }

@@ -70,6 +70,9 @@ public static class CarParkingScene
         var hud = HudBuilder.Build(world, () => world.ReloadScene(), () => NextLevel(world), manager.DoubleYourReward, out var x2Coins);
         hud.gm = manager;
         manager.X2Coins = x2Coins;
+        Audio.SoundManager.CreateIn(world);
+        new GameObject(world, "InputManager").AddComponent<InputManager>();
+        new GameObject(world, "LevelGenerator").AddComponent<LevelGenerator>();
 
         if (world.TryGet<AutopilotSettings>() is { Enabled: true }) new GameObject(world, "Autopilot").AddComponent<Autopilot.Autopilot>();
     }

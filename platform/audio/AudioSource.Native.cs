@@ -133,7 +133,7 @@ public sealed partial class AudioSource
 
     private void ApplyLevels()
     {
-        var volume = Mute ? 0f : _volume;
+        var volume = Mute || (_nativeSystem is { EffectsMuted: true } && !IsMusic) ? 0f : _volume;
         if (volume != _appliedVolume)
         {
             _appliedVolume = volume;

@@ -45,6 +45,9 @@ public sealed partial class AudioSource : Component
     /// <summary>Silences this source while it goes on playing.</summary>
     public bool Mute { get; set; }
 
+    /// <summary>True for background music, which the sound-effects switch (<see cref="AudioSystem.EffectsMuted"/>) leaves alone.</summary>
+    public bool IsMusic { get; set; }
+
     /// <summary>True from <see cref="Play"/> until <see cref="Stop"/>, or until the clip has played through once when not looping.</summary>
     public bool IsPlaying { get; private set; }
 
@@ -53,7 +56,7 @@ public sealed partial class AudioSource : Component
 
     /// <summary>True when the source plays and could be heard: not muted, some volume, an enabled listener in the scene, sound not paused.</summary>
     public bool IsAudible => IsPlaying && !Mute && _volume > 0f && AudioListener.Volume > 0f && !AudioListener.Pause &&
-                             World.TryGet<AudioSystem>() is { HasListener: true };
+                             World.TryGet<AudioSystem>() is { HasListener: true } system && !(system.EffectsMuted && !IsMusic);
 
     /// <summary>Plays the clip from its start (again, if it was playing); ignored while switched off or without a clip.</summary>
     public void Play()

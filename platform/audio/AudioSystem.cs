@@ -29,6 +29,9 @@ public sealed class AudioSystem : IWorldSystem, IDisposable
     /// <summary>True while the audio device is open and sound is heard.</summary>
     public bool IsDeviceReady { get; private set; }
 
+    /// <summary>Silences every source that is not music (the sound-effects switch); they go on playing unheard.</summary>
+    public bool EffectsMuted { get; set; }
+
     /// <summary>True when an enabled listener is on an active object, so sources can be heard.</summary>
     public bool HasListener => _listeners.Count > 0;
 

@@ -108,9 +108,16 @@ public sealed class Image : Graphic
         if (Sprite.HasBorder)
         {
             // A sliced picture keeps its ends: draw it whole and cut it with the scissor.
-            Raylib.BeginScissorMode((int)MathF.Floor(part.X), (int)MathF.Floor(part.Y), (int)MathF.Ceiling(part.Width), (int)MathF.Ceiling(part.Height));
+            // Inside a mask the cut is the overlap of both, and the mask's own cut comes back afterwards.
+            var cut = Rect.ClipOwner != null ? Overlap(part, Rect.ClipRect) : part;
+            Raylib.BeginScissorMode((int)MathF.Floor(cut.X), (int)MathF.Floor(cut.Y), (int)MathF.Ceiling(cut.Width), (int)MathF.Ceiling(cut.Height));
             DrawSliced(texture, rect, color);
             Raylib.EndScissorMode();
+            if (Rect.ClipOwner != null)
+            {
+                var clip = Rect.ClipRect;
+                Raylib.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+            }
             return;
         }
         var source = new Rectangle(Sprite.Width * keep.X, Sprite.Height * keep.Y, Sprite.Width * (keep.Z - keep.X), Sprite.Height * (keep.W - keep.Y));
@@ -238,6 +245,13 @@ public sealed class Image : Graphic
         var tx = MathF.Abs(direction.X) > 1e-6f ? half.X / MathF.Abs(direction.X) : float.PositiveInfinity;
         var ty = MathF.Abs(direction.Y) > 1e-6f ? half.Y / MathF.Abs(direction.Y) : float.PositiveInfinity;
         return center + direction * MathF.Min(tx, ty);
+    }
+
+    private static Rect Overlap(Rect a, Rect b)
+    {
+        var left = MathF.Max(a.Left, b.Left);
+        var top = MathF.Max(a.Top, b.Top);
+        return new Rect(left, top, MathF.Max(0f, MathF.Min(a.Right, b.Right) - left), MathF.Max(0f, MathF.Min(a.Bottom, b.Bottom) - top));
     }
 
     private static Rectangle ToRaylib(Rect rect) => new(rect.X, rect.Y, rect.Width, rect.Height);

@@ -50,7 +50,10 @@ public abstract class Selectable : Component
     public bool IsInteractableInHierarchy => Interactable && IsActiveAndEnabled && UIRect.Of(GameObject).GroupInteractable;
 
     /// <summary>Where the pointer or finger holding the widget is, in pixels (y down); the rectangle's centre when the key holds it.</summary>
-    public Vector2 PressPosition { get; internal set; }
+    public Vector2 PressPosition { get; private set; }
+
+    /// <summary>True while the press comes from a pointer or finger (which can drag), false while the submit key holds it.</summary>
+    public bool IsPointerPress { get; private set; }
 
     /// <summary>The object's layout rectangle.</summary>
     public UIRect Rect => UIRect.Of(GameObject);
@@ -74,10 +77,27 @@ public abstract class Selectable : Component
     /// <summary>Called after the release when the press ended over the widget.</summary>
     protected virtual void OnClicked() { }
 
-    internal void BeginPress(Vector2 position)
+    /// <summary>Called while a pointer or finger holds the widget and moves, with its new position (pixels, y down).</summary>
+    protected virtual void OnPressMoved(Vector2 position) { }
+
+    /// <summary>Called with a direction (screen, y down) of the arrows, d-pad or stick while the widget has focus; true keeps the focus here (a slider takes left and right).</summary>
+    protected internal virtual bool OnNavigate(Vector2 direction) => false;
+
+    internal void BeginPress(Vector2 position, bool byPointer = true)
     {
         PressPosition = position;
-        if (_pressCount++ == 0) OnPressed();
+        if (_pressCount++ == 0)
+        {
+            IsPointerPress = byPointer;
+            OnPressed();
+        }
+    }
+
+    internal void MovePress(Vector2 position)
+    {
+        if (position == PressPosition) return;
+        PressPosition = position;
+        if (_pressCount > 0) OnPressMoved(position);
     }
 
     internal void EndPress(bool click)

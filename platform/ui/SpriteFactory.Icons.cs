@@ -208,6 +208,58 @@ public static partial class SpriteFactory
             }
         });
 
+    /// <summary>A pair of beamed notes (music), crossed out when <paramref name="on"/> is false.</summary>
+    public static Sprite MusicNote(int size = 128, bool on = true) =>
+        Icon(on ? "music-on" : "music-off", size, (painter, c, u) =>
+        {
+            var shade = VerticalShade(c, u, 255, 222);
+            foreach (var x in new[] { -0.42f, 0.42f })
+            {
+                var head = c + new Vector2(x * u - u * 0.14f, u * 0.5f);
+                painter.Fill(p => ShapeDistance.Circle(p, head, u * 0.22f), shade);
+                var stemX = x * u + u * 0.06f;
+                painter.Fill(p => ShapeDistance.Capsule(p, c + new Vector2(stemX, u * 0.5f), c + new Vector2(stemX, -u * 0.56f), u * 0.07f), shade);
+            }
+            painter.Fill(p => ShapeDistance.Capsule(p, c + new Vector2(-0.36f * u, -0.56f * u), c + new Vector2(0.48f * u, -0.7f * u), u * 0.11f), shade);
+            if (on) return;
+            painter.Cut(p => ShapeDistance.Capsule(p, c + new Vector2(-0.8f, -0.8f) * u, c + new Vector2(0.8f, 0.8f) * u, u * 0.16f));
+            painter.Fill(p => ShapeDistance.Capsule(p, c + new Vector2(-0.78f, -0.78f) * u, c + new Vector2(0.78f, 0.78f) * u, u * 0.08f), Shade(240));
+        });
+
+    /// <summary>A film camera (watch a video for a reward).</summary>
+    public static Sprite Video(int size = 128) =>
+        Icon("video", size, (painter, c, u) =>
+        {
+            painter.Fill(p => ShapeDistance.RoundedBox(p, c + new Vector2(-u * 0.18f, 0f), new Vector2(u * 0.56f, u * 0.42f), u * 0.12f), VerticalShade(c, u, 255, 222));
+            var lens = Place(stackalloc Vector2[] { new(0.42f, -0.04f), new(0.86f, -0.36f), new(0.86f, 0.36f), new(0.42f, 0.04f) }, c, u, 0f);
+            painter.Fill(p => ShapeDistance.Polygon(p, lens) - u * 0.04f, Shade(235));
+            var play = Place(stackalloc Vector2[] { new(0.06f, 0f), new(-0.3f, 0.22f), new(-0.3f, -0.22f) }, c, u, 0f);
+            painter.Cut(p => ShapeDistance.Polygon(p, play) - u * 0.02f);
+        });
+
+    /// <summary>A heart (a second chance).</summary>
+    public static Sprite Heart(int size = 128) =>
+        Icon("heart", size, (painter, c, u) =>
+        {
+            var left = c + new Vector2(-u * 0.36f, -u * 0.22f);
+            var right = c + new Vector2(u * 0.36f, -u * 0.22f);
+            var tip = Place(stackalloc Vector2[] { new(-0.74f, -0.1f), new(0.74f, -0.1f), new(0f, 0.78f) }, c, u, 0f);
+            painter.Fill(p => MathF.Min(MathF.Min(ShapeDistance.Circle(p, left, u * 0.4f), ShapeDistance.Circle(p, right, u * 0.4f)),
+                ShapeDistance.Polygon(p, tip) - u * 0.02f), VerticalShade(c, u, 255, 215));
+        });
+
+    /// <summary>A pointing hand with a finger up (a drag or tap hint).</summary>
+    public static Sprite Hand(int size = 128) =>
+        Icon("hand", size, (painter, c, u) =>
+        {
+            var shade = VerticalShade(c, u, 255, 225);
+            painter.Fill(p => ShapeDistance.Capsule(p, c + new Vector2(-u * 0.1f, -u * 0.78f), c + new Vector2(-u * 0.1f, u * 0.05f), u * 0.14f), shade);
+            painter.Fill(p => ShapeDistance.RoundedBox(p, c + new Vector2(u * 0.08f, u * 0.38f), new Vector2(u * 0.44f, u * 0.46f), u * 0.2f), shade);
+            foreach (var x in new[] { 0.14f, 0.38f })
+                painter.Fill(p => ShapeDistance.Capsule(p, c + new Vector2(x * u, -u * 0.18f), c + new Vector2(x * u, u * 0.2f), u * 0.12f), shade);
+            painter.Fill(p => ShapeDistance.Capsule(p, c + new Vector2(-u * 0.5f, u * 0.02f), c + new Vector2(-u * 0.26f, u * 0.36f), u * 0.12f), shade);
+        });
+
     private static Sprite Icon(string name, int size, Action<SpritePainter, Vector2, float> paint)
     {
         var key = $"icon:{name}:{size}";

@@ -38,6 +38,23 @@ public static partial class SpriteFactory
         });
     }
 
+    /// <summary>The outline of a rounded rectangle, <paramref name="thickness"/> pixels wide and see-through inside, nine-sliced (a selection frame).</summary>
+    public static Sprite RoundedOutline(int width = 128, int height = 64, float radius = 30f, float thickness = 6f, Color? color = null)
+    {
+        var stroke = color ?? Color.White;
+        var key = $"outline:{width}x{height}:{radius}:{thickness}:{Pack(stroke)}";
+        return Cached(key, () =>
+        {
+            var painter = new SpritePainter(width, height);
+            var half = new Vector2(width, height) * 0.5f;
+            var center = painter.Center;
+            painter.Fill(p => ShapeDistance.RoundedBox(p, center, half, radius), stroke);
+            painter.Cut(p => ShapeDistance.RoundedBox(p, center, half - new Vector2(thickness), Math.Max(0f, radius - thickness)));
+            var slice = MathF.Min(MathF.Ceiling(radius) + 1f, MathF.Min(width, height) * 0.5f - 1f);
+            return painter.ToSprite(key, new Vector4(slice));
+        });
+    }
+
     /// <summary>A pill (fully rounded ends) of <paramref name="width"/> × <paramref name="height"/> pixels, nine-sliced.</summary>
     public static Sprite Pill(int width = 128, int height = 64, Color? fill = null) => RoundedRectangle(width, height, height * 0.5f - 0.5f, fill);
 

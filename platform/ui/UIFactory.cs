@@ -55,4 +55,94 @@ public static class UIFactory
         }
         return button;
     }
+
+    /// <summary>An on/off switch of <paramref name="size"/>: a pill track that turns green when on and a round knob that slides across.</summary>
+    public static Toggle CreateToggle(Transform parent, string name, bool isOn = true, System.Numerics.Vector2? size = null)
+    {
+        var extent = size ?? new System.Numerics.Vector2(150f, 76f);
+        var track = CreateImage(parent, name, SpriteFactory.Pill(128, 64));
+        track.Rect.SizeDelta = extent;
+        var knob = CreateImage(track.Transform, "Knob", SpriteFactory.Circle(96), new Color(250, 250, 250, 255));
+        var knobSize = extent.Y - 12f;
+        knob.Rect.Place(new System.Numerics.Vector2(0.5f, 0.5f), System.Numerics.Vector2.Zero, new System.Numerics.Vector2(knobSize, knobSize));
+        knob.RaycastTarget = false;
+        var toggle = track.GameObject.AddComponent<Toggle>();
+        toggle.TargetGraphic = track;
+        toggle.Track = track;
+        toggle.Knob = knob.Rect;
+        toggle.KnobTravel = (extent.X - extent.Y) * 0.5f;
+        toggle.SetIsOnWithoutNotify(isOn);
+        if (!isOn) knob.Rect.AnchoredPosition = new System.Numerics.Vector2(-toggle.KnobTravel, 0f);
+        else knob.Rect.AnchoredPosition = new System.Numerics.Vector2(toggle.KnobTravel, 0f);
+        return toggle;
+    }
+
+    /// <summary>A horizontal slider: a dark pill track, a coloured fill up to the value and a round handle.</summary>
+    public static Slider CreateSlider(Transform parent, string name, System.Numerics.Vector2 size, Color? fillColor = null)
+    {
+        var track = CreateImage(parent, name, SpriteFactory.Pill(128, 32), new Color(40, 46, 58, 255));
+        track.Rect.SizeDelta = size;
+        var fill = CreateImage(track.Transform, "Fill", SpriteFactory.Pill(128, 32), fillColor ?? new Color(255, 196, 40, 255));
+        fill.Rect.Stretch();
+        fill.RaycastTarget = false;
+        var handle = CreateImage(track.Transform, "Handle", SpriteFactory.Circle(96), new Color(250, 250, 250, 255));
+        var handleSize = size.Y * 1.7f;
+        handle.Rect.Place(new System.Numerics.Vector2(0f, 0.5f), System.Numerics.Vector2.Zero, new System.Numerics.Vector2(handleSize, handleSize), new System.Numerics.Vector2(0.5f, 0.5f));
+        handle.RaycastTarget = false;
+        var slider = track.GameObject.AddComponent<Slider>();
+        slider.TargetGraphic = handle;
+        slider.Fill = fill;
+        slider.Handle = handle.Rect;
+        slider.SetValueWithoutNotify(0f);
+        return slider;
+    }
+
+    /// <summary>A scroll view: a clipping viewport with a content container of <paramref name="contentSize"/> (width stretches for a vertical view) and a thin scroll bar.</summary>
+    public static ScrollView CreateScrollView(Transform parent, string name, System.Numerics.Vector2 contentSize, bool vertical = true)
+    {
+        var viewport = CreateImage(parent, name, null, new Color(0, 0, 0, 0));
+        var view = viewport.GameObject.AddComponent<ScrollView>();
+        view.Vertical = vertical;
+        view.Horizontal = !vertical;
+        var content = UIRect.Of(new GameObject(parent.GameObject.World, "Content", viewport.Transform));
+        content.AnchorMin = System.Numerics.Vector2.Zero;
+        content.AnchorMax = vertical ? new System.Numerics.Vector2(1f, 0f) : System.Numerics.Vector2.Zero;
+        content.Pivot = System.Numerics.Vector2.Zero;
+        content.SizeDelta = vertical ? new System.Numerics.Vector2(0f, contentSize.Y) : contentSize;
+        view.Content = content;
+        var bar = CreateImage(viewport.Transform, "Scrollbar", SpriteFactory.Pill(32, 96), new Color(255, 255, 255, 110));
+        bar.RaycastTarget = false;
+        bar.Rect.SizeDelta = new System.Numerics.Vector2(10f, 100f);
+        view.ScrollbarHandle = bar.Rect;
+        return view;
+    }
+
+    /// <summary>A bar of <paramref name="size"/> with a dark pill background and a fill that shows a share 0..1.</summary>
+    public static FillBar CreateFillBar(Transform parent, string name, System.Numerics.Vector2 size, Color? fillColor = null)
+    {
+        var back = CreateImage(parent, name, SpriteFactory.Pill(128, 32), new Color(30, 34, 44, 230));
+        back.Rect.SizeDelta = size;
+        back.RaycastTarget = false;
+        var fill = CreateImage(back.Transform, "Fill", SpriteFactory.Pill(128, 32));
+        fill.Rect.Stretch(3f, 3f, 3f, 3f);
+        fill.RaycastTarget = false;
+        var bar = back.GameObject.AddComponent<FillBar>();
+        bar.Fill = fill;
+        if (fillColor is { } color) bar.FillColor = color;
+        bar.SetImmediate(0f);
+        return bar;
+    }
+
+    /// <summary>A modal panel: a dimmed full-screen backdrop that takes the pointer, with a rounded card of <paramref name="cardSize"/> in the middle; it starts hidden and animates when shown.</summary>
+    public static UIPanel CreateModalPanel(Transform parent, string name, System.Numerics.Vector2 cardSize, Color? cardColor = null)
+    {
+        var backdrop = CreateImage(parent, name, null, new Color(0, 0, 0, 150));
+        backdrop.Rect.Stretch();
+        var card = CreateImage(backdrop.Transform, "Card", SpriteFactory.RoundedRectangle(128, 128, 36), cardColor ?? new Color(18, 24, 34, 235));
+        card.Rect.Place(new System.Numerics.Vector2(0.5f, 0.5f), System.Numerics.Vector2.Zero, cardSize);
+        var panel = backdrop.GameObject.AddComponent<UIPanel>();
+        panel.Card = card.Rect;
+        backdrop.GameObject.SetActive(false);
+        return panel;
+    }
 }

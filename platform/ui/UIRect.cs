@@ -56,6 +56,13 @@ public sealed class UIRect : Component
     internal Selectable? OwnSelectable { get; set; }
     internal Graphic? Graphic { get; set; }
 
+    // The mask rectangle this one is clipped to (pixels), when a RectMask lies above it.
+    internal Rect ClipRect { get; set; }
+    internal UIRect? ClipOwner { get; set; }
+
+    /// <summary>True when a mask above clips this rectangle and <paramref name="pixel"/> lies outside the mask.</summary>
+    internal bool IsClippedAt(System.Numerics.Vector2 pixel) => ClipOwner != null && !ClipRect.Contains(pixel);
+
     /// <summary>The object's UIRect, added when it has none.</summary>
     public static UIRect Of(GameObject gameObject) => gameObject.GetComponent<UIRect>() ?? gameObject.AddComponent<UIRect>();
 

@@ -25,16 +25,27 @@ public sealed partial class UISystem
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        UIRect? scissorOwner = null;
         for (var i = 0; i < _nodes.Count; i++)
         {
             var node = _nodes[i];
             if (node.Graphic is not { IsActiveAndEnabled: true } graphic || node.EffectiveAlpha <= 0f) continue;
+            if (node.ClipOwner != scissorOwner)
+            {
+                if (scissorOwner != null) Raylib.EndScissorMode();
+                scissorOwner = node.ClipOwner;
+                if (scissorOwner != null) BeginScissor(node.ClipRect);
+            }
             try { graphic.Draw(Fonts); }
             catch (Exception e) { world.LogException(graphic, "Draw", e); }
             if (node.OwnSelectable != null && node.OwnSelectable == FocusedSelectable) DrawFocusFrame(node);
         }
+        if (scissorOwner != null) Raylib.EndScissorMode();
         Raylib.EndBlendMode();
     }
+
+    private static void BeginScissor(Rect clip) =>
+        Raylib.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
 
     private void DrawFocusFrame(UIRect node)
     {

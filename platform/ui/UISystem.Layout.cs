@@ -23,7 +23,7 @@ public sealed partial class UISystem
             canvas.Size = screen / scale;
 
             var root = UIRect.Of(canvas.GameObject);
-            var top = new Branch(canvas, canvas.Size, new Vector2(scale), Vector2.Zero, 0f, 1f, true, true, null);
+            var top = new Branch(canvas, canvas.Size, new Vector2(scale), Vector2.Zero, 0f, 1f, true, true, null, default, null);
             Place(root, top, new Rect(0f, 0f, screen.X, screen.Y), canvas.Size, new Vector2(scale), Vector2.Zero, 0f, frame, out var own);
             Walk(root.Transform, own, frame);
         }
@@ -89,10 +89,26 @@ public sealed partial class UISystem
         rect.OwnerSelectable = owner;
         rect.OwnSelectable = selectable;
         rect.Graphic = gameObject.GetComponent<Graphic>();
+        rect.ClipRect = parent.Clip;
+        rect.ClipOwner = parent.ClipOwner;
         if (rect.Graphic is Text { Enabled: true } text) text.UpdateLayout(Fonts);
         _nodes.Add(rect);
 
-        own = new Branch(parent.Canvas, size, mapScale, mapOffset, rotation, alpha, interactable, blocks, owner);
+        var clip = parent.Clip;
+        var clipOwner = parent.ClipOwner;
+        if (gameObject.GetComponent<RectMask>() is { Enabled: true })
+        {
+            clip = clipOwner == null ? screenRect : Intersect(clip, screenRect);
+            clipOwner = rect;
+        }
+        own = new Branch(parent.Canvas, size, mapScale, mapOffset, rotation, alpha, interactable, blocks, owner, clip, clipOwner);
+    }
+
+    private static Rect Intersect(Rect a, Rect b)
+    {
+        var left = MathF.Max(a.Left, b.Left);
+        var top = MathF.Max(a.Top, b.Top);
+        return new Rect(left, top, MathF.Max(0f, MathF.Min(a.Right, b.Right) - left), MathF.Max(0f, MathF.Min(a.Bottom, b.Bottom) - top));
     }
 
     private void SortCanvases()
@@ -134,5 +150,7 @@ public sealed partial class UISystem
         float Alpha,
         bool Interactable,
         bool BlocksRaycasts,
-        Selectable? Owner);
+        Selectable? Owner,
+        Rect Clip,
+        UIRect? ClipOwner);
 }

@@ -45,7 +45,7 @@ public sealed partial class UISystem
         if (direction != Vector2.Zero)
         {
             if (FocusedSelectable == null) Focus(DefaultCandidate());
-            else if (Nearest(FocusedSelectable, direction) is { } next) Focus(next);
+            else if (!FocusedSelectable.OnNavigate(direction) && Nearest(FocusedSelectable, direction) is { } next) Focus(next);
         }
         else if (input.GetKeyDown(Key.Tab))
         {
@@ -62,7 +62,7 @@ public sealed partial class UISystem
         }
         if (_submitTarget != null || !FocusedSelectable.IsInteractableInHierarchy) return;
         _submitTarget = FocusedSelectable;
-        _submitTarget.BeginPress(_submitTarget.Rect.ScreenRect.Center);
+        _submitTarget.BeginPress(_submitTarget.Rect.ScreenRect.Center, byPointer: false);
     }
 
     private Vector2 ReadDirection(InputSystem input)
@@ -102,7 +102,12 @@ public sealed partial class UISystem
         if (!selectable.Navigable || !selectable.IsInteractableInHierarchy) return false;
         var rect = selectable.Rect;
         if (rect.LayoutFrame != _layoutFrame || rect.ScreenRect.Width <= 0f || rect.ScreenRect.Height <= 0f) return false;
-        return SelectableAt(rect.ScreenRect.Center) == selectable;
+        var center = rect.ScreenRect.Center;
+        if (!rect.IsClippedAt(center)) return SelectableAt(center) == selectable;
+        // Scrolled out of its viewport: reachable when the viewport itself is not covered (the scroll view brings it into view).
+        var clip = rect.ClipRect;
+        var inside = new Vector2(Math.Clamp(center.X, clip.Left + 1f, clip.Right - 1f), Math.Clamp(center.Y, clip.Top + 1f, clip.Bottom - 1f));
+        return HitTest(inside) is { } hit && rect.ClipOwner != null && (hit == rect.ClipOwner || hit.Transform.IsChildOf(rect.ClipOwner.Transform));
     }
 
     // The first widget, in hierarchy order, of the top-most canvas that has one.

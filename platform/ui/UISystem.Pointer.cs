@@ -17,7 +17,7 @@ public sealed partial class UISystem
         for (var i = _nodes.Count - 1; i >= 0; i--)
         {
             var node = _nodes[i];
-            if (!node.GroupBlocksRaycasts || !node.ScreenRect.Contains(pixel)) continue;
+            if (!node.GroupBlocksRaycasts || !node.ScreenRect.Contains(pixel) || node.IsClippedAt(pixel)) continue;
             if (node.Graphic is { RaycastTarget: true, Enabled: true } || node.OwnSelectable is { Enabled: true }) return node;
         }
         return null;
@@ -81,7 +81,7 @@ public sealed partial class UISystem
             target.EndPress(click: false);
             return;
         }
-        target.PressPosition = position;
+        target.MovePress(position);
     }
 
     private int FindCapture(int fingerId)
@@ -104,6 +104,22 @@ public sealed partial class UISystem
         for (var c = index; c < _captureCount; c++) _captures[c] = _captures[c + 1];
         _captures[_captureCount] = default;
         target?.EndPress(click);
+    }
+
+    /// <summary>Lets go of whatever the finger (or the mouse, finger 0) holds, without a click; the finger presses nothing more until it lifts. A scroll view that starts dragging takes the press this way.</summary>
+    public void CancelPress(int fingerId)
+    {
+        var index = FindCapture(fingerId);
+        if (index < 0 || _captures[index].Target is not { } target) return;
+        _captures[index].Target = null;
+        target.EndPress(click: false);
+    }
+
+    /// <summary>The widget the finger (or the mouse, finger 0) holds now, or null.</summary>
+    public Selectable? PressedBy(int fingerId)
+    {
+        var index = FindCapture(fingerId);
+        return index < 0 ? null : _captures[index].Target;
     }
 
     private void ReleaseAllPresses()

@@ -1,0 +1,44 @@
+using BusGame.Platform.Audio;
+using BusGame.Platform.Core;
+
+namespace BusGame.Game.Audio;
+
+/// <summary>A music button and a sound button with on/off icons: the music button switches the music object, the sound button the scene's audio listener (all sound). Each button keeps its own state.</summary>
+public sealed class SoundSettings : Component
+{
+    /// <summary>The music object that <see cref="ChangeMusic"/> switches.</summary>
+    public GameObject? audioSource;
+
+    /// <summary>The scene's audio listener; switched off, nothing is heard.</summary>
+    public AudioListener? MyListner;
+
+    /// <summary>True while the sound button's state is on.</summary>
+    public bool soundToggle = true;
+
+    /// <summary>True while the music button's state is on.</summary>
+    public bool musicToggle = true;
+
+    /// <summary>Icons of the sound button.</summary>
+    public GameObject? SOundOn, SoundOff;
+
+    /// <summary>Icons of the music button.</summary>
+    public GameObject? MusicOn, MusicOff;
+
+    /// <summary>Switches the music between on and off, with its icons.</summary>
+    public void ChangeMusic()
+    {
+        musicToggle = !musicToggle;
+        audioSource?.SetActive(musicToggle);
+        MusicOn?.SetActive(musicToggle);
+        MusicOff?.SetActive(!musicToggle);
+    }
+
+    /// <summary>Switches all sound between on and off, with its icons.</summary>
+    public void ChangeSound()
+    {
+        soundToggle = !soundToggle;
+        if (MyListner != null) MyListner.Enabled = soundToggle;
+        SOundOn?.SetActive(soundToggle);
+        SoundOff?.SetActive(!soundToggle);
+    }
+}

@@ -1,0 +1,25 @@
+using BusGame.Platform.Core;
+using BusGame.Platform.Input;
+
+namespace BusGame.Game.Gameplay;
+
+/// <summary>Reads touch drags (the mouse held down counts as the first touch) and hands each frame's sideways drag to the camera turners.</summary>
+public sealed class InputManager : Component
+{
+    /// <summary>Raised at most once a frame with the drag (x, y) of a frame in which the first touch moved.</summary>
+    public static event Action<float, float>? MouseMoved;
+
+    /// <summary>The sideways drag of the last frame in which the first touch moved.</summary>
+    public float _xMovement;
+
+    /// <summary>The up-down drag; never set, so it stays 0.</summary>
+    public float _yMovement;
+
+    protected override void Update()
+    {
+        if (World.TryGet<InputSystem>() is not { TouchCount: > 0 } input) return;
+        if (input.GetTouch(0).Phase != TouchPhase.Moved) return;
+        _xMovement = input.GetAxis("Mouse X");
+        MouseMoved?.Invoke(_xMovement, _yMovement);
+    }
+}

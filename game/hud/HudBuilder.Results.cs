@@ -1,0 +1,90 @@
+using System.Numerics;
+using BusGame.Platform.Core;
+using BusGame.Platform.UI;
+using Color = Raylib_cs.Color;
+
+namespace BusGame.Game.Hud;
+
+public static partial class HudBuilder
+{
+    private static void BuildResults(UIController hud, Transform root, Action restart, Action next, Action doubleReward, out GameObject x2Coins)
+    {
+        var world = root.GameObject.World;
+        var complete = ResultPanel(root, "Level Complete", "LEVEL COMPLETE", Go, out var completeCard);
+        var stars = new GameObject[3];
+        for (var i = 0; i < 3; i++)
+        {
+            var x = (i - 1) * 200f;
+            var y = i == 1 ? -14f : 16f;
+            var size = i == 1 ? 190f : 165f;
+            var slot = UIFactory.CreateImage(completeCard, $"Star Slot {i + 1}", SpriteFactory.Star(), new Color(60, 66, 80, 255));
+            slot.Rect.Place(new Vector2(0.5f, 0), new Vector2(x, 150 + y), new Vector2(size, size), new Vector2(0.5f, 0));
+            var star = UIFactory.CreateImage(slot.Transform, "Star", SpriteFactory.Star(), Accent);
+            star.Rect.Stretch();
+            // Each star pops in with an overshoot as it is shown.
+            var pop = star.GameObject.AddComponent<UITween>();
+            pop.OpenAnimation = new TweenAnimation(0.45f, Easing.OutBack, FromScale: 2.2f, FromAlpha: 0f);
+            pop.OpenOnEnable = true;
+            star.GameObject.SetActive(false);
+            stars[i] = star.GameObject;
+        }
+        (hud.star1, hud.star2, hud.star3) = (stars[0], stars[1], stars[2]);
+
+        var reward = UIFactory.CreateImage(completeCard, "Reward", SpriteFactory.Pill(), new Color(40, 48, 62, 255));
+        reward.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 370), new Vector2(380, 96), new Vector2(0.5f, 0));
+        UIFactory.CreateImage(reward.Transform, "Coin Icon", SpriteFactory.Coin()).Rect.Place(new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(70, 70));
+        hud.rewtxt = Label(reward.Transform, "Text", "0", 52);
+        hud.rewtxt.Rect.Stretch(100, 0, 30, 0);
+        x2Coins = Label(completeCard, "X2 Coins", "REWARD DOUBLED!", 34).GameObject;
+        x2Coins.GetComponent<Text>()!.Color = Accent;
+        UIRect.Of(x2Coins).Place(new Vector2(0.5f, 0), new Vector2(0, 475), new Vector2(500, 50), new Vector2(0.5f, 0));
+        x2Coins.SetActive(false);
+        ButtonRow(world, completeCard,
+            ("Restart", "RESTART", SpriteFactory.Restart(), Muted, restart),
+            ("Double Reward", "2X COINS", SpriteFactory.Video(), new Color(235, 150, 30, 255), doubleReward),
+            ("Next", "NEXT", SpriteFactory.Play(), Go, next));
+        hud.levelComplete = complete;
+
+        var fail = ResultPanel(root, "Level Fail", "LEVEL FAILED", Danger, out var failCard);
+        var crash = UIFactory.CreateImage(failCard, "Icon", SpriteFactory.Close(), Danger);
+        crash.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 160), new Vector2(150, 150), new Vector2(0.5f, 0));
+        Label(failCard, "Message", "The bus touched an obstacle.", 40).Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 340), new Vector2(760, 60), new Vector2(0.5f, 0));
+        var buttons = ButtonRow(world, failCard,
+            // The revive itself (back to the last revive point) is wired where the revive points are.
+            ("Revive", "REVIVE", SpriteFactory.Heart(), new Color(235, 80, 120, 255), null),
+            ("Restart", "TRY AGAIN", SpriteFactory.Restart(), Go, restart));
+        hud.ReviveButton = buttons[0].GameObject;
+        hud.ReviveButton.SetActive(false);
+        hud.levelFail = fail;
+    }
+
+    private static GameObject ResultPanel(Transform root, string name, string title, Color titleColor, out Transform card)
+    {
+        var panel = UIFactory.CreateModalPanel(root, name, new Vector2(1000, 720), PanelDark);
+        card = panel.Card!.Transform;
+        var ribbon = UIFactory.CreateImage(card, "Ribbon", SpriteFactory.Pill(256, 96), titleColor);
+        ribbon.RaycastTarget = false;
+        ribbon.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, -40), new Vector2(720, 118), new Vector2(0.5f, 0));
+        var heading = Label(ribbon.Transform, "Title", title, 68);
+        heading.Rect.Stretch(20, 0, 20, 0);
+        return panel.GameObject;
+    }
+
+    private static Button[] ButtonRow(World world, Transform card, params (string Name, string Label, Sprite Icon, Color Color, Action? OnClick)[] buttons)
+    {
+        const float width = 290f;
+        const float gap = 26f;
+        var total = buttons.Length * width + (buttons.Length - 1) * gap;
+        var made = new Button[buttons.Length];
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            var (name, label, icon, color, onClick) = buttons[i];
+            var button = LabelButton(card, name, label, icon, color, new Vector2(width, 104), 38);
+            button.Rect.Place(new Vector2(0.5f, 1), new Vector2(-total / 2 + width / 2 + i * (width + gap), -46), new Vector2(width, 104), new Vector2(0.5f, 1));
+            Clicks(button, world);
+            if (onClick != null) button.OnClick.AddListener(onClick);
+            made[i] = button;
+        }
+        return made;
+    }
+}

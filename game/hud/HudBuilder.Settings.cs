@@ -1,0 +1,84 @@
+using System.Numerics;
+using BusGame.Platform.Core;
+using BusGame.Platform.UI;
+using Color = Raylib_cs.Color;
+
+namespace BusGame.Game.Hud;
+
+public static partial class HudBuilder
+{
+    private static void BuildSettings(UIController hud, Transform root)
+    {
+        var world = root.GameObject.World;
+        var panel = UIFactory.CreateModalPanel(root, "Settings", new Vector2(1180, 760), PanelDark);
+        var card = panel.Card!.Transform;
+        var title = Label(card, "Title", "SETTINGS", 64);
+        title.Color = Accent;
+        title.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 36), new Vector2(800, 90), new Vector2(0.5f, 0));
+        var close = IconButton(card, "Close", SpriteFactory.Close(), Danger, new Vector2(1, 0), new Vector2(-30, 30), 90);
+        close.OnClick.AddListener(hud.CloseSettings);
+
+        hud.musicToggle = SwitchRow(card, "Music", "MUSIC", SpriteFactory.MusicNote(), 170);
+        hud.musicToggle.OnValueChanged.AddListener(hud.MusicSwitched);
+        hud.soundEffectsToggle = SwitchRow(card, "Sound", "SOUND EFFECTS", SpriteFactory.Speaker(), 280);
+        hud.soundEffectsToggle.OnValueChanged.AddListener(hud.SoundEffectsSwitched);
+
+        RowLabel(card, "Steering Label", "STEERING", 380);
+        var wheelType = Choice(card, "Steer Wheel", "WHEEL", SpriteFactory.SteeringWheel(128), new Vector2(500, 370), out var wheelMark);
+        wheelType.OnClick.AddListener(hud.SelectSteerSteerType);
+        var buttonsType = Choice(card, "Steer Buttons", "BUTTONS", SpriteFactory.Arrow(128, ArrowDirection.Right), new Vector2(810, 370), out var buttonsMark);
+        buttonsType.OnClick.AddListener(hud.SelelctButtonSteerType);
+        hud.SteerSelectedImage = wheelMark;
+        hud.ButtonsSelectedImage = buttonsMark;
+        Clicks(wheelType, world);
+        Clicks(buttonsType, world);
+
+        RowLabel(card, "Controls Label", "CONTROLS", 500);
+        var modes = new (string Name, string Label, Sprite Icon, Action Select)[]
+        {
+            ("Mode Buttons", "BUTTONS", SpriteFactory.Arrow(128, ArrowDirection.Left), hud.SelectButtons),
+            ("Mode Tilt", "TILT", SpriteFactory.Arrow(128, ArrowDirection.Up), hud.SelectTiltButtons),
+            ("Mode Wheel", "WHEEL", SpriteFactory.SteeringWheel(128), hud.SelectSteering),
+            ("Mode Joystick", "STICK", SpriteFactory.Circle(128), () => hud.SelectCarControls(3)),
+        };
+        for (var i = 0; i < modes.Length; i++)
+        {
+            var (name, label, icon, select) = modes[i];
+            var button = LabelButton(card, name, label, icon, Calm, new Vector2(245, 100), 30);
+            button.Rect.Place(new Vector2(0, 0), new Vector2(70 + i * 265, 590), new Vector2(245, 100), Vector2.Zero);
+            button.OnClick.AddListener(select);
+        }
+        hud.settingsPanel = panel;
+    }
+
+    private static void RowLabel(Transform card, string name, string content, float y)
+    {
+        var label = Label(card, name, content, 40);
+        label.Alignment = TextAnchor.MiddleLeft;
+        label.Rect.Place(Vector2.Zero, new Vector2(70, y), new Vector2(420, 80), Vector2.Zero);
+    }
+
+    private static Toggle SwitchRow(Transform card, string name, string content, Sprite icon, float y)
+    {
+        var image = UIFactory.CreateImage(card, name + " Icon", icon);
+        image.RaycastTarget = false;
+        image.Rect.Place(Vector2.Zero, new Vector2(70, y), new Vector2(76, 76), Vector2.Zero);
+        var label = Label(card, name + " Label", content, 40);
+        label.Alignment = TextAnchor.MiddleLeft;
+        label.Rect.Place(Vector2.Zero, new Vector2(170, y), new Vector2(600, 76), Vector2.Zero);
+        var toggle = UIFactory.CreateToggle(card, name + " Toggle", isOn: true, new Vector2(170, 84));
+        toggle.Rect.Place(new Vector2(1, 0), new Vector2(-80, y - 4), new Vector2(170, 84), new Vector2(1, 0));
+        return toggle;
+    }
+
+    private static Button Choice(Transform card, string name, string content, Sprite icon, Vector2 position, out GameObject mark)
+    {
+        var button = LabelButton(card, name, content, icon, Muted, new Vector2(290, 100), 34);
+        button.Rect.Place(Vector2.Zero, position, new Vector2(290, 100), Vector2.Zero);
+        var ring = UIFactory.CreateImage(button.Transform, "Selected", SpriteFactory.RoundedOutline(128, 64, 31, 6), Accent);
+        ring.RaycastTarget = false;
+        ring.Rect.Stretch(-8, -8, -8, -8);
+        mark = ring.GameObject;
+        return button;
+    }
+}
