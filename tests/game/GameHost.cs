@@ -30,7 +30,7 @@ internal sealed class GameHost : IDisposable
         Action<World>? before = null, Action<World>? sceneTweak = null)
     {
         AdsManager.ResetForTests();
-        Host = new HeadlessHost(new BusGameSetup(), new RuntimeOptions
+        Host = new HeadlessHost(new BusGameSetup { FirstSceneIndex = CarParkingScene.BuildIndex }, new RuntimeOptions
         {
             Ads = ads ?? new AdNetworkSettings { Enabled = false },
             BeforeFirstScene = world =>
