@@ -27,6 +27,8 @@ public static partial class MainMenuBuilder
 
         var fade = UIFactory.CreateImage(root, "Fade Panel", null, new Color(0, 0, 0, 255));
         fade.Rect.Stretch();
+        // Presses during a transition are the controller's to refuse; a fading-out veil must not swallow the first click after it.
+        fade.RaycastTarget = false;
         var tween = fade.GameObject.AddComponent<UITween>();
         tween.OpenAnimation = new TweenAnimation(0.3f, Easing.OutQuad, FromAlpha: 0f);
         tween.CloseAnimation = new TweenAnimation(0.3f, Easing.InQuad, ToAlpha: 0f);
