@@ -28,7 +28,8 @@ internal sealed class MenuHost : IDisposable
 
     /// <param name="stored">Stored values before the menu opens.</param>
     /// <param name="isMainMenu">The class-wide flag as the gameplay scene leaves it.</param>
-    public MenuHost(Action<PreferenceStore>? stored = null, bool isMainMenu = true, bool anim = true, AdNetworkSettings? ads = null, GameLinks? links = null)
+    /// <param name="settleSeconds">Seconds stepped after the menu opens, for its buttons to slide in.</param>
+    public MenuHost(Action<PreferenceStore>? stored = null, bool isMainMenu = true, bool anim = true, AdNetworkSettings? ads = null, GameLinks? links = null, double settleSeconds = 0.5)
     {
         AdsManager.ResetForTests();
         MainMenuController.isMainMenu = isMainMenu;
@@ -43,7 +44,7 @@ internal sealed class MenuHost : IDisposable
             },
         });
         // The main page's buttons slide in before a player can reach them.
-        Host.StepSeconds(0.5);
+        Host.StepSeconds(settleSeconds);
     }
 
     public HeadlessHost Host { get; }
