@@ -81,6 +81,9 @@ public sealed partial class MainMenuController
         if (chosen.ChildCount > HighlightChild) chosen.GetChild(HighlightChild).GameObject.SetActive(true);
         lvnum = no;
         selectbtn?.SetActive(no > 0);
+        // Chosen with the keyboard or a gamepad: the focus goes on to the start button, so a second Enter starts.
+        if (World.TryGet<UISystem>() is { } ui && ui.FocusedSelectable?.GameObject == levels[LevelNumbering.IndexOf(no)])
+            ui.Focus(selectbtn?.GetComponent<Button>());
         PlayClick();
     }
 

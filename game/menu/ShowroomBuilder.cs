@@ -55,7 +55,7 @@ public static class ShowroomBuilder
             var bus = BusModelBuilder.BuildParked(world, style);
             bus.Transform.SetParent(parent, keepWorldPlacement: false);
             // Three-quarter view from the camera's usual side.
-            bus.Transform.LocalEulerAngles = new Vector3(0f, 150f, 0f);
+            bus.Transform.LocalEulerAngles = new Vector3(0f, 115f, 0f);
             bus.SetActive(false);
             buses.Add(bus);
         }

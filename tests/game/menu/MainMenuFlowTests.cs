@@ -81,13 +81,14 @@ public sealed class MainMenuFlowTests
         Assert.Equal("Level 1", ui.FocusedSelectable?.Name);
         game.Tap(Key.Right);
         Assert.Equal("Level 2", ui.FocusedSelectable?.Name);
+        game.Tap(Key.Right);
+        // Locked level 3 takes no focus.
+        Assert.Equal("Level 2", ui.FocusedSelectable?.Name);
         game.Tap(Key.Enter);
         Assert.Equal(2, game.Prefs.GetInt(PrefKeys.LevelNo));
-        // Locked level 3 takes no focus: the arrow jumps past it.
-        game.Tap(Key.Right);
-        Assert.NotEqual("Level 3", ui.FocusedSelectable?.Name);
+        Assert.Equal("Start", ui.FocusedSelectable?.Name);
 
-        Assert.True(game.Press(MenuHost.StartPath));
+        game.Tap(Key.Enter);
         Assert.True(game.StepUntil(() => game.SceneName == CarParkingScene.Name, 5));
         Assert.Equal(1, game.World.FindObjectOfType<GameManager>()!.levelNo);
     }
