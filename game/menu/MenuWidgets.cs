@@ -39,6 +39,8 @@ public static class MenuWidgets
         var button = UIFactory.CreateButton(parent, name, null, SpriteFactory.Pill(256, 96, color));
         button.Rect.Place(anchor, position, size);
         var text = Label(button.Transform, "Label", label, fontSize);
+        text.Wrap = false;
+        text.BestFit = true;
         if (icon == null) return button;
         var image = UIFactory.CreateImage(button.Transform, "Icon", icon);
         image.RaycastTarget = false;
