@@ -47,6 +47,14 @@ public sealed class MenuCameraMotion : Component
         Place();
     }
 
+    // Until the state plays, the camera rests where the glide-in ends, so a scene that opens on another panel still frames the bus.
+    protected override void Awake()
+    {
+        _elapsed = glideSeconds;
+        Place();
+        _elapsed = 0f;
+    }
+
     protected override void LateUpdate()
     {
         if (!_playing) return;

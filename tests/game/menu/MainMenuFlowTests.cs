@@ -141,4 +141,19 @@ public sealed class MainMenuFlowTests
         Assert.Equal(2, game.Prefs.GetInt(PrefKeys.CarNo));
         Assert.True(game.StepUntil(() => game.Shows(MenuHost.Levels), 5));
     }
+
+    [Fact]
+    public void The_equipped_bus_stands_on_the_platform_when_the_menu_opens()
+    {
+        using var game = new MenuHost(prefs =>
+        {
+            prefs.SetInt(PrefKeys.CarNo, 3);
+            prefs.SetString(PrefKeys.Bought, "3");
+        });
+
+        Assert.Equal(3, game.Menu.currentCar);
+        Assert.Single(game.Menu.cars, c => c.ActiveSelf);
+        Assert.True(game.Menu.cars[3].ActiveSelf);
+        Assert.Equal(game.Menu.carPoint!.Transform.Position, game.Menu.cars[3].Transform.Position);
+    }
 }
