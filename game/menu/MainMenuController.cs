@@ -64,6 +64,7 @@ public sealed partial class MainMenuController : Component
 
     private Coroutine? _transition;
     private bool _openOnLevelSelection;
+    private bool _menuGroupsOpen;
 
     private PreferenceStore Prefs => World.Get<PreferenceStore>();
 
@@ -179,6 +180,8 @@ public sealed partial class MainMenuController : Component
         MenuCamera?.SetActive(true);
         ChildCamera?.SetActive(false);
         MenuProps?.SetActive(true);
+        // The showroom camera, off when the scene opened on the level selection, is back for the later panels.
+        cam?.SetActive(true);
         PlayMenuCamera();
         CarSelect?.SetActive(false);
         ToggleMenuButtonGroups();
@@ -196,13 +199,23 @@ public sealed partial class MainMenuController : Component
     /// <summary>Open-close toggles every button group of the main page, in their fixed order.</summary>
     public void ToggleMenuButtonGroups()
     {
-        ToggleTween(exitbtnanim);
-        ToggleTween(moregamesanim);
-        ToggleTween(privacybtnanim);
-        ToggleTween(ratebtnanim);
-        ToggleTween(bottomanim);
-        ToggleTween(dailyanim);
-        ToggleTween(SettingsAnim);
+        // A tween forgets that it was open when the main page above it is switched off, so the groups follow one
+        // shared state kept here rather than each tween's own.
+        _menuGroupsOpen = !_menuGroupsOpen;
+        SetGroup(exitbtnanim);
+        SetGroup(moregamesanim);
+        SetGroup(privacybtnanim);
+        SetGroup(ratebtnanim);
+        SetGroup(bottomanim);
+        SetGroup(dailyanim);
+        SetGroup(SettingsAnim);
+    }
+
+    private void SetGroup(GameObject? group)
+    {
+        if (group?.GetComponent<UITween>() is not { } tween) group?.SetActive(_menuGroupsOpen);
+        else if (_menuGroupsOpen) tween.Open();
+        else tween.Close();
     }
 
     private void PlayMenuCamera() => MenuCamera?.GetComponent<MenuCameraMotion>()?.Play(MenuCameraState);

@@ -156,4 +156,23 @@ public sealed class MainMenuFlowTests
         Assert.True(game.Menu.cars[3].ActiveSelf);
         Assert.Equal(game.Menu.carPoint!.Transform.Position, game.Menu.cars[3].Transform.Position);
     }
+
+    [Fact]
+    public void After_opening_on_the_level_selection_the_main_page_gets_its_buttons_back_and_a_camera_films_every_panel()
+    {
+        using var game = new MenuHost(isMainMenu: false);
+        bool Filmed() => BusGame.Platform.Rendering.Camera.Active(game.World) != null;
+        Assert.True(Filmed());
+
+        Assert.True(game.Press(MenuHost.Levels + "/Back"));
+        Assert.True(game.StepUntil(() => game.Shows(MenuHost.Garage) && !game.Menu.IsTransitionRunning, 4));
+        Assert.True(Filmed());
+        Assert.True(game.Press(MenuHost.Garage + "/Back"));
+        Assert.True(game.StepUntil(() => !game.Menu.IsTransitionRunning, 2));
+        Assert.True(game.Shows(MenuHost.MainPage));
+        game.StepSeconds(0.5);
+        Assert.True(game.Shows(MenuHost.PlayPath));
+        game.GoToLevelSelection();
+        Assert.True(Filmed());
+    }
 }
