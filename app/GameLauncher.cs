@@ -47,8 +47,13 @@ public static class GameLauncher
         Ads = new AdNetworkSettings { Enabled = options.AdsEnabled, FillRate = options.AdFill },
     };
 
+    /// <summary>The game, opening on the menu, or on the gameplay scene when a level or the autopilot was asked for.</summary>
+    public static BusGameSetup Setup(GameOptions options) => options.Level != null || options.Autopilot
+        ? new BusGameSetup { FirstSceneIndex = CarParkingScene.BuildIndex }
+        : new BusGameSetup();
+
     private static int RunWindow(GameOptions options) => WindowHost.Run(
-        () => GameRuntime.Create(new BusGameSetup(), ToRuntimeOptions(options, headless: false) with { InputBackend = new RaylibInputBackend() }),
+        () => GameRuntime.Create(Setup(options), ToRuntimeOptions(options, headless: false) with { InputBackend = new RaylibInputBackend() }),
         new WindowOptions
         {
             Fullscreen = options.Fullscreen,
@@ -59,7 +64,7 @@ public static class GameLauncher
 
     private static int RunHeadless(GameOptions options)
     {
-        var world = GameRuntime.Create(new BusGameSetup(), ToRuntimeOptions(options, headless: true));
+        var world = GameRuntime.Create(Setup(options), ToRuntimeOptions(options, headless: true));
         var limit = options.Seconds ?? DefaultHeadlessSeconds;
         while (!world.HasQuit && world.Time.TimeAsDouble < limit)
             world.Tick(HeadlessHost.FrameSeconds);

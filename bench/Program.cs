@@ -21,7 +21,7 @@ public static class Program
         var level = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 1;
 
         var startWatch = Stopwatch.StartNew();
-        using var host = new HeadlessHost(new BusGameSetup(), new RuntimeOptions
+        using var host = new HeadlessHost(new BusGameSetup { FirstSceneIndex = CarParkingScene.BuildIndex }, new RuntimeOptions
         {
             BeforeFirstScene = world =>
             {

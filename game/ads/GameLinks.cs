@@ -20,4 +20,18 @@ public sealed record GameLinks
 
     /// <summary>The privacy-policy page that the consent dialog links to.</summary>
     public string PrivacyPolicyAddress { get; init; } = "https://example.com/bus-parking/privacy-policy";
+
+    /// <summary>The game's details page in the store, which the rating links open.</summary>
+    public string RatingAddress => StoreBaseAddress.TrimEnd('/') + "/store/apps/details?id=" + Uri.EscapeDataString(ApplicationIdentifier);
+
+    /// <summary>The maker's page of games in the store.</summary>
+    public string MoreGamesAddress { get; init; } = "https://play.google.com/store/apps/developer?id=Bus+Parking+Studio";
+
+    /// <summary>Store pages of the three cross-promoted games, in the order of their buttons.</summary>
+    public IReadOnlyList<string> PromotedGameAddresses { get; init; } = new[]
+    {
+        "https://play.google.com/store/apps/details?id=com.busgame.citycoach",
+        "https://play.google.com/store/apps/details?id=com.busgame.truckyard",
+        "https://play.google.com/store/apps/details?id=com.busgame.taxirank",
+    };
 }

@@ -37,6 +37,20 @@ public class CommandLineTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(null, 0)]
+    [InlineData("3", 3)]
+    public void A_run_opens_on_the_menu_unless_a_level_is_given(string? level, int expectedLevel)
+    {
+        string[] args = level == null ? ["--headless", "--ads", "off", "--seconds", "1"] : ["--headless", "--ads", "off", "--seconds", "1", "--level", level];
+        var (code, output) = Run(args);
+
+        Assert.Equal(0, code);
+        var line = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Last();
+        using var report = JsonDocument.Parse(line);
+        Assert.Equal(expectedLevel, report.RootElement.GetProperty("level").GetInt32());
+    }
+
     [Fact]
     public void AnAutopilotRunStoresTheChosenLevelAndBusAndReportsOneResultLine()
     {

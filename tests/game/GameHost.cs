@@ -31,7 +31,7 @@ internal sealed class GameHost : IDisposable
         Action<World>? before = null, Action<World>? sceneTweak = null, string? dataDirectory = null, int seed = 1)
     {
         AdsManager.ResetForTests();
-        Host = new HeadlessHost(new BusGameSetup(), new RuntimeOptions
+        Host = new HeadlessHost(new BusGameSetup { FirstSceneIndex = CarParkingScene.BuildIndex }, new RuntimeOptions
         {
             DataDirectory = dataDirectory,
             Seed = seed,

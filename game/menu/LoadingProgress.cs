@@ -1,0 +1,31 @@
+using BusGame.Platform.Core;
+using BusGame.Platform.UI;
+
+namespace BusGame.Game.Menu;
+
+/// <summary>Fills the loading overlay's bar from empty each time the overlay shows, over the expected length of the wait; real time, so a paused clock does not stall it.</summary>
+public sealed class LoadingProgress : Component
+{
+    /// <summary>The bar that shows the progress.</summary>
+    public FillBar? bar;
+
+    /// <summary>Real seconds the bar takes to fill.</summary>
+    public float expectedSeconds = 3f;
+
+    private float _elapsed;
+
+    protected override void OnEnable()
+    {
+        _elapsed = 0f;
+        bar?.SetImmediate(0f);
+    }
+
+    protected override void Update()
+    {
+        if (bar == null || expectedSeconds <= 0f) return;
+        _elapsed += Math.Min(Time.UnscaledDeltaTime, GameTime.MaximumDelta);
+        // Eased out and held short of full until the next scene takes over.
+        var share = Math.Clamp(_elapsed / expectedSeconds, 0f, 1f);
+        bar.SetImmediate(0.95f * (1f - (1f - share) * (1f - share)));
+    }
+}

@@ -1,0 +1,197 @@
+using System.Globalization;
+using System.Numerics;
+using BusGame.Platform.Core;
+using BusGame.Platform.UI;
+using Color = Raylib_cs.Color;
+using static BusGame.Game.Menu.MenuWidgets;
+
+namespace BusGame.Game.Menu;
+
+public static partial class MainMenuBuilder
+{
+    private static readonly Color CardFace = new(28, 38, 56, 235);
+    private static readonly Color StarSlot = new(255, 255, 255, 50);
+
+    // The garage's place: a plain panel that browses and equips; the full garage replaces it.
+    private static void BuildGarage(Transform root, MainMenuController menu)
+    {
+        var panel = UIFactory.CreatePanel(root, "Car Select").GameObject;
+        var t = panel.Transform;
+        PlacedLabel(t, "Title", "GARAGE", 84, new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(900, 110), Accent);
+        var nameBox = UIFactory.CreateImage(t, "Name Plate", SpriteFactory.Pill(256, 96), PanelDark);
+        nameBox.RaycastTarget = false;
+        nameBox.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 170), new Vector2(620, 90));
+        menu.carNameText = Label(nameBox.Transform, "Text", "", 46);
+        RoundButton(t, "Left", SpriteFactory.Arrow(128, ArrowDirection.Left), Calm, new Vector2(0, 0.5f), new Vector2(80, 0), 150).OnClick.AddListener(menu.left);
+        RoundButton(t, "Right", SpriteFactory.Arrow(128, ArrowDirection.Right), Calm, new Vector2(1, 0.5f), new Vector2(-80, 0), 150).OnClick.AddListener(menu.right);
+        var select = PillButton(t, "Select", "SELECT", Go, new Vector2(0.5f, 1), new Vector2(0, -120), new Vector2(520, 140), SpriteFactory.Check(), 56);
+        select.OnClick.AddListener(menu.EquipCar);
+        menu.buyButtonCar = select;
+        RoundButton(t, "Back", SpriteFactory.Arrow(128, ArrowDirection.Left), Muted, new Vector2(0, 0), new Vector2(40, 40), 110).OnClick.AddListener(menu.backFromCarSelect);
+        menu.coinText.Add(CoinPill(t, "Coins", new Vector2(1, 0), new Vector2(-40, 48)));
+        panel.SetActive(false);
+        menu.CarSelect = panel;
+    }
+
+    private static void BuildLevelSelection(Transform root, MainMenuController menu, IReadOnlyList<string> levelNames, int slots)
+    {
+        var panel = UIFactory.CreateImage(root, "Level Select", null, new Color(8, 12, 20, 150)).GameObject;
+        UIRect.Of(panel).Stretch();
+        var t = panel.Transform;
+        PlacedLabel(t, "Title", "SELECT LEVEL", 76, new Vector2(0.5f, 0), new Vector2(0, 36), new Vector2(1000, 100), Accent);
+
+        // A grid sized for a desktop screen: five columns, as many rows as the slots need, scrolled when they do not fit.
+        const int columns = 5;
+        var cell = new Vector2(300, 150);
+        var gap = new Vector2(28, 26);
+        var rows = (slots + columns - 1) / columns;
+        var contentHeight = rows * cell.Y + (rows - 1) * gap.Y + 24;
+        var view = UIFactory.CreateScrollView(t, "Levels", new Vector2(0, contentHeight));
+        UIRect.Of(view.GameObject).Place(new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(columns * cell.X + (columns - 1) * gap.X + 40, Math.Min(rows, 4) * cell.Y + (Math.Min(rows, 4) - 1) * gap.Y + 24), new Vector2(0.5f, 0));
+        var content = view.Content!.Transform;
+        for (var i = 0; i < slots; i++)
+        {
+            var number = i + 1;
+            var at = new Vector2(20 + i % columns * (cell.X + gap.X), 12 + i / columns * (cell.Y + gap.Y));
+            var name = i < levelNames.Count && !string.IsNullOrWhiteSpace(levelNames[i]) ? levelNames[i] : "Level " + number.ToString(CultureInfo.InvariantCulture);
+            var button = LevelButton(content, number, name, at, cell, menu);
+            menu.levels.Add(button.GameObject);
+        }
+        menu.playableLevels = Math.Min(levelNames.Count, slots);
+
+        var start = PillButton(t, "Start", "START", Go, new Vector2(0.5f, 1), new Vector2(0, -110), new Vector2(460, 110), SpriteFactory.Play(), 54);
+        start.OnClick.AddListener(menu.Startlevel);
+        start.GameObject.SetActive(false);
+        menu.selectbtn = start.GameObject;
+        RoundButton(t, "Back", SpriteFactory.Arrow(128, ArrowDirection.Left), Muted, new Vector2(0, 0), new Vector2(40, 40), 110).OnClick.AddListener(menu.backFromLevelSelect);
+        menu.coinText.Add(CoinPill(t, "Coins", new Vector2(1, 0), new Vector2(-40, 48)));
+        panel.SetActive(false);
+        menu.levelSelect = panel;
+    }
+
+    // Children by index: 0 the highlight, 1 the face (number, name, empty star slots), 2 to 4 the stars, 5 the lock.
+    private static Button LevelButton(Transform parent, int number, string name, Vector2 at, Vector2 size, MainMenuController menu)
+    {
+        var button = UIFactory.CreateButton(parent, "Level " + number.ToString(CultureInfo.InvariantCulture), null, SpriteFactory.RoundedRectangle(128, 80, 24), CardFace);
+        button.Rect.Place(Vector2.Zero, at, size, Vector2.Zero);
+        var b = button.Transform;
+
+        var ring = UIFactory.CreateImage(b, "Selected", SpriteFactory.RoundedOutline(128, 80, 24, 6), Accent);
+        ring.RaycastTarget = false;
+        ring.Rect.Stretch(-6, -6, -6, -6);
+        ring.GameObject.SetActive(false);
+
+        var face = UIFactory.CreatePanel(b, "Face");
+        var badge = UIFactory.CreateImage(face.Transform, "Badge", SpriteFactory.Circle(96), Calm);
+        badge.RaycastTarget = false;
+        badge.Rect.Place(Vector2.Zero, new Vector2(14, 14), new Vector2(58, 58), Vector2.Zero);
+        Label(badge.Transform, "Number", number.ToString(CultureInfo.InvariantCulture), 32).Rect.Stretch();
+        var title = PlacedLabel(face.Transform, "Name", name, 34, Vector2.Zero, new Vector2(80, 14), new Vector2(size.X - 90, 58));
+        title.Rect.Pivot = Vector2.Zero;
+        title.Alignment = TextAnchor.MiddleLeft;
+        title.BestFit = true;
+        title.Wrap = false;
+        for (var s = 0; s < 3; s++)
+        {
+            var slot = UIFactory.CreateImage(face.Transform, "Star Slot " + (s + 1), SpriteFactory.Star(), StarSlot);
+            slot.RaycastTarget = false;
+            slot.Rect.Place(new Vector2(0.5f, 1), StarPosition(s), new Vector2(54, 54));
+        }
+        for (var s = 0; s < 3; s++)
+        {
+            var star = UIFactory.CreateImage(b, "Star " + (s + 1), SpriteFactory.Star(), Accent);
+            star.RaycastTarget = false;
+            star.Rect.Place(new Vector2(0.5f, 1), StarPosition(s), new Vector2(54, 54));
+            star.GameObject.SetActive(false);
+            (s == 0 ? menu.star1 : s == 1 ? menu.star2 : menu.star3).Add(star.GameObject);
+        }
+
+        var lockMark = UIFactory.CreateImage(b, "Lock", SpriteFactory.RoundedRectangle(128, 80, 24), new Color(6, 8, 12, 170));
+        lockMark.RaycastTarget = false;
+        lockMark.Rect.Stretch();
+        var icon = UIFactory.CreateImage(lockMark.Transform, "Icon", SpriteFactory.Lock(), new Color(230, 230, 236, 255));
+        icon.RaycastTarget = false;
+        icon.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 8), new Vector2(76, 76));
+        lockMark.GameObject.SetActive(false);
+
+        button.OnClick.AddListener(() => menu.LevelSelect(number));
+        return button;
+    }
+
+    private static Vector2 StarPosition(int index) => new((index - 1) * 62, -16 - (index == 1 ? 10 : 0));
+
+    private static void BuildSettings(Transform root, MainMenuController menu)
+    {
+        var panel = Dialog(root, "Settings", new Vector2(1180, 800), out var card);
+        PlacedLabel(card, "Title", "SETTINGS", 64, new Vector2(0.5f, 0), new Vector2(0, 36), new Vector2(800, 90), Accent);
+        RoundButton(card, "Close", SpriteFactory.Close(), Danger, new Vector2(1, 0), new Vector2(-30, 30), 90).OnClick.AddListener(menu.backFromSettings);
+
+        menu.bfxToggle = SwitchRow(card, "Music", "MUSIC", SpriteFactory.MusicNote(), 160);
+        menu.bfxToggle.OnValueChanged.AddListener(_ => menu.bGToggle());
+        menu.SfxToggle = SwitchRow(card, "Sound", "SOUND EFFECTS", SpriteFactory.Speaker(), 270);
+        menu.SfxToggle.OnValueChanged.AddListener(menu.sfxToggle);
+
+        RowLabel(card, "Controls Label", "STEERING CONTROLS", 380);
+        var modes = new (string Name, string Label, Sprite Icon)[]
+        {
+            ("Mode Buttons", "BUTTONS", SpriteFactory.Arrow(128, ArrowDirection.Left)),
+            ("Mode Tilt", "TILT", SpriteFactory.Arrow(128, ArrowDirection.Up)),
+            ("Mode Wheel", "WHEEL", SpriteFactory.SteeringWheel(128)),
+            ("Mode Joystick", "STICK", SpriteFactory.Circle(128)),
+        };
+        for (var i = 0; i < modes.Length; i++)
+        {
+            var (name, label, icon) = modes[i];
+            var mode = i;
+            var button = PillButton(card, name, label, Calm, Vector2.Zero, new Vector2(70 + i * 265, 470), new Vector2(245, 100), icon, 30);
+            button.Rect.Pivot = Vector2.Zero;
+            button.OnClick.AddListener(() => menu.SelectCarControls(mode));
+            menu.carControlsButton.Add(button);
+        }
+
+        var erase = PillButton(card, "Clear Progress", "ERASE PROGRESS", Danger, new Vector2(0.5f, 1), new Vector2(0, -50), new Vector2(460, 100), SpriteFactory.Restart(), 34);
+        erase.OnClick.AddListener(menu.ClearAllPrefs);
+        menu.Settings = panel;
+    }
+
+    private static void BuildExit(Transform root, MainMenuController menu)
+    {
+        var panel = Dialog(root, "Exit Panel", new Vector2(900, 460), out var card);
+        PlacedLabel(card, "Question", "LEAVE THE DEPOT?", 60, new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(800, 90), Accent);
+        PlacedLabel(card, "Detail", "Your progress is saved.", 36, new Vector2(0.5f, 0), new Vector2(0, 165), new Vector2(800, 60));
+        PillButton(card, "Quit", "QUIT", Danger, new Vector2(0.5f, 1), new Vector2(-200, -60), new Vector2(340, 110), SpriteFactory.Close(), 44).OnClick.AddListener(menu.exit);
+        PillButton(card, "Stay", "STAY", Go, new Vector2(0.5f, 1), new Vector2(200, -60), new Vector2(340, 110), SpriteFactory.Check(), 44).OnClick.AddListener(menu.exitpanelclose);
+        menu.exitpanel = panel;
+        menu.ExitSidePanel = card.GameObject;
+    }
+
+    private static void BuildClearConfirm(Transform root, MainMenuController menu)
+    {
+        var panel = Dialog(root, "Clear Confirm", new Vector2(1000, 500), out var card);
+        PlacedLabel(card, "Question", "ERASE ALL PROGRESS?", 58, new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(900, 90), Danger);
+        PlacedLabel(card, "Detail", "Levels, stars, coins and buses go back to a first start.", 34, new Vector2(0.5f, 0), new Vector2(0, 165), new Vector2(900, 100));
+        PillButton(card, "Erase", "ERASE", Danger, new Vector2(0.5f, 1), new Vector2(-210, -60), new Vector2(360, 110), SpriteFactory.Restart(), 44).OnClick.AddListener(menu.ConfirmClearAllPrefs);
+        PillButton(card, "Keep", "KEEP", Go, new Vector2(0.5f, 1), new Vector2(210, -60), new Vector2(360, 110), SpriteFactory.Check(), 44).OnClick.AddListener(menu.CancelClearAllPrefs);
+        menu.clearPrefsConfirm = panel;
+    }
+
+    private static void RowLabel(Transform card, string name, string content, float y)
+    {
+        var label = Label(card, name, content, 40);
+        label.Alignment = TextAnchor.MiddleLeft;
+        label.Rect.Place(Vector2.Zero, new Vector2(70, y), new Vector2(700, 80), Vector2.Zero);
+    }
+
+    private static Toggle SwitchRow(Transform card, string name, string content, Sprite icon, float y)
+    {
+        var image = UIFactory.CreateImage(card, name + " Icon", icon);
+        image.RaycastTarget = false;
+        image.Rect.Place(Vector2.Zero, new Vector2(70, y), new Vector2(76, 76), Vector2.Zero);
+        var label = Label(card, name + " Label", content, 40);
+        label.Alignment = TextAnchor.MiddleLeft;
+        label.Rect.Place(Vector2.Zero, new Vector2(170, y), new Vector2(600, 76), Vector2.Zero);
+        var toggle = UIFactory.CreateToggle(card, name + " Toggle", isOn: true, new Vector2(170, 84));
+        toggle.Rect.Place(new Vector2(1, 0), new Vector2(-80, y - 4), new Vector2(170, 84), new Vector2(1, 0));
+        return toggle;
+    }
+}

@@ -1,0 +1,132 @@
+using System.Numerics;
+using BusGame.Game.Ads;
+using BusGame.Platform.Core;
+using BusGame.Platform.UI;
+using Color = Raylib_cs.Color;
+using static BusGame.Game.Menu.MenuWidgets;
+
+namespace BusGame.Game.Menu;
+
+/// <summary>Builds the menu's canvas: the main page with its button groups, the garage, the level selection, the settings, exit and erase dialogs, the loading overlay and the fade, wired into a <see cref="MainMenuController"/>.</summary>
+public static partial class MainMenuBuilder
+{
+    /// <summary>Name of the menu's canvas, the root of every widget path.</summary>
+    public const string CanvasName = "Menu Canvas";
+
+    /// <summary>Builds the canvas; <paramref name="levelNames"/> names the shipped levels by level index, <paramref name="slots"/> is how many level buttons there are.</summary>
+    public static void Build(World world, MainMenuController menu, IReadOnlyList<string> levelNames, int slots, GameLinks links)
+    {
+        var root = UIFactory.CreateCanvas(world, CanvasName).Transform;
+        BuildMainPage(root, menu);
+        BuildGarage(root, menu);
+        BuildLevelSelection(root, menu, levelNames, slots);
+        BuildSettings(root, menu);
+        BuildExit(root, menu);
+        BuildClearConfirm(root, menu);
+        BuildLoading(root, menu);
+
+        var fade = UIFactory.CreateImage(root, "Fade Panel", null, new Color(0, 0, 0, 255));
+        fade.Rect.Stretch();
+        // Presses during a transition are the controller's to refuse; a fading-out veil must not swallow the first click after it.
+        fade.RaycastTarget = false;
+        var tween = fade.GameObject.AddComponent<UITween>();
+        tween.OpenAnimation = new TweenAnimation(0.3f, Easing.OutQuad, FromAlpha: 0f);
+        tween.CloseAnimation = new TweenAnimation(0.3f, Easing.InQuad, ToAlpha: 0f);
+        fade.GameObject.SetActive(false);
+        menu.fadepanel = fade.GameObject;
+
+        menu.rateLink = links.RatingAddress;
+        menu.moreLink = links.MoreGamesAddress;
+        menu.privacyLink = links.PrivacyPolicyAddress;
+        menu.promoLink1 = links.PromotedGameAddresses.ElementAtOrDefault(0) ?? "";
+        menu.promoLink2 = links.PromotedGameAddresses.ElementAtOrDefault(1) ?? "";
+        menu.promoLink3 = links.PromotedGameAddresses.ElementAtOrDefault(2) ?? "";
+    }
+
+    private static void BuildMainPage(Transform root, MainMenuController menu)
+    {
+        var page = UIFactory.CreatePanel(root, "Main Menu").GameObject;
+        var t = page.Transform;
+        menu.mainMenu = page;
+
+        var title = PlacedLabel(t, "Title", "BUS PARKING", 118, new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(1200, 150), Accent);
+        title.OutlineWidth = 4;
+        PlacedLabel(t, "Subtitle", "DEPOT SHOWROOM", 40, new Vector2(0.5f, 0), new Vector2(0, 200), new Vector2(900, 60));
+
+        var bottom = TweenGroup(t, "Bottom Buttons", new Vector2(0, 260));
+        var play = PillButton(bottom.Transform, "Play", "PLAY", Go, new Vector2(0.5f, 1), new Vector2(0, -120), new Vector2(520, 150), SpriteFactory.Play(), 64);
+        play.OnClick.AddListener(menu.PlayButton);
+        menu.bottomanim = bottom;
+
+        var settings = TweenGroup(t, "Settings Group", new Vector2(260, 0));
+        RoundButton(settings.Transform, "Settings", SpriteFactory.Gear(), Muted, new Vector2(1, 0), new Vector2(-40, 40), 110)
+            .OnClick.AddListener(menu.openSettings);
+        menu.SettingsAnim = settings;
+
+        var exit = TweenGroup(t, "Exit Group", new Vector2(260, 0));
+        RoundButton(exit.Transform, "Exit", SpriteFactory.Close(), Danger, new Vector2(1, 0), new Vector2(-170, 40), 110)
+            .OnClick.AddListener(menu.exitpanelopen);
+        menu.exitbtnanim = exit;
+
+        var daily = TweenGroup(t, "Balance Group", new Vector2(-420, 0));
+        menu.coinText.Add(CoinPill(daily.Transform, "Coins", new Vector2(0, 0), new Vector2(40, 48)));
+        menu.dailyanim = daily;
+
+        var rate = TweenGroup(t, "Rate Group", new Vector2(-460, 0));
+        PillButton(rate.Transform, "Rate Us", "RATE US", Accent, new Vector2(0, 1), new Vector2(40, -260), new Vector2(330, 96), SpriteFactory.Star(), 36)
+            .OnClick.AddListener(menu.rateus);
+        menu.ratebtnanim = rate;
+
+        var privacy = TweenGroup(t, "Privacy Group", new Vector2(-460, 0));
+        PillButton(privacy.Transform, "Privacy", "PRIVACY", Muted, new Vector2(0, 1), new Vector2(40, -140), new Vector2(330, 96), SpriteFactory.Check(), 36)
+            .OnClick.AddListener(menu.privacy);
+        menu.privacybtnanim = privacy;
+
+        var more = TweenGroup(t, "More Games Group", new Vector2(460, 0));
+        var mt = more.Transform;
+        PillButton(mt, "More Games", "MORE GAMES", Calm, new Vector2(1, 1), new Vector2(-40, -260), new Vector2(360, 96), SpriteFactory.Play(), 34)
+            .OnClick.AddListener(menu.more);
+        var promos = new (string Name, Color Color, Action Open)[]
+        {
+            ("Promo 1", new Color(236, 120, 40, 255), menu.adone),
+            ("Promo 2", new Color(140, 80, 200, 255), menu.adtwo),
+            ("Promo 3", new Color(40, 160, 160, 255), menu.adthree),
+        };
+        for (var i = 0; i < promos.Length; i++)
+        {
+            var (name, color, open) = promos[i];
+            var promo = UIFactory.CreateButton(mt, name, null, SpriteFactory.RoundedRectangle(96, 96, 24, color));
+            promo.Rect.Place(new Vector2(1, 1), new Vector2(-40 - (2 - i) * 124, -140), new Vector2(104, 96));
+            var icon = UIFactory.CreateImage(promo.Transform, "Icon", SpriteFactory.Video());
+            icon.RaycastTarget = false;
+            icon.Rect.Stretch(24, 22, 24, 22);
+            promo.OnClick.AddListener(open);
+        }
+        menu.moregamesanim = more;
+    }
+
+    private static void BuildLoading(Transform root, MainMenuController menu)
+    {
+        var overlay = UIFactory.CreateImage(root, "Loading", SpriteFactory.LinearGradient(8, 256, new Color(12, 20, 36, 255), new Color(24, 52, 84, 255)));
+        overlay.Rect.Stretch();
+        var t = overlay.Transform;
+        PlacedLabel(t, "Text", "LOADING...", 64, new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(800, 90), Accent);
+        var bar = UIFactory.CreateFillBar(t, "Progress", new Vector2(900, 34));
+        UIRect.Of(bar.GameObject).Place(new Vector2(0.5f, 0.5f), new Vector2(0, 130), new Vector2(900, 34));
+        var progress = overlay.GameObject.AddComponent<LoadingProgress>();
+        progress.bar = bar;
+        progress.expectedSeconds = 3.2f;
+
+        var car = UIFactory.CreateImage(t, "Loading Car", SpriteFactory.Arrow(128, ArrowDirection.Right), Accent);
+        car.RaycastTarget = false;
+        car.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -110), new Vector2(150, 150));
+        var tween = car.GameObject.AddComponent<UITween>();
+        tween.OpenAnimation = TweenAnimation.SlideIn(new Vector2(-500, 0));
+        tween.CloseAnimation = TweenAnimation.SlideOut(new Vector2(500, 0));
+        car.GameObject.SetActive(false);
+        menu.loadingcar = car.GameObject;
+
+        overlay.GameObject.SetActive(false);
+        menu.loading = overlay.GameObject;
+    }
+}

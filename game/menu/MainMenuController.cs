@@ -1,0 +1,233 @@
+using BusGame.Game.Ads;
+using BusGame.Game.Audio;
+using BusGame.Game.Gameplay;
+using BusGame.Platform.Core;
+using BusGame.Platform.Input;
+using BusGame.Platform.Prefs;
+using BusGame.Platform.Rendering;
+using BusGame.Platform.Services;
+using BusGame.Platform.UI;
+
+namespace BusGame.Game.Menu;
+
+/// <summary>
+/// The main menu: the main page, the garage, the level selection, the settings and exit panels over the showroom,
+/// with the timed transitions between them. The panels hand the player's choices to the gameplay scene through the
+/// preference store.
+/// </summary>
+public sealed partial class MainMenuController : Component
+{
+    /// <summary>When set, the start routine and the way back from the level selection toggle the menu button groups.</summary>
+    public static bool anim = true;
+
+    /// <summary>Chooses the panel the scene opens on: set, the main page; clear, the level selection.</summary>
+    public static bool isMainMenu = true;
+
+    /// <summary>Name of the camera state that the main page plays.</summary>
+    public const string MenuCameraState = "MenuCamera";
+
+    /// <summary>The main page.</summary>
+    public GameObject? mainMenu;
+
+    /// <summary>The garage panel.</summary>
+    public GameObject? CarSelect;
+
+    /// <summary>The level selection panel.</summary>
+    public GameObject? levelSelect;
+
+    /// <summary>The settings panel.</summary>
+    public GameObject? Settings;
+
+    /// <summary>The loading overlay shown in the middle of each transition.</summary>
+    public GameObject? loading;
+
+    /// <summary>The full-screen fade; each toggle starts its next fade.</summary>
+    public GameObject? fadepanel;
+
+    /// <summary>The loading animation toggled once on the way to the garage.</summary>
+    public GameObject? loadingcar;
+
+    /// <summary>The main page's camera, which plays <see cref="MenuCameraState"/>.</summary>
+    public GameObject? MenuCamera;
+
+    /// <summary>Showroom props shown with the main page.</summary>
+    public GameObject? MenuProps;
+
+    /// <summary>Switched off when the scene opens on the level selection.</summary>
+    public GameObject? cam;
+
+    /// <summary>The showroom camera that looks at the bus on show.</summary>
+    public GameObject? cameraMain;
+
+    /// <summary>The button groups of the main page, always toggled together.</summary>
+    public GameObject? exitbtnanim, moregamesanim, privacybtnanim, ratebtnanim, bottomanim, SettingsAnim, dailyanim;
+
+    private Coroutine? _transition;
+    private bool _openOnLevelSelection;
+    private bool _menuGroupsOpen;
+
+    private PreferenceStore Prefs => World.Get<PreferenceStore>();
+
+    /// <summary>True while a panel transition runs; presses that would start another are ignored until it ends.</summary>
+    public bool IsTransitionRunning => _transition is { IsFinished: false };
+
+    protected override void Awake()
+    {
+        var gotoLevels = Prefs.GetInt(PrefKeys.GotoLevels);
+        if (gotoLevels is not (0 or 1))
+        {
+            Log.Info($"Stored \"{PrefKeys.GotoLevels}\" is {gotoLevels}, not 0 or 1; the menu opens as usual");
+            Prefs.SetInt(PrefKeys.GotoLevels, 0);
+            return;
+        }
+        if (gotoLevels != 1) return;
+        Prefs.SetInt(PrefKeys.GotoLevels, 0);
+        _openOnLevelSelection = true;
+        mainMenu?.SetActive(false);
+        CarSelect?.SetActive(false);
+        levelSelect?.SetActive(true);
+    }
+
+    protected override void Start()
+    {
+        if (anim) ToggleMenuButtonGroups();
+        if (ChildCamera != null) DefaultRotation = ChildCamera.Transform.LocalRotation;
+        ShowStars();
+        // The stored steering choice is the player's: the menu only fills it in on a first run.
+        if (!Prefs.HasKey(PrefKeys.CarControls)) Prefs.SetInt(PrefKeys.CarControls, DefaultCarControls);
+        if (AdsManager.Instance is { } ads) ads.SHOW_BANNER(AdPlacement.MainMenu);
+        Time.TimeScale = 1f;
+        currentCar = ReadEquippedCar();
+        checkCar();
+        unlockLevels = ReadUnlockedLevels();
+        TotalCoins = Prefs.GetInt(PrefKeys.Coins);
+        CheckStoredLevelNumber();
+        checkLevels();
+        UpdateCoins();
+        CheckControls();
+        ShowSoundSwitches();
+        if (isMainMenu && !_openOnLevelSelection)
+        {
+            mainMenu?.SetActive(true);
+            MenuProps?.SetActive(true);
+            PlayMenuCamera();
+        }
+        else
+        {
+            CarSelect?.SetActive(false);
+            cam?.SetActive(false);
+            mainMenu?.SetActive(false);
+            levelSelect?.SetActive(true);
+        }
+    }
+
+    protected override void Update()
+    {
+        if (World.TryGet<InputSystem>() is not { } input) return;
+        if (input.GetKeyDown(Key.Escape) || input.GetAnyGamepadButtonDown(GamepadButton.B)) GoBack();
+    }
+
+    /// <summary>Escape or gamepad B: one panel back; on the main page, the exit panel.</summary>
+    public void GoBack()
+    {
+        if (IsTransitionRunning) return;
+        if (clearPrefsConfirm is { ActiveSelf: true }) CancelClearAllPrefs();
+        else if (exitpanel is { ActiveSelf: true } && !IsExitClosing) exitpanelclose();
+        else if (Settings is { ActiveSelf: true }) backFromSettings();
+        else if (levelSelect is { ActiveSelf: true }) backFromLevelSelect();
+        else if (CarSelect is { ActiveSelf: true }) backFromCarSelect();
+        else if (mainMenu is { ActiveSelf: true }) exitpanelopen();
+    }
+
+    /// <summary>Main page to garage.</summary>
+    public void PlayButton()
+    {
+        if (IsTransitionRunning) return;
+        LogMenuEvent("MainMenuEvents", "Play");
+        checkCarButtonMode();
+        PlayClick();
+        _transition = StartCoroutine(playclicked());
+    }
+
+    private IEnumerator<Wait> playclicked()
+    {
+        ToggleMenuButtonGroups();
+        ToggleTween(fadepanel);
+        yield return Wait.ForSeconds(0.3);
+        ToggleTween(fadepanel);
+        loading?.SetActive(true);
+        ToggleTween(loadingcar);
+        mainMenu?.SetActive(false);
+        MenuCamera?.SetActive(false);
+        EnbaleDisbaleAnimation();
+        MenuProps?.SetActive(false);
+        yield return Wait.ForSeconds(1);
+        if (AdsManager.Instance is { } ads) ads.SHOW_INTERTITIAL(AdPlacement.MidScene1);
+        yield return Wait.ForSeconds(1.5);
+        ToggleTween(fadepanel);
+        yield return Wait.ForSeconds(0.3);
+        ToggleTween(fadepanel);
+        CarSelect?.SetActive(true);
+        loading?.SetActive(false);
+    }
+
+    /// <summary>Garage to main page, at once.</summary>
+    public void backFromCarSelect()
+    {
+        if (IsTransitionRunning) return;
+        LogMenuEvent("LevelDesignEvents", "Back_CarSelection");
+        mainMenu?.SetActive(true);
+        MenuCamera?.SetActive(true);
+        ChildCamera?.SetActive(false);
+        MenuProps?.SetActive(true);
+        // The showroom camera, off when the scene opened on the level selection, is back for the later panels.
+        cam?.SetActive(true);
+        PlayMenuCamera();
+        CarSelect?.SetActive(false);
+        ToggleMenuButtonGroups();
+        if (cameraMain?.GetComponentInChildren<Camera>(includeInactive: true) is { } camera) camera.FieldOfView = 60f;
+        _transition = StartCoroutine(WaitForAnimator());
+        PlayClick();
+    }
+
+    // The return sweep of the showroom camera lasts one second; the next panel change waits for it.
+    private IEnumerator<Wait> WaitForAnimator()
+    {
+        yield return Wait.ForSeconds(1);
+    }
+
+    /// <summary>Open-close toggles every button group of the main page, in their fixed order.</summary>
+    public void ToggleMenuButtonGroups()
+    {
+        // A tween forgets that it was open when the main page above it is switched off, so the groups follow one
+        // shared state kept here rather than each tween's own.
+        _menuGroupsOpen = !_menuGroupsOpen;
+        SetGroup(exitbtnanim);
+        SetGroup(moregamesanim);
+        SetGroup(privacybtnanim);
+        SetGroup(ratebtnanim);
+        SetGroup(bottomanim);
+        SetGroup(dailyanim);
+        SetGroup(SettingsAnim);
+    }
+
+    private void SetGroup(GameObject? group)
+    {
+        if (group?.GetComponent<UITween>() is not { } tween) group?.SetActive(_menuGroupsOpen);
+        else if (_menuGroupsOpen) tween.Open();
+        else tween.Close();
+    }
+
+    private void PlayMenuCamera() => MenuCamera?.GetComponent<MenuCameraMotion>()?.Play(MenuCameraState);
+
+    private static void ToggleTween(GameObject? target)
+    {
+        if (target?.GetComponent<UITween>() is { } tween) tween.OpenCloseToggle();
+        else target?.SetActive(!target.ActiveSelf);
+    }
+
+    private void PlayClick() => FindObjectOfType<SoundManager>()?.PlayClickSound();
+
+    private void LogMenuEvent(string name, string value) =>
+        World.TryGet<AnalyticsService>()?.LogEvent(name, "ButtonClick", value);
+}
