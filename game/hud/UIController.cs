@@ -231,7 +231,9 @@ public sealed partial class UIController : Component
 
     private void UpdateClock()
     {
-        t = Time.Time;
+        // The level's own game time, the same clock the stars are rated by; the time since the run started would
+        // count the menu and earlier levels too.
+        t = (float)Time.TimeSinceLevelLoad;
         (hours, minutes, sec) = ClockFields(t);
         var reading = hours * 3600 + minutes * 60 + sec;
         // A new text once a second, not once a frame.

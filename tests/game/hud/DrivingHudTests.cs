@@ -214,6 +214,11 @@ public sealed class DrivingHudTests
         game.Hud.isTimer = false;
         game.StepSeconds(2);
         Assert.Equal("00:00:03", game.Hud.timertext.Content);
+        game.Hud.isTimer = true;
+
+        game.World.ReloadScene();
+        game.StepSeconds(1.05);
+        Assert.Equal("00:00:01", game.Hud.timertext!.Content);
     }
 
     public static TheoryData<string, int, string?, string> BadStoredSettings => new()
