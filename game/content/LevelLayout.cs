@@ -10,4 +10,8 @@ public sealed record LevelLayout(
     Vector2 GroundSize,
     IReadOnlyList<LevelPiece> Pieces,
     LevelPiece Finish,
-    IReadOnlyList<Vector2> Route);
+    IReadOnlyList<Vector2> Route)
+{
+    /// <summary>What the level teaches or asks, in one line.</summary>
+    public string Idea { get; init; } = "";
+}

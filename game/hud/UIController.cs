@@ -67,6 +67,7 @@ public sealed partial class UIController : Component
     protected override void Start()
     {
         gm ??= FindObjectOfType<GameManager>();
+        LevelObjects.obstacles.oneTime = false;
         UpdateCoins();
         // While driving, the arrow keys steer the bus; they move the focus between buttons only on the result panels.
         SetMenuNavigation(false);

@@ -9,7 +9,7 @@ public class RouteFollowerTests
     public static TheoryData<string> ShippedLevels()
     {
         var data = new TheoryData<string>();
-        foreach (var layout in LevelLayoutLoader.LoadShipped()) data.Add(layout.FileName);
+        foreach (var layout in LevelLayoutLoader.LoadShipped().Playable) data.Add(layout.FileName);
         return data;
     }
 
@@ -17,7 +17,7 @@ public class RouteFollowerTests
     [MemberData(nameof(ShippedLevels))]
     public void AKinematicBusFollowsEveryShippedRouteIntoItsFinish(string fileName)
     {
-        var layout = LevelLayoutLoader.LoadShipped().Single(l => l.FileName == fileName);
+        var layout = LevelLayoutLoader.LoadShipped().Playable.Single(l => l.FileName == fileName);
         var follower = new RouteFollower(layout.Route);
         var route = layout.Route;
         var position = route[0];

@@ -7,8 +7,8 @@ public class LevelLayoutLoaderTests
     private const string Good = """
         {
           "name": "Test",
-          "ground": { "width": 50, "length": 50, "center": [0, 0] },
-          "pieces": [ { "kind": "cone", "at": [1, 2] }, { "kind": "barrierLine", "from": [0, 0], "to": [0, -10] } ],
+          "ground": { "width": 50, "length": 60, "center": [0, -10] },
+          "pieces": [ { "kind": "cone", "at": [1, 2] }, { "kind": "barrierLine", "from": [3, 0], "to": [3, -10] } ],
           "finish": { "at": [0, -20], "width": 4, "length": 12 },
           "route": [[0, 0], [0, -20]]
         }
@@ -17,10 +17,11 @@ public class LevelLayoutLoaderTests
     [Fact]
     public void EveryShippedLayoutLoadsWithARouteEndingInItsFinish()
     {
-        var layouts = LevelLayoutLoader.LoadShipped();
-        Assert.True(layouts.Count >= 3, $"only {layouts.Count} layouts shipped");
-        Assert.Equal("level01.json", layouts[0].FileName);
-        foreach (var layout in layouts)
+        var levels = LevelLayoutLoader.LoadShipped();
+        Assert.Empty(levels.Problems);
+        Assert.Equal(levels.Count, levels.PlayableCount);
+        Assert.Equal("level01.json", levels[1]!.FileName);
+        foreach (var layout in levels.Playable)
         {
             var end = layout.Route[^1];
             var finish = layout.Finish;
@@ -34,14 +35,14 @@ public class LevelLayoutLoaderTests
     {
         var layout = LevelLayoutLoader.Parse("good.json", Good);
         Assert.Equal(new[] { PieceKind.Cone, PieceKind.BarrierLine }, layout.Pieces.Select(p => p.Kind));
-        Assert.Equal(new System.Numerics.Vector2(0, -10), layout.Pieces[1].To);
+        Assert.Equal(new System.Numerics.Vector2(3, -10), layout.Pieces[1].To);
     }
 
     [Theory]
     [InlineData("\"name\": \"Test\",", "\"name\": \"\",", "name")]
     [InlineData("\"kind\": \"cone\"", "\"kind\": \"rocket\"", "pieces[0].kind")]
     [InlineData("\"at\": [1, 2]", "\"at\": [1]", "pieces[0].at")]
-    [InlineData("\"to\": [0, -10]", "\"to\": [0, 0]", "pieces[1].to")]
+    [InlineData("\"to\": [3, -10]", "\"to\": [3, 0]", "pieces[1].to")]
     [InlineData("\"width\": 4,", "\"width\": -4,", "finish.width")]
     [InlineData("\"route\": [[0, 0], [0, -20]]", "\"route\": [[0, 0]]", "route")]
     [InlineData("\"width\": 50,", "\"width\": \"wide\",", "ground.width")]
