@@ -37,10 +37,10 @@ public static partial class BusModelBuilder
         {
             var feeler = root.Transform.Find("Colliders")!.GameObject.CreateChild(name);
             feeler.Tag = BreakerTag;
-            feeler.Transform.LocalPosition = new Vector3(0, 0.25f, z);
+            feeler.Transform.LocalPosition = new Vector3(0, 0.13f, z);
             var box = feeler.AddComponent<BoxCollider>();
             box.IsTrigger = true;
-            box.Size = new Vector3(style.Width - 0.2f, 0.3f, 0.9f);
+            box.Size = new Vector3(style.Width - 0.2f, 0.2f, 0.9f);
         }
         var wheels = root.CreateChild("Wheels");
         foreach (var (name, x, z, front) in new[]

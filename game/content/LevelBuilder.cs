@@ -29,7 +29,9 @@ public static partial class LevelBuilder
     public static GameObject Build(World world, LevelLayout layout)
     {
         var root = new GameObject(world, layout.Name);
-        root.AddComponent<LevelRoute>().Points = layout.Route;
+        var route = root.AddComponent<LevelRoute>();
+        route.Points = layout.Route;
+        route.ReverseLegs = layout.ReverseLegs;
         BuildGround(root, layout);
         var markings = new MeshBuilder();
         var barriers = new MeshBuilder();

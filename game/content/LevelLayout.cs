@@ -14,4 +14,7 @@ public sealed record LevelLayout(
 {
     /// <summary>What the level teaches or asks, in one line.</summary>
     public string Idea { get; init; } = "";
+
+    /// <summary>Indices of route points the autopilot reaches in reverse.</summary>
+    public IReadOnlyCollection<int> ReverseLegs { get; init; } = Array.Empty<int>();
 }

@@ -9,6 +9,8 @@ public sealed class LevelLayoutData
     public List<PieceData?>? Pieces { get; set; }
     public FinishData? Finish { get; set; }
     public List<float[]>? Route { get; set; }
+    /// <summary>Indices of route points reached in reverse.</summary>
+    public List<int>? Reverse { get; set; }
 }
 
 /// <summary>The level's ground: a paved area of <see cref="Width"/> × <see cref="Length"/> around <see cref="Center"/>.</summary>

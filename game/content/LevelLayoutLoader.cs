@@ -100,7 +100,10 @@ public static class LevelLayoutLoader
             if (LayoutGeometry.RouteHit(points, pieces[i]) is { } segment)
                 throw new LevelLayoutException(file, "route", $"segment {segment} runs through a solid {CamelCase(pieces[i].Kind.ToString())} at {pieces[i].At}");
 
-        return new LevelLayout(file, data.Name!, center, groundSize, pieces, finish, points) { Idea = data.Idea?.Trim() ?? "" };
+        var reverse = data.Reverse ?? new List<int>();
+        for (var i = 0; i < reverse.Count; i++)
+            if (reverse[i] < 1 || reverse[i] >= points.Count) throw new LevelLayoutException(file, $"reverse[{i}]", $"must name a route point from 1 to {points.Count - 1}");
+        return new LevelLayout(file, data.Name!, center, groundSize, pieces, finish, points) { Idea = data.Idea?.Trim() ?? "", ReverseLegs = reverse.ToArray() };
     }
 
     private static void CheckCounts(string file, List<LevelPiece> pieces)
