@@ -101,7 +101,7 @@ public sealed class Autopilot : Component, IVehicleInputSource
             var ahead = Vector2.Dot(offset, heading);
             var aside = MathF.Abs(heading.X * offset.Y - heading.Y * offset.X);
             if (ahead < -1f || ahead > 30f || aside > 3f) continue;
-            limit = MathF.Min(limit, StopTouchKmh + MathF.Max(0, ahead - 1f) * 0.8f);
+            limit = MathF.Min(limit, StopTouchKmh + MathF.Max(0, ahead - 1f) * 1.6f);
             // Straight at the stop, with the aim a little beyond it so the steering stays calm.
             aim = new Vector2(at.X, at.Z) + heading * 4f;
         }
@@ -124,28 +124,39 @@ public sealed class Autopilot : Component, IVehicleInputSource
             for (var i = 0; i + 1 < route.Count; i++)
                 if (Intersect(route[i], route[i + 1], start, end) is { } crossing)
                     _crossings.Add(new TrafficCrossing(mover, start, direction, crossing, mover.translation.Z,
-                        (mover.GetComponent<Platform.Physics.BoxCollider>()?.Size.Z ?? 6f) / 2));
+                        (mover.GetComponent<Platform.Physics.BoxCollider>()?.Size.Z ?? 6f) / 2, loop.Length));
         }
     }
 
-    /// <summary>True when crossing traffic would reach the bus's path before the bus has cleared it.</summary>
+    /// <summary>True when crossing traffic is on the bus's path or would reach it before the bus has cleared it.</summary>
     private bool MustYield(Vector2 position, Vector2 heading, float speedKmh)
     {
         var nose = position + heading * HalfBusLength;
         foreach (var crossing in _crossings)
         {
-            var ahead = Vector2.Dot(crossing.Point - nose, heading);
-            // Too far to matter, or already committed: stopping on the track would be worse.
-            if (ahead > 18f || ahead < 3f) continue;
+            var offset = crossing.Point - nose;
+            var ahead = Vector2.Dot(offset, heading);
+            var aside = MathF.Abs(heading.X * offset.Y - heading.Y * offset.X);
+            // Too far to matter, off to the side, or already committed: stopping on the track would be worse.
+            if (ahead > 18f || ahead < 3f || aside > 6f) continue;
             var mover = crossing.Mover.Transform.Position;
             var along = Vector2.Dot(new Vector2(mover.X, mover.Z) - crossing.TrackStart, crossing.Direction);
-            var gap = Vector2.Dot(crossing.Point - crossing.TrackStart, crossing.Direction) - along;
-            var speed = MathF.Max(speedKmh / 3.6f, 2f);
-            var secondsToClear = (ahead + 2 * HalfBusLength + 4f) / MathF.Max(speed, 4f) + 2f;
-            var reach = crossing.Speed * secondsToClear + crossing.HalfLength + 3f;
-            if (gap > -(crossing.HalfLength + 4f) && gap < reach) return true;
+            var at = Vector2.Dot(crossing.Point - crossing.TrackStart, crossing.Direction);
+            // The stretch of track the mover must keep off while the bus crosses: its own half length and the bus's half width, with room to spare.
+            var zone = crossing.HalfLength + 4f;
+            if (along > at - zone && along < at + zone) return true;
+            var toZone = along <= at - zone ? at - zone - along : crossing.TrackLength - along + at - zone;
+            var secondsToArrive = toZone / MathF.Max(crossing.Speed, 0.1f);
+            if (secondsToArrive < SecondsToClear(ahead + 2 * HalfBusLength + 3f, MathF.Max(0, speedKmh / 3.6f))) return true;
         }
         return false;
+    }
+
+    /// <summary>Seconds to cover <paramref name="distance"/> from <paramref name="speed"/> (m/s) at a gentle 1.8 m/s², with a second to spare.</summary>
+    private static float SecondsToClear(float distance, float speed)
+    {
+        const float acceleration = 1.8f;
+        return (MathF.Sqrt(speed * speed + 2 * acceleration * distance) - speed) / acceleration + 1f;
     }
 
     private static Vector2? Intersect(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
@@ -160,5 +171,5 @@ public sealed class Autopilot : Component, IVehicleInputSource
     }
 
     /// <summary>Where the route crosses the track of a hazardous mover.</summary>
-    private readonly record struct TrafficCrossing(MoveMe Mover, Vector2 TrackStart, Vector2 Direction, Vector2 Point, float Speed, float HalfLength);
+    private readonly record struct TrafficCrossing(MoveMe Mover, Vector2 TrackStart, Vector2 Direction, Vector2 Point, float Speed, float HalfLength, float TrackLength);
 }

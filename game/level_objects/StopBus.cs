@@ -27,6 +27,17 @@ public sealed class StopBus : Component, ICollisionEnterHandler
         StartCoroutine(EnablePlayerAgain());
     }
 
+    protected override void OnDestroy()
+    {
+        // A later contact's release dies with the stop: a bus still riding the lift is let go here instead.
+        var vehicle = World.GetOrAdd<VehicleManager>().ActivePlayer;
+        if (vehicle == null || vehicle.IsDestroyed || Transform.Parent is not { } carrier || vehicle.Transform.Parent != carrier) return;
+        // The whole level going (a scene load) takes the bus with it.
+        if (carrier.GameObject.IsDestroyPending || vehicle.GameObject.IsDestroyPending) return;
+        if (vehicle.GetComponent<RigidBody>() is { } body) body.drag = 0.05f;
+        vehicle.Transform.SetParent(null);
+    }
+
     /// <summary>Frees the bus 3.5 s after the contact and removes the stop surface half a second later.</summary>
     private IEnumerator<Wait> EnablePlayerAgain()
     {

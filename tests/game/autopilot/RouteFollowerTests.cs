@@ -26,7 +26,7 @@ public class RouteFollowerTests
         var heading = Vector2.Normalize(route[1] - route[0]);
         float speed = 0, worstDeviation = 0;
         const float dt = 0.02f;
-        for (var step = 0; step < 60 * 50 && !follower.Finished; step++)
+        for (var step = 0; step < 60 * 100 && !follower.Finished; step++)
         {
             var command = follower.Next(position, heading, speed * 3.6f);
             speed = Math.Max(0, speed + (command.Throttle * 2.5f - command.Brake * 6f) * dt);

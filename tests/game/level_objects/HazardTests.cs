@@ -73,6 +73,14 @@ public sealed class HazardTests : IDisposable
     }
 
     [Fact]
+    public void Crossing_traffic_that_runs_into_the_bus_fails_the_level()
+    {
+        _yard.PlaceBus(200, -10, heading: 0);
+        Assert.True(_game.StepUntil(() => !_game.BusController.canControl, 5));
+        Assert.True(_game.StepUntil(() => _game.Result.Outcome == "fail", 2));
+    }
+
+    [Fact]
     public void A_body_not_tagged_player_hitting_an_obstacle_does_nothing()
     {
         var visitor = new GameObject(_game.World, "AI Bus");

@@ -12,7 +12,7 @@ internal sealed class TestYard
     private const string Json = """
         {
           "name": "Test Yard",
-          "ground": { "width": 300, "length": 200, "center": [40, 0] },
+          "ground": { "width": 420, "length": 200, "center": [40, 0] },
           "pieces": [
             { "kind": "holdZone", "at": [0, 0], "width": 4.5, "length": 14, "style": "tollGate" },
             { "kind": "lift", "at": [30, 0], "deck": { "width": 5, "length": 14 }, "move": [10, 0] },
@@ -24,7 +24,8 @@ internal sealed class TestYard
             { "kind": "reviveManager" },
             { "kind": "revivePoint", "at": [-60, -10], "width": 6, "marker": { "at": [-60, -14], "heading": 0 } },
             { "kind": "revivePoint", "at": [-60, -40], "width": 6, "marker": { "at": [-62, -44], "heading": 90 } },
-            { "kind": "cone", "at": [-40, -8] }
+            { "kind": "cone", "at": [-40, -8] },
+            { "kind": "mover", "style": "car", "from": [180, -10], "to": [240, -10], "speed": 8, "obstacle": true }
           ],
           "finish": { "at": [-100, -40], "width": 4.5, "length": 14 },
           "route": [[-100, 0], [-100, -41]]
