@@ -53,8 +53,19 @@ public static partial class LevelBuilder
         return anchor;
     }
 
+    private static readonly Dictionary<Material, Material> HazardLooks = new();
+
+    /// <summary>Makes <paramref name="target"/> a hazard; its look (<paramref name="look"/>, or its own renderer) takes a red glow so a player can tell it from harmless props.</summary>
     private static void MakeObstacle(GameObject target, MeshRenderer? look)
     {
+        var renderer = look ?? target.GetComponent<MeshRenderer>();
+        if (renderer?.Material is { } normal && !HazardLooks.ContainsValue(normal))
+        {
+            if (!HazardLooks.TryGetValue(normal, out var glowing))
+                HazardLooks[normal] = glowing = normal.Clone(normal.Name + " (hazard)");
+            glowing.Emissive = new Color(120, 18, 6, 255);
+            renderer.Material = glowing;
+        }
         var hazard = target.AddComponent<obstacles>();
         hazard.materialCollision = LevelMaterials.Flash;
         hazard.FlashRenderer = look;

@@ -38,7 +38,8 @@ public static class LevelLayoutLoader
         }
         catch (JsonException e)
         {
-            throw new LevelLayoutException(fileName, string.IsNullOrEmpty(e.Path) ? "(file)" : e.Path.TrimStart('$', '.'), e.Message.Split(" Path:")[0], e);
+            var path = e.Path?.TrimStart('$', '.');
+            throw new LevelLayoutException(fileName, string.IsNullOrEmpty(path) ? "(file)" : path, e.Message.Split(" Path:")[0], e);
         }
         catch (Exception e) when (e is NotSupportedException or InvalidOperationException or ArgumentException or DecoderFallbackException or IOException)
         {
