@@ -47,6 +47,7 @@ public sealed class StopBus : Component, ICollisionEnterHandler
         yield return Wait.ForSeconds(1);
         vehicle = World.GetOrAdd<VehicleManager>().ActivePlayer;
         vehicle?.Transform.SetParent(null);
+        Log.Info("Lift released the bus");
         yield return Wait.ForSeconds(0.5);
         World.Destroy(GameObject);
     }

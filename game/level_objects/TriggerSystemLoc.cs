@@ -32,6 +32,7 @@ public sealed class TriggerSystemLoc : Component, ITriggerEnterHandler
         var vehicle = World.GetOrAdd<VehicleManager>().ActivePlayer;
         if (vehicle?.GetComponent<RigidBody>() is { } body) body.drag = 0.05f;
         vehicle?.Transform.SetParent(null);
+        Log.Info("Hold released the bus");
     }
 
     // The object of the collider's body is the bus's root; a collider without a body stands for itself.

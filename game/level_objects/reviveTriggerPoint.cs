@@ -21,6 +21,7 @@ public sealed class reviveTriggerPoint : Component, ITriggerEnterHandler
         if (other.GameObject.Tag != "Player") return;
         if (previousPosition is { IsDestroyed: false }) World.Destroy(previousPosition);
         if (Rm == null) return;
+        if (Rm.revivePosition != positionForCar) Log.Info("Revive point recorded: " + Name);
         // The bus's colliders sit two levels below its root.
         Rm.car = other.GameObject.Transform.Parent?.Parent?.GameObject ?? other.AttachedRigidBody?.GameObject;
         Rm.revivePosition = positionForCar;

@@ -77,6 +77,12 @@ public sealed class Animator : Component
         Log.Info($"Animator on '{Name}': no state '{state}'");
     }
 
+    // Targets are found once at wake-up, so the first enable (a lift starting mid-level) allocates nothing.
+    protected override void Awake()
+    {
+        foreach (var state in _states) TargetsOf(state);
+    }
+
     protected override void OnEnable()
     {
         var start = DefaultState != null ? _states.Find(s => s.Name == DefaultState) : _states.Count > 0 ? _states[0] : null;
@@ -103,18 +109,21 @@ public sealed class Animator : Component
     {
         _current = state;
         _time = 0f;
-        if (!_targets.TryGetValue(state, out var targets))
-        {
-            targets = new Transform?[state.Clip.Tracks.Length];
-            for (var i = 0; i < targets.Length; i++)
-            {
-                targets[i] = Resolve(state.Clip.Tracks[i].Path);
-                if (targets[i] == null) Log.Info($"Animator on '{Name}': clip '{state.Clip.Name}' names no object at '{state.Clip.Tracks[i].Path}'");
-            }
-            _targets[state] = targets;
-        }
-        _currentTargets = targets;
+        _currentTargets = TargetsOf(state);
         Sample();
+    }
+
+    private Transform?[] TargetsOf(AnimatorState state)
+    {
+        if (_targets.TryGetValue(state, out var targets)) return targets;
+        targets = new Transform?[state.Clip.Tracks.Length];
+        for (var i = 0; i < targets.Length; i++)
+        {
+            targets[i] = Resolve(state.Clip.Tracks[i].Path);
+            if (targets[i] == null) Log.Info($"Animator on '{Name}': clip '{state.Clip.Name}' names no object at '{state.Clip.Tracks[i].Path}'");
+        }
+        _targets[state] = targets;
+        return targets;
     }
 
     private Transform? Resolve(string path)
