@@ -168,17 +168,20 @@ public static partial class LevelBuilder
         AddStrip(paint, new Vector2(-w / 2, -l / 2 + 0.4f), new Vector2(w / 2, -l / 2 + 0.4f), 0.5f, White);
         Renderer(stop, "Stop Box", paint.Build("Stop box"), LevelMaterials.Paint);
 
+        // The signal hangs over the lane from a gantry, high enough to be seen over the bus's roof.
         var signal = stop.CreateChild("Signal");
-        signal.Transform.LocalPosition = new Vector3(-w / 2 - 0.9f, 0, -l / 2);
+        signal.Transform.LocalPosition = new Vector3(0, 0, -l / 2);
+        var poleX = -w / 2 - 0.9f;
         var pole = new MeshBuilder()
-            .AddFrustum(0.08f, 0.08f, 3.6f, 12, false, true, null, White)
-            .AddBox(new Vector3(0.45f, 1.1f, 0.4f), At(0, 3.5f, 0), Dark);
-        Renderer(signal, "Pole", pole.Build("Signal pole"), LevelMaterials.Signal);
-        var lamp = MeshBuilder.Sphere(0.17f, 8, 12);
+            .AddFrustum(0.1f, 0.1f, 6f, 12, false, true, At(poleX, 0, 0), White)
+            .AddBox(new Vector3(-poleX + 0.3f, 0.16f, 0.16f), At(poleX / 2, 5.9f, 0), White)
+            .AddBox(new Vector3(0.5f, 1.15f, 0.4f), At(0, 5.2f, 0), Dark);
+        Renderer(signal, "Pole", pole.Build("Signal gantry"), LevelMaterials.Signal);
+        var lamp = MeshBuilder.Sphere(0.19f, 8, 12);
         var red = Renderer(signal, "Red Lamp", lamp, LevelMaterials.LampRed);
         var green = Renderer(signal, "Green Lamp", lamp, LevelMaterials.LampGreen);
-        var redAt = new Vector3(0, 3.78f, 0.22f);
-        var greenAt = new Vector3(0, 3.26f, 0.22f);
+        var redAt = new Vector3(0, 5.45f, 0.22f);
+        var greenAt = new Vector3(0, 4.95f, 0.22f);
         red.Transform.LocalPosition = redAt;
         green.Transform.LocalPosition = greenAt;
         red.Transform.LocalScale = Vector3.Zero;
