@@ -31,6 +31,23 @@ public class LevelLayoutLoaderTests
     }
 
     [Fact]
+    public void TwentyNamedLevelsTogetherUseEveryKindOfPiece()
+    {
+        var levels = LevelLayoutLoader.LoadShipped();
+        Assert.Equal(20, levels.Count);
+        Assert.All(levels.Playable, l => Assert.False(string.IsNullOrWhiteSpace(l.Name) || string.IsNullOrWhiteSpace(l.Idea), l.FileName));
+        var used = levels.Playable.SelectMany(l => l.Pieces).Select(p => p.Kind).ToHashSet();
+        var assembly = typeof(LevelLayoutLoader).Assembly;
+        // Rows are expanded into their copies when a file is read, so they are looked for in the files themselves.
+        if (assembly.GetManifestResourceNames().Any(n => new StreamReader(assembly.GetManifestResourceStream(n)!).ReadToEnd().Contains("\"kind\": \"row\""))) used.Add(PieceKind.Row);
+        Assert.Empty(Enum.GetValues<PieceKind>().Except(used));
+        var styles = levels.Playable.SelectMany(l => l.Pieces).Where(p => p.Kind is PieceKind.HoldZone or PieceKind.Mover).Select(p => p.Style).ToHashSet();
+        Assert.Superset(new HashSet<string> { "busStop", "tollGate", "wash", "car", "train", "sign", "water" }, styles);
+        Assert.Contains(levels.Playable, l => l.ReverseLegs.Count > 0);
+        Assert.Contains(levels.Playable, l => l.Pieces.Any(p => p.Obstacle));
+    }
+
+    [Fact]
     public void AGoodFileKeepsItsPiecesInOrder()
     {
         var layout = LevelLayoutLoader.Parse("good.json", Good);
