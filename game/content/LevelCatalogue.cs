@@ -66,11 +66,13 @@ public sealed partial class LevelCatalogue
                 using var stream = open();
                 found[number] = LevelLayoutLoader.Parse(fileName, stream);
             }
-            catch (LevelLayoutException e)
+            catch (Exception e)
             {
+                // A file that cannot even be opened is reported like any other fault of a layout.
+                var problem = e is LevelLayoutException layout ? layout : new LevelLayoutException(fileName, "(file)", "cannot be read: " + e.Message, e);
                 found[number] = null;
-                problems[number] = e.Message;
-                log?.Invoke("Level layout left out: " + e.Message);
+                problems[number] = problem.Message;
+                log?.Invoke("Level layout left out: " + problem.Message);
             }
         }
         var count = found.Count == 0 ? 0 : found.Keys.Max();

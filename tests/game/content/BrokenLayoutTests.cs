@@ -98,8 +98,10 @@ public class BrokenLayoutTests
             File("level03.json", Good.Replace("\"name\": \"Good\"", "\"name\": \"Three\"")),
             File("level05.json", Good.Replace("\"name\": \"Good\"", "\"name\": \"Five\"")),
             File("notes.json", "{}"),
+            ("level06.json", () => throw new IOException("disk on fire")),
         });
-        Assert.Equal(5, levels.Count);
+        Assert.Equal(6, levels.Count);
+        Assert.Equal("level06.json: (file): cannot be read: disk on fire", levels.WhyUnavailable(6));
         Assert.Equal(3, levels.PlayableCount);
         Assert.Equal("One", levels[1]!.Name);
         Assert.Null(levels[2]);

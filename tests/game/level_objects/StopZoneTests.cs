@@ -85,6 +85,22 @@ public sealed class StopZoneTests : IDisposable
     }
 
     [Fact]
+    public void A_body_not_tagged_player_touching_the_lift_stop_leaves_the_lift_alone()
+    {
+        var visitor = new GameObject(_game.World, "AI Bus");
+        visitor.AddComponent<BoxCollider>().Size = new Vector3(2.5f, 2.5f, 10f);
+        var body = visitor.AddComponent<RigidBody>();
+        body.Position = TestYard.Origin + new Vector3(30, 1.4f, -1f);
+        body.Velocity = new Vector3(0, 0, -3f);
+        _game.StepSeconds(2);
+        // It ran into the stop (and was stopped by it) without starting anything.
+        Assert.InRange(visitor.Transform.Position.Z, TestYard.Origin.Z - 2.2f, TestYard.Origin.Z - 1.3f);
+        Assert.False(_yard.Named("Lift 1").GetComponent<Animator>()!.Enabled);
+        Assert.Null(visitor.Transform.Parent);
+        Assert.False(_yard.Named("Lift Stop").IsDestroyed);
+    }
+
+    [Fact]
     public void A_lift_carries_the_bus_that_touches_its_stop_frees_it_after_3_5_seconds_and_its_stop_is_gone_at_4()
     {
         var deck = _yard.Named("Deck");
