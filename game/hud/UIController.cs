@@ -133,8 +133,6 @@ public sealed partial class UIController : Component
     /// <summary>Marks of the settings' control-mode buttons, by mode number.</summary>
     public GameObject?[] modeMarks = new GameObject?[4];
 
-    // Where the revive points plug in: becomes `w => w.FindObjectOfType<reviveManager>() != null` once they are in the game.
-    internal Func<World, bool> HasReviveManager = _ => false;
 
     private int _rewardShown = -1;
     private int _clockShown = -1;
@@ -165,7 +163,7 @@ public sealed partial class UIController : Component
         gm ??= FindObjectOfType<GameManager>();
         MobileControls ??= World.GetOrAdd<MobileControls>();
         MobileControls.ModeApplied += ShowModeMark;
-        // Wiring point of the hazards: `obstacles.oneTime = false;` re-arms their one-shot failure once they are in the game.
+        LevelObjects.obstacles.oneTime = false;
         ApplySteerType();
         SelectCarControls(Prefs.GetInt(PrefKeys.CarControls));
         _isReverse = true;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BusGame.Game.Ads;
+using BusGame.Game.Audio;
 using BusGame.Game.Autopilot;
 using BusGame.Game.Content;
 using BusGame.Game.Gameplay;
@@ -21,15 +22,18 @@ public static class CarParkingScene
     public const string Name = "CarParking";
 
     private static ObjectTemplate[]? _buses;
-    private static ObjectTemplate[]? _levels;
+    private static ObjectTemplate?[]? _levels;
+    private static LevelCatalogue? _catalogue;
 
     /// <summary>The bus templates, by bus index.</summary>
     public static ObjectTemplate[] Buses => _buses ??= BusCatalogue.Buses.Select(BusModelBuilder.Template).ToArray();
 
-    /// <summary>The level templates, by level index.</summary>
-    public static ObjectTemplate[] Levels => _levels ??= LevelLayoutLoader
-        .LoadShipped(bad => Log.Info($"Level layout left out: {bad.Message}"))
-        .Select((layout, i) => LevelBuilder.Template(layout, i + 1))
+    /// <summary>The shipped level layouts by level number, with the reason for each one left out.</summary>
+    public static LevelCatalogue Catalogue => _catalogue ??= LevelLayoutLoader.LoadShipped(Log.Info);
+
+    /// <summary>The level templates, by level index; null where a level's layout was left out (the others keep their numbers).</summary>
+    public static ObjectTemplate?[] Levels => _levels ??= Enumerable.Range(1, Catalogue.Count)
+        .Select(number => Catalogue[number] is { } layout ? LevelBuilder.Template(layout, number) : null)
         .ToArray();
 
     public static void Build(World world)
@@ -78,12 +82,26 @@ public static class CarParkingScene
         if (world.TryGet<AutopilotSettings>() is { Enabled: true }) new GameObject(world, "Autopilot").AddComponent<Autopilot.Autopilot>();
     }
 
-    /// <summary>Moves on to the next level (after the last, back to the first) and loads the scene again.</summary>
+    /// <summary>Moves on to the next level and loads the scene again; after level 20 comes level 5.</summary>
     private static void NextLevel(World world)
     {
         var prefs = world.Get<PreferenceStore>();
-        var level = LevelNumbering.StoredNumber(prefs);
-        LevelNumbering.StoreNumber(prefs, level >= Levels.Length ? 1 : level + 1);
+        LevelNumbering.StoreNumber(prefs, NextLevelNumber(LevelNumbering.StoredNumber(prefs), Levels.Length, Catalogue.IsAvailable));
         world.ReloadScene();
+    }
+
+    /// <summary>The level number after <paramref name="played"/> among <paramref name="total"/> levels: the next one, and level 5 after the last.</summary>
+    public static int NextLevelNumber(int played, int total) => NextLevelNumber(played, total, _ => true);
+
+    /// <summary>The same, passing over levels that are not <paramref name="available"/>.</summary>
+    public static int NextLevelNumber(int played, int total, Func<int, bool> available)
+    {
+        for (var tries = 0; tries < total; tries++)
+        {
+            // The last level (20 in the shipped game) is stored as 4 before the load raises it, so the player goes on at level 5.
+            played = played >= total ? Math.Min(5, total) : played + 1;
+            if (available(played)) return played;
+        }
+        return played;
     }
 }
