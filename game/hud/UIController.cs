@@ -124,11 +124,11 @@ public sealed partial class UIController : Component
     /// <summary>The last clock fields shown.</summary>
     public int hours, minutes, sec;
 
-    /// <summary>The HUD's settings panel.</summary>
-    public UIPanel? settingsPanel;
+    /// <summary>The settings panel.</summary>
+    public UIPanel? settingPanel;
 
-    /// <summary>The music and sound-effects switches of the settings.</summary>
-    public Toggle? musicToggle, soundEffectsToggle;
+    /// <summary>The music switch and the sound-effects switch of the settings.</summary>
+    public Toggle? bgSound, sfxSound;
 
     /// <summary>Marks of the settings' control-mode buttons, by mode number.</summary>
     public GameObject?[] modeMarks = new GameObject?[4];
@@ -206,12 +206,7 @@ public sealed partial class UIController : Component
 
     protected override void Update()
     {
-        if (World.TryGet<InputSystem>()?.GetKeyDown(Key.Escape) == true)
-        {
-            // Escape closes the settings; otherwise, until the pause screen exists, it leaves the game.
-            if (settingsPanel is { IsShown: true }) CloseSettings();
-            else World.Quit();
-        }
+        FollowPauseKeys();
         FollowVehicleGear();
     }
 

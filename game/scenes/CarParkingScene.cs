@@ -5,7 +5,6 @@ using BusGame.Game.Content;
 using BusGame.Game.Gameplay;
 using BusGame.Game.Hud;
 using BusGame.Platform.Core;
-using BusGame.Platform.Prefs;
 using BusGame.Platform.Rendering;
 using BusGame.Platform.Vehicle;
 
@@ -68,22 +67,14 @@ public static class CarParkingScene
         manager.VehicleCam = rig;
         manager.vehicleCamera = vehicleCamera;
 
-        var hud = HudBuilder.Build(world, () => world.ReloadScene(), () => NextLevel(world), manager.DoubleYourReward, out var x2Coins);
+        var hud = HudBuilder.Build(world, manager.DoubleYourReward, out var x2Coins);
         hud.gm = manager;
+        hud.i_TotalLevelsInGame = Levels.Length;
         manager.X2Coins = x2Coins;
         Audio.SoundManager.CreateIn(world);
         new GameObject(world, "InputManager").AddComponent<InputManager>();
         new GameObject(world, "LevelGenerator").AddComponent<LevelGenerator>();
 
         if (world.TryGet<AutopilotSettings>() is { Enabled: true }) new GameObject(world, "Autopilot").AddComponent<Autopilot.Autopilot>();
-    }
-
-    /// <summary>Moves on to the next level (after the last, back to the first) and loads the scene again.</summary>
-    private static void NextLevel(World world)
-    {
-        var prefs = world.Get<PreferenceStore>();
-        var level = LevelNumbering.StoredNumber(prefs);
-        LevelNumbering.StoreNumber(prefs, level >= Levels.Length ? 1 : level + 1);
-        world.ReloadScene();
     }
 }

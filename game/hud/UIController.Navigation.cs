@@ -1,0 +1,209 @@
+using BusGame.Game.Ads;
+using BusGame.Game.Gameplay;
+using BusGame.Platform.Core;
+using BusGame.Platform.Services;
+using BusGame.Platform.UI;
+
+namespace BusGame.Game.Hud;
+
+public sealed partial class UIController : IRewardedVideoListener
+{
+    private const int MainMenuBuildIndex = 1;
+    private const string MainMenuSceneName = "MainMenu";
+    private const int GameplayBuildIndex = 2;
+    private const double NextLevelDelaySeconds = 0.5;
+    // A scene load happens at the end of the frame that asks for it; still being here a second later means it was refused.
+    private const double RefusedLoadSeconds = 1.0;
+
+    /// <summary>The number of levels the game ships; the next-level load wraps at it.</summary>
+    public int i_TotalLevelsInGame = 20;
+
+    /// <summary>The loading screen shown while another scene is on its way.</summary>
+    public GameObject? loading;
+
+    /// <summary>The loading screen's progress bar.</summary>
+    public FillBar? loadingBar;
+
+    // The main menu owns these two flags (they tell it how to open); until it is in the game they live here.
+    // When merging, point both at MainMenuController.anim and MainMenuController.isMainMenu.
+    internal static bool MenuAnim { get; set; }
+    internal static bool MenuIsMainMenu { get; set; }
+
+    // Where the revive points plug in: becomes `w => w.FindObjectOfType<reviveManager>()?.Revive()` (and the hazards'
+    // `obstacles.oneTime = false` re-arm beside it) once they are in the game.
+    internal Action<World> ReviveAtLastPoint = _ => Log.Info("Revive asked for, but this level has no revive points");
+
+    private bool _nextLevelLoadStarted;
+
+    /// <summary>Plays the level again from its start.</summary>
+    public void Restart()
+    {
+        World.ReloadScene();
+        LogProgression("Restart");
+        PlayClick();
+        AdsManager.Instance?.HIDE_BANNER();
+        DeferredResultAd();
+    }
+
+    /// <summary>Goes on to the next level (after level 20, level 5).</summary>
+    public void Next()
+    {
+        // A second press (mouse and Enter in one frame, or before the wait is over) would step past a level.
+        if (_nextLevelLoadStarted)
+        {
+            Log.Info("Next pressed again while the next level is loading: ignored");
+            return;
+        }
+        MenuAnim = false;
+        StartNextLevelLoad();
+        ShowLoading();
+        PlayClick();
+        MenuIsMainMenu = false;
+        if (gm?.levelNo == LevelNumbering.LastIndexOfFullGame)
+        {
+            Log.Info("current level was 20");
+            LevelNumbering.StoreNumber(Prefs, LevelNumbering.RoundRestartNumber - 1);
+            Prefs.Save();
+        }
+        AdsManager.Instance?.HIDE_BANNER();
+        if (!_bAdsOnButtonAfterCompleteFail) return;
+        CurrentScreenName = null;
+        if (LevelNumbering.StoredNumber(Prefs) > 3)
+        {
+            Log.Info("add called");
+            AdsManager.Instance?.SHOW_INTERTITIAL(AdPlacement.OnSuccess);
+        }
+        LogProgression("NextLevel");
+    }
+
+    /// <summary>Returns to the main menu's main page.</summary>
+    public void MainMenu()
+    {
+        MenuAnim = true;
+        LogProgression("BackToMainMenu");
+        LoadMenu(() => World.LoadScene(MainMenuSceneName));
+        ShowLoading();
+        PlayClick();
+        MenuIsMainMenu = true;
+        AdsManager.Instance?.HIDE_BANNER();
+        DeferredResultAd();
+    }
+
+    /// <summary>Returns to the main menu straight onto its level selection.</summary>
+    public void Levels()
+    {
+        Prefs.SetInt(PrefKeys.GotoLevels, 1);
+        Prefs.Save();
+        LoadMenu(() => World.LoadScene(MainMenuBuildIndex));
+    }
+
+    /// <summary>Starts the same attempt again from the last revive point, free.</summary>
+    public void Revive()
+    {
+        ifDone = false;
+        ReviveAtLastPoint(World);
+        SetMenuNavigation(false);
+        AdsManager.Instance?.HIDE_BANNER();
+    }
+
+    /// <summary>Asks for a rewarded video that skips to the next level.</summary>
+    public void SkipThisLevel() => AdsManager.Instance?.CallRewardedAd(this);
+
+    /// <summary>The skip video was watched to the end: on to the next level (no stars, unlock or coins).</summary>
+    public void RewardedVideoComplete()
+    {
+        if (_nextLevelLoadStarted)
+        {
+            Log.Info("Rewarded video completed while the next level is loading: no second skip");
+            return;
+        }
+        StartNextLevelLoad();
+        UpdateCoins();
+    }
+
+    /// <summary>Opens this game's page in the store.</summary>
+    public void RateUS() => OpenLink(Links.GamePageAddress);
+
+    /// <summary>Opens the store page of the first cross-promoted game.</summary>
+    public void CrossPromotion1() => OpenCrossPromotion(0);
+
+    /// <summary>Opens the store page of the second cross-promoted game.</summary>
+    public void CrossPromotion2() => OpenCrossPromotion(1);
+
+    internal GameLinks Links => World.TryGet<GameLinks>() ?? GameLinks.Default;
+
+    private void OpenCrossPromotion(int slot)
+    {
+        var identifiers = Links.CrossPromotionIdentifiers;
+        if (slot < identifiers.Count) OpenLink(Links.StorePageOf(identifiers[slot]));
+        else Log.Info($"No cross-promoted game is configured for button {slot + 1}");
+    }
+
+    private void OpenLink(string address)
+    {
+        PlayClick();
+        if (World.TryGet<IUrlOpener>() is { } opener) opener.Open(address);
+        else Log.Info($"No way to open {address} here");
+    }
+
+    // The interstitial the result screen left to its buttons, shown once: the screen name is cleared as it is shown.
+    private void DeferredResultAd()
+    {
+        if (!_bAdsOnButtonAfterCompleteFail) return;
+        if (CurrentScreenName == "complete")
+        {
+            CurrentScreenName = null;
+            AdsManager.Instance?.SHOW_INTERTITIAL(AdPlacement.OnSuccess);
+            Log.Info("ads on complete");
+        }
+        if (CurrentScreenName == "fail")
+        {
+            CurrentScreenName = null;
+            AdsManager.Instance?.SHOW_INTERTITIAL(AdPlacement.OnFailure);
+            Log.Info("ads on fail");
+        }
+    }
+
+    private void StartNextLevelLoad()
+    {
+        _nextLevelLoadStarted = true;
+        StartCoroutine(WaitForLoading());
+    }
+
+    private IEnumerator<Wait> WaitForLoading()
+    {
+        yield return Wait.ForRealSeconds(NextLevelDelaySeconds);
+        var stored = LevelNumbering.StoredNumber(Prefs);
+        var total = Math.Max(1, i_TotalLevelsInGame);
+        var next = LevelNumbering.NextNumber(stored, total);
+        if (stored > total || stored < 0)
+            Log.Info($"Stored level number {stored} is not one of the {total} levels; going on with level {next}");
+        LevelNumbering.StoreNumber(Prefs, next);
+        World.LoadScene(GameplayBuildIndex);
+    }
+
+    private void LoadMenu(Action load)
+    {
+        load();
+        StartCoroutine(StayIfRefused());
+    }
+
+    // Without a main menu in the game the load is refused (and logged); the player stays in the level with the panel they were on.
+    private IEnumerator<Wait> StayIfRefused()
+    {
+        yield return Wait.ForRealSeconds(RefusedLoadSeconds);
+        Log.Info("The main menu did not load; staying in the level");
+        loading?.SetActive(false);
+    }
+
+    private void ShowLoading()
+    {
+        if (loading == null) return;
+        loading.SetActive(true);
+        if (loadingBar == null) return;
+        // The bar fills over the next-level wait; the load itself takes a single frame.
+        loadingBar.GlideSpeed = (float)(1.0 / NextLevelDelaySeconds);
+        loadingBar.SetImmediate(0f);
+        loadingBar.Value = 1f;
+    }
+}
