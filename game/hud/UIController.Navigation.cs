@@ -35,6 +35,20 @@ public sealed partial class UIController : IRewardedVideoListener
 
     private bool _nextLevelLoadStarted;
 
+    // A store from another build, or edited by hand, may hold an unlocked level the game cannot have reached.
+    private void CheckUnlockedLevels()
+    {
+        var unlocked = Prefs.GetInt(PrefKeys.UnlockLevels);
+        if (unlocked < 0)
+        {
+            Log.Info($"Stored unlocked level index {unlocked} is below 0 (\"{PrefKeys.UnlockLevels}\"); using 0, the first level");
+            Prefs.SetInt(PrefKeys.UnlockLevels, 0);
+        }
+        // One past the last index is what finishing the last level leaves; more than that is kept for a build with more levels.
+        else if (unlocked > i_TotalLevelsInGame)
+            Log.Info($"Stored unlocked level index {unlocked} is beyond the {i_TotalLevelsInGame} levels of the game; kept for a build with more levels");
+    }
+
     /// <summary>Plays the level again from its start.</summary>
     public void Restart()
     {

@@ -172,6 +172,7 @@ public sealed partial class UIController : Component
         GearChange();
         UpdateCoins();
         ShowSoundSwitches();
+        CheckUnlockedLevels();
         // While driving, the arrow keys steer the bus; they move the focus between buttons only on panels.
         SetMenuNavigation(false);
     }
