@@ -65,7 +65,7 @@ public static partial class HudBuilder
         {
             var (name, label, icon, color, press) = row[i];
             var button = LabelButton(panel.Transform, name, label, icon, color, new Vector2(width, 96), 32);
-            button.Rect.Place(new Vector2(0.5f, 1), new Vector2(-total / 2 + width / 2 + i * (width + gap), -70), new Vector2(width, 96), new Vector2(0.5f, 1));
+            button.Rect.Place(new Vector2(0.5f, 1), new Vector2(-total / 2 + width / 2 + i * (width + gap), -150), new Vector2(width, 96), new Vector2(0.5f, 1));
             button.OnClick.AddListener(press);
         }
         panel.GameObject.SetActive(false);
