@@ -154,10 +154,12 @@ public sealed partial class UIController
         sfxSound?.SetIsOnWithoutNotify(sounds.AreEffectsOn);
     }
 
-    // Escape pauses and resumes (and closes the settings); the window losing focus pauses a level being driven.
+    // Escape (or Start) pauses and resumes (and closes the settings); the window losing focus pauses a level being driven.
     private void FollowPauseKeys()
     {
-        var escape = World.TryGet<Platform.Input.InputSystem>()?.GetKeyDown(Platform.Input.Key.Escape) == true;
+        var input = World.TryGet<Platform.Input.InputSystem>();
+        // The gamepad's Start button works as Escape does.
+        var escape = input != null && (input.GetKeyDown(Platform.Input.Key.Escape) || input.GetAnyGamepadButtonDown(Platform.Input.GamepadButton.Start));
         var focused = World.TryGet<Screen>()?.IsFocused ?? true;
         var lostFocus = _hadFocus && !focused;
         _hadFocus = focused;

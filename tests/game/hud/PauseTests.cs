@@ -178,6 +178,30 @@ public sealed class PauseTests
     }
 
     [Fact]
+    public void The_gamepad_pauses_with_start_moves_the_focus_with_the_d_pad_and_presses_with_a()
+    {
+        using var game = new GameHost(3);
+        game.Step();
+        var pad = game.Host.SimulatedInput;
+        void Tap(GamepadButton button)
+        {
+            pad.PressGamepadButton(0, button);
+            game.Step();
+            pad.ReleaseGamepadButton(0, button);
+            game.Step();
+        }
+        Tap(GamepadButton.Start);
+        game.StepSeconds(0.5);
+        Assert.Equal(0f, game.World.Time.TimeScale);
+        Tap(GamepadButton.DPadDown);
+        Assert.Same(game.Hud.Restartbutton!.GetComponent<Selectable>(), game.World.Get<UISystem>().FocusedSelectable);
+        var before = game.Hud;
+        Tap(GamepadButton.A);
+        Assert.NotSame(before, game.Hud);
+        Assert.Equal(1f, game.World.Time.TimeScale);
+    }
+
+    [Fact]
     public void Escape_in_a_level_never_quits_the_game()
     {
         using var game = new GameHost(3);
