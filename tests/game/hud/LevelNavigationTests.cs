@@ -232,14 +232,20 @@ public sealed class LevelNavigationTests
     }
 
     [Fact]
-    public void Revive_clears_the_result_guard_rearms_the_level_and_hides_the_banner()
+    public void Revive_clears_the_result_guard_hands_over_to_the_revive_points_and_a_second_crash_fails_again()
     {
         var revived = 0;
         using var game = new GameHost(3, ads: new AdNetworkSettings { FillRate = 1 }, sceneTweak: w =>
         {
             var hud = w.FindObjectOfType<UIController>()!;
             hud.HasReviveManager = _ => true;
-            hud.ReviveAtLastPoint = _ => revived++;
+            // As the revive points do: the failure panel goes, the controls come back.
+            hud.ReviveAtLastPoint = _ =>
+            {
+                revived++;
+                hud.levelFail!.SetActive(false);
+                hud.controlsPanel!.SetActive(true);
+            };
         });
         game.StepSeconds(1);
         game.GameManager.LevelFail();
@@ -249,6 +255,18 @@ public sealed class LevelNavigationTests
         Assert.False(game.Hud.ifDone);
         Assert.Equal(1, revived);
         Assert.Equal(0, game.Ads.VisibleBannerCount);
+        Assert.False(game.World.Get<UISystem>().KeyboardNavigation);
+
+        // Crashing again in the same attempt ends in the failure panel again, with its revive button.
+        game.GameManager.LevelFail();
+        Assert.True(game.StepUntil(() => game.Hud.ifDone, 3));
+        Assert.True(game.Hud.levelFail!.ActiveSelf && game.Hud.ReviveButton!.ActiveSelf);
+        // This time the failure interstitial had loaded: the player closes it first.
+        Assert.True(game.StepUntil(() => game.Ads.CanCloseCurrentAd, 5));
+        game.Ads.CloseCurrentAd();
+        game.StepSeconds(0.5);
+        Assert.True(game.Press(FailCard + "/Revive"));
+        Assert.Equal(2, revived);
     }
 
     [Fact]
