@@ -19,7 +19,8 @@ public sealed partial class UIController
     private bool _paused;
     private int _pauseSequencesRunning;
     private bool _settingsOverPause;
-    private bool _hadFocus = true;
+    // Starts false: a window that opens without the focus is not paused before the player ever had it.
+    private bool _hadFocus;
 
     /// <summary>True from a pause until the resume that follows it.</summary>
     public bool IsPaused => _paused;
