@@ -1,4 +1,3 @@
-using BusGame.Game.Audio;
 using BusGame.Game.Gameplay;
 using BusGame.Platform.Audio;
 using BusGame.Platform.Core;

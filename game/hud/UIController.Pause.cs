@@ -1,6 +1,7 @@
 using BusGame.Game.Ads;
 using BusGame.Game.Audio;
 using BusGame.Platform.Core;
+using BusGame.Platform.Input;
 using BusGame.Platform.UI;
 
 namespace BusGame.Game.Hud;
@@ -158,9 +159,9 @@ public sealed partial class UIController
     // Escape (or Start) pauses and resumes (and closes the settings); the window losing focus pauses a level being driven.
     private void FollowPauseKeys()
     {
-        var input = World.TryGet<Platform.Input.InputSystem>();
+        var input = World.TryGet<InputSystem>();
         // The gamepad's Start button works as Escape does.
-        var escape = input != null && (input.GetKeyDown(Platform.Input.Key.Escape) || input.GetAnyGamepadButtonDown(Platform.Input.GamepadButton.Start));
+        var escape = input != null && (input.GetKeyDown(Key.Escape) || input.GetAnyGamepadButtonDown(GamepadButton.Start));
         var focused = World.TryGet<Screen>()?.IsFocused ?? true;
         var lostFocus = _hadFocus && !focused;
         _hadFocus = focused;
