@@ -81,8 +81,12 @@ public sealed partial class UIController
         yield return Wait.ForRealSeconds(0.5);
         pausePanel?.SetActive(false);
         isTimer = true;
-        ShowControls();
-        SetMenuNavigation(false);
+        // A failure that was on its way when the game paused may have shown its panel meanwhile: it keeps the screen.
+        if (levelComplete is not { ActiveSelf: true } && levelFail is not { ActiveSelf: true })
+        {
+            ShowControls();
+            SetMenuNavigation(false);
+        }
         AdsManager.Instance?.SHOW_BANNER(AdPlacement.MainMenu);
         LogProgression("Resume");
         _pauseSequencesRunning--;

@@ -202,6 +202,24 @@ public sealed class PauseTests
     }
 
     [Fact]
+    public void A_failure_panel_that_appears_while_the_pause_screen_closes_keeps_the_controls_hidden()
+    {
+        using var game = new GameHost(3);
+        game.Step();
+        // The crash comes just before the pause: the panel is due 2 s of game time later, while the screen animates out.
+        game.GameManager.LevelFail();
+        game.StepSeconds(1.5);
+        game.Hud.PauseButton();
+        game.StepSeconds(1);
+        game.Hud.Resume();
+        game.StepSeconds(1);
+        Assert.True(game.Hud.levelFail!.ActiveSelf);
+        Assert.False(game.Hud.pausePanel!.ActiveSelf);
+        Assert.False(game.Hud.controlsPanel!.ActiveSelf);
+        Assert.True(game.World.Get<UISystem>().KeyboardNavigation);
+    }
+
+    [Fact]
     public void Escape_in_a_level_never_quits_the_game()
     {
         using var game = new GameHost(3);
