@@ -10,7 +10,8 @@ public static partial class HudBuilder
     private static void BuildSettings(UIController hud, Transform root)
     {
         var world = root.GameObject.World;
-        var panel = UIFactory.CreateModalPanel(root, "Settings", new Vector2(1180, 760), PanelDark);
+        // Nearly opaque: it may open over the pause screen, whose buttons would show through.
+        var panel = UIFactory.CreateModalPanel(root, "Settings", new Vector2(1180, 760), new Color(18, 24, 34, 248));
         var card = panel.Card!.Transform;
         var title = Label(card, "Title", "SETTINGS", 64);
         title.Color = Accent;
