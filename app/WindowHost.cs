@@ -105,6 +105,7 @@ public static class WindowHost
                 var height = Raylib.GetRenderHeight();
                 var drawable = _target.EnsureSize(width, height);
                 if (drawable) _world.TryGet<Screen>()?.Resize(width, height);
+                if (_world.TryGet<Screen>() is { } screen) screen.IsFocused = Raylib.IsWindowFocused();
 
                 Raylib.BeginDrawing();
                 _world.Tick(delta, drawable ? _draw : null);

@@ -6,7 +6,6 @@ using BusGame.Game.Content;
 using BusGame.Game.Gameplay;
 using BusGame.Game.Hud;
 using BusGame.Platform.Core;
-using BusGame.Platform.Prefs;
 using BusGame.Platform.Rendering;
 using BusGame.Platform.Vehicle;
 
@@ -72,36 +71,15 @@ public static class CarParkingScene
         manager.VehicleCam = rig;
         manager.vehicleCamera = vehicleCamera;
 
-        var hud = HudBuilder.Build(world, () => world.ReloadScene(), () => NextLevel(world), manager.DoubleYourReward, out var x2Coins);
+        var hud = HudBuilder.Build(world, manager.DoubleYourReward, out var x2Coins);
         hud.gm = manager;
+        hud.i_TotalLevelsInGame = Levels.Length;
+        hud.IsLevelAvailable = Catalogue.IsAvailable;
         manager.X2Coins = x2Coins;
         Audio.SoundManager.CreateIn(world);
         new GameObject(world, "InputManager").AddComponent<InputManager>();
         new GameObject(world, "LevelGenerator").AddComponent<LevelGenerator>();
 
         if (world.TryGet<AutopilotSettings>() is { Enabled: true }) new GameObject(world, "Autopilot").AddComponent<Autopilot.Autopilot>();
-    }
-
-    /// <summary>Moves on to the next level and loads the scene again; after level 20 comes level 5.</summary>
-    private static void NextLevel(World world)
-    {
-        var prefs = world.Get<PreferenceStore>();
-        LevelNumbering.StoreNumber(prefs, NextLevelNumber(LevelNumbering.StoredNumber(prefs), Levels.Length, Catalogue.IsAvailable));
-        world.ReloadScene();
-    }
-
-    /// <summary>The level number after <paramref name="played"/> among <paramref name="total"/> levels: the next one, and level 5 after the last.</summary>
-    public static int NextLevelNumber(int played, int total) => NextLevelNumber(played, total, _ => true);
-
-    /// <summary>The same, passing over levels that are not <paramref name="available"/>.</summary>
-    public static int NextLevelNumber(int played, int total, Func<int, bool> available)
-    {
-        for (var tries = 0; tries < total; tries++)
-        {
-            // The last level (20 in the shipped game) is stored as 4 before the load raises it, so the player goes on at level 5.
-            played = played >= total ? Math.Min(5, total) : played + 1;
-            if (available(played)) return played;
-        }
-        return played;
     }
 }
