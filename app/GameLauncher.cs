@@ -1,5 +1,6 @@
 using System.Text.Json;
 using BusGame.Game.Autopilot;
+using BusGame.Game.Content;
 using BusGame.Game.Gameplay;
 using BusGame.Game.Scenes;
 using BusGame.Platform.Core;
@@ -22,6 +23,7 @@ public static class GameLauncher
         Log.OpenFile(paths.LogFile);
         try
         {
+            if (options.BenchFrames is { } frames && !options.Headless) return FrameBenchmark.Run(options, frames);
             return options.Headless ? RunHeadless(options) : RunWindow(options);
         }
         finally
@@ -42,6 +44,7 @@ public static class GameLauncher
             if (options.Level is { } level) prefs.SetInt(PrefKeys.LevelNo, level);
             if (options.Bus is { } bus) prefs.SetInt(PrefKeys.CarNo, bus);
             world.AddService(new AutopilotSettings { Enabled = options.Autopilot });
+            if (options.PropCopies > 1) world.AddService(new LevelPropCopies { Copies = options.PropCopies });
         },
         Ads = new AdNetworkSettings { Enabled = options.AdsEnabled, FillRate = options.AdFill },
     };
@@ -54,6 +57,7 @@ public static class GameLauncher
             ScreenshotPath = options.ScreenshotPath,
             MaxGameSeconds = options.Seconds,
             AfterRun = options.Autopilot ? PrintResult : null,
+            Samples = options.Msaa,
         });
 
     private static int RunHeadless(GameOptions options)

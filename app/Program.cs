@@ -25,9 +25,26 @@ public static class Program
             if (!(value >= 0 && value <= 1)) result.AddError("--ad-fill must lie between 0 and 1");
         });
 
+        var benchFrames = new Option<int?>("--bench-frames") { Description = "Draw N frames of the level with the autopilot, then N empty frames, and print the timings as one JSON line", HelpName = "N" };
+        benchFrames.Validators.Add(result =>
+        {
+            if (result.GetValueOrDefault<int?>() is < 1) result.AddError("--bench-frames must be at least 1");
+        });
+        var msaa = new Option<int?>("--msaa") { Description = "Anti-aliasing samples of the 3D scene: 0 (off), 2, 4 or 8; the default suits the graphics driver", HelpName = "0|2|4|8" };
+        msaa.Validators.Add(result =>
+        {
+            if (result.GetValueOrDefault<int?>() is { } n && n is not (0 or 2 or 4 or 8)) result.AddError("--msaa must be 0, 2, 4 or 8");
+        });
+        var propCopies = new Option<int>("--prop-copies") { Description = "Build K copies of the level's props around it (a load test for benchmarks)", HelpName = "K", DefaultValueFactory = _ => 1 };
+        propCopies.Validators.Add(result =>
+        {
+            if (result.GetValueOrDefault<int>() is < 1 or > 400) result.AddError("--prop-copies must lie between 1 and 400");
+        });
+
         var root = new RootCommand("Bus Parking: pick a bus, pick a level, park it.")
         {
             dataDir, headless, seconds, level, bus, autopilot, screenshot, fullscreen, seed, ads, adFill,
+            benchFrames, msaa, propCopies,
         };
         root.SetAction(parse =>
         {
@@ -44,6 +61,9 @@ public static class Program
                 Seed = parse.GetValue(seed),
                 AdsEnabled = parse.GetValue(ads) != "off",
                 AdFill = parse.GetValue(adFill),
+                BenchFrames = parse.GetValue(benchFrames),
+                Msaa = parse.GetValue(msaa),
+                PropCopies = parse.GetValue(propCopies),
             };
             return GameLauncher.Run(options);
         });

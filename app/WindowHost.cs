@@ -13,6 +13,9 @@ public static class WindowHost
     /// <summary>Exit code when no window can be opened (no display, no usable graphics driver).</summary>
     public const int NoWindowExitCode = 2;
 
+    /// <summary>Anti-aliasing samples the last window drew its scene with (1: none).</summary>
+    public static int LastSamples { get; private set; }
+
     /// <summary>Opens the window, then creates the world with <paramref name="createWorld"/> and runs frames until the window is closed or the game quits; 0 on a normal end.</summary>
     public static int Run(Func<World> createWorld, WindowOptions options)
     {
@@ -31,7 +34,8 @@ public static class WindowHost
             Log.Info("The window could not be opened (an OpenGL 3.3 driver is needed): run the game with --headless");
             return NoWindowExitCode;
         }
-        var target = new WindowTarget(Math.Max(1, options.Samples));
+        var target = new WindowTarget(Math.Max(1, options.Samples ?? 4));
+        LastSamples = Math.Max(1, options.Samples ?? 4);
         try
         {
             RenderDevice.OnWindowOpened();
@@ -110,9 +114,10 @@ public static class WindowHost
                     Raylib.DrawTexturePro(_target.Texture, source, destination, Vector2.Zero, 0f, Color.White);
                 }
                 Raylib.EndDrawing();
+                _options.AfterFrame?.Invoke(_world);
 
                 var now = clock.Elapsed.TotalSeconds;
-                delta = now - last;
+                delta = _options.FixedFrameSeconds ?? now - last;
                 last = now;
                 _frameRate.AddFrame(delta);
             }

@@ -28,6 +28,7 @@ public static class LevelBuilder
     /// <summary>Builds the level's objects under one root.</summary>
     public static GameObject Build(World world, LevelLayout layout)
     {
+        layout = LevelPropCopies.Apply(world, layout);
         var root = new GameObject(world, layout.Name);
         root.AddComponent<LevelRoute>().Points = layout.Route;
         BuildGround(root, layout);

@@ -46,6 +46,7 @@ public sealed partial class SceneRenderer : IDisposable, IGpuResource
     private void Submit(World world, int width, int height)
     {
         EnsureGpu();
+        DrawCallCount = 0;
         var settings = world.GetOrAdd<RenderSettings>();
         var camera = _camera;
         if (camera == null)
@@ -54,7 +55,11 @@ public sealed partial class SceneRenderer : IDisposable, IGpuResource
             return;
         }
         if (camera.Clear == CameraClear.SolidColor) Raylib.ClearBackground(camera.ClearColor);
-        else DrawSky(camera, settings, width, height);
+        else
+        {
+            DrawSky(camera, settings, width, height);
+            DrawCallCount++;
+        }
 
         var t = camera.Transform;
         var eye = t.Position;
@@ -107,6 +112,7 @@ public sealed partial class SceneRenderer : IDisposable, IGpuResource
             else Rlgl.EnableBackfaceCulling();
         }
         Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(item.World));
+        DrawCallCount++;
     }
 
     private static void DrawSky(Camera camera, RenderSettings settings, int width, int height)
@@ -214,6 +220,7 @@ public sealed partial class SceneRenderer : IDisposable, IGpuResource
             Raylib.EndBlendMode();
         }
         Rlgl.DrawRenderBatchActive();
+        DrawCallCount += _particleSystems.Count;
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }
