@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Numerics;
 using BusGame.Platform.Audio;
 using BusGame.Platform.Core;
 using BusGame.Platform.Rendering;
@@ -25,7 +24,8 @@ public static class WindowHost
             return NoWindowExitCode;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        // No multisampled window: the scene is anti-aliased once, in its own buffer (see WindowTarget).
+        var flags = ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Math.Max(320, options.Width), Math.Max(180, options.Height), options.Title);
@@ -34,8 +34,7 @@ public static class WindowHost
             Log.Info("The window could not be opened (an OpenGL 3.3 driver is needed): run the game with --headless");
             return NoWindowExitCode;
         }
-        var target = new WindowTarget(Math.Max(1, options.Samples ?? 4));
-        LastSamples = Math.Max(1, options.Samples ?? 4);
+        var target = new WindowTarget(ChooseSamples(options.Samples));
         try
         {
             RenderDevice.OnWindowOpened();
@@ -47,8 +46,8 @@ public static class WindowHost
             var world = createWorld();
             (world.TryGet<AudioSystem>() ?? world.AddService(new AudioSystem(openDevice: false))).OpenDevice();
             new Loop(world, options, target).Run();
+            LastSamples = target.Samples;
             options.AfterRun?.Invoke(world);
-            if (options.ScreenshotPath is { } path && target.IsValid) target.Save(path);
             return 0;
         }
         finally
@@ -58,6 +57,24 @@ public static class WindowHost
             Raylib.CloseWindow();
         }
     }
+
+    /// <summary>Software rasterisers pay for every sample on the CPU, so they get two; a graphics card four.</summary>
+    private static int ChooseSamples(int? requested)
+    {
+        if (requested is { } samples) return Math.Max(1, samples);
+        var renderer = GlFunctions.RendererString();
+        var software = renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase) || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
+                       || renderer.Contains("SwiftShader", StringComparison.OrdinalIgnoreCase) || renderer.Contains("Software", StringComparison.OrdinalIgnoreCase);
+        var chosen = software ? SoftwareSamples : HardwareSamples;
+        Log.Info($"Anti-aliasing: {chosen} samples on {(renderer.Length > 0 ? renderer : "an unknown renderer")}");
+        return chosen;
+    }
+
+    /// <summary>Default anti-aliasing samples on a software rasteriser.</summary>
+    public const int SoftwareSamples = 2;
+
+    /// <summary>Default anti-aliasing samples on a graphics card.</summary>
+    public const int HardwareSamples = 4;
 
     /// <summary>True unless this is a Linux or BSD system with neither an X11 nor a Wayland display.</summary>
     public static bool HasDisplay()
@@ -106,13 +123,13 @@ public static class WindowHost
 
                 Raylib.BeginDrawing();
                 _world.Tick(delta, drawable ? _draw : null);
-                Raylib.ClearBackground(Color.Black);
                 if (drawable)
                 {
-                    var source = new Rectangle(0, 0, _target.Width, -_target.Height);
-                    var destination = new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                    Raylib.DrawTexturePro(_target.Texture, source, destination, Vector2.Zero, 0f, Color.White);
+                    _target.Present();
+                    // The picture of the frame in which the game quits, read before it is shown.
+                    if (_world.HasQuit && _options.ScreenshotPath is { } path) _target.Save(path);
                 }
+                else Raylib.ClearBackground(Color.Black);
                 Raylib.EndDrawing();
                 _options.AfterFrame?.Invoke(_world);
 

@@ -1,9 +1,14 @@
+using System.Numerics;
 using BusGame.Platform.Core;
 using Raylib_cs;
 
 namespace BusGame.App;
 
-/// <summary>The picture the game draws into: a render texture of the window's render size, with a multisampled buffer for the 3D scene resolved into it when the driver allows.</summary>
+/// <summary>
+/// Where the game draws. When the window's pixels are the picture's (the usual case) the scene and overlays go
+/// straight to the window, the scene through one multisampled buffer resolved onto it; otherwise (a scaled
+/// display) into a render texture of the render size that is then copied scaled to the window.
+/// </summary>
 internal sealed unsafe class WindowTarget : IDisposable
 {
     private readonly int _samples;
@@ -11,25 +16,33 @@ internal sealed unsafe class WindowTarget : IDisposable
     private uint _msaaFramebuffer;
     private uint _msaaColor;
     private bool _msaaFailed;
+    private bool _direct;
 
+    /// <summary>A target whose 3D scene is drawn with <paramref name="samples"/> samples per pixel (1: no anti-aliasing).</summary>
     public WindowTarget(int samples) => _samples = samples;
 
     public int Width { get; private set; }
 
     public int Height { get; private set; }
 
-    public Texture2D Texture => _texture.Texture;
+    /// <summary>Samples per pixel the scene is drawn with now (1 when anti-aliasing is off or failed).</summary>
+    public int Samples => _msaaFramebuffer != 0 ? _samples : 1;
 
-    public bool IsValid => _texture.Id != 0;
+    public bool IsValid => Width > 0 && (_direct || _texture.Id != 0);
 
     /// <summary>Makes the buffers again when the size changed; false for a zero size (a minimised window).</summary>
     public bool EnsureSize(int width, int height)
     {
         if (width <= 0 || height <= 0) return false;
-        if (width == Width && height == Height && IsValid) return true;
+        var direct = width == Raylib.GetScreenWidth() && height == Raylib.GetScreenHeight();
+        if (width == Width && height == Height && direct == _direct && IsValid) return true;
         Release();
-        _texture = Raylib.LoadRenderTexture(width, height);
-        Raylib.SetTextureFilter(_texture.Texture, TextureFilter.Bilinear);
+        _direct = direct;
+        if (!direct)
+        {
+            _texture = Raylib.LoadRenderTexture(width, height);
+            Raylib.SetTextureFilter(_texture.Texture, TextureFilter.Bilinear);
+        }
         Width = width;
         Height = height;
         if (_samples > 1 && !_msaaFailed) CreateMultisampled();
@@ -39,41 +52,62 @@ internal sealed unsafe class WindowTarget : IDisposable
     /// <summary>Starts drawing the 3D scene.</summary>
     public void BeginScene()
     {
-        if (_msaaFramebuffer == 0)
-        {
-            Raylib.BeginTextureMode(_texture);
-            return;
-        }
         // BeginTextureMode needs only the framebuffer and its size, so it drives the multisampled buffer too.
-        Raylib.BeginTextureMode(new RenderTexture2D { Id = _msaaFramebuffer, Texture = new Texture2D { Width = Width, Height = Height } });
+        if (_msaaFramebuffer != 0) Raylib.BeginTextureMode(new RenderTexture2D { Id = _msaaFramebuffer, Texture = new Texture2D { Width = Width, Height = Height } });
+        else if (!_direct) Raylib.BeginTextureMode(_texture);
     }
 
-    /// <summary>Ends the 3D scene, resolving its samples into the texture.</summary>
+    /// <summary>Ends the 3D scene, resolving its samples onto the window or the texture.</summary>
     public void EndScene()
     {
+        if (_msaaFramebuffer == 0)
+        {
+            if (!_direct) Raylib.EndTextureMode();
+            return;
+        }
         Raylib.EndTextureMode();
-        if (_msaaFramebuffer == 0) return;
         Rlgl.BindFramebuffer(GlFunctions.ReadFramebuffer, _msaaFramebuffer);
-        Rlgl.BindFramebuffer(GlFunctions.DrawFramebuffer, _texture.Id);
+        Rlgl.BindFramebuffer(GlFunctions.DrawFramebuffer, _direct ? 0 : _texture.Id);
         GlFunctions.BlitFramebuffer(0, 0, Width, Height, 0, 0, Width, Height, GlFunctions.ColorBufferBit, GlFunctions.Nearest);
         Rlgl.BindFramebuffer(GlFunctions.Framebuffer, 0);
     }
 
     /// <summary>Starts drawing over the resolved scene (overlays).</summary>
-    public void BeginOverlay() => Raylib.BeginTextureMode(_texture);
+    public void BeginOverlay()
+    {
+        if (!_direct) Raylib.BeginTextureMode(_texture);
+    }
 
-    public void EndOverlay() => Raylib.EndTextureMode();
+    public void EndOverlay()
+    {
+        if (!_direct) Raylib.EndTextureMode();
+    }
 
-    /// <summary>Writes the picture to a PNG file; false (logged) when that failed.</summary>
+    /// <summary>Puts the picture on the window (between BeginDrawing and EndDrawing); drawing straight to the window needs no copy.</summary>
+    public void Present()
+    {
+        if (_direct || _texture.Id == 0) return;
+        Raylib.ClearBackground(Color.Black);
+        var source = new Rectangle(0, 0, Width, -Height);
+        var destination = new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Raylib.DrawTexturePro(_texture.Texture, source, destination, Vector2.Zero, 0f, Color.White);
+    }
+
+    /// <summary>Writes the picture to a PNG file; false (logged) when that failed. Call after the frame is drawn and before it is shown.</summary>
     public bool Save(string path)
     {
         try
         {
             var full = Path.GetFullPath(path);
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            var image = Raylib.LoadImageFromTexture(_texture.Texture);
-            // Render textures are stored bottom row first.
-            Raylib.ImageFlipVertical(ref image);
+            Image image;
+            if (_direct) image = Raylib.LoadImageFromScreen();
+            else
+            {
+                image = Raylib.LoadImageFromTexture(_texture.Texture);
+                // Render textures are stored bottom row first.
+                Raylib.ImageFlipVertical(ref image);
+            }
             var saved = (bool)Raylib.ExportImage(image, full);
             Raylib.UnloadImage(image);
             Log.Info(saved ? $"Screenshot saved to {full}" : $"Screenshot could not be written to {full}");
