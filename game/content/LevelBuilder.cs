@@ -54,6 +54,8 @@ public static class LevelBuilder
         if (markings.VertexCount > 0) Renderer(root, "Markings", markings.Build("Markings"), LevelMaterials.Paint);
         if (barriers.VertexCount > 0) Renderer(root, "Barriers", barriers.Build("Barriers"), LevelMaterials.Barrier);
         BuildFinish(root, layout.Finish);
+        // Everything that never moves draws merged, per material and ground cell; scripted pieces keep their own renderers.
+        StaticBatching.Merge(root, c => c is Collider);
         return root;
     }
 

@@ -1,0 +1,159 @@
+using System.Numerics;
+using BusGame.Platform.Core;
+using BusGame.Platform.Rendering;
+using Color = Raylib_cs.Color;
+
+namespace BusGame.Tests.Platform.Rendering;
+
+public class StaticBatchingTests
+{
+    private sealed class Spinner : Component
+    {
+    }
+
+    private static readonly Mesh Cube = MeshBuilder.Box(Vector3.One);
+    private static readonly Mesh StripedCube = new MeshBuilder()
+        .AddBox(new Vector3(1, 0.5f, 1), Matrix4x4.CreateTranslation(0, -0.25f, 0), new Color(255, 110, 20, 255))
+        .AddBox(new Vector3(1, 0.5f, 1), Matrix4x4.CreateTranslation(0, 0.25f, 0), new Color(245, 245, 245, 255))
+        .Build("Striped cube");
+
+    // A camera at the origin looking along −Z.
+    private static World WorldWithCamera()
+    {
+        var world = TestWorld.Create();
+        new GameObject(world, "camera").AddComponent<Camera>().Far = 500f;
+        return world;
+    }
+
+    private static MeshRenderer Place(GameObject parent, string name, Vector3 position, Mesh mesh, Material material, float yaw = 0f)
+    {
+        var child = parent.CreateChild(name);
+        child.Transform.LocalPosition = position;
+        child.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
+        return child.AddComponent<MeshRenderer>().Set(mesh, material);
+    }
+
+    /// <summary>Every drawn triangle in world space with its material and vertex colours, in a stable order.</summary>
+    private static List<string> DrawnTriangles(SceneRenderer renderer)
+    {
+        var triangles = new List<string>();
+        foreach (var item in renderer.Opaque.Concat(renderer.Transparent))
+        {
+            var positions = item.Mesh.Positions;
+            var colors = item.Mesh.Colors;
+            var indices = item.Mesh.Indices;
+            for (var i = 0; i < indices.Length; i += 3)
+            {
+                var corners = new string[3];
+                for (var k = 0; k < 3; k++)
+                {
+                    var p = Vector3.Transform(positions[indices[i + k]], item.World);
+                    var c = colors.IsEmpty ? Color.White : colors[indices[i + k]];
+                    corners[k] = $"{p.X:0.000},{p.Y:0.000},{p.Z:0.000}/{c.R},{c.G},{c.B},{c.A}";
+                }
+                // The same triangle may start at another corner; its winding must stay.
+                var first = Array.IndexOf(corners, corners.Min(StringComparer.Ordinal));
+                triangles.Add($"{item.Material.Name}: {corners[first]} {corners[(first + 1) % 3]} {corners[(first + 2) % 3]}");
+            }
+        }
+        triangles.Sort(StringComparer.Ordinal);
+        return triangles;
+    }
+
+    [Fact]
+    public void AMergedGroupDrawsTheSameTrianglesAndColoursInFewerCalls()
+    {
+        var world = WorldWithCamera();
+        var root = new GameObject(world, "level");
+        root.Transform.LocalPosition = new Vector3(1, 0, -2);
+        var cone = new Material(Color.White, name: "cone");
+        var paint = new Material(new Color(200, 40, 40, 255), name: "paint");
+        for (var i = 0; i < 6; i++) Place(root, $"cone {i}", new Vector3(i * 2, 0, -16), StripedCube, cone, yaw: i * 0.4f);
+        Place(root, "wall", new Vector3(0, 0, -20), Cube, paint).Transform.LocalScale = new Vector3(8, 1, 1);
+        Place(root, "tall wall", new Vector3(0, 2, -20), Cube, paint, yaw: 0.3f).Transform.LocalScale = new Vector3(8, 3, 1);
+        var renderer = new SceneRenderer();
+        renderer.Draw(world, 800, 600);
+        var before = DrawnTriangles(renderer);
+        Assert.Equal(8, renderer.DrawnCount);
+
+        var merged = StaticBatching.Merge(root, cellSize: 1000f);
+        renderer.Draw(world, 800, 600);
+
+        Assert.Equal(8, merged);
+        Assert.Equal(2, renderer.DrawnCount);
+        Assert.Equal(before, DrawnTriangles(renderer));
+    }
+
+    [Fact]
+    public void AMergedCellOutOfViewIsStillCulled()
+    {
+        var world = WorldWithCamera();
+        var root = new GameObject(world, "level");
+        var paint = new Material(Color.White, name: "paint");
+        for (var i = 0; i < 3; i++)
+        {
+            Place(root, $"ahead {i}", new Vector3(i * 3, 0, -20), Cube, paint);
+            Place(root, $"behind {i}", new Vector3(i * 3, 0, 200), Cube, paint);
+        }
+
+        StaticBatching.Merge(root, cellSize: 32f);
+        var renderer = new SceneRenderer();
+        renderer.Draw(world, 800, 600);
+
+        Assert.Equal(1, renderer.DrawnCount);
+        Assert.Equal(1, renderer.CulledCount);
+        Assert.All(DrawnTriangles(renderer), t => Assert.DoesNotContain(",200.", t));
+    }
+
+    [Fact]
+    public void MovingSwitchedTransparentAndOptedOutPiecesKeepTheirOwnRenderers()
+    {
+        var world = WorldWithCamera();
+        var root = new GameObject(world, "level");
+        var paint = new Material(Color.White, name: "paint");
+        var glass = new Material(Color.White, name: "glass") { Transparent = true };
+        var still = new[] { Place(root, "still 1", new Vector3(0, 0, -10), Cube, paint), Place(root, "still 2", new Vector3(2, 0, -10), Cube, paint) };
+        var door = root.CreateChild("door");
+        door.Transform.LocalPosition = new Vector3(0, 0, -10);
+        door.AddComponent<Spinner>();
+        var kept = new List<MeshRenderer>
+        {
+            Place(door, "door panel", new Vector3(0.5f, 1, 0), Cube, paint),
+            Place(root, "pane 1", new Vector3(0, 2, -10), Cube, glass),
+            Place(root, "pane 2", new Vector3(1, 2, -10), Cube, glass),
+        };
+        var light = Place(root, "light", new Vector3(0, 3, -10), Cube, paint);
+        light.KeepSeparate = true;
+        kept.Add(light);
+
+        StaticBatching.Merge(root, isStill: _ => false);
+
+        Assert.All(still, r => Assert.False(r.Enabled));
+        Assert.All(kept, r => Assert.True(r.Enabled));
+        // The door still turns its own panel.
+        door.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f);
+        var renderer = new SceneRenderer();
+        renderer.Draw(world, 800, 600);
+        Assert.Contains(renderer.Opaque, item => item.Mesh == Cube && item.World == kept[0].Transform.WorldMatrix);
+    }
+
+    [Fact]
+    public void AGroupPastTheVertexLimitIsSplitAndTheBatchesFreeTheirMeshesWithTheLevel()
+    {
+        var world = WorldWithCamera();
+        var root = new GameObject(world, "level");
+        var paint = new Material(Color.White, name: "paint");
+        var big = MeshBuilder.Sphere(0.5f, 100, 100);
+        var copies = Mesh.MaxVertices / big.VertexCount + 1;
+        for (var i = 0; i < copies; i++) Place(root, $"ball {i}", new Vector3(i * 0.1f, 0, -10), big, paint);
+
+        StaticBatching.Merge(root);
+        var batch = root.GetComponentInChildren<StaticBatch>()!;
+
+        Assert.Equal(2, batch.Meshes.Count);
+        Assert.Equal(copies * big.VertexCount, batch.Meshes.Sum(m => m.VertexCount));
+        world.Destroy(root);
+        world.EndFrame();
+        Assert.Empty(batch.Meshes);
+    }
+}
