@@ -2,6 +2,7 @@ using System.Diagnostics;
 using BusGame.Platform.Audio;
 using BusGame.Platform.Core;
 using BusGame.Platform.Rendering;
+using BusGame.Platform.UI;
 using Raylib_cs;
 
 namespace BusGame.App;
@@ -15,7 +16,7 @@ public static class WindowHost
     /// <summary>Anti-aliasing samples the last window drew its scene with (1: none).</summary>
     public static int LastSamples { get; private set; }
 
-    /// <summary>Opens the window, then creates the world with <paramref name="createWorld"/> and runs frames until the window is closed or the game quits; 0 on a normal end.</summary>
+    /// <summary>Opens the window while <paramref name="createWorld"/> makes the world on a worker thread, then runs frames until the window is closed or the game quits; 0 on a normal end.</summary>
     public static int Run(Func<World> createWorld, WindowOptions options)
     {
         if (!HasDisplay())
@@ -23,6 +24,10 @@ public static class WindowHost
             Log.Info("No display found (neither DISPLAY nor WAYLAND_DISPLAY is set): start the game from a desktop session, or run it with --headless");
             return NoWindowExitCode;
         }
+        // Start-up: the world and the UI font's atlases are made on workers while the window opens (neither touches
+        // the GL context; meshes and textures upload when first drawn), so the first frame waits for the longest, not the sum.
+        FontLibrary.BeginPreparing();
+        var pendingWorld = Task.Run(createWorld);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampled window: the scene is anti-aliased once, in its own buffer (see WindowTarget).
         var flags = ConfigFlags.ResizableWindow;
@@ -32,6 +37,9 @@ public static class WindowHost
         if (!Raylib.IsWindowReady())
         {
             Log.Info("The window could not be opened (an OpenGL 3.3 driver is needed): run the game with --headless");
+            // The world is of no use now, but it is let finish rather than cut off while it writes its files.
+            try { pendingWorld.Wait(); }
+            catch (AggregateException) { }
             return NoWindowExitCode;
         }
         var target = new WindowTarget(ChooseSamples(options.Samples));
@@ -43,7 +51,9 @@ public static class WindowHost
             // Without a monitor that reports its refresh (a virtual display) vsync cannot pace the loop.
             if (!options.VSync || Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()) <= 0) Raylib.SetTargetFPS(options.VSync ? 60 : 0);
             if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
-            var world = createWorld();
+            var renderer = WarmUp(target);
+            var world = pendingWorld.GetAwaiter().GetResult();
+            if (world.TryGet<SceneRenderer>() == null) world.AddService(renderer);
             (world.TryGet<AudioSystem>() ?? world.AddService(new AudioSystem(openDevice: false))).OpenDevice();
             new Loop(world, options, target).Run();
             LastSamples = target.Samples;
@@ -56,6 +66,28 @@ public static class WindowHost
             target.Dispose();
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>While the world is still being made: sizes the target and has the driver compile what the first frames draw with (the scene's shader in its states, mipmapped and blended 2D textures).</summary>
+    private static SceneRenderer WarmUp(WindowTarget target)
+    {
+        var renderer = new SceneRenderer();
+        if (!target.EnsureSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight())) return renderer;
+        target.BeginScene();
+        renderer.WarmUp();
+        target.EndScene();
+        target.BeginOverlay();
+        var image = Raylib.GenImageColor(4, 4, Color.White);
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.DrawTexture(texture, 0, 0, new Color(255, 255, 255, 128));
+        Rlgl.DrawRenderBatchActive();
+        Raylib.UnloadTexture(texture);
+        Raylib.ClearBackground(Color.Black);
+        target.EndOverlay();
+        return renderer;
     }
 
     /// <summary>Software rasterisers pay for every sample on the CPU, so they get two; a graphics card four.</summary>

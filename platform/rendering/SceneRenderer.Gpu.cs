@@ -43,6 +43,30 @@ public sealed partial class SceneRenderer : IDisposable, IGpuResource
         RenderDevice.Track(this);
     }
 
+    /// <summary>Compiles the shader and draws a few hidden triangles in each state a level uses, so the driver prepares its shader variants before the first frame (a software rasteriser compiles them on first draw). Window host only, into the current render target.</summary>
+    public void WarmUp()
+    {
+        if (!RenderDevice.IsReady) return;
+        EnsureGpu();
+        var texture = new Texture(2, 2, [Color.White, Color.Gray, Color.Gray, Color.White], "Warm-up");
+        var mesh = MeshBuilder.Quad(0.1f, 0.1f);
+        var plain = new Material(Color.White, name: "Warm-up plain");
+        var textured = new Material(Color.White, texture, "Warm-up textured");
+        var glass = new Material(new Color(255, 255, 255, 128), texture, "Warm-up transparent") { Transparent = true };
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
+        _applied = null;
+        foreach (var material in new[] { plain, textured })
+            DrawItemNow(new DrawItem(mesh, material, Matrix4x4.CreateTranslation(0, 0, -1), 1f));
+        Rlgl.DisableDepthMask();
+        DrawItemNow(new DrawItem(mesh, glass, Matrix4x4.CreateTranslation(0, 0, -1), 1f));
+        Rlgl.EnableDepthMask();
+        Raylib.EndMode3D();
+        Raylib.ClearBackground(Color.Black);
+        _applied = null;
+        mesh.Dispose();
+        texture.Dispose();
+    }
+
     private void Submit(World world, int width, int height)
     {
         EnsureGpu();
