@@ -64,8 +64,8 @@ public static class FrameBenchmark
             });
         if (code != 0) return code;
 
-        // Steady frames: past the first fifth (at most a second of frames), where uploads, first calls and compilation settle.
-        var skip = Math.Min(60, frames / 5);
+        // Steady frames: past the first quarter (at most two seconds of frames), where uploads, first calls, compilation and pool growth settle.
+        var skip = Math.Min(120, frames / 4);
         var report = new FrameBenchmarkReport
         {
             Level = runOptions.Level!.Value,

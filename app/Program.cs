@@ -35,7 +35,7 @@ public static class Program
         {
             if (result.GetValueOrDefault<int?>() is { } n && n is not (0 or 2 or 4 or 8)) result.AddError("--msaa must be 0, 2, 4 or 8");
         });
-        var propCopies = new Option<int>("--prop-copies") { Description = "Build K copies of the level's props around it (a load test for benchmarks)", HelpName = "K", DefaultValueFactory = _ => 1 };
+        var propCopies = new Option<int>("--prop-copies") { Description = "Build K copies of the level's cones and parked buses around it (a load test for benchmarks)", HelpName = "K", DefaultValueFactory = _ => 1 };
         propCopies.Validators.Add(result =>
         {
             if (result.GetValueOrDefault<int>() is < 1 or > 400) result.AddError("--prop-copies must lie between 1 and 400");

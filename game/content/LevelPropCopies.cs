@@ -3,7 +3,7 @@ using BusGame.Platform.Core;
 
 namespace BusGame.Game.Content;
 
-/// <summary>A world service for load benchmarks: the level builder lays this many copies of a level's props (cones, barriers, parked buses) in tiles around the level.</summary>
+/// <summary>A world service for load benchmarks: the level builder lays this many copies of a level's props (cones and parked buses, each with its collider) in tiles around the level.</summary>
 public sealed class LevelPropCopies
 {
     private const float TileGap = 10f;
@@ -24,7 +24,8 @@ public sealed class LevelPropCopies
             var offset = SpiralTile(++tile) * pitch;
             foreach (var piece in layout.Pieces)
             {
-                if (piece.Kind is not (PieceKind.Cone or PieceKind.ConeLine or PieceKind.BarrierLine or PieceKind.ParkedBus)) continue;
+                // Barrier lines stay single: a level's barriers share one mesh, which has room for a few kilometres, not fifty levels'.
+                if (piece.Kind is not (PieceKind.Cone or PieceKind.ConeLine or PieceKind.ParkedBus)) continue;
                 pieces.Add(piece with { At = piece.At + offset, To = piece.To + offset });
             }
         }
