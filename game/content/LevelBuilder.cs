@@ -55,7 +55,7 @@ public static class LevelBuilder
         if (barriers.VertexCount > 0) Renderer(root, "Barriers", barriers.Build("Barriers"), LevelMaterials.Barrier);
         BuildFinish(root, layout.Finish);
         // Everything that never moves draws merged, per material and ground cell; scripted pieces keep their own renderers.
-        StaticBatching.Merge(root, c => c is Collider);
+        if (world.TryGet<Screen>() is { HasWindow: true }) StaticBatching.Merge(root, c => c is Collider);
         return root;
     }
 

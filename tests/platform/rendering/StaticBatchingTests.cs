@@ -33,33 +33,6 @@ public class StaticBatchingTests
         return child.AddComponent<MeshRenderer>().Set(mesh, material);
     }
 
-    /// <summary>Every drawn triangle in world space with its material and vertex colours, in a stable order.</summary>
-    private static List<string> DrawnTriangles(SceneRenderer renderer)
-    {
-        var triangles = new List<string>();
-        foreach (var item in renderer.Opaque.Concat(renderer.Transparent))
-        {
-            var positions = item.Mesh.Positions;
-            var colors = item.Mesh.Colors;
-            var indices = item.Mesh.Indices;
-            for (var i = 0; i < indices.Length; i += 3)
-            {
-                var corners = new string[3];
-                for (var k = 0; k < 3; k++)
-                {
-                    var p = Vector3.Transform(positions[indices[i + k]], item.World);
-                    var c = colors.IsEmpty ? Color.White : colors[indices[i + k]];
-                    corners[k] = $"{p.X:0.000},{p.Y:0.000},{p.Z:0.000}/{c.R},{c.G},{c.B},{c.A}";
-                }
-                // The same triangle may start at another corner; its winding must stay.
-                var first = Array.IndexOf(corners, corners.Min(StringComparer.Ordinal));
-                triangles.Add($"{item.Material.Name}: {corners[first]} {corners[(first + 1) % 3]} {corners[(first + 2) % 3]}");
-            }
-        }
-        triangles.Sort(StringComparer.Ordinal);
-        return triangles;
-    }
-
     [Fact]
     public void AMergedGroupDrawsTheSameTrianglesAndColoursInFewerCalls()
     {
@@ -73,7 +46,7 @@ public class StaticBatchingTests
         Place(root, "tall wall", new Vector3(0, 2, -20), Cube, paint, yaw: 0.3f).Transform.LocalScale = new Vector3(8, 3, 1);
         var renderer = new SceneRenderer();
         renderer.Draw(world, 800, 600);
-        var before = DrawnTriangles(renderer);
+        var before = DrawnGeometry.Triangles(renderer);
         Assert.Equal(8, renderer.DrawnCount);
 
         var merged = StaticBatching.Merge(root, cellSize: 1000f);
@@ -81,7 +54,7 @@ public class StaticBatchingTests
 
         Assert.Equal(8, merged);
         Assert.Equal(2, renderer.DrawnCount);
-        Assert.Equal(before, DrawnTriangles(renderer));
+        Assert.Equal(before, DrawnGeometry.Triangles(renderer));
     }
 
     [Fact]
@@ -102,7 +75,7 @@ public class StaticBatchingTests
 
         Assert.Equal(1, renderer.DrawnCount);
         Assert.Equal(1, renderer.CulledCount);
-        Assert.All(DrawnTriangles(renderer), t => Assert.DoesNotContain(",200.", t));
+        Assert.All(DrawnGeometry.Triangles(renderer), t => Assert.DoesNotContain(",200.", t));
     }
 
     [Fact]
