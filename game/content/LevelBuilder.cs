@@ -55,7 +55,12 @@ public static class LevelBuilder
         if (barriers.VertexCount > 0) Renderer(root, "Barriers", barriers.Build("Barriers"), LevelMaterials.Barrier);
         BuildFinish(root, layout.Finish);
         // Everything that never moves draws merged, per material and ground cell; scripted pieces keep their own renderers.
-        if (world.TryGet<Screen>() is { HasWindow: true }) StaticBatching.Merge(root, c => c is Collider);
+        // The traffic is switched off as a whole at the finish, so it merges on its own, under its container.
+        if (world.TryGet<Screen>() is { HasWindow: true })
+        {
+            StaticBatching.Merge(traffic, c => c is Collider);
+            StaticBatching.Merge(root, c => c is Collider, leaveOut: traffic);
+        }
         return root;
     }
 

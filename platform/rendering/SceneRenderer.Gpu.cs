@@ -120,7 +120,17 @@ public sealed partial class SceneRenderer : IDisposable, IGpuResource
     {
         if (!item.Mesh.TryGetNative(out var mesh)) return;
         var material = item.Material;
-        if (!ReferenceEquals(material, _applied))
+        if (item.Slots is { } slots)
+        {
+            // A merged mesh of untextured materials: the colours come per vertex slot; the next plain draw sets its own again.
+            _applied = null;
+            _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
+            _material.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
+            _shader?.SetSlots(slots);
+            if (material.DoubleSided) Rlgl.DisableBackfaceCulling();
+            else Rlgl.EnableBackfaceCulling();
+        }
+        else if (!ReferenceEquals(material, _applied))
         {
             _applied = material;
             var texture = material.Texture != null && material.Texture.TryGetNative(out var native) ? native : _white;

@@ -76,7 +76,7 @@ public sealed partial class SceneRenderer
                 CulledCount++;
                 continue;
             }
-            var item = new DrawItem(mesh, material, matrix, Vector3.DistanceSquared(eye, centre));
+            var item = new DrawItem(mesh, material, matrix, Vector3.DistanceSquared(eye, centre), renderer.SlotMaterials);
             if (material.Transparent) _transparent.Add(item);
             else _opaque.Add(item);
         }

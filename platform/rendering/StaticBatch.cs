@@ -8,10 +8,11 @@ public sealed class StaticBatch : Core.Component
     /// <summary>The merged meshes.</summary>
     public IReadOnlyList<Mesh> Meshes => _meshes;
 
-    internal void Add(Material material, Mesh mesh)
+    internal void Add(List<Material> materials, Mesh mesh)
     {
         _meshes.Add(mesh);
-        GameObject.CreateChild(mesh.Name).AddComponent<MeshRenderer>().Set(mesh, material);
+        var renderer = GameObject.CreateChild(mesh.Name).AddComponent<MeshRenderer>().Set(mesh, materials[0]);
+        if (materials.Count > 1) renderer.SlotMaterials = materials.ToArray();
     }
 
     protected override void OnDestroy()

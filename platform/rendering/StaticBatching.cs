@@ -15,10 +15,12 @@ public static class StaticBatching
     /// <summary>Edge of the square ground cells (x and z) that merged pieces are grouped by, metres.</summary>
     public const float DefaultCellSize = 64f;
 
-    private readonly record struct GroupKey(Material Material, int CellX, int CellZ);
+    // Textured materials merge each on its own; untextured ones share merged meshes whose vertices pick their material
+    // (up to the shader's slots), grouped only by which faces they show.
+    private readonly record struct GroupKey(Material? Textured, bool DoubleSided, int CellX, int CellZ);
 
-    /// <summary>Merges the still renderers under <paramref name="root"/>; <paramref name="isStill"/> says which other components leave their object still (null: none do). Returns the number of renderers merged away.</summary>
-    public static int Merge(GameObject root, Func<Component, bool>? isStill = null, float cellSize = DefaultCellSize)
+    /// <summary>Merges the still renderers under <paramref name="root"/>, except those under <paramref name="leaveOut"/> (a part switched as a whole, merged on its own); <paramref name="isStill"/> says which other components leave their object still (null: none do). Returns the number of renderers merged away.</summary>
+    public static int Merge(GameObject root, Func<Component, bool>? isStill = null, float cellSize = DefaultCellSize, GameObject? leaveOut = null)
     {
         var renderers = new List<MeshRenderer>();
         root.GetComponentsInChildren(renderers);
@@ -28,13 +30,16 @@ public static class StaticBatching
         foreach (var renderer in renderers)
         {
             if (!IsMergeable(renderer, root, isStill)) continue;
+            if (leaveOut != null && renderer.Transform.IsChildOf(leaveOut.Transform)) continue;
             var matrix = renderer.Transform.WorldMatrix;
             var centre = Vector3.Transform(renderer.Mesh!.BoundingSphereCenter, matrix);
             // Pieces larger than a cell (the ground) would only blow up a cell's bounds: they share one group per material.
             var large = renderer.Mesh.BoundingSphereRadius > cellSize;
+            var material = renderer.Material!;
+            var textured = material.Texture != null ? material : null;
             var key = large
-                ? new GroupKey(renderer.Material!, int.MinValue, int.MinValue)
-                : new GroupKey(renderer.Material!, (int)MathF.Floor(centre.X / cellSize), (int)MathF.Floor(centre.Z / cellSize));
+                ? new GroupKey(textured, material.DoubleSided, int.MinValue, int.MinValue)
+                : new GroupKey(textured, material.DoubleSided, (int)MathF.Floor(centre.X / cellSize), (int)MathF.Floor(centre.Z / cellSize));
             if (!groups.TryGetValue(key, out var list))
             {
                 groups[key] = list = new List<MeshRenderer>();
@@ -51,23 +56,37 @@ public static class StaticBatching
             if (list.Count < 2) continue;
             owner ??= root.CreateChild("Static Batches").AddComponent<StaticBatch>();
             var builder = new MeshBuilder();
+            var slots = new List<Material>();
+            var name = $"{key.Textured?.Name ?? "untextured"} batch {key.CellX},{key.CellZ}";
             var chunk = 0;
             foreach (var renderer in list)
             {
                 var mesh = renderer.Mesh!;
-                if (builder.VertexCount + mesh.VertexCount > Mesh.MaxVertices)
+                var material = renderer.Material!;
+                var slot = slots.IndexOf(material);
+                if (builder.VertexCount + mesh.VertexCount > Mesh.MaxVertices || (slot < 0 && slots.Count == MaxSlots))
                 {
-                    owner.Add(key.Material, builder.Build($"{key.Material.Name} batch {key.CellX},{key.CellZ}.{chunk++}"));
+                    owner.Add(slots, builder.Build($"{name}.{chunk++}"));
                     builder = new MeshBuilder();
+                    slots = new List<Material>();
+                    slot = -1;
                 }
+                if (slot < 0)
+                {
+                    slot = slots.Count;
+                    slots.Add(material);
+                }
+                builder.MaterialSlot = (byte)slot;
                 builder.Add(mesh, renderer.Transform.WorldMatrix * toRoot);
                 renderer.Enabled = false;
                 merged++;
             }
-            if (builder.VertexCount > 0) owner.Add(key.Material, builder.Build($"{key.Material.Name} batch {key.CellX},{key.CellZ}.{chunk}"));
+            if (builder.VertexCount > 0) owner.Add(slots, builder.Build($"{name}.{chunk}"));
         }
         return merged;
     }
+
+    private const int MaxSlots = LitShader.MaxSlots;
 
     private static bool IsMergeable(MeshRenderer renderer, GameObject root, Func<Component, bool>? isStill)
     {

@@ -42,6 +42,15 @@ public class LevelBuilderBatchingTests
             var kept = new List<MeshRenderer>();
             finish.GetComponentsInChildren(kept);
             Assert.All(kept, r => Assert.True(r.Enabled));
+
+            // The finish switches the traffic off as a whole: merged, it goes too.
+            var (separateWithout, separateLevel) = BuildAndDraw(layout, window: false);
+            var (mergedWithout, mergedLevel) = BuildAndDraw(layout, window: true);
+            separateLevel.Transform.Find(LevelBuilder.TrafficContainerName)!.GameObject.SetActive(false);
+            mergedLevel.Transform.Find(LevelBuilder.TrafficContainerName)!.GameObject.SetActive(false);
+            separateWithout.Draw(separateLevel.World, 1280, 720);
+            mergedWithout.Draw(mergedLevel.World, 1280, 720);
+            Assert.Equal(DrawnGeometry.Triangles(separateWithout), DrawnGeometry.Triangles(mergedWithout));
         }
     }
 }

@@ -15,6 +15,7 @@ internal static class DrawnGeometry
         {
             var positions = item.Mesh.Positions;
             var colors = item.Mesh.Colors;
+            var slots = item.Mesh.MaterialSlots;
             var indices = item.Mesh.Indices;
             for (var i = 0; i < indices.Length; i += 3)
             {
@@ -27,7 +28,8 @@ internal static class DrawnGeometry
                 }
                 // The same triangle may start at another corner; its winding must stay.
                 var first = Array.IndexOf(corners, corners.Min(StringComparer.Ordinal));
-                triangles.Add($"{item.Material.Name}: {corners[first]} {corners[(first + 1) % 3]} {corners[(first + 2) % 3]}");
+                var material = item.Slots != null && !slots.IsEmpty ? item.Slots[slots[indices[i]]] : item.Material;
+                triangles.Add($"{material.Name}: {corners[first]} {corners[(first + 1) % 3]} {corners[(first + 2) % 3]}");
             }
         }
         triangles.Sort(StringComparer.Ordinal);

@@ -44,16 +44,21 @@ public class StaticBatchingTests
         for (var i = 0; i < 6; i++) Place(root, $"cone {i}", new Vector3(i * 2, 0, -16), StripedCube, cone, yaw: i * 0.4f);
         Place(root, "wall", new Vector3(0, 0, -20), Cube, paint).Transform.LocalScale = new Vector3(8, 1, 1);
         Place(root, "tall wall", new Vector3(0, 2, -20), Cube, paint, yaw: 0.3f).Transform.LocalScale = new Vector3(8, 3, 1);
+        var asphalt = new Material(Color.White, new Texture(2, 2, [Color.Gray, Color.White, Color.White, Color.Gray]), "asphalt");
+        Place(root, "road 1", new Vector3(0, -1, -20), Cube, asphalt);
+        Place(root, "road 2", new Vector3(2, -1, -20), Cube, asphalt);
         var renderer = new SceneRenderer();
         renderer.Draw(world, 800, 600);
         var before = DrawnGeometry.Triangles(renderer);
-        Assert.Equal(8, renderer.DrawnCount);
+        Assert.Equal(10, renderer.DrawnCount);
 
         var merged = StaticBatching.Merge(root, cellSize: 1000f);
         renderer.Draw(world, 800, 600);
 
-        Assert.Equal(8, merged);
+        Assert.Equal(10, merged);
+        // The untextured pieces share one draw whose vertices pick their material; the textured ones get their own.
         Assert.Equal(2, renderer.DrawnCount);
+        Assert.Contains(renderer.Opaque, item => item.Slots is [var first, var second] && first == cone && second == paint);
         Assert.Equal(before, DrawnGeometry.Triangles(renderer));
     }
 
