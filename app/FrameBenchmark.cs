@@ -71,7 +71,7 @@ public static class FrameBenchmark
             Level = runOptions.Level!.Value,
             Frames = levelFrames,
             SteadyFrom = skip,
-            Msaa = WindowHost.LastSamples,
+            AntiAliasing = WindowHost.LastAntiAliasing,
             PropCopies = options.PropCopies,
             FrameMsP50 = Percentile(levelTimes.AsSpan(0, levelFrames), skip, 0.5),
             FrameMsP99 = Percentile(levelTimes.AsSpan(0, levelFrames), skip, 0.99),
@@ -110,7 +110,7 @@ public sealed record FrameBenchmarkReport
     [JsonPropertyName("level")] public int Level { get; init; }
     [JsonPropertyName("frames")] public int Frames { get; init; }
     [JsonPropertyName("steady_from_frame")] public int SteadyFrom { get; init; }
-    [JsonPropertyName("msaa")] public int Msaa { get; init; }
+    [JsonPropertyName("anti_aliasing")] public string AntiAliasing { get; init; } = "off";
     [JsonPropertyName("prop_copies")] public int PropCopies { get; init; }
     [JsonPropertyName("frame_ms_p50")] public double FrameMsP50 { get; init; }
     [JsonPropertyName("frame_ms_p99")] public double FrameMsP99 { get; init; }

@@ -30,7 +30,7 @@ public static class Program
         {
             if (result.GetValueOrDefault<int?>() is < 1) result.AddError("--bench-frames must be at least 1");
         });
-        var msaa = new Option<int?>("--msaa") { Description = "Anti-aliasing samples of the 3D scene: 0 (off), 2, 4 or 8; the default suits the graphics driver", HelpName = "0|2|4|8" };
+        var msaa = new Option<int?>("--msaa") { Description = "Anti-aliasing samples of the 3D scene: 0 (off), 2, 4 or 8; by default 4 on a graphics card, an edge filter (FXAA) on a software driver", HelpName = "0|2|4|8" };
         msaa.Validators.Add(result =>
         {
             if (result.GetValueOrDefault<int?>() is { } n && n is not (0 or 2 or 4 or 8)) result.AddError("--msaa must be 0, 2, 4 or 8");

@@ -13,8 +13,8 @@ public static class WindowHost
     /// <summary>Exit code when no window can be opened (no display, no usable graphics driver).</summary>
     public const int NoWindowExitCode = 2;
 
-    /// <summary>Anti-aliasing samples the last window drew its scene with (1: none).</summary>
-    public static int LastSamples { get; private set; }
+    /// <summary>How the last window anti-aliased its scene: "msaa4", "fxaa" or "off".</summary>
+    public static string LastAntiAliasing { get; private set; } = "off";
 
     /// <summary>Opens the window while <paramref name="createWorld"/> makes the world on a worker thread, then runs frames until the window is closed or the game quits; 0 on a normal end.</summary>
     public static int Run(Func<World> createWorld, WindowOptions options)
@@ -42,7 +42,7 @@ public static class WindowHost
             catch (AggregateException) { }
             return NoWindowExitCode;
         }
-        var target = new WindowTarget(ChooseSamples(options.Samples));
+        var target = MakeTarget(options.Samples);
         try
         {
             RenderDevice.OnWindowOpened();
@@ -56,7 +56,7 @@ public static class WindowHost
             if (world.TryGet<SceneRenderer>() == null) world.AddService(renderer);
             (world.TryGet<AudioSystem>() ?? world.AddService(new AudioSystem(openDevice: false))).OpenDevice();
             new Loop(world, options, target).Run();
-            LastSamples = target.Samples;
+            LastAntiAliasing = target.AntiAliasing;
             options.AfterRun?.Invoke(world);
             return 0;
         }
@@ -90,20 +90,16 @@ public static class WindowHost
         return renderer;
     }
 
-    /// <summary>Software rasterisers pay for every sample on the CPU, so they get two; a graphics card four.</summary>
-    private static int ChooseSamples(int? requested)
+    /// <summary>Software rasterisers pay for every sample on the CPU, so they get the post-process edge filter; a graphics card four samples.</summary>
+    private static WindowTarget MakeTarget(int? requested)
     {
-        if (requested is { } samples) return Math.Max(1, samples);
+        if (requested is { } samples) return new WindowTarget(Math.Max(1, samples));
         var renderer = GlFunctions.RendererString();
         var software = renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase) || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
                        || renderer.Contains("SwiftShader", StringComparison.OrdinalIgnoreCase) || renderer.Contains("Software", StringComparison.OrdinalIgnoreCase);
-        var chosen = software ? SoftwareSamples : HardwareSamples;
-        Log.Info($"Anti-aliasing: {chosen} samples on {(renderer.Length > 0 ? renderer : "an unknown renderer")}");
-        return chosen;
+        Log.Info($"Anti-aliasing: {(software ? "edge filter" : $"{HardwareSamples} samples")} on {(renderer.Length > 0 ? renderer : "an unknown renderer")}");
+        return software ? new WindowTarget(1, edgeFilter: true) : new WindowTarget(HardwareSamples);
     }
-
-    /// <summary>Default anti-aliasing samples on a software rasteriser.</summary>
-    public const int SoftwareSamples = 2;
 
     /// <summary>Default anti-aliasing samples on a graphics card.</summary>
     public const int HardwareSamples = 4;

@@ -6,29 +6,43 @@ namespace BusGame.App;
 
 /// <summary>
 /// Where the game draws. When the window's pixels are the picture's (the usual case) the scene and overlays go
-/// straight to the window, the scene through one multisampled buffer resolved onto it; otherwise (a scaled
-/// display) into a render texture of the render size that is then copied scaled to the window.
+/// straight to the window, the scene through one multisampled buffer resolved onto it, or through a texture
+/// that the edge filter draws onto it; otherwise (a scaled display) into a render texture of the render size
+/// that is then copied scaled to the window.
 /// </summary>
 internal sealed unsafe class WindowTarget : IDisposable
 {
     private readonly int _samples;
+    private readonly bool _edgeFilter;
+    private EdgeFilter? _filter;
+    private bool _filterFailed;
     private RenderTexture2D _texture;
     private uint _msaaFramebuffer;
     private uint _msaaColor;
     private bool _msaaFailed;
     private bool _direct;
 
-    /// <summary>A target whose 3D scene is drawn with <paramref name="samples"/> samples per pixel (1: no anti-aliasing).</summary>
-    public WindowTarget(int samples) => _samples = samples;
+    /// <summary>A target whose 3D scene is drawn with <paramref name="samples"/> samples per pixel (1: none), or smoothed by the post-process <paramref name="edgeFilter"/>.</summary>
+    public WindowTarget(int samples, bool edgeFilter = false)
+    {
+        _samples = samples;
+        _edgeFilter = edgeFilter && samples <= 1;
+    }
+
+    /// <summary>How the scene is anti-aliased now: "msaa" and its samples, "fxaa", or "off".</summary>
+    public string AntiAliasing => _msaaFramebuffer != 0 ? $"msaa{_samples}" : Filtering ? "fxaa" : "off";
+
+    // The edge filter reads the scene from the texture and writes the window, so it works only when drawing straight to the window.
+    private bool Filtering => _edgeFilter && _direct && _filter != null;
+
+    // The scene goes to the texture when it is copied scaled to the window, or filtered onto it.
+    private bool SceneInTexture => !_direct || Filtering;
 
     public int Width { get; private set; }
 
     public int Height { get; private set; }
 
-    /// <summary>Samples per pixel the scene is drawn with now (1 when anti-aliasing is off or failed).</summary>
-    public int Samples => _msaaFramebuffer != 0 ? _samples : 1;
-
-    public bool IsValid => Width > 0 && (_direct || _texture.Id != 0);
+    public bool IsValid => Width > 0 && (!SceneInTexture || _texture.Id != 0);
 
     /// <summary>Makes the buffers again when the size changed; false for a zero size (a minimised window).</summary>
     public bool EnsureSize(int width, int height)
@@ -38,7 +52,12 @@ internal sealed unsafe class WindowTarget : IDisposable
         if (width == Width && height == Height && direct == _direct && IsValid) return true;
         Release();
         _direct = direct;
-        if (!direct)
+        if (_edgeFilter && direct && _filter == null && !_filterFailed)
+        {
+            _filter = EdgeFilter.TryLoad();
+            _filterFailed = _filter == null;
+        }
+        if (SceneInTexture)
         {
             _texture = Raylib.LoadRenderTexture(width, height);
             Raylib.SetTextureFilter(_texture.Texture, TextureFilter.Bilinear);
@@ -54,7 +73,7 @@ internal sealed unsafe class WindowTarget : IDisposable
     {
         // BeginTextureMode needs only the framebuffer and its size, so it drives the multisampled buffer too.
         if (_msaaFramebuffer != 0) Raylib.BeginTextureMode(new RenderTexture2D { Id = _msaaFramebuffer, Texture = new Texture2D { Width = Width, Height = Height } });
-        else if (!_direct) Raylib.BeginTextureMode(_texture);
+        else if (SceneInTexture) Raylib.BeginTextureMode(_texture);
     }
 
     /// <summary>Ends the 3D scene, resolving its samples onto the window or the texture.</summary>
@@ -62,7 +81,9 @@ internal sealed unsafe class WindowTarget : IDisposable
     {
         if (_msaaFramebuffer == 0)
         {
-            if (!_direct) Raylib.EndTextureMode();
+            if (!SceneInTexture) return;
+            Raylib.EndTextureMode();
+            if (Filtering) _filter!.Draw(_texture.Texture, Width, Height);
             return;
         }
         Raylib.EndTextureMode();
@@ -120,7 +141,12 @@ internal sealed unsafe class WindowTarget : IDisposable
         }
     }
 
-    public void Dispose() => Release();
+    public void Dispose()
+    {
+        Release();
+        _filter?.Dispose();
+        _filter = null;
+    }
 
     private void CreateMultisampled()
     {
