@@ -116,6 +116,26 @@ public class StaticBatchingTests
     }
 
     [Fact]
+    public void MoreMaterialsThanADrawCarriesSplitIntoSeveralMergedMeshes()
+    {
+        var world = WorldWithCamera();
+        var root = new GameObject(world, "level");
+        var count = LitShader.MaxSlots + 3;
+        for (var i = 0; i < count; i++)
+            Place(root, $"piece {i}", new Vector3(i * 0.5f, 0, -10), Cube, new Material(new Color(i * 20, 100, 100, 255), name: $"paint {i}"));
+        var renderer = new SceneRenderer();
+        renderer.Draw(world, 800, 600);
+        var before = DrawnGeometry.Triangles(renderer);
+
+        StaticBatching.Merge(root);
+        renderer.Draw(world, 800, 600);
+
+        Assert.Equal(2, renderer.DrawnCount);
+        Assert.All(renderer.Opaque, item => Assert.InRange(item.Slots?.Length ?? 1, 1, LitShader.MaxSlots));
+        Assert.Equal(before, DrawnGeometry.Triangles(renderer));
+    }
+
+    [Fact]
     public void AGroupPastTheVertexLimitIsSplitAndTheBatchesFreeTheirMeshesWithTheLevel()
     {
         var world = WorldWithCamera();
