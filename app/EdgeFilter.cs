@@ -17,11 +17,14 @@ internal sealed class EdgeFilter : IDisposable
 
         void main()
         {
-            vec3 m = texture(texture0, fragTexCoord).rgb;
-            vec3 nw = texture(texture0, fragTexCoord + vec2(-1.0, -1.0) * texelSize).rgb;
-            vec3 ne = texture(texture0, fragTexCoord + vec2(1.0, -1.0) * texelSize).rgb;
-            vec3 sw = texture(texture0, fragTexCoord + vec2(-1.0, 1.0) * texelSize).rgb;
-            vec3 se = texture(texture0, fragTexCoord + vec2(1.0, 1.0) * texelSize).rgb;
+            // The neighbours sit on whole texels: unfiltered reads, much cheaper on a software rasteriser.
+            ivec2 size = textureSize(texture0, 0);
+            ivec2 p = clamp(ivec2(fragTexCoord * vec2(size)), ivec2(1), size - 2);
+            vec3 m = texelFetch(texture0, p, 0).rgb;
+            vec3 nw = texelFetch(texture0, p + ivec2(-1, -1), 0).rgb;
+            vec3 ne = texelFetch(texture0, p + ivec2(1, -1), 0).rgb;
+            vec3 sw = texelFetch(texture0, p + ivec2(-1, 1), 0).rgb;
+            vec3 se = texelFetch(texture0, p + ivec2(1, 1), 0).rgb;
             float lm = luma(m), lnw = luma(nw), lne = luma(ne), lsw = luma(sw), lse = luma(se);
             float lo = min(lm, min(min(lnw, lne), min(lsw, lse)));
             float hi = max(lm, max(max(lnw, lne), max(lsw, lse)));
