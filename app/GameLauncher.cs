@@ -23,7 +23,11 @@ public static class GameLauncher
         Log.OpenFile(paths.LogFile);
         try
         {
-            if (options.BenchFrames is { } frames && !options.Headless) return FrameBenchmark.Run(options, frames);
+            if (options.BenchFrames is { } frames)
+            {
+                if (!options.Headless) return FrameBenchmark.Run(options, frames);
+                Log.Info("--bench-frames measures drawn frames and needs a window; the headless run goes on without it");
+            }
             return options.Headless ? RunHeadless(options) : RunWindow(options);
         }
         finally

@@ -60,6 +60,9 @@ public class CommandLineTests : IDisposable
     [InlineData("--ad-fill", "1.5")]
     [InlineData("--ads", "maybe")]
     [InlineData("--level", "two")]
+    [InlineData("--msaa", "3")]
+    [InlineData("--bench-frames", "0")]
+    [InlineData("--prop-copies", "0")]
     public void BadOptionsAreRefusedBeforeTheGameStarts(string option, string value)
     {
         var (code, _) = Run("--headless", option, value);
