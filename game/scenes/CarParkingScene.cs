@@ -24,7 +24,7 @@ public static class CarParkingScene
     private static ObjectTemplate[]? _levels;
 
     /// <summary>The bus templates, by bus index.</summary>
-    public static ObjectTemplate[] Buses => _buses ??= BusCatalogue.Buses.Select(BusModelBuilder.Template).ToArray();
+    public static ObjectTemplate[] Buses => _buses ??= BusCatalogue.Buses.Select(BusHandling.Template).ToArray();
 
     /// <summary>The level templates, by level index.</summary>
     public static ObjectTemplate[] Levels => _levels ??= LevelLayoutLoader
