@@ -388,7 +388,7 @@ public sealed partial class MainMenuController : IRewardedVideoListener
     private void WritePriceLabels()
     {
         for (var i = 0; i < carPrices.Count && i < price.Count; i++)
-            if (price[i].GetComponentInChildren<Text>() is { } label)
+            if (price[i].GetComponentInChildren<Text>(includeInactive: true) is { } label)
                 label.Content = carPrices[i].ToString("N0", CultureInfo.InvariantCulture);
     }
 
