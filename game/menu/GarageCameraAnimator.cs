@@ -19,8 +19,8 @@ public sealed class GarageCameraAnimator : Component
     /// <summary>Metres the camera starts lower than at rest.</summary>
     public float drop = 1.2f;
 
-    /// <summary>Seconds of the state.</summary>
-    public float seconds = 2.2f;
+    /// <summary>Seconds of the state; a little under the time the intro lets it play, so it always lands on the rest pose.</summary>
+    public float seconds = 2f;
 
     private Vector3 _restPosition;
     private Quaternion _restRotation;
