@@ -72,6 +72,7 @@ public sealed class GarageCameraAnimator : Component
         var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, float.DegreesToRadians(swingDegrees * away));
         var position = focus + Vector3.Transform(_restPosition - focus, turn) - Vector3.UnitY * drop * away;
         Transform.Position = position;
-        Transform.Rotation = t >= 1f ? _restRotation : Rotations.LookAlong(focus - position);
+        // Turned with the swing, so the view lands exactly on the rest pose.
+        Transform.Rotation = Quaternion.Normalize(turn * _restRotation);
     }
 }

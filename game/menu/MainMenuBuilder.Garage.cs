@@ -43,6 +43,8 @@ public static partial class MainMenuBuilder
         menu.select = SpriteFactory.Pill(256, 96, Go);
         menu.selected = SpriteFactory.Pill(256, 96, SelectedFace);
         menu.Buy = SpriteFactory.Pill(256, 96, BuyFace);
+        menu.buyIcon = SpriteFactory.Coin();
+        menu.ownedIcon = SpriteFactory.Check();
         var button = PillButton(t, "Select", "SELECT", Go, new Vector2(0.5f, 1), new Vector2(0, -120), new Vector2(520, 140), SpriteFactory.Check(), 56);
         button.OnClick.AddListener(menu.EquipCar);
         menu.buyButtonCar = button;
@@ -122,7 +124,7 @@ public static partial class MainMenuBuilder
     {
         var popup = UIFactory.CreateImage(parent, "No Coins Popup", null, new Color(0, 0, 0, 150));
         popup.Rect.Stretch();
-        var card = UIFactory.CreateImage(popup.Transform, "BG", SpriteFactory.RoundedRectangle(128, 128, 36), PanelDark);
+        var card = UIFactory.CreateImage(popup.Transform, "BG", SpriteFactory.RoundedRectangle(128, 128, 36), new Color(18, 24, 34, 250));
         card.Rect.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(880, 480));
         card.GameObject.AddComponent<PopupAnimator>();
         var c = card.Transform;
@@ -148,18 +150,18 @@ public static partial class MainMenuBuilder
         var tween = window.GameObject.AddComponent<UITween>();
         tween.OpenAnimation = TweenAnimation.FadeIn;
         tween.CloseAnimation = TweenAnimation.FadeOut;
-        var card = UIFactory.CreateImage(window.Transform, "Card", SpriteFactory.RoundedRectangle(128, 128, 36), PanelDark);
-        card.Rect.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 560));
+        var card = UIFactory.CreateImage(window.Transform, "Card", SpriteFactory.RoundedRectangle(128, 128, 36), new Color(18, 24, 34, 250));
+        card.Rect.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 640));
         var c = card.Transform;
         var icon = UIFactory.CreateImage(c, "Icon", SpriteFactory.Video(), Accent);
         icon.RaycastTarget = false;
         icon.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(120, 120));
         PlacedLabel(c, "Title", "FREE COINS", 62, new Vector2(0.5f, 0), new Vector2(0, 175), new Vector2(820, 90), Accent);
         PlacedLabel(c, "Detail", $"Watch a short video to the end: {MainMenuController.VideoCoins} coins at once, and a {MainMenuController.VideoBonusCoins:N0}-coin bonus to claim here.", 32,
-            new Vector2(0.5f, 0), new Vector2(0, 270), new Vector2(800, 110));
-        PillButton(c, "Watch", "WATCH VIDEO", Go, new Vector2(0.5f, 1), new Vector2(-200, -50), new Vector2(360, 110), SpriteFactory.Play(), 40)
+            new Vector2(0.5f, 0), new Vector2(0, 265), new Vector2(800, 110));
+        PillButton(c, "Watch", "WATCH VIDEO", Go, new Vector2(0.5f, 1), new Vector2(0, -50), new Vector2(420, 110), SpriteFactory.Play(), 40)
             .OnClick.AddListener(menu.ShowRewardedAd);
-        var claim = PillButton(c, "Claim", "CLAIM BONUS", Accent, new Vector2(0.5f, 1), new Vector2(200, -50), new Vector2(360, 110), SpriteFactory.Coin(), 40);
+        var claim = PillButton(c, "Claim", "CLAIM BONUS", Accent, new Vector2(0.5f, 1), new Vector2(0, -175), new Vector2(420, 100), SpriteFactory.Coin(), 38);
         claim.OnClick.AddListener(menu.RwardedComplete);
         claim.GameObject.SetActive(false);
         RoundButton(c, "Close", SpriteFactory.Close(), Danger, new Vector2(1, 0), new Vector2(-30, 30), 90).OnClick.AddListener(menu.adclose);
@@ -174,7 +176,7 @@ public static partial class MainMenuBuilder
     {
         var popup = UIFactory.CreateImage(parent, "Video Popup", null, new Color(0, 0, 0, 150));
         popup.Rect.Stretch();
-        var card = UIFactory.CreateImage(popup.Transform, "Card", SpriteFactory.RoundedRectangle(128, 128, 36), PanelDark);
+        var card = UIFactory.CreateImage(popup.Transform, "Card", SpriteFactory.RoundedRectangle(128, 128, 36), new Color(18, 24, 34, 250));
         card.Rect.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(820, 400));
         var tween = card.GameObject.AddComponent<UITween>();
         tween.OpenOnEnable = true;

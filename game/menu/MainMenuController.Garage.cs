@@ -45,6 +45,9 @@ public sealed partial class MainMenuController : IRewardedVideoListener
     /// <summary>Button faces: owned but not equipped, equipped, not owned.</summary>
     public Sprite? select, selected, Buy;
 
+    /// <summary>Icons of the button's faces: for sale, and owned.</summary>
+    public Sprite? buyIcon, ownedIcon;
+
     /// <summary>The garage's label of the bus on show.</summary>
     public Text? carNameText;
 
@@ -179,13 +182,13 @@ public sealed partial class MainMenuController : IRewardedVideoListener
         if (owned)
         {
             prices?.GameObject.SetActive(false);
-            SetButtonFace(equipped ? selected : select, equipped ? "SELECTED" : "SELECT");
+            SetButtonFace(equipped ? selected : select, ownedIcon, equipped ? "SELECTED" : "SELECT");
         }
         else
         {
             prices?.GameObject.SetActive(true);
             for (var i = 0; i < price.Count; i++) price[i].SetActive(i == currentCar);
-            SetButtonFace(Buy, "BUY");
+            SetButtonFace(Buy, buyIcon, "BUY");
         }
     }
 
@@ -392,11 +395,12 @@ public sealed partial class MainMenuController : IRewardedVideoListener
                 label.Content = carPrices[i].ToString("N0", CultureInfo.InvariantCulture);
     }
 
-    private void SetButtonFace(Sprite? face, string caption)
+    private void SetButtonFace(Sprite? face, Sprite? icon, string caption)
     {
         if (buyButtonCar == null) return;
         buyButtonCar.Interactable = true;
         if (face != null && buyButtonCar.GetComponent<Image>() is { } image) image.Sprite = face;
+        if (icon != null && buyButtonCar.Transform.Find("Icon")?.GameObject.GetComponent<Image>() is { } iconImage) iconImage.Sprite = icon;
         if (buyButtonCar.Transform.Find("Label")?.GameObject.GetComponent<Text>() is { } label) label.Content = caption;
     }
 

@@ -13,6 +13,9 @@ public static class ShowroomCameraMarkers
     /// <summary>Where the play view stands: nearer the bus, lower, from its nose side.</summary>
     public static readonly Vector3 PlayView = new(6.5f, 2.8f, 9.5f);
 
+    /// <summary>Where the garage camera rests, and the point it looks at.</summary>
+    public static readonly Vector3 GarageView = new(-8.5f, 3.4f, 11.5f), GarageLook = new(-5.2f, 1.2f, -1f);
+
     /// <summary>Builds the markers under one root and wires them, the showroom buses and the cameras into <paramref name="menu"/>.</summary>
     public static void Place(World world, MainMenuController menu)
     {
@@ -51,6 +54,8 @@ public static class ShowroomCameraMarkers
 
         if (menu.ChildCamera != null && menu.ChildCamera.GetComponent<GarageCameraAnimator>() == null)
         {
+            // The bus stands right of the middle, clear of the stat card on the left.
+            menu.ChildCamera.Transform.SetPositionAndRotation(GarageView, Rotations.LookAlong(GarageLook - GarageView));
             var intro = menu.ChildCamera.AddComponent<GarageCameraAnimator>();
             intro.Enabled = false;
         }
