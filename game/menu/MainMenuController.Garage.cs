@@ -451,5 +451,27 @@ public sealed partial class MainMenuController : IRewardedVideoListener
         return 0;
     }
 
+    // The back key closes a garage popup before it leaves the garage, so none is left open for the next visit.
+    private bool CloseGaragePopup()
+    {
+        if (CarSelect is not { ActiveSelf: true }) return false;
+        if (video_popup is { ActiveSelf: true })
+        {
+            video_popup.SetActive(false);
+            return true;
+        }
+        if (noCoinsPopUp is { ActiveSelf: true })
+        {
+            if (BG?.GetComponent<PopupAnimator>() is not { } popup || !popup.GetBool(ReverseParameter)) PlayNotEnoughPopupAnimations();
+            return true;
+        }
+        if (addanim?.GetComponent<UITween>() is { IsOpen: true })
+        {
+            adclose();
+            return true;
+        }
+        return false;
+    }
+
     private void RefreshClaimButton() => claimBonusButton?.SetActive(_unclaimedVideoBonuses > 0);
 }

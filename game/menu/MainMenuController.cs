@@ -134,6 +134,7 @@ public sealed partial class MainMenuController : Component
     public void GoBack()
     {
         if (IsTransitionRunning) return;
+        if (CloseGaragePopup()) return;
         if (clearPrefsConfirm is { ActiveSelf: true }) CancelClearAllPrefs();
         else if (exitpanel is { ActiveSelf: true } && !IsExitClosing) exitpanelclose();
         else if (Settings is { ActiveSelf: true }) backFromSettings();

@@ -4,6 +4,7 @@ using BusGame.Game.Content;
 using BusGame.Game.Gameplay;
 using BusGame.Game.Menu;
 using BusGame.Game.Scenes;
+using BusGame.Platform.Input;
 using BusGame.Platform.Services;
 using BusGame.Platform.UI;
 
@@ -184,6 +185,29 @@ public sealed class GarageTests
         Assert.True(game.Press(MenuHost.Garage + "/Left"));
         Assert.Equal(0, game.Menu.currentCar);
         Assert.True(game.Menu.SwitchCar.IsPlaying);
+    }
+
+    [Fact]
+    public void The_back_key_closes_a_garage_popup_before_it_leaves_the_garage()
+    {
+        using var game = new MenuHost();
+        OpenGarage(game);
+        BrowseTo(game, 1);
+        Assert.True(game.Press(SelectPath));
+        game.StepSeconds(0.5);
+        game.Tap(Key.Escape);
+        game.StepSeconds(1.3);
+        Assert.False(game.Shows(PopupPath));
+        Assert.True(game.Shows(MenuHost.Garage));
+
+        Assert.True(game.Press(MenuHost.Garage + "/Free Coins"));
+        game.StepSeconds(0.5);
+        game.Tap(Key.Escape);
+        game.StepSeconds(1);
+        Assert.False(game.Shows(MenuHost.Garage + "/Video Panel"));
+        Assert.True(game.Shows(MenuHost.Garage));
+        game.Tap(Key.Escape);
+        Assert.True(game.StepUntil(() => game.Shows(MenuHost.MainPage), 1));
     }
 
     private static void WatchVideo(MenuHost game, AdMediationService ads)
