@@ -104,6 +104,7 @@ public sealed partial class MainMenuController : IRewardedVideoListener
 
     private int _unclaimedVideoBonuses;
     private bool _boughtRecordReported;
+    private bool _negativeCoinsReported;
 
     /// <summary>Watched videos whose 1000-coin bonus has not been claimed yet.</summary>
     public int UnclaimedVideoBonuses => _unclaimedVideoBonuses;
@@ -145,7 +146,7 @@ public sealed partial class MainMenuController : IRewardedVideoListener
         else
         {
             var cost = PriceOf(currentCar);
-            if (CoinBalance.Read(Prefs) < cost)
+            if (StoredCoins() < cost)
             {
                 StartCoroutine(WaitForNoCoins());
             }
@@ -195,7 +196,7 @@ public sealed partial class MainMenuController : IRewardedVideoListener
     /// <summary>Every balance label shows the stored coins.</summary>
     public void UpdateCoins()
     {
-        TotalCoins = CoinBalance.Read(Prefs);
+        TotalCoins = StoredCoins();
         var shown = TotalCoins.ToString(CultureInfo.InvariantCulture);
         foreach (var text in coinText) text.Content = shown;
     }
@@ -431,6 +432,16 @@ public sealed partial class MainMenuController : IRewardedVideoListener
             Log.Info($"Stored \"{PrefKeys.Bought}\" is \"{stored}\"; only the buses \"{clean}\" in it are owned");
         }
         return clean;
+    }
+
+    // A negative stored balance reads as none, said once per visit rather than at every redraw.
+    private int StoredCoins()
+    {
+        var stored = Prefs.GetInt(PrefKeys.Coins);
+        if (stored >= 0) return stored;
+        if (!_negativeCoinsReported) Log.Info($"Stored coin balance {stored} is negative (\"{PrefKeys.Coins}\"); the menu shows 0");
+        _negativeCoinsReported = true;
+        return 0;
     }
 
     private int EquippedCar()

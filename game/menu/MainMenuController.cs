@@ -101,7 +101,7 @@ public sealed partial class MainMenuController : Component
         currentCar = ReadEquippedCar();
         checkCar();
         unlockLevels = ReadUnlockedLevels();
-        TotalCoins = Prefs.GetInt(PrefKeys.Coins);
+        TotalCoins = StoredCoins();
         CheckStoredLevelNumber();
         checkLevels();
         UpdateCoins();

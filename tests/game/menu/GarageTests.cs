@@ -91,6 +91,7 @@ public sealed class GarageTests
         // Bus 0 is the player's from the start: equipping it records no purchase.
         Assert.Equal(affordable && bus != 0 ? bus.ToString(CultureInfo.InvariantCulture) : "", game.Prefs.GetString(PrefKeys.Bought));
         Assert.Equal(Math.Max(after, 0).ToString(CultureInfo.InvariantCulture), game.Menu.coinText[0].Content);
+        Assert.Equal(coins < 0 ? 1 : 0, game.Host.LogLines.Count(l => l.Contains("Stored coin balance", StringComparison.Ordinal)));
     }
 
     [Theory]
