@@ -45,12 +45,12 @@ public sealed class CoinBurst : Component
 
     private void Place(float progress)
     {
-        var out_ = 1f - (1f - progress) * (1f - progress);
+        var thrown = 1f - (1f - progress) * (1f - progress);
         var alpha = (byte)(255 * Math.Clamp(1.6f - progress * 1.6f, 0f, 1f));
         foreach (var (rect, image, direction) in _coins)
         {
             // A slight fall after the throw.
-            rect.AnchoredPosition = direction * reach * out_ + new Vector2(0f, 160f * progress * progress);
+            rect.AnchoredPosition = direction * reach * thrown + new Vector2(0f, 160f * progress * progress);
             image.Color = image.Color with { A = alpha };
         }
     }
