@@ -1,6 +1,7 @@
 using BusGame.App;
 using BusGame.Platform.Core;
 using BusGame.Platform.Services;
+using BusGame.Tests.Support;
 
 namespace BusGame.Tests.App;
 
@@ -9,19 +10,18 @@ public class DataFolderTests : IDisposable
 {
     private readonly string _root = Path.Combine(Path.GetTempPath(), "busgame-data-" + Guid.NewGuid().ToString("N"));
     private readonly string _file;
-    private readonly List<string> _lines = new();
+    private readonly LogLines _lines = new();
 
     public DataFolderTests()
     {
         Directory.CreateDirectory(_root);
         _file = Path.Combine(_root, "not-a-folder");
         File.WriteAllText(_file, "");
-        Log.LineWritten += _lines.Add;
     }
 
     public void Dispose()
     {
-        Log.LineWritten -= _lines.Add;
+        _lines.Dispose();
         Directory.Delete(_root, recursive: true);
     }
 
@@ -54,7 +54,7 @@ public class DataFolderTests : IDisposable
 
         Assert.Equal(0, RunHeadless(folder));
 
-        var line = Assert.Single(_lines, l => l.Contains("progress will not be kept"));
+        var line = Assert.Single(_lines.Where(l => l.Contains("progress will not be kept")));
         Assert.Contains(folder, line);
         Assert.Contains(reason, line);
         Assert.Contains("--data-dir", line);
@@ -67,7 +67,7 @@ public class DataFolderTests : IDisposable
 
         Assert.Equal(0, RunHeadless(folder));
 
-        Assert.DoesNotContain(_lines, l => l.Contains("progress will not be kept"));
+        Assert.Empty(_lines.Where(l => l.Contains("progress will not be kept")));
         Assert.DoesNotContain(Directory.GetFiles(folder), f => Path.GetFileName(f).StartsWith(".write-test", StringComparison.Ordinal));
     }
 
@@ -81,7 +81,7 @@ public class DataFolderTests : IDisposable
 
         Assert.NotEqual(AnalyticsDependencyStatus.Available, status);
         // Checks started by earlier runs may still report; only this file's line counts.
-        var line = Assert.Single(_lines, l => l.StartsWith("Play statistics will not be saved", StringComparison.Ordinal) && l.Contains(file));
+        var line = Assert.Single(_lines.Where(l => l.StartsWith("Play statistics will not be saved", StringComparison.Ordinal) && l.Contains(file)));
         Assert.Contains("the game goes on without them", line);
     }
 }

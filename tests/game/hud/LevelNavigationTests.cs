@@ -6,6 +6,7 @@ using BusGame.Platform.Core;
 using BusGame.Platform.Prefs;
 using BusGame.Platform.Services;
 using BusGame.Platform.UI;
+using BusGame.Tests.Support;
 
 namespace BusGame.Tests.Game.Hud;
 

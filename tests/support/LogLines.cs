@@ -1,6 +1,6 @@
 using BusGame.Platform.Core;
 
-namespace BusGame.Tests.Game.Hud;
+namespace BusGame.Tests.Support;
 
 /// <summary>Collects the log's lines while it lives (test classes run one at a time, so no other test writes meanwhile).</summary>
 internal sealed class LogLines : IDisposable
@@ -17,6 +17,12 @@ internal sealed class LogLines : IDisposable
     public bool Any(string part)
     {
         lock (_lines) return _lines.Any(l => l.Contains(part, StringComparison.Ordinal));
+    }
+
+    /// <summary>The lines collected so far that <paramref name="match"/> accepts.</summary>
+    public List<string> Where(Func<string, bool> match)
+    {
+        lock (_lines) return _lines.Where(match).ToList();
     }
 
     public void Dispose() => Log.LineWritten -= Add;
