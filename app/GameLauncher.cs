@@ -33,12 +33,22 @@ public static class GameLauncher
             Console.Error.WriteLine($"Level {level} cannot be played: {levels.WhyUnavailable(level)}");
             return 2;
         }
+        CustomLevel? custom = null;
+        if (options.LevelFile is { } file)
+        {
+            custom = CustomLevels.LoadFile(file);
+            if (custom.Problem != null)
+            {
+                Console.Error.WriteLine(custom.Problem);
+                return 2;
+            }
+        }
         var paths = GamePaths.Resolve(options.DataDirectory);
         Log.OpenFile(paths.LogFile);
         try
         {
             if (DataFolderCheck.FindProblem(paths.DataDirectory) is { } problem) Log.Info(problem);
-            return options.Headless ? RunHeadless(options) : RunWindow(options);
+            return options.Headless ? RunHeadless(options, custom) : RunWindow(options, custom);
         }
         finally
         {
@@ -47,7 +57,7 @@ public static class GameLauncher
     }
 
     /// <summary>The runtime options of a run: folders, seed and the stored choices the command line presets.</summary>
-    public static RuntimeOptions ToRuntimeOptions(GameOptions options, bool headless) => new()
+    public static RuntimeOptions ToRuntimeOptions(GameOptions options, bool headless, CustomLevel? custom = null) => new()
     {
         DataDirectory = options.DataDirectory,
         Seed = options.Seed,
@@ -58,17 +68,18 @@ public static class GameLauncher
             if (options.Level is { } level) LevelNumbering.StoreNumber(prefs, level);
             if (options.Bus is { } bus) prefs.SetInt(PrefKeys.CarNo, bus);
             world.AddService(new AutopilotSettings { Enabled = options.Autopilot });
+            if (custom != null) world.GetOrAdd<CustomLevelChoice>().Level = custom;
         },
         Ads = new AdNetworkSettings { Enabled = options.AdsEnabled, FillRate = options.AdFill },
     };
 
     /// <summary>The game, opening on the menu, or on the gameplay scene when a level or the autopilot was asked for.</summary>
-    public static BusGameSetup Setup(GameOptions options) => options.Level != null || options.Autopilot
+    public static BusGameSetup Setup(GameOptions options) => options.Level != null || options.LevelFile != null || options.Autopilot
         ? new BusGameSetup { FirstSceneIndex = CarParkingScene.BuildIndex }
         : new BusGameSetup();
 
-    private static int RunWindow(GameOptions options) => WindowHost.Run(
-        () => GameRuntime.Create(Setup(options), ToRuntimeOptions(options, headless: false) with { InputBackend = new RaylibInputBackend() }),
+    private static int RunWindow(GameOptions options, CustomLevel? custom) => WindowHost.Run(
+        () => GameRuntime.Create(Setup(options), ToRuntimeOptions(options, headless: false, custom) with { InputBackend = new RaylibInputBackend() }),
         new WindowOptions
         {
             Fullscreen = options.Fullscreen,
@@ -77,9 +88,9 @@ public static class GameLauncher
             AfterRun = options.Autopilot ? PrintResult : null,
         });
 
-    private static int RunHeadless(GameOptions options)
+    private static int RunHeadless(GameOptions options, CustomLevel? custom)
     {
-        var world = GameRuntime.Create(Setup(options), ToRuntimeOptions(options, headless: true));
+        var world = GameRuntime.Create(Setup(options), ToRuntimeOptions(options, headless: true, custom));
         var limit = options.Seconds ?? DefaultHeadlessSeconds;
         while (!world.HasQuit && world.Time.TimeAsDouble < limit)
             world.Tick(HeadlessHost.FrameSeconds);

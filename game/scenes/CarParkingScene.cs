@@ -82,10 +82,17 @@ public static class CarParkingScene
         if (world.TryGet<AutopilotSettings>() is { Enabled: true }) new GameObject(world, "Autopilot").AddComponent<Autopilot.Autopilot>();
     }
 
-    /// <summary>Moves on to the next level and loads the scene again; after level 20 comes level 5.</summary>
+    /// <summary>Moves on to the next level and loads the scene again; after level 20 comes level 5. After a custom level the level selection opens, to choose the next one.</summary>
     private static void NextLevel(World world)
     {
         var prefs = world.Get<PreferenceStore>();
+        if (world.TryGet<CustomLevelChoice>() is { Level: not null } custom)
+        {
+            custom.Level = null;
+            prefs.SetInt(PrefKeys.GotoLevels, 1);
+            world.LoadScene(MainMenuScene.BuildIndex);
+            return;
+        }
         LevelNumbering.StoreNumber(prefs, NextLevelNumber(LevelNumbering.StoredNumber(prefs), Levels.Length, Catalogue.IsAvailable));
         world.ReloadScene();
     }
