@@ -73,7 +73,13 @@ public sealed class GameManager : Component, IRewardedVideoListener
             CurrentCar = World.Instantiate(playerCars[activeCar], PlayerSpawnPos?.Position ?? Vector3.Zero, PlayerSpawnPos?.Rotation ?? Quaternion.Identity);
             World.Instantiate(custom.Template);
             UC = FindObjectOfType<UIController>();
-            if (UC?._txtLevelNo is { } label) label.Content = "CUSTOM : " + custom.Level.DisplayName.ToUpperInvariant();
+            if (UC?._txtLevelNo is { } label)
+            {
+                // A player's level name can be long: it shrinks to the label's one line instead of spilling out of it.
+                label.Content = "CUSTOM : " + custom.Level.DisplayName.ToUpperInvariant();
+                label.Wrap = false;
+                label.BestFit = true;
+            }
             World.TryGet<AnalyticsService>()?.LogEvent("LevelProgression", "Started", LevelNumbering.AnalyticsName(levelNo));
             Log.Info("started custom level " + custom.Level.FileName);
             World.TryGet<LevelResult>()?.Begin(0);

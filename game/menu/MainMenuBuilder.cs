@@ -19,7 +19,7 @@ public static partial class MainMenuBuilder
         var root = UIFactory.CreateCanvas(world, CanvasName).Transform;
         BuildMainPage(root, menu);
         BuildGarage(root, menu);
-        BuildLevelSelection(root, menu, levelNames, slots);
+        BuildLevelSelection(root, menu, levelNames, slots, ReadCustomLevels(world));
         BuildSettings(root, menu);
         BuildExit(root, menu);
         BuildClearConfirm(root, menu);
