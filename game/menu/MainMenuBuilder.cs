@@ -24,6 +24,7 @@ public static partial class MainMenuBuilder
         BuildExit(root, menu);
         BuildClearConfirm(root, menu);
         BuildLoading(root, menu);
+        PlacedLabel(root, "Version", "v" + GameVersion.Text, 24, new Vector2(0, 1), new Vector2(14, -4), new Vector2(220, 30)).OutlineWidth = 2;
 
         var fade = UIFactory.CreateImage(root, "Fade Panel", null, new Color(0, 0, 0, 255));
         fade.Rect.Stretch();
