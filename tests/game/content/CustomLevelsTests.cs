@@ -114,6 +114,24 @@ public sealed class CustomLevelsTests : IDisposable
     }
 
     [Fact]
+    public void The_example_level_of_the_readme_passes_its_check()
+    {
+        var readme = File.ReadAllText(Path.Combine(RepositoryRoot(), "README.md"));
+        var section = readme[readme.IndexOf("### Your own levels", StringComparison.Ordinal)..];
+        var start = section.IndexOf("```json\n", StringComparison.Ordinal) + "```json\n".Length;
+        var example = section[start..section.IndexOf("```", start, StringComparison.Ordinal)];
+
+        var level = CustomLevels.LoadFile(Write("example.json", example));
+
+        Assert.Null(level.Problem);
+        Assert.Equal("My Yard", level.DisplayName);
+    }
+
+    // Found from this source file, so that a build whose output lies outside the repository still finds it.
+    private static string RepositoryRoot([System.Runtime.CompilerServices.CallerFilePath] string thisFile = "") =>
+        Path.GetFullPath(Path.Combine(Path.GetDirectoryName(thisFile)!, "..", "..", ".."));
+
+    [Fact]
     public void A_bad_file_cannot_be_chosen_to_play()
     {
         var bad = CustomLevels.LoadFile(Write("bad.json", "["));
