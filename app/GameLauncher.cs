@@ -109,7 +109,8 @@ public static class GameLauncher
         var result = world.Get<LevelResult>();
         var none = result.Outcome == "none";
         var report = new RunReport(result.LevelNumber, result.Outcome,
-            Math.Round(none ? world.Time.TimeSinceLevelLoad : result.Seconds, 3), none ? world.Time.FrameCount : result.Frames);
+            Math.Round(none ? world.Time.TimeSinceLevelLoad : result.Seconds, 3), none ? world.Time.FrameCount : result.Frames,
+            world.TryGet<CustomLevelChoice>()?.Level?.FileName);
         Console.WriteLine(JsonSerializer.Serialize(report, RunReportJsonContext.Default.RunReport));
     }
 }

@@ -51,6 +51,7 @@ public sealed class CustomLevelFileTests : IDisposable
         Assert.Equal(0, code);
         using var report = JsonDocument.Parse(output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Last());
         Assert.Equal("complete", report.RootElement.GetProperty("result").GetString());
+        Assert.Equal("my yard.json", report.RootElement.GetProperty("file").GetString());
         using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(DataDir, "prefs.json")));
         Assert.InRange(prefs.RootElement.GetProperty(PrefKeys.StarCustom("my yard.json")).GetInt32(), 1, 3);
         Assert.DoesNotContain(prefs.RootElement.EnumerateObject(), p => p.Name.StartsWith(PrefKeys.StarLevelPrefix) || p.Name is PrefKeys.UnlockLevels or PrefKeys.LevelNo);
