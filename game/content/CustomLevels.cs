@@ -54,6 +54,7 @@ public static class CustomLevels
         var fileName = DisplayFileName(path);
         try
         {
+            if (Directory.Exists(path)) return Bad(fileName, "a folder, not a level file");
             var bytes = ReadAtMost(path, MaxFileBytes);
             if (bytes == null) return Bad(fileName, $"larger than {MaxFileBytes / 1024} KB; not a level file");
             return new CustomLevel(fileName, LevelLayoutLoader.Parse(fileName, new MemoryStream(bytes, writable: false)), null);

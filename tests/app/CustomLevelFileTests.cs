@@ -61,6 +61,7 @@ public sealed class CustomLevelFileTests : IDisposable
     {
         { "bad.json", "bad.json: ground.width: must be a number above 0" },
         { "missing.json", "missing.json: (file): cannot be read: the file is not there" },
+        { "folder.json", "folder.json: (file): a folder, not a level file" },
     };
 
     [Theory]
@@ -68,6 +69,7 @@ public sealed class CustomLevelFileTests : IDisposable
     public void A_level_file_that_fails_its_check_ends_the_run_with_its_message_and_exit_code_2(string name, string message)
     {
         if (name == "bad.json") Write(name, "{ \"name\": \"Broken\", \"ground\": { \"width\": -1 } }");
+        if (name == "folder.json") Directory.CreateDirectory(Path.Combine(_root, name));
 
         var (code, _, errors) = Run("--headless", "--level-file", Path.Combine(_root, name), "--data-dir", DataDir);
 
