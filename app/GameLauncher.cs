@@ -48,6 +48,11 @@ public static class GameLauncher
         try
         {
             if (DataFolderCheck.FindProblem(paths.DataDirectory) is { } problem) Log.Info(problem);
+            if (options.BenchFrames is { } frames)
+            {
+                if (!options.Headless) return FrameBenchmark.Run(options, frames);
+                Log.Info("--bench-frames measures drawn frames and needs a window; the headless run goes on without it");
+            }
             return options.Headless ? RunHeadless(options, custom) : RunWindow(options, custom);
         }
         finally
@@ -68,6 +73,7 @@ public static class GameLauncher
             if (options.Level is { } level) LevelNumbering.StoreNumber(prefs, level);
             if (options.Bus is { } bus) prefs.SetInt(PrefKeys.CarNo, bus);
             world.AddService(new AutopilotSettings { Enabled = options.Autopilot });
+            if (options.PropCopies > 1) world.AddService(new LevelPropCopies { Copies = options.PropCopies });
             if (custom != null) world.GetOrAdd<CustomLevelChoice>().Level = custom;
         },
         Ads = new AdNetworkSettings { Enabled = options.AdsEnabled, FillRate = options.AdFill },
@@ -86,6 +92,7 @@ public static class GameLauncher
             ScreenshotPath = options.ScreenshotPath,
             MaxGameSeconds = options.Seconds,
             AfterRun = options.Autopilot ? PrintResult : null,
+            Samples = options.Msaa,
         });
 
     private static int RunHeadless(GameOptions options, CustomLevel? custom)

@@ -71,6 +71,7 @@ public static partial class BusModelBuilder
         var holder = root.AddComponent<finishCamera>();
         holder.endCamera = BuildEndCamera(root, style);
         holder.BackLights = backLights;
+        MergeForDrawing(world, model, backLights, wheels);
         return root;
     }
 
@@ -90,6 +91,16 @@ public static partial class BusModelBuilder
         }
         AddColliders(root, style, GameObject.Untagged);
         return root;
+    }
+
+    // Drawn in few calls: the body's parts as one mesh, each wheel's tyre and hub as one (wheels turn); the back lights switch, so they stay apart.
+    private static void MergeForDrawing(World world, GameObject model, GameObject backLights, GameObject wheels)
+    {
+        backLights.GetComponent<MeshRenderer>()!.KeepSeparate = true;
+        if (world.TryGet<Screen>() is not { HasWindow: true }) return;
+        StaticBatching.Merge(model, cellSize: float.PositiveInfinity);
+        foreach (var mount in wheels.Transform.Children)
+            if (mount.GameObject.GetComponent<VehicleWheel>()?.Visual is { } visual) StaticBatching.Merge(visual.GameObject, cellSize: float.PositiveInfinity);
     }
 
     private static (float Front, float Rear) AxlePositions(BusStyle style) => (-style.Length / 2 + 2.6f, style.Length / 2 - 3.2f);

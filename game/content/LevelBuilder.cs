@@ -28,6 +28,7 @@ public static partial class LevelBuilder
     /// <summary>Builds the level's objects under one root.</summary>
     public static GameObject Build(World world, LevelLayout layout)
     {
+        layout = LevelPropCopies.Apply(world, layout);
         var root = new GameObject(world, layout.Name);
         var route = root.AddComponent<LevelRoute>();
         route.Points = layout.Route;
@@ -57,6 +58,13 @@ public static partial class LevelBuilder
         if (barriers.VertexCount > 0) Renderer(root, "Barriers", barriers.Build("Barriers"), LevelMaterials.Barrier);
         BuildFinish(root, layout.Finish);
         LinkRevivePoints(root);
+        // Everything that never moves draws merged, per material and ground cell; scripted pieces keep their own renderers.
+        // The traffic is switched off as a whole at the finish, so it merges on its own, under its container.
+        if (world.TryGet<Screen>() is { HasWindow: true })
+        {
+            StaticBatching.Merge(traffic, c => c is Collider);
+            StaticBatching.Merge(root, c => c is Collider, leaveOut: traffic);
+        }
         return root;
     }
 

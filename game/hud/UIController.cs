@@ -4,7 +4,6 @@ using BusGame.Game.Audio;
 using BusGame.Game.Gameplay;
 using BusGame.Platform.Audio;
 using BusGame.Platform.Core;
-using BusGame.Platform.Input;
 using BusGame.Platform.Prefs;
 using BusGame.Platform.Services;
 using BusGame.Platform.UI;
@@ -124,11 +123,11 @@ public sealed partial class UIController : Component
     /// <summary>The last clock fields shown.</summary>
     public int hours, minutes, sec;
 
-    /// <summary>The HUD's settings panel.</summary>
-    public UIPanel? settingsPanel;
+    /// <summary>The settings panel.</summary>
+    public UIPanel? settingPanel;
 
-    /// <summary>The music and sound-effects switches of the settings.</summary>
-    public Toggle? musicToggle, soundEffectsToggle;
+    /// <summary>The music switch and the sound-effects switch of the settings.</summary>
+    public Toggle? bgSound, sfxSound;
 
     /// <summary>Marks of the settings' control-mode buttons, by mode number.</summary>
     public GameObject?[] modeMarks = new GameObject?[4];
@@ -170,6 +169,7 @@ public sealed partial class UIController : Component
         GearChange();
         UpdateCoins();
         ShowSoundSwitches();
+        CheckUnlockedLevels();
         // While driving, the arrow keys steer the bus; they move the focus between buttons only on panels.
         SetMenuNavigation(false);
     }
@@ -204,12 +204,7 @@ public sealed partial class UIController : Component
 
     protected override void Update()
     {
-        if (World.TryGet<InputSystem>()?.GetKeyDown(Key.Escape) == true)
-        {
-            // Escape closes the settings; otherwise, until the pause screen exists, it leaves the game.
-            if (settingsPanel is { IsShown: true }) CloseSettings();
-            else World.Quit();
-        }
+        FollowPauseKeys();
         FollowVehicleGear();
     }
 

@@ -36,7 +36,7 @@ public static partial class MainMenuBuilder
         fade.GameObject.SetActive(false);
         menu.fadepanel = fade.GameObject;
 
-        menu.rateLink = links.RatingAddress;
+        menu.rateLink = links.GamePageAddress;
         menu.moreLink = links.MoreGamesAddress;
         menu.privacyLink = links.PrivacyPolicyAddress;
         menu.promoLink1 = links.PromotedGameAddresses.ElementAtOrDefault(0) ?? "";

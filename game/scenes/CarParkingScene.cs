@@ -6,8 +6,8 @@ using BusGame.Game.Content;
 using BusGame.Game.Gameplay;
 using BusGame.Game.Hud;
 using BusGame.Platform.Core;
-using BusGame.Platform.Prefs;
 using BusGame.Platform.Rendering;
+using BusGame.Platform.UI;
 using BusGame.Platform.Vehicle;
 
 namespace BusGame.Game.Scenes;
@@ -72,9 +72,12 @@ public static class CarParkingScene
         manager.VehicleCam = rig;
         manager.vehicleCamera = vehicleCamera;
 
-        var hud = HudBuilder.Build(world, () => world.ReloadScene(), () => NextLevel(world), manager.DoubleYourReward, out var x2Coins);
+        var hud = HudBuilder.Build(world, manager.DoubleYourReward, out var x2Coins);
         hud.gm = manager;
+        hud.i_TotalLevelsInGame = Levels.Length;
+        hud.IsLevelAvailable = Catalogue.IsAvailable;
         manager.X2Coins = x2Coins;
+        if (world.TryGet<CustomLevelChoice>() is { Level: not null } custom) FitResultsToCustomLevel(world, hud, custom);
         Audio.SoundManager.CreateIn(world);
         new GameObject(world, "InputManager").AddComponent<InputManager>();
         new GameObject(world, "LevelGenerator").AddComponent<LevelGenerator>();
@@ -82,33 +85,19 @@ public static class CarParkingScene
         if (world.TryGet<AutopilotSettings>() is { Enabled: true }) new GameObject(world, "Autopilot").AddComponent<Autopilot.Autopilot>();
     }
 
-    /// <summary>Moves on to the next level and loads the scene again; after level 20 comes level 5. After a custom level the level selection opens, to choose the next one.</summary>
-    private static void NextLevel(World world)
+    // A custom level has no next shipped level: NEXT opens the level selection (the choice of a custom level ends
+    // there), so "LevelNo" and the shipped round stay as they were; skipping a player's own level by video means nothing.
+    private static void FitResultsToCustomLevel(World world, UIController hud, CustomLevelChoice custom)
     {
-        var prefs = world.Get<PreferenceStore>();
-        if (world.TryGet<CustomLevelChoice>() is { Level: not null } custom)
+        if (UISystem.FindByPath(world, "HUD Canvas/Level Complete/Card/Next")?.GetComponent<Button>() is { } next)
         {
-            custom.Level = null;
-            prefs.SetInt(PrefKeys.GotoLevels, 1);
-            world.LoadScene(MainMenuScene.BuildIndex);
-            return;
+            next.OnClick.RemoveAllListeners();
+            next.OnClick.AddListener(() =>
+            {
+                custom.Level = null;
+                hud.Levels();
+            });
         }
-        LevelNumbering.StoreNumber(prefs, NextLevelNumber(LevelNumbering.StoredNumber(prefs), Levels.Length, Catalogue.IsAvailable));
-        world.ReloadScene();
-    }
-
-    /// <summary>The level number after <paramref name="played"/> among <paramref name="total"/> levels: the next one, and level 5 after the last.</summary>
-    public static int NextLevelNumber(int played, int total) => NextLevelNumber(played, total, _ => true);
-
-    /// <summary>The same, passing over levels that are not <paramref name="available"/>.</summary>
-    public static int NextLevelNumber(int played, int total, Func<int, bool> available)
-    {
-        for (var tries = 0; tries < total; tries++)
-        {
-            // The last level (20 in the shipped game) is stored as 4 before the load raises it, so the player goes on at level 5.
-            played = played >= total ? Math.Min(5, total) : played + 1;
-            if (available(played)) return played;
-        }
-        return played;
+        UISystem.FindByPath(world, "HUD Canvas/Level Fail/Card/Skip")?.SetActive(false);
     }
 }

@@ -1,4 +1,5 @@
 using BusGame.Game.Content;
+using BusGame.Game.Gameplay;
 using BusGame.Game.Scenes;
 
 namespace BusGame.Tests.Game.Content;
@@ -135,6 +136,6 @@ public class BrokenLayoutTests
     [InlineData(19, 20, 5)]
     public void Next_goes_on_to_the_next_playable_level_and_after_level_20_to_level_5(int played, int leftOut, int next)
     {
-        Assert.Equal(next, CarParkingScene.NextLevelNumber(played, 20, n => n != leftOut));
+        Assert.Equal(next, LevelNumbering.NextNumber(played, 20, n => n != leftOut));
     }
 }

@@ -34,9 +34,11 @@ public sealed class CustomLevelPlayTests
     }
 
     [Fact]
-    public void Next_after_a_custom_level_opens_the_level_selection_and_the_shipped_level_plays_again_afterwards()
+    public void Next_after_a_custom_level_opens_the_level_selection_and_the_shipped_level_plays_again_afterwards_with_its_skip_button()
     {
         using var game = new GameHost(level: 2, before: world => world.GetOrAdd<CustomLevelChoice>().Level = Yard());
+        const string skip = "HUD Canvas/Level Fail/Card/Skip";
+        Assert.False(game.Widget(skip).ActiveSelf);
         game.StepSeconds(1);
         game.PlaceBusInFinish();
         Assert.True(game.StepUntil(() => game.CompletePanel.ActiveSelf, 8));
@@ -51,6 +53,7 @@ public sealed class CustomLevelPlayTests
         game.World.LoadScene(CarParkingScene.BuildIndex);
         game.Step(2);
         Assert.Equal(1, game.GameManager.levelNo);
+        Assert.True(game.Widget(skip).ActiveSelf);
         game.StepSeconds(1);
         game.PlaceBusInFinish();
         Assert.True(game.StepUntil(() => game.CompletePanel.ActiveSelf, 8));

@@ -189,7 +189,7 @@ public sealed class DrivingHudTests
         Assert.Equal(new[] { false, false, false, true }, game.Hud.modeMarks.Select(m => m!.ActiveSelf));
         Assert.True(game.Press("HUD Canvas/Settings/Card/Close"));
         game.StepSeconds(0.5);
-        Assert.False(game.Hud.settingsPanel!.GameObject.ActiveSelf);
+        Assert.False(game.Hud.settingPanel!.GameObject.ActiveSelf);
         Assert.Equal(1f, game.World.Time.TimeScale);
         Assert.True(game.Hud.isTimer);
         Assert.True(UISystem.FindByPath(game.World, "HUD Canvas/Controls Panel/Joystick")!.ActiveSelf);
