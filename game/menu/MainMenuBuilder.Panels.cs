@@ -13,27 +13,6 @@ public static partial class MainMenuBuilder
     private static readonly Color CardFace = new(28, 38, 56, 235);
     private static readonly Color StarSlot = new(255, 255, 255, 50);
 
-    // The garage's place: a plain panel that browses and equips; the full garage replaces it.
-    private static void BuildGarage(Transform root, MainMenuController menu)
-    {
-        var panel = UIFactory.CreatePanel(root, "Car Select").GameObject;
-        var t = panel.Transform;
-        PlacedLabel(t, "Title", "GARAGE", 84, new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(900, 110), Accent);
-        var nameBox = UIFactory.CreateImage(t, "Name Plate", SpriteFactory.Pill(256, 96), PanelDark);
-        nameBox.RaycastTarget = false;
-        nameBox.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 170), new Vector2(620, 90));
-        menu.carNameText = Label(nameBox.Transform, "Text", "", 46);
-        RoundButton(t, "Left", SpriteFactory.Arrow(128, ArrowDirection.Left), Calm, new Vector2(0, 0.5f), new Vector2(80, 0), 150).OnClick.AddListener(menu.left);
-        RoundButton(t, "Right", SpriteFactory.Arrow(128, ArrowDirection.Right), Calm, new Vector2(1, 0.5f), new Vector2(-80, 0), 150).OnClick.AddListener(menu.right);
-        var select = PillButton(t, "Select", "SELECT", Go, new Vector2(0.5f, 1), new Vector2(0, -120), new Vector2(520, 140), SpriteFactory.Check(), 56);
-        select.OnClick.AddListener(menu.EquipCar);
-        menu.buyButtonCar = select;
-        RoundButton(t, "Back", SpriteFactory.Arrow(128, ArrowDirection.Left), Muted, new Vector2(0, 0), new Vector2(40, 40), 110).OnClick.AddListener(menu.backFromCarSelect);
-        menu.coinText.Add(CoinPill(t, "Coins", new Vector2(1, 0), new Vector2(-40, 48)));
-        panel.SetActive(false);
-        menu.CarSelect = panel;
-    }
-
     private static void BuildLevelSelection(Transform root, MainMenuController menu, IReadOnlyList<string> levelNames, int slots, IReadOnlyList<CustomLevel> custom)
     {
         var panel = UIFactory.CreateImage(root, "Level Select", null, new Color(8, 12, 20, 150)).GameObject;

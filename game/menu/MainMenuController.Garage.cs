@@ -1,16 +1,26 @@
 using System.Globalization;
 using System.Numerics;
 using BusGame.Game.Ads;
+using BusGame.Game.Content;
 using BusGame.Game.Gameplay;
+using BusGame.Platform.Audio;
 using BusGame.Platform.Core;
+using BusGame.Platform.Services;
 using BusGame.Platform.UI;
 
 namespace BusGame.Game.Menu;
 
-// The garage's place: for now it browses the buses and equips an owned one; buying, the stat bars and the
-// rewarded coins belong here too.
-public sealed partial class MainMenuController
+public sealed partial class MainMenuController : IRewardedVideoListener
 {
+    /// <summary>Name of the custom event sent to the engine's analytics when a bus is bought.</summary>
+    public const string CarSelectedEvent = "MainMenu car Selected";
+
+    /// <summary>Coins that a watched rewarded video pays at once.</summary>
+    public const int VideoCoins = 500;
+
+    /// <summary>Coins of the bonus claimed after a watched rewarded video.</summary>
+    public const int VideoBonusCoins = 1000;
+
     /// <summary>The buses on show, by bus index.</summary>
     public List<GameObject> cars = new();
 
@@ -20,14 +30,23 @@ public sealed partial class MainMenuController
     /// <summary>The platform marker the bus on show stands on.</summary>
     public GameObject? carPoint;
 
-    /// <summary>The garage camera.</summary>
-    public GameObject? ChildCamera;
+    /// <summary>Price in coins of each bus, by bus index.</summary>
+    public List<int> carPrices = new();
 
-    /// <summary>The garage camera's rotation at the scene's start.</summary>
-    public Quaternion DefaultRotation = Quaternion.Identity;
+    /// <summary>One price label per bus, by bus index.</summary>
+    public List<GameObject> price = new();
 
-    /// <summary>The garage's select button.</summary>
+    /// <summary>The price panel that holds the price labels.</summary>
+    public Image? prices;
+
+    /// <summary>The garage's buy/select button; its image shows one of the three faces.</summary>
     public Button? buyButtonCar;
+
+    /// <summary>Button faces: owned but not equipped, equipped, not owned.</summary>
+    public Sprite? select, selected, Buy;
+
+    /// <summary>Icons of the button's faces: for sale, and owned.</summary>
+    public Sprite? buyIcon, ownedIcon;
 
     /// <summary>The garage's label of the bus on show.</summary>
     public Text? carNameText;
@@ -35,8 +54,17 @@ public sealed partial class MainMenuController
     /// <summary>The names of the buses, by bus index.</summary>
     public List<string> carNames = new();
 
-    /// <summary>Price in coins of each bus, by bus index.</summary>
-    public List<int> carPrices = new();
+    /// <summary>The stat bars, each with a <see cref="FillBar"/>.</summary>
+    public GameObject? topspeed, engine, acceleration, grip, brake;
+
+    /// <summary>The stat tables, by bus index, filled at the scene's start.</summary>
+    public List<float> topspeedfill = new(), enginefill = new(), accelerationfill = new(), gripfill = new(), brakefill = new();
+
+    /// <summary>True while the stat bars fill.</summary>
+    public bool meterLerp;
+
+    /// <summary>Seconds since the stat bars started filling, and the same value as progress.</summary>
+    public float currentTime, percentageCompleted;
 
     /// <summary>Every label that shows the coin balance.</summary>
     public List<Text> coinText = new();
@@ -44,14 +72,48 @@ public sealed partial class MainMenuController
     /// <summary>The balance last read from, or written to, "Coins" by the menu.</summary>
     public int TotalCoins;
 
-    /// <summary>Shows the bus <see cref="currentCar"/> on the platform.</summary>
+    /// <summary>The not-enough-coins popup.</summary>
+    public GameObject? noCoinsPopUp;
+
+    /// <summary>The popup's background, with a <see cref="PopupAnimator"/> that has the bool "Reverse".</summary>
+    public GameObject? BG;
+
+    /// <summary>Sound of the browse buttons.</summary>
+    public AudioSource? SwitchCar;
+
+    /// <summary>The garage camera.</summary>
+    public GameObject? ChildCamera;
+
+    /// <summary>The garage camera's rotation at the scene's start.</summary>
+    public Quaternion DefaultRotation = Quaternion.Identity;
+
+    /// <summary>The rewarded-video panel and its animated window.</summary>
+    public GameObject? addpanel, addanim;
+
+    /// <summary>Shown when no rewarded video is available.</summary>
+    public GameObject? video_popup;
+
+    /// <summary>The coin burst of a paid-out video.</summary>
+    public GameObject? CoinsEffect;
+
+    /// <summary>The rewarded-video panel's claim button, shown while a watched video's bonus is unclaimed.</summary>
+    public GameObject? claimBonusButton;
+
+    /// <summary>Name of the popup animator's parameter that plays the closing.</summary>
+    public const string ReverseParameter = "Reverse";
+
+    private int _unclaimedVideoBonuses;
+    private bool _boughtRecordReported;
+    private bool _negativeCoinsReported;
+
+    /// <summary>Watched videos whose 1000-coin bonus has not been claimed yet.</summary>
+    public int UnclaimedVideoBonuses => _unclaimedVideoBonuses;
+
+    /// <summary>Shows the bus <see cref="currentCar"/> on the platform and restarts the stat bars.</summary>
     public void checkCar()
     {
         foreach (var car in cars) car.SetActive(false);
-        if (currentCar < 0 || currentCar >= cars.Count) return;
-        var shown = cars[currentCar];
-        if (carPoint != null) shown.Transform.Position = carPoint.Transform.Position;
-        shown.SetActive(true);
+        ShowCurrentCar();
     }
 
     /// <summary>Shows the previous bus.</summary>
@@ -60,15 +122,44 @@ public sealed partial class MainMenuController
     /// <summary>Shows the next bus.</summary>
     public void right() => Browse(+1);
 
-    /// <summary>Equips the bus on show when it is owned and goes on to the level selection.</summary>
+    /// <summary>Restarts the stat bars' fill.</summary>
+    public void startMeterLerp()
+    {
+        meterLerp = true;
+        currentTime = 0f;
+        percentageCompleted = 0f;
+        ShowStats(0f);
+    }
+
+    /// <summary>Equips the bus on show when it is owned, buys it when the balance covers its price, and shows the not-enough-coins popup otherwise.</summary>
     public void EquipCar()
     {
         if (IsTransitionRunning) return;
-        if (checkIfCarBought(currentCar) || currentCar == 0)
+        if (currentCar < 0 || currentCar >= cars.Count) return;
+        // The first bus is every player's: it is equipped, never sold.
+        if (currentCar == 0 || checkIfCarBought(currentCar))
         {
             _transition = StartCoroutine(carselected());
             ChildCamera?.SetActive(false);
             Prefs.SetInt(PrefKeys.CarNo, currentCar);
+        }
+        else
+        {
+            var cost = PriceOf(currentCar);
+            if (StoredCoins() < cost)
+            {
+                StartCoroutine(WaitForNoCoins());
+            }
+            else
+            {
+                Prefs.SetString(PrefKeys.Bought, OwnedRecord() + currentCar.ToString(CultureInfo.InvariantCulture));
+                // From the stored balance, not the cached one: a reward or a daily gift may have changed it since.
+                TotalCoins = CoinBalance.Add(Prefs, -cost);
+                _transition = StartCoroutine(carselected());
+                Prefs.SetInt(PrefKeys.CarNo, currentCar);
+                checkCarButtonMode();
+                World.TryGet<EngineAnalyticsService>()?.CustomEvent(CarSelectedEvent);
+            }
         }
         PlayClick();
         UpdateCoins();
@@ -77,34 +168,140 @@ public sealed partial class MainMenuController
     /// <summary>True when bus <paramref name="carNo"/> is in the bought record.</summary>
     public bool checkIfCarBought(int carNo)
     {
-        var digit = carNo.ToString(CultureInfo.InvariantCulture);
-        foreach (var c in Prefs.GetString(PrefKeys.Bought))
-            if (c.ToString() == digit) return true;
-        return false;
+        if (carNo < 0 || carNo > 9) return false;
+        var digit = (char)('0' + carNo);
+        return OwnedRecord().Contains(digit);
     }
 
-    /// <summary>Redraws the select button for the bus on show: pressable when owned, marked when equipped.</summary>
+    /// <summary>Redraws the buy/select button for the bus on show: the select face for an owned bus, the buy face with the price label otherwise, the selected face for the equipped bus.</summary>
     public void checkCarButtonMode()
     {
-        var owned = checkIfCarBought(currentCar) || currentCar == 0;
-        var equipped = Prefs.GetInt(PrefKeys.CarNo) == currentCar;
         if (carNameText != null)
             carNameText.Content = currentCar >= 0 && currentCar < carNames.Count ? carNames[currentCar] : "";
-        if (buyButtonCar == null) return;
-        buyButtonCar.Interactable = owned;
-        if (buyButtonCar.Transform.Find("Label")?.GameObject.GetComponent<Text>() is { } label)
-            label.Content = !owned ? PriceText(currentCar) : equipped ? "SELECTED" : "SELECT";
+        var owned = currentCar == 0 || checkIfCarBought(currentCar);
+        var equipped = EquippedCar() == currentCar;
+        if (owned)
+        {
+            prices?.GameObject.SetActive(false);
+            SetButtonFace(equipped ? selected : select, ownedIcon, equipped ? "SELECTED" : "SELECT");
+        }
+        else
+        {
+            prices?.GameObject.SetActive(true);
+            for (var i = 0; i < price.Count; i++) price[i].SetActive(i == currentCar);
+            SetButtonFace(Buy, buyIcon, "BUY");
+        }
     }
 
     /// <summary>Every balance label shows the stored coins.</summary>
     public void UpdateCoins()
     {
-        TotalCoins = Prefs.GetInt(PrefKeys.Coins);
-        foreach (var text in coinText) text.Content = TotalCoins.ToString(CultureInfo.InvariantCulture);
+        TotalCoins = StoredCoins();
+        var shown = TotalCoins.ToString(CultureInfo.InvariantCulture);
+        foreach (var text in coinText) text.Content = shown;
     }
 
-    // The garage camera's intro: the garage camera takes over from the main page's.
-    private void EnbaleDisbaleAnimation() => ChildCamera?.SetActive(true);
+    /// <summary>Close button of the not-enough-coins popup: plays its closing, then hides it.</summary>
+    public void PlayNotEnoughPopupAnimations() => StartCoroutine(PlayAnimation());
+
+    /// <summary>A rewarded video for 500 coins, when the ad facade is there.</summary>
+    public void Get500Coins()
+    {
+        if (AdsManager.Instance is { } ads) ads.CallRewardedAd(this);
+    }
+
+    /// <summary>The rewarded-video panel's watch button: plays a video when one is ready, and says so when none is.</summary>
+    public void ShowRewardedAd()
+    {
+        var ads = AdsManager.Instance;
+        var network = World.TryGet<AdMediationService>();
+        if (ads != null && network != null && network.IsRewardedVideoAvailable(AdPlacement.onReward.ToPlacementName()))
+        {
+            ads.CallRewardedAd(this);
+            LogMenuEvent("MainMenuEvents", "WatchVideo");
+            addpanel?.SetActive(true);
+            ToggleTween(addanim);
+        }
+        else
+        {
+            video_popup?.SetActive(true);
+            ToggleTween(addanim);
+            World.TryGet<AnalyticsService>()?.LogEvent("MainMenuEvents", "AllCoins2xClicked", "AdFailed");
+        }
+    }
+
+    /// <summary>Opens the rewarded-video panel.</summary>
+    public void adopen()
+    {
+        addpanel?.SetActive(true);
+        ToggleTween(addanim);
+        RefreshClaimButton();
+    }
+
+    /// <summary>Closes the rewarded-video panel.</summary>
+    public void adclose()
+    {
+        ToggleTween(addanim);
+        StartCoroutine(CloseAdPanel());
+    }
+
+    /// <summary>The ad facade's call once a video the menu asked for was watched to the end: 500 coins, the coin burst, and one bonus to claim.</summary>
+    public void RewardedVideoComplete()
+    {
+        CoinBalance.Add(Prefs, VideoCoins);
+        _unclaimedVideoBonuses++;
+        if (CoinsEffect != null)
+        {
+            // Switched off and on, so a second pay-out plays the burst again from its start.
+            CoinsEffect.SetActive(false);
+            CoinsEffect.SetActive(true);
+        }
+        UpdateCoins();
+        RefreshClaimButton();
+    }
+
+    /// <summary>The claim button: pays the bonus of one watched video.</summary>
+    public void RwardedComplete()
+    {
+        // Only a video watched to the end pays, and each one once.
+        if (_unclaimedVideoBonuses <= 0)
+        {
+            Log.Info("Video bonus not paid: no watched video is waiting for it");
+            return;
+        }
+        _unclaimedVideoBonuses--;
+        RefreshClaimButton();
+        StartCoroutine(GiveReward());
+    }
+
+    private IEnumerator<Wait> GiveReward()
+    {
+        CoinBalance.Add(Prefs, VideoBonusCoins);
+        UpdateCoins();
+        Log.Info("reward SuccessFull ");
+        yield return Wait.ForSeconds(0.15);
+    }
+
+    private IEnumerator<Wait> CloseAdPanel()
+    {
+        yield return Wait.ForSeconds(0.7);
+        addpanel?.SetActive(false);
+    }
+
+    private IEnumerator<Wait> WaitForNoCoins()
+    {
+        BG?.GetComponent<PopupAnimator>()?.SetBool(ReverseParameter, false);
+        noCoinsPopUp?.SetActive(true);
+        yield break;
+    }
+
+    private IEnumerator<Wait> PlayAnimation()
+    {
+        yield return Wait.ForSeconds(0.1);
+        BG?.GetComponent<PopupAnimator>()?.SetBool(ReverseParameter, true);
+        yield return Wait.ForSeconds(1);
+        noCoinsPopUp?.SetActive(false);
+    }
 
     private IEnumerator<Wait> carselected()
     {
@@ -130,22 +327,162 @@ public sealed partial class MainMenuController
         var next = currentCar + step;
         if (next >= 0 && next < cars.Count)
         {
+            foreach (var car in cars) car.SetActive(false);
             if (ChildCamera != null) ChildCamera.Transform.LocalRotation = DefaultRotation;
             currentCar = next;
-            checkCar();
             checkCarButtonMode();
+            ShowCurrentCar();
         }
-        PlayClick();
+        SwitchCar?.Play();
     }
 
-    private int ReadEquippedCar()
+    private void ShowCurrentCar()
     {
-        var stored = Prefs.GetInt(PrefKeys.CarNo);
-        if (stored >= 0 && stored < cars.Count) return stored;
-        Log.Info($"Stored \"{PrefKeys.CarNo}\" is {stored}, no bus of the garage; bus 0 is shown");
+        if (currentCar < 0 || currentCar >= cars.Count) return;
+        var shown = cars[currentCar];
+        if (carPoint != null) shown.Transform.Position = carPoint.Transform.Position;
+        shown.SetActive(true);
+        startMeterLerp();
+    }
+
+    // Stat bars follow the frame's updates, so they fill on the frame's own time.
+    private void UpdateStatBars()
+    {
+        if (!meterLerp) return;
+        currentTime += Time.DeltaTime;
+        percentageCompleted = currentTime;
+        ShowStats(Math.Clamp(percentageCompleted, 0f, 1f));
+        if (percentageCompleted >= 1f) meterLerp = false;
+    }
+
+    private void ShowStats(float progress)
+    {
+        SetBar(topspeed, topspeedfill, progress);
+        SetBar(engine, enginefill, progress);
+        SetBar(acceleration, accelerationfill, progress);
+        SetBar(grip, gripfill, progress);
+        SetBar(brake, brakefill, progress);
+    }
+
+    private void SetBar(GameObject? bar, List<float> table, float progress)
+    {
+        if (bar?.GetComponent<FillBar>() is not { } fill) return;
+        var value = currentCar >= 0 && currentCar < table.Count ? table[currentCar] : 0f;
+        fill.SetImmediate(value * progress);
+    }
+
+    // The garage's stat tables are the catalogue's, so the bars show what the bus does on the road.
+    private void FillStatTables()
+    {
+        topspeedfill.Clear();
+        enginefill.Clear();
+        accelerationfill.Clear();
+        gripfill.Clear();
+        brakefill.Clear();
+        foreach (var bus in BusCatalogue.Buses)
+        {
+            topspeedfill.Add(bus.Stats.TopSpeed);
+            enginefill.Add(bus.Stats.Engine);
+            accelerationfill.Add(bus.Stats.Acceleration);
+            gripfill.Add(bus.Stats.Grip);
+            brakefill.Add(bus.Stats.Brake);
+        }
+    }
+
+    private void WritePriceLabels()
+    {
+        for (var i = 0; i < carPrices.Count && i < price.Count; i++)
+            if (price[i].GetComponentInChildren<Text>(includeInactive: true) is { } label)
+                label.Content = carPrices[i].ToString("N0", CultureInfo.InvariantCulture);
+    }
+
+    private void SetButtonFace(Sprite? face, Sprite? icon, string caption)
+    {
+        if (buyButtonCar == null) return;
+        buyButtonCar.Interactable = true;
+        if (face != null && buyButtonCar.GetComponent<Image>() is { } image) image.Sprite = face;
+        if (icon != null && buyButtonCar.Transform.Find("Icon")?.GameObject.GetComponent<Image>() is { } iconImage) iconImage.Sprite = icon;
+        if (buyButtonCar.Transform.Find("Label")?.GameObject.GetComponent<Text>() is { } label) label.Content = caption;
+    }
+
+    private int PriceOf(int carNo)
+    {
+        if (carNo >= 0 && carNo < carPrices.Count && carPrices[carNo] >= 0) return carPrices[carNo];
+        Log.Info($"Bus {carNo} has no price; it is not for sale");
+        return int.MaxValue;
+    }
+
+    /// <summary>The bought record with everything that cannot be a bus of the garage left out: each bus once, in the order bought.</summary>
+    private string OwnedRecord()
+    {
+        var stored = Prefs.GetString(PrefKeys.Bought);
+        Span<char> kept = stackalloc char[10];
+        var count = 0;
+        var dropped = false;
+        foreach (var c in stored)
+        {
+            var isBus = c is >= '0' and <= '9' && c - '0' < Math.Max(cars.Count, 1) && kept[..count].IndexOf(c) < 0;
+            if (isBus && count < kept.Length) kept[count++] = c;
+            else dropped = true;
+        }
+        var clean = new string(kept[..count]);
+        if (dropped && !_boughtRecordReported)
+        {
+            _boughtRecordReported = true;
+            Log.Info($"Stored \"{PrefKeys.Bought}\" is \"{stored}\"; only the buses \"{clean}\" in it are owned");
+        }
+        return clean;
+    }
+
+    // A negative stored balance reads as none, said once per visit rather than at every redraw.
+    private int StoredCoins()
+    {
+        var stored = Prefs.GetInt(PrefKeys.Coins);
+        if (stored >= 0) return stored;
+        if (!_negativeCoinsReported) Log.Info($"Stored coin balance {stored} is negative (\"{PrefKeys.Coins}\"); the menu shows 0");
+        _negativeCoinsReported = true;
         return 0;
     }
 
-    private string PriceText(int carNo) =>
-        carNo >= 0 && carNo < carPrices.Count ? carPrices[carNo].ToString("N0", CultureInfo.InvariantCulture) + " COINS" : "LOCKED";
+    private int EquippedCar()
+    {
+        var stored = Prefs.GetInt(PrefKeys.CarNo);
+        return stored >= 0 && stored < cars.Count ? stored : 0;
+    }
+
+    // The bus the gameplay scene would spawn must be one the player owns.
+    private int ReadEquippedCar()
+    {
+        var stored = Prefs.GetInt(PrefKeys.CarNo);
+        if (stored >= 0 && stored < cars.Count && (stored == 0 || checkIfCarBought(stored))) return stored;
+        Log.Info(stored >= 0 && stored < cars.Count
+            ? $"Stored \"{PrefKeys.CarNo}\" is {stored}, a bus not bought; bus 0 is equipped"
+            : $"Stored \"{PrefKeys.CarNo}\" is {stored}, no bus of the garage; bus 0 is equipped");
+        Prefs.SetInt(PrefKeys.CarNo, 0);
+        return 0;
+    }
+
+    // The back key closes a garage popup before it leaves the garage, so none is left open for the next visit.
+    private bool CloseGaragePopup()
+    {
+        if (CarSelect is not { ActiveSelf: true }) return false;
+        if (video_popup is { ActiveSelf: true })
+        {
+            video_popup.SetActive(false);
+            return true;
+        }
+        if (noCoinsPopUp is { ActiveSelf: true })
+        {
+            if (BG?.GetComponent<PopupAnimator>() is not { } popup || !popup.GetBool(ReverseParameter)) PlayNotEnoughPopupAnimations();
+            return true;
+        }
+        if (addanim?.GetComponent<UITween>() is { IsOpen: true })
+        {
+            adclose();
+            return true;
+        }
+        return false;
+    }
+
+    private void RefreshClaimButton() => claimBonusButton?.SetActive(_unclaimedVideoBonuses > 0);
 }

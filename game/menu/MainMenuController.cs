@@ -95,15 +95,17 @@ public sealed partial class MainMenuController : Component
         ShowStars();
         // The stored steering choice is the player's: the menu only fills it in on a first run.
         if (!Prefs.HasKey(PrefKeys.CarControls)) Prefs.SetInt(PrefKeys.CarControls, DefaultCarControls);
+        FillStatTables();
         if (AdsManager.Instance is { } ads) ads.SHOW_BANNER(AdPlacement.MainMenu);
         Time.TimeScale = 1f;
         currentCar = ReadEquippedCar();
         checkCar();
         unlockLevels = ReadUnlockedLevels();
-        TotalCoins = Prefs.GetInt(PrefKeys.Coins);
+        TotalCoins = StoredCoins();
         CheckStoredLevelNumber();
         checkLevels();
         UpdateCoins();
+        PrepareShowroomCamera();
         CheckControls();
         ShowSoundSwitches();
         if (isMainMenu && !_openOnLevelSelection)
@@ -119,6 +121,7 @@ public sealed partial class MainMenuController : Component
             mainMenu?.SetActive(false);
             levelSelect?.SetActive(true);
         }
+        WritePriceLabels();
     }
 
     protected override void Update()
@@ -131,6 +134,7 @@ public sealed partial class MainMenuController : Component
     public void GoBack()
     {
         if (IsTransitionRunning) return;
+        if (CloseGaragePopup()) return;
         if (clearPrefsConfirm is { ActiveSelf: true }) CancelClearAllPrefs();
         else if (exitpanel is { ActiveSelf: true } && !IsExitClosing) exitpanelclose();
         else if (Settings is { ActiveSelf: true }) backFromSettings();
@@ -146,7 +150,9 @@ public sealed partial class MainMenuController : Component
         LogMenuEvent("MainMenuEvents", "Play");
         checkCarButtonMode();
         PlayClick();
+        StartPlayView();
         _transition = StartCoroutine(playclicked());
+        TargetShownBus();
     }
 
     private IEnumerator<Wait> playclicked()
@@ -185,15 +191,10 @@ public sealed partial class MainMenuController : Component
         PlayMenuCamera();
         CarSelect?.SetActive(false);
         ToggleMenuButtonGroups();
+        StartReturnSweep();
         if (cameraMain?.GetComponentInChildren<Camera>(includeInactive: true) is { } camera) camera.FieldOfView = 60f;
         _transition = StartCoroutine(WaitForAnimator());
         PlayClick();
-    }
-
-    // The return sweep of the showroom camera lasts one second; the next panel change waits for it.
-    private IEnumerator<Wait> WaitForAnimator()
-    {
-        yield return Wait.ForSeconds(1);
     }
 
     /// <summary>Open-close toggles every button group of the main page, in their fixed order.</summary>

@@ -26,7 +26,7 @@ public static class CarParkingScene
     private static LevelCatalogue? _catalogue;
 
     /// <summary>The bus templates, by bus index.</summary>
-    public static ObjectTemplate[] Buses => _buses ??= BusCatalogue.Buses.Select(BusModelBuilder.Template).ToArray();
+    public static ObjectTemplate[] Buses => _buses ??= BusCatalogue.Buses.Select(BusHandling.Template).ToArray();
 
     /// <summary>The shipped level layouts by level number, with the reason for each one left out.</summary>
     public static LevelCatalogue Catalogue => _catalogue ??= LevelLayoutLoader.LoadShipped(Log.Info);

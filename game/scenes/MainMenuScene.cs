@@ -75,6 +75,7 @@ public static class MainMenuScene
         garageCamera.FieldOfView = 52f;
         garage.SetActive(false);
         menu.ChildCamera = garage;
+        ShowroomCameraMarkers.Place(world, menu);
 
         var links = world.TryGet<GameLinks>() ?? GameLinks.Default;
         MainMenuBuilder.Build(world, menu, LevelNames, LevelSlots, links);

@@ -127,16 +127,21 @@ public sealed class MainMenuFlowTests
         using var game = new MenuHost(prefs => prefs.SetString(PrefKeys.Bought, "2"));
         Assert.True(game.Press(MenuHost.PlayPath));
         Assert.True(game.StepUntil(() => game.Shows(MenuHost.Garage) && !game.Menu.IsTransitionRunning, 5));
-        var select = game.Widget(MenuHost.Garage + "/Select").GetComponent<Button>()!;
+        var select = game.Widget(MenuHost.Garage + "/Select").GetComponent<Image>()!;
 
         Assert.True(game.Press(MenuHost.Garage + "/Right"));
         Assert.Equal(1, game.Menu.currentCar);
         Assert.Single(game.Menu.cars, c => c.ActiveSelf);
         Assert.True(game.Menu.cars[1].ActiveSelf);
-        Assert.False(select.Interactable);
+        Assert.Same(game.Menu.Buy, select.Sprite);
+        // Not owned and not affordable: pressing it offers coins instead of selecting.
+        Assert.True(game.Press(MenuHost.Garage + "/Select"));
+        Assert.True(game.Shows(MenuHost.Garage + "/No Coins Popup"));
+        Assert.False(game.Prefs.HasKey(PrefKeys.CarNo));
+        game.Menu.noCoinsPopUp!.SetActive(false);
 
         Assert.True(game.Press(MenuHost.Garage + "/Right"));
-        Assert.True(select.Interactable);
+        Assert.Same(game.Menu.select, select.Sprite);
         Assert.True(game.Press(MenuHost.Garage + "/Select"));
         Assert.Equal(2, game.Prefs.GetInt(PrefKeys.CarNo));
         Assert.True(game.StepUntil(() => game.Shows(MenuHost.Levels), 5));

@@ -201,7 +201,8 @@ public sealed class MainMenuPanelTests
         Assert.True(game.Logged(line));
         Assert.True(game.Shows(MenuHost.MainPage));
         Assert.False(game.Shows(MenuHost.Levels));
-        Assert.Equal(key == "GotoLevels" ? 0 : value, game.Prefs.GetInt(key));
+        // A stored bus the player does not own is put back to the first bus, so the next level cannot spawn it.
+        Assert.Equal(key is "GotoLevels" or "CarNo" ? 0 : value, game.Prefs.GetInt(key));
         game.GoToLevelSelection();
         Assert.True(game.Press(MenuHost.LevelButton(1)));
         Assert.Equal(1, game.Prefs.GetInt(PrefKeys.LevelNo));
