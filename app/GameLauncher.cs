@@ -33,6 +33,16 @@ public static class GameLauncher
             Console.Error.WriteLine($"Level {level} cannot be played: {levels.WhyUnavailable(level)}");
             return 2;
         }
+        CustomLevel? custom = null;
+        if (options.LevelFile is { } file)
+        {
+            custom = CustomLevels.LoadFile(file);
+            if (custom.Problem != null)
+            {
+                Console.Error.WriteLine(custom.Problem);
+                return 2;
+            }
+        }
         var paths = GamePaths.Resolve(options.DataDirectory);
         Log.OpenFile(paths.LogFile);
         try
@@ -43,7 +53,7 @@ public static class GameLauncher
                 if (!options.Headless) return FrameBenchmark.Run(options, frames);
                 Log.Info("--bench-frames measures drawn frames and needs a window; the headless run goes on without it");
             }
-            return options.Headless ? RunHeadless(options) : RunWindow(options);
+            return options.Headless ? RunHeadless(options, custom) : RunWindow(options, custom);
         }
         finally
         {
@@ -52,7 +62,7 @@ public static class GameLauncher
     }
 
     /// <summary>The runtime options of a run: folders, seed and the stored choices the command line presets.</summary>
-    public static RuntimeOptions ToRuntimeOptions(GameOptions options, bool headless) => new()
+    public static RuntimeOptions ToRuntimeOptions(GameOptions options, bool headless, CustomLevel? custom = null) => new()
     {
         DataDirectory = options.DataDirectory,
         Seed = options.Seed,
@@ -64,17 +74,18 @@ public static class GameLauncher
             if (options.Bus is { } bus) prefs.SetInt(PrefKeys.CarNo, bus);
             world.AddService(new AutopilotSettings { Enabled = options.Autopilot });
             if (options.PropCopies > 1) world.AddService(new LevelPropCopies { Copies = options.PropCopies });
+            if (custom != null) world.GetOrAdd<CustomLevelChoice>().Level = custom;
         },
         Ads = new AdNetworkSettings { Enabled = options.AdsEnabled, FillRate = options.AdFill },
     };
 
     /// <summary>The game, opening on the menu, or on the gameplay scene when a level or the autopilot was asked for.</summary>
-    public static BusGameSetup Setup(GameOptions options) => options.Level != null || options.Autopilot
+    public static BusGameSetup Setup(GameOptions options) => options.Level != null || options.LevelFile != null || options.Autopilot
         ? new BusGameSetup { FirstSceneIndex = CarParkingScene.BuildIndex }
         : new BusGameSetup();
 
-    private static int RunWindow(GameOptions options) => WindowHost.Run(
-        () => GameRuntime.Create(Setup(options), ToRuntimeOptions(options, headless: false) with { InputBackend = new RaylibInputBackend() }),
+    private static int RunWindow(GameOptions options, CustomLevel? custom) => WindowHost.Run(
+        () => GameRuntime.Create(Setup(options), ToRuntimeOptions(options, headless: false, custom) with { InputBackend = new RaylibInputBackend() }),
         new WindowOptions
         {
             Fullscreen = options.Fullscreen,
@@ -84,9 +95,9 @@ public static class GameLauncher
             Samples = options.Msaa,
         });
 
-    private static int RunHeadless(GameOptions options)
+    private static int RunHeadless(GameOptions options, CustomLevel? custom)
     {
-        var world = GameRuntime.Create(Setup(options), ToRuntimeOptions(options, headless: true));
+        var world = GameRuntime.Create(Setup(options), ToRuntimeOptions(options, headless: true, custom));
         var limit = options.Seconds ?? DefaultHeadlessSeconds;
         while (!world.HasQuit && world.Time.TimeAsDouble < limit)
             world.Tick(HeadlessHost.FrameSeconds);
@@ -105,7 +116,8 @@ public static class GameLauncher
         var result = world.Get<LevelResult>();
         var none = result.Outcome == "none";
         var report = new RunReport(result.LevelNumber, result.Outcome,
-            Math.Round(none ? world.Time.TimeSinceLevelLoad : result.Seconds, 3), none ? world.Time.FrameCount : result.Frames);
+            Math.Round(none ? world.Time.TimeSinceLevelLoad : result.Seconds, 3), none ? world.Time.FrameCount : result.Frames,
+            world.TryGet<CustomLevelChoice>()?.Level?.FileName);
         Console.WriteLine(JsonSerializer.Serialize(report, RunReportJsonContext.Default.RunReport));
     }
 }

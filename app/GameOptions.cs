@@ -7,6 +7,7 @@ public sealed record GameOptions
     public bool Headless { get; init; }
     public double? Seconds { get; init; }
     public int? Level { get; init; }
+    public string? LevelFile { get; init; }
     public int? Bus { get; init; }
     public bool Autopilot { get; init; }
     public string? ScreenshotPath { get; init; }

@@ -25,6 +25,11 @@ public static class Program
             // Counting the levels reads the shipped layouts, so it is done only when a level is asked for.
             CustomParser = r => OptionParsers.WholeNumberIn(r, 1, () => CarParkingScene.Levels.Length, "a level number"),
         };
+        var levelFile = new Option<string?>("--level-file")
+        {
+            Description = "Play the level file PATH (as a custom level, with its own stars); a file that fails its check ends the run", HelpName = "PATH",
+            CustomParser = r => OptionParsers.NonEmpty(r, "a level file"),
+        };
         var bus = new Option<int?>("--bus")
         {
             Description = $"Drive bus number N, 0 to {BusCatalogue.Buses.Count - 1} (stored as the equipped bus)", HelpName = "N",
@@ -67,13 +72,15 @@ public static class Program
 
         var root = new RootCommand("Bus Parking: pick a bus, pick a level, park it.")
         {
-            dataDir, headless, seconds, level, bus, autopilot, screenshot, fullscreen, seed, ads, adFill,
+            dataDir, headless, seconds, level, levelFile, bus, autopilot, screenshot, fullscreen, seed, ads, adFill,
             benchFrames, msaa, propCopies,
         };
         root.Validators.Add(command =>
         {
             if (command.GetValue(headless) && command.GetResult(screenshot) != null)
                 command.AddError("--screenshot saves the window's picture, so it cannot be used with --headless (there is no window)");
+            if (command.GetResult(level) != null && command.GetResult(levelFile) != null)
+                command.AddError("--level and --level-file both choose the level to play; give one of them");
         });
         root.SetAction(parse =>
         {
@@ -83,6 +90,7 @@ public static class Program
                 Headless = parse.GetValue(headless),
                 Seconds = parse.GetValue(seconds),
                 Level = parse.GetValue(level),
+                LevelFile = parse.GetValue(levelFile),
                 Bus = parse.GetValue(bus),
                 Autopilot = parse.GetValue(autopilot),
                 ScreenshotPath = parse.GetValue(screenshot),

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BusGame.Game.Ads;
+using BusGame.Game.Content;
 using BusGame.Game.Hud;
 using BusGame.Platform.Audio;
 using BusGame.Platform.Core;
@@ -23,7 +24,7 @@ public sealed class GameManager : Component, IRewardedVideoListener
     /// <summary>The placed copy of the chosen bus.</summary>
     public GameObject? CurrentCar;
 
-    /// <summary>Level index (0-based) of the level being played.</summary>
+    /// <summary>Level index (0-based) of the level being played; <see cref="LevelNumbering.CustomIndex"/> for a custom level.</summary>
     public int levelNo;
 
     /// <summary>Bus index of the bus being driven.</summary>
@@ -61,6 +62,29 @@ public sealed class GameManager : Component, IRewardedVideoListener
     {
         Time.TimeScale = 1;
         var prefs = World.Get<PreferenceStore>();
+        // A custom level is chosen for the run, ahead of "LevelNo", which stays the player's shipped level.
+        var custom = World.TryGet<CustomLevelChoice>() is { Level: { } chosen } choice ? (Level: chosen, Template: choice.Template!) : default;
+        LevelNumbering.PlayCustom(prefs, custom.Level == null ? null : PrefKeys.StarCustom(custom.Level.FileName));
+        if (custom.Level != null)
+        {
+            if (!isDebugging) activeCar = ValidBusIndex(prefs);
+            levelNo = LevelNumbering.CustomIndex;
+            ApplyLevelLook(odd: true);
+            CurrentCar = World.Instantiate(playerCars[activeCar], PlayerSpawnPos?.Position ?? Vector3.Zero, PlayerSpawnPos?.Rotation ?? Quaternion.Identity);
+            World.Instantiate(custom.Template);
+            UC = FindObjectOfType<UIController>();
+            if (UC?._txtLevelNo is { } label)
+            {
+                // A player's level name can be long: it shrinks to the label's one line instead of spilling out of it.
+                label.Content = "CUSTOM : " + custom.Level.DisplayName.ToUpperInvariant();
+                label.Wrap = false;
+                label.BestFit = true;
+            }
+            World.TryGet<AnalyticsService>()?.LogEvent("LevelProgression", "Started", LevelNumbering.AnalyticsName(levelNo));
+            Log.Info("started custom level " + custom.Level.FileName);
+            World.TryGet<LevelResult>()?.Begin(0);
+            return;
+        }
         var storedLevel = ValidLevelNumber(prefs);
         if (!isDebugging)
         {
@@ -75,10 +99,7 @@ public sealed class GameManager : Component, IRewardedVideoListener
         }
         else
         {
-            var settings = World.GetOrAdd<RenderSettings>();
-            var odd = levelNo % 2 != 0;
-            settings.AmbientLight = odd ? new Color(255, 255, 255, 255) : new Color(128, 128, 128, 255);
-            if (VehicleCam is { Transform.ChildCount: > 0 }) VehicleCam.Transform.GetChild(0).GameObject.SetActive(!odd);
+            ApplyLevelLook(odd: levelNo % 2 != 0);
         }
 
         var position = spawn?.Position ?? Vector3.Zero;
@@ -92,6 +113,14 @@ public sealed class GameManager : Component, IRewardedVideoListener
         World.TryGet<AnalyticsService>()?.LogEvent("LevelProgression", "Started", LevelNumbering.AnalyticsName(levelNo));
         Log.Info("started : " + levelNo);
         World.TryGet<LevelResult>()?.Begin(LevelNumbering.NumberOf(levelNo));
+    }
+
+    // Odd level indices have the daytime look; a custom level has it too.
+    private void ApplyLevelLook(bool odd)
+    {
+        var settings = World.GetOrAdd<RenderSettings>();
+        settings.AmbientLight = odd ? new Color(255, 255, 255, 255) : new Color(128, 128, 128, 255);
+        if (VehicleCam is { Transform.ChildCount: > 0 }) VehicleCam.Transform.GetChild(0).GameObject.SetActive(!odd);
     }
 
     protected override void Start()

@@ -20,6 +20,9 @@ public static class PrefKeys
     /// <summary>Prefix of the per-level star keys; use <see cref="StarLevel"/>.</summary>
     public const string StarLevelPrefix = "StarLevel";
 
+    /// <summary>Prefix of the star keys of custom levels; use <see cref="StarCustom"/>.</summary>
+    public const string StarCustomPrefix = "StarCustom_";
+
     /// <summary>String: the bought bus indices, one decimal digit per purchase in purchase order.</summary>
     public const string Bought = "Bought";
 
@@ -76,6 +79,9 @@ public static class PrefKeys
 
     /// <summary>Integer key of the stars (1 to 3, 0 when never completed) of level number <paramref name="levelNumber"/>, e.g. "StarLevel7".</summary>
     public static string StarLevel(int levelNumber) => StarLevelPrefix + levelNumber.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Integer key of the stars (1 to 3, 0 when never completed) of the custom level file <paramref name="fileName"/>, e.g. "StarCustom_harbour.json"; custom levels never use the shipped levels' keys.</summary>
+    public static string StarCustom(string fileName) => StarCustomPrefix + fileName;
 
     /// <summary>Integer key that is 1 once day <paramref name="day"/> of the daily-reward cycle was claimed, e.g. "Day3".</summary>
     public static string Day(int day) => DayPrefix + day.ToString(CultureInfo.InvariantCulture);

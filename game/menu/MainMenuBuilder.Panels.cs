@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using BusGame.Game.Content;
 using BusGame.Platform.Core;
 using BusGame.Platform.UI;
 using Color = Raylib_cs.Color;
@@ -12,7 +13,7 @@ public static partial class MainMenuBuilder
     private static readonly Color CardFace = new(28, 38, 56, 235);
     private static readonly Color StarSlot = new(255, 255, 255, 50);
 
-    private static void BuildLevelSelection(Transform root, MainMenuController menu, IReadOnlyList<string> levelNames, int slots)
+    private static void BuildLevelSelection(Transform root, MainMenuController menu, IReadOnlyList<string> levelNames, int slots, IReadOnlyList<CustomLevel> custom)
     {
         var panel = UIFactory.CreateImage(root, "Level Select", null, new Color(8, 12, 20, 150)).GameObject;
         UIRect.Of(panel).Stretch();
@@ -24,7 +25,7 @@ public static partial class MainMenuBuilder
         var cell = new Vector2(300, 150);
         var gap = new Vector2(28, 26);
         var rows = (slots + columns - 1) / columns;
-        var contentHeight = rows * cell.Y + (rows - 1) * gap.Y + 24;
+        var contentHeight = rows * cell.Y + (rows - 1) * gap.Y + 24 + CustomLevelsHeight(custom, columns, cell, gap);
         var view = UIFactory.CreateScrollView(t, "Levels", new Vector2(0, contentHeight));
         UIRect.Of(view.GameObject).Place(new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(columns * cell.X + (columns - 1) * gap.X + 40, Math.Min(rows, 4) * cell.Y + (Math.Min(rows, 4) - 1) * gap.Y + 24), new Vector2(0.5f, 0));
         var content = view.Content!.Transform;
@@ -37,6 +38,7 @@ public static partial class MainMenuBuilder
             menu.levels.Add(button.GameObject);
         }
         menu.playableLevels = Math.Min(levelNames.Count, slots);
+        BuildCustomLevels(content, menu, custom, 12 + rows * (cell.Y + gap.Y), columns, cell, gap);
 
         var start = PillButton(t, "Start", "START", Go, new Vector2(0.5f, 1), new Vector2(0, -110), new Vector2(460, 110), SpriteFactory.Play(), 54);
         start.OnClick.AddListener(menu.Startlevel);
@@ -51,7 +53,16 @@ public static partial class MainMenuBuilder
     // Children by index: 0 the highlight, 1 the face (number, name, empty star slots), 2 to 4 the stars, 5 the lock.
     private static Button LevelButton(Transform parent, int number, string name, Vector2 at, Vector2 size, MainMenuController menu)
     {
-        var button = UIFactory.CreateButton(parent, "Level " + number.ToString(CultureInfo.InvariantCulture), null, SpriteFactory.RoundedRectangle(128, 80, 24), CardFace);
+        var text = number.ToString(CultureInfo.InvariantCulture);
+        var button = LevelCard(parent, "Level " + text, text, Calm, name, at, size, out var stars);
+        for (var s = 0; s < 3; s++) (s == 0 ? menu.star1 : s == 1 ? menu.star2 : menu.star3).Add(stars[s]);
+        button.OnClick.AddListener(() => menu.LevelSelect(number));
+        return button;
+    }
+
+    private static Button LevelCard(Transform parent, string objectName, string badgeText, Color badgeColor, string name, Vector2 at, Vector2 size, out GameObject[] stars)
+    {
+        var button = UIFactory.CreateButton(parent, objectName, null, SpriteFactory.RoundedRectangle(128, 80, 24), CardFace);
         button.Rect.Place(Vector2.Zero, at, size, Vector2.Zero);
         var b = button.Transform;
 
@@ -61,10 +72,10 @@ public static partial class MainMenuBuilder
         ring.GameObject.SetActive(false);
 
         var face = UIFactory.CreatePanel(b, "Face");
-        var badge = UIFactory.CreateImage(face.Transform, "Badge", SpriteFactory.Circle(96), Calm);
+        var badge = UIFactory.CreateImage(face.Transform, "Badge", SpriteFactory.Circle(96), badgeColor);
         badge.RaycastTarget = false;
         badge.Rect.Place(Vector2.Zero, new Vector2(14, 14), new Vector2(58, 58), Vector2.Zero);
-        Label(badge.Transform, "Number", number.ToString(CultureInfo.InvariantCulture), 32).Rect.Stretch();
+        Label(badge.Transform, "Number", badgeText, 32).Rect.Stretch();
         var title = PlacedLabel(face.Transform, "Name", name, 34, Vector2.Zero, new Vector2(80, 14), new Vector2(size.X - 90, 58));
         title.Rect.Pivot = Vector2.Zero;
         title.Alignment = TextAnchor.MiddleLeft;
@@ -76,13 +87,14 @@ public static partial class MainMenuBuilder
             slot.RaycastTarget = false;
             slot.Rect.Place(new Vector2(0.5f, 1), StarPosition(s), new Vector2(54, 54));
         }
+        stars = new GameObject[3];
         for (var s = 0; s < 3; s++)
         {
             var star = UIFactory.CreateImage(b, "Star " + (s + 1), SpriteFactory.Star(), Accent);
             star.RaycastTarget = false;
             star.Rect.Place(new Vector2(0.5f, 1), StarPosition(s), new Vector2(54, 54));
             star.GameObject.SetActive(false);
-            (s == 0 ? menu.star1 : s == 1 ? menu.star2 : menu.star3).Add(star.GameObject);
+            stars[s] = star.GameObject;
         }
 
         var lockMark = UIFactory.CreateImage(b, "Lock", SpriteFactory.RoundedRectangle(128, 80, 24), new Color(6, 8, 12, 170));
@@ -92,8 +104,6 @@ public static partial class MainMenuBuilder
         icon.RaycastTarget = false;
         icon.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 8), new Vector2(76, 76));
         lockMark.GameObject.SetActive(false);
-
-        button.OnClick.AddListener(() => menu.LevelSelect(number));
         return button;
     }
 

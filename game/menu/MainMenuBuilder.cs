@@ -19,11 +19,12 @@ public static partial class MainMenuBuilder
         var root = UIFactory.CreateCanvas(world, CanvasName).Transform;
         BuildMainPage(root, menu);
         BuildGarage(root, menu);
-        BuildLevelSelection(root, menu, levelNames, slots);
+        BuildLevelSelection(root, menu, levelNames, slots, ReadCustomLevels(world));
         BuildSettings(root, menu);
         BuildExit(root, menu);
         BuildClearConfirm(root, menu);
         BuildLoading(root, menu);
+        PlacedLabel(root, "Version", "v" + GameVersion.Text, 24, new Vector2(0, 1), new Vector2(14, -4), new Vector2(220, 30)).OutlineWidth = 2;
 
         var fade = UIFactory.CreateImage(root, "Fade Panel", null, new Color(0, 0, 0, 255));
         fade.Rect.Stretch();

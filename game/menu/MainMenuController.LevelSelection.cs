@@ -49,6 +49,7 @@ public sealed partial class MainMenuController
             for (var mark = 0; mark < marks.Length; mark++)
                 if (index < marks[mark].Count) marks[mark][index].SetActive(mark < stars);
         }
+        ShowCustomStars();
     }
 
     /// <summary>Redraws the level buttons: no highlight; unlocked levels pressable, locked ones dimmed with the lock mark and not pressable.</summary>
@@ -75,6 +76,8 @@ public sealed partial class MainMenuController
             return;
         }
         LevelNumbering.StoreNumber(Prefs, no);
+        customChoice = -1;
+        ShowHighlight(customLevelButtons, null);
         foreach (var button in levels)
             if (button.Transform.ChildCount > HighlightChild) button.Transform.GetChild(HighlightChild).GameObject.SetActive(false);
         var chosen = levels[LevelNumbering.IndexOf(no)].Transform;
@@ -87,10 +90,10 @@ public sealed partial class MainMenuController
         PlayClick();
     }
 
-    /// <summary>Starts the chosen level; nothing while none is chosen.</summary>
+    /// <summary>Starts the chosen level, shipped or custom; nothing while none is chosen.</summary>
     public void Startlevel()
     {
-        if (lvnum <= 0 || IsTransitionRunning) return;
+        if ((lvnum <= 0 && customChoice < 0) || IsTransitionRunning) return;
         _transition = StartCoroutine(WaitForLoading());
     }
 
@@ -107,6 +110,7 @@ public sealed partial class MainMenuController
         ToggleTween(fadepanel);
         yield return Wait.ForSeconds(1);
         ToggleTween(fadepanel);
+        HandOverCustomChoice();
         World.LoadScene(GameplaySceneName);
     }
 

@@ -7,6 +7,7 @@ using BusGame.Game.Gameplay;
 using BusGame.Game.Hud;
 using BusGame.Platform.Core;
 using BusGame.Platform.Rendering;
+using BusGame.Platform.UI;
 using BusGame.Platform.Vehicle;
 
 namespace BusGame.Game.Scenes;
@@ -76,10 +77,27 @@ public static class CarParkingScene
         hud.i_TotalLevelsInGame = Levels.Length;
         hud.IsLevelAvailable = Catalogue.IsAvailable;
         manager.X2Coins = x2Coins;
+        if (world.TryGet<CustomLevelChoice>() is { Level: not null } custom) FitResultsToCustomLevel(world, hud, custom);
         Audio.SoundManager.CreateIn(world);
         new GameObject(world, "InputManager").AddComponent<InputManager>();
         new GameObject(world, "LevelGenerator").AddComponent<LevelGenerator>();
 
         if (world.TryGet<AutopilotSettings>() is { Enabled: true }) new GameObject(world, "Autopilot").AddComponent<Autopilot.Autopilot>();
+    }
+
+    // A custom level has no next shipped level: NEXT opens the level selection (the choice of a custom level ends
+    // there), so "LevelNo" and the shipped round stay as they were; skipping a player's own level by video means nothing.
+    private static void FitResultsToCustomLevel(World world, UIController hud, CustomLevelChoice custom)
+    {
+        if (UISystem.FindByPath(world, "HUD Canvas/Level Complete/Card/Next")?.GetComponent<Button>() is { } next)
+        {
+            next.OnClick.RemoveAllListeners();
+            next.OnClick.AddListener(() =>
+            {
+                custom.Level = null;
+                hud.Levels();
+            });
+        }
+        UISystem.FindByPath(world, "HUD Canvas/Level Fail/Card/Skip")?.SetActive(false);
     }
 }

@@ -29,7 +29,9 @@ internal sealed class MenuHost : IDisposable
     /// <param name="stored">Stored values before the menu opens.</param>
     /// <param name="isMainMenu">The class-wide flag as the gameplay scene leaves it.</param>
     /// <param name="settleSeconds">Seconds stepped after the menu opens, for its buttons to slide in.</param>
-    public MenuHost(Action<PreferenceStore>? stored = null, bool isMainMenu = true, bool anim = true, AdNetworkSettings? ads = null, GameLinks? links = null, double settleSeconds = 0.5)
+    /// <param name="before">More set-up of the world before the menu opens (files in the data folder).</param>
+    public MenuHost(Action<PreferenceStore>? stored = null, bool isMainMenu = true, bool anim = true, AdNetworkSettings? ads = null, GameLinks? links = null, double settleSeconds = 0.5,
+        Action<World>? before = null)
     {
         AdsManager.ResetForTests();
         MainMenuController.isMainMenu = isMainMenu;
@@ -41,6 +43,7 @@ internal sealed class MenuHost : IDisposable
             {
                 if (links != null) world.AddService(links);
                 stored?.Invoke(world.Get<PreferenceStore>());
+                before?.Invoke(world);
             },
         });
         // The main page's buttons slide in before a player can reach them.

@@ -1,0 +1,71 @@
+using BusGame.Game.Content;
+using BusGame.Game.Gameplay;
+using BusGame.Platform.Core;
+using BusGame.Platform.UI;
+
+namespace BusGame.Game.Menu;
+
+public sealed partial class MainMenuController
+{
+    /// <summary>The player's own level files listed after the shipped levels, in the order shown; a bad file is listed with its message.</summary>
+    public List<CustomLevel> customLevels = new();
+
+    /// <summary>The button of each entry of <see cref="customLevels"/>; null for a file that failed its check.</summary>
+    public List<GameObject?> customLevelButtons = new();
+
+    /// <summary>The three star marks of each entry of <see cref="customLevels"/>; empty for a file that failed its check.</summary>
+    public List<GameObject[]> customLevelStars = new();
+
+    /// <summary>Index in <see cref="customLevels"/> of the chosen custom level; -1 while none is chosen.</summary>
+    public int customChoice = -1;
+
+    /// <summary>Chooses the custom level at <paramref name="index"/>: highlights its button and shows the start button; a bad file cannot be chosen.</summary>
+    public void CustomLevelSelect(int index)
+    {
+        if (IsTransitionRunning) return;
+        if (index < 0 || index >= customLevels.Count || !customLevels[index].Playable)
+        {
+            Log.Info($"Custom level {index} cannot be chosen: it is not listed or failed its check");
+            return;
+        }
+        ShowHighlight(levels, null);
+        ShowHighlight(customLevelButtons, customLevelButtons[index]);
+        customChoice = index;
+        lvnum = 0;
+        selectbtn?.SetActive(true);
+        if (World.TryGet<UISystem>() is { } ui && ui.FocusedSelectable?.GameObject == customLevelButtons[index])
+            ui.Focus(selectbtn?.GetComponent<Button>());
+        PlayClick();
+    }
+
+    private static void ShowHighlight(IEnumerable<GameObject?> buttons, GameObject? chosen)
+    {
+        foreach (var button in buttons)
+            if (button is { Transform.ChildCount: > HighlightChild }) button.Transform.GetChild(HighlightChild).GameObject.SetActive(button == chosen);
+    }
+
+    private void ShowCustomStars()
+    {
+        for (var index = 0; index < customLevels.Count && index < customLevelStars.Count; index++)
+        {
+            var key = PrefKeys.StarCustom(customLevels[index].FileName);
+            var stars = Prefs.GetInt(key);
+            if (stars is < 0 or > 3)
+            {
+                Log.Info($"Stored \"{key}\" is {stars}, not 0 to 3; none shown");
+                stars = 0;
+            }
+            var marks = customLevelStars[index];
+            for (var mark = 0; mark < marks.Length; mark++) marks[mark].SetActive(mark < stars);
+        }
+    }
+
+    // The gameplay scene reads the run's custom choice before "LevelNo"; a shipped level chosen here clears it.
+    private void HandOverCustomChoice()
+    {
+        var custom = customChoice >= 0 && customChoice < customLevels.Count ? customLevels[customChoice] : null;
+        if (custom == null && World.TryGet<CustomLevelChoice>() == null) return;
+        World.GetOrAdd<CustomLevelChoice>().Level = custom;
+        if (custom != null) Log.Info("Custom level " + custom.FileName);
+    }
+}

@@ -1,0 +1,100 @@
+using System.Text.Json;
+using BusGame.App;
+using BusGame.Game.Gameplay;
+using BusGame.Game.Menu;
+using BusGame.Tests.Game.Content;
+
+namespace BusGame.Tests.App;
+
+public sealed class CustomLevelFileTests : IDisposable
+{
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "busgame-levelfile-" + Guid.NewGuid().ToString("N"));
+
+    public CustomLevelFileTests() => Directory.CreateDirectory(_root);
+
+    public void Dispose() => Directory.Delete(_root, recursive: true);
+
+    private string DataDir => Path.Combine(_root, "data");
+
+    private string Write(string name, string text)
+    {
+        var path = Path.Combine(_root, name);
+        File.WriteAllText(path, text);
+        return path;
+    }
+
+    private static (int Code, string Output, string Errors) Run(params string[] args)
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        var (originalOut, originalError) = (Console.Out, Console.Error);
+        Console.SetOut(output);
+        Console.SetError(errors);
+        try
+        {
+            return (Program.Main(args), output.ToString(), errors.ToString());
+        }
+        finally
+        {
+            Console.SetOut(originalOut);
+            Console.SetError(originalError);
+        }
+    }
+
+    [Fact]
+    public void The_autopilot_drives_a_level_file_to_its_finish_and_its_stars_go_under_its_own_key()
+    {
+        var file = Write("my yard.json", CustomLevelsTests.Shipped);
+
+        var (code, output, _) = Run("--headless", "--autopilot", "--ads", "off", "--level-file", file, "--seconds", "60", "--data-dir", DataDir);
+
+        Assert.Equal(0, code);
+        using var report = JsonDocument.Parse(output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Last());
+        Assert.Equal("complete", report.RootElement.GetProperty("result").GetString());
+        Assert.Equal("my yard.json", report.RootElement.GetProperty("file").GetString());
+        using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(DataDir, "prefs.json")));
+        Assert.InRange(prefs.RootElement.GetProperty(PrefKeys.StarCustom("my yard.json")).GetInt32(), 1, 3);
+        Assert.DoesNotContain(prefs.RootElement.EnumerateObject(), p => p.Name.StartsWith(PrefKeys.StarLevelPrefix) || p.Name is PrefKeys.UnlockLevels or PrefKeys.LevelNo);
+    }
+
+    public static TheoryData<string, string> BadFiles() => new()
+    {
+        { "bad.json", "bad.json: ground.width: must be a number above 0" },
+        { "missing.json", "missing.json: (file): cannot be read: the file is not there" },
+        { "folder.json", "folder.json: (file): a folder, not a level file" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void A_level_file_that_fails_its_check_ends_the_run_with_its_message_and_exit_code_2(string name, string message)
+    {
+        if (name == "bad.json") Write(name, "{ \"name\": \"Broken\", \"ground\": { \"width\": -1 } }");
+        if (name == "folder.json") Directory.CreateDirectory(Path.Combine(_root, name));
+
+        var (code, _, errors) = Run("--headless", "--level-file", Path.Combine(_root, name), "--data-dir", DataDir);
+
+        Assert.Equal(2, code);
+        Assert.Equal(message, errors.Trim());
+        Assert.False(Directory.Exists(DataDir));
+    }
+
+    [Fact]
+    public void A_level_and_a_level_file_together_are_refused()
+    {
+        var (code, _, errors) = Run("--headless", "--level", "2", "--level-file", Write("a.json", CustomLevelsTests.Shipped), "--data-dir", DataDir);
+
+        Assert.Equal(Program.BadCommandLineExitCode, code);
+        Assert.Contains("--level and --level-file", errors);
+    }
+
+    [Fact]
+    public void The_version_option_prints_the_version_the_menu_shows()
+    {
+        // Its own process: the option reads the version of the program that was started.
+        var outcome = GameProcess.Run(new Dictionary<string, string?>(), "--version");
+
+        Assert.Equal(0, outcome.ExitCode);
+        Assert.Equal(GameVersion.Text, outcome.Output.Trim());
+        Assert.Matches(@"^\d+\.\d+\.\d+", GameVersion.Text);
+    }
+}

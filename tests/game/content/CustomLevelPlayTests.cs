@@ -1,0 +1,62 @@
+using BusGame.Game.Content;
+using BusGame.Game.Gameplay;
+using BusGame.Game.Scenes;
+
+namespace BusGame.Tests.Game.Content;
+
+public sealed class CustomLevelPlayTests
+{
+    private static CustomLevel Yard() =>
+        new("my yard.json", LevelLayoutLoader.Parse("my yard.json", CustomLevelsTests.Shipped.Replace("\"name\": \"Chicane\"", "\"name\": \"My Yard\"")), null);
+
+    [Fact]
+    public void The_autopilot_finishes_a_custom_level_which_keeps_its_own_stars_and_unlocks_no_shipped_level()
+    {
+        var yard = Yard();
+        using var game = new GameHost(level: 4, autopilot: true, before: world =>
+        {
+            world.Get<BusGame.Platform.Prefs.PreferenceStore>().SetInt(PrefKeys.UnlockLevels, 3);
+            world.GetOrAdd<CustomLevelChoice>().Level = yard;
+        });
+        Assert.Equal(yard.Layout!.Route, game.World.FindObjectOfType<LevelRoute>()!.Points);
+        Assert.Equal(LevelNumbering.CustomIndex, game.GameManager.levelNo);
+
+        Assert.True(game.StepUntil(() => game.CompletePanel.ActiveSelf, 90), "custom level not completed: " + game.Result.Outcome);
+
+        Assert.Equal("complete", game.Result.Outcome);
+        Assert.InRange(game.Prefs.GetInt(PrefKeys.StarCustom("my yard.json")), 1, 3);
+        Assert.False(game.Prefs.HasKey(PrefKeys.StarLevel(4)));
+        Assert.Equal(3, game.Prefs.GetInt(PrefKeys.UnlockLevels));
+        Assert.Equal(4, game.Prefs.GetInt(PrefKeys.LevelNo));
+        Assert.True(game.StepUntil(() => game.ProgressionEvents("Complete", "Custom") == 1, 6));
+        Assert.Equal(0, game.ProgressionEvents("Complete", LevelNumbering.AnalyticsName(3)));
+        Assert.StartsWith("CUSTOM : MY YARD", game.Hud._txtLevelNo!.Content);
+    }
+
+    [Fact]
+    public void Next_after_a_custom_level_opens_the_level_selection_and_the_shipped_level_plays_again_afterwards_with_its_skip_button()
+    {
+        using var game = new GameHost(level: 2, before: world => world.GetOrAdd<CustomLevelChoice>().Level = Yard());
+        const string skip = "HUD Canvas/Level Fail/Card/Skip";
+        Assert.False(game.Widget(skip).ActiveSelf);
+        game.StepSeconds(1);
+        game.PlaceBusInFinish();
+        Assert.True(game.StepUntil(() => game.CompletePanel.ActiveSelf, 8));
+        Assert.True(game.Prefs.HasKey(PrefKeys.StarCustom("my yard.json")));
+        Assert.False(game.Prefs.HasKey(PrefKeys.StarLevel(2)));
+
+        Assert.True(game.StepUntil(() => game.Press(GameHost.CompletePanelPath + "/Card/Next"), 8));
+        Assert.True(game.StepUntil(() => game.World.ActiveScene?.Name == MainMenuScene.Name, 3));
+        Assert.Null(game.World.Get<CustomLevelChoice>().Level);
+        Assert.Equal(2, game.Prefs.GetInt(PrefKeys.LevelNo));
+
+        game.World.LoadScene(CarParkingScene.BuildIndex);
+        game.Step(2);
+        Assert.Equal(1, game.GameManager.levelNo);
+        Assert.True(game.Widget(skip).ActiveSelf);
+        game.StepSeconds(1);
+        game.PlaceBusInFinish();
+        Assert.True(game.StepUntil(() => game.CompletePanel.ActiveSelf, 8));
+        Assert.True(game.Prefs.HasKey(PrefKeys.StarLevel(2)));
+    }
+}

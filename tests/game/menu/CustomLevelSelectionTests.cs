@@ -1,0 +1,80 @@
+using BusGame.Game.Content;
+using BusGame.Game.Gameplay;
+using BusGame.Game.Menu;
+using BusGame.Game.Scenes;
+using BusGame.Platform.Core;
+using BusGame.Platform.UI;
+using BusGame.Tests.Game.Content;
+
+namespace BusGame.Tests.Game.Menu;
+
+public sealed class CustomLevelSelectionTests
+{
+    private const string Content = MenuHost.Levels + "/Levels/Content";
+
+    private static MenuHost OpenWithCustomFolder(Action<BusGame.Platform.Prefs.PreferenceStore>? stored = null) => new(stored, isMainMenu: false, before: world =>
+    {
+        var folder = CustomLevels.FolderOf(world.Get<GamePaths>());
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "good.json"), CustomLevelsTests.Shipped.Replace("\"name\": \"Chicane\"", "\"name\": \"My Yard\""));
+        File.WriteAllText(Path.Combine(folder, "bad.json"), "{ \"name\": \"Broken\", \"ground\": { \"width\": -1 } }");
+    });
+
+    // The custom cards sit below the twenty shipped levels: scrolled to, as a player does, before they are pressed.
+    private static bool PressScrolledTo(MenuHost game, string path)
+    {
+        game.Widget(MenuHost.Levels + "/Levels").GetComponent<ScrollView>()!.Reveal(UIRect.Of(game.Widget(path)));
+        game.StepSeconds(1);
+        return game.Press(path);
+    }
+
+    [Fact]
+    public void A_good_file_gets_a_card_with_its_own_stars_and_a_bad_one_its_message_while_the_shipped_levels_stay_as_they_are()
+    {
+        using var game = OpenWithCustomFolder(prefs =>
+        {
+            prefs.SetInt(PrefKeys.StarCustom("good.json"), 2);
+            prefs.SetInt(PrefKeys.StarLevel(1), 1);
+        });
+
+        Assert.Equal(MainMenuScene.LevelSlots, game.Menu.levels.Count);
+        Assert.Equal("1", game.Widget(MenuHost.LevelButton(1) + "/Face/Badge/Number").GetComponent<Text>()!.Content);
+        Assert.Equal(new[] { true, false, false }, game.Menu.star1.Take(1).Concat(game.Menu.star2.Take(1)).Concat(game.Menu.star3.Take(1)).Select(s => s.ActiveSelf));
+
+        var card = Content + "/Custom good.json";
+        Assert.True(game.Shows(card));
+        Assert.Equal("My Yard", game.Widget(card + "/Face/Name").GetComponent<Text>()!.Content);
+        Assert.Equal(new[] { true, true, false }, game.Menu.customLevelStars[0].Select(s => s.ActiveSelf));
+
+        var problem = game.Widget(Content + "/Custom Problem bad.json/Message").GetComponent<Text>()!;
+        Assert.Equal("bad.json: ground.width: must be a number above 0", problem.Content);
+        Assert.Null(UISystem.FindByPath(game.World, Content + "/Custom bad.json"));
+    }
+
+    [Fact]
+    public void Starting_a_custom_card_plays_that_file_and_a_shipped_level_chosen_later_plays_the_shipped_one()
+    {
+        using var game = OpenWithCustomFolder(prefs => prefs.SetInt(PrefKeys.LevelNo, 3));
+
+        Assert.True(PressScrolledTo(game, Content + "/Custom good.json"));
+        Assert.True(game.Shows(MenuHost.StartPath));
+        Assert.True(game.Press(MenuHost.StartPath));
+        Assert.True(game.StepUntil(() => game.SceneName == CarParkingScene.Name, 8));
+        game.Step(2);
+        Assert.Equal("good.json", game.World.Get<CustomLevelChoice>().Level?.FileName);
+        Assert.Equal(LevelNumbering.CustomIndex, game.World.FindObjectOfType<GameManager>()!.levelNo);
+        Assert.Equal(3, game.Prefs.GetInt(PrefKeys.LevelNo));
+
+        game.World.LoadScene(MainMenuScene.BuildIndex);
+        Assert.True(game.StepUntil(() => game.SceneName == MainMenuScene.Name, 2));
+        game.StepSeconds(0.5);
+        Assert.True(game.Shows(MenuHost.Levels));
+        Assert.True(PressScrolledTo(game, Content + "/Custom good.json"));
+        Assert.True(PressScrolledTo(game, MenuHost.LevelButton(1)));
+        Assert.True(game.Press(MenuHost.StartPath));
+        Assert.True(game.StepUntil(() => game.SceneName == CarParkingScene.Name, 8));
+        game.Step(2);
+        Assert.Null(game.World.Get<CustomLevelChoice>().Level);
+        Assert.Equal(0, game.World.FindObjectOfType<GameManager>()!.levelNo);
+    }
+}
