@@ -35,6 +35,8 @@ public static partial class MainMenuBuilder
         fade.GameObject.SetActive(false);
         menu.fadepanel = fade.GameObject;
 
+        BuildDailyReward(world, menu);
+        BuildRatingPrompt(world, menu);
         BuildSplashOverlay(world, menu);
 
         menu.rateLink = links.RatingAddress;
@@ -72,6 +74,8 @@ public static partial class MainMenuBuilder
 
         var daily = TweenGroup(t, "Balance Group", new Vector2(-420, 0));
         menu.coinText.Add(CoinPill(daily.Transform, "Coins", new Vector2(0, 0), new Vector2(40, 48)));
+        PillButton(daily.Transform, "Daily Reward", "DAILY REWARD", Go, new Vector2(0, 0), new Vector2(40, 156), new Vector2(340, 92), SpriteFactory.Coin(), 32)
+            .OnClick.AddListener(menu.OpenDailyReward);
         menu.dailyanim = daily;
 
         var rate = TweenGroup(t, "Rate Group", new Vector2(-460, 0));

@@ -111,6 +111,7 @@ public sealed partial class MainMenuController : Component
             mainMenu?.SetActive(true);
             MenuProps?.SetActive(true);
             PlayMenuCamera();
+            OfferRating();
         }
         else
         {
