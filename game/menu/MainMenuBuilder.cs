@@ -130,6 +130,11 @@ public static partial class MainMenuBuilder
         var overlay = card.GameObject.AddComponent<Startup.closeSplash>();
         // The controller chooses the page a later entry opens on (the main page or the level list), so the overlay names none.
         overlay.mc = menu;
+        // The overlay's animation: it holds, fades out by itself, and its end closes the overlay.
+        var lift = card.GameObject.AddComponent<Presentation.PlayUIAnim>();
+        lift.isPlayOnStart = true;
+        lift.delay = 2.5f;
+        tween.OnClosed.AddListener(overlay.closeSplashScreen);
         card.GameObject.AddComponent<Startup.SplashOverlayIntro>().overlay = overlay;
         card.GameObject.AddComponent<Button>().OnClick.AddListener(overlay.closeSplashScreen);
     }
