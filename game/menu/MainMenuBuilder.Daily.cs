@@ -19,10 +19,12 @@ public static partial class MainMenuBuilder
     /// <summary>Coins of each day of the daily-reward week, day 1 first.</summary>
     public static readonly int[] DailyCoins = [100, 200, 300, 400, 500, 750, 1000];
 
-    private const float TileWidth = 200f;
+    private const float TileWidth = 196f;
     private const float TileGap = 14f;
 
     private static readonly Color TileFill = new(44, 62, 96, 255);
+    // The small panels open over other panels, so their cards hide what lies below.
+    private static readonly Color OpaqueCard = new(18, 24, 34, 250);
     private static readonly Color ClaimedRed = new(214, 58, 58, 255);
 
     /// <summary>The daily-reward calendar with its panel on one object, and the panel's canvas; the menu's daily button opens it.</summary>
@@ -48,10 +50,10 @@ public static partial class MainMenuBuilder
         window.GameObject.SetActive(false);
         panel.dailyPanelReward = window.GameObject;
 
-        var card = UIFactory.CreateImage(window.Transform, "Card", SpriteFactory.RoundedRectangle(128, 128, 36, null, 3, new Color(255, 255, 255, 40)), PanelDark);
+        var card = UIFactory.CreateImage(window.Transform, "Card", SpriteFactory.RoundedRectangle(128, 128, 36, null, 3, new Color(255, 255, 255, 40)), OpaqueCard);
         card.Rect.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1580, 840));
         var t = card.Transform;
-        var title = PlacedLabel(t, "Title", "DAILY REWARD", 84, new Vector2(0.5f, 0), new Vector2(0, 36), new Vector2(900, 110), Accent);
+        var title = PlacedLabel(t, "Title", "DAILY REWARD", 76, new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(760, 100), Accent);
         title.OutlineWidth = 4;
         var coins = CoinPill(t, "Coins", new Vector2(0, 0), new Vector2(40, 40));
         panel.Coinstext = coins;
@@ -106,7 +108,7 @@ public static partial class MainMenuBuilder
 
         var tick = UIFactory.CreateImage(t, "Tick", SpriteFactory.Circle(96), Go);
         tick.RaycastTarget = false;
-        tick.Rect.Place(new Vector2(1, 0), new Vector2(-8, 8), new Vector2(56, 56));
+        tick.Rect.Place(new Vector2(0.5f, 1), new Vector2(0, -26), new Vector2(64, 64));
         var check = UIFactory.CreateImage(tick.Transform, "Check", SpriteFactory.Check());
         check.RaycastTarget = false;
         check.Rect.Stretch(10, 10, 10, 10);
@@ -147,6 +149,7 @@ public static partial class MainMenuBuilder
     private static void BuildRewardPopup(Transform root, DailyRewardsInterface panel)
     {
         var popup = Dialog(root, "Reward Popup", new Vector2(900, 600), out var card);
+        card.GameObject.GetComponent<Image>()!.Color = OpaqueCard;
         var title = PlacedLabel(card, "Title", "REWARD", 72, new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(700, 100), Accent);
         title.OutlineWidth = 3;
         var picture = UIFactory.CreateImage(card, "Picture", SpriteFactory.Coin());
@@ -183,6 +186,7 @@ public static partial class MainMenuBuilder
         prompt.Rect.Stretch();
         var card = UIFactory.CreateImage(prompt.Transform, "Card", SpriteFactory.RoundedRectangle(128, 128, 36, null, 3, new Color(255, 255, 255, 40)), PanelDark);
         card.Rect.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1100, 560));
+        card.Color = OpaqueCard;
         var title = PlacedLabel(prompt.Transform, "Title", "ENJOYING BUS PARKING?", 66, new Vector2(0.5f, 0.5f), new Vector2(0, -190), new Vector2(1000, 90), Accent);
         title.OutlineWidth = 3;
         PlacedLabel(prompt.Transform, "Message", "Tap a star to rate the game", 40, new Vector2(0.5f, 0.5f), new Vector2(0, -110), new Vector2(1000, 60));
@@ -212,6 +216,7 @@ public static partial class MainMenuBuilder
     private static GameObject FollowUp(Transform root, string name, string heading, string message, string action, Action onAction)
     {
         var dialog = Dialog(root, name, new Vector2(1000, 480), out var card);
+        card.GameObject.GetComponent<Image>()!.Color = OpaqueCard;
         card.GameObject.GetComponent<UITween>()!.OpenOnEnable = true;
         PlacedLabel(card, "Title", heading, 62, new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(900, 90), Accent).OutlineWidth = 3;
         var text = PlacedLabel(card, "Message", message, 40, new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(860, 130));
