@@ -29,6 +29,19 @@ public sealed partial class MainMenuController
         AdsUtility.sendFeedbackEmail((World.TryGet<GameLinks>() ?? GameLinks.Default).FeedbackAddress);
     }
 
+    // The small panels lie over the main page: the way back closes them first.
+    private bool CloseSmallPanel()
+    {
+        if (ratePrompt is { ActiveSelf: true })
+        {
+            ratePrompt.SetActive(false);
+            return true;
+        }
+        if (dailyRewardsPanel is not { IsOpen: true } daily) return false;
+        daily.CloseWindow();
+        return true;
+    }
+
     // A player who just parked a bus is asked for a rating, once a run, and only when the menu opens on its main page.
     private void OfferRating()
     {

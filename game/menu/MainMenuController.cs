@@ -131,7 +131,7 @@ public sealed partial class MainMenuController : Component
     /// <summary>Escape or gamepad B: one panel back; on the main page, the exit panel.</summary>
     public void GoBack()
     {
-        if (IsTransitionRunning) return;
+        if (IsTransitionRunning || CloseSmallPanel()) return;
         if (clearPrefsConfirm is { ActiveSelf: true }) CancelClearAllPrefs();
         else if (exitpanel is { ActiveSelf: true } && !IsExitClosing) exitpanelclose();
         else if (Settings is { ActiveSelf: true }) backFromSettings();

@@ -6,6 +6,7 @@ using BusGame.Game.Scenes;
 using BusGame.Game.Startup;
 using BusGame.Platform.Core;
 using BusGame.Platform.Hosting;
+using BusGame.Platform.Input;
 using BusGame.Platform.Prefs;
 using BusGame.Platform.Services;
 using BusGame.Platform.UI;
@@ -169,6 +170,16 @@ public sealed class MainMenuDailyTests : IDisposable
         Assert.True(Press(Window + "/Card/Close Window"));
         _host.StepSeconds(0.5);
         Assert.False(Shows(Window));
+
+        // Escape closes the panel, not the page below it.
+        Assert.True(Press(DailyButton));
+        _host.StepSeconds(0.5);
+        _host.SimulatedInput.Press(Key.Escape);
+        _host.Step();
+        _host.SimulatedInput.Release(Key.Escape);
+        _host.StepSeconds(0.5);
+        Assert.False(Shows(Window));
+        Assert.False(Shows(MenuHost.ExitPath));
     }
 
     private void Open(Action<PreferenceStore>? stored, bool ads = false)
