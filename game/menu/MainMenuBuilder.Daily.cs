@@ -70,7 +70,10 @@ public static partial class MainMenuBuilder
         var row = UIFactory.CreateScrollView(t, "Days", new Vector2(rowWidth, 400), vertical: false);
         UIRect.Of(row.GameObject).Place(new Vector2(0.5f, 0), new Vector2(0, 200), new Vector2(1480, 400));
         panel.scrollRect = row;
-        for (var i = 0; i < DailyCoins.Length; i++) BuildDayTile(row.Content!.Transform, panel, i, target);
+        for (var i = 0; i < DailyCoins.Length; i++) BuildDayTile(row.Content!.Transform, panel, i);
+        // The flying coins lie over the row rather than in it, so its clipping does not cut their way to the counter.
+        for (var i = 0; i < DailyCoins.Length; i++)
+            BuildCoinFlight(t, panel, new Vector2(50 + 10 + i * (TileWidth + TileGap) + TileWidth / 2 - 55, 200 + 10 + 84), target);
 
         var due = PlacedLabel(t, "Time Due", DailyRewardsInterface.ClaimInvitation, 50, new Vector2(0.5f, 0), new Vector2(0, 630), new Vector2(1200, 70));
         panel.textTimeDue = due;
@@ -81,7 +84,28 @@ public static partial class MainMenuBuilder
         return panel;
     }
 
-    private static void BuildDayTile(Transform content, DailyRewardsInterface panel, int index, GameObject coinTarget)
+    private static void BuildCoinFlight(Transform card, DailyRewardsInterface panel, Vector2 position, GameObject coinTarget)
+    {
+        var flight = UIFactory.CreatePanel(card, "Coin Flight");
+        flight.Place(new Vector2(0, 0), position, new Vector2(110, 110));
+        var sound = flight.GameObject.AddComponent<AudioSource>();
+        sound.PlayOnAwake = false;
+        sound.Clip = SoundLibrary.Coin;
+        for (var k = 0; k < 5; k++)
+        {
+            var coin = UIFactory.CreateImage(flight.Transform, $"Coin {k + 1}", SpriteFactory.Coin());
+            coin.RaycastTarget = false;
+            coin.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2((k - 2) * 18f, (k % 2) * 14f), new Vector2(64, 64));
+            var fly = coin.GameObject.AddComponent<DailyRewardAnimation>();
+            fly.coinTransform = coinTarget;
+            fly.speed = 1900f;
+            fly.delay = 0.25f + 0.09f * k;
+        }
+        flight.GameObject.SetActive(false);
+        panel.AnimatedCoins.Add(flight.GameObject);
+    }
+
+    private static void BuildDayTile(Transform content, DailyRewardsInterface panel, int index)
     {
         var number = index + 1;
         var back = UIFactory.CreateImage(content, $"Day {number}", SpriteFactory.RoundedRectangle(96, 160, 26, TileFill, 3, new Color(255, 255, 255, 60)));
@@ -126,23 +150,6 @@ public static partial class MainMenuBuilder
         tomorrow.GameObject.SetActive(false);
         tile.tomorrowImg = tomorrow.GameObject;
 
-        var flight = UIFactory.CreatePanel(t, "Coin Flight");
-        flight.Place(new Vector2(0.5f, 0), new Vector2(0, 84), new Vector2(110, 110));
-        var sound = flight.GameObject.AddComponent<AudioSource>();
-        sound.PlayOnAwake = false;
-        sound.Clip = SoundLibrary.Coin;
-        for (var k = 0; k < 5; k++)
-        {
-            var coin = UIFactory.CreateImage(flight.Transform, $"Coin {k + 1}", SpriteFactory.Coin());
-            coin.RaycastTarget = false;
-            coin.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2((k - 2) * 18f, (k % 2) * 14f), new Vector2(64, 64));
-            var fly = coin.GameObject.AddComponent<DailyRewardAnimation>();
-            fly.coinTransform = coinTarget;
-            fly.speed = 1900f;
-            fly.delay = 0.25f + 0.09f * k;
-        }
-        flight.GameObject.SetActive(false);
-        panel.AnimatedCoins.Add(flight.GameObject);
         panel.dailyRewardsUI.Add(tile);
     }
 
