@@ -1,5 +1,6 @@
 using System.Text.Json;
 using BusGame.Game.Autopilot;
+using BusGame.Game.Content;
 using BusGame.Game.Gameplay;
 using BusGame.Game.Scenes;
 using BusGame.Platform.Core;
@@ -16,13 +17,32 @@ public static class GameLauncher
     /// <summary>Longest headless run when no --seconds was given, in game seconds.</summary>
     public const double DefaultHeadlessSeconds = 120;
 
-    public static int Run(GameOptions options)
+    public static int Run(GameOptions options) => Run(options, CarParkingScene.Catalogue);
+
+    /// <summary>Runs with <paramref name="levels"/> as the game's levels; a level that cannot be played is refused before anything is stored.</summary>
+    public static int Run(GameOptions options, LevelCatalogue levels)
     {
+        if (levels.PlayableCount == 0)
+        {
+            Console.Error.WriteLine("No playable level: every level layout failed its check.");
+            foreach (var problem in levels.Problems) Console.Error.WriteLine("  " + problem);
+            return 3;
+        }
+        if (options.Level is { } level && !levels.IsAvailable(level))
+        {
+            Console.Error.WriteLine($"Level {level} cannot be played: {levels.WhyUnavailable(level)}");
+            return 2;
+        }
         var paths = GamePaths.Resolve(options.DataDirectory);
         Log.OpenFile(paths.LogFile);
         try
         {
             if (DataFolderCheck.FindProblem(paths.DataDirectory) is { } problem) Log.Info(problem);
+            if (options.BenchFrames is { } frames)
+            {
+                if (!options.Headless) return FrameBenchmark.Run(options, frames);
+                Log.Info("--bench-frames measures drawn frames and needs a window; the headless run goes on without it");
+            }
             return options.Headless ? RunHeadless(options) : RunWindow(options);
         }
         finally
@@ -43,6 +63,7 @@ public static class GameLauncher
             if (options.Level is { } level) LevelNumbering.StoreNumber(prefs, level);
             if (options.Bus is { } bus) prefs.SetInt(PrefKeys.CarNo, bus);
             world.AddService(new AutopilotSettings { Enabled = options.Autopilot });
+            if (options.PropCopies > 1) world.AddService(new LevelPropCopies { Copies = options.PropCopies });
         },
         Ads = new AdNetworkSettings { Enabled = options.AdsEnabled, FillRate = options.AdFill },
     };
@@ -61,6 +82,7 @@ public static class GameLauncher
             ScreenshotPath = options.ScreenshotPath,
             MaxGameSeconds = options.Seconds,
             AfterRun = options.Autopilot ? PrintResult : null,
+            Samples = options.Msaa,
         });
 
     private static int RunHeadless(GameOptions options)

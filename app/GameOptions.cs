@@ -15,4 +15,14 @@ public sealed record GameOptions
     public int Seed { get; init; } = 1;
     public bool AdsEnabled { get; init; } = true;
     public double AdFill { get; init; } = 1.0;
+
+    // Drawing and its benchmark.
+    /// <summary>Frames the drawn-frame benchmark measures (of the level, then of an empty clear), or null for a normal run.</summary>
+    public int? BenchFrames { get; init; }
+
+    /// <summary>Anti-aliasing samples of the 3D scene (0 off, 2, 4 or 8), or null for the driver's sensible default.</summary>
+    public int? Msaa { get; init; }
+
+    /// <summary>Copies of the level's props (cones, barriers, parked buses) to build, for load benchmarks; 1 is the level as made.</summary>
+    public int PropCopies { get; init; } = 1;
 }

@@ -14,6 +14,7 @@ internal static unsafe class GlFunctions
     public const uint DepthComponent24 = 0x81A6;
     public const uint ColorBufferBit = 0x4000;
     public const uint Nearest = 0x2600;
+    public const uint RendererName = 0x1F01;
 
     private static bool _loaded;
     private static bool _available;
@@ -23,6 +24,7 @@ internal static unsafe class GlFunctions
     public static delegate* unmanaged[Stdcall]<uint, uint, void> BindRenderbuffer;
     public static delegate* unmanaged[Stdcall]<uint, int, uint, int, int, void> RenderbufferStorageMultisample;
     public static delegate* unmanaged[Stdcall]<int, int, int, int, int, int, int, int, uint, uint, void> BlitFramebuffer;
+    public static delegate* unmanaged[Stdcall]<uint, byte*> GetString;
 
     /// <summary>True when every entry point was found; call only once a GL context exists.</summary>
     public static bool Available
@@ -37,10 +39,19 @@ internal static unsafe class GlFunctions
             BindRenderbuffer = (delegate* unmanaged[Stdcall]<uint, uint, void>)Find(library, "glad_glBindRenderbuffer");
             RenderbufferStorageMultisample = (delegate* unmanaged[Stdcall]<uint, int, uint, int, int, void>)Find(library, "glad_glRenderbufferStorageMultisample");
             BlitFramebuffer = (delegate* unmanaged[Stdcall]<int, int, int, int, int, int, int, int, uint, uint, void>)Find(library, "glad_glBlitFramebuffer");
+            GetString = (delegate* unmanaged[Stdcall]<uint, byte*>)Find(library, "glad_glGetString");
             _available = GenRenderbuffers != null && DeleteRenderbuffers != null && BindRenderbuffer != null &&
                          RenderbufferStorageMultisample != null && BlitFramebuffer != null;
             return _available;
         }
+    }
+
+    /// <summary>The driver's renderer name (for example "llvmpipe (LLVM 19.1.7, 256 bits)"), or "" when unknown.</summary>
+    public static string RendererString()
+    {
+        if (!Available || GetString == null) return "";
+        var text = GetString(RendererName);
+        return text == null ? "" : Marshal.PtrToStringUTF8((IntPtr)text) ?? "";
     }
 
     // raylib exports its loader's function-pointer variables; each holds the driver's entry point once the context is made.

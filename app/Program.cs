@@ -50,9 +50,26 @@ public static class Program
             CustomParser = OptionParsers.Share,
         };
 
+        var benchFrames = new Option<int?>("--bench-frames")
+        {
+            Description = "Draw N frames of the level with the autopilot, then N empty frames, and print the timings as one JSON line", HelpName = "N",
+            CustomParser = r => OptionParsers.WholeNumberIn(r, 1, () => 1_000_000, "a number of frames"),
+        };
+        var msaa = new Option<int?>("--msaa")
+        {
+            Description = "Anti-aliasing samples of the 3D scene: 0 (off), 2, 4 or 8; by default 4 on a graphics card, an edge filter (FXAA) on a software driver", HelpName = "0|2|4|8",
+            CustomParser = r => int.Parse(OptionParsers.OneOf(r, "0", "2", "4", "8"), System.Globalization.CultureInfo.InvariantCulture),
+        };
+        var propCopies = new Option<int>("--prop-copies")
+        {
+            Description = "Build K copies of the level's cones and parked buses around it (a load test for benchmarks)", HelpName = "K", DefaultValueFactory = _ => 1,
+            CustomParser = r => OptionParsers.WholeNumberIn(r, 1, () => 400, "a number of copies") ?? 1,
+        };
+
         var root = new RootCommand("Bus Parking: pick a bus, pick a level, park it.")
         {
             dataDir, headless, seconds, level, bus, autopilot, skipIntro, screenshot, fullscreen, seed, ads, adFill,
+            benchFrames, msaa, propCopies,
         };
         root.Validators.Add(command =>
         {
@@ -75,6 +92,9 @@ public static class Program
                 Seed = parse.GetValue(seed),
                 AdsEnabled = parse.GetValue(ads) != "off",
                 AdFill = parse.GetValue(adFill),
+                BenchFrames = parse.GetValue(benchFrames),
+                Msaa = parse.GetValue(msaa),
+                PropCopies = parse.GetValue(propCopies),
             };
             return GameLauncher.Run(options);
         });

@@ -1,9 +1,9 @@
 using System.Diagnostics;
-using System.Numerics;
 using BusGame.Platform.Audio;
 using BusGame.Platform.Core;
 using BusGame.Platform.Rendering;
 using BusGame.Platform.Services;
+using BusGame.Platform.UI;
 using Raylib_cs;
 
 namespace BusGame.App;
@@ -17,7 +17,10 @@ public static class WindowHost
     /// <summary>Exit code when the run went through but the screenshot it was asked for could not be written.</summary>
     public const int ScreenshotFailedExitCode = 1;
 
-    /// <summary>Opens the window, then creates the world with <paramref name="createWorld"/> and runs frames until the window is closed or the game quits; 0 on a normal end.</summary>
+    /// <summary>How the last window anti-aliased its scene: "msaa4", "fxaa" or "off".</summary>
+    public static string LastAntiAliasing { get; private set; } = "off";
+
+    /// <summary>Opens the window while <paramref name="createWorld"/> makes the world on a worker thread, then runs frames until the window is closed or the game quits; 0 on a normal end.</summary>
     public static int Run(Func<World> createWorld, WindowOptions options)
     {
         if (WindowSupport.FindProblem() is { } problem)
@@ -27,17 +30,25 @@ public static class WindowHost
         }
         RaylibLogBridge.Install();
         AlsaMessages.Silence();
+        // Start-up: the world and the UI font's atlases are made on workers while the window opens (neither touches
+        // the GL context; meshes and textures upload when first drawn), so the first frame waits for the longest, not the sum.
+        FontLibrary.BeginPreparing();
+        var pendingWorld = Task.Run(createWorld);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        // No multisampled window: the scene is anti-aliased once, in its own buffer (see WindowTarget).
+        var flags = ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Math.Max(320, options.Width), Math.Max(180, options.Height), options.Title);
         if (!Raylib.IsWindowReady())
         {
             Log.Info("The window could not be opened (an OpenGL 3.3 driver is needed): run the game with --headless");
+            // The world is of no use now, but it is let finish rather than cut off while it writes its files.
+            try { pendingWorld.Wait(); }
+            catch (AggregateException) { }
             return NoWindowExitCode;
         }
-        var target = new WindowTarget(Math.Max(1, options.Samples));
+        var target = MakeTarget(options.Samples);
         try
         {
             RenderDevice.OnWindowOpened();
@@ -47,11 +58,19 @@ public static class WindowHost
             // Without a monitor that reports its refresh (a virtual display) vsync cannot pace the loop.
             if (!options.VSync || Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()) <= 0) Raylib.SetTargetFPS(options.VSync ? 60 : 0);
             if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
-            var world = createWorld();
+            var renderer = WarmUp(target);
+            var world = pendingWorld.GetAwaiter().GetResult();
+            if (world.TryGet<SceneRenderer>() == null) world.AddService(renderer);
             (world.TryGet<AudioSystem>() ?? world.AddService(new AudioSystem(openDevice: false))).OpenDevice();
-            new Loop(world, options, target).Run();
+            var loop = new Loop(world, options, target);
+            loop.Run();
+            LastAntiAliasing = target.AntiAliasing;
             options.AfterRun?.Invoke(world);
-            if (options.ScreenshotPath is { } path && !SaveScreenshot(target, path)) return ScreenshotFailedExitCode;
+            if (options.ScreenshotPath is { } path && !loop.ScreenshotSaved)
+            {
+                if (!target.IsValid) Log.Info($"Screenshot could not be written to {path}: the window never drew a frame");
+                return ScreenshotFailedExitCode;
+            }
             return 0;
         }
         finally
@@ -62,12 +81,41 @@ public static class WindowHost
         }
     }
 
-    private static bool SaveScreenshot(WindowTarget target, string path)
+    /// <summary>While the world is still being made: sizes the target and has the driver compile what the first frames draw with (the scene's shader in its states, mipmapped and blended 2D textures).</summary>
+    private static SceneRenderer WarmUp(WindowTarget target)
     {
-        if (target.IsValid) return target.Save(path);
-        Log.Info($"Screenshot could not be written to {path}: the window never drew a frame");
-        return false;
+        var renderer = new SceneRenderer();
+        if (!target.EnsureSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight())) return renderer;
+        target.BeginScene();
+        renderer.WarmUp();
+        target.EndScene();
+        target.BeginOverlay();
+        var image = Raylib.GenImageColor(4, 4, Color.White);
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.DrawTexture(texture, 0, 0, new Color(255, 255, 255, 128));
+        Rlgl.DrawRenderBatchActive();
+        Raylib.UnloadTexture(texture);
+        Raylib.ClearBackground(Color.Black);
+        target.EndOverlay();
+        return renderer;
     }
+
+    /// <summary>Software rasterisers pay for every sample on the CPU, so they get the post-process edge filter; a graphics card four samples.</summary>
+    private static WindowTarget MakeTarget(int? requested)
+    {
+        if (requested is { } samples) return new WindowTarget(Math.Max(1, samples));
+        var renderer = GlFunctions.RendererString();
+        var software = renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase) || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
+                       || renderer.Contains("SwiftShader", StringComparison.OrdinalIgnoreCase) || renderer.Contains("Software", StringComparison.OrdinalIgnoreCase);
+        Log.Info($"Anti-aliasing: {(software ? "edge filter" : $"{HardwareSamples} samples")} on {(renderer.Length > 0 ? renderer : "an unknown renderer")}");
+        return software ? new WindowTarget(1, edgeFilter: true) : new WindowTarget(HardwareSamples);
+    }
+
+    /// <summary>Default anti-aliasing samples on a graphics card.</summary>
+    public const int HardwareSamples = 4;
 
     private sealed class Loop
     {
@@ -78,6 +126,9 @@ public static class WindowHost
         private readonly OverlayList _overlays;
         private readonly FrameRateDisplay _frameRate = new();
         private readonly Action _draw;
+
+        /// <summary>True once the screenshot asked for on the command line was written.</summary>
+        public bool ScreenshotSaved { get; private set; }
 
         public Loop(World world, WindowOptions options, WindowTarget target)
         {
@@ -105,21 +156,23 @@ public static class WindowHost
                 var height = Raylib.GetRenderHeight();
                 var drawable = _target.EnsureSize(width, height);
                 if (drawable) _world.TryGet<Screen>()?.Resize(width, height);
+                if (_world.TryGet<Screen>() is { } screen) screen.IsFocused = Raylib.IsWindowFocused();
 
                 Raylib.BeginDrawing();
                 _world.Tick(delta, drawable ? _draw : null);
-                if (drawable && Raylib.IsKeyPressed(KeyboardKey.F12)) SaveScreenshot();
-                Raylib.ClearBackground(Color.Black);
                 if (drawable)
                 {
-                    var source = new Rectangle(0, 0, _target.Width, -_target.Height);
-                    var destination = new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                    Raylib.DrawTexturePro(_target.Texture, source, destination, Vector2.Zero, 0f, Color.White);
+                    if (Raylib.IsKeyPressed(KeyboardKey.F12)) SaveScreenshot();
+                    _target.Present();
+                    // The picture of the frame in which the game quits, read before it is shown.
+                    if (_world.HasQuit && _options.ScreenshotPath is { } path) ScreenshotSaved = _target.Save(path);
                 }
+                else Raylib.ClearBackground(Color.Black);
                 Raylib.EndDrawing();
+                _options.AfterFrame?.Invoke(_world);
 
                 var now = clock.Elapsed.TotalSeconds;
-                delta = now - last;
+                delta = _options.FixedFrameSeconds ?? now - last;
                 last = now;
                 _frameRate.AddFrame(delta);
             }

@@ -32,6 +32,12 @@ public sealed record WindowOptions
     /// <summary>Show the frame rate and frame time from the start; F3 toggles.</summary>
     public bool ShowFrameRate { get; init; }
 
-    /// <summary>Anti-aliasing samples of the 3D scene (1 turns it off).</summary>
-    public int Samples { get; init; } = 4;
+    /// <summary>Anti-aliasing samples of the 3D scene (0 or 1 turn it off), or null for the driver's sensible default.</summary>
+    public int? Samples { get; init; }
+
+    /// <summary>Runs after every presented frame (the frame benchmark's clock); null for none.</summary>
+    public Action<World>? AfterFrame { get; init; }
+
+    /// <summary>Game seconds each frame advances by, or null for real time (the frame benchmark's repeatable drive).</summary>
+    public double? FixedFrameSeconds { get; init; }
 }

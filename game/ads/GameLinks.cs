@@ -21,17 +21,21 @@ public sealed record GameLinks
     /// <summary>The privacy-policy page that the consent dialog links to.</summary>
     public string PrivacyPolicyAddress { get; init; } = "https://example.com/bus-parking/privacy-policy";
 
-    /// <summary>The game's details page in the store, which the rating links open.</summary>
-    public string RatingAddress => StoreBaseAddress.TrimEnd('/') + "/store/apps/details?id=" + Uri.EscapeDataString(ApplicationIdentifier);
+    /// <summary>Titles of the other games that the cross-promotion buttons show, in button order.</summary>
+    public IReadOnlyList<string> CrossPromotionTitles { get; init; } = ["CITY COACH", "TRUCK YARD", "TAXI RUSH"];
+
+    /// <summary>Store identifiers of those games, in the same order.</summary>
+    public IReadOnlyList<string> CrossPromotionIdentifiers { get; init; } = ["com.busgame.citycoach", "com.busgame.truckyard", "com.busgame.taxirush"];
+
+    /// <summary>This game's details page in the store, which the rating buttons open.</summary>
+    public string GamePageAddress => StorePageOf(ApplicationIdentifier);
+
+    /// <summary>The store's details page of the application <paramref name="identifier"/>.</summary>
+    public string StorePageOf(string identifier) => StoreBaseAddress.TrimEnd('/') + "/store/apps/details?id=" + Uri.EscapeDataString(identifier);
 
     /// <summary>The maker's page of games in the store.</summary>
     public string MoreGamesAddress { get; init; } = "https://play.google.com/store/apps/developer?id=Bus+Parking+Studio";
 
-    /// <summary>Store pages of the three cross-promoted games, in the order of their buttons.</summary>
-    public IReadOnlyList<string> PromotedGameAddresses { get; init; } = new[]
-    {
-        "https://play.google.com/store/apps/details?id=com.busgame.citycoach",
-        "https://play.google.com/store/apps/details?id=com.busgame.truckyard",
-        "https://play.google.com/store/apps/details?id=com.busgame.taxirank",
-    };
+    /// <summary>Store pages of the cross-promoted games, in the order of their buttons.</summary>
+    public IReadOnlyList<string> PromotedGameAddresses => CrossPromotionIdentifiers.Select(StorePageOf).ToArray();
 }

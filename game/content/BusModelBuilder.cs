@@ -14,6 +14,9 @@ public static partial class BusModelBuilder
     /// <summary>Tag of the player's bus and of its colliders.</summary>
     public const string PlayerTag = "Player";
 
+    /// <summary>Tag of the bus's wheel feelers, which speed breakers listen for.</summary>
+    public const string BreakerTag = "Breaker";
+
     private const float WheelRadius = 0.5f;
 
     /// <summary>A template of the drivable bus of <paramref name="style"/>.</summary>
@@ -29,6 +32,16 @@ public static partial class BusModelBuilder
         AddColliders(root, style, PlayerTag);
 
         var (frontZ, rearZ) = AxlePositions(style);
+        // Low feelers at the axles meet a speed breaker the ray-cast wheels roll over.
+        foreach (var (name, z) in new[] { ("Front Feeler", frontZ), ("Rear Feeler", rearZ) })
+        {
+            var feeler = root.Transform.Find("Colliders")!.GameObject.CreateChild(name);
+            feeler.Tag = BreakerTag;
+            feeler.Transform.LocalPosition = new Vector3(0, 0.13f, z);
+            var box = feeler.AddComponent<BoxCollider>();
+            box.IsTrigger = true;
+            box.Size = new Vector3(style.Width - 0.2f, 0.2f, 0.9f);
+        }
         var wheels = root.CreateChild("Wheels");
         foreach (var (name, x, z, front) in new[]
                  {
@@ -58,6 +71,7 @@ public static partial class BusModelBuilder
         var holder = root.AddComponent<finishCamera>();
         holder.endCamera = BuildEndCamera(root, style);
         holder.BackLights = backLights;
+        MergeForDrawing(world, model, backLights, wheels);
         return root;
     }
 
@@ -77,6 +91,16 @@ public static partial class BusModelBuilder
         }
         AddColliders(root, style, GameObject.Untagged);
         return root;
+    }
+
+    // Drawn in few calls: the body's parts as one mesh, each wheel's tyre and hub as one (wheels turn); the back lights switch, so they stay apart.
+    private static void MergeForDrawing(World world, GameObject model, GameObject backLights, GameObject wheels)
+    {
+        backLights.GetComponent<MeshRenderer>()!.KeepSeparate = true;
+        if (world.TryGet<Screen>() is not { HasWindow: true }) return;
+        StaticBatching.Merge(model, cellSize: float.PositiveInfinity);
+        foreach (var mount in wheels.Transform.Children)
+            if (mount.GameObject.GetComponent<VehicleWheel>()?.Visual is { } visual) StaticBatching.Merge(visual.GameObject, cellSize: float.PositiveInfinity);
     }
 
     private static (float Front, float Rear) AxlePositions(BusStyle style) => (-style.Length / 2 + 2.6f, style.Length / 2 - 3.2f);

@@ -9,7 +9,7 @@ using Color = Raylib_cs.Color;
 namespace BusGame.Game.Content;
 
 /// <summary>Turns a checked level layout into a template whose copies are the level's objects: ground, markings, barriers, cones, traffic and the finish zone.</summary>
-public static class LevelBuilder
+public static partial class LevelBuilder
 {
     /// <summary>Name of the container of the level's traffic.</summary>
     public const string TrafficContainerName = "AIBusContainer";
@@ -28,8 +28,11 @@ public static class LevelBuilder
     /// <summary>Builds the level's objects under one root.</summary>
     public static GameObject Build(World world, LevelLayout layout)
     {
+        layout = LevelPropCopies.Apply(world, layout);
         var root = new GameObject(world, layout.Name);
-        root.AddComponent<LevelRoute>().Points = layout.Route;
+        var route = root.AddComponent<LevelRoute>();
+        route.Points = layout.Route;
+        route.ReverseLegs = layout.ReverseLegs;
         BuildGround(root, layout);
         var markings = new MeshBuilder();
         var barriers = new MeshBuilder();
@@ -42,17 +45,26 @@ public static class LevelBuilder
                 case PieceKind.Marking: AddLine(markings, piece.At, piece.To, piece.Dashed, Paint); break;
                 case PieceKind.Bay: AddBay(markings, piece, BayPaint); break;
                 case PieceKind.BarrierLine: AddBarrierLine(root, barriers, piece, index); break;
-                case PieceKind.Cone: AddCone(root, piece.At, index); break;
+                case PieceKind.Cone: AddCone(root, piece.At, index, piece.Obstacle); break;
                 case PieceKind.ConeLine:
-                    foreach (var at in PointsAlong(piece.At, piece.To, piece.Spacing)) AddCone(root, at, index);
+                    foreach (var at in LayoutGeometry.PointsAlong(piece.At, piece.To, piece.Spacing)) AddCone(root, at, index, piece.Obstacle);
                     break;
                 case PieceKind.ParkedBus: AddParkedBus(traffic, piece, index); break;
+                default: AddLevelObject(root, piece, index); break;
             }
             index++;
         }
         if (markings.VertexCount > 0) Renderer(root, "Markings", markings.Build("Markings"), LevelMaterials.Paint);
         if (barriers.VertexCount > 0) Renderer(root, "Barriers", barriers.Build("Barriers"), LevelMaterials.Barrier);
         BuildFinish(root, layout.Finish);
+        LinkRevivePoints(root);
+        // Everything that never moves draws merged, per material and ground cell; scripted pieces keep their own renderers.
+        // The traffic is switched off as a whole at the finish, so it merges on its own, under its container.
+        if (world.TryGet<Screen>() is { HasWindow: true })
+        {
+            StaticBatching.Merge(traffic, c => c is Collider);
+            StaticBatching.Merge(root, c => c is Collider, leaveOut: traffic);
+        }
         return root;
     }
 
@@ -114,8 +126,10 @@ public static class LevelBuilder
         mesh.AddPlane(width, length, 1, 1, null, placement, color);
     }
 
-    private static void AddBarrierLine(GameObject root, MeshBuilder mesh, LevelPiece line, int index)
+    private static void AddBarrierLine(GameObject root, MeshBuilder shared, LevelPiece line, int index)
     {
+        // A hazard line flashes on its own, so it keeps a mesh of its own.
+        var mesh = line.Obstacle ? new MeshBuilder() : shared;
         var length = Vector2.Distance(line.At, line.To);
         var direction = (line.To - line.At) / length;
         var yaw = MathF.Atan2(direction.X, direction.Y);
@@ -140,16 +154,10 @@ public static class LevelBuilder
         var collider = wall.AddComponent<BoxCollider>();
         collider.Size = new Vector3(BarrierThickness, BarrierHeight + 0.6f, length + BarrierThickness);
         collider.Center = new Vector3(0, (BarrierHeight + 0.6f) / 2, 0);
+        if (line.Obstacle) MakeObstacle(wall, Renderer(root, $"Barrier {index} Look", mesh.Build("Barrier line"), LevelMaterials.Barrier).GetComponent<MeshRenderer>());
     }
 
-    private static IEnumerable<Vector2> PointsAlong(Vector2 from, Vector2 to, float spacing)
-    {
-        var length = Vector2.Distance(from, to);
-        var count = (int)MathF.Floor(length / spacing) + 1;
-        for (var i = 0; i < count; i++) yield return Vector2.Lerp(from, to, count == 1 ? 0 : i * spacing / length);
-    }
-
-    private static void AddCone(GameObject root, Vector2 at, int index)
+    private static void AddCone(GameObject root, Vector2 at, int index, bool obstacle)
     {
         var cone = root.CreateChild($"Cone {index}");
         cone.Transform.LocalPosition = new Vector3(at.X, 0, at.Y);
@@ -158,6 +166,7 @@ public static class LevelBuilder
         collider.Radius = 0.28f;
         collider.Height = 0.75f;
         collider.Center = new Vector3(0, 0.375f, 0);
+        if (obstacle) MakeObstacle(cone, null);
     }
 
     private static void AddParkedBus(GameObject traffic, LevelPiece piece, int index)
@@ -167,6 +176,9 @@ public static class LevelBuilder
         bus.Transform.SetParent(traffic.Transform, keepWorldPlacement: false);
         bus.Transform.LocalPosition = new Vector3(piece.At.X, 0, piece.At.Y);
         bus.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -float.DegreesToRadians(piece.Heading));
+        if (!piece.Obstacle) return;
+        var look = bus.Transform.Find("Model")?.Find("Body")?.GameObject.GetComponent<MeshRenderer>();
+        foreach (var part in bus.Transform.Find("Colliders")!.Children) MakeObstacle(part.GameObject, look);
     }
 
     private static void BuildFinish(GameObject root, LevelPiece finish)

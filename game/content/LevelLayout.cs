@@ -10,4 +10,11 @@ public sealed record LevelLayout(
     Vector2 GroundSize,
     IReadOnlyList<LevelPiece> Pieces,
     LevelPiece Finish,
-    IReadOnlyList<Vector2> Route);
+    IReadOnlyList<Vector2> Route)
+{
+    /// <summary>What the level teaches or asks, in one line.</summary>
+    public string Idea { get; init; } = "";
+
+    /// <summary>Indices of route points the autopilot reaches in reverse.</summary>
+    public IReadOnlyCollection<int> ReverseLegs { get; init; } = Array.Empty<int>();
+}

@@ -1,5 +1,7 @@
 using System.Numerics;
+using System.Text;
 using System.Text.Json;
+using BusGame.Game.Presentation;
 
 namespace BusGame.Game.Content;
 
@@ -8,28 +10,15 @@ public static class LevelLayoutLoader
 {
     private const string ResourcePrefix = "levels/";
 
-    /// <summary>Every layout shipped with the game, in level order (level01.json first); a bad file throws, or is passed to <paramref name="onBadFile"/> and left out when one is given.</summary>
-    public static IReadOnlyList<LevelLayout> LoadShipped(Action<LevelLayoutException>? onBadFile = null)
+    /// <summary>The layouts shipped with the game, by level number; a bad file is logged through <paramref name="log"/> and its level left unavailable.</summary>
+    public static LevelCatalogue LoadShipped(Action<string>? log = null)
     {
         var assembly = typeof(LevelLayoutLoader).Assembly;
-        var names = assembly.GetManifestResourceNames()
+        var files = assembly.GetManifestResourceNames()
             .Where(n => n.StartsWith(ResourcePrefix, StringComparison.Ordinal) && n.EndsWith(".json", StringComparison.Ordinal))
             .Order(StringComparer.Ordinal)
-            .ToList();
-        var layouts = new List<LevelLayout>(names.Count);
-        foreach (var name in names)
-        {
-            using var stream = assembly.GetManifestResourceStream(name)!;
-            try
-            {
-                layouts.Add(Parse(name[ResourcePrefix.Length..], stream));
-            }
-            catch (LevelLayoutException e) when (onBadFile != null)
-            {
-                onBadFile(e);
-            }
-        }
-        return layouts;
+            .Select(n => (n[ResourcePrefix.Length..], (Func<Stream>)(() => assembly.GetManifestResourceStream(n)!)));
+        return LevelCatalogue.Load(files, log);
     }
 
     /// <summary>Reads one layout file's text.</summary>
@@ -49,55 +38,191 @@ public static class LevelLayoutLoader
         }
         catch (JsonException e)
         {
-            throw new LevelLayoutException(fileName, string.IsNullOrEmpty(e.Path) ? "(file)" : e.Path.TrimStart('$', '.'), e.Message.Split(" Path:")[0], e);
+            var path = e.Path?.TrimStart('$', '.');
+            throw new LevelLayoutException(fileName, string.IsNullOrEmpty(path) ? "(file)" : path, e.Message.Split(" Path:")[0], e);
+        }
+        catch (Exception e) when (e is NotSupportedException or InvalidOperationException or ArgumentException or DecoderFallbackException or IOException)
+        {
+            throw new LevelLayoutException(fileName, "(file)", "cannot be read: " + e.Message, e);
         }
         if (data == null) throw new LevelLayoutException(fileName, "(file)", "the file holds no layout");
-        return Check(fileName, data);
+        try
+        {
+            return Check(fileName, data);
+        }
+        catch (Exception e) when (e is not LevelLayoutException)
+        {
+            // The checks throw only layout faults; anything else still names the file rather than breaking the game.
+            throw new LevelLayoutException(fileName, "(file)", "cannot be used: " + e.Message, e);
+        }
     }
 
     private static LevelLayout Check(string file, LevelLayoutData data)
     {
         if (string.IsNullOrWhiteSpace(data.Name)) throw new LevelLayoutException(file, "name", "missing or empty");
         var ground = data.Ground ?? throw new LevelLayoutException(file, "ground", "missing");
-        Positive(file, "ground.width", ground.Width);
-        Positive(file, "ground.length", ground.Length);
+        Size(file, "ground.width", ground.Width);
+        Size(file, "ground.length", ground.Length);
         var center = Point(file, "ground.center", ground.Center);
+        var groundSize = new Vector2(ground.Width, ground.Length);
 
         var pieces = new List<LevelPiece>();
-        var list = data.Pieces ?? new List<PieceData>();
-        for (var i = 0; i < list.Count; i++) pieces.Add(CheckPiece(file, $"pieces[{i}]", list[i]));
+        var list = data.Pieces ?? new List<PieceData?>();
+        for (var i = 0; i < list.Count; i++)
+        {
+            var field = $"pieces[{i}]";
+            var piece = list[i] ?? throw new LevelLayoutException(file, field, "empty entry (null)");
+            if (string.Equals(piece.Kind, "row", StringComparison.Ordinal)) pieces.AddRange(CheckRow(file, field, piece));
+            else pieces.Add(CheckPiece(file, field, piece));
+            if (pieces.Count > LevelLimits.Pieces) throw new LevelLayoutException(file, field, $"more than {LevelLimits.Pieces} pieces in one level");
+        }
+        CheckCounts(file, pieces);
 
         var finishData = data.Finish ?? throw new LevelLayoutException(file, "finish", "missing");
-        Positive(file, "finish.width", finishData.Width);
-        Positive(file, "finish.length", finishData.Length);
-        var finish = new LevelPiece(PieceKind.Bay, Point(file, "finish.at", finishData.At), default, finishData.Heading, finishData.Width, finishData.Length, 0, false);
+        Size(file, "finish.width", finishData.Width);
+        Size(file, "finish.length", finishData.Length);
+        var finish = new LevelPiece(PieceKind.Bay, Point(file, "finish.at", finishData.At), default, Angle(file, "finish.heading", finishData.Heading),
+            finishData.Width, finishData.Length, 0, false);
+        foreach (var corner in LayoutGeometry.Corners(finish.At, finish.Heading, finish.Width, finish.Length))
+            if (!LayoutGeometry.Inside(center, groundSize, corner, 0.01f)) throw new LevelLayoutException(file, "finish.at", "the finish bay reaches outside the ground");
 
         if (data.Route is not { Count: >= 2 } route) throw new LevelLayoutException(file, "route", "needs at least two points");
+        if (route.Count > LevelLimits.RoutePoints) throw new LevelLayoutException(file, "route", $"more than {LevelLimits.RoutePoints} points");
         var points = new List<Vector2>(route.Count);
-        for (var i = 0; i < route.Count; i++) points.Add(Point(file, $"route[{i}]", route[i]));
+        for (var i = 0; i < route.Count; i++)
+        {
+            var point = Point(file, $"route[{i}]", route[i]);
+            if (!LayoutGeometry.Inside(center, groundSize, point, 0.01f)) throw new LevelLayoutException(file, $"route[{i}]", "outside the ground");
+            if (i > 0 && Vector2.Distance(points[^1], point) < LevelLimits.MinRouteStep)
+                throw new LevelLayoutException(file, $"route[{i}]", $"less than {LevelLimits.MinRouteStep} m from the point before it");
+            points.Add(point);
+        }
+        for (var i = 0; i < pieces.Count; i++)
+            if (LayoutGeometry.RouteHit(points, pieces[i]) is { } segment)
+                throw new LevelLayoutException(file, "route", $"segment {segment} runs through a solid {CamelCase(pieces[i].Kind.ToString())} at {pieces[i].At}");
 
-        return new LevelLayout(file, data.Name!, center, new Vector2(ground.Width, ground.Length), pieces, finish, points);
+        var reverse = data.Reverse ?? new List<int>();
+        for (var i = 0; i < reverse.Count; i++)
+            if (reverse[i] < 1 || reverse[i] >= points.Count) throw new LevelLayoutException(file, $"reverse[{i}]", $"must name a route point from 1 to {points.Count - 1}");
+        return new LevelLayout(file, data.Name!, center, groundSize, pieces, finish, points) { Idea = data.Idea?.Trim() ?? "", ReverseLegs = reverse.ToArray() };
+    }
+
+    private static void CheckCounts(string file, List<LevelPiece> pieces)
+    {
+        var cones = 0;
+        var managers = 0;
+        var revivePoints = 0;
+        foreach (var piece in pieces)
+        {
+            if (piece.Kind == PieceKind.Cone) cones++;
+            else if (piece.Kind == PieceKind.ConeLine) cones += LayoutGeometry.PointsAlong(piece.At, piece.To, piece.Spacing).Count;
+            else if (piece.Kind == PieceKind.ReviveManager) managers++;
+            else if (piece.Kind == PieceKind.RevivePoint) revivePoints++;
+        }
+        if (cones > LevelLimits.ConesPerLevel) throw new LevelLayoutException(file, "pieces", $"{cones} cones, more than {LevelLimits.ConesPerLevel} in one level");
+        if (managers > 1) throw new LevelLayoutException(file, "pieces", "more than one reviveManager");
+        if (revivePoints > 0 && managers == 0) throw new LevelLayoutException(file, "pieces", "revive points need a reviveManager piece");
+    }
+
+    private static IEnumerable<LevelPiece> CheckRow(string file, string field, PieceData row)
+    {
+        var piece = row.Piece ?? throw new LevelLayoutException(file, field + ".piece", "missing: the piece the row repeats");
+        if (string.Equals(piece.Kind, "row", StringComparison.Ordinal)) throw new LevelLayoutException(file, field + ".piece.kind", "a row cannot repeat a row");
+        if (row.Count < 2 || row.Count > LevelLimits.RowCount) throw new LevelLayoutException(file, field + ".count", $"must lie between 2 and {LevelLimits.RowCount}");
+        var first = CheckPiece(file, field + ".piece", piece);
+        var to = Point(file, field + ".to", row.To);
+        var offsets = LayoutTools.RowOffsets(first.At, to, row.Count);
+        if (offsets[1].Length() < LevelLimits.MinSpacing) throw new LevelLayoutException(file, field + ".count", $"copies closer than {LevelLimits.MinSpacing} m");
+        var copies = new LevelPiece[row.Count];
+        for (var i = 0; i < copies.Length; i++)
+            copies[i] = first with { At = first.At + offsets[i], To = first.To == default ? default : first.To + offsets[i] };
+        return copies;
     }
 
     private static LevelPiece CheckPiece(string file, string field, PieceData piece)
     {
-        if (!TryKind(piece.Kind, out var kind))
+        if (!TryKind(piece.Kind, out var kind) || kind == PieceKind.Row)
             throw new LevelLayoutException(file, field + ".kind", $"unknown kind '{piece.Kind}' (known: {string.Join(", ", Enum.GetNames<PieceKind>().Select(CamelCase))})");
+        var heading = Angle(file, field + ".heading", piece.Heading);
+        LevelPiece At(float width = 0, float length = 0) =>
+            new(kind, Point(file, field + ".at", piece.At), default, heading, width, length, 0, false) { Obstacle = piece.Obstacle };
         switch (kind)
         {
             case PieceKind.BarrierLine or PieceKind.ConeLine or PieceKind.Marking:
                 var from = Point(file, field + ".from", piece.From);
                 var to = Point(file, field + ".to", piece.To);
                 if (Vector2.Distance(from, to) < 0.5f) throw new LevelLayoutException(file, field + ".to", "a line needs its ends at least 0.5 m apart");
-                if (kind == PieceKind.ConeLine) Positive(file, field + ".spacing", piece.Spacing);
-                return new LevelPiece(kind, from, to, 0, piece.Width, 0, piece.Spacing, piece.Dashed);
+                if (kind == PieceKind.ConeLine)
+                {
+                    Size(file, field + ".spacing", piece.Spacing);
+                    if (piece.Spacing < LevelLimits.MinSpacing) throw new LevelLayoutException(file, field + ".spacing", $"below {LevelLimits.MinSpacing} m");
+                    if (Vector2.Distance(from, to) / piece.Spacing + 1 > LevelLimits.ConesPerLine)
+                        throw new LevelLayoutException(file, field + ".spacing", $"more than {LevelLimits.ConesPerLine} cones in one line");
+                }
+                return new LevelPiece(kind, from, to, 0, piece.Width, 0, piece.Spacing, piece.Dashed) { Obstacle = piece.Obstacle };
             case PieceKind.Bay:
-                Positive(file, field + ".width", piece.Width);
-                Positive(file, field + ".length", piece.Length);
-                return new LevelPiece(kind, Point(file, field + ".at", piece.At), default, piece.Heading, piece.Width, piece.Length, 0, false);
+                Size(file, field + ".width", piece.Width);
+                Size(file, field + ".length", piece.Length);
+                return At(piece.Width, piece.Length);
+            case PieceKind.Lift:
+                var deck = piece.Deck ?? throw new LevelLayoutException(file, field + ".deck", "missing: a lift needs its deck");
+                Size(file, field + ".deck.width", deck.Width);
+                Size(file, field + ".deck.length", deck.Length);
+                var move = piece.Move == null ? Vector2.Zero : Point(file, field + ".move", piece.Move);
+                if (move.Length() > 200f) throw new LevelLayoutException(file, field + ".move", "a lift travels at most 200 m");
+                Range(file, field + ".rise", piece.Rise, 0, LevelLimits.Height);
+                Range(file, field + ".turn", piece.Turn, -360, 360);
+                return At() with { Deck = new Vector2(deck.Width, deck.Length), Move = move, Turn = piece.Turn, Rise = piece.Rise, Obstacle = false };
+            case PieceKind.HoldZone:
+                Size(file, field + ".width", piece.Width);
+                Size(file, field + ".length", piece.Length);
+                return At(piece.Width, piece.Length) with { Style = Style(file, field, piece.Style, "busStop", "busStop", "tollGate", "wash"), Obstacle = false };
+            case PieceKind.BarrierArm or PieceKind.SpeedBreaker:
+                Size(file, field + ".width", piece.Width);
+                if (kind == PieceKind.BarrierArm) Size(file, field + ".length", piece.Length);
+                return At(piece.Width, piece.Length) with { Obstacle = false };
+            case PieceKind.SeeThrough:
+                Size(file, field + ".width", piece.Width);
+                Size(file, field + ".length", piece.Length);
+                Range(file, field + ".height", piece.Height, 0.5f, LevelLimits.Height);
+                return At(piece.Width, piece.Length) with { Height = piece.Height };
+            case PieceKind.RevivePoint:
+                Size(file, field + ".width", piece.Width);
+                var marker = piece.Marker ?? throw new LevelLayoutException(file, field + ".marker", "missing: a revive point needs the marker where the bus is put back");
+                return At(piece.Width, 2f) with
+                {
+                    MarkerAt = Point(file, field + ".marker.at", marker.At), MarkerHeading = Angle(file, field + ".marker.heading", marker.Heading), Obstacle = false,
+                };
+            case PieceKind.ReviveManager:
+                return new LevelPiece(kind, default, default, 0, 0, 0, 0, false);
+            case PieceKind.Mover:
+                var style = Style(file, field, piece.Style, null, "car", "train", "sign", "belt", "water");
+                if (style is "car" or "train")
+                {
+                    var start = Point(file, field + ".from", piece.From);
+                    var end = Point(file, field + ".to", piece.To);
+                    if (Vector2.Distance(start, end) < 5f) throw new LevelLayoutException(file, field + ".to", "a mover's track needs its ends at least 5 m apart");
+                    Range(file, field + ".speed", piece.Speed, LevelLimits.MinSpeed, LevelLimits.MaxSpeed);
+                    return new LevelPiece(kind, start, end, 0, 0, 0, 0, false) { Style = style, Speed = piece.Speed, Obstacle = piece.Obstacle };
+                }
+                if (style is "belt" or "water")
+                {
+                    Size(file, field + ".width", piece.Width);
+                    Size(file, field + ".length", piece.Length);
+                }
+                Range(file, field + ".speed", piece.Speed, 0, LevelLimits.MaxSpeed);
+                return At(piece.Width, piece.Length) with { Style = style, Speed = piece.Speed, Obstacle = false };
             default:
-                return new LevelPiece(kind, Point(file, field + ".at", piece.At), default, piece.Heading, piece.Width, piece.Length, 0, false);
+                return At(piece.Width, piece.Length);
         }
+    }
+
+    private static string Style(string file, string field, string? style, string? fallback, params string[] known)
+    {
+        var value = style ?? fallback;
+        if (value == null || Array.IndexOf(known, value) < 0)
+            throw new LevelLayoutException(file, field + ".style", $"unknown style '{style}' (known: {string.Join(", ", known)})");
+        return value;
     }
 
     private static bool TryKind(string? text, out PieceKind kind)
@@ -112,11 +237,25 @@ public static class LevelLayoutLoader
     {
         if (values is not { Length: 2 }) throw new LevelLayoutException(file, field, "expected a point [x, z]");
         if (!float.IsFinite(values[0]) || !float.IsFinite(values[1])) throw new LevelLayoutException(file, field, "not a finite number");
-        return new Vector2(values[0], values[1]);
+        var point = new Vector2(values[0], values[1]);
+        if (point.Length() > LevelLimits.Extent) throw new LevelLayoutException(file, field, $"farther than {LevelLimits.Extent} m from the origin");
+        return point;
     }
 
-    private static void Positive(string file, string field, float value)
+    private static float Angle(string file, string field, float degrees)
+    {
+        Range(file, field, degrees, -720, 720);
+        return degrees;
+    }
+
+    private static void Size(string file, string field, float value)
     {
         if (!(value > 0) || !float.IsFinite(value)) throw new LevelLayoutException(file, field, "must be a number above 0");
+        if (value > LevelLimits.Size) throw new LevelLayoutException(file, field, $"above {LevelLimits.Size} m");
+    }
+
+    private static void Range(string file, string field, float value, float min, float max)
+    {
+        if (!float.IsFinite(value) || value < min || value > max) throw new LevelLayoutException(file, field, $"must lie between {min} and {max}");
     }
 }

@@ -9,6 +9,9 @@ public sealed class LevelRoute : Component
     /// <summary>The route's points in layout coordinates.</summary>
     public IReadOnlyList<Vector2> Points { get; set; } = Array.Empty<Vector2>();
 
+    /// <summary>Indices of the points reached in reverse (the leg from the point before is driven backwards).</summary>
+    public IReadOnlyCollection<int> ReverseLegs { get; set; } = Array.Empty<int>();
+
     /// <summary>The route's points on the world's ground plane.</summary>
     public IReadOnlyList<Vector2> WorldPoints()
     {

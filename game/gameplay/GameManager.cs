@@ -17,8 +17,8 @@ public sealed class GameManager : Component, IRewardedVideoListener
     /// <summary>The bus models, by bus index.</summary>
     public ObjectTemplate[] playerCars = Array.Empty<ObjectTemplate>();
 
-    /// <summary>The level layouts, by level index.</summary>
-    public ObjectTemplate[] levels = Array.Empty<ObjectTemplate>();
+    /// <summary>The level layouts, by level index; null for a level whose layout was left out.</summary>
+    public ObjectTemplate?[] levels = Array.Empty<ObjectTemplate?>();
 
     /// <summary>The placed copy of the chosen bus.</summary>
     public GameObject? CurrentCar;
@@ -50,6 +50,13 @@ public sealed class GameManager : Component, IRewardedVideoListener
     /// <summary>Shown once the doubled reward has been paid.</summary>
     public GameObject? X2Coins;
 
+    // One attempt ends at most once: a completion is final, and a failure holds until a revive gives the attempt back.
+    private bool _completed;
+    private bool _failed;
+
+    /// <summary>True while the attempt can still be completed: not completed yet, and not failed (or revived since).</summary>
+    public bool AttemptOpen => !_completed && !_failed;
+
     protected override void Awake()
     {
         Time.TimeScale = 1;
@@ -77,7 +84,8 @@ public sealed class GameManager : Component, IRewardedVideoListener
         var position = spawn?.Position ?? Vector3.Zero;
         var rotation = spawn?.Rotation ?? Quaternion.Identity;
         CurrentCar = World.Instantiate(playerCars[activeCar], position, rotation);
-        World.Instantiate(levels[LevelNumbering.IndexOf(storedLevel)]);
+        if (storedLevel >= 1 && storedLevel <= levels.Length && levels[LevelNumbering.IndexOf(storedLevel)] is { } layout) World.Instantiate(layout);
+        else Log.Info("No playable level to place");
 
         UC = FindObjectOfType<UIController>();
         UC?.ChangeLevelNo(LevelNumbering.NumberOf(levelNo));
@@ -108,19 +116,43 @@ public sealed class GameManager : Component, IRewardedVideoListener
         if (vehicleCamera != null) vehicleCamera.OrbitInThirdPerson = true;
     }
 
-    /// <summary>Starts the HUD's completion screen.</summary>
+    /// <summary>Starts the HUD's completion screen, once per attempt and only while the attempt has not failed.</summary>
     public void LevelComplete()
     {
+        if (!AttemptOpen)
+        {
+            Log.Info(_completed ? "Level already complete" : "Level complete ignored: the attempt has failed");
+            return;
+        }
+        _completed = true;
         World.TryGet<LevelResult>()?.Record("complete", Time.TimeSinceLevelLoad, Time.FrameCount);
         UC?.StartCoroutine(UC.LevelComplete());
     }
 
-    /// <summary>Starts the HUD's failure screen.</summary>
+    /// <summary>Starts the HUD's failure screen, unless the level is already complete.</summary>
     public void LevelFail()
     {
+        if (_completed)
+        {
+            Log.Info("Level fail ignored: the level is complete");
+            return;
+        }
+        _failed = true;
         World.TryGet<LevelResult>()?.Record("fail", Time.TimeSinceLevelLoad, Time.FrameCount);
         UC?.StartCoroutine(UC.LevelFail());
         Log.Info("Level Fail");
+    }
+
+    /// <summary>A hazard took the controls away: the failure is on its way, so the finish no longer counts.</summary>
+    public void HazardHit()
+    {
+        if (!_completed) _failed = true;
+    }
+
+    /// <summary>A revive gave the failed attempt back.</summary>
+    public void AttemptRevived()
+    {
+        if (!_completed) _failed = false;
     }
 
     /// <summary>Asks for a rewarded video that doubles the level's reward.</summary>
@@ -147,8 +179,21 @@ public sealed class GameManager : Component, IRewardedVideoListener
 
     // A hand-edited or outdated store may name a level or bus that is not shipped: use the nearest one and store it,
     // so that the result screens write their progress under the level actually played.
-    private int ValidLevelNumber(PreferenceStore prefs) =>
-        StoreNearestValid(prefs, PrefKeys.LevelNo, 1, Math.Max(1, levels.Length), "level number");
+    private int ValidLevelNumber(PreferenceStore prefs)
+    {
+        var number = StoreNearestValid(prefs, PrefKeys.LevelNo, 1, Math.Max(1, levels.Length), "level number");
+        if (number > levels.Length || levels[number - 1] != null) return number;
+        // A level left out of the game (its layout failed its check): play the nearest one that is there.
+        for (var distance = 1; distance < levels.Length; distance++)
+        foreach (var candidate in new[] { number + distance, number - distance })
+        {
+            if (candidate < 1 || candidate > levels.Length || levels[candidate - 1] == null) continue;
+            Log.Info($"Level {number} is not available; playing level {candidate}");
+            prefs.SetInt(PrefKeys.LevelNo, candidate);
+            return candidate;
+        }
+        return number;
+    }
 
     private int ValidBusIndex(PreferenceStore prefs) =>
         StoreNearestValid(prefs, PrefKeys.CarNo, 0, Math.Max(0, playerCars.Length - 1), "bus");

@@ -29,4 +29,32 @@ public static class LevelNumbering
 
     /// <summary>The analytics value naming level index <paramref name="index"/> ("Level0" for the first level).</summary>
     public static string AnalyticsName(int index) => "Level" + index;
+
+    /// <summary>Level number that "LevelNo" is set to when a round of the levels is over: level 5, since the first four teach the controls, or level 1 when the game has no level after level 5.</summary>
+    public static int FirstOfNextRound(int total) => total > RoundRestartNumber ? RoundRestartNumber : 1;
+
+    /// <summary>Level number where a new round of the levels starts when there are more than that many levels.</summary>
+    public const int RoundRestartNumber = 5;
+
+    /// <summary>Level index of the last level of a full game (level number 20), after which the next level is level 5.</summary>
+    public const int LastIndexOfFullGame = 19;
+
+    /// <summary>
+    /// The level number the next-level load goes to from stored "LevelNo" <paramref name="stored"/> with
+    /// <paramref name="total"/> levels: the following level, and after the last the start of the next round.
+    /// A stored number beyond the levels (a store from another build) also starts the next round; one below 1 goes to level 1.
+    /// </summary>
+    public static int NextNumber(int stored, int total) => NextNumber(stored, total, _ => true);
+
+    /// <summary>The same, passing over level numbers that are not <paramref name="available"/> (left out for a bad layout).</summary>
+    public static int NextNumber(int stored, int total, Func<int, bool> available)
+    {
+        var next = stored;
+        for (var tries = 0; tries < Math.Max(1, total); tries++)
+        {
+            next = next >= total ? FirstOfNextRound(total) : next < 1 ? 1 : next + 1;
+            if (available(next)) return next;
+        }
+        return next;
+    }
 }

@@ -7,7 +7,7 @@ namespace BusGame.Game.Hud;
 
 public static partial class HudBuilder
 {
-    private static void BuildResults(UIController hud, Transform root, Action restart, Action next, Action doubleReward, out GameObject x2Coins)
+    private static void BuildResults(UIController hud, Transform root, Action doubleReward, out GameObject x2Coins)
     {
         var world = root.GameObject.World;
         var complete = ResultPanel(root, "Level Complete", "LEVEL COMPLETE", Go, out var completeCard);
@@ -40,9 +40,10 @@ public static partial class HudBuilder
         UIRect.Of(x2Coins).Place(new Vector2(0.5f, 0), new Vector2(0, 475), new Vector2(500, 50), new Vector2(0.5f, 0));
         x2Coins.SetActive(false);
         ButtonRow(world, completeCard,
-            ("Restart", "RESTART", SpriteFactory.Restart(), Muted, restart),
+            ("Restart", "RESTART", SpriteFactory.Restart(), Muted, hud.Restart),
             ("Double Reward", "2X COINS", SpriteFactory.Video(), new Color(235, 150, 30, 255), doubleReward),
-            ("Next", "NEXT", SpriteFactory.Play(), Go, next));
+            ("Next", "NEXT", SpriteFactory.Play(), Go, hud.Next));
+        CornerButtons(hud, completeCard);
         hud.levelComplete = complete;
 
         var fail = ResultPanel(root, "Level Fail", "LEVEL FAILED", Danger, out var failCard);
@@ -50,12 +51,22 @@ public static partial class HudBuilder
         crash.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 160), new Vector2(150, 150), new Vector2(0.5f, 0));
         Label(failCard, "Message", "The bus touched an obstacle.", 40).Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 340), new Vector2(760, 60), new Vector2(0.5f, 0));
         var buttons = ButtonRow(world, failCard,
-            // The revive itself (back to the last revive point) is wired where the revive points are.
-            ("Revive", "REVIVE", SpriteFactory.Heart(), new Color(235, 80, 120, 255), null),
-            ("Restart", "TRY AGAIN", SpriteFactory.Restart(), Go, restart));
+            ("Revive", "REVIVE", SpriteFactory.Heart(), new Color(235, 80, 120, 255), hud.Revive),
+            ("Skip", "SKIP LEVEL", SpriteFactory.Video(), new Color(235, 150, 30, 255), hud.SkipThisLevel),
+            ("Restart", "TRY AGAIN", SpriteFactory.Restart(), Go, hud.Restart));
         hud.ReviveButton = buttons[0].GameObject;
         hud.ReviveButton.SetActive(false);
+        CornerButtons(hud, failCard);
         hud.levelFail = fail;
+    }
+
+    // The ways back to the menu, in the card's top corners beside the ribbon.
+    private static void CornerButtons(UIController hud, Transform card)
+    {
+        var home = IconButton(card, "Main Menu", SpriteFactory.Home(), Calm, new Vector2(0, 0), new Vector2(30, 30), 96);
+        home.OnClick.AddListener(hud.MainMenu);
+        var levels = IconButton(card, "Levels", SpriteFactory.Star(), Calm, new Vector2(1, 0), new Vector2(-30, 30), 96);
+        levels.OnClick.AddListener(hud.Levels);
     }
 
     private static GameObject ResultPanel(Transform root, string name, string title, Color titleColor, out Transform card)

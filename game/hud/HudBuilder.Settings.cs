@@ -10,18 +10,19 @@ public static partial class HudBuilder
     private static void BuildSettings(UIController hud, Transform root)
     {
         var world = root.GameObject.World;
-        var panel = UIFactory.CreateModalPanel(root, "Settings", new Vector2(1180, 760), PanelDark);
+        // Nearly opaque: it may open over the pause screen, whose buttons would show through.
+        var panel = UIFactory.CreateModalPanel(root, "Settings", new Vector2(1180, 760), new Color(18, 24, 34, 248));
         var card = panel.Card!.Transform;
         var title = Label(card, "Title", "SETTINGS", 64);
         title.Color = Accent;
         title.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 36), new Vector2(800, 90), new Vector2(0.5f, 0));
         var close = IconButton(card, "Close", SpriteFactory.Close(), Danger, new Vector2(1, 0), new Vector2(-30, 30), 90);
-        close.OnClick.AddListener(hud.CloseSettings);
+        close.OnClick.AddListener(hud.CloseSettingPanel);
 
-        hud.musicToggle = SwitchRow(card, "Music", "MUSIC", SpriteFactory.MusicNote(), 170);
-        hud.musicToggle.OnValueChanged.AddListener(hud.MusicSwitched);
-        hud.soundEffectsToggle = SwitchRow(card, "Sound", "SOUND EFFECTS", SpriteFactory.Speaker(), 280);
-        hud.soundEffectsToggle.OnValueChanged.AddListener(hud.SoundEffectsSwitched);
+        hud.bgSound = SwitchRow(card, "Music", "MUSIC", SpriteFactory.MusicNote(), 170);
+        hud.bgSound.OnValueChanged.AddListener(_ => hud.bGToggle());
+        hud.sfxSound = SwitchRow(card, "Sound", "SOUND EFFECTS", SpriteFactory.Speaker(), 280);
+        hud.sfxSound.OnValueChanged.AddListener(_ => hud.sfxToggle());
 
         RowLabel(card, "Steering Label", "STEERING", 380);
         var wheelType = Choice(card, "Steer Wheel", "WHEEL", SpriteFactory.SteeringWheel(128), new Vector2(500, 370), out var wheelMark);
@@ -53,7 +54,7 @@ public static partial class HudBuilder
             ring.Rect.Stretch(-8, -8, -8, -8);
             hud.modeMarks[i] = ring.GameObject;
         }
-        hud.settingsPanel = panel;
+        hud.settingPanel = panel;
     }
 
     private static void RowLabel(Transform card, string name, string content, float y)

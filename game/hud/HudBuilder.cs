@@ -16,8 +16,8 @@ public static partial class HudBuilder
     private static readonly Color Calm = new(70, 132, 230, 255);
     private static readonly Color Muted = new(90, 100, 120, 255);
 
-    /// <summary>The HUD canvas with its controller; <paramref name="restart"/> and <paramref name="next"/> are the panels' buttons.</summary>
-    public static UIController Build(World world, Action restart, Action next, Action doubleReward, out GameObject x2Coins)
+    /// <summary>The HUD canvas with its controller; <paramref name="doubleReward"/> is the completion panel's rewarded-video button.</summary>
+    public static UIController Build(World world, Action doubleReward, out GameObject x2Coins)
     {
         var canvas = UIFactory.CreateCanvas(world, "HUD Canvas");
         var hud = canvas.GameObject.AddComponent<UIController>();
@@ -44,10 +44,13 @@ public static partial class HudBuilder
 
         // With the driving controls, so it goes away while a result screen is up.
         var settingsButton = IconButton(controls.Transform, "Settings Button", SpriteFactory.Gear(), new Color(40, 48, 62, 235), new Vector2(1, 0), new Vector2(-40, 36), 96);
-        settingsButton.OnClick.AddListener(hud.OpenSettings);
+        settingsButton.OnClick.AddListener(hud.OpenSettingPanel);
+        BuildPauseButton(hud, controls.Transform);
+        BuildPause(hud, root);
         BuildSettings(hud, root);
 
-        BuildResults(hud, root, restart, next, doubleReward, out x2Coins);
+        BuildResults(hud, root, doubleReward, out x2Coins);
+        BuildLoading(hud, root);
 
         var starSound = canvas.GameObject.AddComponent<Platform.Audio.AudioSource>();
         starSound.Clip = Platform.Audio.SoundLibrary.StarChime;

@@ -1,4 +1,3 @@
-using BusGame.Game.Audio;
 using BusGame.Game.Gameplay;
 using BusGame.Platform.Audio;
 using BusGame.Platform.Core;
@@ -102,50 +101,6 @@ public sealed partial class UIController
             // Below that speed a sound that is playing plays on.
             if (PlayerSpeed() > HandbrakeSoundMinKmh) btn.GetComponent<AudioSource>()?.Stop();
         }
-    }
-
-    /// <summary>Opens the settings (the game stands still while they are open).</summary>
-    public void OpenSettings()
-    {
-        if (settingsPanel == null || settingsPanel.IsShown) return;
-        PlayClick();
-        ShowSoundSwitches();
-        Time.TimeScale = 0f;
-        isTimer = false;
-        settingsPanel.Show();
-        SetMenuNavigation(true);
-    }
-
-    /// <summary>Closes the settings and lets the game run on.</summary>
-    public void CloseSettings()
-    {
-        if (settingsPanel == null || !settingsPanel.IsShown) return;
-        PlayClick();
-        settingsPanel.Hide();
-        Time.TimeScale = 1f;
-        isTimer = true;
-        SetMenuNavigation(false);
-    }
-
-    /// <summary>The music switch of the settings.</summary>
-    public void MusicSwitched(bool on)
-    {
-        PlayClick();
-        FindObjectOfType<SoundManager>()?.CheckSoundsbfx(on ? 0 : 1);
-    }
-
-    /// <summary>The sound-effects switch of the settings.</summary>
-    public void SoundEffectsSwitched(bool on)
-    {
-        FindObjectOfType<SoundManager>()?.checkSoundsSfx(on ? 0 : 1);
-        PlayClick();
-    }
-
-    private void ShowSoundSwitches()
-    {
-        if (FindObjectOfType<SoundManager>() is not { } sounds) return;
-        musicToggle?.SetIsOnWithoutNotify(sounds.IsMusicOn);
-        soundEffectsToggle?.SetIsOnWithoutNotify(sounds.AreEffectsOn);
     }
 
     private void SetMode(MobileControlMode mode)

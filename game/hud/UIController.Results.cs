@@ -63,7 +63,7 @@ public sealed partial class UIController
             ads.SHOW_BANNER(AdPlacement.OnFailure);
             if (!_bAdsOnButtonAfterCompleteFail) ads.SHOW_INTERTITIAL(AdPlacement.OnFailure);
         }
-        if (HasReviveManager(World)) ReviveButton?.SetActive(true);
+        if (FindObjectOfType<LevelObjects.reviveManager>() != null) ReviveButton?.SetActive(true);
         ifDone = true;
     }
 

@@ -4,7 +4,6 @@ using BusGame.Game.Audio;
 using BusGame.Game.Gameplay;
 using BusGame.Platform.Audio;
 using BusGame.Platform.Core;
-using BusGame.Platform.Input;
 using BusGame.Platform.Prefs;
 using BusGame.Platform.Services;
 using BusGame.Platform.UI;
@@ -124,17 +123,15 @@ public sealed partial class UIController : Component
     /// <summary>The last clock fields shown.</summary>
     public int hours, minutes, sec;
 
-    /// <summary>The HUD's settings panel.</summary>
-    public UIPanel? settingsPanel;
+    /// <summary>The settings panel.</summary>
+    public UIPanel? settingPanel;
 
-    /// <summary>The music and sound-effects switches of the settings.</summary>
-    public Toggle? musicToggle, soundEffectsToggle;
+    /// <summary>The music switch and the sound-effects switch of the settings.</summary>
+    public Toggle? bgSound, sfxSound;
 
     /// <summary>Marks of the settings' control-mode buttons, by mode number.</summary>
     public GameObject?[] modeMarks = new GameObject?[4];
 
-    // Where the revive points plug in: becomes `w => w.FindObjectOfType<reviveManager>() != null` once they are in the game.
-    internal Func<World, bool> HasReviveManager = _ => false;
 
     private int _rewardShown = -1;
     private int _clockShown = -1;
@@ -165,13 +162,14 @@ public sealed partial class UIController : Component
         gm ??= FindObjectOfType<GameManager>();
         MobileControls ??= World.GetOrAdd<MobileControls>();
         MobileControls.ModeApplied += ShowModeMark;
-        // Wiring point of the hazards: `obstacles.oneTime = false;` re-arms their one-shot failure once they are in the game.
+        LevelObjects.obstacles.oneTime = false;
         ApplySteerType();
         SelectCarControls(Prefs.GetInt(PrefKeys.CarControls));
         _isReverse = true;
         GearChange();
         UpdateCoins();
         ShowSoundSwitches();
+        CheckUnlockedLevels();
         // While driving, the arrow keys steer the bus; they move the focus between buttons only on panels.
         SetMenuNavigation(false);
     }
@@ -206,12 +204,7 @@ public sealed partial class UIController : Component
 
     protected override void Update()
     {
-        if (World.TryGet<InputSystem>()?.GetKeyDown(Key.Escape) == true)
-        {
-            // Escape closes the settings; otherwise, until the pause screen exists, it leaves the game.
-            if (settingsPanel is { IsShown: true }) CloseSettings();
-            else World.Quit();
-        }
+        FollowPauseKeys();
         FollowVehicleGear();
     }
 
@@ -231,7 +224,9 @@ public sealed partial class UIController : Component
 
     private void UpdateClock()
     {
-        t = Time.Time;
+        // The level's own game time, the same clock the stars are rated by; the time since the run started would
+        // count the menu and earlier levels too.
+        t = (float)Time.TimeSinceLevelLoad;
         (hours, minutes, sec) = ClockFields(t);
         var reading = hours * 3600 + minutes * 60 + sec;
         // A new text once a second, not once a frame.

@@ -35,6 +35,8 @@ public sealed class FinishLine : Component, ITriggerEnterHandler
     public void OnTriggerEnter(Collider other)
     {
         if (other.GameObject.Tag != BusModelBuilder.PlayerTag) return;
+        // A second BusModelBuilder.PlayerTag collider, or a bus rolling in after a failure, finishes nothing.
+        if (Gm != null && !Gm.AttemptOpen) return;
         CurrentPlayer = other.GameObject;
         var controller = CurrentPlayer.GetComponentInParent<VehicleController>();
         if (controller != null) controller.canControl = false;

@@ -39,7 +39,7 @@ public static partial class MainMenuBuilder
         BuildRatingPrompt(world, menu);
         BuildSplashOverlay(world, menu);
 
-        menu.rateLink = links.RatingAddress;
+        menu.rateLink = links.GamePageAddress;
         menu.moreLink = links.MoreGamesAddress;
         menu.privacyLink = links.PrivacyPolicyAddress;
         menu.promoLink1 = links.PromotedGameAddresses.ElementAtOrDefault(0) ?? "";

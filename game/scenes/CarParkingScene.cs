@@ -1,11 +1,11 @@
 using System.Numerics;
 using BusGame.Game.Ads;
+using BusGame.Game.Audio;
 using BusGame.Game.Autopilot;
 using BusGame.Game.Content;
 using BusGame.Game.Gameplay;
 using BusGame.Game.Hud;
 using BusGame.Platform.Core;
-using BusGame.Platform.Prefs;
 using BusGame.Platform.Rendering;
 using BusGame.Platform.Vehicle;
 
@@ -21,15 +21,18 @@ public static class CarParkingScene
     public const string Name = "CarParking";
 
     private static ObjectTemplate[]? _buses;
-    private static ObjectTemplate[]? _levels;
+    private static ObjectTemplate?[]? _levels;
+    private static LevelCatalogue? _catalogue;
 
     /// <summary>The bus templates, by bus index.</summary>
     public static ObjectTemplate[] Buses => _buses ??= BusCatalogue.Buses.Select(BusModelBuilder.Template).ToArray();
 
-    /// <summary>The level templates, by level index.</summary>
-    public static ObjectTemplate[] Levels => _levels ??= LevelLayoutLoader
-        .LoadShipped(bad => Log.Info($"Level layout left out: {bad.Message}"))
-        .Select((layout, i) => LevelBuilder.Template(layout, i + 1))
+    /// <summary>The shipped level layouts by level number, with the reason for each one left out.</summary>
+    public static LevelCatalogue Catalogue => _catalogue ??= LevelLayoutLoader.LoadShipped(Log.Info);
+
+    /// <summary>The level templates, by level index; null where a level's layout was left out (the others keep their numbers).</summary>
+    public static ObjectTemplate?[] Levels => _levels ??= Enumerable.Range(1, Catalogue.Count)
+        .Select(number => Catalogue[number] is { } layout ? LevelBuilder.Template(layout, number) : null)
         .ToArray();
 
     public static void Build(World world)
@@ -68,22 +71,15 @@ public static class CarParkingScene
         manager.VehicleCam = rig;
         manager.vehicleCamera = vehicleCamera;
 
-        var hud = HudBuilder.Build(world, () => world.ReloadScene(), () => NextLevel(world), manager.DoubleYourReward, out var x2Coins);
+        var hud = HudBuilder.Build(world, manager.DoubleYourReward, out var x2Coins);
         hud.gm = manager;
+        hud.i_TotalLevelsInGame = Levels.Length;
+        hud.IsLevelAvailable = Catalogue.IsAvailable;
         manager.X2Coins = x2Coins;
         Audio.SoundManager.CreateIn(world);
         new GameObject(world, "InputManager").AddComponent<InputManager>();
         new GameObject(world, "LevelGenerator").AddComponent<LevelGenerator>();
 
         if (world.TryGet<AutopilotSettings>() is { Enabled: true }) new GameObject(world, "Autopilot").AddComponent<Autopilot.Autopilot>();
-    }
-
-    /// <summary>Moves on to the next level (after the last, back to the first) and loads the scene again.</summary>
-    private static void NextLevel(World world)
-    {
-        var prefs = world.Get<PreferenceStore>();
-        var level = LevelNumbering.StoredNumber(prefs);
-        LevelNumbering.StoreNumber(prefs, level >= Levels.Length ? 1 : level + 1);
-        world.ReloadScene();
     }
 }

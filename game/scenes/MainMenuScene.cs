@@ -2,6 +2,7 @@ using System.Numerics;
 using BusGame.Game.Ads;
 using BusGame.Game.Audio;
 using BusGame.Game.Content;
+using BusGame.Game.Gameplay;
 using BusGame.Game.Menu;
 using BusGame.Platform.Audio;
 using BusGame.Platform.Core;
@@ -80,13 +81,12 @@ public static class MainMenuScene
         SoundManager.CreateIn(world);
     }
 
-    // The level selection names its buttons as the gameplay scene numbers its levels: one entry per shipped template.
+    // The level selection names its buttons as the gameplay scene numbers its levels; a left-out level has no name.
     private static string[] ReadLevelNames()
     {
-        var layouts = LevelLayoutLoader.LoadShipped(_ => { });
-        var count = CarParkingScene.Levels.Length;
-        var names = new string[count];
-        for (var i = 0; i < count; i++) names[i] = i < layouts.Count ? layouts[i].Name : "";
+        var catalogue = CarParkingScene.Catalogue;
+        var names = new string[catalogue.Count];
+        for (var i = 0; i < names.Length; i++) names[i] = catalogue[LevelNumbering.NumberOf(i)]?.Name ?? "";
         return names;
     }
 }

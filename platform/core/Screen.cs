@@ -19,6 +19,9 @@ public sealed class Screen
     /// <summary>True when the host has a real window that is drawn into.</summary>
     public bool HasWindow { get; init; }
 
+    /// <summary>True while the window has the keyboard focus (always true without a window); the window host keeps it current.</summary>
+    public bool IsFocused { get; set; } = true;
+
     /// <summary>Called by the window host when the drawing size changes.</summary>
     public void Resize(int width, int height)
     {

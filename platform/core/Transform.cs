@@ -14,6 +14,16 @@ public sealed class Transform
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _dirty = true;
 
+    // Change stamps, so that systems keeping copies of placements (physics) look again only at what changed.
+    private static int _hierarchyVersion;
+    private int _version;
+
+    /// <summary>Grows whenever any transform anywhere changes parent (or leaves its parent for good).</summary>
+    internal static int HierarchyVersion => Volatile.Read(ref _hierarchyVersion);
+
+    /// <summary>Grows whenever this transform's world placement may have changed (its own or a parent's move).</summary>
+    internal int Version => _version;
+
     internal Transform(GameObject gameObject) => GameObject = gameObject;
 
     /// <summary>The object this transform places.</summary>
@@ -171,6 +181,7 @@ public sealed class Transform
             Rotation = worldRotation;
         }
         MarkDirty();
+        Interlocked.Increment(ref _hierarchyVersion);
         GameObject.OnHierarchyActivityChanged(wasActive);
     }
 
@@ -190,12 +201,14 @@ public sealed class Transform
     internal void DetachFromParentForDestroy()
     {
         _parent?._children.Remove(this);
+        Interlocked.Increment(ref _hierarchyVersion);
     }
 
     private void MarkDirty()
     {
         if (_dirty) return;
         _dirty = true;
+        _version++;
         foreach (var child in _children) child.MarkDirty();
     }
 

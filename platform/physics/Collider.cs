@@ -68,6 +68,11 @@ public abstract class Collider : Component
 
     internal bool GeometryDirty { get; set; } = true;
 
+    // Transform versions last looked at: ownership and shape placement (-1: look again), and the static body's sync.
+    internal int CheckedVersion = -1;
+    internal int CheckedOwnerVersion = -1;
+    internal int SyncedVersion = -1;
+
     /// <summary>True when <see cref="Shape"/> was built as a trigger volume (not part of any engine body).</summary>
     internal bool BuiltAsTrigger { get; set; }
 

@@ -26,6 +26,9 @@ public sealed partial class PhysicsWorld
             DetachCollider(collider);
             collider.Owner = owner;
             collider.GeometryDirty = false;
+            collider.CheckedVersion = -1;
+            collider.CheckedOwnerVersion = -1;
+            collider.SyncedVersion = -1;
             if (collider.IsTrigger) BuildTrigger(collider);
             else if (owner != null) owner.NeedsRebuild = true;
             else BuildStatic(collider);
@@ -43,40 +46,55 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Notices colliders whose body changed (re-parenting, a body added or removed above them) or whose placement in their body changed.</summary>
+    /// <summary>Notices colliders whose body changed (re-parenting, a body added or removed above them) or whose placement in their body changed; colliders whose transforms did not change since the last look cost a version compare.</summary>
     private void RefreshOwnership()
     {
+        var hierarchy = Transform.HierarchyVersion;
+        var ownersMayDiffer = hierarchy != _checkedHierarchyVersion || _bodySetVersion != _checkedBodySetVersion;
+        _checkedHierarchyVersion = hierarchy;
+        _checkedBodySetVersion = _bodySetVersion;
         for (var i = 0; i < _colliders.Count; i++)
         {
             var collider = _colliders[i];
             if (collider.GeometryDirty) continue;
-            if (FindOwner(collider) != collider.Owner)
+            if (ownersMayDiffer && FindOwner(collider) != collider.Owner)
             {
-                collider.GeometryDirty = true;
-                _structureDirty = true;
+                MarkGeometryDirty(collider);
                 continue;
             }
             if (collider.Shape == null) continue;
-            var world = collider.Transform.WorldMatrix;
-            Matrix4x4 relative;
+            var t = collider.Transform;
             if (collider.Owner is { } owner && !collider.BuiltAsTrigger)
             {
                 var bodyTransform = owner.Transform;
-                relative = world * JitterMath.InverseFrame(bodyTransform.Position, bodyTransform.Rotation);
+                if (t.Version == collider.CheckedVersion && bodyTransform.Version == collider.CheckedOwnerVersion) continue;
+                var relative = t.WorldMatrix * JitterMath.InverseFrame(bodyTransform.Position, bodyTransform.Rotation);
+                collider.CheckedVersion = t.Version;
+                collider.CheckedOwnerVersion = bodyTransform.Version;
                 if (JitterMath.NearlyEqual(relative, collider.ShapeMatrix, 1e-3f)) continue;
                 owner.NeedsRebuild = true;
                 _structureDirty = true;
                 continue;
             }
             // A static or trigger collider that only moved keeps its shape; a change of scale needs a new one.
+            if (t.Version == collider.CheckedVersion) continue;
+            var world = t.WorldMatrix;
+            collider.CheckedVersion = t.Version;
             if (world.Equals(collider.LastWorld)) continue;
-            var t = collider.Transform;
-            relative = world * JitterMath.InverseFrame(t.Position, t.Rotation);
-            relative.Translation = Vector3.Zero;
-            if (JitterMath.NearlyEqual(relative, collider.ShapeMatrix, PlacementEpsilon)) continue;
-            collider.GeometryDirty = true;
-            _structureDirty = true;
+            var own = world * JitterMath.InverseFrame(t.Position, t.Rotation);
+            own.Translation = Vector3.Zero;
+            if (JitterMath.NearlyEqual(own, collider.ShapeMatrix, PlacementEpsilon)) continue;
+            MarkGeometryDirty(collider);
         }
+    }
+
+    private void MarkGeometryDirty(Collider collider)
+    {
+        collider.GeometryDirty = true;
+        collider.CheckedVersion = -1;
+        collider.CheckedOwnerVersion = -1;
+        collider.SyncedVersion = -1;
+        _structureDirty = true;
     }
 
     private void DetachCollider(Collider collider)

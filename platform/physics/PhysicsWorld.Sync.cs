@@ -34,7 +34,10 @@ public sealed partial class PhysicsWorld
             var collider = _colliders[i];
             if (collider.StaticBody is not { } engineBody) continue;
             var t = collider.Transform;
+            // A still static collider whose transform has not changed since the last step costs one compare.
+            if (t.Version == collider.SyncedVersion && engineBody.MotionType == MotionType.Static) continue;
             var world = t.WorldMatrix;
+            collider.SyncedVersion = t.Version;
             if (!world.Equals(collider.LastWorld))
             {
                 // A static collider that moves (under an animated lift) becomes kinematic so that what it carries feels its speed.

@@ -27,6 +27,10 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
     private readonly List<Collider> _colliders = new();
     private readonly Dictionary<ulong, Collider> _shapeOwners = new();
     private bool _structureDirty;
+    // Ownership can change only when a body comes or goes or a transform changes parent; these say when to look.
+    private int _bodySetVersion;
+    private int _checkedBodySetVersion = -1;
+    private int _checkedHierarchyVersion = -1;
     private int _nextColliderId = 1;
 
     /// <summary>A physics world; <paramref name="deterministic"/> makes runs repeatable (deterministic solver, one thread).</summary>
@@ -85,6 +89,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         body.Physics = this;
         body.NeedsRebuild = true;
         _bodies.Add(body);
+        _bodySetVersion++;
         _structureDirty = true;
     }
 
@@ -92,6 +97,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
     {
         if (body.Physics != this) return;
         _bodies.Remove(body);
+        _bodySetVersion++;
         var engineBody = body.Body;
         foreach (var collider in body.Colliders)
         {

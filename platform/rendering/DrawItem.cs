@@ -5,8 +5,9 @@ namespace BusGame.Platform.Rendering;
 /// <summary>One mesh to draw this frame, with what the sort needs.</summary>
 internal readonly struct DrawItem
 {
-    public DrawItem(Mesh mesh, Material material, Matrix4x4 world, float distanceSquared)
+    public DrawItem(Mesh mesh, Material material, Matrix4x4 world, float distanceSquared, Material[]? slots = null)
     {
+        Slots = slots;
         Mesh = mesh;
         Material = material;
         World = world;
@@ -15,6 +16,8 @@ internal readonly struct DrawItem
 
     public Mesh Mesh { get; }
     public Material Material { get; }
+    /// <summary>The materials a merged mesh's vertices choose from, or null when it wears <see cref="Material"/> alone.</summary>
+    public Material[]? Slots { get; }
     public Matrix4x4 World { get; }
     public float DistanceSquared { get; }
 }

@@ -16,12 +16,21 @@ public sealed class Mesh : IDisposable, IGpuResource
     private readonly Vector2[] _uvs;
     private readonly Color[]? _colors;
     private readonly ushort[] _indices;
+    private readonly byte[]? _materialSlots;
     private Raylib_cs.Mesh _native;
     private bool _uploaded;
 
     /// <summary>A mesh of the given arrays (taken, not copied); every triangle is three indices into them.</summary>
     public Mesh(Vector3[] positions, Vector3[] normals, Vector2[] uvs, ushort[] indices, Color[]? colors = null, string name = "Mesh")
+        : this(positions, normals, uvs, indices, colors, name, null)
     {
+    }
+
+    /// <summary>A mesh whose vertices also say which of a renderer's several materials they wear (merged meshes).</summary>
+    internal Mesh(Vector3[] positions, Vector3[] normals, Vector2[] uvs, ushort[] indices, Color[]? colors, string name, byte[]? materialSlots)
+    {
+        if (materialSlots != null && materialSlots.Length != positions.Length) throw new ArgumentException($"Mesh '{name}': every vertex array needs {positions.Length} entries");
+        _materialSlots = materialSlots;
         if (positions.Length > MaxVertices) throw new ArgumentException($"Mesh '{name}' has {positions.Length} vertices; at most {MaxVertices} fit", nameof(positions));
         if (normals.Length != positions.Length || uvs.Length != positions.Length || (colors != null && colors.Length != positions.Length))
             throw new ArgumentException($"Mesh '{name}': every vertex array needs {positions.Length} entries");
@@ -56,6 +65,9 @@ public sealed class Mesh : IDisposable, IGpuResource
 
     /// <summary>Vertex colours (multiplied with the material's), empty when the mesh has none.</summary>
     public ReadOnlySpan<Color> Colors => _colors;
+
+    /// <summary>Per vertex, which of its renderer's materials it wears; empty when the mesh wears one.</summary>
+    internal ReadOnlySpan<byte> MaterialSlots => _materialSlots;
 
     /// <summary>True when the mesh carries vertex colours.</summary>
     public bool HasColors => _colors != null;
@@ -138,12 +150,23 @@ public sealed class Mesh : IDisposable, IGpuResource
             mesh.Colors = (byte*)Raylib.MemAlloc((uint)(n * 4));
             _colors.AsSpan().CopyTo(new Span<Color>(mesh.Colors, n));
         }
+        if (_materialSlots != null)
+        {
+            mesh.TexCoords2 = (float*)Raylib.MemAlloc((uint)(n * sizeof(Vector2)));
+            for (var i = 0; i < n; i++)
+            {
+                mesh.TexCoords2[i * 2] = _materialSlots[i];
+                mesh.TexCoords2[i * 2 + 1] = 0f;
+            }
+        }
         Raylib.UploadMesh(ref mesh, false);
         // The GPU holds the vertex data now; only the indices must outlive the upload.
         Raylib.MemFree(mesh.Vertices);
         Raylib.MemFree(mesh.Normals);
         Raylib.MemFree(mesh.TexCoords);
         if (mesh.Colors != null) Raylib.MemFree(mesh.Colors);
+        if (mesh.TexCoords2 != null) Raylib.MemFree(mesh.TexCoords2);
+        mesh.TexCoords2 = null;
         mesh.Vertices = null;
         mesh.Normals = null;
         mesh.TexCoords = null;

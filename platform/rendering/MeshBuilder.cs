@@ -11,7 +11,22 @@ public sealed partial class MeshBuilder
     private readonly List<Vector2> _uvs = new();
     private readonly List<Color> _colors = new();
     private readonly List<ushort> _indices = new();
+    private readonly List<byte> _slots = new();
     private bool _hasColors;
+    private bool _hasSlots;
+
+    private byte _slot;
+
+    /// <summary>Which of a renderer's materials the vertices added from now on wear (merged meshes only).</summary>
+    internal byte MaterialSlot
+    {
+        get => _slot;
+        set
+        {
+            _slot = value;
+            if (value != 0) _hasSlots = true;
+        }
+    }
 
     /// <summary>Number of vertices so far.</summary>
     public int VertexCount => _positions.Count;
@@ -30,6 +45,7 @@ public sealed partial class MeshBuilder
         var c = color ?? Color.White;
         if (!IsWhite(c)) _hasColors = true;
         _colors.Add(c);
+        _slots.Add(_slot);
         return _positions.Count - 1;
     }
 
@@ -82,7 +98,7 @@ public sealed partial class MeshBuilder
 
     /// <summary>Makes the mesh of everything added; vertex colours are kept only when some vertex is not white.</summary>
     public Mesh Build(string name = "Mesh") =>
-        new(_positions.ToArray(), _normals.ToArray(), _uvs.ToArray(), _indices.ToArray(), _hasColors ? _colors.ToArray() : null, name);
+        new(_positions.ToArray(), _normals.ToArray(), _uvs.ToArray(), _indices.ToArray(), _hasColors ? _colors.ToArray() : null, name, _hasSlots ? _slots.ToArray() : null);
 
     /// <summary>One mesh of several meshes, each under its own transform (row vectors).</summary>
     public static Mesh Combine(string name, params (Mesh Mesh, Matrix4x4 Transform)[] parts)

@@ -11,6 +11,12 @@ public sealed class MeshRenderer : Component
     /// <summary>The look; nothing is drawn while it is null.</summary>
     public Material? Material { get; set; }
 
+    /// <summary>The materials of a merged mesh whose vertices name one each (<see cref="StaticBatching"/>); null for one material.</summary>
+    internal Material[]? SlotMaterials { get; set; }
+
+    /// <summary>Left out of static batching: set on a piece that a script elsewhere moves, switches or recolours.</summary>
+    public bool KeepSeparate { get; set; }
+
     /// <summary>Sets mesh and material in one call, for building scenes.</summary>
     public MeshRenderer Set(Mesh mesh, Material material)
     {

@@ -43,9 +43,34 @@ public sealed partial class SceneRenderer : IDisposable, IGpuResource
         RenderDevice.Track(this);
     }
 
+    /// <summary>Compiles the shader and draws a few hidden triangles in each state a level uses, so the driver prepares its shader variants before the first frame (a software rasteriser compiles them on first draw). Window host only, into the current render target.</summary>
+    public void WarmUp()
+    {
+        if (!RenderDevice.IsReady) return;
+        EnsureGpu();
+        var texture = new Texture(2, 2, [Color.White, Color.Gray, Color.Gray, Color.White], "Warm-up");
+        var mesh = MeshBuilder.Quad(0.1f, 0.1f);
+        var plain = new Material(Color.White, name: "Warm-up plain");
+        var textured = new Material(Color.White, texture, "Warm-up textured");
+        var glass = new Material(new Color(255, 255, 255, 128), texture, "Warm-up transparent") { Transparent = true };
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
+        _applied = null;
+        foreach (var material in new[] { plain, textured })
+            DrawItemNow(new DrawItem(mesh, material, Matrix4x4.CreateTranslation(0, 0, -1), 1f));
+        Rlgl.DisableDepthMask();
+        DrawItemNow(new DrawItem(mesh, glass, Matrix4x4.CreateTranslation(0, 0, -1), 1f));
+        Rlgl.EnableDepthMask();
+        Raylib.EndMode3D();
+        Raylib.ClearBackground(Color.Black);
+        _applied = null;
+        mesh.Dispose();
+        texture.Dispose();
+    }
+
     private void Submit(World world, int width, int height)
     {
         EnsureGpu();
+        DrawCallCount = 0;
         var settings = world.GetOrAdd<RenderSettings>();
         var camera = _camera;
         if (camera == null)
@@ -53,8 +78,8 @@ public sealed partial class SceneRenderer : IDisposable, IGpuResource
             Raylib.ClearBackground(Color.Black);
             return;
         }
-        if (camera.Clear == CameraClear.SolidColor) Raylib.ClearBackground(camera.ClearColor);
-        else DrawSky(camera, settings, width, height);
+        var sky = camera.Clear != CameraClear.SolidColor;
+        Raylib.ClearBackground(sky ? settings.SkyHorizonColor : camera.ClearColor);
 
         var t = camera.Transform;
         var eye = t.Position;
@@ -65,6 +90,11 @@ public sealed partial class SceneRenderer : IDisposable, IGpuResource
         SetFrameUniforms(world, settings, eye);
         _applied = null;
         for (var i = 0; i < _opaque.Count; i++) DrawItemNow(_opaque[i]);
+        if (sky)
+        {
+            DrawSky(camera, settings, width, height);
+            DrawCallCount++;
+        }
         if (_transparent.Count > 0)
         {
             Rlgl.DisableDepthMask();
@@ -91,7 +121,17 @@ public sealed partial class SceneRenderer : IDisposable, IGpuResource
     {
         if (!item.Mesh.TryGetNative(out var mesh)) return;
         var material = item.Material;
-        if (!ReferenceEquals(material, _applied))
+        if (item.Slots is { } slots)
+        {
+            // A merged mesh of untextured materials: the colours come per vertex slot; the next plain draw sets its own again.
+            _applied = null;
+            _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
+            _material.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
+            _shader?.SetSlots(slots);
+            if (material.DoubleSided) Rlgl.DisableBackfaceCulling();
+            else Rlgl.EnableBackfaceCulling();
+        }
+        else if (!ReferenceEquals(material, _applied))
         {
             _applied = material;
             var texture = material.Texture != null && material.Texture.TryGetNative(out var native) ? native : _white;
@@ -107,27 +147,59 @@ public sealed partial class SceneRenderer : IDisposable, IGpuResource
             else Rlgl.EnableBackfaceCulling();
         }
         Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(item.World));
+        DrawCallCount++;
     }
 
+    /// <summary>The sky as two gradient quads just inside the far plane, drawn after the opaque meshes: the depth test leaves out every pixel something already covers.</summary>
     private static void DrawSky(Camera camera, RenderSettings settings, int width, int height)
     {
-        Raylib.ClearBackground(settings.SkyHorizonColor);
         var t = camera.Transform;
         // The horizon is where rays of zero elevation meet the picture; its colour band follows the camera's pitch.
-        var flat = new Vector3(t.Forward.X, 0f, t.Forward.Z);
-        var pitch = MathF.Asin(Math.Clamp(t.Forward.Y, -1f, 1f));
+        var forward = t.Forward;
+        var flat = new Vector3(forward.X, 0f, forward.Z);
+        var pitch = MathF.Asin(Math.Clamp(forward.Y, -1f, 1f));
         var halfFov = float.DegreesToRadians(Math.Clamp(camera.FieldOfView, 1f, 179f)) * 0.5f;
-        float horizonY;
-        if (flat.LengthSquared() < 1e-8f) horizonY = pitch > 0f ? height : 0f;
-        else horizonY = height * 0.5f * (1f + MathF.Tan(pitch) / MathF.Tan(halfFov));
-        var horizon = (int)Math.Clamp(horizonY, 0f, height);
-        // Below the horizon (where the level's ground ends) the haze fades into the ground colour.
-        if (horizon < height) Raylib.DrawRectangleGradientV(0, horizon, width, height - horizon, settings.SkyHorizonColor, settings.GroundColor);
-        if (horizon <= 0) return;
+        float horizonFromTop;
+        if (flat.LengthSquared() < 1e-8f) horizonFromTop = pitch > 0f ? 1f : 0f;
+        else horizonFromTop = Math.Clamp(0.5f * (1f + MathF.Tan(pitch) / MathF.Tan(halfFov)), 0f, 1f);
         var topElevation = Math.Clamp(pitch + halfFov, -MathF.PI / 2f, MathF.PI / 2f);
         var topMix = MathF.Pow(Math.Clamp(topElevation / (MathF.PI / 2f), 0f, 1f), 0.6f);
         var top = Lerp(settings.SkyHorizonColor, settings.SkyTopColor, topMix);
-        Raylib.DrawRectangleGradientV(0, 0, width, horizon, top, settings.SkyHorizonColor);
+
+        var near = MathF.Max(1e-3f, camera.Near);
+        var distance = MathF.Max(near + 1e-3f, camera.Far) * 0.99f;
+        var tan = MathF.Tan(halfFov);
+        var aspect = (float)Math.Max(1, width) / Math.Max(1, height);
+        var centre = t.Position + forward * distance;
+        var across = t.Right * (distance * tan * aspect);
+        var upward = t.Up * (distance * tan);
+        // Rows of the picture, from the top (+1) through the horizon to the bottom (−1).
+        var horizonY = 1f - 2f * horizonFromTop;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Rlgl.Begin(DrawMode.Quads);
+        SkyBand(centre, across, upward, 1f, top, horizonY, settings.SkyHorizonColor);
+        // Below the horizon (where the level's ground ends) the haze fades into the ground colour.
+        SkyBand(centre, across, upward, horizonY, settings.SkyHorizonColor, -1f, settings.GroundColor);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void SkyBand(Vector3 centre, Vector3 across, Vector3 upward, float fromY, Color fromColor, float toY, Color toColor)
+    {
+        if (fromY - toY < 1e-5f) return;
+        var a = centre + upward * fromY;
+        var b = centre + upward * toY;
+        Rlgl.Color4ub(fromColor.R, fromColor.G, fromColor.B, 255);
+        Rlgl.Vertex3f(a.X - across.X, a.Y - across.Y, a.Z - across.Z);
+        Rlgl.Color4ub(toColor.R, toColor.G, toColor.B, 255);
+        Rlgl.Vertex3f(b.X - across.X, b.Y - across.Y, b.Z - across.Z);
+        Rlgl.Vertex3f(b.X + across.X, b.Y + across.Y, b.Z + across.Z);
+        Rlgl.Color4ub(fromColor.R, fromColor.G, fromColor.B, 255);
+        Rlgl.Vertex3f(a.X + across.X, a.Y + across.Y, a.Z + across.Z);
     }
 
     private void DrawParticles(Core.Transform view)
@@ -214,6 +286,7 @@ public sealed partial class SceneRenderer : IDisposable, IGpuResource
             Raylib.EndBlendMode();
         }
         Rlgl.DrawRenderBatchActive();
+        DrawCallCount += _particleSystems.Count;
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }

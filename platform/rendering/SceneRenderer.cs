@@ -20,6 +20,9 @@ public sealed partial class SceneRenderer
     /// <summary>Meshes drawn in the last frame.</summary>
     public int DrawnCount { get; private set; }
 
+    /// <summary>Draw calls the last drawn frame sent to the GPU: meshes, the sky and particle batches.</summary>
+    public int DrawCallCount { get; private set; }
+
     /// <summary>Meshes left out in the last frame because they lay outside the view.</summary>
     public int CulledCount { get; private set; }
 
@@ -73,7 +76,7 @@ public sealed partial class SceneRenderer
                 CulledCount++;
                 continue;
             }
-            var item = new DrawItem(mesh, material, matrix, Vector3.DistanceSquared(eye, centre));
+            var item = new DrawItem(mesh, material, matrix, Vector3.DistanceSquared(eye, centre), renderer.SlotMaterials);
             if (material.Transparent) _transparent.Add(item);
             else _opaque.Add(item);
         }

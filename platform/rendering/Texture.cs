@@ -80,11 +80,18 @@ public sealed class Texture : IDisposable, IGpuResource
         fixed (Color* data = _pixels)
         {
             var image = new Image { Data = data, Width = Width, Height = Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            _native = Raylib.LoadTextureFromImage(image);
+            if (Smooth)
+            {
+                // Mipmaps made on the CPU: a software GL driver spends far longer making them (and compiling how) on first use.
+                var copy = Raylib.ImageCopy(image);
+                Raylib.ImageMipmaps(ref copy);
+                _native = Raylib.LoadTextureFromImage(copy);
+                Raylib.UnloadImage(copy);
+            }
+            else _native = Raylib.LoadTextureFromImage(image);
         }
         if (Smooth)
         {
-            Raylib.GenTextureMipmaps(ref _native);
             Raylib.SetTextureFilter(_native, TextureFilter.Trilinear);
             // Ground textures are seen at grazing angles; anisotropy keeps them sharp into the distance.
             Raylib.SetTextureFilter(_native, TextureFilter.Anisotropic8X);

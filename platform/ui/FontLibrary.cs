@@ -21,6 +21,11 @@ public sealed class FontLibrary
         0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2713, 0x2715, 0x25B6, 0x25C0,
     };
 
+    // The glyphs' spacing inside the atlas, as raylib's own font loader leaves it.
+    private const int GlyphPadding = 4;
+
+    private static readonly object PrepareGate = new();
+    private static Task<PreparedFace?[]>? _prepared;
     private bool _loadTried;
 
     /// <summary>The regular face.</summary>
@@ -45,14 +50,27 @@ public sealed class FontLibrary
         return list.ToArray();
     }
 
+    /// <summary>Starts finding the system font and rasterising both faces, mipmaps included, on a worker thread, so that loading them into the window only uploads two pictures. Any thread; once per process.</summary>
+    public static void BeginPreparing()
+    {
+        lock (PrepareGate) _prepared ??= Task.Run(PrepareFaces);
+    }
+
     /// <summary>Loads both faces once; later calls do nothing. Window host only (raylib must have a window).</summary>
     public void EnsureLoaded()
     {
         if (_loadTried) return;
         _loadTried = true;
-        var codepoints = Codepoints();
-        Load(Regular, FindSystemFont(bold: false), codepoints);
-        Load(Bold, FindSystemFont(bold: true) ?? FindSystemFont(bold: false), codepoints);
+        Task<PreparedFace?[]> prepared;
+        lock (PrepareGate)
+        {
+            prepared = _prepared ?? Task.Run(PrepareFaces);
+            // The atlases' memory moves into the fonts: a later window prepares afresh.
+            _prepared = null;
+        }
+        var faces = prepared.GetAwaiter().GetResult();
+        Load(Regular, faces[0]);
+        Load(Bold, faces[1]);
         OverlayText.UseFont(Bold.Font);
     }
 
@@ -134,24 +152,82 @@ public sealed class FontLibrary
     private static bool IsLoadable(string path) =>
         File.Exists(path) && (path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase));
 
-    private static void Load(FontFace face, string? path, int[] codepoints)
+    /// <summary>A face rasterised off the window's thread: its glyphs and an atlas picture with mipmaps, waiting for the upload.</summary>
+    private sealed unsafe class PreparedFace
     {
-        if (path != null)
+        public required string Path { get; init; }
+        public GlyphInfo* Glyphs;
+        public Rectangle* Recs;
+        public int GlyphCount;
+        public Raylib_cs.Image Atlas;
+    }
+
+    private static PreparedFace?[] PrepareFaces()
+    {
+        var codepoints = Codepoints();
+        var regular = FindSystemFont(bold: false);
+        var bold = FindSystemFont(bold: true) ?? regular;
+        return [Prepare(regular, codepoints, bold: false), Prepare(bold, codepoints, bold: true)];
+    }
+
+    // Raster, pack and mipmaps are CPU work in raylib; only the texture upload needs the window's GL context.
+    private static unsafe PreparedFace? Prepare(string? path, int[] codepoints, bool bold)
+    {
+        if (path == null)
         {
-            var font = Raylib.LoadFontEx(path, LoadSize, codepoints, codepoints.Length);
-            if (font.GlyphCount > 0 && font.Texture.Id != 0 && font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
+            Log.Info($"No system font found for {(bold ? "bold" : "regular")} UI text; using raylib's built-in font");
+            return null;
+        }
+        try
+        {
+            var data = File.ReadAllBytes(path);
+            GlyphInfo* glyphs;
+            fixed (byte* bytes = data)
+            fixed (int* points = codepoints)
+                glyphs = Raylib.LoadFontData(bytes, data.Length, LoadSize, points, codepoints.Length, FontType.Default);
+            if (glyphs == null)
             {
-                Raylib.GenTextureMipmaps(ref font.Texture);
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-                face.Adopt(font, path);
-                Log.Info($"UI font ({(face.Bold ? "bold" : "regular")}): {path}");
+                Log.Info($"UI font {path} could not be loaded; using raylib's built-in font");
+                return null;
+            }
+            Rectangle* recs = null;
+            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, LoadSize, GlyphPadding, 0);
+            // Text is mostly drawn well below the raster size: mipmaps keep it smooth, made here instead of by the driver.
+            Raylib.ImageMipmaps(ref atlas);
+            return new PreparedFace { Path = path, Glyphs = glyphs, Recs = recs, GlyphCount = codepoints.Length, Atlas = atlas };
+        }
+        catch (IOException e)
+        {
+            Log.Info($"UI font {path} could not be read ({e.Message}); using raylib's built-in font");
+            return null;
+        }
+    }
+
+    private static unsafe void Load(FontFace face, PreparedFace? prepared)
+    {
+        if (prepared != null)
+        {
+            var texture = Raylib.LoadTextureFromImage(prepared.Atlas);
+            Raylib.UnloadImage(prepared.Atlas);
+            if (texture.Id != 0)
+            {
+                Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+                var font = new Font
+                {
+                    BaseSize = LoadSize,
+                    GlyphCount = prepared.GlyphCount,
+                    GlyphPadding = GlyphPadding,
+                    Texture = texture,
+                    Recs = prepared.Recs,
+                    Glyphs = prepared.Glyphs,
+                };
+                face.Adopt(font, prepared.Path);
+                Log.Info($"UI font ({(face.Bold ? "bold" : "regular")}): {prepared.Path}");
                 return;
             }
-            Log.Info($"UI font {path} could not be loaded; using raylib's built-in font");
-        }
-        else
-        {
-            Log.Info($"No system font found for {(face.Bold ? "bold" : "regular")} UI text; using raylib's built-in font");
+            Raylib.UnloadFontData(prepared.Glyphs, prepared.GlyphCount);
+            Raylib.MemFree(prepared.Recs);
+            Log.Info($"UI font {prepared.Path} could not be uploaded; using raylib's built-in font");
         }
         face.Adopt(Raylib.GetFontDefault(), "raylib built-in");
     }

@@ -97,6 +97,9 @@ public class CommandLineTests : IDisposable
     [InlineData("--seed 1.5", "--seed", "whole number")]
     [InlineData("--screenshot shot.png", "--screenshot", "--headless")]
     [InlineData("--bogus", "--bogus", "Unrecognized")]
+    [InlineData("--msaa 3", "--msaa", "0 or 2 or 4 or 8")]
+    [InlineData("--bench-frames 0", "--bench-frames", "1 to ")]
+    [InlineData("--prop-copies 0", "--prop-copies", "1 to 400")]
     public void BadOptionsAreRefusedBeforeTheGameStartsWithOneLineThatSaysWhatIsAccepted(string arguments, string option, string accepted)
     {
         var (code, output, errors) = RunWithErrors(["--headless", .. arguments.Split(' ')]);

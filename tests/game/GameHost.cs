@@ -4,6 +4,7 @@ using BusGame.Game.Autopilot;
 using BusGame.Game.Gameplay;
 using BusGame.Game.Hud;
 using BusGame.Game.LevelObjects;
+using BusGame.Game.Menu;
 using BusGame.Game.Scenes;
 using BusGame.Platform.Core;
 using BusGame.Tests.Support;
@@ -31,6 +32,9 @@ internal sealed class GameHost : IDisposable
         Action<World>? before = null, Action<World>? sceneTweak = null, string? dataDirectory = null, int seed = 1)
     {
         AdsManager.ResetForTests();
+        // Class-wide flags live as long as the process; each host starts with the values of a fresh start.
+        MainMenuController.anim = true;
+        MainMenuController.isMainMenu = true;
         Host = new HeadlessHost(new BusGameSetup { FirstSceneIndex = CarParkingScene.BuildIndex }, new RuntimeOptions
         {
             DataDirectory = dataDirectory,

@@ -75,11 +75,14 @@ public sealed class FullScreenAdInputTests
         // The same press again is the player's own: it reaches the game.
         Down();
         game.Step();
+        var reachedGame = key != Key.None && game.World.Get<InputSystem>().GetKeyDown(key);
         Up();
         game.Step();
+        // Escape pauses a level being driven and quits nothing; over a result panel it has nothing to do.
+        Assert.False(game.World.QuitRequested);
         switch (key)
         {
-            case Key.Escape: Assert.True(game.World.QuitRequested); break;
+            case Key.Escape: Assert.True(reachedGame); break;
             case Key.Enter: Assert.NotNull(ui.FocusedSelectable); break;
             default: Assert.Equal(under == null ? [] : new[] { under.GameObject.Name }, clicks); break;
         }

@@ -27,7 +27,7 @@ public sealed class SoundSwitchTests
         var sounds = game.World.FindObjectOfType<SoundManager>()!;
         Assert.True(game.Press("HUD Canvas/Controls Panel/Settings Button"));
         game.StepSeconds(0.5);
-        Assert.True(game.Hud.soundEffectsToggle!.IsOn);
+        Assert.True(game.Hud.sfxSound!.IsOn);
 
         Assert.True(game.Press("HUD Canvas/Settings/Card/Sound Toggle"));
         Assert.Equal(1, game.Prefs.GetInt(PrefKeys.SFX));
@@ -52,7 +52,7 @@ public sealed class SoundSwitchTests
         game.Step();
         var sounds = game.World.FindObjectOfType<SoundManager>()!;
         Assert.True(Source(sounds.bfxSound).IsPlaying);
-        game.Hud.OpenSettings();
+        game.Hud.OpenSettingPanel();
         game.StepSeconds(0.5);
         Assert.True(game.Press("HUD Canvas/Settings/Card/Music Toggle"));
         Assert.False(sounds.bfxSound!.ActiveSelf);
@@ -72,14 +72,14 @@ public sealed class SoundSwitchTests
         sounds.PlayClickSound();
         Assert.False(Source(sounds.clickSound).IsAudible);
         Assert.False(sounds.IsMusicOn);
-        Assert.False(game.Hud.musicToggle!.IsOn);
-        Assert.False(game.Hud.soundEffectsToggle!.IsOn);
+        Assert.False(game.Hud.bgSound!.IsOn);
+        Assert.False(game.Hud.sfxSound!.IsOn);
 
         game.World.ReloadScene();
         game.Step(2);
         sounds = game.World.FindObjectOfType<SoundManager>()!;
         Assert.False(sounds.bfxSound!.ActiveSelf);
-        Assert.False(game.Hud.musicToggle!.IsOn);
+        Assert.False(game.Hud.bgSound!.IsOn);
     }
 
     [Theory]
@@ -93,7 +93,7 @@ public sealed class SoundSwitchTests
         Assert.True(Source(sounds.bfxSound).IsPlaying);
         sounds.PlayClickSound();
         Assert.True(Source(sounds.clickSound).IsAudible);
-        Assert.True(game.Hud.musicToggle!.IsOn && game.Hud.soundEffectsToggle!.IsOn);
+        Assert.True(game.Hud.bgSound!.IsOn && game.Hud.sfxSound!.IsOn);
         Assert.Contains(game.Host.LogLines, l => l.Contains("not 0 or 1", StringComparison.Ordinal));
     }
 

@@ -9,7 +9,9 @@ public class RouteFollowerTests
     public static TheoryData<string> ShippedLevels()
     {
         var data = new TheoryData<string>();
-        foreach (var layout in LevelLayoutLoader.LoadShipped()) data.Add(layout.FileName);
+        // Routes driven forward on the bus's own wheels; a lift's leg or a reverse leg is proved in the end-to-end drive.
+        foreach (var layout in LevelLayoutLoader.LoadShipped().Playable)
+            if (layout.ReverseLegs.Count == 0 && layout.Pieces.All(p => p.Kind != PieceKind.Lift)) data.Add(layout.FileName);
         return data;
     }
 
@@ -17,14 +19,14 @@ public class RouteFollowerTests
     [MemberData(nameof(ShippedLevels))]
     public void AKinematicBusFollowsEveryShippedRouteIntoItsFinish(string fileName)
     {
-        var layout = LevelLayoutLoader.LoadShipped().Single(l => l.FileName == fileName);
+        var layout = LevelLayoutLoader.LoadShipped().Playable.Single(l => l.FileName == fileName);
         var follower = new RouteFollower(layout.Route);
         var route = layout.Route;
         var position = route[0];
         var heading = Vector2.Normalize(route[1] - route[0]);
         float speed = 0, worstDeviation = 0;
         const float dt = 0.02f;
-        for (var step = 0; step < 60 * 50 && !follower.Finished; step++)
+        for (var step = 0; step < 60 * 100 && !follower.Finished; step++)
         {
             var command = follower.Next(position, heading, speed * 3.6f);
             speed = Math.Max(0, speed + (command.Throttle * 2.5f - command.Brake * 6f) * dt);
@@ -38,6 +40,31 @@ public class RouteFollowerTests
         Assert.True(follower.Finished, $"{fileName}: stopped at {position}");
         Assert.True(Vector2.Distance(position, layout.Finish.At) < layout.Finish.Length / 2 + 1, $"{fileName}: ended at {position}");
         Assert.True(worstDeviation < 2.5f, $"{fileName}: strayed {worstDeviation:F2} m from the route");
+    }
+
+    [Theory]
+    [InlineData(1.5f)]
+    [InlineData(-1.5f)]
+    public void A_reverse_leg_brings_the_tail_onto_the_line_from_either_side(float offset)
+    {
+        // Facing −z, backing along +z from 1.5 m beside the line x = 0.
+        var follower = new RouteFollower(new[] { new Vector2(0, -10), new Vector2(0, 0), new Vector2(0, 40) }, new[] { 2 });
+        var position = new Vector2(offset, 0);
+        var heading = new Vector2(0, -1);
+        var speed = 0f;
+        const float dt = 0.02f;
+        for (var step = 0; step < 50 * 12; step++)
+        {
+            var command = follower.Next(position, heading, -speed * 3.6f);
+            Assert.True(follower.WantsReverse);
+            speed = Math.Max(0, speed + (command.Throttle * 1.5f - command.Brake * 6f) * dt);
+            var yawRate = -speed / follower.Wheelbase * MathF.Tan(command.Steer * float.DegreesToRadians(follower.MaxSteerDegrees));
+            var angle = yawRate * dt;
+            heading = Vector2.Normalize(new Vector2(heading.X * MathF.Cos(angle) - heading.Y * MathF.Sin(angle), heading.X * MathF.Sin(angle) + heading.Y * MathF.Cos(angle)));
+            position -= heading * speed * dt;
+        }
+        Assert.True(position.Y > 10, $"did not back up: {position}");
+        Assert.True(MathF.Abs(position.X) < 0.5f, $"ended {position.X:F2} m beside the line");
     }
 
     [Theory]

@@ -7,8 +7,8 @@ public class LevelLayoutLoaderTests
     private const string Good = """
         {
           "name": "Test",
-          "ground": { "width": 50, "length": 50, "center": [0, 0] },
-          "pieces": [ { "kind": "cone", "at": [1, 2] }, { "kind": "barrierLine", "from": [0, 0], "to": [0, -10] } ],
+          "ground": { "width": 50, "length": 60, "center": [0, -10] },
+          "pieces": [ { "kind": "cone", "at": [1, 2] }, { "kind": "barrierLine", "from": [3, 0], "to": [3, -10] } ],
           "finish": { "at": [0, -20], "width": 4, "length": 12 },
           "route": [[0, 0], [0, -20]]
         }
@@ -17,10 +17,11 @@ public class LevelLayoutLoaderTests
     [Fact]
     public void EveryShippedLayoutLoadsWithARouteEndingInItsFinish()
     {
-        var layouts = LevelLayoutLoader.LoadShipped();
-        Assert.True(layouts.Count >= 3, $"only {layouts.Count} layouts shipped");
-        Assert.Equal("level01.json", layouts[0].FileName);
-        foreach (var layout in layouts)
+        var levels = LevelLayoutLoader.LoadShipped();
+        Assert.Empty(levels.Problems);
+        Assert.Equal(levels.Count, levels.PlayableCount);
+        Assert.Equal("level01.json", levels[1]!.FileName);
+        foreach (var layout in levels.Playable)
         {
             var end = layout.Route[^1];
             var finish = layout.Finish;
@@ -30,18 +31,35 @@ public class LevelLayoutLoaderTests
     }
 
     [Fact]
+    public void TwentyNamedLevelsTogetherUseEveryKindOfPiece()
+    {
+        var levels = LevelLayoutLoader.LoadShipped();
+        Assert.Equal(20, levels.Count);
+        Assert.All(levels.Playable, l => Assert.False(string.IsNullOrWhiteSpace(l.Name) || string.IsNullOrWhiteSpace(l.Idea), l.FileName));
+        var used = levels.Playable.SelectMany(l => l.Pieces).Select(p => p.Kind).ToHashSet();
+        var assembly = typeof(LevelLayoutLoader).Assembly;
+        // Rows are expanded into their copies when a file is read, so they are looked for in the files themselves.
+        if (assembly.GetManifestResourceNames().Any(n => new StreamReader(assembly.GetManifestResourceStream(n)!).ReadToEnd().Contains("\"kind\": \"row\""))) used.Add(PieceKind.Row);
+        Assert.Empty(Enum.GetValues<PieceKind>().Except(used));
+        var styles = levels.Playable.SelectMany(l => l.Pieces).Where(p => p.Kind is PieceKind.HoldZone or PieceKind.Mover).Select(p => p.Style).ToHashSet();
+        Assert.Superset(new HashSet<string> { "busStop", "tollGate", "wash", "car", "train", "sign", "water" }, styles);
+        Assert.Contains(levels.Playable, l => l.ReverseLegs.Count > 0);
+        Assert.Contains(levels.Playable, l => l.Pieces.Any(p => p.Obstacle));
+    }
+
+    [Fact]
     public void AGoodFileKeepsItsPiecesInOrder()
     {
         var layout = LevelLayoutLoader.Parse("good.json", Good);
         Assert.Equal(new[] { PieceKind.Cone, PieceKind.BarrierLine }, layout.Pieces.Select(p => p.Kind));
-        Assert.Equal(new System.Numerics.Vector2(0, -10), layout.Pieces[1].To);
+        Assert.Equal(new System.Numerics.Vector2(3, -10), layout.Pieces[1].To);
     }
 
     [Theory]
     [InlineData("\"name\": \"Test\",", "\"name\": \"\",", "name")]
     [InlineData("\"kind\": \"cone\"", "\"kind\": \"rocket\"", "pieces[0].kind")]
     [InlineData("\"at\": [1, 2]", "\"at\": [1]", "pieces[0].at")]
-    [InlineData("\"to\": [0, -10]", "\"to\": [0, 0]", "pieces[1].to")]
+    [InlineData("\"to\": [3, -10]", "\"to\": [3, 0]", "pieces[1].to")]
     [InlineData("\"width\": 4,", "\"width\": -4,", "finish.width")]
     [InlineData("\"route\": [[0, 0], [0, -20]]", "\"route\": [[0, 0]]", "route")]
     [InlineData("\"width\": 50,", "\"width\": \"wide\",", "ground.width")]

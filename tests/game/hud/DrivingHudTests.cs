@@ -189,7 +189,7 @@ public sealed class DrivingHudTests
         Assert.Equal(new[] { false, false, false, true }, game.Hud.modeMarks.Select(m => m!.ActiveSelf));
         Assert.True(game.Press("HUD Canvas/Settings/Card/Close"));
         game.StepSeconds(0.5);
-        Assert.False(game.Hud.settingsPanel!.GameObject.ActiveSelf);
+        Assert.False(game.Hud.settingPanel!.GameObject.ActiveSelf);
         Assert.Equal(1f, game.World.Time.TimeScale);
         Assert.True(game.Hud.isTimer);
         Assert.True(UISystem.FindByPath(game.World, "HUD Canvas/Controls Panel/Joystick")!.ActiveSelf);
@@ -214,6 +214,11 @@ public sealed class DrivingHudTests
         game.Hud.isTimer = false;
         game.StepSeconds(2);
         Assert.Equal("00:00:03", game.Hud.timertext.Content);
+        game.Hud.isTimer = true;
+
+        game.World.ReloadScene();
+        game.StepSeconds(1.05);
+        Assert.Equal("00:00:01", game.Hud.timertext!.Content);
     }
 
     public static TheoryData<string, int, string?, string> BadStoredSettings => new()

@@ -1,4 +1,5 @@
 using BusGame.Game.Gameplay;
+using BusGame.Game.LevelObjects;
 using BusGame.Game.Scenes;
 using BusGame.Platform.Prefs;
 using BusGame.Platform.Services;
@@ -21,6 +22,13 @@ public sealed class LevelCompletionTests
         using var game = new GameHost(level, autopilot: true, before: w => w.Get<PreferenceStore>().SetInt(PrefKeys.UnlockLevels, level - 1));
 
         Assert.True(game.StepUntil(() => game.CompletePanel.ActiveSelf, 90), $"level {level} not completed: {game.Result.Outcome}");
+
+        // Driven clean: no obstacle was touched, and the run earns at least two stars.
+        var hazards = new List<obstacles>();
+        game.World.FindObjectsOfType(hazards);
+        Assert.All(hazards, hazard => Assert.Equal(0, hazard.TotalBlinks));
+        Assert.DoesNotContain("Level Fail", game.Host.LogLines);
+        Assert.True(game.Result.Seconds + 4 <= 70, $"level {level}: finished at {game.Result.Seconds:F1} s, too late for two stars");
 
         Assert.Equal("complete", game.Result.Outcome);
         Assert.Equal(level, game.Result.LevelNumber);

@@ -7,7 +7,6 @@ namespace BusGame.Tests.Game.Hud;
 public sealed class ResultScreenTests
 {
     // Stands in for the layout's revive manager in these tests only.
-    private sealed class StandInReviveManager : Component;
 
     [Fact]
     public void Three_stars_pop_in_one_by_one_each_with_its_chime_while_the_reward_counts_up_to_a_thousand()
@@ -36,15 +35,11 @@ public sealed class ResultScreenTests
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void The_failure_panel_shows_the_revive_button_exactly_when_the_layout_has_a_revive_manager(bool revivePoints)
+    [InlineData(16, true)]
+    [InlineData(3, false)]
+    public void The_failure_panel_shows_the_revive_button_exactly_when_the_layout_has_a_revive_manager(int level, bool revivePoints)
     {
-        using var game = new GameHost(3, sceneTweak: w =>
-        {
-            if (revivePoints) new GameObject(w, "Revive Points").AddComponent<StandInReviveManager>();
-            w.FindObjectOfType<UIController>()!.HasReviveManager = world => world.FindObjectOfType<StandInReviveManager>() != null;
-        });
+        using var game = new GameHost(level);
         game.Step();
         game.GameManager.LevelFail();
         Assert.Equal("fail", game.Hud.CurrentScreenName);

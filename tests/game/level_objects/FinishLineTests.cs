@@ -95,7 +95,7 @@ public sealed class FinishLineTests : IDisposable
     }
 
     [Fact]
-    public void Two_player_colliders_entering_give_two_brakings_and_two_completions()
+    public void Two_player_colliders_entering_complete_the_level_once_with_one_braking_and_one_payout()
     {
         var bumper = _game.Bus.Transform.Find("Colliders")!.GameObject.CreateChild("Bumper");
         bumper.Tag = "Player";
@@ -105,13 +105,13 @@ public sealed class FinishLineTests : IDisposable
 
         var drag = EnterWithBus();
         _game.Step();
-        Assert.Equal(drag + 10, _game.BusBody.drag, 3);
+        Assert.Equal(drag + 5, _game.BusBody.drag, 3);
         _game.StepSeconds(0.8);
-        Assert.Equal(drag + 26, _game.BusBody.drag, 3);
+        Assert.Equal(drag + 13, _game.BusBody.drag, 3);
 
         _game.StepSeconds(8);
-        Assert.Equal(2, _game.ProgressionEvents("Complete", "Level0"));
-        Assert.Equal(2000, _game.Prefs.GetInt(PrefKeys.Coins));
+        Assert.Equal(1, _game.ProgressionEvents("Complete", "Level0"));
+        Assert.Equal(1000, _game.Prefs.GetInt(PrefKeys.Coins));
         Assert.Equal(1, _game.Prefs.GetInt(PrefKeys.UnlockLevels));
     }
 

@@ -180,7 +180,7 @@ public sealed class MainMenuPanelTests
         Assert.True(game.Press(MenuHost.MainPage + "/More Games Group/Promo 2"));
         Assert.True(game.Press(MenuHost.MainPage + "/Privacy Group/Privacy"));
 
-        Assert.Equal(new[] { links.RatingAddress, links.MoreGamesAddress, links.PromotedGameAddresses[1] }, opener.Opened);
+        Assert.Equal(new[] { links.GamePageAddress, links.MoreGamesAddress, links.PromotedGameAddresses[1] }, opener.Opened);
         Assert.True(game.Logged("The privacy policy did not open"));
         Assert.Equal(1, game.Events("MainMenuEvents", "RateUs"));
         Assert.Equal(1, game.Events("MainMenuEvents", "MoreApps"));

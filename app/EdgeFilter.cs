@@ -1,0 +1,72 @@
+using Raylib_cs;
+
+namespace BusGame.App;
+
+/// <summary>A post-process anti-aliasing pass (a compact FXAA): the scene's picture is drawn onto the window through a shader that blends across the high-contrast edges it finds. Costs one pass of five to nine texture reads per pixel, far less than multisampling on a software rasteriser.</summary>
+internal sealed class EdgeFilter : IDisposable
+{
+    private const string FragmentSource = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec2 texelSize;
+        out vec4 finalColor;
+
+        float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+
+        void main()
+        {
+            // The neighbours sit on whole texels: unfiltered reads, much cheaper on a software rasteriser.
+            ivec2 size = textureSize(texture0, 0);
+            ivec2 p = clamp(ivec2(fragTexCoord * vec2(size)), ivec2(1), size - 2);
+            vec3 m = texelFetch(texture0, p, 0).rgb;
+            vec3 nw = texelFetch(texture0, p + ivec2(-1, -1), 0).rgb;
+            vec3 ne = texelFetch(texture0, p + ivec2(1, -1), 0).rgb;
+            vec3 sw = texelFetch(texture0, p + ivec2(-1, 1), 0).rgb;
+            vec3 se = texelFetch(texture0, p + ivec2(1, 1), 0).rgb;
+            float lm = luma(m), lnw = luma(nw), lne = luma(ne), lsw = luma(sw), lse = luma(se);
+            float lo = min(lm, min(min(lnw, lne), min(lsw, lse)));
+            float hi = max(lm, max(max(lnw, lne), max(lsw, lse)));
+            // Flat areas (most of the picture) keep their pixel.
+            if (hi - lo < max(0.0312, hi * 0.125)) { finalColor = vec4(m, 1.0); return; }
+            vec2 dir = vec2(-((lnw + lne) - (lsw + lse)), (lnw + lsw) - (lne + lse));
+            float reduce = max((lnw + lne + lsw + lse) * (0.25 / 8.0), 1.0 / 128.0);
+            float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
+            dir = clamp(dir * scale, vec2(-8.0), vec2(8.0)) * texelSize;
+            vec3 a = 0.5 * (texture(texture0, fragTexCoord + dir * (1.0 / 3.0 - 0.5)).rgb + texture(texture0, fragTexCoord + dir * (2.0 / 3.0 - 0.5)).rgb);
+            vec3 b = a * 0.5 + 0.25 * (texture(texture0, fragTexCoord - dir * 0.5).rgb + texture(texture0, fragTexCoord + dir * 0.5).rgb);
+            float lb = luma(b);
+            finalColor = vec4((lb < lo || lb > hi) ? a : b, 1.0);
+        }
+        """;
+
+    private readonly Shader _shader;
+    private readonly int _texelSize;
+
+    private EdgeFilter(Shader shader)
+    {
+        _shader = shader;
+        _texelSize = Raylib.GetShaderLocation(shader, "texelSize");
+    }
+
+    /// <summary>Compiles the filter; null when the driver refuses it (the picture is then shown unfiltered).</summary>
+    public static EdgeFilter? TryLoad()
+    {
+        var shader = Raylib.LoadShaderFromMemory(null, FragmentSource);
+        if (Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault()) return new EdgeFilter(shader);
+        BusGame.Platform.Core.Log.Info("Anti-aliasing is off: the edge filter did not compile");
+        return null;
+    }
+
+    /// <summary>Draws <paramref name="picture"/> (a render texture, bottom row first) over the whole current target through the filter.</summary>
+    public void Draw(Texture2D picture, int width, int height)
+    {
+        Raylib.SetShaderValue(_shader, _texelSize, new System.Numerics.Vector2(1f / Math.Max(1, picture.Width), 1f / Math.Max(1, picture.Height)), ShaderUniformDataType.Vec2);
+        Raylib.BeginShaderMode(_shader);
+        Raylib.DrawTexturePro(picture, new Rectangle(0, 0, picture.Width, -picture.Height), new Rectangle(0, 0, width, height), System.Numerics.Vector2.Zero, 0f, Color.White);
+        Raylib.EndShaderMode();
+    }
+
+    public void Dispose() => Raylib.UnloadShader(_shader);
+}

@@ -1,0 +1,128 @@
+using System.Diagnostics;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using BusGame.Platform.Core;
+using BusGame.Platform.Hosting;
+using BusGame.Platform.Input;
+using BusGame.Platform.Rendering;
+using BusGame.Game.Scenes;
+using Raylib_cs;
+
+namespace BusGame.App;
+
+/// <summary>The drawn-frame benchmark: N frames of a level driven by the autopilot, then N empty frames in the same window, timed frame end to frame end; prints one JSON line.</summary>
+public static class FrameBenchmark
+{
+    private const double FrameSeconds = 1.0 / 60.0;
+
+    public static int Run(GameOptions options, int frames)
+    {
+        var levelTimes = new double[frames];
+        var drawCalls = new int[frames];
+        var allocations = new long[frames];
+        var emptyTimes = new double[frames];
+        var levelFrames = 0;
+        var emptyFrames = 0;
+        double firstFrameMs = 0;
+        var clock = Stopwatch.StartNew();
+        var last = 0.0;
+
+        var runOptions = options with { Autopilot = true, Level = options.Level ?? 1 };
+        var code = WindowHost.Run(
+            () => GameRuntime.Create(new BusGameSetup(), GameLauncher.ToRuntimeOptions(runOptions, headless: false) with { InputBackend = new RaylibInputBackend() }),
+            new WindowOptions
+            {
+                VSync = false,
+                Samples = options.Msaa,
+                ScreenshotPath = options.ScreenshotPath,
+                FixedFrameSeconds = FrameSeconds,
+                AfterFrame = world =>
+                {
+                    // The frame in which the quit is carried out still draws; it is not one of the N.
+                    if (levelFrames >= frames) return;
+                    var now = clock.Elapsed.TotalMilliseconds;
+                    if (levelFrames == 0) firstFrameMs = SinceProcessStart();
+                    else levelTimes[levelFrames] = now - last;
+                    last = now;
+                    drawCalls[levelFrames] = world.TryGet<SceneRenderer>()?.DrawCallCount ?? 0;
+                    allocations[levelFrames] = GC.GetAllocatedBytesForCurrentThread();
+                    if (++levelFrames >= frames) world.Quit();
+                },
+                AfterRun = _ =>
+                {
+                    last = clock.Elapsed.TotalMilliseconds;
+                    for (; emptyFrames < frames && !Raylib.WindowShouldClose(); emptyFrames++)
+                    {
+                        Raylib.BeginDrawing();
+                        Raylib.ClearBackground(Color.Black);
+                        Raylib.EndDrawing();
+                        var now = clock.Elapsed.TotalMilliseconds;
+                        emptyTimes[emptyFrames] = now - last;
+                        last = now;
+                    }
+                },
+            });
+        if (code != 0) return code;
+
+        // Steady frames: past the first quarter (at most two seconds of frames), where uploads, first calls, compilation and pool growth settle.
+        var skip = Math.Min(120, frames / 4);
+        var report = new FrameBenchmarkReport
+        {
+            Level = runOptions.Level!.Value,
+            Frames = levelFrames,
+            SteadyFrom = skip,
+            AntiAliasing = WindowHost.LastAntiAliasing,
+            PropCopies = options.PropCopies,
+            FrameMsP50 = Percentile(levelTimes.AsSpan(0, levelFrames), skip, 0.5),
+            FrameMsP99 = Percentile(levelTimes.AsSpan(0, levelFrames), skip, 0.99),
+            EmptyMsP50 = Percentile(emptyTimes.AsSpan(0, emptyFrames), skip, 0.5),
+            EmptyMsP99 = Percentile(emptyTimes.AsSpan(0, emptyFrames), skip, 0.99),
+            DrawCalls = (int)Percentile(Array.ConvertAll(drawCalls[..levelFrames], c => (double)c), skip, 0.5),
+            AllocBytesPerFrame = levelFrames - 1 > skip ? Math.Round((double)(allocations[levelFrames - 1] - allocations[skip]) / (levelFrames - 1 - skip), 1) : 0,
+            FirstFrameMs = Math.Round(firstFrameMs, 1),
+        };
+        report = report with { RatioP50 = report.EmptyMsP50 > 0 ? Math.Round(report.FrameMsP50 / report.EmptyMsP50, 2) : 0 };
+        Console.WriteLine(JsonSerializer.Serialize(report, FrameBenchmarkJsonContext.Default.FrameBenchmarkReport));
+        return 0;
+    }
+
+    /// <summary>Milliseconds since the process started (the runtime's own start-up included).</summary>
+    public static double SinceProcessStart()
+    {
+        using var process = Process.GetCurrentProcess();
+        return (DateTime.Now - process.StartTime).TotalMilliseconds;
+    }
+
+    private static double Percentile(Span<double> values, int skip, double p)
+    {
+        if (values.Length <= skip) return 0;
+        var steady = values[skip..].ToArray();
+        Array.Sort(steady);
+        return Math.Round(steady[Math.Min(steady.Length - 1, (int)Math.Floor(p * steady.Length))], 3);
+    }
+
+    private static double Percentile(double[] values, int skip, double p) => Percentile(values.AsSpan(), skip, p);
+}
+
+/// <summary>The benchmark's JSON line: frame times in milliseconds over the steady frames.</summary>
+public sealed record FrameBenchmarkReport
+{
+    [JsonPropertyName("level")] public int Level { get; init; }
+    [JsonPropertyName("frames")] public int Frames { get; init; }
+    [JsonPropertyName("steady_from_frame")] public int SteadyFrom { get; init; }
+    [JsonPropertyName("anti_aliasing")] public string AntiAliasing { get; init; } = "off";
+    [JsonPropertyName("prop_copies")] public int PropCopies { get; init; }
+    [JsonPropertyName("frame_ms_p50")] public double FrameMsP50 { get; init; }
+    [JsonPropertyName("frame_ms_p99")] public double FrameMsP99 { get; init; }
+    [JsonPropertyName("empty_ms_p50")] public double EmptyMsP50 { get; init; }
+    [JsonPropertyName("empty_ms_p99")] public double EmptyMsP99 { get; init; }
+    [JsonPropertyName("ratio_p50")] public double RatioP50 { get; init; }
+    [JsonPropertyName("draw_calls")] public int DrawCalls { get; init; }
+    [JsonPropertyName("alloc_bytes_per_frame")] public double AllocBytesPerFrame { get; init; }
+    [JsonPropertyName("first_frame_ms")] public double FirstFrameMs { get; init; }
+}
+
+[JsonSerializable(typeof(FrameBenchmarkReport))]
+internal sealed partial class FrameBenchmarkJsonContext : JsonSerializerContext
+{
+}

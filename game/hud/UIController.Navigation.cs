@@ -1,0 +1,202 @@
+using BusGame.Game.Ads;
+using BusGame.Game.Gameplay;
+using BusGame.Platform.Core;
+using BusGame.Platform.Services;
+using BusGame.Platform.UI;
+
+namespace BusGame.Game.Hud;
+
+public sealed partial class UIController : IRewardedVideoListener
+{
+    private const int MainMenuBuildIndex = 1;
+    private const string MainMenuSceneName = "MainMenu";
+    private const int GameplayBuildIndex = 2;
+    private const double NextLevelDelaySeconds = 0.5;
+    /// <summary>The number of levels the game ships; the next-level load wraps at it.</summary>
+    public int i_TotalLevelsInGame = 20;
+
+    /// <summary>Whether a level number can be played (a level whose layout failed its check is passed over).</summary>
+    public Func<int, bool> IsLevelAvailable = _ => true;
+
+    /// <summary>The loading screen shown while another scene is on its way.</summary>
+    public GameObject? loading;
+
+    /// <summary>The loading screen's progress bar.</summary>
+    public FillBar? loadingBar;
+
+    private bool _nextLevelLoadStarted;
+
+    // A store from another build, or edited by hand, may hold an unlocked level the game cannot have reached.
+    private void CheckUnlockedLevels()
+    {
+        var unlocked = Prefs.GetInt(PrefKeys.UnlockLevels);
+        if (unlocked < 0)
+        {
+            Log.Info($"Stored unlocked level index {unlocked} is below 0 (\"{PrefKeys.UnlockLevels}\"); using 0, the first level");
+            Prefs.SetInt(PrefKeys.UnlockLevels, 0);
+        }
+        // One past the last index is what finishing the last level leaves; more than that is kept for a build with more levels.
+        else if (unlocked > i_TotalLevelsInGame)
+            Log.Info($"Stored unlocked level index {unlocked} is beyond the {i_TotalLevelsInGame} levels of the game; kept for a build with more levels");
+    }
+
+    /// <summary>Plays the level again from its start.</summary>
+    public void Restart()
+    {
+        World.ReloadScene();
+        LogProgression("Restart");
+        PlayClick();
+        AdsManager.Instance?.HIDE_BANNER();
+        DeferredResultAd();
+    }
+
+    /// <summary>Goes on to the next level (after level 20, level 5).</summary>
+    public void Next()
+    {
+        // A second press (mouse and Enter in one frame, or before the wait is over) would step past a level.
+        if (_nextLevelLoadStarted)
+        {
+            Log.Info("Next pressed again while the next level is loading: ignored");
+            return;
+        }
+        Menu.MainMenuController.anim = false;
+        StartNextLevelLoad();
+        ShowLoading();
+        PlayClick();
+        Menu.MainMenuController.isMainMenu = false;
+        if (gm?.levelNo == LevelNumbering.LastIndexOfFullGame)
+        {
+            Log.Info("current level was 20");
+            LevelNumbering.StoreNumber(Prefs, LevelNumbering.RoundRestartNumber - 1);
+            Prefs.Save();
+        }
+        AdsManager.Instance?.HIDE_BANNER();
+        if (!_bAdsOnButtonAfterCompleteFail) return;
+        CurrentScreenName = null;
+        if (LevelNumbering.StoredNumber(Prefs) > 3)
+        {
+            Log.Info("add called");
+            AdsManager.Instance?.SHOW_INTERTITIAL(AdPlacement.OnSuccess);
+        }
+        LogProgression("NextLevel");
+    }
+
+    /// <summary>Returns to the main menu's main page.</summary>
+    public void MainMenu()
+    {
+        Menu.MainMenuController.anim = true;
+        LogProgression("BackToMainMenu");
+        World.LoadScene(MainMenuSceneName);
+        ShowLoading();
+        PlayClick();
+        Menu.MainMenuController.isMainMenu = true;
+        AdsManager.Instance?.HIDE_BANNER();
+        DeferredResultAd();
+    }
+
+    /// <summary>Returns to the main menu straight onto its level selection.</summary>
+    public void Levels()
+    {
+        Prefs.SetInt(PrefKeys.GotoLevels, 1);
+        Prefs.Save();
+        World.LoadScene(MainMenuBuildIndex);
+    }
+
+    /// <summary>Starts the same attempt again from the last revive point, free.</summary>
+    public void Revive()
+    {
+        ifDone = false;
+        LevelObjects.obstacles.oneTime = false;
+        if (FindObjectOfType<LevelObjects.reviveManager>() is { } revive) revive.Revive();
+        else Log.Info("Revive asked for, but this level has no revive points");
+        SetMenuNavigation(false);
+        AdsManager.Instance?.HIDE_BANNER();
+    }
+
+    /// <summary>Asks for a rewarded video that skips to the next level.</summary>
+    public void SkipThisLevel() => AdsManager.Instance?.CallRewardedAd(this);
+
+    /// <summary>The skip video was watched to the end: on to the next level (no stars, unlock or coins).</summary>
+    public void RewardedVideoComplete()
+    {
+        if (_nextLevelLoadStarted)
+        {
+            Log.Info("Rewarded video completed while the next level is loading: no second skip");
+            return;
+        }
+        StartNextLevelLoad();
+        UpdateCoins();
+    }
+
+    /// <summary>Opens this game's page in the store.</summary>
+    public void RateUS() => OpenLink(Links.GamePageAddress);
+
+    /// <summary>Opens the store page of the first cross-promoted game.</summary>
+    public void CrossPromotion1() => OpenCrossPromotion(0);
+
+    /// <summary>Opens the store page of the second cross-promoted game.</summary>
+    public void CrossPromotion2() => OpenCrossPromotion(1);
+
+    internal GameLinks Links => World.TryGet<GameLinks>() ?? GameLinks.Default;
+
+    private void OpenCrossPromotion(int slot)
+    {
+        var identifiers = Links.CrossPromotionIdentifiers;
+        if (slot < identifiers.Count) OpenLink(Links.StorePageOf(identifiers[slot]));
+        else Log.Info($"No cross-promoted game is configured for button {slot + 1}");
+    }
+
+    private void OpenLink(string address)
+    {
+        PlayClick();
+        if (World.TryGet<IUrlOpener>() is { } opener) opener.Open(address);
+        else Log.Info($"No way to open {address} here");
+    }
+
+    // The interstitial the result screen left to its buttons, shown once: the screen name is cleared as it is shown.
+    private void DeferredResultAd()
+    {
+        if (!_bAdsOnButtonAfterCompleteFail) return;
+        if (CurrentScreenName == "complete")
+        {
+            CurrentScreenName = null;
+            AdsManager.Instance?.SHOW_INTERTITIAL(AdPlacement.OnSuccess);
+            Log.Info("ads on complete");
+        }
+        if (CurrentScreenName == "fail")
+        {
+            CurrentScreenName = null;
+            AdsManager.Instance?.SHOW_INTERTITIAL(AdPlacement.OnFailure);
+            Log.Info("ads on fail");
+        }
+    }
+
+    private void StartNextLevelLoad()
+    {
+        _nextLevelLoadStarted = true;
+        StartCoroutine(WaitForLoading());
+    }
+
+    private IEnumerator<Wait> WaitForLoading()
+    {
+        yield return Wait.ForRealSeconds(NextLevelDelaySeconds);
+        var stored = LevelNumbering.StoredNumber(Prefs);
+        var total = Math.Max(1, i_TotalLevelsInGame);
+        var next = LevelNumbering.NextNumber(stored, total, IsLevelAvailable);
+        if (stored > total || stored < 0)
+            Log.Info($"Stored level number {stored} is not one of the {total} levels; going on with level {next}");
+        LevelNumbering.StoreNumber(Prefs, next);
+        World.LoadScene(GameplayBuildIndex);
+    }
+
+    private void ShowLoading()
+    {
+        if (loading == null) return;
+        loading.SetActive(true);
+        if (loadingBar == null) return;
+        // The bar fills over the next-level wait; the load itself takes a single frame.
+        loadingBar.GlideSpeed = (float)(1.0 / NextLevelDelaySeconds);
+        loadingBar.SetImmediate(0f);
+        loadingBar.Value = 1f;
+    }
+}

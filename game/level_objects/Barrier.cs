@@ -1,0 +1,24 @@
+using BusGame.Platform.Animation;
+using BusGame.Platform.Audio;
+using BusGame.Platform.Core;
+using BusGame.Platform.Physics;
+
+namespace BusGame.Game.LevelObjects;
+
+/// <summary>A barrier arm that opens, with its sound, when the bus drives into its zone.</summary>
+public sealed class Barrier : Component, ITriggerEnterHandler
+{
+    /// <summary>The arm's animator, disabled in the layout; its default animation opens the arm.</summary>
+    public Animator? myAnimator;
+
+    private AudioSource? audioSource;
+
+    protected override void Start() => audioSource = GetComponent<AudioSource>();
+
+    public void OnTriggerEnter(Collider other)
+    {
+        if (other.GameObject.Tag != "Player") return;
+        if (myAnimator != null) myAnimator.Enabled = true;
+        if (audioSource is { IsPlaying: false }) audioSource.Play();
+    }
+}

@@ -1,0 +1,28 @@
+using BusGame.Platform.Audio;
+using BusGame.Platform.Core;
+using BusGame.Platform.Physics;
+
+namespace BusGame.Game.LevelObjects;
+
+/// <summary>The thump of a speed breaker, played when a wheel feeler (tag "Breaker") or the bus itself meets it.</summary>
+public sealed class SpeedBreakerSound : Component, ITriggerEnterHandler, ICollisionEnterHandler
+{
+    private AudioSource? MyAudio;
+
+    protected override void Start() => MyAudio = GetComponent<AudioSource>();
+
+    public void OnTriggerEnter(Collider other)
+    {
+        if (other.GameObject.Tag == "Breaker") Thump();
+    }
+
+    public void OnCollisionEnter(Collision collision)
+    {
+        if (collision.Collider.GameObject.Tag == "Player") Thump();
+    }
+
+    private void Thump()
+    {
+        if (MyAudio is { IsPlaying: false }) MyAudio.Play();
+    }
+}

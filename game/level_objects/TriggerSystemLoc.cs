@@ -1,0 +1,40 @@
+using BusGame.Platform.Core;
+using BusGame.Platform.Physics;
+using BusGame.Platform.Vehicle;
+
+namespace BusGame.Game.LevelObjects;
+
+/// <summary>A one-shot hold zone: the first time the bus drives in, the zone's event fires and the bus is held nearly still, riding with the zone's parent, for 8 s.</summary>
+public sealed class TriggerSystemLoc : Component, ITriggerEnterHandler
+{
+    /// <summary>Handlers wired in the scene, fired once on the first entry of the bus.</summary>
+    public SceneEvent _triggerEnetrEvt = new();
+
+    /// <summary>True while the zone is armed.</summary>
+    public bool OneTime = true;
+
+    public void OnTriggerEnter(Collider other)
+    {
+        if (!OneTime || other.GameObject.Tag != "Player") return;
+        _triggerEnetrEvt.Invoke();
+        OneTime = false;
+        Log.Info("Triggerd here " + other.GameObject.Name);
+        var bus = BusRoot(other);
+        if (Transform.Parent is { } carrier && !carrier.IsChildOf(bus.Transform)) bus.Transform.SetParent(carrier);
+        if (bus.GetComponent<RigidBody>() is { } body) body.drag = 10f;
+        StartCoroutine(EnablePlayerAgain());
+    }
+
+    /// <summary>Lets the bus go 8 s after the entry.</summary>
+    private IEnumerator<Wait> EnablePlayerAgain()
+    {
+        yield return Wait.ForSeconds(8);
+        var vehicle = World.GetOrAdd<VehicleManager>().ActivePlayer;
+        if (vehicle?.GetComponent<RigidBody>() is { } body) body.drag = 0.05f;
+        vehicle?.Transform.SetParent(null);
+        Log.Info("Hold released the bus");
+    }
+
+    // The object of the collider's body is the bus's root; a collider without a body stands for itself.
+    private static GameObject BusRoot(Collider other) => other.AttachedRigidBody?.GameObject ?? other.GameObject;
+}

@@ -1,0 +1,73 @@
+using System.Numerics;
+using BusGame.Platform.Core;
+using BusGame.Platform.Input;
+
+namespace BusGame.Game.Presentation;
+
+/// <summary>Turns its object while the pointer drags across the screen and lets it coast to a stop after the release.</summary>
+public sealed class DragRotateSlowDown : Component
+{
+    // Turns are tuned per frame at 60 frames a second; the spin is kept as a rate so any frame rate turns alike.
+    private const float ReferenceFps = 60f;
+
+    /// <summary>Degrees of turn per unit of spin speed per 1/60 s.</summary>
+    public float rotationSpeed = 10f;
+
+    /// <summary>How fast the spin dies away after a drag.</summary>
+    public float lerpSpeed = 1f;
+
+    /// <summary>Which drag directions turn the object.</summary>
+    public Axis axis;
+
+    private Vector3 mouseSpeed;
+    private Vector3 avgSpeed;
+    private bool isDragging;
+
+    /// <summary>The spin speed, in pointer-axis units per 1/60 s.</summary>
+    public Vector3 SpinSpeed => mouseSpeed;
+
+    protected override void Update()
+    {
+        if (World.TryGet<InputSystem>() is not { } input) return;
+        var t = Time.DeltaTime;
+        if (input.GetMouseButtonDown(0)) isDragging = true;
+        if (input.GetMouseButtonUp(0)) isDragging = false;
+        var held = input.GetMouseButton(0);
+        if (held && isDragging)
+        {
+            // This frame's drag as a rate: a frame twice as long moves the pointer twice as far.
+            var frames = t > 0f ? t * ReferenceFps : 1f;
+            var dx = -input.GetAxis("Mouse X") / frames;
+            var dy = -input.GetAxis("Mouse Y") / frames;
+            mouseSpeed = axis switch
+            {
+                Axis.X => new Vector3(dx, 0, 0),
+                Axis.Y => new Vector3(0, dy, 0),
+                _ => new Vector3(dx, dy, 0),
+            };
+            avgSpeed += (mouseSpeed - avgSpeed) * Math.Clamp(5f * t, 0f, 1f);
+        }
+        else
+        {
+            if (!held && isDragging)
+            {
+                isDragging = false;
+                mouseSpeed = avgSpeed;
+            }
+            mouseSpeed *= Math.Clamp(1f - t * lerpSpeed, 0f, 1f);
+        }
+
+        var scale = rotationSpeed * t * ReferenceFps;
+        var turn = axis switch
+        {
+            Axis.X => new Vector3(0, mouseSpeed.X, 0),
+            Axis.Y => new Vector3(mouseSpeed.Y, 0, 0),
+            _ => new Vector3(mouseSpeed.Y, mouseSpeed.X, 0),
+        } * scale;
+        if (turn == Vector3.Zero) return;
+        // World axes: a horizontal drag turns about the vertical, a vertical drag about the world's X axis.
+        var world = Quaternion.CreateFromAxisAngle(Vector3.UnitY, float.DegreesToRadians(turn.Y)) *
+                    Quaternion.CreateFromAxisAngle(Vector3.UnitX, float.DegreesToRadians(turn.X));
+        Transform.Rotation = Quaternion.Normalize(world * Transform.Rotation);
+    }
+}

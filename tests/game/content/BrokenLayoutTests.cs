@@ -1,0 +1,141 @@
+using BusGame.Game.Content;
+using BusGame.Game.Gameplay;
+using BusGame.Game.Scenes;
+
+namespace BusGame.Tests.Game.Content;
+
+public class BrokenLayoutTests
+{
+    // One of each piece kind, checked fine; every case below breaks one thing in it.
+    private const string Good = """
+        {
+          "name": "Good", "idea": "All of it.",
+          "ground": { "width": 100, "length": 120, "center": [0, -40] },
+          "pieces": [
+            { "kind": "cone", "at": [3, -5], "obstacle": true },
+            { "kind": "lift", "at": [0, -40], "deck": { "width": 5, "length": 14 }, "move": [10, 0], "turn": 0, "rise": 1 },
+            { "kind": "coneLine", "from": [-4, -10], "to": [-4, -30], "spacing": 4, "obstacle": true },
+            { "kind": "revivePoint", "at": [0, -20], "width": 8, "marker": { "at": [0, -22], "heading": 0 } },
+            { "kind": "reviveManager" },
+            { "kind": "holdZone", "at": [0, -10], "width": 4.5, "length": 14, "style": "tollGate" },
+            { "kind": "mover", "style": "car", "from": [-40, -60], "to": [40, -60], "speed": 8, "obstacle": true },
+            { "kind": "row", "piece": { "kind": "bollard", "at": [6, -10] }, "to": [6, -30], "count": 5 },
+            { "kind": "barrierLine", "from": [-8, 5], "to": [-8, -90] }
+          ],
+          "finish": { "at": [0, -80], "width": 4.5, "length": 14 },
+          "route": [[0, 0], [0, -81]]
+        }
+        """;
+
+    public static TheoryData<string, string, string, string> Cases => new()
+    {
+        // what is wrong, text to find, its replacement, the field named
+        { "a null entry", "{ \"kind\": \"cone\", \"at\": [3, -5], \"obstacle\": true }", "null", "pieces[0]" },
+        { "an unknown kind", "\"kind\": \"cone\"", "\"kind\": \"rocket\"", "pieces[0].kind" },
+        { "a lift without its deck", "\"deck\": { \"width\": 5, \"length\": 14 }, ", "", "pieces[1].deck" },
+        { "a revive point without its marker", ", \"marker\": { \"at\": [0, -22], \"heading\": 0 }", "", "pieces[3].marker" },
+        { "a revive point without a manager", "{ \"kind\": \"reviveManager\" },", "", "pieces" },
+        { "not a number", "\"at\": [3, -5]", "\"at\": [\"NaN\", -5]", "pieces[0].at" },
+        { "a huge coordinate", "\"at\": [3, -5]", "\"at\": [3e12, -5]", "pieces[0].at" },
+        { "a coordinate beyond a float", "\"at\": [3, -5]", "\"at\": [3e40, -5]", "pieces[0].at" },
+        { "cones 1 mm apart", "\"spacing\": 4", "\"spacing\": 0.001", "pieces[2].spacing" },
+        { "an absurd row", "\"count\": 5", "\"count\": 100000", "pieces[7].count" },
+        { "a row packed too tight", "\"to\": [6, -30], \"count\": 5", "\"to\": [6, -10.5], \"count\": 5", "pieces[7].count" },
+        { "a huge ground", "\"width\": 100, \"length\": 120", "\"width\": 1e7, \"length\": 120", "ground.width" },
+        { "a huge lift travel", "\"move\": [10, 0]", "\"move\": [900, 0]", "pieces[1].move" },
+        { "a mover at a mad speed", "\"speed\": 8", "\"speed\": 9000", "pieces[6].speed" },
+        { "an unknown hold style", "\"style\": \"tollGate\"", "\"style\": \"disco\"", "pieces[5].style" },
+        { "a finish outside the ground", "\"at\": [0, -80]", "\"at\": [0, -98]", "finish.at" },
+        { "a route of two identical points", "\"route\": [[0, 0], [0, -81]]", "\"route\": [[0, -81], [0, -81]]", "route[1]" },
+        { "a route through an obstacle", "\"route\": [[0, 0], [0, -81]]", "\"route\": [[0, 0], [3, -5], [0, -81]]", "route" },
+        { "a route through a wall", "\"route\": [[0, 0], [0, -81]]", "\"route\": [[0, 0], [-12, -40], [0, -81]]", "route" },
+        { "a route outside the ground", "\"route\": [[0, 0], [0, -81]]", "\"route\": [[0, 0], [80, -40], [0, -81]]", "route[1]" },
+        { "a reverse leg that names no point", "\"route\": [[0, 0], [0, -81]]", "\"route\": [[0, 0], [0, -81]], \"reverse\": [7]", "reverse[0]" },
+        { "a wrong type", "\"width\": 100,", "\"width\": \"wide\",", "ground.width" },
+        { "an unknown field", "\"idea\": \"All of it.\",", "\"idea\": \"All of it.\", \"colour\": 3,", "colour" },
+        { "not JSON at all", "\"name\": \"Good\",", "\"name\": \"Good\",,,]", "(file)" },
+    };
+
+    [Fact]
+    public void The_good_layout_passes()
+    {
+        var layout = LevelLayoutLoader.Parse("good.json", Good);
+        // The row of five bollards is five pieces, the first at its anchor and the last one step short of its end.
+        var bollards = layout.Pieces.Where(p => p.Kind == PieceKind.Bollard).Select(p => p.At).ToList();
+        Assert.Equal(new System.Numerics.Vector2[] { new(6, -10), new(6, -14), new(6, -18), new(6, -22), new(6, -26) }, bollards);
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void A_broken_layout_names_its_file_and_field(string what, string find, string replace, string field)
+    {
+        var json = Good.Replace(find, replace);
+        Assert.True(json != Good, what);
+        var error = Assert.Throws<LevelLayoutException>(() => LevelLayoutLoader.Parse("broken.json", json));
+        Assert.Equal("broken.json", error.FileName);
+        Assert.True(error.Field.StartsWith(field, StringComparison.Ordinal), $"{what}: field '{error.Field}', expected '{field}' ({error.Message})");
+        Assert.StartsWith("broken.json: ", error.Message);
+    }
+
+    [Fact]
+    public void More_pieces_than_any_level_has_are_refused()
+    {
+        var cones = string.Join(", ", Enumerable.Range(0, 450).Select(i => $"{{ \"kind\": \"marking\", \"from\": [20, {-i * 0.2f:0.0}], \"to\": [22, {-i * 0.2f:0.0}] }}"));
+        var json = Good.Replace("{ \"kind\": \"barrierLine\"", cones + ", { \"kind\": \"barrierLine\"");
+        var error = Assert.Throws<LevelLayoutException>(() => LevelLayoutLoader.Parse("crowded.json", json));
+        Assert.StartsWith("pieces[", error.Field);
+        Assert.Contains("pieces in one level", error.Message);
+    }
+
+    private static (string, Func<Stream>) File(string name, string json) => (name, () => new MemoryStream(System.Text.Encoding.UTF8.GetBytes(json)));
+
+    [Fact]
+    public void A_left_out_level_keeps_its_number_and_says_why_and_the_levels_after_it_do_not_move()
+    {
+        var levels = LevelCatalogue.Load(new[]
+        {
+            File("level01.json", Good.Replace("\"name\": \"Good\"", "\"name\": \"One\"")),
+            File("level02.json", Good.Replace("\"kind\": \"cone\"", "\"kind\": \"rocket\"")),
+            File("level03.json", Good.Replace("\"name\": \"Good\"", "\"name\": \"Three\"")),
+            File("level05.json", Good.Replace("\"name\": \"Good\"", "\"name\": \"Five\"")),
+            File("notes.json", "{}"),
+            ("level06.json", () => throw new IOException("disk on fire")),
+        });
+        Assert.Equal(6, levels.Count);
+        Assert.Equal("level06.json: (file): cannot be read: disk on fire", levels.WhyUnavailable(6));
+        Assert.Equal(3, levels.PlayableCount);
+        Assert.Equal("One", levels[1]!.Name);
+        Assert.Null(levels[2]);
+        Assert.Equal("Three", levels[3]!.Name);
+        Assert.Equal("Five", levels[5]!.Name);
+        Assert.StartsWith("level02.json: pieces[0].kind: unknown kind 'rocket'", levels.WhyUnavailable(2));
+        Assert.Equal("there is no file level04.json", levels.WhyUnavailable(4));
+        Assert.Null(levels.WhyUnavailable(3));
+    }
+
+    [Fact]
+    public void A_stored_level_that_was_left_out_plays_the_nearest_level_there_is()
+    {
+        using var game = new GameHost(level: 3, sceneTweak: world =>
+        {
+            var manager = world.FindObjectOfType<BusGame.Game.Gameplay.GameManager>()!;
+            manager.levels = manager.levels.Select((template, i) => i == 2 ? null : template).ToArray();
+        });
+        game.Step();
+        Assert.Equal(3, game.GameManager.levelNo);
+        Assert.NotNull(game.World.Find("Level4"));
+        Assert.Contains("Level 3 is not available; playing level 4", game.Host.LogLines);
+    }
+
+    [Theory]
+    [InlineData(3, 0, 4)]
+    [InlineData(19, 0, 20)]
+    [InlineData(20, 0, 5)]
+    [InlineData(4, 5, 6)]
+    [InlineData(20, 5, 6)]
+    [InlineData(19, 20, 5)]
+    public void Next_goes_on_to_the_next_playable_level_and_after_level_20_to_level_5(int played, int leftOut, int next)
+    {
+        Assert.Equal(next, LevelNumbering.NextNumber(played, 20, n => n != leftOut));
+    }
+}
