@@ -13,7 +13,7 @@ public static partial class MainMenuBuilder
     /// <summary>Name of the daily-reward panel's canvas, above the menu's and below the splash overlay's.</summary>
     public const string DailyCanvasName = "Daily Reward Canvas";
 
-    /// <summary>Name of the rate-us prompt's canvas.</summary>
+    /// <summary>Name of the canvas of the rating's follow-up dialogs.</summary>
     public const string RatingCanvasName = "Rating Canvas";
 
     /// <summary>Coins of each day of the daily-reward week, day 1 first.</summary>
@@ -182,24 +182,25 @@ public static partial class MainMenuBuilder
 
     private static Sprite? _starFull, _starEmpty;
 
-    /// <summary>The rate-us prompt with its star row and the two follow-ups: a store page for a high rating, a feedback mail for a low one.</summary>
+    /// <summary>The rate-us card on the main page with its star row, and the two follow-ups: a store page for a high rating, a feedback mail for a low one.</summary>
     public static void BuildRatingPrompt(World world, MainMenuController menu)
     {
         var root = UIFactory.CreateCanvas(world, RatingCanvasName, sortOrder: 30).Transform;
         _starFull ??= Recoloured(SpriteFactory.Star(), "Star Full", Accent);
         _starEmpty ??= Recoloured(SpriteFactory.Star(), "Star Empty", new Color(120, 130, 150, 140));
 
-        var prompt = UIFactory.CreateImage(root, "Rate Prompt", null, new Color(0, 0, 0, 160));
-        prompt.Rect.Stretch();
-        var card = UIFactory.CreateImage(prompt.Transform, "Card", SpriteFactory.RoundedRectangle(128, 128, 36, null, 3, new Color(255, 255, 255, 40)), PanelDark);
-        card.Rect.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1100, 560));
-        card.Color = OpaqueCard;
-        var title = PlacedLabel(prompt.Transform, "Title", "ENJOYING BUS PARKING?", 66, new Vector2(0.5f, 0.5f), new Vector2(0, -190), new Vector2(1000, 90), Accent);
-        title.OutlineWidth = 3;
-        PlacedLabel(prompt.Transform, "Message", "Tap a star to rate the game", 40, new Vector2(0.5f, 0.5f), new Vector2(0, -110), new Vector2(1000, 60));
+        // A card on the main page rather than a dialog: it goes and comes with the page and never stands between the
+        // player and the menu's buttons.
+        var prompt = UIFactory.CreateImage(menu.mainMenu!.Transform, "Rate Prompt", SpriteFactory.RoundedRectangle(128, 128, 36, null, 3, new Color(255, 255, 255, 40)), OpaqueCard);
+        prompt.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 280), new Vector2(760, 240));
+        var tween = prompt.GameObject.AddComponent<UITween>();
+        tween.OpenAnimation = TweenAnimation.PopIn;
+        tween.OpenOnEnable = true;
+        var title = PlacedLabel(prompt.Transform, "Title", "ENJOYING BUS PARKING?", 44, new Vector2(0.5f, 0), new Vector2(0, 18), new Vector2(600, 60), Accent);
+        title.OutlineWidth = 2;
 
         var row = UIFactory.CreatePanel(prompt.Transform, "Stars");
-        row.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(820, 150));
+        row.Place(new Vector2(0.5f, 0), new Vector2(0, 92), new Vector2(640, 120));
         var stars = row.GameObject.AddComponent<StarsPanel>();
         stars.starFullImage = _starFull;
         stars.starEmptyImage = _starEmpty;
@@ -207,11 +208,11 @@ public static partial class MainMenuBuilder
         {
             var index = i;
             var star = UIFactory.CreateButton(row.Transform, $"Star {i + 1}", null, _starFull);
-            star.Rect.Place(new Vector2(0, 0.5f), new Vector2(10 + i * 164, 0), new Vector2(140, 140), new Vector2(0, 0.5f));
+            star.Rect.Place(new Vector2(0, 0.5f), new Vector2(10 + i * 128, 0), new Vector2(108, 108), new Vector2(0, 0.5f));
             star.OnClick.AddListener(() => stars.starClicked(index));
             stars.totalStars.Add(star.GetComponent<Image>()!);
         }
-        var notNow = PillButton(prompt.Transform, "Not Now", "NOT NOW", Muted, new Vector2(0.5f, 0.5f), new Vector2(0, 190), new Vector2(340, 96), null, 36);
+        var notNow = RoundButton(prompt.Transform, "Not Now", SpriteFactory.Close(), Muted, new Vector2(1, 0), new Vector2(-14, 14), 64);
         notNow.OnClick.AddListener(() => prompt.GameObject.SetActive(false));
         prompt.GameObject.SetActive(false);
         menu.ratePrompt = prompt.GameObject;

@@ -19,7 +19,7 @@ public sealed partial class MainMenuController
         dailyRewardsPanel.Open();
     }
 
-    /// <summary>The rate-us prompt, offered once a run on the main page after a finished level.</summary>
+    /// <summary>The rate-us prompt, offered once a run on the main page back from a level, once a level was finished.</summary>
     public GameObject? ratePrompt;
 
     /// <summary>Opens a feedback mail to the game's feedback address.</summary>
@@ -29,24 +29,20 @@ public sealed partial class MainMenuController
         AdsUtility.sendFeedbackEmail((World.TryGet<GameLinks>() ?? GameLinks.Default).FeedbackAddress);
     }
 
-    // The small panels lie over the main page: the way back closes them first.
+    // The daily panel lies over the main page: the way back closes it first.
     private bool CloseSmallPanel()
     {
-        if (ratePrompt is { ActiveSelf: true })
-        {
-            ratePrompt.SetActive(false);
-            return true;
-        }
         if (dailyRewardsPanel is not { IsOpen: true } daily) return false;
         daily.CloseWindow();
         return true;
     }
 
-    // A player who just parked a bus is asked for a rating, once a run, and only when the menu opens on its main page.
+    // A player back from driving who has parked at least one bus is asked for a rating, once a run, and only when the
+    // menu opens on its main page.
     private void OfferRating()
     {
         if (ratePrompt == null || !isMainMenu || _openOnLevelSelection) return;
-        if (World.TryGet<LevelResult>() is not { Outcome: "complete" }) return;
+        if (World.TryGet<LevelResult>() is not { LevelNumber: > 0 } || Prefs.GetInt(PrefKeys.UnlockLevels) < 1) return;
         var schedule = World.GetOrAdd<RatingPromptSchedule>();
         if (schedule.Offered) return;
         schedule.Offered = true;

@@ -16,7 +16,7 @@ namespace BusGame.Tests.Game.Startup;
 
 public sealed class RatingAndRewardPanelTests : IDisposable
 {
-    private const string Prompt = MainMenuBuilder.RatingCanvasName + "/Rate Prompt";
+    private const string Prompt = MainMenuBuilder.CanvasName + "/Main Menu/Rate Prompt";
 
     public RatingAndRewardPanelTests()
     {
@@ -57,12 +57,22 @@ public sealed class RatingAndRewardPanelTests : IDisposable
     }
 
     [Fact]
-    public void The_prompt_is_offered_once_a_run_and_only_after_a_finished_level()
+    public void The_prompt_is_offered_once_a_run_back_from_a_level_once_one_was_finished()
     {
         using (var failed = MenuAfterALevel(complete: false)) Assert.False(Shows(failed, Prompt));
+        using (var notPlayed = MenuAfterALevel(complete: true, played: false)) Assert.False(Shows(notPlayed, Prompt));
         using var host = MenuAfterALevel(complete: true);
         Assert.True(Shows(host, Prompt));
+        // It goes with the main page and comes back with it.
+        Assert.True(WidgetPresser.Press(host.World, UISystem.FindByPath(host.World, MainMenuBuilder.CanvasName + "/Main Menu/Bottom Buttons/Play")!));
+        Assert.True(host.StepUntil(() => !Shows(host, Prompt), 3));
+        Assert.True(host.StepUntil(() => Shows(host, MainMenuBuilder.CanvasName + "/Car Select"), 5));
+        host.StepSeconds(0.5);
+        Assert.True(WidgetPresser.Press(host.World, UISystem.FindByPath(host.World, MainMenuBuilder.CanvasName + "/Car Select/Back")!));
+        host.StepSeconds(0.5);
+        Assert.True(Shows(host, Prompt));
         Assert.True(WidgetPresser.Press(host.World, UISystem.FindByPath(host.World, Prompt + "/Not Now")!));
+        Assert.False(Shows(host, Prompt));
         host.World.LoadScene(MainMenuScene.Name);
         host.StepSeconds(0.5);
         Assert.False(Shows(host, Prompt));
@@ -135,16 +145,15 @@ public sealed class RatingAndRewardPanelTests : IDisposable
         Assert.False(coin.GameObject.IsDestroyed);
     }
 
-    private static HeadlessHost MenuAfterALevel(bool complete)
+    private static HeadlessHost MenuAfterALevel(bool complete, bool played = true)
     {
         var host = new HeadlessHost(new BusGameSetup { FirstSceneIndex = MainMenuScene.BuildIndex }, new RuntimeOptions
         {
             Ads = new AdNetworkSettings { Enabled = false },
             BeforeFirstScene = world =>
             {
-                var result = world.Get<LevelResult>();
-                result.Begin(1);
-                result.Record(complete ? "complete" : "fail", 12, 720);
+                if (played) world.Get<LevelResult>().Begin(1);
+                world.Get<PreferenceStore>().SetInt(PrefKeys.UnlockLevels, complete ? 1 : 0);
             },
         });
         host.StepSeconds(0.5);
