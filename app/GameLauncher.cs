@@ -79,9 +79,10 @@ public static class GameLauncher
         Ads = new AdNetworkSettings { Enabled = options.AdsEnabled, FillRate = options.AdFill },
     };
 
-    /// <summary>The game, opening on the menu, or on the gameplay scene when a level or the autopilot was asked for.</summary>
-    public static BusGameSetup Setup(GameOptions options) => options.Level != null || options.LevelFile != null || options.Autopilot
-        ? new BusGameSetup { FirstSceneIndex = CarParkingScene.BuildIndex }
+    /// <summary>The game, opening on the start-up scene; on the gameplay scene when a level, a level file or the autopilot was asked for, on the menu with --skip-intro.</summary>
+    public static BusGameSetup Setup(GameOptions options) =>
+        options.Level != null || options.LevelFile != null || options.Autopilot ? new BusGameSetup { FirstSceneIndex = CarParkingScene.BuildIndex }
+        : options.SkipIntro ? new BusGameSetup { FirstSceneIndex = MainMenuScene.BuildIndex }
         : new BusGameSetup();
 
     private static int RunWindow(GameOptions options, CustomLevel? custom) => WindowHost.Run(

@@ -10,6 +10,7 @@ public sealed record GameOptions
     public string? LevelFile { get; init; }
     public int? Bus { get; init; }
     public bool Autopilot { get; init; }
+    public bool SkipIntro { get; init; }
     public string? ScreenshotPath { get; init; }
     public bool Fullscreen { get; init; }
     public int Seed { get; init; } = 1;

@@ -36,6 +36,7 @@ public static class Program
             CustomParser = r => OptionParsers.WholeNumberIn(r, 0, () => BusCatalogue.Buses.Count - 1, "a bus number"),
         };
         var autopilot = new Option<bool>("--autopilot") { Description = "Let the autopilot drive the level's route" };
+        var skipIntro = new Option<bool>("--skip-intro") { Description = "Open on the main menu, without the consent dialog and the splash" };
         var screenshot = new Option<string?>("--screenshot")
         {
             Description = "Save the window's picture to FILE just before quitting", HelpName = "FILE",
@@ -72,7 +73,7 @@ public static class Program
 
         var root = new RootCommand("Bus Parking: pick a bus, pick a level, park it.")
         {
-            dataDir, headless, seconds, level, levelFile, bus, autopilot, screenshot, fullscreen, seed, ads, adFill,
+            dataDir, headless, seconds, level, levelFile, bus, autopilot, skipIntro, screenshot, fullscreen, seed, ads, adFill,
             benchFrames, msaa, propCopies,
         };
         root.Validators.Add(command =>
@@ -93,6 +94,7 @@ public static class Program
                 LevelFile = parse.GetValue(levelFile),
                 Bus = parse.GetValue(bus),
                 Autopilot = parse.GetValue(autopilot),
+                SkipIntro = parse.GetValue(skipIntro),
                 ScreenshotPath = parse.GetValue(screenshot),
                 Fullscreen = parse.GetValue(fullscreen),
                 Seed = parse.GetValue(seed),

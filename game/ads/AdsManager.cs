@@ -165,10 +165,12 @@ public sealed class AdsManager : Component
         LOAD_REWARDED();
     }
 
-    /// <summary>Handler of a completed rewarded video (the argument is ignored): pays the stored listener, then loads the next video; with no listener nothing happens.</summary>
+    /// <summary>Handler of a completed rewarded video (the argument is ignored): pays the stored listener once and forgets it, then loads the next video; with no listener nothing happens.</summary>
     public void internalRewardedComplete(AdPlacement placement)
     {
         if (RewardedcallbackObj is not { } listener) return;
+        // One payout per request: a later video that nobody asked for pays nobody.
+        RewardedcallbackObj = null;
         try
         {
             listener.RewardedVideoComplete();

@@ -225,6 +225,7 @@ public static partial class HudBuilder
         text.Bold = true;
         text.Rect.Stretch(104, 0, 24, 0);
         pill.GameObject.AddComponent<HintTimeout>();
+        Presentation.HIntTweens.AttachTo(pill.GameObject);
         pill.GameObject.SetActive(false);
         return pill.GameObject;
     }

@@ -36,6 +36,10 @@ public static partial class MainMenuBuilder
         fade.GameObject.SetActive(false);
         menu.fadepanel = fade.GameObject;
 
+        BuildDailyReward(world, menu);
+        BuildRatingPrompt(world, menu);
+        BuildSplashOverlay(world, menu);
+
         menu.rateLink = links.GamePageAddress;
         menu.moreLink = links.MoreGamesAddress;
         menu.privacyLink = links.PrivacyPolicyAddress;
@@ -71,6 +75,8 @@ public static partial class MainMenuBuilder
 
         var daily = TweenGroup(t, "Balance Group", new Vector2(-420, 0));
         menu.coinText.Add(CoinPill(daily.Transform, "Coins", new Vector2(0, 0), new Vector2(40, 48)));
+        PillButton(daily.Transform, "Daily Reward", "DAILY REWARD", Go, new Vector2(0, 0), new Vector2(40, 156), new Vector2(340, 92), SpriteFactory.Coin(), 32)
+            .OnClick.AddListener(menu.OpenDailyReward);
         menu.dailyanim = daily;
 
         var rate = TweenGroup(t, "Rate Group", new Vector2(-460, 0));
@@ -104,6 +110,34 @@ public static partial class MainMenuBuilder
             promo.OnClick.AddListener(open);
         }
         menu.moregamesanim = more;
+    }
+
+    /// <summary>Name of the canvas of the menu's splash overlay, above every other menu canvas.</summary>
+    public const string SplashCanvasName = "Splash Overlay Canvas";
+
+    // The first entry of a run opens under a title card that lifts after a moment or at a click.
+    private static void BuildSplashOverlay(World world, MainMenuController menu)
+    {
+        var root = UIFactory.CreateCanvas(world, SplashCanvasName, sortOrder: 50).Transform;
+        var card = UIFactory.CreateImage(root, "Splash Overlay", SpriteFactory.LinearGradient(8, 256, new Color(12, 26, 56, 255), new Color(20, 112, 146, 255)));
+        card.Rect.Stretch();
+        var t = card.Transform;
+        var title = PlacedLabel(t, "Title", "BUS PARKING", 168, new Vector2(0.5f, 0.5f), new Vector2(0, -80), new Vector2(1600, 220), Accent);
+        title.OutlineWidth = 5;
+        PlacedLabel(t, "Hint", "CLICK TO START", 48, new Vector2(0.5f, 0.5f), new Vector2(0, 110), new Vector2(900, 80));
+        var tween = card.GameObject.AddComponent<UITween>();
+        tween.OpenAnimation = TweenAnimation.FadeIn;
+        tween.CloseAnimation = new TweenAnimation(0.4f, Easing.InQuad, ToAlpha: 0f);
+        var overlay = card.GameObject.AddComponent<Startup.closeSplash>();
+        // The controller chooses the page a later entry opens on (the main page or the level list), so the overlay names none.
+        overlay.mc = menu;
+        // The overlay's animation: it holds, fades out by itself, and its end closes the overlay.
+        var lift = card.GameObject.AddComponent<Presentation.PlayUIAnim>();
+        lift.isPlayOnStart = true;
+        lift.delay = 2.5f;
+        tween.OnClosed.AddListener(overlay.closeSplashScreen);
+        card.GameObject.AddComponent<Startup.SplashOverlayIntro>().overlay = overlay;
+        card.GameObject.AddComponent<Button>().OnClick.AddListener(overlay.closeSplashScreen);
     }
 
     private static void BuildLoading(Transform root, MainMenuController menu)

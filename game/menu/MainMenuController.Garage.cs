@@ -104,7 +104,6 @@ public sealed partial class MainMenuController : IRewardedVideoListener
 
     private int _unclaimedVideoBonuses;
     private bool _boughtRecordReported;
-    private bool _negativeCoinsReported;
 
     /// <summary>Watched videos whose 1000-coin bonus has not been claimed yet.</summary>
     public int UnclaimedVideoBonuses => _unclaimedVideoBonuses;
@@ -434,15 +433,7 @@ public sealed partial class MainMenuController : IRewardedVideoListener
         return clean;
     }
 
-    // A negative stored balance reads as none, said once per visit rather than at every redraw.
-    private int StoredCoins()
-    {
-        var stored = Prefs.GetInt(PrefKeys.Coins);
-        if (stored >= 0) return stored;
-        if (!_negativeCoinsReported) Log.Info($"Stored coin balance {stored} is negative (\"{PrefKeys.Coins}\"); the menu shows 0");
-        _negativeCoinsReported = true;
-        return 0;
-    }
+    private int StoredCoins() => CoinBalance.Read(Prefs);
 
     private int EquippedCar()
     {

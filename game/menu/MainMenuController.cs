@@ -113,6 +113,7 @@ public sealed partial class MainMenuController : Component
             mainMenu?.SetActive(true);
             MenuProps?.SetActive(true);
             PlayMenuCamera();
+            OfferRating();
         }
         else
         {
@@ -133,7 +134,7 @@ public sealed partial class MainMenuController : Component
     /// <summary>Escape or gamepad B: one panel back; on the main page, the exit panel.</summary>
     public void GoBack()
     {
-        if (IsTransitionRunning) return;
+        if (IsTransitionRunning || CloseSmallPanel()) return;
         if (CloseGaragePopup()) return;
         if (clearPrefsConfirm is { ActiveSelf: true }) CancelClearAllPrefs();
         else if (exitpanel is { ActiveSelf: true } && !IsExitClosing) exitpanelclose();

@@ -5,8 +5,7 @@ namespace BusGame.Game.Scenes;
 /// <summary>Plugs the game into a host: registers the scenes by build index and name.</summary>
 public sealed class BusGameSetup : IGameSetup
 {
-    // The start-up scene stays out of the normal start until its hand-off is reviewed; a run opens on the menu.
-    public int FirstSceneIndex { get; init; } = MainMenuScene.BuildIndex;
+    public int FirstSceneIndex { get; init; } = StartupScene.BuildIndex;
 
     public void Configure(World world)
     {

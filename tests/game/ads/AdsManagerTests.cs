@@ -88,7 +88,8 @@ public sealed class AdsManagerTests : IDisposable
 
         // Re-subscribing at every request keeps one handler: a second one would pay twice.
         Assert.Equal((1, 1), (first.Paid, second.Paid));
-        Assert.Same(second, AdsManager.RewardedcallbackObj);
+        // Paid listeners are forgotten, so a video nobody asked for pays nobody.
+        Assert.Null(AdsManager.RewardedcallbackObj);
     }
 
     [Theory]

@@ -129,7 +129,7 @@ public sealed class AdsUtilityTests : IDisposable
     }
 
     [Fact]
-    public void A_rewarded_video_without_listener_pays_the_facade_s_stored_listener()
+    public void A_rewarded_video_without_listener_does_not_pay_the_facade_s_last_listener_again()
     {
         var ads = _f.StartWithFacade();
         var listener = new GameObject(_f.World, "Listener").AddComponent<RewardProbe>();
@@ -144,6 +144,8 @@ public sealed class AdsUtilityTests : IDisposable
         Assert.Equal("Gameplay", _f.Ads.CurrentAdPlacement);
         _f.WatchVideo();
 
-        Assert.Equal(2, listener.Paid);
+        // One payout per request: the listener was paid for its own video and is not paid for this one.
+        Assert.Equal(1, listener.Paid);
+        Assert.Null(AdsManager.RewardedcallbackObj);
     }
 }

@@ -1,6 +1,7 @@
 using BusGame.Game.Ads;
 using BusGame.Game.Menu;
 using BusGame.Game.Scenes;
+using BusGame.Game.Startup;
 using BusGame.Platform.Audio;
 using BusGame.Platform.Core;
 using BusGame.Platform.Hosting;
@@ -36,7 +37,9 @@ internal sealed class MenuHost : IDisposable
         AdsManager.ResetForTests();
         MainMenuController.isMainMenu = isMainMenu;
         MainMenuController.anim = anim;
-        Host = new HeadlessHost(new BusGameSetup(), new RuntimeOptions
+        // A later entry to the menu in the run: the splash overlay of the first one is not in the way.
+        closeSplash.firstTime = true;
+        Host = new HeadlessHost(new BusGameSetup { FirstSceneIndex = MainMenuScene.BuildIndex }, new RuntimeOptions
         {
             Ads = ads ?? new AdNetworkSettings { Enabled = false },
             BeforeFirstScene = world =>
@@ -99,6 +102,7 @@ internal sealed class MenuHost : IDisposable
         AdsManager.ResetForTests();
         MainMenuController.isMainMenu = true;
         MainMenuController.anim = true;
+        closeSplash.firstTime = false;
         Assert.Equal(0, exceptions);
     }
 }

@@ -1,0 +1,51 @@
+using BusGame.Game.Ads;
+using BusGame.Game.Gameplay;
+using BusGame.Game.Startup;
+using BusGame.Platform.Core;
+
+namespace BusGame.Game.Menu;
+
+public sealed partial class MainMenuController
+{
+    /// <summary>The daily-reward panel that the daily button opens.</summary>
+    public DailyRewardsInterface? dailyRewardsPanel;
+
+    /// <summary>The daily button: opens the daily-reward panel, with the claim when one is due and the time to the next one otherwise.</summary>
+    public void OpenDailyReward()
+    {
+        if (IsTransitionRunning || dailyRewardsPanel == null) return;
+        PlayClick();
+        LogMenuEvent("MainMenuEvents", "DailyReward");
+        dailyRewardsPanel.Open();
+    }
+
+    /// <summary>The rate-us prompt, offered once a run on the main page back from a level, once a level was finished.</summary>
+    public GameObject? ratePrompt;
+
+    /// <summary>Opens a feedback mail to the game's feedback address.</summary>
+    public void SendFeedback()
+    {
+        AdsUtility.Bind(World);
+        AdsUtility.sendFeedbackEmail((World.TryGet<GameLinks>() ?? GameLinks.Default).FeedbackAddress);
+    }
+
+    // The daily panel lies over the main page: the way back closes it first.
+    private bool CloseSmallPanel()
+    {
+        if (dailyRewardsPanel is not { IsOpen: true } daily) return false;
+        daily.CloseWindow();
+        return true;
+    }
+
+    // A player back from driving who has parked at least one bus is asked for a rating, once a run, and only when the
+    // menu opens on its main page.
+    private void OfferRating()
+    {
+        if (ratePrompt == null || !isMainMenu || _openOnLevelSelection) return;
+        if (World.TryGet<LevelResult>() is not { LevelNumber: > 0 } || Prefs.GetInt(PrefKeys.UnlockLevels) < 1) return;
+        var schedule = World.GetOrAdd<RatingPromptSchedule>();
+        if (schedule.Offered) return;
+        schedule.Offered = true;
+        ratePrompt.SetActive(true);
+    }
+}

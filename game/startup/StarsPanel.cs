@@ -1,0 +1,57 @@
+using System.Globalization;
+using BusGame.Platform.Core;
+using BusGame.Platform.Services;
+using BusGame.Platform.UI;
+
+namespace BusGame.Game.Startup;
+
+/// <summary>The rate-us prompt: a tapped star empties the stars right of it; half a second later the prompt closes, opens the follow-up for a high or a low rating and reports the rating.</summary>
+public sealed class StarsPanel : Component
+{
+    /// <summary>Name prefix of the engine analytics event, followed by the number of stars given.</summary>
+    public const string RatedEventPrefix = "rated stars = ";
+
+    /// <summary>Seconds of game time between the tap and the follow-up.</summary>
+    public const double FollowUpSeconds = 0.5;
+
+    /// <summary>The empty-star picture.</summary>
+    public Sprite? starEmptyImage;
+
+    /// <summary>The full-star picture the row shows whenever the prompt opens.</summary>
+    public Sprite? starFullImage;
+
+    /// <summary>The stars of the row, left to right.</summary>
+    public List<Image> totalStars = new();
+
+    /// <summary>Follow-up for four stars or more.</summary>
+    public GameObject? feedBack;
+
+    /// <summary>Follow-up for three stars or fewer.</summary>
+    public GameObject? valuableFeedBack;
+
+    private Coroutine? _followUp;
+
+    protected override void OnEnable()
+    {
+        if (starFullImage == null) return;
+        foreach (var star in totalStars) star.Sprite = starFullImage;
+    }
+
+    /// <summary>A tap on star <paramref name="starsno"/> (0-based).</summary>
+    public void starClicked(int starsno)
+    {
+        for (var i = totalStars.Count - 1; i > starsno; i--) totalStars[i].Sprite = starEmptyImage;
+        // A second tap within the half second decides instead of the first, so one rating is sent.
+        StopCoroutine(_followUp);
+        _followUp = StartCoroutine(FollowUp(starsno));
+    }
+
+    private IEnumerator<Wait> FollowUp(int starsno)
+    {
+        yield return Wait.ForSeconds(FollowUpSeconds);
+        if (starsno >= 3) feedBack?.SetActive(true);
+        else valuableFeedBack?.SetActive(true);
+        Transform.Parent?.GameObject.SetActive(false);
+        World.TryGet<EngineAnalyticsService>()?.CustomEvent(RatedEventPrefix + (starsno + 1).ToString(CultureInfo.InvariantCulture));
+    }
+}

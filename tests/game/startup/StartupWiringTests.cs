@@ -1,0 +1,79 @@
+using BusGame.App;
+using BusGame.Game.Ads;
+using BusGame.Game.Menu;
+using BusGame.Game.Scenes;
+using BusGame.Game.Startup;
+using BusGame.Platform.Hosting;
+using BusGame.Platform.Services;
+using BusGame.Platform.UI;
+using BusGame.Tests.Support;
+
+namespace BusGame.Tests.Game.Startup;
+
+public sealed class StartupWiringTests : IDisposable
+{
+    private const string Overlay = MainMenuBuilder.SplashCanvasName + "/Splash Overlay";
+
+    public StartupWiringTests()
+    {
+        AdsManager.ResetForTests();
+        DailyRewards.ResetForTests();
+        closeSplash.firstTime = false;
+    }
+
+    public void Dispose()
+    {
+        AdsManager.ResetForTests();
+        DailyRewards.ResetForTests();
+        closeSplash.firstTime = false;
+    }
+
+    [Theory]
+    [InlineData(false, false, false, StartupScene.BuildIndex)]
+    [InlineData(true, false, false, CarParkingScene.BuildIndex)]
+    [InlineData(false, true, false, CarParkingScene.BuildIndex)]
+    [InlineData(true, false, true, CarParkingScene.BuildIndex)]
+    [InlineData(false, false, true, MainMenuScene.BuildIndex)]
+    public void The_command_line_chooses_the_first_scene(bool level, bool autopilot, bool skipIntro, int expected)
+    {
+        var options = new GameOptions { Level = level ? 2 : null, Autopilot = autopilot, SkipIntro = skipIntro };
+        Assert.Equal(expected, GameLauncher.Setup(options).FirstSceneIndex);
+    }
+
+    [Fact]
+    public void A_run_goes_from_the_consent_dialog_to_the_menu_whose_overlay_shows_once_per_run()
+    {
+        using var host = new HeadlessHost(new BusGameSetup(), new RuntimeOptions { Ads = new AdNetworkSettings { Enabled = false } });
+        Assert.Equal(StartupScene.Name, host.World.ActiveScene?.Name);
+        Assert.True(host.StepUntil(() => Shows(host, StartupHost.CardPath), 10));
+        Assert.True(WidgetPresser.Press(host.World, UISystem.FindByPath(host.World, StartupHost.CardPath + "/Decline")!));
+        Assert.True(host.StepUntil(() => host.World.ActiveScene?.Name == MainMenuScene.Name, 5.2));
+
+        // The overlay lies over the menu until a click lifts it.
+        host.Step(2);
+        Assert.True(Shows(host, Overlay));
+        Assert.True(WidgetPresser.Press(host.World, UISystem.FindByPath(host.World, Overlay)!));
+        host.Step();
+        Assert.False(Shows(host, Overlay));
+        Assert.True(closeSplash.firstTime);
+        Assert.True(Shows(host, MainMenuBuilder.CanvasName + "/Main Menu"));
+
+        host.World.LoadScene(MainMenuScene.Name);
+        host.Step(3);
+        Assert.False(Shows(host, Overlay));
+        Assert.Equal(0, host.World.ExceptionCount);
+    }
+
+    [Fact]
+    public void Left_alone_the_overlay_lifts_by_itself()
+    {
+        using var host = new HeadlessHost(new BusGameSetup { FirstSceneIndex = MainMenuScene.BuildIndex },
+            new RuntimeOptions { Ads = new AdNetworkSettings { Enabled = false } });
+        host.Step(2);
+        Assert.True(Shows(host, Overlay));
+        Assert.True(host.StepUntil(() => !Shows(host, Overlay), 4));
+        Assert.True(closeSplash.firstTime);
+    }
+
+    private static bool Shows(HeadlessHost host, string path) => UISystem.FindByPath(host.World, path) is { ActiveInHierarchy: true };
+}
