@@ -1,3 +1,4 @@
+using System.Numerics;
 using BusGame.Game.Content;
 using BusGame.Game.Gameplay;
 using BusGame.Platform.Audio;
@@ -7,9 +8,16 @@ using BusGame.Platform.Vehicle;
 
 namespace BusGame.Game.LevelObjects;
 
-/// <summary>The goal zone of a level: the bus that drives in loses its controls, brakes to a halt in steps, and the level is complete.</summary>
+/// <summary>The goal zone of a level: once the whole bus stands inside the bay at a crawl it loses its controls, brakes to a halt in steps, and the level is complete.</summary>
 public sealed class FinishLine : Component, ITriggerEnterHandler
 {
+    /// <summary>Fastest a bus may still roll and count as parked, km/h.</summary>
+    public const float ParkedKmh = 4f;
+
+    private readonly List<BoxCollider> _footprint = new();
+    private VehicleController? _candidate;
+    private bool _finished;
+
     private GameManager? Gm;
     private GameObject? CurrentPlayer;
     private GameObject? PlayerAudiosSourses;
@@ -32,14 +40,59 @@ public sealed class FinishLine : Component, ITriggerEnterHandler
         AiBusContainer = World.Find(LevelBuilder.TrafficContainerName);
     }
 
+    /// <summary>Size of the bay on the ground (x across, z along), metres; the trigger's own size unless set.</summary>
+    public Vector2 BaySize { get; set; }
+
+    /// <summary>True once a bus has parked here.</summary>
+    public bool Finished => _finished;
+
+    /// <summary>True while the bus that touched the bay has its whole footprint inside it.</summary>
+    public bool BusInside { get; private set; }
+
     public void OnTriggerEnter(Collider other)
     {
-        if (other.GameObject.Tag != BusModelBuilder.PlayerTag) return;
-        // A second BusModelBuilder.PlayerTag collider, or a bus rolling in after a failure, finishes nothing.
-        if (Gm != null && !Gm.AttemptOpen) return;
+        if (_finished || other.GameObject.Tag != BusModelBuilder.PlayerTag) return;
+        if (other.GameObject.GetComponentInParent<VehicleController>() is not { } controller || controller == _candidate) return;
+        // Touching the bay is not parking: from now on each frame checks whether the whole bus stands inside, slowly enough.
+        _candidate = controller;
         CurrentPlayer = other.GameObject;
-        var controller = CurrentPlayer.GetComponentInParent<VehicleController>();
-        if (controller != null) controller.canControl = false;
+        _footprint.Clear();
+        controller.GameObject.GetComponentsInChildren(_footprint);
+        _footprint.RemoveAll(box => box.IsTrigger);
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (_finished || _candidate == null) return;
+        if (_candidate.IsDestroyed) { _candidate = null; return; }
+        BusInside = FootprintInside();
+        if (!BusInside || MathF.Abs(_candidate.SignedSpeed) > ParkedKmh) return;
+        // A bus rolling in after a failure finishes nothing.
+        if (Gm != null && !Gm.AttemptOpen) return;
+        Finish(_candidate);
+    }
+
+    private bool FootprintInside()
+    {
+        var half = (BaySize == Vector2.Zero && GetComponent<BoxCollider>() is { } trigger ? new Vector2(trigger.Size.X, trigger.Size.Z) : BaySize) / 2;
+        foreach (var box in _footprint)
+        {
+            if (!box.Enabled || !box.GameObject.ActiveInHierarchy) continue;
+            var size = box.Size / 2;
+            for (var corner = 0; corner < 4; corner++)
+            {
+                var local = box.Center + new Vector3(corner % 2 == 0 ? -size.X : size.X, 0, corner < 2 ? -size.Z : size.Z);
+                var inBay = Transform.InverseTransformPoint(box.Transform.TransformPoint(local));
+                if (MathF.Abs(inBay.X) > half.X || MathF.Abs(inBay.Z) > half.Y) return false;
+            }
+        }
+        return _footprint.Count > 0;
+    }
+
+    private void Finish(VehicleController controller)
+    {
+        _finished = true;
+        controller.canControl = false;
         StartCoroutine(Applydrag());
         if (MyAudio != null) MyAudio.Enabled = true;
         // Before the containers are found (a finish within the first seconds), there is nothing to switch off.

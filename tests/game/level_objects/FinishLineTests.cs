@@ -3,6 +3,7 @@ using BusGame.Game.Gameplay;
 using BusGame.Platform.Audio;
 using BusGame.Platform.Core;
 using BusGame.Platform.Hosting;
+using BusGame.Platform.Input;
 using BusGame.Platform.Physics;
 
 namespace BusGame.Tests.Game.LevelObjects;
@@ -29,6 +30,35 @@ public sealed class FinishLineTests : IDisposable
         Assert.True(_game.StepUntil(() => !_game.BusController.canControl, 0.5));
         Assert.Equal(dragBefore, _game.BusBody.drag, 3);
         return dragBefore;
+    }
+
+    [Fact]
+    public void Holding_the_throttle_alone_from_the_start_never_parks_the_bus()
+    {
+        _game.Host.SimulatedInput.Press(Key.W);
+        _game.StepSeconds(30);
+
+        Assert.Equal("none", _game.Result.Outcome);
+        Assert.True(_game.BusController.canControl);
+        Assert.False(_game.CompletePanel.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0f, 20f, false)] // rolling through at 20 km/h
+    [InlineData(5f, 0f, false)] // standing with its tail out of the bay
+    [InlineData(0f, 3f, true)] // whole bus inside at a crawl
+    public void Only_a_whole_bus_inside_the_bay_at_a_crawl_finishes(float metresBack, float kmh, bool finishes)
+    {
+        _game.StepSeconds(0.5);
+        var zone = _game.Finish.Transform;
+        _game.PlaceBusInFinish();
+        _game.BusBody.Position += -zone.Forward * metresBack;
+        _game.BusBody.Velocity = zone.Forward * (kmh / 3.6f);
+
+        _game.StepSeconds(0.5);
+
+        Assert.Equal(finishes ? "complete" : "none", _game.Result.Outcome);
+        Assert.Equal(!finishes, _game.BusController.canControl);
     }
 
     [Fact]
