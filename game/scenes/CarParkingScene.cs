@@ -75,7 +75,7 @@ public static class CarParkingScene
         var hud = HudBuilder.Build(world, () => world.ReloadScene(), () => NextLevel(world), manager.DoubleYourReward, out var x2Coins);
         hud.gm = manager;
         manager.X2Coins = x2Coins;
-        Audio.SoundManager.CreateIn(world);
+        Audio.SoundManager.CreateIn(world, ambient: Platform.Audio.SoundLibrary.AmbientBed);
         new GameObject(world, "InputManager").AddComponent<InputManager>();
         new GameObject(world, "LevelGenerator").AddComponent<LevelGenerator>();
 
