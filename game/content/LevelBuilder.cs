@@ -220,7 +220,6 @@ public static partial class LevelBuilder
         var arrowLook = new Material(new Color(255, 235, 120, 220), name: "Finish arrow") { Emissive = new Color(255, 220, 80, 255), Transparent = true };
         var arrow = Renderer(zone, "Finish Arrow", chevrons.Build("Finish arrow"), arrowLook);
         arrow.Transform.LocalPosition = new Vector3(0, 0.02f, 0);
-        arrow.SetActive(false);
         var guide = zone.AddComponent<FinishArrow>();
         guide.Chevrons = arrow;
         guide.ChevronLook = arrowLook;

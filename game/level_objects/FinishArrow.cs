@@ -17,6 +17,7 @@ public sealed class FinishArrow : Component
     private FinishLine? _finish;
     private VehicleManager? _vehicles;
     private Vector3 _home;
+    private bool _showing;
 
     /// <summary>The chevrons' object, shown and hidden here.</summary>
     public GameObject? Chevrons { get; set; }
@@ -28,10 +29,11 @@ public sealed class FinishArrow : Component
     public Material? OutlineLook { get; set; }
 
     /// <summary>True while the arrow is shown.</summary>
-    public bool Showing => Chevrons is { ActiveSelf: true };
+    public bool Showing => _showing;
 
     protected override void Start()
     {
+        if (ChevronLook != null) ChevronLook.Color = ChevronLook.Color with { A = 0 };
         _finish = GetComponent<FinishLine>();
         _vehicles = World.GetOrAdd<VehicleManager>();
         if (Chevrons != null) _home = Chevrons.Transform.LocalPosition;
@@ -43,7 +45,9 @@ public sealed class FinishArrow : Component
         var bus = _vehicles?.ActivePlayer;
         var near = bus != null && !bus.IsDestroyed && _finish is { Finished: false } && !_finish.BusInside &&
                    Vector3.Distance(bus.Transform.Position, Transform.Position) < ShowWithinMetres;
-        if (Chevrons.ActiveSelf != near) Chevrons.SetActive(near);
+        // Hidden by its look, not by switching the object, so that showing it costs the frame nothing.
+        if (near != _showing && ChevronLook != null) ChevronLook.Color = ChevronLook.Color with { A = near ? (byte)220 : (byte)0 };
+        _showing = near;
         var time = (float)Time.TimeAsDouble;
         var pulse = 0.55f + 0.45f * MathF.Sin(time * 5f);
         if (OutlineLook != null) OutlineLook.Emissive = Glow(new Color(40, 220, 110, 255), 0.6f + 0.4f * pulse);

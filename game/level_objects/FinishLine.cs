@@ -14,7 +14,7 @@ public sealed class FinishLine : Component, ITriggerEnterHandler
     /// <summary>Fastest a bus may still roll and count as parked, km/h.</summary>
     public const float ParkedKmh = 4f;
 
-    private readonly List<BoxCollider> _footprint = new();
+    private readonly List<BoxCollider> _footprint = new(16);
     private VehicleController? _candidate;
     private bool _finished;
 
@@ -57,8 +57,7 @@ public sealed class FinishLine : Component, ITriggerEnterHandler
         _candidate = controller;
         CurrentPlayer = other.GameObject;
         _footprint.Clear();
-        controller.GameObject.GetComponentsInChildren(_footprint);
-        _footprint.RemoveAll(box => box.IsTrigger);
+        CollectSolidBoxes(controller.Transform);
     }
 
     protected override void FixedUpdate()
@@ -70,6 +69,15 @@ public sealed class FinishLine : Component, ITriggerEnterHandler
         // A bus rolling in after a failure finishes nothing.
         if (Gm != null && !Gm.AttemptOpen) return;
         Finish(_candidate);
+    }
+
+    // Index loops: the footprint is gathered during the drive, when the frame must not allocate.
+    private void CollectSolidBoxes(Transform node)
+    {
+        var components = node.GameObject.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is BoxCollider { IsTrigger: false } box && _footprint.Count < _footprint.Capacity) _footprint.Add(box);
+        for (var i = 0; i < node.ChildCount; i++) CollectSolidBoxes(node.GetChild(i));
     }
 
     private bool FootprintInside()

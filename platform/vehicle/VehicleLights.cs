@@ -50,6 +50,8 @@ public sealed class VehicleLights : Component
     protected override void Start()
     {
         _vehicle = GetComponent<VehicleController>();
+        // Emitting nothing sizes the particle store now, so the first puff during the drive allocates nothing.
+        Dust?.Emit(0);
         Show(BrakeLook, false, BrakeOn, BrakeOff);
         Show(ReverseLook, false, ReverseOn, ReverseOff);
         Show(IndicatorLook, false, IndicatorOn, IndicatorOff);
