@@ -5,6 +5,7 @@ using BusGame.Platform.Core;
 using BusGame.Platform.Hosting;
 using BusGame.Platform.Input;
 using BusGame.Platform.Physics;
+using BusGame.Platform.Vehicle;
 
 namespace BusGame.Tests.Game.LevelObjects;
 
@@ -38,6 +39,8 @@ public sealed class FinishLineTests : IDisposable
         _game.Host.SimulatedInput.Press(Key.W);
         _game.StepSeconds(30);
 
+        // The bus ran through the bay into the far barrier and bounced off it: it never stood parked.
+        Assert.True(_game.Bus.GetComponent<VehicleImpact>()!.Impacts >= 1);
         Assert.Equal("none", _game.Result.Outcome);
         Assert.True(_game.BusController.canControl);
         Assert.False(_game.CompletePanel.ActiveSelf);
