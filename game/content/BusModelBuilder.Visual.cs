@@ -43,9 +43,9 @@ public static partial class BusModelBuilder
     private static void BuildSignalLights(GameObject model, BusStyle style, VehicleLights lamps)
     {
         if (!SignalMeshes.TryGetValue(style, out var meshes)) SignalMeshes[style] = meshes = MakeSignalMeshes(style);
-        lamps.BrakeLook = new Material(new Color(150, 24, 24, 255), name: style.Name + " brake lamps") { Specular = 0.6f };
-        lamps.ReverseLook = new Material(new Color(210, 210, 204, 255), name: style.Name + " reverse lamps") { Specular = 0.6f };
-        lamps.IndicatorLook = new Material(new Color(200, 120, 30, 255), name: style.Name + " indicators") { Specular = 0.6f };
+        lamps.BrakeLook = new Material(new Color(105, 16, 16, 255), name: style.Name + " brake lamps") { Specular = 0.6f };
+        lamps.ReverseLook = new Material(new Color(110, 112, 112, 255), name: style.Name + " reverse lamps") { Specular = 0.6f };
+        lamps.IndicatorLook = new Material(new Color(120, 66, 18, 255), name: style.Name + " indicators") { Specular = 0.6f };
         Renderer(model, "Brake Lights", meshes.Brake, lamps.BrakeLook);
         Renderer(model, "Reverse Lights", meshes.Reverse, lamps.ReverseLook);
         Renderer(model, "Indicators", meshes.Indicators, lamps.IndicatorLook);

@@ -69,7 +69,7 @@ public static partial class BusModelBuilder
         var lamps = root.AddComponent<VehicleLights>();
         BuildSignalLights(model, style, lamps);
         var dust = root.CreateChild("Brake Dust");
-        dust.Transform.LocalPosition = new Vector3(0, 0.25f, rearZ + 0.6f);
+        dust.Transform.LocalPosition = new Vector3(0, 0.3f, style.Length / 2 + 0.3f);
         lamps.Dust = dust.AddComponent<ParticleSystem>();
         lamps.Dust.Settings = VehicleLights.DustSettings();
         lamps.Dust.PlayOnEnable = false;

@@ -217,9 +217,9 @@ public static partial class LevelBuilder
             AddStrip(chevrons, tip + new Vector2(-1.1f, 1.1f), tip, 0.45f, Color.White);
             AddStrip(chevrons, tip + new Vector2(1.1f, 1.1f), tip, 0.45f, Color.White);
         }
-        var arrowLook = new Material(new Color(255, 235, 120, 220), name: "Finish arrow") { Emissive = new Color(255, 220, 80, 255), Transparent = true };
+        var arrowLook = new Material(new Color(255, 235, 120, 255), name: "Finish arrow") { Emissive = new Color(255, 220, 80, 255) };
         var arrow = Renderer(zone, "Finish Arrow", chevrons.Build("Finish arrow"), arrowLook);
-        arrow.Transform.LocalPosition = new Vector3(0, 0.02f, 0);
+        arrow.Transform.LocalPosition = new Vector3(0, 0.016f, 0);
         var guide = zone.AddComponent<FinishArrow>();
         guide.Chevrons = arrow;
         guide.ChevronLook = arrowLook;

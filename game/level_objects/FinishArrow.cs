@@ -10,7 +10,7 @@ namespace BusGame.Game.LevelObjects;
 public sealed class FinishArrow : Component
 {
     /// <summary>Distance from the bay's middle within which the arrow shows, metres.</summary>
-    public const float ShowWithinMetres = 40f;
+    public const float ShowWithinMetres = 60f;
 
     private const float CreepMetres = 1.2f;
 
@@ -33,10 +33,11 @@ public sealed class FinishArrow : Component
 
     protected override void Start()
     {
-        if (ChevronLook != null) ChevronLook.Color = ChevronLook.Color with { A = 0 };
         _finish = GetComponent<FinishLine>();
         _vehicles = World.GetOrAdd<VehicleManager>();
-        if (Chevrons != null) _home = Chevrons.Transform.LocalPosition;
+        if (Chevrons == null) return;
+        _home = Chevrons.Transform.LocalPosition;
+        Chevrons.Transform.LocalPosition = _home - Vector3.UnitY;
     }
 
     protected override void Update()
@@ -45,8 +46,8 @@ public sealed class FinishArrow : Component
         var bus = _vehicles?.ActivePlayer;
         var near = bus != null && !bus.IsDestroyed && _finish is { Finished: false } && !_finish.BusInside &&
                    Vector3.Distance(bus.Transform.Position, Transform.Position) < ShowWithinMetres;
-        // Hidden by its look, not by switching the object, so that showing it costs the frame nothing.
-        if (near != _showing && ChevronLook != null) ChevronLook.Color = ChevronLook.Color with { A = near ? (byte)220 : (byte)0 };
+        // Hidden under the ground rather than switched off, so that showing it costs the frame nothing.
+        if (!near && _showing) Chevrons.Transform.LocalPosition = _home - Vector3.UnitY;
         _showing = near;
         var time = (float)Time.TimeAsDouble;
         var pulse = 0.55f + 0.45f * MathF.Sin(time * 5f);

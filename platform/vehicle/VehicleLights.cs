@@ -14,7 +14,7 @@ public sealed class VehicleLights : Component
     public const float HardBrake = 0.6f;
 
     private const float BlinkSeconds = 0.4f;
-    private const int DustParticles = 26;
+    private const int DustParticles = 44;
 
     private VehicleController? _vehicle;
     private bool _hardStop;
@@ -82,9 +82,9 @@ public sealed class VehicleLights : Component
         _hardStop = hardStop || (_hardStop && driven && _vehicle.BrakeInput > 0.05f && _vehicle.Speed > 3f);
     }
 
-    private static readonly Color BrakeOn = new(255, 40, 30, 255), BrakeOff = new(50, 4, 4, 255);
-    private static readonly Color ReverseOn = new(255, 255, 240, 255), ReverseOff = new(30, 30, 30, 255);
-    private static readonly Color IndicatorOn = new(255, 160, 20, 255), IndicatorOff = new(40, 22, 4, 255);
+    private static readonly Color BrakeOn = new(255, 40, 30, 255), BrakeOff = new(30, 2, 2, 255);
+    private static readonly Color ReverseOn = new(255, 255, 240, 255), ReverseOff = new(10, 10, 10, 255);
+    private static readonly Color IndicatorOn = new(255, 170, 30, 255), IndicatorOff = new(16, 8, 0, 255);
 
     private static void Show(Material? look, bool lit, Color on, Color off)
     {
@@ -98,15 +98,15 @@ public sealed class VehicleLights : Component
         MaxParticles = 80,
         LifetimeMin = 0.6f,
         LifetimeMax = 1.2f,
-        SpeedMin = 0.8f,
-        SpeedMax = 2.2f,
+        SpeedMin = 1f,
+        SpeedMax = 3f,
         Direction = new System.Numerics.Vector3(0, 0.6f, 1f),
         SpreadDegrees = 60f,
-        EmitterRadius = 0.8f,
+        EmitterRadius = 1.1f,
         Gravity = new System.Numerics.Vector3(0, 0.4f, 0),
         Drag = 1.5f,
-        SizeMin = 0.5f,
-        SizeMax = 1.1f,
+        SizeMin = 0.25f,
+        SizeMax = 0.6f,
         Colors = new[] { new Color(170, 156, 136, 150), new Color(140, 130, 118, 130), new Color(190, 180, 164, 120) },
         FadeOut = 0.6f,
     };

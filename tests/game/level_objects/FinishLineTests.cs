@@ -1,5 +1,6 @@
 using System.Numerics;
 using BusGame.Game.Gameplay;
+using BusGame.Game.LevelObjects;
 using BusGame.Platform.Audio;
 using BusGame.Platform.Core;
 using BusGame.Platform.Hosting;
@@ -62,6 +63,27 @@ public sealed class FinishLineTests : IDisposable
 
         Assert.Equal(finishes ? "complete" : "none", _game.Result.Outcome);
         Assert.Equal(!finishes, _game.BusController.canControl);
+    }
+
+    [Fact]
+    public void The_arrow_shows_in_the_bay_as_the_bus_comes_near_and_goes_once_it_has_parked()
+    {
+        var arrow = _game.Finish.GetComponent<FinishArrow>()!;
+        _game.Step();
+        Assert.False(arrow.Showing);
+        Assert.True(arrow.Chevrons!.Transform.Position.Y < 0, "hidden under the ground");
+
+        var zone = _game.Finish.Transform;
+        _game.BusBody.Position = zone.Position - zone.Forward * 25f + new Vector3(0, _game.BusBody.Position.Y, 0);
+        _game.Step(2);
+        Assert.True(arrow.Showing);
+        Assert.True(arrow.Chevrons.Transform.Position.Y > 0);
+
+        _game.PlaceBusInFinish();
+        Assert.True(_game.StepUntil(() => !_game.BusController.canControl, 0.5));
+        _game.Step();
+        Assert.False(arrow.Showing);
+        Assert.True(arrow.Chevrons.Transform.Position.Y < 0);
     }
 
     [Fact]
