@@ -16,6 +16,7 @@ public sealed class FinishLine : Component, ITriggerEnterHandler
 
     private readonly List<BoxCollider> _footprint = new(16);
     private VehicleController? _candidate;
+    private BoxCollider? _bay;
     private bool _finished;
 
     private GameManager? Gm;
@@ -39,9 +40,6 @@ public sealed class FinishLine : Component, ITriggerEnterHandler
         yield return Wait.ForSeconds(1);
         AiBusContainer = World.Find(LevelBuilder.TrafficContainerName);
     }
-
-    /// <summary>Size of the bay on the ground (x across, z along), metres; the trigger's own size unless set.</summary>
-    public Vector2 BaySize { get; set; }
 
     /// <summary>True once a bus has parked here.</summary>
     public bool Finished => _finished;
@@ -82,7 +80,9 @@ public sealed class FinishLine : Component, ITriggerEnterHandler
 
     private bool FootprintInside()
     {
-        var half = (BaySize == Vector2.Zero && GetComponent<BoxCollider>() is { } trigger ? new Vector2(trigger.Size.X, trigger.Size.Z) : BaySize) / 2;
+        // The bay is the trigger's own ground rectangle, so a level file's finish entry sets both at once.
+        if ((_bay ??= GetComponent<BoxCollider>()) is not { } bay) return false;
+        var half = new Vector2(bay.Size.X, bay.Size.Z) / 2;
         foreach (var box in _footprint)
         {
             if (!box.Enabled || !box.GameObject.ActiveInHierarchy) continue;
