@@ -11,6 +11,9 @@ public sealed class SoundManager : Component
     /// <summary>The background music; it plays while the object is active.</summary>
     public GameObject? bfxSound;
 
+    /// <summary>The scene's quiet ambient bed, an effect (the effects switch silences it), or none.</summary>
+    public GameObject? ambientSound;
+
     /// <summary>The object whose audio source plays the button click.</summary>
     public GameObject? clickSound;
 
@@ -30,20 +33,28 @@ public sealed class SoundManager : Component
         World.GetOrAdd<AudioSystem>().EffectsMuted = !AreEffectsOn;
     }
 
-    /// <summary>Builds a scene's sound manager with its music loop, click and crash sources.</summary>
-    public static SoundManager CreateIn(World world)
+    /// <summary>Builds a scene's sound manager with its music loop (the driving loop unless <paramref name="music"/> is given), click and crash sources, and an ambient bed when <paramref name="ambient"/> is given.</summary>
+    public static SoundManager CreateIn(World world, AudioClip? music = null, AudioClip? ambient = null)
     {
         var holder = new GameObject(world, "SoundManager");
         var manager = holder.AddComponent<SoundManager>();
-        var music = holder.CreateChild("Music");
-        var loop = music.AddComponent<AudioSource>();
-        loop.Clip = SoundLibrary.MusicLoop;
+        var musicHolder = holder.CreateChild("Music");
+        var loop = musicHolder.AddComponent<AudioSource>();
+        loop.Clip = music ?? SoundLibrary.MusicLoop;
         loop.Loop = true;
         loop.IsMusic = true;
         loop.Volume = 0.32f;
-        manager.bfxSound = music;
+        manager.bfxSound = musicHolder;
         manager.clickSound = OneShot(holder, "Click", SoundLibrary.Click, 0.7f);
         manager.carImpact = OneShot(holder, "Car Impact", SoundLibrary.Crash, 0.9f);
+        if (ambient != null)
+        {
+            manager.ambientSound = holder.CreateChild("Ambient");
+            var bed = manager.ambientSound.AddComponent<AudioSource>();
+            bed.Clip = ambient;
+            bed.Loop = true;
+            bed.Volume = 0.18f;
+        }
         return manager;
     }
 

@@ -18,6 +18,7 @@ public sealed class Autopilot : Component, IVehicleInputSource
     private readonly List<StopBus> _stops = new();
     private readonly List<TrafficCrossing> _crossings = new();
     private RouteFollower? _follower;
+    private FinishLine? _finish;
     private VehicleController? _vehicle;
     private DriveCommand _command;
     private bool _toggle;
@@ -53,6 +54,7 @@ public sealed class Autopilot : Component, IVehicleInputSource
             _follower = new RouteFollower(points, route.ReverseLegs) { Wheelbase = 5.8f, MaxSteerDegrees = _vehicle.MaxSteerAngle };
             if (_vehicle.GetComponent<PlayerVehicleInput>() is { } input) input.Source = this;
             World.FindObjectsOfType(_stops);
+            _finish = FindObjectOfType<FinishLine>();
             FindCrossings(points);
         }
         if (_follower == null) return;
@@ -70,8 +72,16 @@ public sealed class Autopilot : Component, IVehicleInputSource
             return;
         }
         var limit = StopLimit(position, heading, out var stop);
-        _command = _follower.Next(position, heading, speed, limit, stop);
+        var parkLimit = ParkLimit(position, _follower.WantsReverse ? -heading : heading);
+        _command = _follower.Next(position, heading, speed, MathF.Min(limit, parkLimit), stop);
         Activity = _follower.WantsReverse ? "reversing" : "driving";
+        if (parkLimit <= 0)
+        {
+            // The bus's middle has reached the bay's: stop dead so the whole bus stands inside.
+            Activity = "parking";
+            _command = new DriveCommand(0, 1, _command.Steer);
+            return;
+        }
         if (_follower.WantsReverse != _vehicle.IsReverse)
         {
             // Stop, then put the gear the other way.
@@ -106,6 +116,19 @@ public sealed class Autopilot : Component, IVehicleInputSource
             aim = new Vector2(at.X, at.Z) + heading * 4f;
         }
         return limit;
+    }
+
+    /// <summary>The speed that brings the bus's middle to a halt on the finish bay's middle; 0 once it is there.</summary>
+    private float ParkLimit(Vector2 position, Vector2 travel)
+    {
+        if (_finish == null || _finish.IsDestroyed) return float.MaxValue;
+        var at = _finish.Transform.Position;
+        var offset = new Vector2(at.X, at.Z) - position;
+        var ahead = Vector2.Dot(offset, travel);
+        var aside = MathF.Abs(travel.X * offset.Y - travel.Y * offset.X);
+        if (ahead > 30f || ahead < -3f || aside > 3f) return float.MaxValue;
+        // Slowing at about 3 m/s² to a crawl just under the parked speed: the bay counts the bus as parked as soon as its tail is in.
+        return ahead < 0.3f ? 0 : FinishLine.ParkedKmh - 1f + 3.6f * MathF.Sqrt(6f * MathF.Max(0, ahead - 1.5f));
     }
 
     private void FindCrossings(IReadOnlyList<Vector2> route)

@@ -23,6 +23,9 @@ public sealed class RouteFollower
     /// <summary>Cruising speed on straight parts, km/h.</summary>
     public float CruiseKmh { get; init; } = 22f;
 
+    /// <summary>Cruising speed on the last leg, the run-in to the finish bay, where the parking stop itself slows the bus, km/h.</summary>
+    public float LastLegKmh { get; init; } = 28f;
+
     /// <summary>Speed in the tightest turns, km/h.</summary>
     public float TurnKmh { get; init; } = 10f;
 
@@ -64,7 +67,8 @@ public sealed class RouteFollower
         var steerAngle = MathF.Atan(2f * Wheelbase * MathF.Sin(alpha) / MathF.Max(distance, 1f));
         var steer = Math.Clamp(steerAngle / float.DegreesToRadians(MaxSteerDegrees), -1f, 1f);
 
-        var targetKmh = reverse ? ReverseKmh : CruiseKmh - (CruiseKmh - TurnKmh) * MathF.Min(1f, MathF.Abs(steer) * 1.5f);
+        var cruise = _segment == _route.Count - 2 ? LastLegKmh : CruiseKmh;
+        var targetKmh = reverse ? ReverseKmh : cruise - (cruise - TurnKmh) * MathF.Min(1f, MathF.Abs(steer) * 1.5f);
         targetKmh = MathF.Min(targetKmh, MathF.Min(speedLimitKmh, StopLimit(position)));
         var error = targetKmh - speed;
         var throttle = error > 0 ? Math.Clamp(error / 6f, 0.15f, 1f) : 0f;

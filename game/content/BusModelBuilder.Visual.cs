@@ -1,6 +1,7 @@
 using System.Numerics;
 using BusGame.Platform.Core;
 using BusGame.Platform.Rendering;
+using BusGame.Platform.Vehicle;
 using Color = Raylib_cs.Color;
 
 namespace BusGame.Game.Content;
@@ -34,6 +35,41 @@ public static partial class BusModelBuilder
         if (!Looks.TryGetValue(style, out var parts)) Looks[style] = parts = MakeLook(style);
         var back = parts.Find(p => p.Name == "BackLights");
         return Renderer(model, back.Name, back.Mesh, back.Material);
+    }
+
+    private static readonly Dictionary<BusStyle, (Mesh Brake, Mesh Reverse, Mesh Indicators)> SignalMeshes = new();
+
+    // The signal lamps are objects of their own with looks of their own per bus, since each bus lights them by itself.
+    private static void BuildSignalLights(GameObject model, BusStyle style, VehicleLights lamps)
+    {
+        if (!SignalMeshes.TryGetValue(style, out var meshes)) SignalMeshes[style] = meshes = MakeSignalMeshes(style);
+        lamps.BrakeLook = new Material(new Color(105, 16, 16, 255), name: style.Name + " brake lamps") { Specular = 0.6f };
+        lamps.ReverseLook = new Material(new Color(110, 112, 112, 255), name: style.Name + " reverse lamps") { Specular = 0.6f };
+        lamps.IndicatorLook = new Material(new Color(120, 66, 18, 255), name: style.Name + " indicators") { Specular = 0.6f };
+        Renderer(model, "Brake Lights", meshes.Brake, lamps.BrakeLook);
+        Renderer(model, "Reverse Lights", meshes.Reverse, lamps.ReverseLook);
+        Renderer(model, "Indicators", meshes.Indicators, lamps.IndicatorLook);
+    }
+
+    private static (Mesh, Mesh, Mesh) MakeSignalMeshes(BusStyle style)
+    {
+        float l = style.Length, w = style.Width;
+        var rear = l / 2 + 0.035f;
+        var brake = new MeshBuilder();
+        var reverse = new MeshBuilder();
+        var indicators = new MeshBuilder();
+        for (var side = -1; side <= 1; side += 2)
+        {
+            // Above and below each tail lamp, with the amber corner lamps beside it and high on the front corners.
+            brake.AddRoundedBox(new Vector3(0.25f, 0.26f, 0.06f), 0.05f, 2, At(side * (w / 2 - 0.2f), Clearance + 1.22f, rear));
+            reverse.AddRoundedBox(new Vector3(0.25f, 0.17f, 0.06f), 0.04f, 2, At(side * (w / 2 - 0.2f), Clearance + 0.33f, rear));
+            indicators.AddRoundedBox(new Vector3(0.18f, 0.3f, 0.06f), 0.04f, 2, At(side * (w / 2 - 0.47f), Clearance + 0.75f, rear));
+            indicators.AddRoundedBox(new Vector3(0.3f, 0.13f, 0.06f), 0.04f, 2, At(side * (w / 2 - 0.35f), Clearance + 0.76f, -l / 2 - 0.035f));
+            indicators.AddBox(new Vector3(0.05f, 0.12f, 0.3f), At(side * (w / 2 + 0.015f), Clearance + 0.76f, -l / 2 + 0.6f));
+        }
+        // A high third brake lamp under the rear roof edge.
+        brake.AddRoundedBox(new Vector3(0.7f, 0.1f, 0.06f), 0.03f, 2, At(0, Clearance + style.Height - 0.85f, rear));
+        return (brake.Build(style.Name + " brake lamps"), reverse.Build(style.Name + " reverse lamps"), indicators.Build(style.Name + " indicators"));
     }
 
     private static List<BusPart> MakeLook(BusStyle style)

@@ -65,6 +65,14 @@ public static partial class BusModelBuilder
         controller.CenterOfMass = new Vector3(0, 0.7f, 0);
         controller.IsPlayer = true;
         root.AddComponent<PlayerVehicleInput>();
+        root.AddComponent<VehicleImpact>();
+        var lamps = root.AddComponent<VehicleLights>();
+        BuildSignalLights(model, style, lamps);
+        var dust = root.CreateChild("Brake Dust");
+        dust.Transform.LocalPosition = new Vector3(0, 0.3f, style.Length / 2 + 0.3f);
+        lamps.Dust = dust.AddComponent<ParticleSystem>();
+        lamps.Dust.Settings = VehicleLights.DustSettings();
+        lamps.Dust.PlayOnEnable = false;
         var sounds = root.CreateChild(VehicleController.AudioSourcesName);
         sounds.AddComponent<VehicleEngineSound>();
 

@@ -200,7 +200,9 @@ public static partial class LevelBuilder
         var pad = new MeshBuilder();
         var corners = BayCorners(Vector2.Zero, 0, finish.Width, finish.Length);
         for (var i = 0; i < 4; i++) AddStrip(pad, corners[i], corners[(i + 1) % 4], 0.3f, new Color(80, 255, 140, 255));
-        Renderer(zone, "Finish Bay", pad.Build("Finish bay"), LevelMaterials.FinishGlow);
+        // The outline pulses, so it has a look of its own.
+        var outline = LevelMaterials.FinishGlow.Clone("Finish outline");
+        Renderer(zone, "Finish Bay", pad.Build("Finish bay"), outline);
         var checker = zone.CreateChild("Finish Pad").AddComponent<MeshRenderer>();
         checker.Transform.LocalPosition = new Vector3(0, 0.008f, 0);
         checker.Set(MeshBuilder.Plane(finish.Width - 0.4f, finish.Length - 0.4f, 1, new Vector2(2, 6)), LevelMaterials.FinishPad);
@@ -214,6 +216,22 @@ public static partial class LevelBuilder
         sound.PlayOnAwake = true;
         sound.Enabled = false;
         zone.AddComponent<FinishLine>();
+
+        // Three chevrons along the bay, pointing the way the bus parks; they creep forwards, so they are their own object.
+        var chevrons = new MeshBuilder();
+        for (var i = 0; i < 3; i++)
+        {
+            var tip = new Vector2(0, -finish.Length * 0.25f + i * 2.4f - 1.4f);
+            AddStrip(chevrons, tip + new Vector2(-1.1f, 1.1f), tip, 0.45f, Color.White);
+            AddStrip(chevrons, tip + new Vector2(1.1f, 1.1f), tip, 0.45f, Color.White);
+        }
+        var arrowLook = new Material(new Color(255, 235, 120, 255), name: "Finish arrow") { Emissive = new Color(255, 220, 80, 255) };
+        var arrow = Renderer(zone, "Finish Arrow", chevrons.Build("Finish arrow"), arrowLook);
+        arrow.Transform.LocalPosition = new Vector3(0, 0.016f, 0);
+        var guide = zone.AddComponent<FinishArrow>();
+        guide.Chevrons = arrow;
+        guide.ChevronLook = arrowLook;
+        guide.OutlineLook = outline;
     }
 
     private static GameObject Renderer(GameObject parent, string name, Mesh mesh, Material material)

@@ -1,5 +1,6 @@
 using BusGame.Game.Ads;
 using BusGame.Game.Gameplay;
+using BusGame.Platform.Audio;
 using BusGame.Platform.Core;
 
 namespace BusGame.Game.Hud;
@@ -20,6 +21,7 @@ public sealed partial class UIController
 
         isclaimReward = true;
         if (ifDone) yield break;
+        StartCoroutine(TickCoinCountUp());
 
         var elapsed = Time.TimeSinceLevelLoad;
         var stars = elapsed <= 30 ? 3 : elapsed <= 70 ? 2 : 1;
@@ -65,6 +67,31 @@ public sealed partial class UIController
         }
         if (FindObjectOfType<LevelObjects.reviveManager>() != null) ReviveButton?.SetActive(true);
         ifDone = true;
+    }
+
+    /// <summary>Ticks heard during the reward count-up.</summary>
+    public int CoinTicks { get; private set; }
+
+    // A tick for every fifty coins the figure climbs.
+    private IEnumerator<Wait> TickCoinCountUp()
+    {
+        var tick = new GameObject(World, "Coin Tick").AddComponent<AudioSource>();
+        tick.Clip = SoundLibrary.CoinTick;
+        tick.PlayOnAwake = false;
+        tick.Volume = 0.45f;
+        var ticked = 0;
+        while (ticked < 20)
+        {
+            var steps = (int)(20f * Math.Clamp(claimCoins, 0f, 1f));
+            if (steps > ticked)
+            {
+                ticked = steps;
+                CoinTicks++;
+                tick.Stop();
+                tick.Play();
+            }
+            yield return Wait.NextFrame;
+        }
     }
 
     private IEnumerator<Wait> threestardelay()

@@ -78,7 +78,7 @@ public static class CarParkingScene
         hud.IsLevelAvailable = Catalogue.IsAvailable;
         manager.X2Coins = x2Coins;
         if (world.TryGet<CustomLevelChoice>() is { Level: not null } custom) FitResultsToCustomLevel(world, hud, custom);
-        Audio.SoundManager.CreateIn(world);
+        Audio.SoundManager.CreateIn(world, ambient: Platform.Audio.SoundLibrary.AmbientBed);
         new GameObject(world, "InputManager").AddComponent<InputManager>();
         new GameObject(world, "LevelGenerator").AddComponent<LevelGenerator>();
 

@@ -79,7 +79,7 @@ public static class MainMenuScene
 
         var links = world.TryGet<GameLinks>() ?? GameLinks.Default;
         MainMenuBuilder.Build(world, menu, LevelNames, LevelSlots, links);
-        SoundManager.CreateIn(world);
+        SoundManager.CreateIn(world, SoundLibrary.MenuMusicLoop);
     }
 
     // The level selection names its buttons as the gameplay scene numbers its levels; a left-out level has no name.

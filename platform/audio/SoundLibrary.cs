@@ -1,6 +1,6 @@
 namespace BusGame.Platform.Audio;
 
-/// <summary>The game's stock sounds, synthesised on first use and kept for the run: interface click, crash, engine hum and music (both loop seamlessly), brake hiss, finish jingle, star chime and coin. Main thread only.</summary>
+/// <summary>The game's stock sounds, synthesised on first use and kept for the run: interface click, crash, engine hum, tyre squeal, reverse beep, the ambient bed and the two music loops (all loop seamlessly), brake hiss, finish jingle, star chime, coin and coin tick. Main thread only.</summary>
 public static class SoundLibrary
 {
     /// <summary>Length of the engine hum loop, seconds; its partials are whole hertz so it repeats seamlessly.</summary>
@@ -9,7 +9,32 @@ public static class SoundLibrary
     /// <summary>Length of the music loop: eight bars of four beats at 100 beats a minute, seconds.</summary>
     public const float MusicLoopSeconds = 32 * 0.6f;
 
+    /// <summary>Length of the menu's music loop: eight bars of four beats at 112 beats a minute, seconds.</summary>
+    public const float MenuMusicLoopSeconds = 32 * 60f / 112f;
+
     private static AudioClip? _click, _crash, _engineHum, _brakeHiss, _finishJingle, _starChime, _coin, _musicLoop;
+    private static AudioClip? _tyreSqueal, _reverseBeep, _coinTick, _menuMusicLoop, _ambientBed;
+
+    /// <summary>The screech of sliding tyres; loops seamlessly, its level follows the slide.</summary>
+    public static AudioClip TyreSqueal => _tyreSqueal ??= MakeTyreSqueal();
+
+    /// <summary>The reversing warning: a half-second beep and a half-second pause, looping.</summary>
+    public static AudioClip ReverseBeep => _reverseBeep ??= new ClipSynth(1f)
+        .Tone(0f, 0.45f, 1400f, 0.6f, Waveform.Square, attack: 0.004f)
+        .Tone(0f, 0.45f, 2800f, 0.12f, attack: 0.004f)
+        .Normalize(0.5f).Build("ReverseBeep");
+
+    /// <summary>A tiny bright tick for each step of a counting number.</summary>
+    public static AudioClip CoinTick => _coinTick ??= new ClipSynth(0.05f)
+        .Tone(0f, 0.045f, 2637f, 0.6f, Waveform.Triangle, attack: 0.0005f, decay: 0.012f)
+        .Tone(0f, 0.03f, 5274f, 0.15f, attack: 0.0005f, decay: 0.006f)
+        .Normalize(0.5f).Build("CoinTick");
+
+    /// <summary>The menu's own brighter loop (a bouncy bass, chords on the off-beats, a bell melody) that repeats seamlessly.</summary>
+    public static AudioClip MenuMusicLoop => _menuMusicLoop ??= MakeMenuMusicLoop();
+
+    /// <summary>A quiet outdoor bed, distant traffic and a breeze, that loops seamlessly.</summary>
+    public static AudioClip AmbientBed => _ambientBed ??= MakeAmbientBed();
 
     /// <summary>A short soft tick for buttons.</summary>
     public static AudioClip Click => _click ??= new ClipSynth(0.06f)
@@ -75,6 +100,64 @@ public static class SoundLibrary
             .Noise(0f, length, 0.25f, smoothing: 0.9f, attack: 0f, seed: 31);
         // Whole-hertz tones repeat every second, so the crossfade only blends the noise.
         return synth.CrossfadeLoop(overlap).Normalize(0.7f).Build("EngineHum");
+    }
+
+    private static AudioClip MakeTyreSqueal()
+    {
+        const float overlap = 0.1f;
+        var length = 1f + overlap;
+        // Close whole-hertz partials beat against each other as a screech does.
+        var synth = new ClipSynth(length)
+            .Tone(0f, length, 1900f, 0.4f, Waveform.Saw, attack: 0f)
+            .Tone(0f, length, 1907f, 0.35f, attack: 0f)
+            .Tone(0f, length, 2413f, 0.2f, Waveform.Triangle, attack: 0f)
+            .Tone(0f, length, 3805f, 0.08f, attack: 0f)
+            .Noise(0f, length, 0.35f, smoothing: 0.2f, attack: 0f, seed: 51);
+        return synth.CrossfadeLoop(overlap).Normalize(0.6f).Build("TyreSqueal");
+    }
+
+    private static AudioClip MakeAmbientBed()
+    {
+        const float overlap = 0.5f;
+        var length = 6f + overlap;
+        var synth = new ClipSynth(length)
+            .Noise(0f, length, 0.6f, smoothing: 0.97f, attack: 0f, seed: 61)
+            .Noise(0f, length, 0.15f, smoothing: 0.8f, attack: 0f, seed: 62)
+            .Tone(0f, length, 41f, 0.25f, attack: 0f)
+            .Tone(0f, length, 62f, 0.1f, attack: 0f);
+        // A far car passing, once a loop.
+        synth.Noise(2f, 3f, 0.25f, smoothing: 0.9f, attack: 1.4f, decay: 0.8f, seed: 63);
+        return synth.CrossfadeLoop(overlap).Normalize(0.5f).Build("AmbientBed");
+    }
+
+    private static AudioClip MakeMenuMusicLoop()
+    {
+        const float beat = 60f / 112f;
+        const float bar = 4 * beat;
+        var synth = new ClipSynth(MenuMusicLoopSeconds);
+        // F, D minor, B flat, C: two bars each, brighter and quicker than the driving loop.
+        int[][] chords = { new[] { 65, 69, 72 }, new[] { 62, 65, 69 }, new[] { 58, 62, 65 }, new[] { 60, 64, 67 } };
+        int[] melody = { 2, -1, 1, 2, 0, -1, 1, -1 };
+        for (var c = 0; c < chords.Length; c++)
+        {
+            var chord = chords[c];
+            var start = c * 2 * bar;
+            for (var b = 0; b < 8; b++)
+            {
+                var t = start + b * beat;
+                // Root and fifth bounce in the bass, short chords on the off-beat, a clap on two and four.
+                synth.Tone(t, 0.5f, NoteFrequency(chord[0] - 24 + (b % 2 == 0 ? 0 : 7)), 0.24f, Waveform.Triangle, attack: 0.005f, decay: 0.18f, wrap: true);
+                foreach (var note in chord)
+                    synth.Tone(t + beat * 0.5f, 0.25f, NoteFrequency(note), 0.05f, Waveform.Square, attack: 0.004f, decay: 0.07f, wrap: true);
+                if (b % 2 == 1) synth.Noise(t, 0.15f, 0.06f, smoothing: 0.3f, attack: 0.001f, decay: 0.04f, seed: 70 + b, wrap: true);
+                var step = melody[(b + c * 3) % melody.Length];
+                if (step < 0) continue;
+                var f = NoteFrequency(chord[step] + 12);
+                synth.Tone(t, 1f, f, 0.1f, attack: 0.002f, decay: 0.3f, wrap: true);
+                synth.Tone(t, 1f, f * 3f, 0.025f, attack: 0.002f, decay: 0.15f, wrap: true);
+            }
+        }
+        return synth.Normalize(0.75f).Build("MenuMusicLoop");
     }
 
     private static AudioClip MakeFinishJingle()

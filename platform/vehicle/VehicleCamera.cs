@@ -12,6 +12,12 @@ public sealed class VehicleCamera : Component
     private float _orbitPitch;
     private float _sinceOrbit = float.PositiveInfinity;
     private bool _placed;
+    private Vector3 _steadyPosition;
+    private float _shake;
+    private float _shakeTime;
+    private VehicleController? _impactSource;
+    private VehicleImpact? _impact;
+    private int _seenImpacts;
 
     /// <summary>The vehicle followed; changing it glides the view over (call <see cref="ResetCamera"/> to jump).</summary>
     public VehicleController? Target { get; set; }
@@ -37,8 +43,24 @@ public sealed class VehicleCamera : Component
     /// <summary>True to keep the orbit angles after the player lets go; false to swing back behind the vehicle after <see cref="OrbitReturnDelay"/>.</summary>
     public bool KeepLastOrbitAnglesOnReset { get; set; }
 
-    /// <summary>Seconds after the last orbit before the view swings back (when the angles are not kept).</summary>
-    public float OrbitReturnDelay { get; set; } = 2f;
+    /// <summary>Seconds after the last orbit before the view swings back (when the angles are not kept, or while the vehicle moves).</summary>
+    public float OrbitReturnDelay { get; set; } = 1.2f;
+
+    /// <summary>Speed from which the view swings back behind the vehicle after a drag even when the orbit angles are kept, km/h.</summary>
+    public float ReturnWhileMovingKmh { get; set; } = 4f;
+
+    /// <summary>Largest sideways and upward jolt of a shake, metres.</summary>
+    public float ShakeMetres { get; set; } = 0.45f;
+
+    /// <summary>How strong the shake is now, 0..1; it dies away within about half a second.</summary>
+    public float ShakeStrength => _shake;
+
+    /// <summary>Shakes the view, as after a hit; <paramref name="strength"/> 0..1.</summary>
+    public void Shake(float strength)
+    {
+        if (!float.IsFinite(strength)) return;
+        _shake = Math.Clamp(MathF.Max(_shake, strength), 0f, 1f);
+    }
 
     /// <summary>Lowest and highest orbit pitch added to the chase view, degrees.</summary>
     public float MinOrbitPitch { get; set; } = -15f;
@@ -81,7 +103,10 @@ public sealed class VehicleCamera : Component
         // The view keeps following while the game is paused, on real time.
         var seconds = Math.Min(Time.UnscaledDeltaTime, GameTime.MaximumDelta);
         _sinceOrbit += seconds;
-        if (!KeepLastOrbitAnglesOnReset && _sinceOrbit > OrbitReturnDelay)
+        WatchImpacts(target);
+        // Kept angles let the player look round a standing bus; once it drives, the view comes back behind it.
+        var returns = !KeepLastOrbitAnglesOnReset || target.Speed > ReturnWhileMovingKmh;
+        if (returns && _sinceOrbit > OrbitReturnDelay)
         {
             var back = 1f - MathF.Exp(-3f * seconds);
             _orbitYaw -= _orbitYaw * back;
@@ -107,13 +132,35 @@ public sealed class VehicleCamera : Component
         var behind = new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw));
         var desired = pivot + (behind * MathF.Cos(elevation) + Vector3.UnitY * MathF.Sin(elevation)) * range;
 
-        var position = _placed ? Vector3.Lerp(Transform.Position, desired, 1f - MathF.Exp(-FollowSharpness * seconds)) : desired;
+        var position = _placed ? Vector3.Lerp(_steadyPosition, desired, 1f - MathF.Exp(-FollowSharpness * seconds)) : desired;
         _placed = true;
+        _steadyPosition = position;
+        if (_shake > 0.001f)
+        {
+            _shakeTime += seconds;
+            var jolt = new Vector3(MathF.Sin(_shakeTime * 47f), MathF.Sin(_shakeTime * 59f + 1.3f), MathF.Sin(_shakeTime * 37f + 2.1f));
+            position += jolt * (_shake * ShakeMetres);
+            _shake *= MathF.Exp(-7f * seconds);
+        }
+        else _shake = 0f;
         var look = pivot - position;
         if (look.LengthSquared() < 1e-6f) return;
         Transform.SetPositionAndRotation(position, Rotations.LookAlong(look));
     }
 
+
+    private void WatchImpacts(VehicleController target)
+    {
+        if (_impactSource != target)
+        {
+            _impactSource = target;
+            _impact = target.GetComponent<VehicleImpact>();
+            _seenImpacts = _impact?.Impacts ?? 0;
+        }
+        if (_impact == null || _impact.Impacts == _seenImpacts) return;
+        _seenImpacts = _impact.Impacts;
+        Shake(_impact.LastStrength);
+    }
 
     private static float DeltaAngle(float from, float to)
     {

@@ -3,12 +3,27 @@ using BusGame.Platform.Core;
 
 namespace BusGame.Platform.Vehicle;
 
-/// <summary>The engine hum and brake hiss of a vehicle, under its "All Audio Sources" object: the hum's pitch and volume follow the engine. Main thread.</summary>
+/// <summary>The sounds of a vehicle, under its "All Audio Sources" object: the engine hum, whose pitch rises with engine speed and road speed and whose level swells with the throttle; the brake hiss; the tyre squeal of a handbrake turn at speed; the reverse beep while in reverse. Main thread.</summary>
 public sealed class VehicleEngineSound : Component, IVehicleSoundSink
 {
+    /// <summary>Speed above which the handbrake makes the tyres squeal, km/h.</summary>
+    public const float SquealKmh = 15f;
+
     private AudioSource? _engine;
     private AudioSource? _brake;
+    private AudioSource? _squeal;
+    private AudioSource? _reverse;
     private bool _wasBraking;
+    private float _throttle;
+
+    /// <summary>The engine hum's source.</summary>
+    public AudioSource? Engine => _engine;
+
+    /// <summary>The tyre squeal's source.</summary>
+    public AudioSource? Squeal => _squeal;
+
+    /// <summary>The reverse beep's source.</summary>
+    public AudioSource? ReverseBeep => _reverse;
 
     protected override void Awake()
     {
@@ -20,16 +35,46 @@ public sealed class VehicleEngineSound : Component, IVehicleSoundSink
         _brake.Clip = SoundLibrary.BrakeHiss;
         _brake.PlayOnAwake = false;
         _brake.Volume = 0.35f;
+        _squeal = Looping("Tyre Squeal", SoundLibrary.TyreSqueal);
+        _reverse = Looping("Reverse Beep", SoundLibrary.ReverseBeep);
+        _reverse.Volume = 0.3f;
     }
 
     public void UpdateVehicleSound(VehicleController vehicle)
     {
-        if (_engine == null || _brake == null) return;
+        if (_engine == null || _brake == null || _squeal == null || _reverse == null) return;
         var rpm = vehicle.EngineRpm;
-        _engine.Pitch = 0.6f + rpm * 1.1f;
-        _engine.Volume = 0.35f + rpm * 0.4f;
-        var braking = vehicle.IsBraking && vehicle.Speed > 8f;
+        var speed = vehicle.Speed;
+        var top = vehicle.IsReverse ? vehicle.ReverseTopSpeedKmh : vehicle.TopSpeedKmh;
+        var speedShare = Math.Clamp(speed / MathF.Max(1f, top), 0f, 1f);
+        // The level follows the pedal smoothly, so a tap does not click.
+        var throttle = vehicle.canControl ? vehicle.ThrottleInput : 0f;
+        _throttle += (throttle - _throttle) * MathF.Min(1f, Time.DeltaTime * 6f);
+        _engine.Pitch = 0.6f + rpm * 0.9f + speedShare * 0.35f;
+        _engine.Volume = 0.3f + rpm * 0.25f + _throttle * 0.25f;
+
+        var braking = vehicle.IsBraking && speed > 8f;
         if (braking && !_wasBraking && !_brake.IsPlaying) _brake.Play();
         _wasBraking = braking;
+
+        var squeal = vehicle.canControl && vehicle.HandbrakeInput && speed > SquealKmh;
+        Keep(_squeal, squeal);
+        if (squeal) _squeal.Volume = 0.25f + 0.35f * Math.Clamp((speed - SquealKmh) / 30f, 0f, 1f);
+        Keep(_reverse, vehicle.canControl && vehicle.IsReverse);
+    }
+
+    private AudioSource Looping(string name, AudioClip clip)
+    {
+        var source = GameObject.CreateChild(name).AddComponent<AudioSource>();
+        source.Clip = clip;
+        source.Loop = true;
+        source.PlayOnAwake = false;
+        return source;
+    }
+
+    private static void Keep(AudioSource source, bool playing)
+    {
+        if (playing && !source.IsPlaying) source.Play();
+        else if (!playing && source.IsPlaying) source.Stop();
     }
 }

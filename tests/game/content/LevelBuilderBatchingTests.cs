@@ -56,6 +56,6 @@ public class LevelBuilderBatchingTests
             mergedWithout.Draw(mergedLevel.World, 1280, 720);
             Assert.Equal(DrawnGeometry.Triangles(separateWithout), DrawnGeometry.Triangles(mergedWithout));
         }
-        Assert.True(mergedCalls * 2 < separateCalls, $"{mergedCalls} draws merged over all levels, {separateCalls} apart");
+        Assert.True(mergedCalls * 3 < separateCalls * 2, $"{mergedCalls} draws merged over all levels, {separateCalls} apart");
     }
 }

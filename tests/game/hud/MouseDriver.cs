@@ -34,6 +34,8 @@ internal sealed class MouseDriver
 
     private Selectable Gas => _game.Hud._goAccelerateBtn!.GetComponent<Selectable>()!;
 
+    private Selectable Brake => _game.Hud._trBrakeButton!.GameObject.GetComponent<Selectable>()!;
+
     private SteeringWheelControl Wheel => _game.Hud.Steering!.GetComponent<SteeringWheelControl>()!;
 
     /// <summary>Drives one frame; <paramref name="forcedSteer"/> overrides the route's steering (to prove the widget steers).</summary>
@@ -46,6 +48,12 @@ internal sealed class MouseDriver
         Selectable? want;
         if (MathF.Abs(steer) > SteerThreshold) want = _wheel ? Wheel : (steer > 0 ? _game.Hud.RightButton : _game.Hud.LeftButton)!.GetComponent<Selectable>();
         else want = bus.Speed < CruiseKmh ? Gas : null;
+        // Park: hold the brake pedal from the point where the bus stops with its middle on the bay's middle.
+        var bay = _game.Finish.Transform.Position - t.Position;
+        var ahead = Vector3.Dot(new Vector3(bay.X, 0, bay.Z), t.Forward);
+        var metresPerSecond = MathF.Max(0, bus.SignedSpeed / 3.6f);
+        if (forcedSteer == null && ahead < 15f && ahead < 0.5f + metresPerSecond * metresPerSecond / 6f)
+            want = bus.Speed > 0.5f ? Brake : null;
 
         if (want != _held && _game.Host.Input.GetMouseButton(0))
         {

@@ -1,9 +1,12 @@
 using System.Numerics;
 using BusGame.Game.Gameplay;
+using BusGame.Game.LevelObjects;
 using BusGame.Platform.Audio;
 using BusGame.Platform.Core;
 using BusGame.Platform.Hosting;
+using BusGame.Platform.Input;
 using BusGame.Platform.Physics;
+using BusGame.Platform.Vehicle;
 
 namespace BusGame.Tests.Game.LevelObjects;
 
@@ -29,6 +32,58 @@ public sealed class FinishLineTests : IDisposable
         Assert.True(_game.StepUntil(() => !_game.BusController.canControl, 0.5));
         Assert.Equal(dragBefore, _game.BusBody.drag, 3);
         return dragBefore;
+    }
+
+    [Fact]
+    public void Holding_the_throttle_alone_from_the_start_never_parks_the_bus()
+    {
+        _game.Host.SimulatedInput.Press(Key.W);
+        _game.StepSeconds(30);
+
+        // The bus ran through the bay into the far barrier and bounced off it: it never stood parked.
+        Assert.True(_game.Bus.GetComponent<VehicleImpact>()!.Impacts >= 1);
+        Assert.Equal("none", _game.Result.Outcome);
+        Assert.True(_game.BusController.canControl);
+        Assert.False(_game.CompletePanel.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0f, 20f, false)] // rolling through at 20 km/h
+    [InlineData(5f, 0f, false)] // standing with its tail out of the bay
+    [InlineData(0f, 3f, true)] // whole bus inside at a crawl
+    public void Only_a_whole_bus_inside_the_bay_at_a_crawl_finishes(float metresBack, float kmh, bool finishes)
+    {
+        _game.StepSeconds(0.5);
+        var zone = _game.Finish.Transform;
+        _game.PlaceBusInFinish();
+        _game.BusBody.Position += -zone.Forward * metresBack;
+        _game.BusBody.Velocity = zone.Forward * (kmh / 3.6f);
+
+        _game.StepSeconds(0.5);
+
+        Assert.Equal(finishes ? "complete" : "none", _game.Result.Outcome);
+        Assert.Equal(!finishes, _game.BusController.canControl);
+    }
+
+    [Fact]
+    public void The_arrow_shows_in_the_bay_as_the_bus_comes_near_and_goes_once_it_has_parked()
+    {
+        var arrow = _game.Finish.GetComponent<FinishArrow>()!;
+        _game.Step();
+        Assert.False(arrow.Showing);
+        Assert.True(arrow.Chevrons!.Transform.Position.Y < 0, "hidden under the ground");
+
+        var zone = _game.Finish.Transform;
+        _game.BusBody.Position = zone.Position - zone.Forward * 25f + new Vector3(0, _game.BusBody.Position.Y, 0);
+        _game.Step(2);
+        Assert.True(arrow.Showing);
+        Assert.True(arrow.Chevrons.Transform.Position.Y > 0);
+
+        _game.PlaceBusInFinish();
+        Assert.True(_game.StepUntil(() => !_game.BusController.canControl, 0.5));
+        _game.Step();
+        Assert.False(arrow.Showing);
+        Assert.True(arrow.Chevrons.Transform.Position.Y < 0);
     }
 
     [Fact]

@@ -18,6 +18,8 @@ public sealed class StopZoneTests : IDisposable
 
     private TriggerSystemLoc Zone => _yard.Named("Hold Zone 0").GetComponentInChildren<TriggerSystemLoc>()!;
 
+    private BusGame.Platform.Vehicle.VehicleLights Hazards => _game.Bus.GetComponent<BusGame.Platform.Vehicle.VehicleLights>()!;
+
     private int HoldLogLines => _game.Host.LogLines.Count(l => l.StartsWith("Triggerd here ", StringComparison.Ordinal));
 
     [Fact]
@@ -37,12 +39,15 @@ public sealed class StopZoneTests : IDisposable
         Assert.Equal(10f, _game.BusBody.drag);
         Assert.True(signal.Enabled);
         Assert.True(_game.BusController.canControl);
+        _game.Step();
+        Assert.True(Hazards.HazardsOn, "a held bus blinks its hazards");
 
         _game.StepSeconds(7.9);
         Assert.Equal(10f, _game.BusBody.drag);
         _game.StepSeconds(0.2);
         Assert.Equal(0.05f, _game.BusBody.drag, 4);
         Assert.Null(_game.Bus.Transform.Parent);
+        Assert.False(Hazards.HazardsOn);
         // The signal turned green and the arm is up.
         Assert.Equal(Vector3.One, _yard.Named("Green Lamp").Transform.LocalScale);
         Assert.Equal(Vector3.Zero, _yard.Named("Red Lamp").Transform.LocalScale);

@@ -59,4 +59,21 @@ public class VehicleCameraTests
         // Kept at 90 degrees the view sits beside the bus, otherwise behind it.
         Assert.Equal(keep, MathF.Abs(Vector3.Dot(side, f.Bus.Transform.Right)) > 10f);
     }
+
+    [Theory]
+    [InlineData(0f, 90f)]
+    [InlineData(25f, 0f)]
+    public void KeptOrbitAnglesStayForAStandingBusAndSwingBackBehindAMovingOne(float kmh, float yawAfter)
+    {
+        var (f, camera) = Rig();
+        camera.OrbitInThirdPerson = true;
+        camera.KeepLastOrbitAnglesOnReset = true;
+        camera.Orbit(90f, 0f);
+        var inputs = new VehicleInputs(kmh > 0 ? 0.6f : 0f, 0f, 0f, false);
+
+        f.Drive(inputs, 60 * 6, () => f.Bus.Speed > kmh);
+        f.Drive(inputs, 60 * 5);
+
+        Assert.Equal(yawAfter, camera.OrbitYaw, 0);
+    }
 }

@@ -1,0 +1,159 @@
+using BusGame.Game.Audio;
+using BusGame.Platform.Audio;
+using BusGame.Platform.Input;
+using BusGame.Platform.Vehicle;
+using BusGame.Tests.Game.Menu;
+
+namespace BusGame.Tests.Game.Gameplay;
+
+public sealed class BusSignalsAndSoundsTests : IDisposable
+{
+    private readonly GameHost _game = new(level: 1);
+
+    public void Dispose() => _game.Dispose();
+
+    private SimulatedInputBackend Keys => _game.Host.SimulatedInput;
+    private VehicleLights Lamps => _game.Bus.GetComponent<VehicleLights>()!;
+    private VehicleEngineSound Sounds => _game.Bus.GetComponentInChildren<VehicleEngineSound>()!;
+
+    private void Hold(Key key, double seconds)
+    {
+        Keys.Press(key);
+        _game.StepSeconds(seconds);
+        Keys.Release(key);
+    }
+
+    [Fact]
+    public void The_engine_rises_in_pitch_and_level_with_throttle_and_speed()
+    {
+        _game.StepSeconds(1);
+        var engine = Sounds.Engine!;
+        Assert.True(engine.IsPlaying);
+        var (idlePitch, idleVolume) = (engine.Pitch, engine.Volume);
+
+        Keys.Press(Key.W);
+        _game.StepSeconds(1);
+        var (earlyPitch, earlyVolume, earlySpeed) = (engine.Pitch, engine.Volume, _game.BusController.Speed);
+        _game.StepSeconds(3);
+        Assert.True(_game.BusController.Speed > earlySpeed + 5);
+        Assert.True(earlyPitch > idlePitch && earlyVolume > idleVolume, $"pitch {idlePitch} → {earlyPitch}, volume {idleVolume} → {earlyVolume}");
+        // The gears let the engine's speed drop at a shift; the road speed keeps the note higher than it was.
+        Assert.True(engine.Pitch > earlyPitch - 0.05f && engine.Pitch > idlePitch + 0.2f, $"pitch {earlyPitch} → {engine.Pitch}");
+        var throttleVolume = engine.Volume;
+        Keys.Release(Key.W);
+        _game.StepSeconds(0.5);
+        Assert.True(engine.Volume < throttleVolume, "letting go of the throttle quietens the engine");
+    }
+
+    [Fact]
+    public void Braking_lights_the_brake_lamps_and_a_hard_stop_from_speed_throws_one_puff_of_dust()
+    {
+        Hold(Key.W, 4);
+        Assert.False(Lamps.BrakeLit);
+        Assert.True(_game.BusController.Speed > VehicleLights.DustKmh);
+        var darkLook = Lamps.BrakeLook!.Emissive;
+
+        Keys.Press(Key.S);
+        _game.Step(2);
+        Assert.True(Lamps.BrakeLit);
+        Assert.NotEqual(darkLook, Lamps.BrakeLook.Emissive);
+        Assert.Equal(1, Lamps.DustPuffs);
+        Assert.True(Lamps.Dust!.ParticleCount > 0);
+        _game.StepSeconds(2);
+        Assert.Equal(1, Lamps.DustPuffs);
+
+        Keys.Release(Key.S);
+        _game.Step(2);
+        Assert.False(Lamps.BrakeLit);
+        Assert.Equal(darkLook, Lamps.BrakeLook.Emissive);
+    }
+
+    [Fact]
+    public void Reverse_gear_lights_the_reverse_lamps_and_beeps_until_drive_is_back()
+    {
+        _game.StepSeconds(1);
+        Assert.False(Lamps.ReverseLit || Sounds.ReverseBeep!.IsPlaying);
+
+        Hold(Key.R, 0.1);
+        _game.Step();
+        Assert.True(_game.BusController.IsReverse);
+        Assert.True(Lamps.ReverseLit);
+        Assert.True(Sounds.ReverseBeep!.IsPlaying);
+        Assert.False(Sounds.ReverseBeep.IsMusic);
+
+        Hold(Key.R, 0.1);
+        _game.Step();
+        Assert.False(Lamps.ReverseLit || Sounds.ReverseBeep.IsPlaying);
+    }
+
+    [Theory]
+    [InlineData(4.0, true)]
+    [InlineData(0.0, false)]
+    public void The_handbrake_squeals_the_tyres_only_at_speed(double secondsOfThrottle, bool squeals)
+    {
+        _game.StepSeconds(0.5);
+        if (secondsOfThrottle > 0) Hold(Key.W, secondsOfThrottle);
+        Keys.Press(Key.Space);
+        _game.Step(2);
+        Assert.Equal(squeals, Sounds.Squeal!.IsPlaying);
+        Keys.Release(Key.Space);
+        _game.Step(2);
+        Assert.False(Sounds.Squeal.IsPlaying);
+    }
+
+    [Fact]
+    public void The_hazards_blink_once_the_bus_is_parked_and_not_while_it_is_driven()
+    {
+        _game.StepSeconds(2);
+        Assert.False(Lamps.HazardsOn || Lamps.IndicatorsLit);
+
+        _game.PlaceBusInFinish();
+        Assert.True(_game.StepUntil(() => !_game.BusController.canControl, 1));
+        var lit = 0;
+        var dark = 0;
+        for (var frame = 0; frame < 90; frame++)
+        {
+            _game.Step();
+            Assert.True(Lamps.HazardsOn);
+            if (Lamps.IndicatorsLit) lit++;
+            else dark++;
+        }
+        Assert.True(lit > 20 && dark > 20, $"lit {lit} frames, dark {dark}");
+    }
+
+    [Fact]
+    public void The_drive_has_its_own_music_and_an_ambient_bed_that_the_effects_switch_silences()
+    {
+        _game.Step();
+        var sounds = _game.World.FindObjectOfType<SoundManager>()!;
+        var music = sounds.bfxSound!.GetComponent<AudioSource>()!;
+        var ambient = sounds.ambientSound!.GetComponent<AudioSource>()!;
+        Assert.Same(SoundLibrary.MusicLoop, music.Clip);
+        Assert.True(ambient.IsPlaying && ambient.Loop && !ambient.IsMusic);
+
+        sounds.checkSoundsSfx(1);
+        Assert.False(ambient.IsAudible);
+        Assert.True(music.IsAudible);
+    }
+
+    [Fact]
+    public void The_menu_plays_a_music_loop_of_its_own()
+    {
+        using var menu = new MenuHost();
+        var music = menu.World.FindObjectOfType<SoundManager>()!.bfxSound!.GetComponent<AudioSource>()!;
+        Assert.Same(SoundLibrary.MenuMusicLoop, music.Clip);
+        Assert.NotSame(SoundLibrary.MusicLoop, music.Clip);
+        Assert.True(music.IsPlaying && music.IsMusic && music.Loop);
+        Assert.Null(menu.World.FindObjectOfType<SoundManager>()!.ambientSound);
+    }
+
+    [Fact]
+    public void The_coins_tick_as_the_reward_counts_up()
+    {
+        _game.StepSeconds(1);
+        _game.PlaceBusInFinish();
+        Assert.True(_game.StepUntil(() => _game.CompletePanel.ActiveSelf, 6));
+        _game.StepSeconds(1.5);
+        Assert.Equal(20, _game.Hud.CoinTicks);
+    }
+}
