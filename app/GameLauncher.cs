@@ -17,6 +17,9 @@ public static class GameLauncher
     /// <summary>Longest headless run when no --seconds was given, in game seconds.</summary>
     public const double DefaultHeadlessSeconds = 120;
 
+    /// <summary>Exit code when not one shipped level passes its check.</summary>
+    public const int NoPlayableLevelExitCode = 3;
+
     public static int Run(GameOptions options) => Run(options, CarParkingScene.Catalogue);
 
     /// <summary>Runs with <paramref name="levels"/> as the game's levels; a level that cannot be played is refused before anything is stored.</summary>
@@ -26,7 +29,7 @@ public static class GameLauncher
         {
             Console.Error.WriteLine("No playable level: every level layout failed its check.");
             foreach (var problem in levels.Problems) Console.Error.WriteLine("  " + problem);
-            return 3;
+            return NoPlayableLevelExitCode;
         }
         if (options.Level is { } level && !levels.IsAvailable(level))
         {
