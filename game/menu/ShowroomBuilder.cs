@@ -1,5 +1,6 @@
 using System.Numerics;
 using BusGame.Game.Content;
+using BusGame.Game.Presentation;
 using BusGame.Platform.Core;
 using BusGame.Platform.Rendering;
 using Color = Raylib_cs.Color;
@@ -119,6 +120,8 @@ public static class ShowroomBuilder
         Renderer(platform, "Glow Ring", glow, PlatformGlow);
         var point = platform.CreateChild("Car Point");
         point.Transform.LocalPosition = new Vector3(0f, PlatformHeight, 0f);
+        // The turntable: a drag across the hall spins the bus on show, and it coasts to a stop.
+        point.AddComponent<DragRotateSlowDown>().axis = Axis.X;
         return point;
     }
 

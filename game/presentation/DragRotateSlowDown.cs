@@ -1,6 +1,7 @@
 using System.Numerics;
 using BusGame.Platform.Core;
 using BusGame.Platform.Input;
+using BusGame.Platform.UI;
 
 namespace BusGame.Game.Presentation;
 
@@ -30,7 +31,8 @@ public sealed class DragRotateSlowDown : Component
     {
         if (World.TryGet<InputSystem>() is not { } input) return;
         var t = Time.DeltaTime;
-        if (input.GetMouseButtonDown(0)) isDragging = true;
+        // A press on a widget belongs to the widget (a button, a scrolled list), not to the turn.
+        if (input.GetMouseButtonDown(0) && World.TryGet<UISystem>()?.IsPointerOverUI(input.PointerPosition) != true) isDragging = true;
         if (input.GetMouseButtonUp(0)) isDragging = false;
         var held = input.GetMouseButton(0);
         if (held && isDragging)

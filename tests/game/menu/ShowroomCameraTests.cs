@@ -110,3 +110,32 @@ public sealed class ShowroomCameraTests
         Assert.True(game.Logged("Showroom camera markers lie on one spot"));
     }
 }
+
+public class ShowroomTurntableTests
+{
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_drag_across_the_hall_spins_the_bus_on_show_and_a_drag_from_a_button_does_not(bool fromPlayButton, bool turns)
+    {
+        using var game = new MenuHost();
+        var point = game.World.Find("Car Point")!.Transform;
+        var before = point.Rotation;
+        var devices = game.Host.SimulatedInput;
+        var start = fromPlayButton ? BusGame.Platform.UI.UIRect.Of(game.Widget(MenuHost.PlayPath)).ScreenRect.Center : new System.Numerics.Vector2(960, 330);
+        devices.MovePointer(start);
+        game.Step();
+        devices.PressPointer();
+        game.Step();
+        for (var i = 1; i <= 10; i++)
+        {
+            devices.MovePointer(start + new System.Numerics.Vector2(30 * i, 0));
+            game.Step();
+        }
+        devices.ReleasePointer();
+        game.StepSeconds(0.5);
+
+        var angle = 2 * MathF.Acos(Math.Clamp(MathF.Abs(System.Numerics.Quaternion.Dot(before, point.Rotation)), 0f, 1f));
+        Assert.Equal(turns, angle > 0.1f);
+    }
+}
