@@ -129,6 +129,7 @@ public static partial class MainMenuBuilder
         tween.OpenAnimation = TweenAnimation.FadeIn;
         tween.CloseAnimation = new TweenAnimation(0.4f, Easing.InQuad, ToAlpha: 0f);
         var overlay = card.GameObject.AddComponent<Startup.closeSplash>();
+        menu.splashOverlay = overlay;
         // The controller chooses the page a later entry opens on (the main page or the level list), so the overlay names none.
         overlay.mc = menu;
         // The overlay's animation: it holds, fades out by itself, and its end closes the overlay.

@@ -131,9 +131,18 @@ public sealed partial class MainMenuController : Component
         if (input.GetKeyDown(Key.Escape) || input.GetAnyGamepadButtonDown(GamepadButton.B)) GoBack();
     }
 
+    /// <summary>The title overlay of the run's first menu entry.</summary>
+    public Startup.closeSplash? splashOverlay;
+
     /// <summary>Escape or gamepad B: one panel back; on the main page, the exit panel.</summary>
     public void GoBack()
     {
+        // Escape on the title overlay skips it, as a click does; the page below is not reached yet.
+        if (splashOverlay is { GameObject.ActiveInHierarchy: true })
+        {
+            splashOverlay.closeSplashScreen();
+            return;
+        }
         if (IsTransitionRunning || CloseSmallPanel()) return;
         if (CloseGaragePopup()) return;
         if (clearPrefsConfirm is { ActiveSelf: true }) CancelClearAllPrefs();

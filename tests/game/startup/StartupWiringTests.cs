@@ -75,5 +75,21 @@ public sealed class StartupWiringTests : IDisposable
         Assert.True(closeSplash.firstTime);
     }
 
+    [Fact]
+    public void Escape_on_the_overlay_skips_it_and_opens_nothing_below()
+    {
+        using var host = new HeadlessHost(new BusGameSetup { FirstSceneIndex = MainMenuScene.BuildIndex },
+            new RuntimeOptions { Ads = new AdNetworkSettings { Enabled = false } });
+        host.Step(2);
+        Assert.True(Shows(host, Overlay));
+        host.SimulatedInput.Press(BusGame.Platform.Input.Key.Escape);
+        host.Step();
+        host.SimulatedInput.Release(BusGame.Platform.Input.Key.Escape);
+        host.Step(2);
+        Assert.False(Shows(host, Overlay));
+        Assert.False(Shows(host, MainMenuBuilder.CanvasName + "/Exit Panel"));
+        Assert.True(Shows(host, MainMenuBuilder.CanvasName + "/Main Menu"));
+    }
+
     private static bool Shows(HeadlessHost host, string path) => UISystem.FindByPath(host.World, path) is { ActiveInHierarchy: true };
 }
