@@ -9,13 +9,15 @@ namespace BusGame.Platform.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    private readonly List<IDynamicTreeProxy> _candidates = new();
-    private readonly List<Collider> _activeTriggers = new();
-    private readonly List<PhysicsEvent> _events = new();
-    private HashSet<ColliderPair> _overlaps = new();
-    private HashSet<ColliderPair> _nextOverlaps = new();
-    private HashSet<ColliderPair> _touches = new();
-    private HashSet<ColliderPair> _nextTouches = new();
+    // Sized for a busy level up front, so that a new contact in the middle of a drive does not grow them.
+    private const int ExpectedPairs = 256;
+    private readonly List<IDynamicTreeProxy> _candidates = new(ExpectedPairs);
+    private readonly List<Collider> _activeTriggers = new(ExpectedPairs);
+    private readonly List<PhysicsEvent> _events = new(ExpectedPairs);
+    private HashSet<ColliderPair> _overlaps = new(ExpectedPairs);
+    private HashSet<ColliderPair> _nextOverlaps = new(ExpectedPairs);
+    private HashSet<ColliderPair> _touches = new(ExpectedPairs);
+    private HashSet<ColliderPair> _nextTouches = new(ExpectedPairs);
 
     private enum EventKind : byte { TriggerEnter, TriggerExit, CollisionEnter }
 
