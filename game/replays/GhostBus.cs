@@ -11,7 +11,7 @@ public sealed class GhostBus : Component
     /// <summary>Name of the ghost's object.</summary>
     public const string ObjectName = "Ghost Bus";
 
-    private const byte Opacity = 90;
+    private const byte Opacity = 110;
 
     private RecordedRun? _run;
 
