@@ -102,17 +102,20 @@ public static class ReplayCodec
     }
 
     // A step repeats the one before it most of the time: runs of equal steps, each written once.
+    // Each input is kept exactly (a replay must repeat the physics bit for bit) as the bits that changed since the run
+    // before: a pedal held or a wheel turned slowly changes few of them.
     private static void WriteSteps(BinaryWriter writer, List<RecordedStep> steps)
     {
+        var last = new InputBits();
         for (var i = 0; i < steps.Count;)
         {
             var run = 1;
             while (i + run < steps.Count && steps[i + run] == steps[i]) run++;
             var step = steps[i];
             writer.Write7BitEncodedInt(run);
-            writer.Write(step.Inputs.Throttle);
-            writer.Write(step.Inputs.Brake);
-            writer.Write(step.Inputs.Steer);
+            WriteChange(writer, ref last.Throttle, step.Inputs.Throttle);
+            WriteChange(writer, ref last.Brake, step.Inputs.Brake);
+            WriteChange(writer, ref last.Steer, step.Inputs.Steer);
             writer.Write((byte)((step.Inputs.Handbrake ? 1 : 0) | (step.Direction == VehicleDirection.Reverse ? 2 : 0)));
             i += run;
         }
@@ -120,16 +123,35 @@ public static class ReplayCodec
 
     private static void ReadSteps(BinaryReader reader, List<RecordedStep> steps, int count)
     {
+        var last = new InputBits();
         while (steps.Count < count)
         {
             var run = reader.Read7BitEncodedInt();
             if (run <= 0 || run > count - steps.Count) throw new FormatException($"a run of {run} steps does not fit");
-            var inputs = new VehicleInputs(reader.ReadSingle(), reader.ReadSingle(), reader.ReadSingle(), false);
+            var inputs = new VehicleInputs(ReadChange(reader, ref last.Throttle), ReadChange(reader, ref last.Brake), ReadChange(reader, ref last.Steer), false);
             var flags = reader.ReadByte();
             if (flags > 3) throw new FormatException($"step flags {flags}");
             var step = new RecordedStep(inputs with { Handbrake = (flags & 1) != 0 }, (flags & 2) != 0 ? VehicleDirection.Reverse : VehicleDirection.Drive);
             for (var i = 0; i < run; i++) steps.Add(step);
         }
+    }
+
+    private struct InputBits
+    {
+        public uint Throttle, Brake, Steer;
+    }
+
+    private static void WriteChange(BinaryWriter writer, ref uint last, float value)
+    {
+        var bits = BitConverter.SingleToUInt32Bits(value);
+        writer.Write7BitEncodedInt((int)(bits ^ last));
+        last = bits;
+    }
+
+    private static float ReadChange(BinaryReader reader, ref uint last)
+    {
+        last ^= (uint)reader.Read7BitEncodedInt();
+        return BitConverter.UInt32BitsToSingle(last);
     }
 
     // Millimetres and 1/32767 of a quaternion component, each as the change from the pose before: a ghost needs no more.
