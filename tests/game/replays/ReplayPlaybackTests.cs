@@ -80,6 +80,26 @@ public sealed class ReplayPlaybackTests : IDisposable
     }
 
     [Fact]
+    public void A_run_faster_than_the_best_replaces_it_and_says_by_how_much()
+    {
+        var bestFile = Path.Combine(_dataDir, ReplayFile.FolderName, "level05.replay");
+        using (var first = new GameHost(5, autopilot: true, dataDirectory: _dataDir))
+            Assert.True(first.StepUntil(() => first.Result.Outcome == "complete", 60));
+        var run = ReplayFile.Load(bestFile);
+        var slower = new RecordedRun { GameVersion = run.GameVersion, Level = 5, Bus = run.Bus, Seed = run.Seed, Outcome = "complete", Seconds = run.Seconds + 3.04 };
+        slower.Steps.AddRange(run.Steps);
+        slower.Poses.AddRange(run.Poses);
+        Assert.True(ReplayFile.Save(bestFile, slower));
+
+        using var second = new GameHost(5, autopilot: true, dataDirectory: _dataDir);
+        Assert.True(second.StepUntil(() => second.CompletePanel.ActiveSelf, 70));
+        Assert.Equal("3.0 s faster than your best", second.Widget(ReplayRecorder.ComparisonPath).GetComponent<BusGame.Platform.UI.Text>()!.Content);
+        var best = ReplayFile.Load(bestFile);
+        Assert.Equal((run.Seconds, run.Steps.Count), (best.Seconds, best.Steps.Count));
+        Assert.False(File.Exists(bestFile + ".tmp"));
+    }
+
+    [Fact]
     public void The_ghost_preference_hides_the_ghost()
     {
         using (var first = new GameHost(2, autopilot: true, dataDirectory: _dataDir))
