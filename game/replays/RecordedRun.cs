@@ -1,4 +1,3 @@
-using BusGame.Platform.Vehicle;
 
 namespace BusGame.Game.Replays;
 

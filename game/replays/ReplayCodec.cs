@@ -68,7 +68,6 @@ public static class ReplayCodec
             if (format != FormatVersion) throw new ReplayFormatException($"it has replay format {format}; this game reads format {FormatVersion}");
             var version = reader.ReadString();
             if (version != gameVersion) throw new ReplayFormatException($"it was recorded by version {version} of the game; this is version {gameVersion}");
-            var outcomeCode = 0;
             var run = new RecordedRun
             {
                 GameVersion = version,
@@ -76,7 +75,7 @@ public static class ReplayCodec
                 Bus = reader.ReadInt32(),
                 Seed = reader.ReadInt32(),
             };
-            outcomeCode = reader.ReadByte();
+            var outcomeCode = reader.ReadByte();
             if (outcomeCode >= Outcomes.Length) throw new ReplayFormatException($"its outcome code {outcomeCode} is unknown");
             run.Outcome = Outcomes[outcomeCode];
             run.Seconds = reader.ReadDouble();
