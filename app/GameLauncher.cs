@@ -2,6 +2,7 @@ using System.Text.Json;
 using BusGame.Game.Autopilot;
 using BusGame.Game.Content;
 using BusGame.Game.Gameplay;
+using BusGame.Game.Replays;
 using BusGame.Game.Scenes;
 using BusGame.Platform.Core;
 using BusGame.Platform.Hosting;
@@ -31,6 +32,20 @@ public static class GameLauncher
             foreach (var problem in levels.Problems) Console.Error.WriteLine("  " + problem);
             return NoPlayableLevelExitCode;
         }
+        ReplayPlayback? playback = null;
+        if (options.ReplayFile is { } replayFile)
+        {
+            try { playback = new ReplayPlayback(ReplayFile.Load(replayFile)); }
+            catch (ReplayFormatException e)
+            {
+                Console.Error.WriteLine($"Replay {replayFile} cannot be played: {e.Message}");
+                return 2;
+            }
+            var run = playback.Run;
+            // A headless replay stops a little after the last recorded step rather than at the two-minute default.
+            var seconds = options.Seconds ?? (options.Headless ? run.FirstStepTime + run.Steps.Count * 0.02 + 2 : null);
+            options = options with { Level = run.Level, Bus = run.Bus, Seed = run.Seed, Autopilot = false, Seconds = seconds };
+        }
         if (options.Level is { } level && !levels.IsAvailable(level))
         {
             Console.Error.WriteLine($"Level {level} cannot be played: {levels.WhyUnavailable(level)}");
@@ -56,7 +71,7 @@ public static class GameLauncher
                 if (!options.Headless) return FrameBenchmark.Run(options, frames);
                 Log.Info("--bench-frames measures drawn frames and needs a window; the headless run goes on without it");
             }
-            return options.Headless ? RunHeadless(options, custom) : RunWindow(options, custom);
+            return options.Headless ? RunHeadless(options, custom, playback) : RunWindow(options, custom, playback);
         }
         finally
         {
@@ -65,7 +80,7 @@ public static class GameLauncher
     }
 
     /// <summary>The runtime options of a run: folders, seed and the stored choices the command line presets.</summary>
-    public static RuntimeOptions ToRuntimeOptions(GameOptions options, bool headless, CustomLevel? custom = null) => new()
+    public static RuntimeOptions ToRuntimeOptions(GameOptions options, bool headless, CustomLevel? custom = null, ReplayPlayback? playback = null) => new()
     {
         DataDirectory = options.DataDirectory,
         Seed = options.Seed,
@@ -78,6 +93,7 @@ public static class GameLauncher
             world.AddService(new AutopilotSettings { Enabled = options.Autopilot });
             if (options.PropCopies > 1) world.AddService(new LevelPropCopies { Copies = options.PropCopies });
             if (custom != null) world.GetOrAdd<CustomLevelChoice>().Level = custom;
+            if (playback != null) world.AddService(playback);
         },
         Ads = new AdNetworkSettings { Enabled = options.AdsEnabled, FillRate = options.AdFill },
     };
@@ -88,20 +104,20 @@ public static class GameLauncher
         : options.SkipIntro ? new BusGameSetup { FirstSceneIndex = MainMenuScene.BuildIndex }
         : new BusGameSetup();
 
-    private static int RunWindow(GameOptions options, CustomLevel? custom) => WindowHost.Run(
-        () => GameRuntime.Create(Setup(options), ToRuntimeOptions(options, headless: false, custom) with { InputBackend = new RaylibInputBackend() }),
+    private static int RunWindow(GameOptions options, CustomLevel? custom, ReplayPlayback? playback) => WindowHost.Run(
+        () => GameRuntime.Create(Setup(options), ToRuntimeOptions(options, headless: false, custom, playback) with { InputBackend = new RaylibInputBackend() }),
         new WindowOptions
         {
             Fullscreen = options.Fullscreen,
             ScreenshotPath = options.ScreenshotPath,
             MaxGameSeconds = options.Seconds,
-            AfterRun = options.Autopilot ? PrintResult : null,
+            AfterRun = options.Autopilot || playback != null ? PrintResult : null,
             Samples = options.Msaa,
         });
 
-    private static int RunHeadless(GameOptions options, CustomLevel? custom)
+    private static int RunHeadless(GameOptions options, CustomLevel? custom, ReplayPlayback? playback)
     {
-        var world = GameRuntime.Create(Setup(options), ToRuntimeOptions(options, headless: true, custom));
+        var world = GameRuntime.Create(Setup(options), ToRuntimeOptions(options, headless: true, custom, playback));
         var limit = options.Seconds ?? DefaultHeadlessSeconds;
         while (!world.HasQuit && world.Time.TimeAsDouble < limit)
             world.Tick(HeadlessHost.FrameSeconds);

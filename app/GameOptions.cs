@@ -10,6 +10,9 @@ public sealed record GameOptions
     public string? LevelFile { get; init; }
     public int? Bus { get; init; }
     public bool Autopilot { get; init; }
+
+    /// <summary>A recorded run to play back: its inputs drive the bus of its level.</summary>
+    public string? ReplayFile { get; init; }
     public bool SkipIntro { get; init; }
     public string? ScreenshotPath { get; init; }
     public bool Fullscreen { get; init; }

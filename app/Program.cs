@@ -36,6 +36,11 @@ public static class Program
             CustomParser = r => OptionParsers.WholeNumberIn(r, 0, () => BusCatalogue.Buses.Count - 1, "a bus number"),
         };
         var autopilot = new Option<bool>("--autopilot") { Description = "Let the autopilot drive the level's route" };
+        var replay = new Option<string?>("--replay")
+        {
+            Description = "Play the recorded run FILE: its inputs drive the bus of its level (the best runs are in the data folder's replays folder)", HelpName = "FILE",
+            CustomParser = r => OptionParsers.NonEmpty(r, "a replay file"),
+        };
         var skipIntro = new Option<bool>("--skip-intro") { Description = "Open on the main menu, without the consent dialog and the splash" };
         var screenshot = new Option<string?>("--screenshot")
         {
@@ -74,7 +79,7 @@ public static class Program
         var root = new RootCommand("Bus Parking: pick a bus, pick a level, park it.")
         {
             dataDir, headless, seconds, level, levelFile, bus, autopilot, skipIntro, screenshot, fullscreen, seed, ads, adFill,
-            benchFrames, msaa, propCopies,
+            benchFrames, msaa, propCopies, replay,
         };
         root.Validators.Add(command =>
         {
@@ -82,6 +87,8 @@ public static class Program
                 command.AddError("--screenshot saves the window's picture, so it cannot be used with --headless (there is no window)");
             if (command.GetResult(level) != null && command.GetResult(levelFile) != null)
                 command.AddError("--level and --level-file both choose the level to play; give one of them");
+            if (command.GetResult(replay) != null && (command.GetResult(level) != null || command.GetResult(levelFile) != null || command.GetValue(autopilot)))
+                command.AddError("--replay plays the level and the driving it recorded; it cannot be used with --level, --level-file or --autopilot");
         });
         root.SetAction(parse =>
         {
@@ -103,6 +110,7 @@ public static class Program
                 BenchFrames = parse.GetValue(benchFrames),
                 Msaa = parse.GetValue(msaa),
                 PropCopies = parse.GetValue(propCopies),
+                ReplayFile = parse.GetValue(replay),
             };
             return GameLauncher.Run(options);
         });

@@ -77,6 +77,9 @@ public static class PrefKeys
     /// <summary>Prefix of the per-day claim keys of the daily-reward cycle; use <see cref="Day"/>.</summary>
     public const string DayPrefix = "Day";
 
+    /// <summary>Integer: 1 hides the translucent ghost bus that drives the level's best run beside the player; 0 (the default) shows it.</summary>
+    public const string GhostOff = "GhostOff";
+
     /// <summary>Integer key of the stars (1 to 3, 0 when never completed) of level number <paramref name="levelNumber"/>, e.g. "StarLevel7".</summary>
     public static string StarLevel(int levelNumber) => StarLevelPrefix + levelNumber.ToString(CultureInfo.InvariantCulture);
 

@@ -39,6 +39,8 @@ public static partial class HudBuilder
         x2Coins.GetComponent<Text>()!.Color = Accent;
         UIRect.Of(x2Coins).Place(new Vector2(0.5f, 0), new Vector2(0, 475), new Vector2(500, 50), new Vector2(0.5f, 0));
         x2Coins.SetActive(false);
+        // How the run compares with the level's best one; the replay recorder fills it in.
+        Label(completeCard, "Best Run", "", 30).Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 105), new Vector2(700, 40), new Vector2(0.5f, 0));
         ButtonRow(world, completeCard,
             ("Restart", "RESTART", SpriteFactory.Restart(), Muted, hud.Restart),
             ("Double Reward", "2X COINS", SpriteFactory.Video(), new Color(235, 150, 30, 255), doubleReward),

@@ -82,7 +82,13 @@ public static class CarParkingScene
         new GameObject(world, "InputManager").AddComponent<InputManager>();
         new GameObject(world, "LevelGenerator").AddComponent<LevelGenerator>();
 
-        if (world.TryGet<AutopilotSettings>() is { Enabled: true }) new GameObject(world, "Autopilot").AddComponent<Autopilot.Autopilot>();
+        // A replay drives the bus instead of the autopilot; any other attempt is recorded and meets the ghost of the level's best run.
+        if (world.TryGet<Replays.ReplayPlayback>() != null) new GameObject(world, "Replay").AddComponent<Replays.ReplayPlayer>();
+        else
+        {
+            new GameObject(world, "Replay Recorder").AddComponent<Replays.ReplayRecorder>();
+            if (world.TryGet<AutopilotSettings>() is { Enabled: true }) new GameObject(world, "Autopilot").AddComponent<Autopilot.Autopilot>();
+        }
     }
 
     // A custom level has no next shipped level: NEXT opens the level selection (the choice of a custom level ends

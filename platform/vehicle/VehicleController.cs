@@ -80,6 +80,9 @@ public sealed class VehicleController : Component
         set => Inputs = _inputs with { Handbrake = value };
     }
 
+    /// <summary>Sees each physics step's inputs before they act, and may replace them (a recorder or a replay); none by default.</summary>
+    public IVehicleStepInputs? StepInputs { get; set; }
+
     /// <summary>Drive or reverse: which way the throttle pushes.</summary>
     public VehicleDirection Direction { get; set; } = VehicleDirection.Drive;
 
@@ -204,6 +207,12 @@ public sealed class VehicleController : Component
 
     protected override void FixedUpdate()
     {
+        if (StepInputs is { } stepInputs)
+        {
+            var (inputs, direction) = (_inputs, Direction);
+            stepInputs.OnStep(this, ref inputs, ref direction);
+            (Inputs, Direction) = (inputs, direction);
+        }
         if (!_started || Body is not { } body || body.IsKinematic || _wheels.Count == 0) return;
         var step = Time.DeltaTime;
         var input = canControl ? _inputs : VehicleInputs.None;

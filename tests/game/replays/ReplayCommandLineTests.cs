@@ -1,0 +1,111 @@
+using BusGame.App;
+using BusGame.Game.Replays;
+
+namespace BusGame.Tests.Game.Replays;
+
+public sealed class ReplayCommandLineTests : IDisposable
+{
+    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "busgame-replay-cli-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
+    }
+
+    private (int Code, string Output, string Errors) Run(params string[] args)
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        var (originalOut, originalError) = (Console.Out, Console.Error);
+        Console.SetOut(output);
+        Console.SetError(errors);
+        try
+        {
+            return (Program.Main([.. args, "--data-dir", _dataDir, "--ads", "off"]), output.ToString().Trim(), errors.ToString());
+        }
+        finally
+        {
+            Console.SetOut(originalOut);
+            Console.SetError(originalError);
+        }
+    }
+
+    private string RecordLevel(int level)
+    {
+        var (code, _, _) = Run("--headless", "--autopilot", "--level", level.ToString(System.Globalization.CultureInfo.InvariantCulture), "--seed", "5", "--seconds", "40");
+        Assert.Equal(0, code);
+        return Path.Combine(_dataDir, ReplayFile.FolderName, $"level{level:00}.replay");
+    }
+
+    [Fact]
+    public void A_headless_replay_prints_the_result_line_of_the_recorded_run()
+    {
+        var (_, recorded, _) = Run("--headless", "--autopilot", "--level", "4", "--seed", "5", "--seconds", "40");
+        var file = Path.Combine(_dataDir, ReplayFile.FolderName, "level04.replay");
+
+        var (code, replayed, _) = Run("--headless", "--replay", file);
+
+        Assert.Equal(0, code);
+        Assert.Contains("\"result\":\"complete\"", recorded);
+        Assert.Equal(recorded, replayed);
+        Assert.True(new FileInfo(file).Length < 12_000, $"{new FileInfo(file).Length} bytes for one short drive");
+    }
+
+    public static TheoryData<string, string> BadReplays() => new()
+    {
+        { "other version", "recorded by version 0.0.1" },
+        { "flipped byte", "checksum does not match" },
+        { "truncated", "checksum does not match" },
+        { "megabyte of garbage", "not a replay file" },
+        { "vanished", "no such file" },
+        { "empty", "not a replay file" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadReplays))]
+    public void A_replay_that_cannot_be_played_is_refused_with_its_reason_and_exit_code_2(string damage, string reason)
+    {
+        var good = RecordLevel(1);
+        var bytes = File.ReadAllBytes(good);
+        var bad = Path.Combine(_dataDir, "bad.replay");
+        switch (damage)
+        {
+            case "other version":
+                var run = ReplayFile.Load(good);
+                var older = new RecordedRun { GameVersion = "0.0.1", Level = run.Level, Bus = run.Bus, Seed = run.Seed, Outcome = run.Outcome };
+                older.Steps.AddRange(run.Steps);
+                File.WriteAllBytes(bad, ReplayCodec.Encode(older));
+                break;
+            case "flipped byte":
+                bytes[bytes.Length / 2] ^= 0x10;
+                File.WriteAllBytes(bad, bytes);
+                break;
+            case "truncated":
+                File.WriteAllBytes(bad, bytes[..(bytes.Length * 2 / 3)]);
+                break;
+            case "megabyte of garbage":
+                var garbage = new byte[1 << 20];
+                new Random(3).NextBytes(garbage);
+                File.WriteAllBytes(bad, garbage);
+                break;
+            case "empty":
+                File.WriteAllBytes(bad, []);
+                break;
+        }
+
+        var (code, output, errors) = Run("--headless", "--replay", bad);
+
+        Assert.Equal(2, code);
+        Assert.Equal("", output);
+        Assert.Contains($"Replay {bad} cannot be played: ", errors);
+        Assert.Contains(reason, errors);
+    }
+
+    [Fact]
+    public void A_replay_chooses_its_own_level_so_it_takes_no_other_level_option()
+    {
+        var (code, _, errors) = Run("--headless", "--replay", "x.replay", "--level", "2");
+        Assert.Equal(2, code);
+        Assert.Contains("--replay", errors);
+    }
+}
