@@ -1,4 +1,5 @@
 using BusGame.Platform.Core;
+using BusGame.Platform.Prefs;
 
 namespace BusGame.Game.Content;
 
@@ -54,10 +55,17 @@ public static class CustomLevels
         var fileName = DisplayFileName(path);
         try
         {
-            if (Directory.Exists(path)) return Bad(fileName, "a folder, not a level file");
-            var bytes = ReadAtMost(path, MaxFileBytes);
-            if (bytes == null) return Bad(fileName, $"larger than {MaxFileBytes / 1024} KB; not a level file");
-            return new CustomLevel(fileName, LevelLayoutLoader.Parse(fileName, new MemoryStream(bytes, writable: false)), null);
+            // Only regular files are read: a pipe or a device in the folder would block or flood the menu.
+            var read = RegularFileReader.Read(path, MaxFileBytes);
+            switch (read.Status)
+            {
+                case FileReadStatus.Read: break;
+                case FileReadStatus.TooLarge: return Bad(fileName, $"larger than {MaxFileBytes / 1024} KB; not a level file");
+                case FileReadStatus.Missing: return Bad(fileName, "cannot be read: the file is not there");
+                case FileReadStatus.NotAFile when Directory.Exists(path): return Bad(fileName, "a folder, not a level file");
+                default: return Bad(fileName, "cannot be read: " + read.Failure);
+            }
+            return new CustomLevel(fileName, LevelLayoutLoader.Parse(fileName, new MemoryStream(read.Bytes!, writable: false)), null);
         }
         catch (LevelLayoutException e)
         {
@@ -71,21 +79,6 @@ public static class CustomLevels
     }
 
     private static CustomLevel Bad(string fileName, string problem) => new(fileName, null, $"{fileName}: (file): {problem}");
-
-    // Reads the whole file unless it holds more than max bytes (null then); the length is not trusted, as the file may grow while read.
-    private static byte[]? ReadAtMost(string path, int max)
-    {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-        var buffer = new MemoryStream();
-        var chunk = new byte[16 * 1024];
-        int read;
-        while ((read = stream.Read(chunk, 0, chunk.Length)) > 0)
-        {
-            if (buffer.Length + read > max) return null;
-            buffer.Write(chunk, 0, read);
-        }
-        return buffer.ToArray();
-    }
 
     // The file name as messages and the menu show it: control characters (a newline in a name) would break the one-line messages.
     private static string DisplayFileName(string path)

@@ -1,7 +1,7 @@
 namespace BusGame.Platform.Prefs;
 
 /// <summary>The outcome of reading a whole file: its bytes, or why there are none.</summary>
-internal readonly record struct FileReadResult(FileReadStatus Status, byte[]? Bytes, string Failure)
+public readonly record struct FileReadResult(FileReadStatus Status, byte[]? Bytes, string Failure)
 {
     public static FileReadResult Of(byte[] bytes) => new(FileReadStatus.Read, bytes, "");
 

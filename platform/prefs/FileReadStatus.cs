@@ -1,7 +1,7 @@
 namespace BusGame.Platform.Prefs;
 
 /// <summary>How an attempt to read a whole file ended.</summary>
-internal enum FileReadStatus
+public enum FileReadStatus
 {
     /// <summary>The bytes were read.</summary>
     Read,

@@ -4,7 +4,7 @@ using BusGame.Platform.Core;
 namespace BusGame.Platform.Prefs;
 
 /// <summary>Reads small files whole, refusing anything that is not a regular file so that a pipe or a device at the path can never block or flood the game.</summary>
-internal static class RegularFileReader
+public static class RegularFileReader
 {
     /// <summary>Reads the file at <paramref name="path"/> when it is a regular file of at most <paramref name="maxBytes"/> bytes.</summary>
     public static FileReadResult Read(string path, int maxBytes)

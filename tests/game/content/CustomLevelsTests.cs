@@ -63,6 +63,20 @@ public sealed class CustomLevelsTests : IDisposable
     }
 
     [Fact]
+    public async Task A_pipe_in_the_folder_is_listed_as_unreadable_without_waiting_for_a_writer()
+    {
+        var path = Path.Combine(_folder, "pipe.json");
+        BusGame.Tests.Support.NamedPipe.Make(path);
+        var read = Task.Run(() => CustomLevels.LoadFile(path));
+        var first = await Task.WhenAny(read, Task.Delay(TimeSpan.FromSeconds(5)));
+        if (first != read) BusGame.Tests.Support.NamedPipe.ReleaseReader(path);
+        Assert.True(first == read, "reading the pipe waited for a writer");
+        var level = await read;
+        Assert.Null(level.Layout);
+        Assert.StartsWith("pipe.json: (file): cannot be read: ", level.Problem);
+    }
+
+    [Fact]
     public void Odd_characters_in_a_file_name_are_kept_except_line_breaks_which_would_split_the_message()
     {
         var good = CustomLevels.LoadFile(Write("Hafen – Süd (2) 'x'.json", Shipped));
