@@ -119,7 +119,7 @@ public static partial class ThemeBuilder
         var edge = area.Edge(0);
         var quay = KerbOffset + PavementWidth + 3f;
         var water = edge.Point(0, quay + 200f);
-        parts.Water.AddPlane(edge.Length + 600f, 400f, 1, 1, null, Matrix4x4.CreateTranslation(water.X, -0.6f, water.Y), new Color(40, 100, 140, 255));
+        parts.Water.AddPlane(edge.Length + 600f, 400f, 1, 1, null, Matrix4x4.CreateTranslation(water.X, -0.012f, water.Y), new Color(40, 100, 140, 255));
         var quayEdge = edge.Point(0, quay);
         parts.Scenery.AddBox(new Vector3(edge.Length + 600f, 1.2f, 0.6f), Matrix4x4.CreateTranslation(quayEdge.X, -0.5f, quayEdge.Y + 0.3f), new Color(110, 106, 98, 255));
         for (var s = -edge.Length / 2; s <= edge.Length / 2; s += 8f)
