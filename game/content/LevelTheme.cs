@@ -43,6 +43,7 @@ public sealed record LevelTheme(string Name, ThemeFeature Feature)
 
     public static readonly LevelTheme Rooftop = new("rooftop", ThemeFeature.RoofParapet)
     {
+        FogStart = 90f, FogEnd = 420f,
         Asphalt = new Color(92, 94, 98, 255),
         VergeDark = new Color(138, 138, 134, 255), VergeLight = new Color(164, 164, 158, 255), PavedVerge = true,
         FacadeFrame = new Color(150, 160, 172, 255), FacadeGlass = new Color(96, 140, 182, 255),
@@ -53,6 +54,8 @@ public sealed record LevelTheme(string Name, ThemeFeature Feature)
 
     public static readonly LevelTheme Harbour = new("harbour", ThemeFeature.Quay)
     {
+        // Sea haze: the far side of the water fades early.
+        FogStart = 70f, FogEnd = 380f,
         Asphalt = new Color(76, 78, 80, 255),
         VergeDark = new Color(120, 118, 110, 255), VergeLight = new Color(150, 146, 136, 255), PavedVerge = true,
         FacadeFrame = new Color(190, 190, 184, 255), FacadeGlass = new Color(80, 90, 100, 255),
@@ -63,6 +66,7 @@ public sealed record LevelTheme(string Name, ThemeFeature Feature)
 
     public static readonly LevelTheme Airport = new("airport", ThemeFeature.Runway)
     {
+        FogStart = 150f, FogEnd = 560f,
         Asphalt = new Color(112, 112, 110, 255),
         VergeDark = new Color(88, 128, 60, 255), VergeLight = new Color(128, 160, 84, 255),
         BayNumberPaint = new Color(250, 210, 60, 255),

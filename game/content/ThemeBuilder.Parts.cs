@@ -8,7 +8,7 @@ namespace BusGame.Game.Content;
 public static partial class ThemeBuilder
 {
     /// <summary>The surroundings' meshes by look, filled piece by piece and turned into renderers at the end.</summary>
-    private sealed class Parts(LevelTheme theme)
+    private sealed class Parts
     {
         public MeshBuilder Scenery { get; } = new();
         public MeshBuilder Facades { get; } = new();
@@ -65,7 +65,5 @@ public static partial class ThemeBuilder
             if (mesh.VertexCount == 0) return;
             holder.CreateChild(name).AddComponent<MeshRenderer>().Set(mesh.Build(name), material);
         }
-
-        public LevelTheme Theme => theme;
     }
 }

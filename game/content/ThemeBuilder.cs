@@ -29,7 +29,7 @@ public static partial class ThemeBuilder
         look.Apply();
 
         var random = new Random(StableSeed(layout.FileName));
-        var parts = new Parts(theme);
+        var parts = new Parts();
         var area = new Area(layout.GroundCenter, layout.GroundSize / 2);
         AddPavement(parts.Scenery, area);
         AddBayNumbers(parts.Paint, layout, theme.BayNumberPaint);
