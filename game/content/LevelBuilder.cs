@@ -34,6 +34,7 @@ public static partial class LevelBuilder
         route.Points = layout.Route;
         route.ReverseLegs = layout.ReverseLegs;
         BuildGround(root, layout);
+        if (layout.Theme is { } theme) ThemeBuilder.Build(root, layout, theme);
         var markings = new MeshBuilder();
         var barriers = new MeshBuilder();
         var traffic = root.CreateChild(TrafficContainerName);
@@ -74,7 +75,7 @@ public static partial class LevelBuilder
         ground.Transform.LocalPosition = new Vector3(layout.GroundCenter.X, 0, layout.GroundCenter.Y);
         var size = layout.GroundSize;
         var pavement = ground.CreateChild("Pavement").AddComponent<MeshRenderer>();
-        pavement.Set(MeshBuilder.Plane(size.X, size.Y, 1, new Vector2(size.X / 8, size.Y / 8)), LevelMaterials.Asphalt);
+        pavement.Set(MeshBuilder.Plane(size.X, size.Y, 1, new Vector2(size.X / 8, size.Y / 8)), ThemeMaterials.Asphalt(layout.Theme));
         var kerb = new MeshBuilder();
         // A low kerb all around the paved area.
         kerb.AddBox(new Vector3(size.X + 0.6f, 0.15f, 0.3f), Matrix4x4.CreateTranslation(0, 0.075f, -size.Y / 2 - 0.15f));
@@ -84,7 +85,7 @@ public static partial class LevelBuilder
         Renderer(ground, "Kerb", kerb.Build("Kerb"), LevelMaterials.Concrete);
         var grass = ground.CreateChild("Grass").AddComponent<MeshRenderer>();
         grass.Transform.LocalPosition = new Vector3(0, -0.03f, 0);
-        grass.Set(MeshBuilder.Plane(size.X + 400, size.Y + 400, 1, new Vector2(60, 60)), LevelMaterials.Grass);
+        grass.Set(MeshBuilder.Plane(size.X + 400, size.Y + 400, 1, new Vector2(60, 60)), ThemeMaterials.Verge(layout.Theme));
         var floor = ground.AddComponent<BoxCollider>();
         floor.Size = new Vector3(size.X + 400, 1, size.Y + 400);
         floor.Center = new Vector3(0, -0.5f, 0);

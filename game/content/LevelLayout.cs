@@ -17,4 +17,7 @@ public sealed record LevelLayout(
 
     /// <summary>Indices of route points the autopilot reaches in reverse.</summary>
     public IReadOnlyCollection<int> ReverseLegs { get; init; } = Array.Empty<int>();
+
+    /// <summary>The look of the surroundings and sky; null keeps the plain ground and the sky of the level's parity.</summary>
+    public LevelTheme? Theme { get; init; }
 }

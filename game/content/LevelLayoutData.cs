@@ -11,6 +11,8 @@ public sealed class LevelLayoutData
     public List<float[]>? Route { get; set; }
     /// <summary>Indices of route points reached in reverse.</summary>
     public List<int>? Reverse { get; set; }
+    /// <summary>Name of the look of the level's surroundings; none keeps the plain look.</summary>
+    public string? Theme { get; set; }
 }
 
 /// <summary>The level's ground: a paved area of <see cref="Width"/> × <see cref="Length"/> around <see cref="Center"/>.</summary>

@@ -104,7 +104,10 @@ public static class LevelLayoutLoader
         var reverse = data.Reverse ?? new List<int>();
         for (var i = 0; i < reverse.Count; i++)
             if (reverse[i] < 1 || reverse[i] >= points.Count) throw new LevelLayoutException(file, $"reverse[{i}]", $"must name a route point from 1 to {points.Count - 1}");
-        return new LevelLayout(file, data.Name!, center, groundSize, pieces, finish, points) { Idea = data.Idea?.Trim() ?? "", ReverseLegs = reverse.ToArray() };
+        LevelTheme? theme = null;
+        if (data.Theme != null && (theme = LevelTheme.Find(data.Theme)) == null)
+            throw new LevelLayoutException(file, "theme", $"unknown theme '{data.Theme}' (known: {string.Join(", ", LevelTheme.Known.Select(t => t.Name))})");
+        return new LevelLayout(file, data.Name!, center, groundSize, pieces, finish, points) { Idea = data.Idea?.Trim() ?? "", ReverseLegs = reverse.ToArray(), Theme = theme };
     }
 
     private static void CheckCounts(string file, List<LevelPiece> pieces)
