@@ -58,17 +58,18 @@ internal sealed class LitShader : IDisposable
         uniform mat4 lightMatrix;
         // x: constant depth bias, y: bias per unit of slope (map depth), z: one texel (map units), w: 1 when shadows are on.
         uniform vec4 shadowParams;
-        // Distances from the eye over which shadows fade out before the map ends.
-        uniform vec2 shadowFade;
+        // x, y: distances from the eye over which shadows fade out before the map ends; z: normal offset, metres.
+        uniform vec3 shadowFade;
         out vec4 finalColor;
 
         // How much of the sun reaches the fragment, 0..1, from nine taps of the map around it (soft edges).
-        float sunVisibility(float ndl)
+        float sunVisibility(vec3 n, float ndl)
         {
             if (shadowParams.w < 0.5) return 1.0;
             float dist = distance(viewPosition, fragPosition);
             if (dist >= shadowFade.y) return 1.0;
-            vec4 clip = lightMatrix * vec4(fragPosition, 1.0);
+            // Looked up a little off the surface, so thin parts just behind it (panels, trim) do not speckle it.
+            vec4 clip = lightMatrix * vec4(fragPosition + n * shadowFade.z, 1.0);
             vec3 p = clip.xyz / clip.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float cosine = clamp(ndl, 1e-3, 1.0);
@@ -102,7 +103,8 @@ internal sealed class LitShader : IDisposable
                 float ndl = dot(n, toLight);
                 // A little wrap-around keeps the terminator soft.
                 float diffuse = clamp((ndl + 0.15) / 1.15, 0.0, 1.0);
-                float sun = diffuse > 0.0 ? sunVisibility(ndl) : 1.0;
+                // A face turned from the sun is in its own shadow and sits in the map itself; it keeps only its soft wrap light.
+                float sun = ndl > 0.0 ? sunVisibility(n, ndl) : 1.0;
                 // Surfaces facing up see more sky than those facing down.
                 vec3 ambient = ambientColor * (0.82 + 0.18 * n.y);
                 vec3 toView = normalize(viewPosition - fragPosition);
@@ -190,7 +192,7 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValueMatrix(Shader, _lightMatrix, Matrix4x4.Transpose(f.ViewProjection));
         var texel = f.TexelSize / f.DepthRange;
         Set(_shadowParams, new Vector4(ShadowFrustum.DepthBiasTexels * texel, ShadowFrustum.SlopeBiasTexels * texel, 1f / f.Size, 1f));
-        Set(_shadowFade, new Vector2(ShadowFrustum.Reach * 0.8f, ShadowFrustum.Reach));
+        Set(_shadowFade, new Vector3(ShadowFrustum.Reach * 0.8f, ShadowFrustum.Reach, ShadowFrustum.NormalOffsetTexels * f.TexelSize));
     }
 
     /// <summary>One material for the next draws: its colour comes with the draw (colDiffuse), the rest goes in slot 0.</summary>

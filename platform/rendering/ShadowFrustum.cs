@@ -21,6 +21,9 @@ internal readonly struct ShadowFrustum
     /// <summary>Extra bias per unit of the slope (tangent of the angle between surface normal and sun), in texels.</summary>
     public const float SlopeBiasTexels = 1.0f;
 
+    /// <summary>How far along its normal a surface is moved before it is looked up in the map, in texels.</summary>
+    public const float NormalOffsetTexels = 1.5f;
+
     /// <summary>Slope at which the slope bias stops growing: grazing surfaces are dark from their own shading anyway.</summary>
     public const float MaxSlope = 4f;
 

@@ -24,6 +24,8 @@ internal sealed unsafe class ShadowMap : IDisposable
         void main() { finalColor = vec4(1.0); }
         """;
 
+    private const int CullFront = 0;
+    private const int CullBack = 1;
     private const int DrawFramebufferBinding = 0x8CA6;
     private const int ViewportQuery = 0x0BA2;
     private static delegate* unmanaged[Stdcall]<int, int*, void> _getIntegerv;
@@ -96,6 +98,9 @@ internal sealed unsafe class ShadowMap : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(frustum.Projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(frustum.View));
+        // Only the faces turned from the sun go in: the lit faces then sit well in front of what they are tested
+        // against (no acne), and the ground, seen only from above, costs the map nothing.
+        Rlgl.SetCullFace(CullFront);
     }
 
     public void DrawCaster(in DrawItem item)
@@ -109,6 +114,7 @@ internal sealed unsafe class ShadowMap : IDisposable
     public void End()
     {
         Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(CullBack);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableFramebuffer((uint)_previousFramebuffer);
         Rlgl.Viewport(_viewportX, _viewportY, _viewportWidth, _viewportHeight);
