@@ -29,7 +29,7 @@ public static class FrameBenchmark
 
         var runOptions = options with { Autopilot = true, Level = options.Level ?? 1 };
         var code = WindowHost.Run(
-            () => GameRuntime.Create(new BusGameSetup(), GameLauncher.ToRuntimeOptions(runOptions, headless: false) with { InputBackend = new RaylibInputBackend() }),
+            () => GameRuntime.Create(GameLauncher.Setup(runOptions), GameLauncher.ToRuntimeOptions(runOptions, headless: false) with { InputBackend = new RaylibInputBackend() }),
             new WindowOptions
             {
                 VSync = false,
