@@ -24,11 +24,15 @@ internal readonly struct ShadowFrustum
     /// <summary>How far along its normal a surface is moved before it is looked up in the map, in texels.</summary>
     public const float NormalOffsetTexels = 1.5f;
 
+    /// <summary>How far above the eye casters still count, metres: lamp posts and signs beside the bus do, a roof over the camera does not.</summary>
+    public const float CeilingAboveEye = 4f;
+
     /// <summary>Slope at which the slope bias stops growing: grazing surfaces are dark from their own shading anyway.</summary>
     public const float MaxSlope = 4f;
 
-    private ShadowFrustum(Matrix4x4 view, Matrix4x4 projection, Vector3 centre, float radius, float depthRange, int size)
+    private ShadowFrustum(Matrix4x4 view, Matrix4x4 projection, Vector3 centre, float radius, float depthRange, int size, float ceiling)
     {
+        Ceiling = ceiling;
         View = view;
         Projection = projection;
         Centre = centre;
@@ -52,6 +56,12 @@ internal readonly struct ShadowFrustum
 
     /// <summary>Metres between the near and far plane of the light's view.</summary>
     public float DepthRange { get; }
+
+    /// <summary>
+    /// Height above which nothing casts, a little above the eye. A roof over the camera (the showroom's, a deck
+    /// above) would otherwise put the whole view in shade.
+    /// </summary>
+    public float Ceiling { get; }
 
     /// <summary>Texels along each edge of the map.</summary>
     public int Size { get; }
@@ -100,12 +110,13 @@ internal readonly struct ShadowFrustum
         var position = centre - direction * back;
         var view = Matrix4x4.CreateLookAt(position, centre, up);
         var depthRange = back + radius;
-        return new ShadowFrustum(view, Orthographic(radius, depthRange), centre, radius, depthRange, size);
+        return new ShadowFrustum(view, Orthographic(radius, depthRange), centre, radius, depthRange, size, eye.Y + CeilingAboveEye);
     }
 
-    /// <summary>True when the sphere at <paramref name="centre"/> can cast into the map: inside the map's square and its depth range.</summary>
+    /// <summary>True when the sphere at <paramref name="centre"/> can cast into the map: inside the map's square and its depth range, and not wholly above <see cref="Ceiling"/>.</summary>
     public bool MayCast(Vector3 centre, float radius)
     {
+        if (centre.Y - radius > Ceiling) return false;
         var p = Vector3.Transform(centre, View);
         var r = Radius + radius;
         return MathF.Abs(p.X) <= r && MathF.Abs(p.Y) <= r && -p.Z >= -radius && -p.Z <= DepthRange + radius;

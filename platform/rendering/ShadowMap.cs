@@ -15,13 +15,26 @@ internal sealed unsafe class ShadowMap : IDisposable
         #version 330
         in vec3 vertexPosition;
         uniform mat4 mvp;
-        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        uniform mat4 matModel;
+        out float worldHeight;
+        void main()
+        {
+            worldHeight = (matModel * vec4(vertexPosition, 1.0)).y;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
         """;
 
     private const string FragmentSource = """
         #version 330
+        in float worldHeight;
+        // Parts of a merged mesh above the eye (a roof over the camera) cast nothing.
+        uniform float ceiling;
         out vec4 finalColor;
-        void main() { finalColor = vec4(1.0); }
+        void main()
+        {
+            if (worldHeight > ceiling) discard;
+            finalColor = vec4(1.0);
+        }
         """;
 
     private const int CullFront = 0;
@@ -33,6 +46,7 @@ internal sealed unsafe class ShadowMap : IDisposable
 
     private readonly uint _framebuffer;
     private readonly Shader _shader;
+    private readonly int _ceiling;
     private Raylib_cs.Material _material;
     private int _previousFramebuffer;
     private int _viewportX, _viewportY, _viewportWidth, _viewportHeight;
@@ -45,6 +59,7 @@ internal sealed unsafe class ShadowMap : IDisposable
         DepthTexture = new Texture2D { Id = depthTexture, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
         _shader = shader;
         _material = material;
+        _ceiling = Raylib.GetShaderLocation(shader, "ceiling");
     }
 
     public Texture2D DepthTexture { get; }
@@ -98,6 +113,7 @@ internal sealed unsafe class ShadowMap : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(frustum.Projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(frustum.View));
+        Raylib.SetShaderValue(_shader, _ceiling, frustum.Ceiling, ShaderUniformDataType.Float);
         // Only the faces turned from the sun go in: the lit faces then sit well in front of what they are tested
         // against (no acne), and the ground, seen only from above, costs the map nothing.
         Rlgl.SetCullFace(CullFront);

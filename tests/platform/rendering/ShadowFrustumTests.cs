@@ -43,8 +43,8 @@ public class ShadowFrustumTests
     {
         var sun = Vector3.Normalize(new Vector3(0.9f, -0.3f, 0.2f));
         var frustum = FitAroundBus(sun);
-        // A 10 m tall sign up-sun of the bus, whose shadow reaches the bus under this low sun.
-        var top = Bus - sun * 30f;
+        // The top of a 5.5 m tall sign up-sun of the bus, whose shadow reaches the bus under this low sun.
+        var top = Bus - sun * 18f;
 
         Assert.True(frustum.MayCast(top, 1f));
         Assert.InRange(frustum.MapPoint(top).Z, 0f, 1f);
@@ -103,6 +103,8 @@ public class ShadowFrustumTests
         var behind = Place("just behind the eye", new Vector3(0f, 0f, 3f), paint);
         var glass = Place("glass", new Vector3(1f, 0f, -10f), new Material(new Color(255, 255, 255, 100)) { Transparent = true });
         var far = Place("far away", new Vector3(0f, 0f, -250f), paint);
+        // A roof over the camera would shade everything it sees.
+        var roof = Place("roof overhead", new Vector3(0f, 12f, -5f), paint);
         var renderer = new SceneRenderer();
 
         renderer.Draw(world, 1280, 720);
@@ -112,6 +114,7 @@ public class ShadowFrustumTests
         Assert.Contains(renderer.Casters, c => c.World.Translation == behind.Transform.Position);
         Assert.DoesNotContain(renderer.Casters, c => c.Material.Transparent);
         Assert.DoesNotContain(renderer.Casters, c => c.World.Translation == far.Transform.Position);
+        Assert.DoesNotContain(renderer.Casters, c => c.World.Translation == roof.Transform.Position);
         Assert.Contains(renderer.Transparent, t => ReferenceEquals(t.Material, glass.Material));
 
         renderer.ShadowsEnabled = false;
