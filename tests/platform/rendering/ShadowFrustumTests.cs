@@ -82,7 +82,7 @@ public class ShadowFrustumTests
     }
 
     [Fact]
-    public void CastersAreTheOpaqueMeshesNearTheViewEvenOutOfSight()
+    public void CastersAreTheOpaqueMeshesNearTheViewEvenOutOfSightAndFindingThemAllocatesNothing()
     {
         var world = TestWorld.Create();
         var camera = new GameObject(world, "camera");
@@ -116,6 +116,12 @@ public class ShadowFrustumTests
         Assert.DoesNotContain(renderer.Casters, c => c.World.Translation == far.Transform.Position);
         Assert.DoesNotContain(renderer.Casters, c => c.World.Translation == roof.Transform.Position);
         Assert.Contains(renderer.Transparent, t => ReferenceEquals(t.Material, glass.Material));
+
+        Action draw = () => renderer.Draw(world, 1280, 720);
+        for (var i = 0; i < 5; i++) world.Tick(TestWorld.Frame, draw);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 30; i++) world.Tick(TestWorld.Frame, draw);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
 
         renderer.ShadowsEnabled = false;
         renderer.Draw(world, 1280, 720);
