@@ -4,7 +4,7 @@ using Raylib_cs;
 
 namespace BusGame.Platform.Rendering;
 
-/// <summary>The one shader of every mesh: texture × colour × vertex colour, soft sun and sky light, a highlight, emissive glow and distance fog (GLSL 330).</summary>
+/// <summary>The one shader of every mesh: texture × colour × vertex colour, soft sun and sky light, a highlight, the sun's shadow map, emissive glow and distance fog (GLSL 330).</summary>
 internal sealed class LitShader : IDisposable
 {
     private const string VertexSource = """
@@ -53,7 +53,35 @@ internal sealed class LitShader : IDisposable
         uniform vec3 viewPosition;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
+        // The sun's depth map (bound as raylib's second map) and the matrix from world to it.
+        uniform sampler2D texture1;
+        uniform mat4 lightMatrix;
+        // x: constant depth bias, y: bias per unit of slope (map depth), z: one texel (map units), w: 1 when shadows are on.
+        uniform vec4 shadowParams;
+        // x, y: distances from the eye over which shadows fade out before the map ends; z: normal offset, metres.
+        uniform vec3 shadowFade;
         out vec4 finalColor;
+
+        // How much of the sun reaches the fragment, 0..1, from nine taps of the map around it (soft edges).
+        float sunVisibility(vec3 n, float ndl)
+        {
+            if (shadowParams.w < 0.5) return 1.0;
+            float dist = distance(viewPosition, fragPosition);
+            if (dist >= shadowFade.y) return 1.0;
+            // Looked up a little off the surface, so thin parts just behind it (panels, trim) do not speckle it.
+            vec4 clip = lightMatrix * vec4(fragPosition + n * shadowFade.z, 1.0);
+            vec3 p = clip.xyz / clip.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            float cosine = clamp(ndl, 1e-3, 1.0);
+            float slope = min(4.0, sqrt(1.0 - cosine * cosine) / cosine);
+            float reference = p.z - shadowParams.x - shadowParams.y * slope;
+            float lit = 0.0;
+            for (int y = -1; y <= 1; y++)
+                for (int x = -1; x <= 1; x++)
+                    lit += reference <= texture(texture1, p.xy + vec2(x, y) * shadowParams.z).r ? 1.0 : 0.0;
+            float fade = clamp((dist - shadowFade.x) / max(shadowFade.y - shadowFade.x, 1e-3), 0.0, 1.0);
+            return mix(lit / 9.0, 1.0, fade);
+        }
 
         // Values past 0.8 ease towards 1 instead of clipping, so bright ambient light does not bleach surfaces.
         vec3 softClip(vec3 c)
@@ -75,12 +103,14 @@ internal sealed class LitShader : IDisposable
                 float ndl = dot(n, toLight);
                 // A little wrap-around keeps the terminator soft.
                 float diffuse = clamp((ndl + 0.15) / 1.15, 0.0, 1.0);
+                // A face turned from the sun is in its own shadow and sits in the map itself; it keeps only its soft wrap light.
+                float sun = ndl > 0.0 ? sunVisibility(n, ndl) : 1.0;
                 // Surfaces facing up see more sky than those facing down.
                 vec3 ambient = ambientColor * (0.82 + 0.18 * n.y);
                 vec3 toView = normalize(viewPosition - fragPosition);
                 vec3 halfway = normalize(toLight + toView);
                 float highlight = ndl > 0.0 ? pow(max(dot(n, halfway), 0.0), surface.y) * surface.x : 0.0;
-                color = softClip(base.rgb * (ambient + lightColor * diffuse) + lightColor * highlight);
+                color = softClip(base.rgb * (ambient + lightColor * diffuse * sun) + lightColor * highlight * sun);
             }
             if (fogRange.y > fogRange.x)
             {
@@ -107,6 +137,9 @@ internal sealed class LitShader : IDisposable
     private readonly Vector3[] _surfaces = new Vector3[MaxSlots];
     private readonly int _fogColor;
     private readonly int _fogRange;
+    private readonly int _lightMatrix;
+    private readonly int _shadowParams;
+    private readonly int _shadowFade;
 
     private LitShader(Shader shader)
     {
@@ -121,6 +154,9 @@ internal sealed class LitShader : IDisposable
         _slotSurface = Raylib.GetShaderLocation(shader, "slotSurface");
         _fogColor = Raylib.GetShaderLocation(shader, "fogColor");
         _fogRange = Raylib.GetShaderLocation(shader, "fogRange");
+        _lightMatrix = Raylib.GetShaderLocation(shader, "lightMatrix");
+        _shadowParams = Raylib.GetShaderLocation(shader, "shadowParams");
+        _shadowFade = Raylib.GetShaderLocation(shader, "shadowFade");
     }
 
     public Shader Shader { get; }
@@ -142,6 +178,21 @@ internal sealed class LitShader : IDisposable
         Set(_viewPosition, viewPosition);
         Set(_fogColor, fogColor);
         Set(_fogRange, fogRange);
+    }
+
+    /// <summary>Shadows of this frame from <paramref name="frustum"/>'s map, or none (null).</summary>
+    public void SetShadows(in ShadowFrustum? frustum)
+    {
+        if (frustum is not { } f)
+        {
+            Set(_shadowParams, Vector4.Zero);
+            return;
+        }
+        // Transposed: the shader multiplies column vectors.
+        Raylib.SetShaderValueMatrix(Shader, _lightMatrix, Matrix4x4.Transpose(f.ViewProjection));
+        var texel = f.TexelSize / f.DepthRange;
+        Set(_shadowParams, new Vector4(ShadowFrustum.DepthBiasTexels * texel, ShadowFrustum.SlopeBiasTexels * texel, 1f / f.Size, 1f));
+        Set(_shadowFade, new Vector3(ShadowFrustum.Reach * 0.8f, ShadowFrustum.Reach, ShadowFrustum.NormalOffsetTexels * f.TexelSize));
     }
 
     /// <summary>One material for the next draws: its colour comes with the draw (colDiffuse), the rest goes in slot 0.</summary>

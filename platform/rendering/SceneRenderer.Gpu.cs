@@ -12,6 +12,8 @@ public sealed partial class SceneRenderer : IDisposable, IGpuResource
     private Raylib_cs.Material _material;
     private Texture2D _white;
     private Material? _applied;
+    private ShadowMap? _shadowMap;
+    private bool _shadowMapFailed;
 
     /// <summary>Frees the shader and the GPU material (made again on the next draw).</summary>
     public void Dispose() => ReleaseGpu();
@@ -25,11 +27,15 @@ public sealed partial class SceneRenderer : IDisposable, IGpuResource
         RenderDevice.Untrack(this);
         // UnloadMaterial would also free the last texture it showed, which belongs to a Texture.
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
+        _material.Maps[(int)MaterialMapIndex.Metalness].Texture = default;
         _material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
         Raylib.UnloadMaterial(_material);
         _shader?.Dispose();
         _shader = null;
         _applied = null;
+        _shadowMap?.Dispose();
+        _shadowMap = null;
+        _shadowMapFailed = false;
     }
 
     private void EnsureGpu()
@@ -41,6 +47,28 @@ public sealed partial class SceneRenderer : IDisposable, IGpuResource
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         _gpuReady = true;
         RenderDevice.Track(this);
+    }
+
+    // Made on the first shadowed frame; a driver that cannot is asked once.
+    private ShadowMap? EnsureShadowMap()
+    {
+        if (_shadowMap == null && !_shadowMapFailed && _shader != null)
+        {
+            _shadowMap = ShadowMap.TryCreate();
+            _shadowMapFailed = _shadowMap == null;
+        }
+        return _shadowMap;
+    }
+
+    /// <summary>Draws this frame's casters into the sun's depth map; false when there is no shadow this frame.</summary>
+    private bool DrawShadowMap()
+    {
+        if (Shadow is not { } frustum || EnsureShadowMap() is not { } map) return false;
+        map.Begin(frustum);
+        for (var i = 0; i < _casters.Count; i++) map.DrawCaster(_casters[i]);
+        map.End();
+        DrawCallCount += _casters.Count;
+        return true;
     }
 
     /// <summary>Compiles the shader and draws a few hidden triangles in each state a level uses, so the driver prepares its shader variants before the first frame (a software rasteriser compiles them on first draw). Window host only, into the current render target.</summary>
@@ -67,7 +95,7 @@ public sealed partial class SceneRenderer : IDisposable, IGpuResource
         texture.Dispose();
     }
 
-    private void Submit(World world, int width, int height)
+    private unsafe void Submit(World world, int width, int height)
     {
         EnsureGpu();
         DrawCallCount = 0;
@@ -78,6 +106,8 @@ public sealed partial class SceneRenderer : IDisposable, IGpuResource
             Raylib.ClearBackground(Color.Black);
             return;
         }
+        var shadowed = DrawShadowMap();
+        _material.Maps[(int)MaterialMapIndex.Metalness].Texture = shadowed ? _shadowMap!.DepthTexture : default;
         var sky = camera.Clear != CameraClear.SolidColor;
         Raylib.ClearBackground(sky ? settings.SkyHorizonColor : camera.ClearColor);
 
@@ -88,6 +118,7 @@ public sealed partial class SceneRenderer : IDisposable, IGpuResource
         var view = new Camera3D(eye, eye + t.Forward, t.Up, Math.Clamp(camera.FieldOfView, 1f, 179f), CameraProjection.Perspective);
         Raylib.BeginMode3D(view);
         SetFrameUniforms(world, settings, eye);
+        _shader?.SetShadows(shadowed ? Shadow : null);
         _applied = null;
         for (var i = 0; i < _opaque.Count; i++) DrawItemNow(_opaque[i]);
         if (sky)

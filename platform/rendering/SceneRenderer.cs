@@ -12,6 +12,9 @@ public sealed partial class SceneRenderer
     private readonly List<DrawItem> _opaque = new();
     private readonly List<DrawItem> _transparent = new();
     private readonly List<ParticleSystem> _particleSystems = new();
+    private readonly List<DrawItem> _casters = new();
+    private ShadowFrustum _shadow;
+    private bool _shadowed;
     private Camera? _camera;
     private Matrix4x4 _view;
     private Matrix4x4 _projection;
@@ -33,6 +36,15 @@ public sealed partial class SceneRenderer
 
     internal IReadOnlyList<DrawItem> Transparent => _transparent;
 
+    /// <summary>What casts into the shadow map this frame: opaque meshes in reach of the sun's fitted view, seen or not.</summary>
+    internal IReadOnlyList<DrawItem> Casters => _casters;
+
+    /// <summary>The sun's view of this frame's shadow map, or null when nothing is shadowed (no sun, or shadows off).</summary>
+    internal ShadowFrustum? Shadow => _shadowed ? _shadow : null;
+
+    /// <summary>Whether the sun casts shadows; on by default.</summary>
+    public bool ShadowsEnabled { get; set; } = true;
+
     /// <summary>Draws the world into the current render target, sized as the world's <see cref="Screen"/>.</summary>
     public void Draw(World world)
     {
@@ -53,6 +65,8 @@ public sealed partial class SceneRenderer
         _opaque.Clear();
         _transparent.Clear();
         _particleSystems.Clear();
+        _casters.Clear();
+        _shadowed = false;
         DrawnCount = 0;
         CulledCount = 0;
         _camera = Camera.Active(world);
@@ -63,6 +77,13 @@ public sealed partial class SceneRenderer
         var frustum = new Frustum(_view * _projection);
         var eye = _camera.Transform.Position;
         var registry = world.GetOrAdd<RenderRegistry>();
+        var light = DirectionalLight.Active(world);
+        if (ShadowsEnabled && light != null && light.Intensity > 0f)
+        {
+            _shadow = ShadowFrustum.Fit(light.Transform.Forward, eye, _camera.Transform.Forward, _camera.FieldOfView, aspect,
+                MathF.Max(1e-3f, _camera.Near), MathF.Min(ShadowFrustum.Reach, _camera.Far), ShadowMap.Size);
+            _shadowed = true;
+        }
         foreach (var renderer in registry.Renderers)
         {
             var mesh = renderer.Mesh;
@@ -71,6 +92,9 @@ public sealed partial class SceneRenderer
             var matrix = renderer.Transform.WorldMatrix;
             var centre = Vector3.Transform(mesh.BoundingSphereCenter, matrix);
             var radius = mesh.BoundingSphereRadius * MaxScale(matrix);
+            // Glass lets the sun through; a caster out of view can still throw its shadow into it.
+            if (_shadowed && !material.Transparent && _shadow.MayCast(centre, radius))
+                _casters.Add(new DrawItem(mesh, material, matrix, 0f));
             if (!frustum.Intersects(centre, radius))
             {
                 CulledCount++;
