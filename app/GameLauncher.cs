@@ -8,6 +8,7 @@ using BusGame.Platform.Core;
 using BusGame.Platform.Hosting;
 using BusGame.Platform.Input;
 using BusGame.Platform.Prefs;
+using BusGame.Platform.Rendering;
 using BusGame.Platform.Services;
 
 namespace BusGame.App;
@@ -92,6 +93,7 @@ public static class GameLauncher
             if (options.Bus is { } bus) prefs.SetInt(PrefKeys.CarNo, bus);
             world.AddService(new AutopilotSettings { Enabled = options.Autopilot });
             if (options.PropCopies > 1) world.AddService(new LevelPropCopies { Copies = options.PropCopies });
+            if (!options.Shadows) world.GetOrAdd<SceneRenderer>().ShadowsEnabled = false;
             if (custom != null) world.GetOrAdd<CustomLevelChoice>().Level = custom;
             if (playback != null) world.AddService(playback);
         },

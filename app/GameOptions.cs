@@ -27,6 +27,9 @@ public sealed record GameOptions
     /// <summary>Anti-aliasing samples of the 3D scene (0 off, 2, 4 or 8), or null for the driver's sensible default.</summary>
     public int? Msaa { get; init; }
 
+    /// <summary>Whether the sun casts shadows (a shadow map costs a software driver a good part of each frame).</summary>
+    public bool Shadows { get; init; } = true;
+
     /// <summary>Copies of the level's props (cones, barriers, parked buses) to build, for load benchmarks; 1 is the level as made.</summary>
     public int PropCopies { get; init; } = 1;
 }

@@ -70,6 +70,11 @@ public static class Program
             Description = "Anti-aliasing samples of the 3D scene: 0 (off), 2, 4 or 8; by default 4 on a graphics card, an edge filter (FXAA) on a software driver", HelpName = "0|2|4|8",
             CustomParser = r => int.Parse(OptionParsers.OneOf(r, "0", "2", "4", "8"), System.Globalization.CultureInfo.InvariantCulture),
         };
+        var shadows = new Option<string>("--shadows")
+        {
+            Description = "Shadows of the sun: on or off (off saves a software driver a good part of each frame)", HelpName = "on|off", DefaultValueFactory = _ => "on",
+            CustomParser = r => OptionParsers.OneOf(r, "on", "off"),
+        };
         var propCopies = new Option<int>("--prop-copies")
         {
             Description = "Build K copies of the level's cones and parked buses around it (a load test for benchmarks)", HelpName = "K", DefaultValueFactory = _ => 1,
@@ -79,7 +84,7 @@ public static class Program
         var root = new RootCommand("Bus Parking: pick a bus, pick a level, park it.")
         {
             dataDir, headless, seconds, level, levelFile, bus, autopilot, skipIntro, screenshot, fullscreen, seed, ads, adFill,
-            benchFrames, msaa, propCopies, replay,
+            benchFrames, msaa, shadows, propCopies, replay,
         };
         root.Validators.Add(command =>
         {
@@ -109,6 +114,7 @@ public static class Program
                 AdFill = parse.GetValue(adFill),
                 BenchFrames = parse.GetValue(benchFrames),
                 Msaa = parse.GetValue(msaa),
+                Shadows = parse.GetValue(shadows) != "off",
                 PropCopies = parse.GetValue(propCopies),
                 ReplayFile = parse.GetValue(replay),
             };

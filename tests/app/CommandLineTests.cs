@@ -51,6 +51,16 @@ public class CommandLineTests : IDisposable
         Assert.Equal(expectedLevel, report.RootElement.GetProperty("level").GetInt32());
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_shadows_option_reaches_the_scene_renderer(bool shadows)
+    {
+        var options = new GameOptions { DataDirectory = _dataDir, Level = 1, Shadows = shadows };
+        using var host = new BusGame.Platform.Hosting.HeadlessHost(GameLauncher.Setup(options), GameLauncher.ToRuntimeOptions(options, headless: true));
+        Assert.Equal(shadows, host.World.GetOrAdd<BusGame.Platform.Rendering.SceneRenderer>().ShadowsEnabled);
+    }
+
     [Fact]
     public void AnAutopilotRunStoresTheChosenLevelAndBusAndReportsOneResultLine()
     {
@@ -98,6 +108,7 @@ public class CommandLineTests : IDisposable
     [InlineData("--screenshot shot.png", "--screenshot", "--headless")]
     [InlineData("--bogus", "--bogus", "Unrecognized")]
     [InlineData("--msaa 3", "--msaa", "0 or 2 or 4 or 8")]
+    [InlineData("--shadows maybe", "--shadows", "on or off")]
     [InlineData("--bench-frames 0", "--bench-frames", "1 to ")]
     [InlineData("--prop-copies 0", "--prop-copies", "1 to 400")]
     public void BadOptionsAreRefusedBeforeTheGameStartsWithOneLineThatSaysWhatIsAccepted(string arguments, string option, string accepted)
