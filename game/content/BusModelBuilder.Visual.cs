@@ -9,6 +9,9 @@ namespace BusGame.Game.Content;
 public static partial class BusModelBuilder
 {
     private static readonly Color Glass = new(58, 84, 108, 255);
+    // What the windows mirror: the sky above fading into the dark cabin, with a glint of the sun across.
+    private static readonly Color SkyInGlass = new(150, 178, 200, 255);
+    private static readonly Color GlintInGlass = new(225, 236, 245, 255);
     private static readonly Color Trim = new(34, 36, 40, 255);
     private static readonly Color Chrome = new(190, 196, 204, 255);
 
@@ -111,7 +114,7 @@ public static partial class BusModelBuilder
         glass.AddBox(new Vector3(w - 0.6f, windowHeight * 0.7f, 0.03f), At(0, windowTop - windowHeight * 0.35f, l / 2 + 0.005f));
         foreach (var doorZ in new[] { -l / 2 + 1.1f, 0.4f })
             glass.AddBox(new Vector3(0.04f, windowTop - Clearance - 0.15f, 1.15f), At(w / 2 + 0.005f, (windowTop + Clearance + 0.15f) / 2, doorZ));
-        parts.Add(new("Windows", glass.Build(style.Name + " glass"), _glass ??= new Material(Glass, name: "Glass") { Specular = 1.4f, Shininess = 90 }, default));
+        parts.Add(new("Windows", glass.Build(style.Name + " glass"), _glass ??= new Material(Color.White, ProceduralTexture.Sheen(64, SkyInGlass, Glass, GlintInGlass), "Glass") { Specular = 1.4f, Shininess = 90 }, default));
 
         var trim = new MeshBuilder();
         trim.AddRoundedBox(new Vector3(w + 0.04f, 0.35f, 0.25f), 0.08f, 2, At(0, Clearance + 0.15f, -l / 2 - 0.05f));

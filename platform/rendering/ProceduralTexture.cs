@@ -46,6 +46,28 @@ public static class ProceduralTexture
         return new Texture(size, size, pixels, "Noise");
     }
 
+    /// <summary>Glass that mirrors a bright sky: <paramref name="sky"/> at the top fading to <paramref name="deep"/> at the bottom, crossed by two soft diagonal streaks of <paramref name="glint"/>.</summary>
+    public static Texture Sheen(int size, Color sky, Color deep, Color glint)
+    {
+        var pixels = new Color[size * size];
+        for (var y = 0; y < size; y++)
+        for (var x = 0; x < size; x++)
+        {
+            var baseColor = Lerp(sky, deep, MathF.Pow((float)y / (size - 1), 0.8f));
+            // Two bands at 45 degrees, a wide one and a narrow one, as a window catches the light.
+            var d = (x + y) / (2f * size);
+            var glow = MathF.Max(Band(d, 0.32f, 0.07f), 0.7f * Band(d, 0.47f, 0.025f));
+            pixels[y * size + x] = Lerp(baseColor, glint, glow);
+        }
+        return new Texture(size, size, pixels, "Sheen");
+    }
+
+    private static float Band(float at, float center, float halfWidth)
+    {
+        var t = 1f - MathF.Abs(at - center) / halfWidth;
+        return t <= 0f ? 0f : t * t * (3f - 2f * t);
+    }
+
     /// <summary>Asphalt: fine grain, lighter stones and a few darker patches around <paramref name="baseColor"/>.</summary>
     public static Texture Asphalt(int size, Color baseColor, int seed = 1)
     {
