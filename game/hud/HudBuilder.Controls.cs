@@ -4,6 +4,7 @@ using BusGame.Platform.Core;
 using BusGame.Platform.UI;
 using BusGame.Platform.Vehicle;
 using Color = Raylib_cs.Color;
+using static BusGame.Game.Presentation.PanelWidgets;
 
 namespace BusGame.Game.Hud;
 

@@ -3,6 +3,7 @@ using BusGame.Game.Ads;
 using BusGame.Platform.Core;
 using BusGame.Platform.UI;
 using Color = Raylib_cs.Color;
+using static BusGame.Game.Presentation.PanelWidgets;
 
 namespace BusGame.Game.Hud;
 
@@ -13,7 +14,7 @@ public static partial class HudBuilder
 
     private static void BuildPauseButton(UIController hud, Transform controls)
     {
-        var pause = IconButton(controls, "Pause Button", SpriteFactory.Pause(), new Color(40, 48, 62, 235), new Vector2(0, 0), new Vector2(460, 36), 96);
+        var pause = RoundButton(controls, "Pause Button", SpriteFactory.Pause(), new Color(40, 48, 62, 235), new Vector2(0, 0), new Vector2(460, 36), 96, inset: 0.22f);
         pause.OnClick.AddListener(hud.PauseButton);
         hud.PauseButtonObject = pause.GameObject;
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using BusGame.Platform.Core;
 using BusGame.Platform.UI;
 using Color = Raylib_cs.Color;
+using static BusGame.Game.Presentation.PanelWidgets;
 
 namespace BusGame.Game.Hud;
 
@@ -65,9 +66,9 @@ public static partial class HudBuilder
     // The ways back to the menu, in the card's top corners beside the ribbon.
     private static void CornerButtons(UIController hud, Transform card)
     {
-        var home = IconButton(card, "Main Menu", SpriteFactory.Home(), Calm, new Vector2(0, 0), new Vector2(30, 30), 96);
+        var home = RoundButton(card, "Main Menu", SpriteFactory.Home(), Calm, new Vector2(0, 0), new Vector2(30, 30), 96, inset: 0.22f);
         home.OnClick.AddListener(hud.MainMenu);
-        var levels = IconButton(card, "Levels", SpriteFactory.Star(), Calm, new Vector2(1, 0), new Vector2(-30, 30), 96);
+        var levels = RoundButton(card, "Levels", SpriteFactory.Star(), Calm, new Vector2(1, 0), new Vector2(-30, 30), 96, inset: 0.22f);
         levels.OnClick.AddListener(hud.Levels);
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using BusGame.Platform.Core;
 using BusGame.Platform.UI;
 using Color = Raylib_cs.Color;
+using static BusGame.Game.Presentation.PanelWidgets;
 
 namespace BusGame.Game.Hud;
 
@@ -16,7 +17,7 @@ public static partial class HudBuilder
         var title = Label(card, "Title", "SETTINGS", 64);
         title.Color = Accent;
         title.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 36), new Vector2(800, 90), new Vector2(0.5f, 0));
-        var close = IconButton(card, "Close", SpriteFactory.Close(), Danger, new Vector2(1, 0), new Vector2(-30, 30), 90);
+        var close = RoundButton(card, "Close", SpriteFactory.Close(), Danger, new Vector2(1, 0), new Vector2(-30, 30), 90, inset: 0.22f);
         close.OnClick.AddListener(hud.CloseSettingPanel);
 
         hud.bgSound = SwitchRow(card, "Music", "MUSIC", SpriteFactory.MusicNote(), 170);
@@ -24,7 +25,7 @@ public static partial class HudBuilder
         hud.sfxSound = SwitchRow(card, "Sound", "SOUND EFFECTS", SpriteFactory.Speaker(), 280);
         hud.sfxSound.OnValueChanged.AddListener(_ => hud.sfxToggle());
 
-        RowLabel(card, "Steering Label", "STEERING", 380);
+        RowLabel(card, "Steering Label", "STEERING", 380, 420);
         var wheelType = Choice(card, "Steer Wheel", "WHEEL", SpriteFactory.SteeringWheel(128), new Vector2(500, 370), out var wheelMark);
         wheelType.OnClick.AddListener(hud.SelectSteerSteerType);
         var buttonsType = Choice(card, "Steer Buttons", "BUTTONS", SpriteFactory.Arrow(128, ArrowDirection.Right), new Vector2(810, 370), out var buttonsMark);
@@ -34,7 +35,7 @@ public static partial class HudBuilder
         Clicks(wheelType, world);
         Clicks(buttonsType, world);
 
-        RowLabel(card, "Controls Label", "CONTROLS", 500);
+        RowLabel(card, "Controls Label", "CONTROLS", 500, 420);
         var modes = new (string Name, string Label, Sprite Icon, Action Select)[]
         {
             // In the order of the mode numbers: touch buttons, tilt, wheel, joystick.
@@ -55,26 +56,6 @@ public static partial class HudBuilder
             hud.modeMarks[i] = ring.GameObject;
         }
         hud.settingPanel = panel;
-    }
-
-    private static void RowLabel(Transform card, string name, string content, float y)
-    {
-        var label = Label(card, name, content, 40);
-        label.Alignment = TextAnchor.MiddleLeft;
-        label.Rect.Place(Vector2.Zero, new Vector2(70, y), new Vector2(420, 80), Vector2.Zero);
-    }
-
-    private static Toggle SwitchRow(Transform card, string name, string content, Sprite icon, float y)
-    {
-        var image = UIFactory.CreateImage(card, name + " Icon", icon);
-        image.RaycastTarget = false;
-        image.Rect.Place(Vector2.Zero, new Vector2(70, y), new Vector2(76, 76), Vector2.Zero);
-        var label = Label(card, name + " Label", content, 40);
-        label.Alignment = TextAnchor.MiddleLeft;
-        label.Rect.Place(Vector2.Zero, new Vector2(170, y), new Vector2(600, 76), Vector2.Zero);
-        var toggle = UIFactory.CreateToggle(card, name + " Toggle", isOn: true, new Vector2(170, 84));
-        toggle.Rect.Place(new Vector2(1, 0), new Vector2(-80, y - 4), new Vector2(170, 84), new Vector2(1, 0));
-        return toggle;
     }
 
     private static Button Choice(Transform card, string name, string content, Sprite icon, Vector2 position, out GameObject mark)

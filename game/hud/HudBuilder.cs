@@ -3,6 +3,7 @@ using BusGame.Game.Audio;
 using BusGame.Platform.Core;
 using BusGame.Platform.UI;
 using Color = Raylib_cs.Color;
+using static BusGame.Game.Presentation.PanelWidgets;
 
 namespace BusGame.Game.Hud;
 
@@ -43,7 +44,7 @@ public static partial class HudBuilder
         BuildHints(hud, controls.Transform);
 
         // With the driving controls, so it goes away while a result screen is up.
-        var settingsButton = IconButton(controls.Transform, "Settings Button", SpriteFactory.Gear(), new Color(40, 48, 62, 235), new Vector2(1, 0), new Vector2(-40, 36), 96);
+        var settingsButton = RoundButton(controls.Transform, "Settings Button", SpriteFactory.Gear(), new Color(40, 48, 62, 235), new Vector2(1, 0), new Vector2(-40, 36), 96, inset: 0.22f);
         settingsButton.OnClick.AddListener(hud.OpenSettingPanel);
         BuildPauseButton(hud, controls.Transform);
         BuildPause(hud, root);
@@ -65,26 +66,6 @@ public static partial class HudBuilder
         pill.RaycastTarget = false;
         pill.Rect.Place(anchor, position, size);
         return pill;
-    }
-
-    private static Text Label(Transform parent, string name, string content, float size)
-    {
-        var text = UIFactory.CreateText(parent, name, content, size);
-        text.Bold = true;
-        text.Rect.Stretch(16, 0, 16, 0);
-        text.OutlineWidth = 2;
-        return text;
-    }
-
-    // A round button with an icon; clicks sound through the scene's sound manager.
-    private static Button IconButton(Transform parent, string name, Sprite icon, Color color, Vector2 anchor, Vector2 position, float size)
-    {
-        var button = UIFactory.CreateButton(parent, name, null, SpriteFactory.Circle(128), color);
-        button.Rect.Place(anchor, position, new Vector2(size, size));
-        var image = UIFactory.CreateImage(button.Transform, "Icon", icon);
-        image.RaycastTarget = false;
-        image.Rect.Stretch(size * 0.22f, size * 0.22f, size * 0.22f, size * 0.22f);
-        return button;
     }
 
     // A pill button with an icon left of its label.

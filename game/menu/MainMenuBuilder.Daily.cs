@@ -4,7 +4,7 @@ using BusGame.Platform.Audio;
 using BusGame.Platform.Core;
 using BusGame.Platform.UI;
 using Color = Raylib_cs.Color;
-using static BusGame.Game.Menu.MenuWidgets;
+using static BusGame.Game.Presentation.PanelWidgets;
 
 namespace BusGame.Game.Menu;
 

@@ -4,7 +4,7 @@ using BusGame.Game.Content;
 using BusGame.Platform.Core;
 using BusGame.Platform.UI;
 using Color = Raylib_cs.Color;
-using static BusGame.Game.Menu.MenuWidgets;
+using static BusGame.Game.Presentation.PanelWidgets;
 
 namespace BusGame.Game.Menu;
 
@@ -120,7 +120,7 @@ public static partial class MainMenuBuilder
         menu.SfxToggle = SwitchRow(card, "Sound", "SOUND EFFECTS", SpriteFactory.Speaker(), 270);
         menu.SfxToggle.OnValueChanged.AddListener(menu.sfxToggle);
 
-        RowLabel(card, "Controls Label", "STEERING CONTROLS", 380);
+        RowLabel(card, "Controls Label", "STEERING CONTROLS", 380, 700);
         var modes = new (string Name, string Label, Sprite Icon)[]
         {
             ("Mode Buttons", "BUTTONS", SpriteFactory.Arrow(128, ArrowDirection.Left)),
@@ -164,23 +164,4 @@ public static partial class MainMenuBuilder
         menu.clearPrefsConfirm = panel;
     }
 
-    private static void RowLabel(Transform card, string name, string content, float y)
-    {
-        var label = Label(card, name, content, 40);
-        label.Alignment = TextAnchor.MiddleLeft;
-        label.Rect.Place(Vector2.Zero, new Vector2(70, y), new Vector2(700, 80), Vector2.Zero);
-    }
-
-    private static Toggle SwitchRow(Transform card, string name, string content, Sprite icon, float y)
-    {
-        var image = UIFactory.CreateImage(card, name + " Icon", icon);
-        image.RaycastTarget = false;
-        image.Rect.Place(Vector2.Zero, new Vector2(70, y), new Vector2(76, 76), Vector2.Zero);
-        var label = Label(card, name + " Label", content, 40);
-        label.Alignment = TextAnchor.MiddleLeft;
-        label.Rect.Place(Vector2.Zero, new Vector2(170, y), new Vector2(600, 76), Vector2.Zero);
-        var toggle = UIFactory.CreateToggle(card, name + " Toggle", isOn: true, new Vector2(170, 84));
-        toggle.Rect.Place(new Vector2(1, 0), new Vector2(-80, y - 4), new Vector2(170, 84), new Vector2(1, 0));
-        return toggle;
-    }
 }

@@ -3,10 +3,10 @@ using BusGame.Platform.Core;
 using BusGame.Platform.UI;
 using Color = Raylib_cs.Color;
 
-namespace BusGame.Game.Menu;
+namespace BusGame.Game.Presentation;
 
-/// <summary>The menu's look: its colours and the few widget shapes its panels are made of.</summary>
-public static class MenuWidgets
+/// <summary>The look the menu and the driving HUD share: the colours and the few widget shapes their panels are made of.</summary>
+public static class PanelWidgets
 {
     public static readonly Color PanelDark = new(18, 24, 34, 225);
     public static readonly Color Accent = new(255, 196, 40, 255);
@@ -50,15 +50,37 @@ public static class MenuWidgets
         return button;
     }
 
-    /// <summary>A round button with an icon.</summary>
-    public static Button RoundButton(Transform parent, string name, Sprite icon, Color color, Vector2 anchor, Vector2 position, float size)
+    /// <summary>A round button with an icon, set in by <paramref name="inset"/> of the button's size on every side.</summary>
+    public static Button RoundButton(Transform parent, string name, Sprite icon, Color color, Vector2 anchor, Vector2 position, float size, float inset = 0.24f)
     {
         var button = UIFactory.CreateButton(parent, name, null, SpriteFactory.Circle(128), color);
         button.Rect.Place(anchor, position, new Vector2(size, size));
         var image = UIFactory.CreateImage(button.Transform, "Icon", icon);
         image.RaycastTarget = false;
-        image.Rect.Stretch(size * 0.24f, size * 0.24f, size * 0.24f, size * 0.24f);
+        image.Rect.Stretch(size * inset, size * inset, size * inset, size * inset);
         return button;
+    }
+
+    /// <summary>A left-aligned label of a settings card's row, <paramref name="y"/> from the card's top.</summary>
+    public static void RowLabel(Transform card, string name, string content, float y, float width)
+    {
+        var label = Label(card, name, content, 40);
+        label.Alignment = TextAnchor.MiddleLeft;
+        label.Rect.Place(Vector2.Zero, new Vector2(70, y), new Vector2(width, 80), Vector2.Zero);
+    }
+
+    /// <summary>A settings card's row of an icon, a label and an on/off switch at the right, <paramref name="y"/> from the card's top.</summary>
+    public static Toggle SwitchRow(Transform card, string name, string content, Sprite icon, float y)
+    {
+        var image = UIFactory.CreateImage(card, name + " Icon", icon);
+        image.RaycastTarget = false;
+        image.Rect.Place(Vector2.Zero, new Vector2(70, y), new Vector2(76, 76), Vector2.Zero);
+        var label = Label(card, name + " Label", content, 40);
+        label.Alignment = TextAnchor.MiddleLeft;
+        label.Rect.Place(Vector2.Zero, new Vector2(170, y), new Vector2(600, 76), Vector2.Zero);
+        var toggle = UIFactory.CreateToggle(card, name + " Toggle", isOn: true, new Vector2(170, 84));
+        toggle.Rect.Place(new Vector2(1, 0), new Vector2(-80, y - 4), new Vector2(170, 84), new Vector2(1, 0));
+        return toggle;
     }
 
     /// <summary>A dark pill with the coin icon and a balance label.</summary>
