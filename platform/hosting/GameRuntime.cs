@@ -34,6 +34,7 @@ public static class GameRuntime
         overlays.Add(ads);
         overlays.Add(toast);
         world.AddService(PreferenceStore.Open(paths));
+        world.AddService(SettingsStore.Open(paths));
         // One thread and a fixed solver order: the same inputs give the same run, in the window as headless.
         world.AddService(new PhysicsWorld(deterministic: true));
         // The device opens before the first scene, so that sounds started by its objects are heard (the window is open by now).

@@ -33,6 +33,9 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>The preference store of the run.</summary>
     public PreferenceStore Prefs => World.Get<PreferenceStore>();
 
+    /// <summary>The player's settings of the run.</summary>
+    public SettingsStore Settings => World.Get<SettingsStore>();
+
     /// <summary>The input system of the run.</summary>
     public InputSystem Input => World.Get<InputSystem>();
 

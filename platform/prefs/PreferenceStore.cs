@@ -24,14 +24,21 @@ public sealed class PreferenceStore : IWorldSystem
     private bool _diskBehind;
     private bool _writeFailing;
     private bool _keepFileUntouched;
+    private readonly string _label = "Preferences";
 
     /// <summary>A store kept in <paramref name="filePath"/>, loaded now; a broken file is set aside, an unreadable one left alone, and neither throws.</summary>
     public PreferenceStore(string filePath) : this(filePath, ReadFile)
     {
     }
 
-    internal PreferenceStore(string filePath, Func<string, FileReadResult> read)
+    /// <summary>A store kept in <paramref name="filePath"/> whose log lines name it <paramref name="label"/> (for example "Settings").</summary>
+    public PreferenceStore(string filePath, string label) : this(filePath, ReadFile, label)
     {
+    }
+
+    internal PreferenceStore(string filePath, Func<string, FileReadResult> read, string label = "Preferences")
+    {
+        _label = label;
         ArgumentException.ThrowIfNullOrWhiteSpace(filePath);
         _path = Path.GetFullPath(filePath);
         _read = read;
@@ -74,6 +81,9 @@ public sealed class PreferenceStore : IWorldSystem
         ArgumentNullException.ThrowIfNull(value);
         Set(key, PreferenceValue.Of(value));
     }
+
+    /// <summary>Every key that holds a value, in no particular order.</summary>
+    public IEnumerable<string> Keys => _values.Keys;
 
     /// <summary>True when <paramref name="key"/> holds a value of either type.</summary>
     public bool HasKey(string key) => _values.ContainsKey(key);
@@ -148,13 +158,13 @@ public sealed class PreferenceStore : IWorldSystem
             if (File.Exists(_path)) File.Replace(temp, _path, BackupPath, ignoreMetadataErrors: true);
             else File.Move(temp, _path);
             _diskBehind = false;
-            if (_writeFailing) Log.Info($"Preferences written to {_path} again");
+            if (_writeFailing) Log.Info($"{_label} written to {_path} again");
             _writeFailing = false;
         }
         catch (Exception e) when (IsFileFailure(e))
         {
             TryDelete(temp);
-            if (!_writeFailing) Log.Info($"Preferences could not be written to {_path} ({e.Message}); keeping them in memory and trying again at the next change");
+            if (!_writeFailing) Log.Info($"{_label} could not be written to {_path} ({e.Message}); keeping them in memory and trying again at the next change");
             _writeFailing = true;
         }
     }
@@ -191,7 +201,7 @@ public sealed class PreferenceStore : IWorldSystem
         {
             start = $"defaults, as the backup could not be read either ({saved.Failure})";
         }
-        var message = $"Preferences file {path} could not be read ({main.Failure}); {aside}; starting from {start}";
+        var message = $"{_label} file {path} could not be read ({main.Failure}); {aside}; starting from {start}";
         // Progress out of reach for a whole run is worth an error line; a broken file set aside is ordinary recovery.
         if (unreadable) Log.Error(message);
         else Log.Info(message);
@@ -222,9 +232,9 @@ public sealed class PreferenceStore : IWorldSystem
 
     private static FileReadResult ReadFile(string path) => RegularFileReader.Read(path, MaxFileBytes);
 
-    private static void MoveFolderAside(string path)
+    private void MoveFolderAside(string path)
     {
-        if (Directory.Exists(path)) Log.Info($"Preferences: a folder stood at {path}, where the store writes a file; {SetAside(path)}");
+        if (Directory.Exists(path)) Log.Info($"{_label}: a folder stood at {path}, where the store writes a file; {SetAside(path)}");
     }
 
     /// <summary>Renames a broken file out of the way so that it is kept for a look and never read again; says what happened.</summary>
