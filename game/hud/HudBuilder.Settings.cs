@@ -56,6 +56,11 @@ public static partial class HudBuilder
             hud.modeMarks[i] = ring.GameObject;
         }
         hud.settingPanel = panel;
+
+        var controls = LabelButton(card, "Controls", "CONTROLS", null, Calm, new Vector2(290, 90), 32);
+        controls.Rect.Place(Vector2.Zero, new Vector2(30, 30), new Vector2(290, 90), Vector2.Zero);
+        hud.rebinding = Settings.RebindingPanelBuilder.Build(root);
+        controls.OnClick.AddListener(() => hud.OpenControls(controls));
     }
 
     private static Button Choice(Transform card, string name, string content, Sprite icon, Vector2 position, out GameObject mark)

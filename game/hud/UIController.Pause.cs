@@ -136,6 +136,16 @@ public sealed partial class UIController
         SetMenuNavigation(false);
     }
 
+    /// <summary>The screen that rebinds the keys and gamepad, opened from the settings.</summary>
+    public Settings.RebindingController? rebinding;
+
+    /// <summary>Opens the controls screen over the settings; the focus comes back to <paramref name="from"/>.</summary>
+    public void OpenControls(Selectable? from = null)
+    {
+        PlayClick();
+        rebinding?.Open(from);
+    }
+
     /// <summary>The music switch of the settings.</summary>
     public void bGToggle()
     {
@@ -164,12 +174,12 @@ public sealed partial class UIController
     private void FollowPauseKeys()
     {
         var input = World.TryGet<InputSystem>();
-        // The gamepad's Start button works as Escape does.
-        var escape = input != null && (input.GetKeyDown(Key.Escape) || input.GetAnyGamepadButtonDown(GamepadButton.Start));
+        var escape = input != null && input.GetActionDown(InputAction.Pause);
         var focused = World.TryGet<Screen>()?.IsFocused ?? true;
         var lostFocus = _hadFocus && !focused;
         _hadFocus = focused;
-        if (escape && settingPanel is { IsShown: true }) CloseSettingPanel();
+        if (escape && rebinding is { IsOpen: true }) rebinding.Close();
+        else if (escape && settingPanel is { IsShown: true }) CloseSettingPanel();
         else if (escape && _paused) Resume();
         else if ((escape || lostFocus) && IsDriving) PauseButton();
     }

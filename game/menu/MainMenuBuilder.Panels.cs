@@ -141,6 +141,11 @@ public static partial class MainMenuBuilder
         var erase = PillButton(card, "Clear Progress", "ERASE PROGRESS", Danger, new Vector2(0.5f, 1), new Vector2(0, -50), new Vector2(460, 100), SpriteFactory.Restart(), 34);
         erase.OnClick.AddListener(menu.ClearAllPrefs);
         menu.Settings = panel;
+
+        var controls = PillButton(card, "Controls", "CONTROLS", Calm, Vector2.Zero, new Vector2(30, 30), new Vector2(290, 90), null, 32);
+        controls.Rect.Pivot = Vector2.Zero;
+        menu.rebinding = Settings.RebindingPanelBuilder.Build(root);
+        controls.OnClick.AddListener(() => menu.openControls(controls));
     }
 
     private static void BuildExit(Transform root, MainMenuController menu)

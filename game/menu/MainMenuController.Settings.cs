@@ -37,6 +37,9 @@ public sealed partial class MainMenuController
     /// <summary>The configured addresses of the links.</summary>
     public string rateLink = "", moreLink = "", privacyLink = "", promoLink1 = "", promoLink2 = "", promoLink3 = "";
 
+    /// <summary>The screen that rebinds the keys and gamepad, opened from the settings.</summary>
+    public Settings.RebindingController? rebinding;
+
     private Coroutine? _exitDelay;
 
     private bool IsExitClosing => _exitDelay is { IsFinished: false };
@@ -66,6 +69,13 @@ public sealed partial class MainMenuController
         SettingsCard()?.Close();
         yield return Wait.ForSeconds(1);
         Settings?.SetActive(false);
+    }
+
+    /// <summary>Opens the controls screen over the settings; the focus comes back to <paramref name="from"/>.</summary>
+    public void openControls(Selectable? from = null)
+    {
+        PlayClick();
+        rebinding?.Open(from);
     }
 
     /// <summary>The music toggle changed.</summary>

@@ -128,7 +128,7 @@ public sealed partial class MainMenuController : Component
     protected override void Update()
     {
         if (World.TryGet<InputSystem>() is not { } input) return;
-        if (input.GetKeyDown(Key.Escape) || input.GetAnyGamepadButtonDown(GamepadButton.B)) GoBack();
+        if (input.GetActionDown(InputAction.Back)) GoBack();
     }
 
     /// <summary>The title overlay of the run's first menu entry.</summary>
@@ -141,6 +141,11 @@ public sealed partial class MainMenuController : Component
         if (splashOverlay is { GameObject.ActiveInHierarchy: true })
         {
             splashOverlay.closeSplashScreen();
+            return;
+        }
+        if (rebinding is { IsOpen: true })
+        {
+            rebinding.Close();
             return;
         }
         if (IsTransitionRunning || CloseSmallPanel()) return;

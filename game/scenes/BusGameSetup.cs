@@ -10,6 +10,8 @@ public sealed class BusGameSetup : IGameSetup
     public void Configure(World world)
     {
         world.AddService(new Gameplay.LevelResult());
+        if (world.TryGet<Platform.Input.InputSystem>() is { } input && world.TryGet<Platform.Prefs.SettingsStore>() is { } settings)
+            Settings.BindingSettings.Load(input.Bindings, settings.Values);
         world.RegisterScene(StartupScene.BuildIndex, StartupScene.Name, StartupScene.Build);
         world.RegisterScene(MainMenuScene.BuildIndex, MainMenuScene.Name, MainMenuScene.Build);
         world.RegisterScene(CarParkingScene.BuildIndex, CarParkingScene.Name, CarParkingScene.Build);

@@ -3,7 +3,7 @@ using BusGame.Platform.Input;
 
 namespace BusGame.Game.Startup;
 
-/// <summary>The keyboard's way past the menu's splash overlay: Enter or Space closes it at once, as a click on it does.</summary>
+/// <summary>The keyboard's way past the menu's splash overlay: the confirm action (Enter unless rebound) or Space closes it at once, as a click on it does.</summary>
 public sealed class SplashOverlayIntro : Component
 {
     /// <summary>The overlay this closes.</summary>
@@ -12,6 +12,7 @@ public sealed class SplashOverlayIntro : Component
     protected override void Update()
     {
         if (World.TryGet<InputSystem>() is not { } input) return;
-        if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space)) overlay?.closeSplashScreen();
+        // Space as well, as title screens take it, whatever confirm is bound to.
+        if (input.GetActionDown(InputAction.Confirm) || input.GetKeyDown(Key.Space)) overlay?.closeSplashScreen();
     }
 }

@@ -64,9 +64,25 @@ public sealed class InputSnapshot
     public void ReleaseAll()
     {
         ClearButtons();
-        for (var i = 0; i < _padAxes.Length; i++) _padAxes[i] = RestValue((GamepadAxis)(i % GamepadAxisCount));
+        RestAxes();
         TouchPointCount = 0;
         Scroll = Vector2.Zero;
+    }
+
+    /// <summary>Lets every key and gamepad button go and puts the pads' axes at rest; the mouse and touches stay.</summary>
+    public void ReleaseKeysAndPads()
+    {
+        Array.Clear(_keys);
+        Array.Clear(_keyPresses);
+        Array.Clear(_padButtons);
+        Array.Clear(_padPresses);
+        RestAxes();
+    }
+
+    /// <summary>Puts every pad's axes at rest (sticks 0, triggers −1).</summary>
+    public void RestAxes()
+    {
+        for (var i = 0; i < _padAxes.Length; i++) _padAxes[i] = RestValue((GamepadAxis)(i % GamepadAxisCount));
     }
 
     /// <summary>Copies every field of <paramref name="other"/>.</summary>

@@ -22,8 +22,8 @@ public sealed partial class InputSystem
 
     /// <summary>
     /// A named axis this frame. "Mouse X" / "Mouse Y": pointer movement (the first real touch when the mouse is still)
-    /// × <see cref="MouseAxisPerPixel"/>, positive right / up, 0 when still. "Horizontal" / "Vertical": arrows and
-    /// WASD eased by <see cref="KeyAxisSensitivity"/>, or the left stick or d-pad when pushed further, −1..1, positive
+    /// × <see cref="MouseAxisPerPixel"/>, positive right / up, 0 when still. "Horizontal" / "Vertical": the keys of
+    /// the steering and pedal actions (arrows and WASD unless rebound) eased by <see cref="KeyAxisSensitivity"/>, or the left stick or d-pad when pushed further, −1..1, positive
     /// right / up. "Mouse ScrollWheel": the wheel. Any other name logs once and reads 0.
     /// </summary>
     public float GetAxis(string axisName) => axisName switch
@@ -41,8 +41,8 @@ public sealed partial class InputSystem
             case "Mouse X": return PointerAxisDelta().X * MouseAxisPerPixel;
             case "Mouse Y": return -PointerAxisDelta().Y * MouseAxisPerPixel;
             case "Mouse ScrollWheel": return ScrollDelta.Y;
-            case "Horizontal": return Stronger(KeyDirection(Key.Left, Key.A, Key.Right, Key.D), PadHorizontal());
-            case "Vertical": return Stronger(KeyDirection(Key.Down, Key.S, Key.Up, Key.W), PadVertical());
+            case "Horizontal": return Stronger(KeyDirection(InputAction.SteerLeft, InputAction.SteerRight), PadHorizontal());
+            case "Vertical": return Stronger(KeyDirection(InputAction.Brake, InputAction.Accelerate), PadVertical());
             default:
                 if (_unknownAxes.Add(axisName ?? "")) Log.Info($"Input axis '{axisName}' is not defined; it reads 0");
                 return 0f;
@@ -60,16 +60,23 @@ public sealed partial class InputSystem
 
     private void UpdateAxes(float realDelta)
     {
-        _horizontalKeys = Ease(_horizontalKeys, KeyDirection(Key.Left, Key.A, Key.Right, Key.D), realDelta);
-        _verticalKeys = Ease(_verticalKeys, KeyDirection(Key.Down, Key.S, Key.Up, Key.W), realDelta);
+        _horizontalKeys = Ease(_horizontalKeys, KeyDirection(InputAction.SteerLeft, InputAction.SteerRight), realDelta);
+        _verticalKeys = Ease(_verticalKeys, KeyDirection(InputAction.Brake, InputAction.Accelerate), realDelta);
     }
 
-    private float KeyDirection(Key negative, Key negativeAlt, Key positive, Key positiveAlt)
+    // The keys of the driving actions: the axes follow a rebinding.
+    private float KeyDirection(InputAction negative, InputAction positive)
     {
         var value = 0f;
-        if (_current.IsKeyDown(negative) || _current.IsKeyDown(negativeAlt)) value -= 1f;
-        if (_current.IsKeyDown(positive) || _current.IsKeyDown(positiveAlt)) value += 1f;
+        if (HoldsKeyOf(negative)) value -= 1f;
+        if (HoldsKeyOf(positive)) value += 1f;
         return value;
+    }
+
+    private bool HoldsKeyOf(InputAction action)
+    {
+        var binding = Bindings.Get(action);
+        return _current.IsKeyDown(binding.Keyboard) || _current.IsKeyDown(binding.Keyboard2);
     }
 
     private static float Ease(float value, float target, float delta)

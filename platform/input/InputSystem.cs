@@ -26,9 +26,12 @@ public sealed partial class InputSystem : IWorldSystem
     public InputSystem(IInputBackend backend)
     {
         Backend = backend;
-        _view = new InputView(_current, _previous);
-        Raw = new InputView(_raw, _rawPrevious);
+        _view = new InputView(_current, _previous, Bindings);
+        Raw = new InputView(_raw, _rawPrevious, Bindings);
     }
+
+    /// <summary>The action map every action query reads; changed in place, so a rebinding counts from the next query.</summary>
+    public InputBindings Bindings { get; } = new();
 
     /// <summary>Where the device state comes from.</summary>
     public IInputBackend Backend { get; }
@@ -81,7 +84,12 @@ public sealed partial class InputSystem : IWorldSystem
             ConsumeEverythingDown();
             _current.ReleaseAll();
         }
-        else FreeReleasedAndHideConsumed();
+        else
+        {
+            FreeReleasedAndHideConsumed();
+            if (IsCapturing) Capture();
+            else HideAxesUntilRest();
+        }
 
         // The first poll has no earlier position to measure from.
         PointerDelta = _hasPolled ? _current.PointerPosition - lastPointer : Vector2.Zero;
@@ -100,6 +108,15 @@ public sealed partial class InputSystem : IWorldSystem
 
     /// <summary>True in the frame the key was let go.</summary>
     public bool GetKeyUp(Key key) => _view.GetKeyUp(key);
+
+    /// <summary>True while one of the action's inputs is held (an axis past half way).</summary>
+    public bool GetAction(InputAction action) => _view.GetAction(action);
+
+    /// <summary>True in the frame one of the action's inputs went down.</summary>
+    public bool GetActionDown(InputAction action) => _view.GetActionDown(action);
+
+    /// <summary>How far the action is pressed, 0..1 (a key 1, a trigger its pressure, a stick its travel beyond the dead zone).</summary>
+    public float GetActionStrength(InputAction action) => _view.GetActionStrength(action);
 
     /// <summary>True while the mouse button (0 left, 1 right, 2 middle) is held.</summary>
     public bool GetMouseButton(int button) => _view.GetMouseButton(button);

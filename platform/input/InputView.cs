@@ -7,11 +7,13 @@ public sealed class InputView
 {
     private readonly InputSnapshot _current;
     private readonly InputSnapshot _previous;
+    private readonly InputBindings _bindings;
 
-    internal InputView(InputSnapshot current, InputSnapshot previous)
+    internal InputView(InputSnapshot current, InputSnapshot previous, InputBindings bindings)
     {
         _current = current;
         _previous = previous;
+        _bindings = bindings;
     }
 
     /// <summary>Mouse pointer in pixels of the drawing surface, y down.</summary>
@@ -47,4 +49,13 @@ public sealed class InputView
     /// <summary>True in the frame the gamepad button was let go.</summary>
     public bool GetGamepadButtonUp(int pad, GamepadButton button) =>
         !_current.IsGamepadButtonDown(pad, button) && _previous.IsGamepadButtonDown(pad, button);
+
+    /// <summary>True while one of the action's inputs is held (an axis past half way).</summary>
+    public bool GetAction(InputAction action) => _bindings.IsHeld(action, _current);
+
+    /// <summary>True in the frame one of the action's inputs went down.</summary>
+    public bool GetActionDown(InputAction action) => _bindings.WasPressed(action, _current, _previous);
+
+    /// <summary>How far the action is pressed, 0..1 (a key 1, a trigger its pressure, a stick its travel beyond the dead zone).</summary>
+    public float GetActionStrength(InputAction action) => _bindings.Strength(action, _current);
 }

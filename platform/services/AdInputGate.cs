@@ -3,7 +3,7 @@ using BusGame.Platform.Input;
 
 namespace BusGame.Platform.Services;
 
-/// <summary>Gives a full-screen ad all input while it is up: the game sees nothing (and what the ad took, not even after it closes, until let go), and the ad gets the pointer, Escape and Enter. Registered after the input system. Main thread.</summary>
+/// <summary>Gives a full-screen ad all input while it is up: the game sees nothing (and what the ad took, not even after it closes, until let go), and the ad gets the pointer and the back and confirm actions (Escape and Enter unless rebound). Registered after the input system. Main thread.</summary>
 public sealed class AdInputGate : IInputBlocker, IWorldSystem
 {
     /// <inheritdoc />
@@ -20,7 +20,7 @@ public sealed class AdInputGate : IInputBlocker, IWorldSystem
         if (!_ads.IsShowingFullScreenAd || world.TryGet<InputSystem>() is not { } input) return;
         var raw = input.Raw;
         if (raw.GetMouseButtonDown(0)) _ads.TryClickAt(raw.PointerPosition);
-        if (raw.GetKeyDown(Key.Escape) || raw.GetGamepadButtonDown(0, GamepadButton.B)) _ads.HandleBackKey();
-        if (raw.GetKeyDown(Key.Enter) || raw.GetGamepadButtonDown(0, GamepadButton.A)) _ads.HandleConfirmKey();
+        if (raw.GetActionDown(InputAction.Back)) _ads.HandleBackKey();
+        if (raw.GetActionDown(InputAction.Confirm)) _ads.HandleConfirmKey();
     }
 }

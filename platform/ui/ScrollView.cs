@@ -187,7 +187,7 @@ public sealed class ScrollView : Component
 
     private void Keys(InputSystem input, UISystem ui)
     {
-        var page = (input.GetKeyDown(Key.PageDown) ? 1f : 0f) - (input.GetKeyDown(Key.PageUp) ? 1f : 0f);
+        var page = (input.GetActionDown(InputAction.PageDown) ? 1f : 0f) - (input.GetActionDown(InputAction.PageUp) ? 1f : 0f);
         if (page == 0f || !Vertical) return;
         var over = IsOver(ui, UIRect.Of(GameObject), input.PointerPosition);
         var focusedInside = ui.FocusedSelectable is { } focused && focused.Transform.IsChildOf(Transform);

@@ -11,8 +11,9 @@ public sealed partial class UISystem
     private Vector2 _stickDirection;
 
     /// <summary>
-    /// When true, arrows, the d-pad and the left stick move focus to the nearest navigable widget in that
-    /// direction (Tab to the next), and Enter or gamepad A presses the focused one (click on release).
+    /// When true, the menu actions of the input system's action map (arrows and the d-pad unless rebound) and the
+    /// left stick move focus to the nearest navigable widget in that direction (Tab to the next), and the confirm
+    /// action (Enter or gamepad A unless rebound) presses the focused one (click on release).
     /// </summary>
     public bool KeyboardNavigation { get; set; } = true;
 
@@ -31,8 +32,7 @@ public sealed partial class UISystem
     private void HandleNavigation(InputSystem input)
     {
         if (FocusedSelectable != null && !IsNavigableNow(FocusedSelectable)) Focus(null);
-        var submitHeld = !input.IsBlocked && KeyboardNavigation &&
-            (input.GetKey(Key.Enter) || input.GetKey(Key.KeypadEnter) || AnyPadHolds(input, GamepadButton.A));
+        var submitHeld = !input.IsBlocked && KeyboardNavigation && input.GetAction(InputAction.Confirm);
         if (_submitTarget != null && !submitHeld)
         {
             var target = _submitTarget;
@@ -53,7 +53,7 @@ public sealed partial class UISystem
             Focus(FocusedSelectable == null ? DefaultCandidate() : Following(FocusedSelectable, back) ?? FocusedSelectable);
         }
 
-        var submitDown = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter) || input.GetAnyGamepadButtonDown(GamepadButton.A);
+        var submitDown = input.GetActionDown(InputAction.Confirm);
         if (!submitDown) return;
         if (FocusedSelectable == null)
         {
@@ -82,18 +82,11 @@ public sealed partial class UISystem
         if (stickEdge) return stick;
 
         // Screen directions, y down.
-        if (input.GetKeyDown(Key.Up) || input.GetAnyGamepadButtonDown(GamepadButton.DPadUp)) return new Vector2(0f, -1f);
-        if (input.GetKeyDown(Key.Down) || input.GetAnyGamepadButtonDown(GamepadButton.DPadDown)) return new Vector2(0f, 1f);
-        if (input.GetKeyDown(Key.Left) || input.GetAnyGamepadButtonDown(GamepadButton.DPadLeft)) return new Vector2(-1f, 0f);
-        if (input.GetKeyDown(Key.Right) || input.GetAnyGamepadButtonDown(GamepadButton.DPadRight)) return new Vector2(1f, 0f);
+        if (input.GetActionDown(InputAction.MenuUp)) return new Vector2(0f, -1f);
+        if (input.GetActionDown(InputAction.MenuDown)) return new Vector2(0f, 1f);
+        if (input.GetActionDown(InputAction.MenuLeft)) return new Vector2(-1f, 0f);
+        if (input.GetActionDown(InputAction.MenuRight)) return new Vector2(1f, 0f);
         return Vector2.Zero;
-    }
-
-    private static bool AnyPadHolds(InputSystem input, GamepadButton button)
-    {
-        for (var pad = 0; pad < InputSnapshot.MaxGamepads; pad++)
-            if (input.GetGamepadButton(pad, button)) return true;
-        return false;
     }
 
     // Focus goes only to widgets the player can see and reach: laid out this frame and not covered at their centre.

@@ -3,7 +3,7 @@ using BusGame.Platform.Input;
 
 namespace BusGame.Platform.Vehicle;
 
-/// <summary>Drives the active player vehicle from the keyboard (arrows or WASD, Space handbrake, R drive/reverse) and the first gamepad (triggers, left stick, A handbrake, B drive/reverse). Main thread.</summary>
+/// <summary>Drives the active player vehicle from the keyboard and gamepads through the input system's action map (by default arrows or WASD, Space handbrake, R drive/reverse; triggers, left stick, A handbrake, B drive/reverse). Main thread.</summary>
 public sealed class KeyboardGamepadDriver : IVehicleInputSource, IWorldSystem
 {
     /// <inheritdoc />
@@ -28,22 +28,12 @@ public sealed class KeyboardGamepadDriver : IVehicleInputSource, IWorldSystem
         _handbrake = _toggle = false;
         if (world.TryGet<InputSystem>() is not { } input) return;
 
-        var forward = input.GetKey(Key.W) || input.GetKey(Key.Up) ? 1f : 0f;
-        var back = input.GetKey(Key.S) || input.GetKey(Key.Down) ? 1f : 0f;
-        var steer = (input.GetKey(Key.D) || input.GetKey(Key.Right) ? 1f : 0f) - (input.GetKey(Key.A) || input.GetKey(Key.Left) ? 1f : 0f);
-        _handbrake = input.GetKey(Key.Space);
-        _toggle = input.GetKeyDown(Key.R);
-        for (var pad = 0; pad < 4; pad++)
-        {
-            if (!input.IsGamepadAvailable(pad)) continue;
-            forward = MathF.Max(forward, input.GetTriggerPressure(pad, GamepadAxis.RightTrigger));
-            back = MathF.Max(back, input.GetTriggerPressure(pad, GamepadAxis.LeftTrigger));
-            var stick = input.GetGamepadAxis(pad, GamepadAxis.LeftX);
-            if (MathF.Abs(stick) > InputSystem.StickDeadZone && MathF.Abs(stick) > MathF.Abs(steer)) steer = stick;
-            _handbrake |= input.GetGamepadButton(pad, GamepadButton.A);
-            _toggle |= input.GetGamepadButtonDown(pad, GamepadButton.B);
-            break;
-        }
+        // Through the action map: a key reads 1, a trigger its pressure, the stick its travel; the strongest device counts.
+        var forward = input.GetActionStrength(InputAction.Accelerate);
+        var back = input.GetActionStrength(InputAction.Brake);
+        var steer = input.GetActionStrength(InputAction.SteerRight) - input.GetActionStrength(InputAction.SteerLeft);
+        _handbrake = input.GetAction(InputAction.Handbrake);
+        _toggle = input.GetActionDown(InputAction.Gear);
 
         var vehicle = world.GetOrAdd<VehicleManager>().ActivePlayer;
         var reverse = vehicle?.IsReverse ?? false;
