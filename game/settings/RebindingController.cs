@@ -39,6 +39,7 @@ public sealed class RebindingController : Component
     private InputAction _capturedAction;
     private BindingSlot _capturedSlot;
     private bool _capturing;
+    private bool _hidingHooked;
     private string? _refusal;
     private int _shownVersion = -1;
     private List<BindingConflict> _conflicts = new();
@@ -57,6 +58,12 @@ public sealed class RebindingController : Component
     {
         if (panel == null || IsOpen) return;
         _returnFocus = returnFocus;
+        if (!_hidingHooked)
+        {
+            // Only once the panel is gone: while it fades out it covers what lies below, which cannot hold the focus yet.
+            panel.OnHidden.AddListener(GiveFocusBack);
+            _hidingHooked = true;
+        }
         _shownVersion = -1;
         _refusal = null;
         panel.Show();
@@ -70,6 +77,10 @@ public sealed class RebindingController : Component
         if (panel == null || !IsOpen) return;
         StopCapture();
         panel.Hide();
+    }
+
+    private void GiveFocusBack()
+    {
         if (_returnFocus != null) World.TryGet<UISystem>()?.Focus(_returnFocus);
     }
 
