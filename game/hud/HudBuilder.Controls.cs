@@ -1,6 +1,7 @@
 using System.Numerics;
 using BusGame.Platform.Audio;
 using BusGame.Platform.Core;
+using BusGame.Platform.Input;
 using BusGame.Platform.UI;
 using BusGame.Platform.Vehicle;
 using Color = Raylib_cs.Color;
@@ -19,16 +20,16 @@ public static partial class HudBuilder
 
         // Right hand: the pedals, the handbrake and the gear switch.
         var gasHolder = UIRect.Of(new GameObject(world, "Gas", controls)).Place(BottomRight, new Vector2(-70, -56), new Vector2(180, 300));
-        var gas = Pedal(gasHolder.Transform, "Accelerate", Go, "W");
-        var reverse = Pedal(gasHolder.Transform, "Reverse Pedal", Calm, "S");
+        var gas = Pedal(gasHolder.Transform, "Accelerate", Go, InputAction.Accelerate);
+        var reverse = Pedal(gasHolder.Transform, "Reverse Pedal", Calm, InputAction.Brake);
         AddText(reverse.Transform, "Gear", "R", 56, new Vector2(0.5f, 0.3f));
-        var brake = Pedal(controls, "Brake", Danger, "S");
+        var brake = Pedal(controls, "Brake", Danger, InputAction.Brake);
         brake.Rect.Place(BottomRight, new Vector2(-280, -56), new Vector2(170, 220));
         var handbrake = UIFactory.CreateButton(controls, "Handbrake", null, SpriteFactory.Circle(128), new Color(238, 150, 40, 255));
         handbrake.Rect.Place(BottomRight, new Vector2(-480, -66), new Vector2(150, 150));
         handbrake.Navigable = false;
         AddText(handbrake.Transform, "Icon", "P", 76, new Vector2(0.5f, 0.5f));
-        KeyCap(handbrake.Transform, "Space");
+        KeyCap(handbrake.Transform, InputAction.Handbrake);
         var handbrakeSound = handbrake.GameObject.AddComponent<AudioSource>();
         handbrakeSound.Clip = SoundLibrary.BrakeHiss;
         handbrakeSound.PlayOnAwake = false;
@@ -39,7 +40,7 @@ public static partial class HudBuilder
         gear.Navigable = false;
         var drive = GearFace(gear.Transform, "Drive", "D", Go, up: true);
         var back = GearFace(gear.Transform, "Reverse", "R", new Color(255, 140, 40, 255), up: false);
-        KeyCap(gear.Transform, "R");
+        KeyCap(gear.Transform, InputAction.Gear);
         Clicks(gear, world);
         gear.OnClick.AddListener(hud.GearChange);
 
@@ -57,12 +58,12 @@ public static partial class HudBuilder
         Squeeze(hud, handbrake, handbrake.GameObject);
 
         // Left hand: one steering widget per controls mode.
-        var left = ArrowButton(controls, "Left Button", ArrowDirection.Left, new Vector2(60, -60), "A");
-        var right = ArrowButton(controls, "Right Button", ArrowDirection.Right, new Vector2(300, -60), "D");
+        var left = ArrowButton(controls, "Left Button", ArrowDirection.Left, new Vector2(60, -60), InputAction.SteerLeft);
+        var right = ArrowButton(controls, "Right Button", ArrowDirection.Right, new Vector2(300, -60), InputAction.SteerRight);
         var wheel = SteeringWheel(world, controls);
         var stick = Joystick(world, controls);
         var tilt = TiltGauge(world, controls, out var tiltNeedle);
-        var leftBrake = Pedal(controls, "Left Brake", Danger, "S");
+        var leftBrake = Pedal(controls, "Left Brake", Danger, InputAction.Brake);
         leftBrake.Rect.Place(BottomLeft, new Vector2(70, -56), new Vector2(170, 220));
 
         hud._goSteeringWheel = wheel.GameObject;
@@ -98,7 +99,7 @@ public static partial class HudBuilder
         button.OnRelease.AddListener(() => hud.NewScalingOnButtonsUp(target));
     }
 
-    private static Button Pedal(Transform parent, string name, Color color, string key)
+    private static Button Pedal(Transform parent, string name, Color color, InputAction key)
     {
         var pedal = UIFactory.CreateButton(parent, name, null, SpriteFactory.Pedal(96, 160), color);
         pedal.Rect.Stretch();
@@ -108,7 +109,7 @@ public static partial class HudBuilder
         return pedal;
     }
 
-    private static Button ArrowButton(Transform parent, string name, ArrowDirection direction, Vector2 position, string key)
+    private static Button ArrowButton(Transform parent, string name, ArrowDirection direction, Vector2 position, InputAction key)
     {
         var button = UIFactory.CreateButton(parent, name, null, SpriteFactory.Circle(128), new Color(34, 40, 52, 225));
         button.Rect.Place(BottomLeft, position, new Vector2(210, 210));
@@ -200,9 +201,11 @@ public static partial class HudBuilder
     }
 
     // The key that does the same, written under the widget for desktop players.
-    private static void KeyCap(Transform parent, string key)
+    // Names the action's key as bound now, and again after each rebinding.
+    private static void KeyCap(Transform parent, InputAction action)
     {
-        var text = UIFactory.CreateText(parent, "Key", key, 26, new Color(235, 238, 245, 230));
+        var text = UIFactory.CreateText(parent, "Key", "", 26, new Color(235, 238, 245, 230));
+        text.GameObject.AddComponent<Settings.BoundKeyLabel>().action = action;
         text.Bold = true;
         text.OutlineWidth = 2;
         text.Rect.Place(new Vector2(0.5f, 1), new Vector2(0, 34), new Vector2(160, 34));
@@ -212,6 +215,12 @@ public static partial class HudBuilder
     {
         hud._go_DraggHint = Hint(controls, "Drag Hint", "Drag the screen to look around the bus", new Vector2(0.5f, 0.5f), new Vector2(0, -140), new Vector2(760, 96));
         hud._go_gearHint = Hint(controls, "Gear Hint", "Tap R (or press R) to back up", BottomRight, new Vector2(-470, -380), new Vector2(560, 96));
+        if (hud._go_gearHint.Transform.Find("Text")?.GameObject.GetComponent<Text>() is { } gearText)
+        {
+            var label = gearText.GameObject.AddComponent<Settings.BoundKeyLabel>();
+            label.action = InputAction.Gear;
+            label.format = "Tap R (or press {0}) to back up";
+        }
     }
 
     private static GameObject Hint(Transform parent, string name, string message, Vector2 anchor, Vector2 position, Vector2 size)

@@ -187,7 +187,11 @@ public sealed class RebindingController : Component
             var what = _capturedSlot == BindingSlot.Gamepad ? "a gamepad button, trigger or stick" : "a key";
             return (_refusal ?? $"Press {what} for {InputNames.Describe(_capturedAction)} (Esc cancels)", Accent);
         }
-        if (_conflicts.Count == 0) return ("Click a binding, or pick it and press Enter, then press the new key or button.", new Color(200, 208, 222, 255));
+        if (_conflicts.Count == 0)
+        {
+            var confirm = World.TryGet<InputSystem>()?.Bindings.Get(InputAction.Confirm).Keyboard ?? Key.Enter;
+            return ($"Click a binding (or pick it and press {InputNames.Describe(confirm)}), then press the new key or button.", new Color(200, 208, 222, 255));
+        }
         var lines = new StringBuilder();
         for (var i = 0; i < Math.Min(ShownConflicts, _conflicts.Count); i++)
         {

@@ -16,17 +16,19 @@ public static class RebindingPanelBuilder
     /// <summary>The path of the list's rows below the panel: each row is named after its action, its buttons after their slots.</summary>
     public const string RowsPath = "Card/Bindings/Content";
 
-    private const float CardWidth = 1640, CardHeight = 1000;
-    private const float ListTop = 180, ListHeight = 560;
-    private const float RowHeight = 76, RowStep = 86, SectionHeight = 70;
-    private const float SlotWidth = 320, SlotHeight = 62;
-    private static readonly float[] SlotX = [520, 870, 1220];
+    private const float CardWidth = 1640, CardHeight = 880;
+    private const float ListTop = 165, ListHeight = 470;
+    private const float RowHeight = 68, RowStep = 76, SectionHeight = 62;
+    private const float SlotWidth = 320, SlotHeight = 56;
+    private static readonly float[] SlotX = [510, 860, 1210];
 
     /// <summary>Builds the screen under <paramref name="root"/>; <paramref name="onBack"/> runs when BACK is pressed (by default the screen closes).</summary>
     public static RebindingController Build(Transform root, Action? onBack = null)
     {
-        // Opaque enough to hide the settings it opens over.
-        var panel = UIFactory.CreateModalPanel(root, PanelName, new Vector2(CardWidth, CardHeight), new Color(18, 24, 34, 250));
+        // Opaque: the settings it opens over would show through.
+        var panel = UIFactory.CreateModalPanel(root, PanelName, new Vector2(CardWidth, CardHeight), new Color(18, 24, 34, 255));
+        // Raised a little, so that a banner along the bottom of the screen leaves its buttons free.
+        panel.Card!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -50), new Vector2(CardWidth, CardHeight));
         var controller = panel.GameObject.AddComponent<RebindingController>();
         controller.panel = panel;
         var card = panel.Card!.Transform;
@@ -58,16 +60,16 @@ public static class RebindingPanelBuilder
             y += RowStep;
         }
 
-        var notice = PlacedLabel(card, "Notice", "", 32, Vector2.Zero, new Vector2(60, ListTop + ListHeight + 12), new Vector2(CardWidth - 120, 104));
+        var notice = PlacedLabel(card, "Notice", "", 32, Vector2.Zero, new Vector2(60, ListTop + ListHeight + 8), new Vector2(CardWidth - 120, 90));
         notice.Rect.Pivot = Vector2.Zero;
         notice.OutlineWidth = 0;
         notice.Bold = false;
         controller.notice = notice;
 
-        var reset = PillButton(card, "Reset", "RESET DEFAULTS", Danger, new Vector2(0, 1), new Vector2(60, -36), new Vector2(480, 100), SpriteFactory.Restart(), 36);
+        var reset = PillButton(card, "Reset", "RESET DEFAULTS", Danger, new Vector2(0, 1), new Vector2(60, -28), new Vector2(480, 96), SpriteFactory.Restart(), 36);
         reset.Rect.Pivot = new Vector2(0, 1);
         reset.OnClick.AddListener(controller.ResetDefaults);
-        var back = PillButton(card, "Back", "BACK", Go, new Vector2(1, 1), new Vector2(-60, -36), new Vector2(360, 100), SpriteFactory.Arrow(128, ArrowDirection.Left), 40);
+        var back = PillButton(card, "Back", "BACK", Go, new Vector2(1, 1), new Vector2(-60, -28), new Vector2(360, 96), SpriteFactory.Arrow(128, ArrowDirection.Left), 40);
         back.Rect.Pivot = new Vector2(1, 1);
         back.OnClick.AddListener(onBack ?? controller.Close);
         return controller;
@@ -75,7 +77,7 @@ public static class RebindingPanelBuilder
 
     private static void Header(Transform card, string name, string content, float x, float width, TextAnchor alignment)
     {
-        var label = PlacedLabel(card, name, content, 30, Vector2.Zero, new Vector2(x, 122), new Vector2(width, 50), Muted);
+        var label = PlacedLabel(card, name, content, 30, Vector2.Zero, new Vector2(x, 112), new Vector2(width, 46), Muted);
         label.Rect.Pivot = Vector2.Zero;
         label.Alignment = alignment;
         label.OutlineWidth = 0;

@@ -74,6 +74,7 @@ public sealed class RebindingTests
                 Rebind(game, InputAction.Accelerate, BindingSlot.Keyboard2, Key.Keypad8);
                 Assert.Equal("I", game.Widget(Slot(HudScreen, InputAction.Accelerate, BindingSlot.Keyboard) + "/Label").GetComponent<Text>()!.Content);
                 CloseToDriving(game);
+                Assert.Equal("I", game.Widget("HUD Canvas/Controls Panel/Gas/Accelerate/Key").GetComponent<Text>()!.Content);
 
                 Assert.True(SpeedAfterHolding(game, Key.W, 1.5) < 0.5f, "W still drives");
                 Assert.True(SpeedAfterHolding(game, Key.I, 1.5) > 5f, $"I does not drive: {game.BusController.Speed:F1} km/h");

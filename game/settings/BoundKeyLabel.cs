@@ -1,0 +1,29 @@
+using System.Globalization;
+using BusGame.Platform.Core;
+using BusGame.Platform.Input;
+using BusGame.Platform.UI;
+
+namespace BusGame.Game.Settings;
+
+/// <summary>Keeps a text naming the key of an action up to date, so that an on-screen key cap or hint follows a rebinding at once.</summary>
+public sealed class BoundKeyLabel : Component
+{
+    /// <summary>The action whose key is named.</summary>
+    public InputAction action;
+
+    /// <summary>The text around the key's name ("{0}" stands for it).</summary>
+    public string format = "{0}";
+
+    private int _shownVersion = -1;
+
+    protected override void Update()
+    {
+        if (World.TryGet<InputSystem>() is not { } input || input.Bindings.Version == _shownVersion) return;
+        _shownVersion = input.Bindings.Version;
+        if (GetComponent<Text>() is not { } text) return;
+        var binding = input.Bindings.Get(action);
+        // The first key slot may be empty while the second holds a key.
+        var key = binding.Keyboard != Key.None ? binding.Keyboard : binding.Keyboard2;
+        text.Content = string.Format(CultureInfo.InvariantCulture, format, key == Key.None ? "—" : InputNames.Describe(key));
+    }
+}
