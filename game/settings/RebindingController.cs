@@ -8,7 +8,7 @@ using static BusGame.Game.Presentation.PanelWidgets;
 
 namespace BusGame.Game.Settings;
 
-/// <summary>The controls screen: a row per action with its two keys and its gamepad input; a click (or confirm) on one waits for the next key or gamepad input and binds it, shared keys are marked until the player resolves them.</summary>
+/// <summary>The controls screen: a row per action with its two keys and its gamepad input; a click (or confirm) on one waits for the next key or gamepad input and binds it (Escape calls the wait off, Delete empties the slot), shared keys are marked until the player resolves them.</summary>
 public sealed class RebindingController : Component
 {
     /// <summary>Conflict lines shown at once; the rest are counted.</summary>
@@ -124,6 +124,16 @@ public sealed class RebindingController : Component
     private void Apply(InputSystem input, CapturedInput taken)
     {
         var wantsPad = _capturedSlot == BindingSlot.Gamepad;
+        if (taken.Key == Key.Delete)
+        {
+            if (wantsPad) input.Bindings.SetPad(_capturedAction, PadInput.None);
+            else input.Bindings.SetKey(_capturedAction, _capturedSlot, Key.None);
+            Store(input);
+            Log.Info($"{InputNames.Describe(_capturedAction)} has nothing in its {_capturedSlot} slot now");
+            _capturing = false;
+            Refresh();
+            return;
+        }
         // Escape, or the other device, calls the wait off: Escape is never bound here, and does not pause either.
         if (taken.Key == Key.Escape || taken.IsPad != wantsPad)
         {
@@ -139,10 +149,15 @@ public sealed class RebindingController : Component
         }
         if (wantsPad) input.Bindings.SetPad(_capturedAction, taken.Pad);
         else input.Bindings.SetKey(_capturedAction, _capturedSlot, taken.Key);
-        if (World.TryGet<SettingsStore>() is { } settings) BindingSettings.Save(input.Bindings, settings.Values, _capturedAction);
+        Store(input);
         Log.Info($"{InputNames.Describe(_capturedAction)} bound to {(wantsPad ? InputNames.Describe(taken.Pad) : InputNames.Describe(taken.Key))} ({_capturedSlot})");
         _capturing = false;
         Refresh();
+    }
+
+    private void Store(InputSystem input)
+    {
+        if (World.TryGet<SettingsStore>() is { } settings) BindingSettings.Save(input.Bindings, settings.Values, _capturedAction);
     }
 
     private void StopCapture()
@@ -185,7 +200,7 @@ public sealed class RebindingController : Component
         if (_capturing)
         {
             var what = _capturedSlot == BindingSlot.Gamepad ? "a gamepad button, trigger or stick" : "a key";
-            return (_refusal ?? $"Press {what} for {InputNames.Describe(_capturedAction)} (Esc cancels)", Accent);
+            return (_refusal ?? $"Press {what} for {InputNames.Describe(_capturedAction)} (Esc cancels, Delete empties the slot)", Accent);
         }
         if (_conflicts.Count == 0)
         {

@@ -93,7 +93,7 @@ public sealed class RebindingTests
     }
 
     [Fact]
-    public void A_shared_key_marks_both_rows_and_drives_both_actions_until_reset_restores_the_defaults()
+    public void A_shared_key_marks_both_rows_and_drives_both_actions_until_emptied_and_reset_restores_the_defaults()
     {
         using var game = new GameHost(1);
         game.StepSeconds(1);
@@ -118,7 +118,14 @@ public sealed class RebindingTests
         game.Host.SimulatedInput.Release(Key.W);
         game.Step();
 
+        // Delete while waiting empties the slot, which settles the conflict.
         OpenFromLevel(game);
+        Assert.True(game.Press(Slot(HudScreen, InputAction.SteerLeft, BindingSlot.Keyboard)));
+        Tap(game, Key.Delete);
+        Assert.Empty(screen.Conflicts);
+        Assert.Equal(Key.None, game.Host.Input.Bindings.Get(InputAction.SteerLeft).Keyboard);
+        Assert.Equal("None", game.Host.Settings.Values.GetString("Bind.SteerLeft.Keyboard"));
+
         Assert.True(game.Press(HudScreen + "/Card/Reset"));
         Assert.Empty(screen.Conflicts);
         Assert.Equal(plainRow, rowColor(InputAction.SteerLeft));
