@@ -13,7 +13,7 @@ public sealed class ThemeLook : Component
     private static readonly ThemeSky PlainEvening = new(new Color(58, 70, 120, 255), new Color(246, 168, 110, 255), new Color(246, 168, 110, 255), 80f, 0f);
 
     // Warm dust over the yard and a low amber sun in the evening.
-    private static readonly ThemeSky DepotDay = new(new Color(104, 146, 196, 255), new Color(226, 214, 190, 255), new Color(218, 206, 182, 255), 100f, 440f);
+    private static readonly ThemeSky DepotDay = new(new Color(100, 146, 200, 255), new Color(234, 212, 176, 255), new Color(226, 206, 174, 255), 100f, 440f);
     private static readonly ThemeSky DepotEvening = new(new Color(72, 64, 108, 255), new Color(238, 152, 96, 255), new Color(222, 150, 106, 255), 90f, 410f);
 
     // High above the streets the air is clear: a deep blue overhead and the far towers sharp.
