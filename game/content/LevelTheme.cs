@@ -2,18 +2,14 @@ using Color = Raylib_cs.Color;
 
 namespace BusGame.Game.Content;
 
-/// <summary>What a level's surroundings look like: its sky and light, its ground, its buildings and street furniture, and the one feature that names the place.</summary>
+/// <summary>What a level's surroundings look like: its light, its ground, its buildings and street furniture, and the one feature that names the place.</summary>
 public sealed record LevelTheme(string Name, ThemeFeature Feature)
 {
-    /// <summary>The theme brings its own sky, ambient light and sun; otherwise the level keeps the day or evening sky its parity gives.</summary>
-    public bool OwnSky { get; init; }
-    public Color SkyTop { get; init; } = new(92, 148, 220, 255);
-    public Color SkyHorizon { get; init; } = new(206, 226, 242, 255);
+    /// <summary>The theme brings its own ambient light and sun; otherwise the level keeps the light its parity gives. Its skies are with its look (<see cref="ThemeLook.SkyOf"/>).</summary>
+    public bool OwnLight { get; init; }
     public Color Ambient { get; init; } = new(235, 235, 235, 255);
     public Color SunColor { get; init; } = new(255, 244, 229, 255);
     public float SunIntensity { get; init; } = 1f;
-    public float FogStart { get; init; } = 110f;
-    public float FogEnd { get; init; } = 460f;
     public Color Asphalt { get; init; } = new(70, 72, 76, 255);
     /// <summary>The ground beyond the paved area, dark and light tone; grass unless the place is paved all over.</summary>
     public Color VergeDark { get; init; } = new(64, 112, 48, 255);
@@ -43,7 +39,6 @@ public sealed record LevelTheme(string Name, ThemeFeature Feature)
 
     public static readonly LevelTheme Rooftop = new("rooftop", ThemeFeature.RoofParapet)
     {
-        FogStart = 90f, FogEnd = 420f,
         Asphalt = new Color(92, 94, 98, 255),
         VergeDark = new Color(138, 138, 134, 255), VergeLight = new Color(164, 164, 158, 255), PavedVerge = true,
         FacadeFrame = new Color(150, 160, 172, 255), FacadeGlass = new Color(96, 140, 182, 255),
@@ -54,8 +49,6 @@ public sealed record LevelTheme(string Name, ThemeFeature Feature)
 
     public static readonly LevelTheme Harbour = new("harbour", ThemeFeature.Quay)
     {
-        // Sea haze: the far side of the water fades early.
-        FogStart = 70f, FogEnd = 380f,
         Asphalt = new Color(76, 78, 80, 255),
         VergeDark = new Color(120, 118, 110, 255), VergeLight = new Color(150, 146, 136, 255), PavedVerge = true,
         FacadeFrame = new Color(190, 190, 184, 255), FacadeGlass = new Color(80, 90, 100, 255),
@@ -66,7 +59,6 @@ public sealed record LevelTheme(string Name, ThemeFeature Feature)
 
     public static readonly LevelTheme Airport = new("airport", ThemeFeature.Runway)
     {
-        FogStart = 150f, FogEnd = 560f,
         Asphalt = new Color(112, 112, 110, 255),
         VergeDark = new Color(88, 128, 60, 255), VergeLight = new Color(128, 160, 84, 255),
         BayNumberPaint = new Color(250, 210, 60, 255),
@@ -78,10 +70,8 @@ public sealed record LevelTheme(string Name, ThemeFeature Feature)
 
     public static readonly LevelTheme NightTown = new("nightTown", ThemeFeature.Town)
     {
-        OwnSky = true,
-        SkyTop = new Color(10, 14, 36, 255), SkyHorizon = new Color(44, 48, 86, 255),
+        OwnLight = true,
         Ambient = new Color(88, 92, 120, 255), SunColor = new Color(140, 150, 200, 255), SunIntensity = 0.35f,
-        FogStart = 60f, FogEnd = 320f,
         Asphalt = new Color(64, 66, 72, 255),
         VergeDark = new Color(40, 70, 40, 255), VergeLight = new Color(62, 96, 56, 255),
         FacadeFrame = new Color(44, 42, 50, 255), FacadeGlass = new Color(255, 214, 130, 255), LitWindows = true,

@@ -1,26 +1,50 @@
+using BusGame.Game.Content;
 using BusGame.Platform.Core;
 using BusGame.Platform.Rendering;
-using Color = Raylib_cs.Color;
 
 namespace BusGame.Game.Gameplay;
 
-/// <summary>The scene's evening sky while switched on, the daytime sky once switched off; the level set-up switches it by the level's parity.</summary>
+/// <summary>The scene's evening sky while switched on, the day sky once switched off, both of the level's theme (<see cref="ThemeLook.SkyOf"/>); the level set-up switches it by the level's parity.</summary>
 public sealed class SkyMood : Component
 {
-    protected override void OnEnable() => Apply(evening: true);
+    private LevelTheme? _theme;
+    private bool _evening;
+
+    /// <summary>The theme whose skies are shown; null until a themed level is placed.</summary>
+    public LevelTheme? Theme => _theme;
+
+    /// <summary>True while the evening sky is up.</summary>
+    public bool Evening => _evening;
+
+    /// <summary>The sky switch of <paramref name="world"/>'s scene, switched on or not; null when the scene has none.</summary>
+    public static SkyMood? In(World world)
+    {
+        foreach (var root in world.Roots)
+            if (!root.IsDestroyed && root.GetComponentInChildren<SkyMood>(includeInactive: true) is { } mood) return mood;
+        return null;
+    }
+
+    /// <summary>Shows the skies of <paramref name="theme"/> in the mood the switch is in.</summary>
+    public void ShowTheme(LevelTheme? theme)
+    {
+        _theme = theme;
+        Apply();
+    }
+
+    protected override void OnEnable()
+    {
+        _evening = true;
+        Apply();
+    }
 
     // The sky belongs to the scene, not to the camera rig this switch hangs under: when the finish switches the rig
     // off for the end camera, the look stays. Only the switch itself going off brings the day back.
     protected override void OnDisable()
     {
-        if (!GameObject.ActiveSelf || !Enabled) Apply(evening: false);
+        if (GameObject.ActiveSelf && Enabled) return;
+        _evening = false;
+        Apply();
     }
 
-    private void Apply(bool evening)
-    {
-        var settings = World.GetOrAdd<RenderSettings>();
-        settings.SkyTopColor = evening ? new Color(58, 70, 120, 255) : new Color(92, 148, 220, 255);
-        settings.SkyHorizonColor = evening ? new Color(246, 168, 110, 255) : new Color(206, 226, 242, 255);
-        settings.FogColor = settings.SkyHorizonColor;
-    }
+    private void Apply() => ThemeLook.SkyOf(_theme, _evening).ApplyTo(World.GetOrAdd<RenderSettings>());
 }

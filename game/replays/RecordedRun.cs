@@ -27,6 +27,6 @@ public sealed class RecordedRun
     /// <summary>The inputs and direction of every physics step, from the first.</summary>
     public List<RecordedStep> Steps { get; } = new(4096);
 
-    /// <summary>The bus's pose at every <see cref="PoseInterval"/>-th step, from the first.</summary>
+    /// <summary>The bus's pose at every <see cref="PoseInterval"/>-th step, from the first; read from a file, within a few centimetres of it.</summary>
     public List<RecordedPose> Poses { get; } = new(1024);
 }

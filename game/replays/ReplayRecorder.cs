@@ -43,6 +43,8 @@ public sealed class ReplayRecorder : Component, IVehicleStepInputs
     public void OnStep(VehicleController vehicle, ref VehicleInputs inputs, ref VehicleDirection direction)
     {
         if (_run == null || _finished) return;
+        // The bus drives on what the file can keep, so the replay repeats it exactly.
+        inputs = ReplayCodec.Quantised(inputs);
         if (_run.Steps.Count == 0) _run.FirstStepTime = Time.TimeSinceLevelLoad;
         if (_run.Steps.Count % RecordedRun.PoseInterval == 0) _run.Poses.Add(new RecordedPose(vehicle.Transform.Position, vehicle.Transform.Rotation));
         _run.Steps.Add(new RecordedStep(inputs, direction));

@@ -7,7 +7,7 @@ namespace BusGame.Platform.Vehicle;
 public sealed class VehicleEngineSound : Component, IVehicleSoundSink
 {
     /// <summary>Speed above which the handbrake makes the tyres squeal, km/h.</summary>
-    public const float SquealKmh = 15f;
+    public const float SquealKmh = 5f;
 
     private AudioSource? _engine;
     private AudioSource? _brake;

@@ -96,26 +96,39 @@ public class LevelThemeTests
     [Theory]
     [InlineData(5, true)]
     [InlineData(3, false)]
-    public void A_theme_with_its_own_sky_sets_it_over_the_parity_sky_and_keeps_it_at_the_finish(int level, bool ownSky)
+    public void A_theme_with_its_own_light_sets_it_over_the_parity_light_and_keeps_it_at_the_finish(int level, bool ownLight)
     {
         using var game = new GameHost(level);
         game.StepSeconds(1);
         var settings = game.World.GetOrAdd<RenderSettings>();
         var theme = LevelLayoutLoader.LoadShipped()[level]!.Theme!;
-        Assert.Equal(ownSky, theme.OwnSky);
-        Assert.Equal(theme.FogEnd, settings.FogEnd);
-        if (ownSky)
-        {
-            Assert.Equal(theme.SkyTop, settings.SkyTopColor);
-            Assert.Equal(theme.Ambient, settings.AmbientLight);
-        }
-        else Assert.NotEqual(LevelTheme.NightTown.SkyTop, settings.SkyTopColor);
-        var sky = (settings.SkyTopColor, settings.SkyHorizonColor, settings.AmbientLight);
+        Assert.Equal(ownLight, theme.OwnLight);
+        if (ownLight) Assert.Equal(theme.Ambient, settings.AmbientLight);
+        else Assert.NotEqual(LevelTheme.NightTown.Ambient, settings.AmbientLight);
+        var look = (settings.SkyTopColor, settings.SkyHorizonColor, settings.AmbientLight);
 
         game.PlaceBusInFinish();
         Assert.True(game.StepUntil(() => game.CompletePanel.ActiveSelf, 6));
-        Assert.Equal(sky, (settings.SkyTopColor, settings.SkyHorizonColor, settings.AmbientLight));
+        Assert.Equal(look, (settings.SkyTopColor, settings.SkyHorizonColor, settings.AmbientLight));
     }
+
+    [Fact]
+    public void Night_town_stays_night_in_both_moods_and_a_level_placed_without_a_sky_switch_gets_its_theme_s_day_sky()
+    {
+        foreach (var evening in new[] { false, true })
+        {
+            var night = ThemeLook.SkyOf(LevelTheme.NightTown, evening);
+            Assert.True(Brightness(night.Top) < 80 && Brightness(night.Horizon) < 110, $"evening {evening}: {night}");
+        }
+        Assert.True(Brightness(ThemeLook.SkyOf(LevelTheme.NightTown, true).Horizon) > Brightness(ThemeLook.SkyOf(LevelTheme.NightTown, false).Horizon));
+
+        var world = NewWorld();
+        LevelBuilder.Build(world, Parse("\"theme\": \"harbour\","));
+        var settings = world.GetOrAdd<RenderSettings>();
+        Assert.Equal(ThemeLook.SkyOf(LevelTheme.Harbour, evening: false), new ThemeSky(settings.SkyTopColor, settings.SkyHorizonColor, settings.FogColor, settings.FogStart, settings.FogEnd));
+    }
+
+    private static int Brightness(Raylib_cs.Color c) => (c.R + c.G + c.B) / 3;
 
     private static World NewWorld()
     {

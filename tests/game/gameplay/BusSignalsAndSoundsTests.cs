@@ -87,16 +87,46 @@ public sealed class BusSignalsAndSoundsTests : IDisposable
     }
 
     [Theory]
-    [InlineData(4.0, true)]
-    [InlineData(0.0, false)]
-    public void The_handbrake_squeals_the_tyres_only_at_speed(double secondsOfThrottle, bool squeals)
+    // seconds of throttle first, then the keys held for a moment at that speed; the squeal is the handbrake's alone
+    [InlineData(4.0, "Space", true)]
+    [InlineData(1.2, "Space", true)]
+    [InlineData(4.0, "Space+A", true)]
+    [InlineData(0.0, "Space", false)]
+    [InlineData(0.4, "Space", false)]
+    [InlineData(4.0, "A", false)]
+    [InlineData(4.0, "D", false)]
+    [InlineData(4.0, "S", false)]
+    [InlineData(4.0, "S+D", false)]
+    [InlineData(4.0, "W+A", false)]
+    public void The_tyres_squeal_while_the_handbrake_is_held_at_speed_and_not_on_steering_or_braking(double secondsOfThrottle, string held, bool squeals)
     {
         _game.StepSeconds(0.5);
         if (secondsOfThrottle > 0) Hold(Key.W, secondsOfThrottle);
+        var speed = _game.BusController.Speed;
+        Assert.True(secondsOfThrottle < 1 ? speed < VehicleEngineSound.SquealKmh : speed > VehicleEngineSound.SquealKmh + 2, $"{speed:F1} km/h");
+        var keys = held.Split('+').Select(Enum.Parse<Key>).ToArray();
+        foreach (var key in keys) Keys.Press(key);
+        var heard = false;
+        for (var frame = 0; frame < 20; frame++)
+        {
+            _game.Step();
+            heard |= Sounds.Squeal!.IsPlaying;
+        }
+        Assert.True(squeals == heard, $"{held} at {speed:F1} km/h: squeal heard {heard}");
+        foreach (var key in keys) Keys.Release(key);
+        _game.Step(2);
+        Assert.False(Sounds.Squeal!.IsPlaying);
+    }
+
+    [Fact]
+    public void A_handbrake_held_until_the_bus_stands_falls_silent_as_it_stops()
+    {
+        _game.StepSeconds(0.5);
+        Hold(Key.W, 3);
         Keys.Press(Key.Space);
         _game.Step(2);
-        Assert.Equal(squeals, Sounds.Squeal!.IsPlaying);
-        Keys.Release(Key.Space);
+        Assert.True(Sounds.Squeal!.IsPlaying);
+        Assert.True(_game.StepUntil(() => _game.BusController.Speed < 0.5f, 5), $"still at {_game.BusController.Speed:F1} km/h");
         _game.Step(2);
         Assert.False(Sounds.Squeal.IsPlaying);
     }

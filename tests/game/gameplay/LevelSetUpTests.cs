@@ -1,5 +1,6 @@
 using System.Numerics;
 using BusGame.Game.Ads;
+using BusGame.Game.Content;
 using BusGame.Game.Gameplay;
 using BusGame.Game.Scenes;
 using BusGame.Platform.Audio;
@@ -104,11 +105,11 @@ public sealed class LevelSetUpTests
         Assert.Equal(0, game.World.ExceptionCount);
     }
 
-    private static readonly Color EveningSkyTop = new(58, 70, 120, 255);
-    private static readonly Color DaySkyTop = new(92, 148, 220, 255);
+    private static ThemeSky SkyNow(RenderSettings s) => new(s.SkyTopColor, s.SkyHorizonColor, s.FogColor, s.FogStart, s.FogEnd);
 
     [Theory]
     [InlineData(1, true)]
+    [InlineData(2, false)]
     [InlineData(3, true)]
     [InlineData(4, false)]
     public void The_sky_the_level_chose_stays_when_the_finish_switches_to_the_end_camera(int level, bool evening)
@@ -116,8 +117,8 @@ public sealed class LevelSetUpTests
         using var game = new GameHost(level);
         game.StepSeconds(1);
         var settings = game.World.GetOrAdd<RenderSettings>();
-        var sky = (settings.SkyTopColor, settings.SkyHorizonColor, settings.FogColor);
-        Assert.Equal(evening ? EveningSkyTop : DaySkyTop, settings.SkyTopColor);
+        var sky = SkyNow(settings);
+        Assert.Equal(ThemeLook.SkyOf(CarParkingScene.Catalogue[level]!.Theme, evening), sky);
 
         game.PlaceBusInFinish();
         Assert.True(game.StepUntil(() => game.CompletePanel.ActiveSelf, 6));
@@ -125,7 +126,25 @@ public sealed class LevelSetUpTests
         var endCamera = game.Bus.GetComponent<finishCamera>()!.endCamera!;
         Assert.True(endCamera.ActiveInHierarchy);
         Assert.False(game.GameManager.VehicleCam!.ActiveInHierarchy);
-        Assert.Equal(sky, (settings.SkyTopColor, settings.SkyHorizonColor, settings.FogColor));
+        Assert.Equal(sky, SkyNow(settings));
+    }
+
+    [Fact]
+    public void Two_themes_put_up_skies_of_their_own_in_the_same_mood()
+    {
+        ThemeSky SkyOfLevel(int level)
+        {
+            using var game = new GameHost(level);
+            game.StepSeconds(0.5);
+            return SkyNow(game.World.GetOrAdd<RenderSettings>());
+        }
+
+        // Both evening levels: a bus depot and a rooftop.
+        Assert.Equal((LevelTheme.BusDepot, LevelTheme.Rooftop), (CarParkingScene.Catalogue[1]!.Theme, CarParkingScene.Catalogue[7]!.Theme));
+        var (depot, rooftop) = (SkyOfLevel(1), SkyOfLevel(7));
+        Assert.Equal(ThemeLook.SkyOf(LevelTheme.Rooftop, evening: true), rooftop);
+        Assert.NotEqual(depot.Top, rooftop.Top);
+        Assert.NotEqual(depot.Horizon, rooftop.Horizon);
     }
 
     [Fact]

@@ -48,12 +48,14 @@ public sealed class ReplayCommandLineTests : IDisposable
         Assert.Equal(0, code);
         Assert.Contains("\"result\":\"complete\"", recorded);
         Assert.Equal(recorded, replayed);
-        Assert.True(new FileInfo(file).Length < 12_000, $"{new FileInfo(file).Length} bytes for one short drive");
+        var kilobytesPerMinute = new FileInfo(file).Length / 1024.0 / (ReplayFile.Load(file).Seconds / 60);
+        Assert.True(kilobytesPerMinute < 3, $"{kilobytesPerMinute:F2} KB a minute of driving");
     }
 
     public static TheoryData<string, string> BadReplays() => new()
     {
         { "other version", "recorded by version 0.0.1" },
+        { "older format", "recorded by another version of the game" },
         { "flipped byte", "checksum does not match" },
         { "truncated", "checksum does not match" },
         { "megabyte of garbage", "not a replay file" },
@@ -75,6 +77,9 @@ public sealed class ReplayCommandLineTests : IDisposable
                 var older = new RecordedRun { GameVersion = "0.0.1", Level = run.Level, Bus = run.Bus, Seed = run.Seed, Outcome = run.Outcome };
                 older.Steps.AddRange(run.Steps);
                 File.WriteAllBytes(bad, ReplayCodec.Encode(older));
+                break;
+            case "older format":
+                File.WriteAllBytes(bad, OlderReplay.WithFormat(bytes, 1));
                 break;
             case "flipped byte":
                 bytes[bytes.Length / 2] ^= 0x10;

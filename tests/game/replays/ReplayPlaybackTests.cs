@@ -100,6 +100,23 @@ public sealed class ReplayPlaybackTests : IDisposable
     }
 
     [Fact]
+    public void A_best_run_of_an_older_replay_format_is_logged_and_left_out_and_the_next_completion_takes_its_place()
+    {
+        var bestFile = Path.Combine(_dataDir, ReplayFile.FolderName, "level01.replay");
+        using (var first = new GameHost(1, autopilot: true, dataDirectory: _dataDir))
+            Assert.True(first.StepUntil(() => first.Result.Outcome == "complete", 60));
+        File.WriteAllBytes(bestFile, OlderReplay.WithFormat(File.ReadAllBytes(bestFile), 1));
+
+        using var second = new GameHost(1, autopilot: true, dataDirectory: _dataDir);
+        second.Step();
+        Assert.Null(second.World.FindObjectOfType<GhostBus>());
+        Assert.Contains(second.Host.LogLines, line => line.Contains($"Replay {bestFile} is not used: it was recorded by another version of the game"));
+        Assert.True(second.StepUntil(() => second.CompletePanel.ActiveSelf, 60));
+        Assert.Equal("", second.Widget(ReplayRecorder.ComparisonPath).GetComponent<BusGame.Platform.UI.Text>()!.Content);
+        Assert.Equal("complete", ReplayFile.Load(bestFile).Outcome);
+    }
+
+    [Fact]
     public void The_ghost_preference_hides_the_ghost()
     {
         using (var first = new GameHost(2, autopilot: true, dataDirectory: _dataDir))
