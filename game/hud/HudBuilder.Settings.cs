@@ -1,4 +1,5 @@
 using System.Numerics;
+using BusGame.Game.Settings;
 using BusGame.Platform.Core;
 using BusGame.Platform.UI;
 using Color = Raylib_cs.Color;
@@ -56,6 +57,7 @@ public static partial class HudBuilder
             hud.modeMarks[i] = ring.GameObject;
         }
         hud.settingPanel = panel;
+        hud.moreSettings = SettingsScreenBuilder.Build(root, SettingsScreenBuilder.OpenButton(card));
     }
 
     private static Button Choice(Transform card, string name, string content, Sprite icon, Vector2 position, out GameObject mark)

@@ -169,7 +169,8 @@ public sealed partial class UIController
         var focused = World.TryGet<Screen>()?.IsFocused ?? true;
         var lostFocus = _hadFocus && !focused;
         _hadFocus = focused;
-        if (escape && settingPanel is { IsShown: true }) CloseSettingPanel();
+        if (escape && moreSettings is { IsShown: true }) moreSettings.Close();
+        else if (escape && settingPanel is { IsShown: true }) CloseSettingPanel();
         else if (escape && _paused) Resume();
         else if ((escape || lostFocus) && IsDriving) PauseButton();
     }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using BusGame.Game.Content;
+using BusGame.Game.Settings;
 using BusGame.Platform.Core;
 using BusGame.Platform.UI;
 using Color = Raylib_cs.Color;
@@ -141,6 +142,7 @@ public static partial class MainMenuBuilder
         var erase = PillButton(card, "Clear Progress", "ERASE PROGRESS", Danger, new Vector2(0.5f, 1), new Vector2(0, -50), new Vector2(460, 100), SpriteFactory.Restart(), 34);
         erase.OnClick.AddListener(menu.ClearAllPrefs);
         menu.Settings = panel;
+        menu.moreSettings = SettingsScreenBuilder.Build(root, SettingsScreenBuilder.OpenButton(card));
     }
 
     private static void BuildExit(Transform root, MainMenuController menu)

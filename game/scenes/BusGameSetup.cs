@@ -10,6 +10,7 @@ public sealed class BusGameSetup : IGameSetup
     public void Configure(World world)
     {
         world.AddService(new Gameplay.LevelResult());
+        world.AddService(new Settings.DesktopSettings(world));
         world.RegisterScene(StartupScene.BuildIndex, StartupScene.Name, StartupScene.Build);
         world.RegisterScene(MainMenuScene.BuildIndex, MainMenuScene.Name, MainMenuScene.Build);
         world.RegisterScene(CarParkingScene.BuildIndex, CarParkingScene.Name, CarParkingScene.Build);

@@ -12,7 +12,18 @@ public sealed class KeyboardGamepadDriver : IVehicleInputSource, IWorldSystem
     // Holding brake (or throttle in reverse) this long at a standstill switches the direction, as players expect of a car game.
     private const float AutoReverseSeconds = 0.35f;
 
-    private float _throttle, _brake, _steer, _standstillHeld;
+    // Below a sensitivity of 1 the keys turn the wheel gradually: to full lock in a quarter second at 0.5.
+    private const float KeySteerSeconds = 0.25f;
+
+    private float _throttle, _brake, _steer, _keySteer, _standstillHeld;
+    private float _sensitivity = 1f;
+
+    /// <summary>How quickly the keys turn the wheel (at once from 1 up) and how far the stick turns it, 0.25..4 (1 as designed).</summary>
+    public float SteeringSensitivity
+    {
+        get => _sensitivity;
+        set => _sensitivity = float.IsFinite(value) ? Math.Clamp(value, 0.25f, 4f) : 1f;
+    }
     private bool _handbrake, _toggle;
 
     public float Throttle => _throttle;
@@ -30,7 +41,16 @@ public sealed class KeyboardGamepadDriver : IVehicleInputSource, IWorldSystem
 
         var forward = input.GetKey(Key.W) || input.GetKey(Key.Up) ? 1f : 0f;
         var back = input.GetKey(Key.S) || input.GetKey(Key.Down) ? 1f : 0f;
-        var steer = (input.GetKey(Key.D) || input.GetKey(Key.Right) ? 1f : 0f) - (input.GetKey(Key.A) || input.GetKey(Key.Left) ? 1f : 0f);
+        var keys = (input.GetKey(Key.D) || input.GetKey(Key.Right) ? 1f : 0f) - (input.GetKey(Key.A) || input.GetKey(Key.Left) ? 1f : 0f);
+        if (_sensitivity >= 1f) _keySteer = keys;
+        else
+        {
+            var turn = world.Time.UnscaledDeltaTime / (KeySteerSeconds * (1f / _sensitivity - 1f));
+            // A key let go (or the other one pressed) brings the wheel back at once, as a driver lets go of it.
+            if (keys == 0f || MathF.Sign(keys) != MathF.Sign(_keySteer)) _keySteer = 0f;
+            _keySteer = Math.Clamp(_keySteer + keys * turn, -1f, 1f);
+        }
+        var steer = _keySteer;
         _handbrake = input.GetKey(Key.Space);
         _toggle = input.GetKeyDown(Key.R);
         for (var pad = 0; pad < 4; pad++)
@@ -39,7 +59,7 @@ public sealed class KeyboardGamepadDriver : IVehicleInputSource, IWorldSystem
             forward = MathF.Max(forward, input.GetTriggerPressure(pad, GamepadAxis.RightTrigger));
             back = MathF.Max(back, input.GetTriggerPressure(pad, GamepadAxis.LeftTrigger));
             var stick = input.GetGamepadAxis(pad, GamepadAxis.LeftX);
-            if (MathF.Abs(stick) > InputSystem.StickDeadZone && MathF.Abs(stick) > MathF.Abs(steer)) steer = stick;
+            if (MathF.Abs(stick) > InputSystem.StickDeadZone && MathF.Abs(stick) > MathF.Abs(steer)) steer = Math.Clamp(stick * _sensitivity, -1f, 1f);
             _handbrake |= input.GetGamepadButton(pad, GamepadButton.A);
             _toggle |= input.GetGamepadButtonDown(pad, GamepadButton.B);
             break;
