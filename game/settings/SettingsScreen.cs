@@ -18,6 +18,9 @@ public sealed class SettingsScreen : Component
     /// <summary>The widget that opened the screen, focused again when it closes.</summary>
     public Selectable? ReturnFocus { get; set; }
 
+    /// <summary>The row that has the focus when the screen opens, for keyboard and gamepad.</summary>
+    public Selectable? FirstRow { get; set; }
+
     /// <summary>True from opening until the close begins.</summary>
     public bool IsShown => Panel is { IsShown: true };
 
@@ -37,6 +40,12 @@ public sealed class SettingsScreen : Component
         Panel.Hide();
         PlayClick();
         if (ReturnFocus != null) World.TryGet<UISystem>()?.Focus(ReturnFocus);
+    }
+
+    // The rows take the focus once they are in place: while the card pops in they cannot be reached.
+    internal void FocusFirstRow()
+    {
+        if (FirstRow != null && IsShown) World.TryGet<UISystem>()?.Focus(FirstRow);
     }
 
     /// <summary>Every row shows its setting's value again.</summary>

@@ -22,7 +22,7 @@ public static class SettingsScreenBuilder
 
     /// <summary>A pill button that opens the screen, at the top left of a settings card.</summary>
     public static Button OpenButton(Transform card) =>
-        PillButton(card, OpenButtonName, "MORE SETTINGS", Calm, Vector2.Zero, new Vector2(180, 75), new Vector2(300, 86), SpriteFactory.Gear(), 30);
+        PillButton(card, OpenButtonName, "MORE SETTINGS", Calm, Vector2.Zero, new Vector2(40, 36), new Vector2(310, 86), SpriteFactory.Gear(), 30);
 
     /// <summary>Builds the screen under <paramref name="root"/>, opened by <paramref name="opener"/>; it starts hidden.</summary>
     public static SettingsScreen Build(Transform root, Button opener)
@@ -33,14 +33,13 @@ public static class SettingsScreenBuilder
         screen.Panel = panel;
         screen.ReturnFocus = opener;
         opener.OnClick.AddListener(screen.Open);
+        panel.OnShown.AddListener(screen.FocusFirstRow);
 
         PlacedLabel(card, "Title", "MORE SETTINGS", 60, new Vector2(0.5f, 0), new Vector2(0, 28), new Vector2(900, 84), Accent);
-        RoundButton(card, "Close", SpriteFactory.Close(), Danger, new Vector2(1, 0), new Vector2(-30, 30), 84, inset: 0.22f).OnClick.AddListener(screen.Close);
-
         var left = Columns[0];
         Header(card, "Display Header", "DISPLAY", left, 125);
         var y = 185f;
-        Stepper(screen, card, "Window Mode", "WINDOW MODE", left, ref y, s => SettingsScreen.Show(s.WindowMode),
+        screen.FirstRow = Stepper(screen, card, "Window Mode", "WINDOW MODE", left, ref y, s => SettingsScreen.Show(s.WindowMode),
             (s, d) => s.WindowMode = SettingSteps.Cycle(DesktopSettings.WindowModes, s.WindowMode, d));
         Stepper(screen, card, "Resolution", "RESOLUTION", left, ref y, s => SettingsScreen.Show(s.Resolution),
             (s, d) => s.Resolution = SettingSteps.Cycle(s.Resolutions.Reverse().ToArray(), s.Resolution, d));
@@ -61,7 +60,7 @@ public static class SettingsScreenBuilder
         Volume(screen, card, "Master Volume", "MASTER", right, ref y, s => s.MasterVolume, (s, v) => s.MasterVolume = v);
         Volume(screen, card, "Music Volume", "MUSIC", right, ref y, s => s.MusicVolume, (s, v) => s.MusicVolume = v);
         Volume(screen, card, "Effects Volume", "EFFECTS", right, ref y, s => s.EffectsVolume, (s, v) => s.EffectsVolume = v);
-        Stepper(screen, card, "Lower In Background", "QUIETER IN BACKGROUND", right, ref y, s => SettingsScreen.Show(s.LowerSoundWhenUnfocused),
+        Stepper(screen, card, "Lower In Background", "BACKGROUND SOUND", right, ref y, s => s.LowerSoundWhenUnfocused ? "LOWERED" : "FULL",
             (s, _) => s.LowerSoundWhenUnfocused = !s.LowerSoundWhenUnfocused);
 
         Header(card, "Controls Header", "CONTROLS", right, y + 14);
@@ -72,6 +71,8 @@ public static class SettingsScreenBuilder
         Stepper(screen, card, "Invert Camera Y", "INVERT UP-DOWN", right, ref y, s => SettingsScreen.Show(s.InvertCameraY), (s, _) => s.InvertCameraY = !s.InvertCameraY);
         Stepper(screen, card, "Steering Sensitivity", "STEERING", right, ref y, s => s.SteeringSensitivity.ToString(CultureInfo.InvariantCulture) + "%",
             (s, d) => s.SteeringSensitivity = SettingSteps.Number(s.SteeringSensitivity, d, 25, DesktopSettings.MinSteeringSensitivity, DesktopSettings.MaxSteeringSensitivity));
+        // Last, so that keyboard and gamepad reach the rows first.
+        RoundButton(card, "Close", SpriteFactory.Close(), Danger, new Vector2(1, 0), new Vector2(-30, 30), 84, inset: 0.22f).OnClick.AddListener(screen.Close);
         return screen;
     }
 
@@ -91,7 +92,7 @@ public static class SettingsScreenBuilder
         label.Rect.Place(Vector2.Zero, new Vector2(x, y), new Vector2(LabelWidth, RowHeight), Vector2.Zero);
     }
 
-    private static void Stepper(SettingsScreen screen, Transform card, string name, string label, float x, ref float y,
+    private static Stepper Stepper(SettingsScreen screen, Transform card, string name, string label, float x, ref float y,
         Func<DesktopSettings, string> show, Action<DesktopSettings, int> step)
     {
         RowLabel(card, name, label, x, y);
@@ -99,6 +100,7 @@ public static class SettingsScreenBuilder
         stepper.Rect.Place(Vector2.Zero, new Vector2(x + LabelWidth + 20, y), new Vector2(ControlWidth, RowHeight), Vector2.Zero);
         screen.AddStepper(stepper, show, step);
         y += RowPitch;
+        return stepper;
     }
 
     private static void Volume(SettingsScreen screen, Transform card, string name, string label, float x, ref float y,
