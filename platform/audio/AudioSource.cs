@@ -58,7 +58,7 @@ public sealed partial class AudioSource : Component
     /// <summary>Seconds into the clip.</summary>
     public float PlaybackTime { get; private set; }
 
-    /// <summary>True when the source plays and could be heard: not muted, some volume, an enabled listener in the scene, sound not paused.</summary>
+    /// <summary>True when the source plays and could be heard: not muted, some volume and gain, an enabled listener in the scene, sound not paused.</summary>
     public bool IsAudible => HeardVolume > 0f;
 
     /// <summary>How loud the source is heard, 0..1: its volume times its group's and the master gain and the listener's volume; 0 when it cannot be heard.</summary>

@@ -121,6 +121,33 @@ public sealed class SettingsRoundTripTests : IDisposable
         Assert.Equal(0f, game.World.Time.TimeScale);
     }
 
+    [Theory]
+    // drag sensitivity %, invert sideways, invert up-down → the orbit a drag of 40 px right and 20 px down gives
+    [InlineData(100, false, false, -10f, 5f)]
+    [InlineData(200, false, false, -20f, 10f)]
+    [InlineData(100, true, false, 10f, 5f)]
+    [InlineData(50, true, true, 5f, -2.5f)]
+    public void A_drag_orbits_the_driving_camera_as_the_camera_settings_say(int sensitivity, bool invertX, bool invertY, float yaw, float pitch)
+    {
+        using var game = new GameHost(3);
+        var settings = game.World.Get<DesktopSettings>();
+        settings.CameraSensitivity = sensitivity;
+        settings.InvertCameraX = invertX;
+        settings.InvertCameraY = invertY;
+        // The camera can be orbited a little after the level starts.
+        game.StepSeconds(1.5);
+        var camera = game.World.FindObjectOfType<VehicleCamera>()!;
+        var pointer = game.Host.SimulatedInput;
+        pointer.MovePointer(960, 420);
+        game.Step();
+        pointer.PressPointer();
+        game.Step();
+        pointer.MovePointer(1000, 440);
+        game.Step();
+        pointer.ReleasePointer();
+        Assert.Equal((yaw, pitch), (camera.OrbitYaw, camera.OrbitPitch));
+    }
+
     [Fact]
     public void Keyboard_arrows_step_the_focused_row_and_move_between_rows()
     {
