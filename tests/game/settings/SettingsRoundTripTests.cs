@@ -149,7 +149,7 @@ public sealed class SettingsRoundTripTests : IDisposable
     }
 
     [Fact]
-    public void Keyboard_arrows_step_the_focused_row_and_move_between_rows()
+    public void Keyboard_arrows_and_the_d_pad_step_the_focused_row_and_move_between_rows()
     {
         using var game = new GameHost(3);
         game.Step();
@@ -167,6 +167,12 @@ public sealed class SettingsRoundTripTests : IDisposable
         Tap(game, Key.Down);
         Tap(game, Key.Enter);
         Assert.False(settings.VSync);
+        var pad = game.Host.SimulatedInput;
+        pad.PressGamepadButton(0, GamepadButton.DPadRight);
+        game.Step();
+        pad.ReleaseGamepadButton(0, GamepadButton.DPadRight);
+        game.Step();
+        Assert.True(settings.VSync);
     }
 
     private static void Tap(GameHost game, Key key)
