@@ -33,6 +33,7 @@ public static class FrameBenchmark
             new WindowOptions
             {
                 VSync = false,
+                FollowDisplaySettings = false,
                 Samples = options.Msaa,
                 ScreenshotPath = options.ScreenshotPath,
                 FixedFrameSeconds = FrameSeconds,

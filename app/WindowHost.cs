@@ -61,9 +61,11 @@ public static class WindowHost
             var renderer = WarmUp(target);
             var world = pendingWorld.GetAwaiter().GetResult();
             if (world.TryGet<SceneRenderer>() == null) world.AddService(renderer);
+            world.AddService<IDisplayControl>(new WindowDisplay(options));
             (world.TryGet<AudioSystem>() ?? world.AddService(new AudioSystem(openDevice: false))).OpenDevice();
             var loop = new Loop(world, options, target);
             loop.Run();
+            target = loop.Target;
             LastAntiAliasing = target.AntiAliasing;
             options.AfterRun?.Invoke(world);
             if (options.ScreenshotPath is { } path && !loop.ScreenshotSaved)
@@ -104,7 +106,7 @@ public static class WindowHost
     }
 
     /// <summary>Software rasterisers pay for every sample on the CPU, so they get the post-process edge filter; a graphics card four samples.</summary>
-    private static WindowTarget MakeTarget(int? requested)
+    internal static WindowTarget MakeTarget(int? requested)
     {
         if (requested is { } samples) return new WindowTarget(Math.Max(1, samples));
         var renderer = GlFunctions.RendererString();
@@ -121,11 +123,15 @@ public static class WindowHost
     {
         private readonly World _world;
         private readonly WindowOptions _options;
-        private readonly WindowTarget _target;
+        private WindowTarget _target;
+        private readonly WindowDisplay? _display;
         private readonly SceneRenderer _renderer;
         private readonly OverlayList _overlays;
         private readonly FrameRateDisplay _frameRate = new();
         private readonly Action _draw;
+
+        /// <summary>The target drawn into now (the display settings may have replaced the first one).</summary>
+        public WindowTarget Target => _target;
 
         /// <summary>True once the screenshot asked for on the command line was written.</summary>
         public bool ScreenshotSaved { get; private set; }
@@ -138,6 +144,7 @@ public static class WindowHost
             _renderer = world.GetOrAdd<SceneRenderer>();
             _overlays = world.GetOrAdd<OverlayList>();
             _draw = DrawFrame;
+            _display = world.TryGet<IDisplayControl>() as WindowDisplay;
             _frameRate.Visible = options.ShowFrameRate;
         }
 
@@ -152,6 +159,7 @@ public static class WindowHost
                 if (_options.MaxGameSeconds is { } limit && _world.Time.TimeAsDouble >= limit) _world.Quit();
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
                 if (Raylib.IsKeyPressed(KeyboardKey.F3)) _frameRate.Visible = !_frameRate.Visible;
+                if (_display != null) _target = _display.ApplyPending(_target);
                 var width = Raylib.GetRenderWidth();
                 var height = Raylib.GetRenderHeight();
                 var drawable = _target.EnsureSize(width, height);

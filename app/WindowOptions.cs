@@ -35,6 +35,9 @@ public sealed record WindowOptions
     /// <summary>Anti-aliasing samples of the 3D scene (0 or 1 turn it off), or null for the driver's sensible default.</summary>
     public int? Samples { get; init; }
 
+    /// <summary>Carry out the display settings the game asks for (the frame benchmark keeps the window as opened).</summary>
+    public bool FollowDisplaySettings { get; init; } = true;
+
     /// <summary>Runs after every presented frame (the frame benchmark's clock); null for none.</summary>
     public Action<World>? AfterFrame { get; init; }
 

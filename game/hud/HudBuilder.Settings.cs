@@ -1,4 +1,5 @@
 using System.Numerics;
+using BusGame.Game.Settings;
 using BusGame.Platform.Core;
 using BusGame.Platform.UI;
 using Color = Raylib_cs.Color;
@@ -12,7 +13,7 @@ public static partial class HudBuilder
     {
         var world = root.GameObject.World;
         // Nearly opaque: it may open over the pause screen, whose buttons would show through.
-        var panel = UIFactory.CreateModalPanel(root, "Settings", new Vector2(1180, 760), new Color(18, 24, 34, 248));
+        var panel = UIFactory.CreateModalPanel(root, "Settings", new Vector2(1180, 860), new Color(18, 24, 34, 248));
         var card = panel.Card!.Transform;
         var title = Label(card, "Title", "SETTINGS", 64);
         title.Color = Accent;
@@ -57,8 +58,10 @@ public static partial class HudBuilder
         }
         hud.settingPanel = panel;
 
-        var controls = LabelButton(card, "Controls", "CONTROLS", null, Calm, new Vector2(290, 90), 32);
-        controls.Rect.Place(Vector2.Zero, new Vector2(30, 30), new Vector2(290, 90), Vector2.Zero);
+        // The two ways further, side by side under the choices: the full settings screen and the controls screen.
+        var more = SettingsScreenBuilder.OpenButton(card, new Vector2(0.5f, 1), new Vector2(-170, -40));
+        hud.moreSettings = SettingsScreenBuilder.Build(root, more);
+        var controls = PillButton(card, "Controls", "CONTROLS", Calm, new Vector2(0.5f, 1), new Vector2(170, -40), SettingsScreenBuilder.OpenButtonSize, null, 30);
         hud.rebinding = Settings.RebindingPanelBuilder.Build(root);
         controls.OnClick.AddListener(() => hud.OpenControls(controls));
     }

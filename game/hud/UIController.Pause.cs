@@ -179,6 +179,7 @@ public sealed partial class UIController
         var lostFocus = _hadFocus && !focused;
         _hadFocus = focused;
         if (escape && rebinding is { IsOpen: true }) rebinding.Close();
+        else if (escape && moreSettings is { IsShown: true }) moreSettings.Close();
         else if (escape && settingPanel is { IsShown: true }) CloseSettingPanel();
         else if (escape && _paused) Resume();
         else if ((escape || lostFocus) && IsDriving) PauseButton();

@@ -129,6 +129,9 @@ public sealed partial class UIController : Component
     /// <summary>The music switch and the sound-effects switch of the settings.</summary>
     public Toggle? bgSound, sfxSound;
 
+    /// <summary>The desktop settings screen, opened from the settings.</summary>
+    public Settings.SettingsScreen? moreSettings;
+
     /// <summary>Marks of the settings' control-mode buttons, by mode number.</summary>
     public GameObject?[] modeMarks = new GameObject?[4];
 

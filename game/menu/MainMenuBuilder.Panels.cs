@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using BusGame.Game.Content;
+using BusGame.Game.Settings;
 using BusGame.Platform.Core;
 using BusGame.Platform.UI;
 using Color = Raylib_cs.Color;
@@ -142,8 +143,10 @@ public static partial class MainMenuBuilder
         erase.OnClick.AddListener(menu.ClearAllPrefs);
         menu.Settings = panel;
 
-        var controls = PillButton(card, "Controls", "CONTROLS", Calm, Vector2.Zero, new Vector2(30, 30), new Vector2(290, 90), null, 32);
-        controls.Rect.Pivot = Vector2.Zero;
+        // Either side of the erase button: the full settings screen and the controls screen.
+        var more = SettingsScreenBuilder.OpenButton(card, new Vector2(0, 1), new Vector2(40, -55));
+        menu.moreSettings = SettingsScreenBuilder.Build(root, more);
+        var controls = PillButton(card, "Controls", "CONTROLS", Calm, new Vector2(1, 1), new Vector2(-40, -55), SettingsScreenBuilder.OpenButtonSize, null, 30);
         menu.rebinding = Settings.RebindingPanelBuilder.Build(root);
         controls.OnClick.AddListener(() => menu.openControls(controls));
     }

@@ -25,6 +25,9 @@ public sealed partial class MainMenuController
     /// <summary>One button per steering control, by control number.</summary>
     public List<Button> carControlsButton = new();
 
+    /// <summary>The desktop settings screen, opened from the settings.</summary>
+    public Settings.SettingsScreen? moreSettings;
+
     /// <summary>The exit panel.</summary>
     public GameObject? exitpanel;
 

@@ -149,6 +149,11 @@ public sealed partial class MainMenuController : Component
             return;
         }
         if (IsTransitionRunning || CloseSmallPanel()) return;
+        if (moreSettings is { IsShown: true })
+        {
+            moreSettings.Close();
+            return;
+        }
         if (CloseGaragePopup()) return;
         if (clearPrefsConfirm is { ActiveSelf: true }) CancelClearAllPrefs();
         else if (exitpanel is { ActiveSelf: true } && !IsExitClosing) exitpanelclose();

@@ -20,6 +20,12 @@ public sealed class DragRotateSlowDown : Component
     /// <summary>Which drag directions turn the object.</summary>
     public Axis axis;
 
+    /// <summary>The player's drag sensitivity: 1 as designed.</summary>
+    public float dragSensitivity = 1f;
+
+    /// <summary>Turn the other way for a sideways or an upward drag.</summary>
+    public bool invertX, invertY;
+
     private Vector3 mouseSpeed;
     private Vector3 avgSpeed;
     private bool isDragging;
@@ -39,8 +45,8 @@ public sealed class DragRotateSlowDown : Component
         {
             // This frame's drag as a rate: a frame twice as long moves the pointer twice as far.
             var frames = t > 0f ? t * ReferenceFps : 1f;
-            var dx = -input.GetAxis("Mouse X") / frames;
-            var dy = -input.GetAxis("Mouse Y") / frames;
+            var dx = -input.GetAxis("Mouse X") / frames * dragSensitivity * (invertX ? -1f : 1f);
+            var dy = -input.GetAxis("Mouse Y") / frames * dragSensitivity * (invertY ? -1f : 1f);
             mouseSpeed = axis switch
             {
                 Axis.X => new Vector3(dx, 0, 0),

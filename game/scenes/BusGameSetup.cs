@@ -12,6 +12,7 @@ public sealed class BusGameSetup : IGameSetup
         world.AddService(new Gameplay.LevelResult());
         if (world.TryGet<Platform.Input.InputSystem>() is { } input && world.TryGet<Platform.Prefs.SettingsStore>() is { } settings)
             Settings.BindingSettings.Load(input.Bindings, settings.Values);
+        world.AddService(new Settings.DesktopSettings(world));
         world.RegisterScene(StartupScene.BuildIndex, StartupScene.Name, StartupScene.Build);
         world.RegisterScene(MainMenuScene.BuildIndex, MainMenuScene.Name, MainMenuScene.Build);
         world.RegisterScene(CarParkingScene.BuildIndex, CarParkingScene.Name, CarParkingScene.Build);

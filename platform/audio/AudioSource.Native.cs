@@ -133,7 +133,8 @@ public sealed partial class AudioSource
 
     private void ApplyLevels()
     {
-        var volume = Mute || (_nativeSystem is { EffectsMuted: true } && !IsMusic) ? 0f : _volume;
+        // The master gain is the device's master volume; the group's gain belongs to each source.
+        var volume = Mute ? 0f : _volume * (_nativeSystem?.GroupGain(IsMusic) ?? 1f);
         if (volume != _appliedVolume)
         {
             _appliedVolume = volume;

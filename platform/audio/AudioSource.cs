@@ -58,9 +58,14 @@ public sealed partial class AudioSource : Component
     /// <summary>Seconds into the clip.</summary>
     public float PlaybackTime { get; private set; }
 
-    /// <summary>True when the source plays and could be heard: not muted, some volume, an enabled listener in the scene, sound not paused.</summary>
-    public bool IsAudible => IsPlaying && !Mute && _volume > 0f && AudioListener.Volume > 0f && !AudioListener.Pause &&
-                             World.TryGet<AudioSystem>() is { HasListener: true } system && !(system.EffectsMuted && !IsMusic);
+    /// <summary>True when the source plays and could be heard: not muted, some volume and gain, an enabled listener in the scene, sound not paused.</summary>
+    public bool IsAudible => HeardVolume > 0f;
+
+    /// <summary>How loud the source is heard, 0..1: its volume times its group's and the master gain and the listener's volume; 0 when it cannot be heard.</summary>
+    public float HeardVolume =>
+        IsPlaying && !Mute && !AudioListener.Pause && World.TryGet<AudioSystem>() is { HasListener: true } system
+            ? _volume * system.GroupGain(IsMusic) * system.MasterGain * AudioListener.Volume
+            : 0f;
 
     /// <summary>Plays the clip from its start (again, if it was playing); ignored while switched off; without a clip it starts when one is given.</summary>
     public void Play()

@@ -16,6 +16,7 @@ public sealed class AudioSystem : IWorldSystem, IDisposable
     private readonly List<AudioSource> _releaseScratch = new();
     private bool _deviceTried;
     private float _appliedMasterVolume = -1f;
+    private float _masterGain = 1f, _musicGain = 1f, _effectsGain = 1f;
 
     /// <summary>A silent sound system until <see cref="OpenDevice"/> is called.</summary>
     public AudioSystem() : this(openDevice: false) { }
@@ -31,6 +32,30 @@ public sealed class AudioSystem : IWorldSystem, IDisposable
 
     /// <summary>Silences every source that is not music (the sound-effects switch); they go on playing unheard.</summary>
     public bool EffectsMuted { get; set; }
+
+    /// <summary>Loudness of all sound on top of the listener's volume, 0..1.</summary>
+    public float MasterGain
+    {
+        get => _masterGain;
+        set => _masterGain = Gain(value);
+    }
+
+    /// <summary>Loudness of the music sources (<see cref="AudioSource.IsMusic"/>), 0..1.</summary>
+    public float MusicGain
+    {
+        get => _musicGain;
+        set => _musicGain = Gain(value);
+    }
+
+    /// <summary>Loudness of every source that is not music, 0..1.</summary>
+    public float EffectsGain
+    {
+        get => _effectsGain;
+        set => _effectsGain = Gain(value);
+    }
+
+    /// <summary>The gain of a source's group: nothing for an effect while the effects are switched off.</summary>
+    public float GroupGain(bool music) => music ? _musicGain : EffectsMuted ? 0f : _effectsGain;
 
     /// <summary>True when an enabled listener is on an active object, so sources can be heard.</summary>
     public bool HasListener => _listeners.Count > 0;
@@ -87,7 +112,7 @@ public sealed class AudioSystem : IWorldSystem, IDisposable
                 if (i < _sources.Count) _sources[i].Advance(dt);
         }
         if (!IsDeviceReady) return;
-        var master = HasListener ? AudioListener.Volume : 0f;
+        var master = HasListener ? AudioListener.Volume * _masterGain : 0f;
         if (master != _appliedMasterVolume)
         {
             _appliedMasterVolume = master;
@@ -97,6 +122,8 @@ public sealed class AudioSystem : IWorldSystem, IDisposable
     }
 
     void IWorldSystem.OnQuit(World world) => Dispose();
+
+    private static float Gain(float value) => float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
 
     internal void AddSource(AudioSource source)
     {

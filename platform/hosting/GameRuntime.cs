@@ -20,6 +20,8 @@ public static class GameRuntime
         var world = new World(options.Seed);
         world.AddService(paths);
         var screen = world.AddService(new Screen(options.ScreenWidth, options.ScreenHeight) { HasWindow = !options.Headless });
+        // The window host registers its own display once the window is open.
+        if (options.Headless) world.AddService<IDisplayControl>(new HeadlessDisplay(new ScreenMode(screen.Width, screen.Height)));
         // Frame-start order matters: input is polled first, then the ad may take it, then drivers and the UI read it.
         var input = world.AddService(new InputSystem(options.InputBackend ?? new SimulatedInputBackend()));
         var ads = world.AddService(new AdMediationService(options.Ads with { Seed = options.Seed }, screen));

@@ -97,6 +97,31 @@ public static class UIFactory
         return slider;
     }
 
+    /// <summary>A stepper of <paramref name="size"/>: a dark rounded row with a left and a right arrow at its ends and the value's text between them.</summary>
+    public static Stepper CreateStepper(Transform parent, string name, System.Numerics.Vector2 size, float fontSize = 32f)
+    {
+        var row = CreateImage(parent, name, SpriteFactory.RoundedRectangle(128, 64, 24), new Color(40, 46, 58, 255));
+        row.Rect.SizeDelta = size;
+        var stepper = row.GameObject.AddComponent<Stepper>();
+        stepper.TargetGraphic = row;
+        var arrow = size.Y - 12f;
+        foreach (var (arrowName, direction, side) in new[] { ("Previous", ArrowDirection.Left, 0f), ("Next", ArrowDirection.Right, 1f) })
+        {
+            var button = CreateButton(row.Transform, arrowName, null, SpriteFactory.Arrow(96, direction), new Color(255, 196, 40, 255));
+            button.Rect.Place(new System.Numerics.Vector2(side, 0.5f), new System.Numerics.Vector2(side == 0f ? 6f : -6f, 0f), new System.Numerics.Vector2(arrow, arrow), new System.Numerics.Vector2(side, 0.5f));
+            // Focus stays on the row, whose left and right do what the arrows do.
+            button.Navigable = false;
+            var step = side == 0f ? -1 : 1;
+            button.OnClick.AddListener(() => stepper.Step(step));
+        }
+        var text = CreateText(row.Transform, "Value", "", fontSize);
+        text.Bold = true;
+        text.Alignment = TextAnchor.MiddleCenter;
+        text.Rect.Stretch(arrow + 12f, 0f, arrow + 12f, 0f);
+        stepper.ValueText = text;
+        return stepper;
+    }
+
     /// <summary>A scroll view: a clipping viewport with a content container of <paramref name="contentSize"/> (width stretches for a vertical view) and a thin scroll bar.</summary>
     public static ScrollView CreateScrollView(Transform parent, string name, System.Numerics.Vector2 contentSize, bool vertical = true)
     {

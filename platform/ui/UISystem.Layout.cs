@@ -18,7 +18,7 @@ public sealed partial class UISystem
         {
             var canvas = _canvases[c];
             if (!canvas.IsActiveAndEnabled || IsNested(canvas)) continue;
-            var scale = Canvas.ComputeScale(screen, canvas.ReferenceResolution, canvas.MatchWidthOrHeight);
+            var scale = Canvas.ComputeScale(screen, canvas.ReferenceResolution, canvas.MatchWidthOrHeight) * _scale;
             canvas.ScaleFactor = scale;
             canvas.Size = screen / scale;
 

@@ -30,6 +30,15 @@ public sealed partial class UISystem : IWorldSystem, IOverlayDrawer
     /// <inheritdoc />
     public int OverlayOrder { get; set; } = DefaultOverlayOrder;
 
+    /// <summary>The player's size of the interface on top of fitting the reference resolution to the screen: 1 as designed, 1.2 a fifth larger (clamped to 0.5..2).</summary>
+    public float Scale
+    {
+        get => _scale;
+        set => _scale = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 2f) : 1f;
+    }
+
+    private float _scale = 1f;
+
     /// <summary>The active canvases in draw order, as of the last layout.</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
 

@@ -12,7 +12,18 @@ public sealed class KeyboardGamepadDriver : IVehicleInputSource, IWorldSystem
     // Holding brake (or throttle in reverse) this long at a standstill switches the direction, as players expect of a car game.
     private const float AutoReverseSeconds = 0.35f;
 
-    private float _throttle, _brake, _steer, _standstillHeld;
+    // Below a sensitivity of 1 the keys turn the wheel gradually: to full lock in a quarter second at 0.5.
+    private const float KeySteerSeconds = 0.25f;
+
+    private float _throttle, _brake, _steer, _keySteer, _standstillHeld;
+    private float _sensitivity = 1f;
+
+    /// <summary>How quickly the keys turn the wheel (at once from 1 up) and how far the stick turns it, 0.25..4 (1 as designed).</summary>
+    public float SteeringSensitivity
+    {
+        get => _sensitivity;
+        set => _sensitivity = float.IsFinite(value) ? Math.Clamp(value, 0.25f, 4f) : 1f;
+    }
     private bool _handbrake, _toggle;
 
     public float Throttle => _throttle;
@@ -31,7 +42,19 @@ public sealed class KeyboardGamepadDriver : IVehicleInputSource, IWorldSystem
         // Through the action map: a key reads 1, a trigger its pressure, the stick its travel; the strongest device counts.
         var forward = input.GetActionStrength(InputAction.Accelerate);
         var back = input.GetActionStrength(InputAction.Brake);
-        var steer = input.GetActionStrength(InputAction.SteerRight) - input.GetActionStrength(InputAction.SteerLeft);
+        var keys = (KeyHeld(input, InputAction.SteerRight) ? 1f : 0f) - (KeyHeld(input, InputAction.SteerLeft) ? 1f : 0f);
+        if (keys == 0f || _sensitivity >= 1f) _keySteer = keys;
+        else
+        {
+            var turn = world.Time.UnscaledDeltaTime / (KeySteerSeconds * (1f / _sensitivity - 1f));
+            // The other key pressed brings the wheel back at once, as a driver lets go of it.
+            if (MathF.Sign(keys) != MathF.Sign(_keySteer)) _keySteer = 0f;
+            _keySteer = Math.Clamp(_keySteer + keys * turn, -1f, 1f);
+        }
+        // Keys steer by the rate above; a stick or pad button bound to steering is scaled by the sensitivity.
+        var steer = keys != 0f
+            ? _keySteer
+            : (input.GetActionStrength(InputAction.SteerRight) - input.GetActionStrength(InputAction.SteerLeft)) * _sensitivity;
         _handbrake = input.GetAction(InputAction.Handbrake);
         _toggle = input.GetActionDown(InputAction.Gear);
 
@@ -53,5 +76,11 @@ public sealed class KeyboardGamepadDriver : IVehicleInputSource, IWorldSystem
             }
         }
         else _standstillHeld = 0;
+    }
+
+    private static bool KeyHeld(InputSystem input, InputAction action)
+    {
+        var binding = input.Bindings.Get(action);
+        return input.GetKey(binding.Keyboard) || input.GetKey(binding.Keyboard2);
     }
 }

@@ -9,8 +9,17 @@ public sealed class VehicleCameraDrag : Component
 {
     private bool _dragging;
 
+    /// <summary>Degrees of orbit per pixel of drag, as designed.</summary>
+    public const float DefaultDegreesPerPixel = 0.25f;
+
     /// <summary>Degrees of orbit per pixel of drag.</summary>
-    public float DegreesPerPixel { get; set; } = 0.25f;
+    public float DegreesPerPixel { get; set; } = DefaultDegreesPerPixel;
+
+    /// <summary>A drag to the right orbits the other way round.</summary>
+    public bool InvertHorizontal { get; set; }
+
+    /// <summary>A drag upwards tilts the other way.</summary>
+    public bool InvertVertical { get; set; }
 
     protected override void Update()
     {
@@ -22,6 +31,6 @@ public sealed class VehicleCameraDrag : Component
         if (!_dragging) return;
         var delta = input.PointerDelta;
         if (delta.X == 0 && delta.Y == 0) return;
-        camera.Orbit(-delta.X * DegreesPerPixel, delta.Y * DegreesPerPixel);
+        camera.Orbit((InvertHorizontal ? delta.X : -delta.X) * DegreesPerPixel, (InvertVertical ? -delta.Y : delta.Y) * DegreesPerPixel);
     }
 }

@@ -31,8 +31,9 @@ internal sealed class MenuHost : IDisposable
     /// <param name="isMainMenu">The class-wide flag as the gameplay scene leaves it.</param>
     /// <param name="settleSeconds">Seconds stepped after the menu opens, for its buttons to slide in.</param>
     /// <param name="before">More set-up of the world before the menu opens (files in the data folder).</param>
+    /// <param name="dataDirectory">Folder of the run's files; a temporary one, removed at the end, unless given.</param>
     public MenuHost(Action<PreferenceStore>? stored = null, bool isMainMenu = true, bool anim = true, AdNetworkSettings? ads = null, GameLinks? links = null, double settleSeconds = 0.5,
-        Action<World>? before = null)
+        Action<World>? before = null, string? dataDirectory = null)
     {
         AdsManager.ResetForTests();
         MainMenuController.isMainMenu = isMainMenu;
@@ -41,6 +42,7 @@ internal sealed class MenuHost : IDisposable
         closeSplash.firstTime = true;
         Host = new HeadlessHost(new BusGameSetup { FirstSceneIndex = MainMenuScene.BuildIndex }, new RuntimeOptions
         {
+            DataDirectory = dataDirectory,
             Ads = ads ?? new AdNetworkSettings { Enabled = false },
             BeforeFirstScene = world =>
             {

@@ -183,6 +183,11 @@ public sealed class AudioSourceTests : IDisposable
         { "source at zero volume", (_, s) => s.Volume = 0f, false },
         { "all sound at zero volume", (_, _) => AudioListener.Volume = 0f, false },
         { "all sound paused", (_, _) => AudioListener.Pause = true, false },
+        { "master gain at zero", (w, _) => w.Get<AudioSystem>().MasterGain = 0f, false },
+        { "effects gain at zero", (w, _) => w.Get<AudioSystem>().EffectsGain = 0f, false },
+        { "music gain at zero, the source an effect", (w, _) => w.Get<AudioSystem>().MusicGain = 0f, true },
+        { "music gain at zero, the source music", (w, s) => { w.Get<AudioSystem>().MusicGain = 0f; s.IsMusic = true; }, false },
+        { "effects gain at zero, the source music", (w, s) => { w.Get<AudioSystem>().EffectsGain = 0f; s.IsMusic = true; }, true },
     };
 
     [Theory]

@@ -74,6 +74,21 @@ public class UILayoutTests
     }
 
     [Fact]
+    public void ThePlayersUIScaleEnlargesWidgetsWhileCornerAnchorsKeepToTheEdges()
+    {
+        var ui = new UITestWorld(1920, 1080);
+        var corner = UIFactory.CreateImage(ui.Canvas.Transform, "Corner");
+        corner.Rect.Place(Vector2.One, new Vector2(-40, -40), new Vector2(100, 100));
+        ui.UI.Scale = 1.1f;
+        ui.Advance();
+
+        Assert.Equal(1.1f, ui.Canvas.ScaleFactor, 4);
+        Assert.Equal(1920f / 1.1f, ui.Canvas.Size.X, 2);
+        Assert.Equal(110f, corner.Rect.ScreenRect.Width, 2);
+        Assert.Equal(1920f - 44f, corner.Rect.ScreenRect.Right, 2);
+    }
+
+    [Fact]
     public void TransformScaleShrinksAboutThePivotAndCarriesToChildren()
     {
         var ui = new UITestWorld(1280, 720);

@@ -53,6 +53,30 @@ public class KeyboardGamepadDriverTests
         Assert.False(rig.Bus.Bus.IsReverse);
     }
 
+    [Theory]
+    // sensitivity, steering after one 0.02 s frame of the right key, after 0.3 s of it, and from the stick half right
+    [InlineData(1f, 1f, 1f, 0.5f)]
+    [InlineData(2f, 1f, 1f, 1f)]
+    [InlineData(0.5f, 0.08f, 1f, 0.25f)]
+    [InlineData(0.25f, 0.02667f, 0.4f, 0.125f)]
+    public void SteeringSensitivityPacesTheKeysAndScalesTheStick(float sensitivity, float afterOneFrame, float afterHold, float fromStick)
+    {
+        var rig = new Rig();
+        var driver = rig.Bus.World.Get<KeyboardGamepadDriver>();
+        driver.SteeringSensitivity = sensitivity;
+        rig.Keys.Press(Key.Right);
+        rig.Bus.Advance();
+        Assert.Equal(afterOneFrame, driver.Steer, 3);
+        rig.Hold(0.28);
+        Assert.Equal(afterHold, driver.Steer, 3);
+        rig.Keys.Release(Key.Right);
+        rig.Bus.Advance();
+        Assert.Equal(0f, driver.Steer);
+        rig.Keys.SetGamepadAxis(0, GamepadAxis.LeftX, 0.5f);
+        rig.Bus.Advance();
+        Assert.Equal(fromStick, driver.Steer, 3);
+    }
+
     [Fact]
     public void HoldingBrakeAtAStandstillSwitchesToReverseAndBackingOff()
     {

@@ -1,0 +1,135 @@
+using BusGame.Platform.Core;
+using BusGame.Platform.Rendering;
+using Raylib_cs;
+
+namespace BusGame.App;
+
+/// <summary>
+/// The window's display settings as the game asks for them: window mode, size, vsync, frame-rate cap and the scene's
+/// anti-aliasing, carried out between frames. The resolutions offered are the usual sizes that fit the monitor and the
+/// monitor's own. A choice made on the command line (--fullscreen, --msaa) holds until the player changes that
+/// setting. Main thread.
+/// </summary>
+internal sealed class WindowDisplay : IDisplayControl
+{
+    private static readonly ScreenMode[] CommonSizes =
+    [
+        new(800, 600), new(960, 540), new(1024, 576), new(1024, 768), new(1280, 720), new(1280, 800), new(1280, 1024), new(1366, 768),
+        new(1440, 900), new(1600, 900), new(1680, 1050), new(1920, 1080), new(1920, 1200), new(2560, 1080), new(2560, 1440),
+        new(2560, 1600), new(3440, 1440), new(3840, 2160),
+    ];
+
+    private readonly bool _follow;
+    private DisplaySettings _current;
+    private DisplaySettings? _requested;
+    private bool _pending;
+    private bool _holdMode;
+    private bool _holdAntiAliasing;
+
+    /// <summary>The display of the open window, as <paramref name="options"/> opened it; call after the window is open.</summary>
+    public WindowDisplay(WindowOptions options)
+    {
+        _follow = options.FollowDisplaySettings;
+        _holdMode = options.Fullscreen;
+        _holdAntiAliasing = options.Samples != null;
+        var antiAliasing = options.Samples switch
+        {
+            null => AntiAliasing.Auto,
+            <= 1 => AntiAliasing.Off,
+            2 => AntiAliasing.Msaa2,
+            <= 4 => AntiAliasing.Msaa4,
+            _ => AntiAliasing.Msaa8,
+        };
+        _current = new DisplaySettings(options.Fullscreen ? WindowMode.Borderless : WindowMode.Windowed,
+            new ScreenMode(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), options.VSync, 0, antiAliasing);
+        Modes = ReadModes();
+    }
+
+    public IReadOnlyList<ScreenMode> Modes { get; }
+
+    public DisplaySettings? Requested => _requested;
+
+    public void Request(DisplaySettings settings)
+    {
+        if (_requested is { } previous)
+        {
+            _holdMode &= settings.Mode == previous.Mode;
+            _holdAntiAliasing &= settings.AntiAliasing == previous.AntiAliasing;
+        }
+        _requested = settings;
+        _pending = true;
+    }
+
+    /// <summary>Carries out the last request, if one is waiting; returns the target to draw into, a new one when the anti-aliasing changed (the old one is freed).</summary>
+    public WindowTarget ApplyPending(WindowTarget target)
+    {
+        if (!_pending || _requested is not { } requested) return target;
+        _pending = false;
+        if (!_follow) return target;
+        var wanted = requested with
+        {
+            Mode = _holdMode ? _current.Mode : requested.Mode,
+            AntiAliasing = _holdAntiAliasing ? _current.AntiAliasing : requested.AntiAliasing,
+        };
+        var was = _current;
+        _current = wanted;
+        if (wanted.Mode != was.Mode || wanted.Size != was.Size) ApplyWindow(wanted.Mode, wanted.Size);
+        if (wanted.VSync != was.VSync)
+        {
+            if (wanted.VSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+        // Without a monitor that reports its refresh (a virtual display) vsync cannot pace the loop.
+        var unpaced = wanted.VSync && Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()) <= 0;
+        Raylib.SetTargetFPS(wanted.FrameRateCap > 0 ? wanted.FrameRateCap : unpaced ? 60 : 0);
+        Log.Info($"Display: {wanted.Mode} {wanted.Size}, vsync {(wanted.VSync ? "on" : "off")}, frame-rate cap {(wanted.FrameRateCap > 0 ? wanted.FrameRateCap : "none")}, anti-aliasing {wanted.AntiAliasing}");
+        if (wanted.AntiAliasing == was.AntiAliasing) return target;
+        target.Dispose();
+        return MakeTarget(wanted.AntiAliasing);
+    }
+
+    private static WindowTarget MakeTarget(AntiAliasing antiAliasing) => antiAliasing switch
+    {
+        AntiAliasing.Off => new WindowTarget(1),
+        AntiAliasing.Fxaa => new WindowTarget(1, edgeFilter: true),
+        AntiAliasing.Msaa2 => new WindowTarget(2),
+        AntiAliasing.Msaa4 => new WindowTarget(4),
+        AntiAliasing.Msaa8 => new WindowTarget(8),
+        _ => WindowHost.MakeTarget(null),
+    };
+
+    private static void ApplyWindow(WindowMode mode, ScreenMode size)
+    {
+        var fullscreen = Raylib.IsWindowFullscreen();
+        var borderless = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (fullscreen && mode != WindowMode.Fullscreen) Raylib.ToggleFullscreen();
+        if (borderless && mode != WindowMode.Borderless) Raylib.ToggleBorderlessWindowed();
+        switch (mode)
+        {
+            case WindowMode.Borderless:
+                if (!borderless) Raylib.ToggleBorderlessWindowed();
+                break;
+            case WindowMode.Fullscreen:
+                // Going fullscreen takes the window's size as the monitor's new resolution.
+                Raylib.SetWindowSize(size.Width, size.Height);
+                if (!fullscreen) Raylib.ToggleFullscreen();
+                break;
+            default:
+                Raylib.SetWindowSize(size.Width, size.Height);
+                var monitor = Raylib.GetCurrentMonitor();
+                var origin = Raylib.GetMonitorPosition(monitor);
+                Raylib.SetWindowPosition((int)origin.X + Math.Max(0, (Raylib.GetMonitorWidth(monitor) - size.Width) / 2),
+                    (int)origin.Y + Math.Max(0, (Raylib.GetMonitorHeight(monitor) - size.Height) / 2));
+                break;
+        }
+    }
+
+    private static ScreenMode[] ReadModes()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var native = new ScreenMode(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if (native.Width <= 0 || native.Height <= 0) return [new ScreenMode(Raylib.GetScreenWidth(), Raylib.GetScreenHeight())];
+        return CommonSizes.Where(mode => mode.Width <= native.Width && mode.Height <= native.Height).Append(native).Distinct()
+            .OrderByDescending(mode => (long)mode.Width * mode.Height).ThenByDescending(mode => mode.Width).ToArray();
+    }
+}

@@ -1,0 +1,56 @@
+using BusGame.Game.Presentation;
+using BusGame.Platform.Audio;
+using BusGame.Platform.Core;
+using BusGame.Platform.Rendering;
+using BusGame.Platform.UI;
+using BusGame.Platform.Vehicle;
+
+namespace BusGame.Game.Settings;
+
+public sealed partial class DesktopSettings
+{
+    private readonly List<VehicleCamera> _cameras = new();
+    private readonly List<DragRotateSlowDown> _turntables = new();
+
+    /// <summary>The world's services take the settings: interface size, steering, the sound's gains.</summary>
+    private void ApplyServices()
+    {
+        if (_world.TryGet<UISystem>() is { } ui) ui.Scale = _uiScale / 100f;
+        if (_world.TryGet<KeyboardGamepadDriver>() is { } driver) driver.SteeringSensitivity = _steeringSensitivity / 100f;
+        ApplyVolumes();
+    }
+
+    // Every frame, since the window's focus may change in any of them.
+    private void ApplyVolumes()
+    {
+        if (_world.TryGet<AudioSystem>() is not { } audio) return;
+        var inBackground = _lowerSoundUnfocused && _world.TryGet<Screen>() is { IsFocused: false };
+        audio.MasterGain = _masterVolume / (float)MaxVolume * (inBackground ? UnfocusedVolumeShare : 1f);
+        audio.MusicGain = _musicVolume / (float)MaxVolume;
+        audio.EffectsGain = _effectsVolume / (float)MaxVolume;
+    }
+
+    /// <summary>The scene's driving camera and turntables take the camera settings; runs after every scene load and change.</summary>
+    private void ApplyToScene()
+    {
+        var sensitivity = _cameraSensitivity / 100f;
+        _cameras.Clear();
+        _world.FindObjectsOfType(_cameras);
+        foreach (var chase in _cameras)
+        {
+            if (chase.GetComponent<Camera>() is { } camera) camera.FieldOfView = _fieldOfView;
+            if (chase.GetComponent<VehicleCameraDrag>() is not { } drag) continue;
+            drag.DegreesPerPixel = VehicleCameraDrag.DefaultDegreesPerPixel * sensitivity;
+            drag.InvertHorizontal = _invertCameraX;
+            drag.InvertVertical = _invertCameraY;
+        }
+        _turntables.Clear();
+        _world.FindObjectsOfType(_turntables);
+        foreach (var turntable in _turntables)
+        {
+            turntable.dragSensitivity = sensitivity;
+            turntable.invertX = _invertCameraX;
+            turntable.invertY = _invertCameraY;
+        }
+    }
+}

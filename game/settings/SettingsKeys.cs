@@ -1,0 +1,31 @@
+namespace BusGame.Game.Settings;
+
+/// <summary>The keys of the player's settings in the settings file, one prefix per group.</summary>
+public static class SettingsKeys
+{
+    public const string WindowMode = "Display.WindowMode";
+    public const string Resolution = "Display.Resolution";
+    public const string VSync = "Display.VSync";
+    public const string FrameRateCap = "Display.FrameRateCap";
+    public const string AntiAliasing = "Display.AntiAliasing";
+    public const string UIScale = "Display.UIScale";
+    public const string FieldOfView = "Camera.FieldOfView";
+    public const string CameraSensitivity = "Camera.DragSensitivity";
+    public const string InvertCameraX = "Camera.InvertX";
+    public const string InvertCameraY = "Camera.InvertY";
+    public const string SteeringSensitivity = "Steering.Sensitivity";
+    public const string MasterVolume = "Sound.Master";
+    public const string MusicVolume = "Sound.Music";
+    public const string EffectsVolume = "Sound.Effects";
+    public const string LowerSoundUnfocused = "Focus.LowerSound";
+
+    /// <summary>Keys of the key bindings, which their own screen reads.</summary>
+    public const string BindingPrefix = "Bind.";
+
+    /// <summary>Every key this model reads.</summary>
+    public static readonly string[] All =
+    [
+        WindowMode, Resolution, VSync, FrameRateCap, AntiAliasing, UIScale, FieldOfView, CameraSensitivity, InvertCameraX,
+        InvertCameraY, SteeringSensitivity, MasterVolume, MusicVolume, EffectsVolume, LowerSoundUnfocused,
+    ];
+}

@@ -1,0 +1,185 @@
+using BusGame.Game.Presentation;
+using BusGame.Game.Settings;
+using BusGame.Platform.Audio;
+using BusGame.Platform.Core;
+using BusGame.Platform.Input;
+using BusGame.Platform.Rendering;
+using BusGame.Platform.UI;
+using BusGame.Platform.Vehicle;
+using BusGame.Tests.Game.Menu;
+
+namespace BusGame.Tests.Game.Settings;
+
+public sealed class SettingsRoundTripTests : IDisposable
+{
+    private static readonly ScreenMode[] Monitor = [new(1920, 1080), new(1600, 900), new(1280, 720)];
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "busgame-settings-" + Guid.NewGuid().ToString("N"));
+
+    private static readonly DisplaySettings Changed = new(WindowMode.Borderless, new ScreenMode(1600, 900), VSync: false, FrameRateCap: 30, AntiAliasing.Fxaa);
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
+    }
+
+    private static void AddMonitor(World world) => world.AddService<IDisplayControl>(new HeadlessDisplay(Monitor));
+
+    private static HeadlessDisplay Display(World world) => (HeadlessDisplay)world.Get<IDisplayControl>();
+
+    [Fact]
+    public void Every_setting_changed_on_the_menu_screen_is_applied_at_once_and_again_at_the_next_start()
+    {
+        using (var menu = new MenuHost(before: AddMonitor, dataDirectory: _folder))
+        {
+            Assert.Equal(new DisplaySettings(WindowMode.Windowed, new ScreenMode(1280, 720), true, 0, AntiAliasing.Auto), Display(menu.World).Requested);
+            Assert.True(menu.Press(MenuHost.MainPage + "/Settings Group/Settings"));
+            menu.StepSeconds(1);
+            Assert.True(menu.Press(MenuHost.SettingsCard + "/" + SettingsScreenBuilder.OpenButtonName));
+            menu.StepSeconds(1);
+            const string card = MenuHost.Canvas + "/" + SettingsScreenBuilder.Name + "/Card/";
+            foreach (var (row, presses) in new[]
+                     {
+                         ("Window Mode", 1), ("Resolution", 1), ("VSync", 1), ("Frame Rate Cap", 1), ("Anti-Aliasing", 2), ("UI Scale", 1),
+                         ("Field Of View", 1), ("Lower In Background", 1), ("Camera Sensitivity", 1), ("Invert Camera X", 1),
+                         ("Invert Camera Y", 1), ("Steering Sensitivity", 1),
+                     })
+            {
+                for (var i = 0; i < presses; i++) Assert.True(menu.Press(card + row + "/Next"), row);
+            }
+            // A press in the middle of a volume's track sets it to half.
+            foreach (var volume in new[] { "Master Volume", "Music Volume", "Effects Volume" }) Assert.True(menu.Press(card + volume), volume);
+
+            Assert.Equal(Changed, Display(menu.World).Requested);
+            Assert.Equal("1600 × 900", menu.Widget(card + "Resolution/Value").GetComponent<Text>()!.Content);
+            Assert.Equal(1.1f, menu.World.Get<UISystem>().Scale, 3);
+            var turntable = menu.World.FindObjectOfType<DragRotateSlowDown>()!;
+            Assert.Equal(1.25f, turntable.dragSensitivity, 3);
+            Assert.True(turntable.invertX && turntable.invertY);
+            AssertApplied(menu.World);
+
+            // Escape closes this screen only; the settings panel below stays.
+            menu.Tap(Key.Escape);
+            menu.StepSeconds(1);
+            Assert.False(menu.Shows(MenuHost.Canvas + "/" + SettingsScreenBuilder.Name));
+            Assert.True(menu.Shows(MenuHost.SettingsPath));
+        }
+
+        using var game = new GameHost(dataDirectory: _folder, before: AddMonitor);
+        game.Step();
+        Assert.Equal(Changed, Display(game.World).Requested);
+        Assert.Single(Display(game.World).Requests);
+        var chase = game.World.FindObjectOfType<VehicleCamera>()!;
+        Assert.Equal(60f, chase.GetComponent<Camera>()!.FieldOfView);
+        var drag = chase.GetComponent<VehicleCameraDrag>()!;
+        Assert.Equal(VehicleCameraDrag.DefaultDegreesPerPixel * 1.25f, drag.DegreesPerPixel, 4);
+        Assert.True(drag.InvertHorizontal && drag.InvertVertical);
+        Assert.Equal(1.25f, game.World.Get<KeyboardGamepadDriver>().SteeringSensitivity, 3);
+        Assert.Equal(1.1f, game.World.Get<UISystem>().Scale, 3);
+        AssertApplied(game.World);
+        // The background setting was switched off: the window losing the focus keeps the sound as it is.
+        game.World.Get<Screen>().IsFocused = false;
+        game.Step();
+        Assert.Equal(0.5f, game.World.Get<AudioSystem>().MasterGain, 3);
+    }
+
+    private static void AssertApplied(World world)
+    {
+        var audio = world.Get<AudioSystem>();
+        Assert.Equal(0.5f, audio.MasterGain, 3);
+        Assert.Equal(0.5f, audio.MusicGain, 3);
+        Assert.Equal(0.5f, audio.EffectsGain, 3);
+        var settings = world.Get<DesktopSettings>();
+        Assert.Equal((60, 125, 125, false), (settings.FieldOfView, settings.CameraSensitivity, settings.SteeringSensitivity, settings.LowerSoundWhenUnfocused));
+    }
+
+    [Fact]
+    public void The_screen_opened_from_the_pause_settings_changes_the_driving_camera_at_once_and_escape_steps_back_one_panel()
+    {
+        using var game = new GameHost(3);
+        game.Step();
+        game.Hud.PauseButton();
+        game.StepSeconds(0.5);
+        Assert.True(game.Press("HUD Canvas/Pause/Settings"));
+        game.StepSeconds(0.5);
+        Assert.True(game.Press("HUD Canvas/Settings/Card/" + SettingsScreenBuilder.OpenButtonName));
+        game.StepSeconds(0.5);
+        var camera = game.World.FindObjectOfType<VehicleCamera>()!.GetComponent<Camera>()!;
+        Assert.Equal(DesktopSettings.DefaultFieldOfView, camera.FieldOfView);
+        // The first row has the focus, for the keyboard and the gamepad.
+        var screen = game.Hud.moreSettings!;
+        Assert.Same(screen.FirstRow, game.World.Get<UISystem>().FocusedSelectable);
+        Assert.True(game.Press("HUD Canvas/" + SettingsScreenBuilder.Name + "/Card/Field Of View/Previous"));
+        Assert.Equal(50f, camera.FieldOfView);
+
+        Tap(game, Key.Escape);
+        game.StepSeconds(0.5);
+        Assert.False(screen.IsShown);
+        Assert.True(game.Hud.settingPanel!.IsShown);
+        Tap(game, Key.Escape);
+        game.StepSeconds(0.5);
+        Assert.True(game.Hud.pausePanel!.ActiveSelf);
+        Assert.Equal(0f, game.World.Time.TimeScale);
+    }
+
+    [Theory]
+    // drag sensitivity %, invert sideways, invert up-down → the orbit a drag of 40 px right and 20 px down gives
+    [InlineData(100, false, false, -10f, 5f)]
+    [InlineData(200, false, false, -20f, 10f)]
+    [InlineData(100, true, false, 10f, 5f)]
+    [InlineData(50, true, true, 5f, -2.5f)]
+    public void A_drag_orbits_the_driving_camera_as_the_camera_settings_say(int sensitivity, bool invertX, bool invertY, float yaw, float pitch)
+    {
+        using var game = new GameHost(3);
+        var settings = game.World.Get<DesktopSettings>();
+        settings.CameraSensitivity = sensitivity;
+        settings.InvertCameraX = invertX;
+        settings.InvertCameraY = invertY;
+        // The camera can be orbited a little after the level starts.
+        game.StepSeconds(1.5);
+        var camera = game.World.FindObjectOfType<VehicleCamera>()!;
+        var pointer = game.Host.SimulatedInput;
+        pointer.MovePointer(960, 420);
+        game.Step();
+        pointer.PressPointer();
+        game.Step();
+        pointer.MovePointer(1000, 440);
+        game.Step();
+        pointer.ReleasePointer();
+        Assert.Equal((yaw, pitch), (camera.OrbitYaw, camera.OrbitPitch));
+    }
+
+    [Fact]
+    public void Keyboard_arrows_and_the_d_pad_step_the_focused_row_and_move_between_rows()
+    {
+        using var game = new GameHost(3);
+        game.Step();
+        game.Hud.OpenSettingPanel();
+        game.StepSeconds(0.5);
+        game.Hud.moreSettings!.Open();
+        game.StepSeconds(0.5);
+        var settings = game.World.Get<DesktopSettings>();
+        Tap(game, Key.Right);
+        Assert.Equal(WindowMode.Borderless, settings.WindowMode);
+        Tap(game, Key.Left);
+        Tap(game, Key.Left);
+        Assert.Equal(WindowMode.Fullscreen, settings.WindowMode);
+        Tap(game, Key.Down);
+        Tap(game, Key.Down);
+        Tap(game, Key.Enter);
+        Assert.False(settings.VSync);
+        var pad = game.Host.SimulatedInput;
+        pad.PressGamepadButton(0, GamepadButton.DPadRight);
+        game.Step();
+        pad.ReleaseGamepadButton(0, GamepadButton.DPadRight);
+        game.Step();
+        Assert.True(settings.VSync);
+    }
+
+    private static void Tap(GameHost game, Key key)
+    {
+        game.Host.SimulatedInput.Press(key);
+        game.Step();
+        game.Host.SimulatedInput.Release(key);
+        game.Step();
+    }
+}
