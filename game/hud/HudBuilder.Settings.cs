@@ -61,7 +61,7 @@ public static partial class HudBuilder
         // The two ways further, side by side under the choices: the full settings screen and the controls screen.
         var more = SettingsScreenBuilder.OpenButton(card, new Vector2(0.5f, 1), new Vector2(-170, -40));
         hud.moreSettings = SettingsScreenBuilder.Build(root, more);
-        var controls = PillButton(card, "Controls", "CONTROLS", Calm, new Vector2(0.5f, 1), new Vector2(170, -40), SettingsScreenBuilder.OpenButtonSize, null, 30);
+        var controls = PillButton(card, "Controls", "KEY BINDINGS", Calm, new Vector2(0.5f, 1), new Vector2(170, -40), SettingsScreenBuilder.OpenButtonSize, null, 30);
         hud.rebinding = Settings.RebindingPanelBuilder.Build(root);
         controls.OnClick.AddListener(() => hud.OpenControls(controls));
     }

@@ -146,7 +146,7 @@ public static partial class MainMenuBuilder
         // Either side of the erase button: the full settings screen and the controls screen.
         var more = SettingsScreenBuilder.OpenButton(card, new Vector2(0, 1), new Vector2(40, -55));
         menu.moreSettings = SettingsScreenBuilder.Build(root, more);
-        var controls = PillButton(card, "Controls", "CONTROLS", Calm, new Vector2(1, 1), new Vector2(-40, -55), SettingsScreenBuilder.OpenButtonSize, null, 30);
+        var controls = PillButton(card, "Controls", "KEY BINDINGS", Calm, new Vector2(1, 1), new Vector2(-40, -55), SettingsScreenBuilder.OpenButtonSize, null, 30);
         menu.rebinding = Settings.RebindingPanelBuilder.Build(root);
         controls.OnClick.AddListener(() => menu.openControls(controls));
     }

@@ -32,7 +32,7 @@ public static class RebindingPanelBuilder
         var controller = panel.GameObject.AddComponent<RebindingController>();
         controller.panel = panel;
         var card = panel.Card!.Transform;
-        PlacedLabel(card, "Title", "CONTROLS", 60, new Vector2(0.5f, 0), new Vector2(0, 28), new Vector2(900, 84), Accent);
+        PlacedLabel(card, "Title", "KEY BINDINGS", 60, new Vector2(0.5f, 0), new Vector2(0, 28), new Vector2(900, 84), Accent);
 
         Header(card, "Action Header", "ACTION", 60, 460, TextAnchor.MiddleLeft);
         string[] headers = ["KEY", "SECOND KEY", "GAMEPAD"];
