@@ -157,7 +157,8 @@ public static class WindowHost
             {
                 if (Raylib.WindowShouldClose()) _world.Quit();
                 if (_options.MaxGameSeconds is { } limit && _world.Time.TimeAsDouble >= limit) _world.Quit();
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+                // With the game's display settings, F11 goes through them (they keep the choice); without, the window toggles itself.
+                if (_display == null && Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
                 if (Raylib.IsKeyPressed(KeyboardKey.F3)) _frameRate.Visible = !_frameRate.Visible;
                 if (_display != null) _target = _display.ApplyPending(_target);
                 var width = Raylib.GetRenderWidth();

@@ -1,4 +1,5 @@
 using BusGame.Platform.Core;
+using BusGame.Platform.Input;
 using BusGame.Platform.Prefs;
 using BusGame.Platform.Rendering;
 
@@ -174,6 +175,9 @@ public sealed partial class DesktopSettings : IWorldSystem
     public void OnFrameStart(World world)
     {
         ApplyVolumes();
+        // F11 is the window's own switch; through the setting, the screen and the file stay in step with it.
+        if (world.TryGet<InputSystem>() is { } input && input.GetKeyDown(Key.F11))
+            WindowMode = _windowMode == WindowMode.Windowed ? WindowMode.Borderless : WindowMode.Windowed;
         if (!_displayResolved && world.TryGet<IDisplayControl>() is { Modes.Count: > 0 } display)
         {
             _displayResolved = true;

@@ -175,6 +175,20 @@ public sealed class SettingsRoundTripTests : IDisposable
         Assert.True(settings.VSync);
     }
 
+    [Fact]
+    public void F11_switches_between_windowed_and_borderless_through_the_setting_so_the_screen_and_the_file_agree()
+    {
+        using var game = new GameHost(dataDirectory: _folder, before: AddMonitor);
+        game.Step();
+        var settings = game.World.Get<DesktopSettings>();
+        Tap(game, Key.F11);
+        Assert.Equal(WindowMode.Borderless, settings.WindowMode);
+        Assert.Equal(WindowMode.Borderless, Display(game.World).Requested!.Mode);
+        Assert.Equal("borderless", game.Host.Settings.Values.GetString(SettingsKeys.WindowMode));
+        Tap(game, Key.F11);
+        Assert.Equal(WindowMode.Windowed, Display(game.World).Requested!.Mode);
+    }
+
     private static void Tap(GameHost game, Key key)
     {
         game.Host.SimulatedInput.Press(key);
