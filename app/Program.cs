@@ -12,6 +12,8 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // The launcher first asks whether a level can be played: reading that file (mostly compiling the reader) runs beside the parsing below.
+        _ = Task.Run(() => CarParkingScene.Catalogue.HasPlayable);
         var dataDir = new Option<string?>("--data-dir")
         {
             Description = "Keep progress, analytics and the log in DIR instead of the user's folders", HelpName = "DIR",

@@ -114,6 +114,36 @@ public class BrokenLayoutTests
     }
 
     [Fact]
+    public void A_level_file_is_read_only_when_its_level_is_first_asked_for_and_then_only_once()
+    {
+        var opened = new List<string>();
+        (string, Func<Stream>) Counted(string name, string json) => (name, () =>
+        {
+            opened.Add(name);
+            return new MemoryStream(System.Text.Encoding.UTF8.GetBytes(json));
+        });
+        var problems = new List<string>();
+        var levels = LevelCatalogue.Load(new[]
+        {
+            Counted("level01.json", "["),
+            Counted("level02.json", Good),
+            Counted("level03.json", Good.Replace("\"name\": \"Good\"", "\"name\": \"Three\"")),
+        }, problems.Add);
+
+        Assert.Equal(3, levels.Count);
+        Assert.Empty(opened);
+        // Whether anything can be played is settled by the first playable file; the rest stay unread.
+        Assert.True(levels.HasPlayable);
+        Assert.Equal(new[] { "level01.json", "level02.json" }, opened);
+        Assert.Single(problems);
+        Assert.Equal("Three", levels[3]!.Name);
+        Assert.Null(levels[1]);
+        Assert.Equal(2, levels.PlayableCount);
+        Assert.Equal(new[] { "level01.json", "level02.json", "level03.json" }, opened);
+        Assert.Single(problems);
+    }
+
+    [Fact]
     public void A_stored_level_that_was_left_out_plays_the_nearest_level_there_is()
     {
         using var game = new GameHost(level: 3, sceneTweak: world =>
