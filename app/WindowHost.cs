@@ -32,6 +32,8 @@ public static class WindowHost
         AlsaMessages.Silence();
         // Start-up: the world and the UI font's atlases are made on workers while the window opens (neither touches
         // the GL context; meshes and textures upload when first drawn), so the first frame waits for the longest, not the sum.
+        // Textures and sprites are painted on further workers as the world makes them.
+        RenderDevice.PaintsAhead = true;
         FontLibrary.BeginPreparing();
         var pendingWorld = Task.Run(createWorld);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -46,6 +48,7 @@ public static class WindowHost
             // The world is of no use now, but it is let finish rather than cut off while it writes its files.
             try { pendingWorld.Wait(); }
             catch (AggregateException) { }
+            RenderDevice.PaintsAhead = false;
             return NoWindowExitCode;
         }
         var target = MakeTarget(options.Samples);
@@ -76,6 +79,7 @@ public static class WindowHost
         finally
         {
             RenderDevice.OnWindowClosing();
+            RenderDevice.PaintsAhead = false;
             target.Dispose();
             Raylib.CloseWindow();
         }
