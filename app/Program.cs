@@ -14,6 +14,8 @@ public static class Program
     {
         // The launcher first asks whether a level can be played: reading that file (mostly compiling the reader) runs beside the parsing below.
         _ = Task.Run(() => CarParkingScene.Catalogue.HasPlayable);
+        // A window run's first question, whether a window can open here at all, is asked meanwhile too.
+        if (!args.Contains("--headless")) WindowSupport.BeginCheck();
         var dataDir = new Option<string?>("--data-dir")
         {
             Description = "Keep progress, analytics and the log in DIR instead of the user's folders", HelpName = "DIR",
