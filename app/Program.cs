@@ -26,8 +26,8 @@ public static class Program
         var level = new Option<int?>("--level")
         {
             Description = "Play level number N, from 1 (stored as the chosen level)", HelpName = "N",
-            // Counting the levels reads the shipped layouts, so it is done only when a level is asked for.
-            CustomParser = r => OptionParsers.WholeNumberIn(r, 1, () => CarParkingScene.Levels.Length, "a level number"),
+            // The level files' names give the count; none of them is read for it.
+            CustomParser = r => OptionParsers.WholeNumberIn(r, 1, () => CarParkingScene.Catalogue.Count, "a level number"),
         };
         var levelFile = new Option<string?>("--level-file")
         {

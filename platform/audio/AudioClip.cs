@@ -1,3 +1,5 @@
+using BusGame.Platform.Core;
+
 namespace BusGame.Platform.Audio;
 
 /// <summary>A mono sound made by code: samples in −1..1 at a sample rate; its device copy is made when a source first plays it with the device open. A clip may be made on demand: its length is known at once, its samples on first use or ahead on a worker (<see cref="Prepare"/>).</summary>
@@ -51,7 +53,15 @@ public sealed class AudioClip
     public void Prepare()
     {
         if (IsReady || Volatile.Read(ref _preparing) != null) return;
-        var task = new Task(() => _ = _pcm16.Value);
+        var task = new Task(() =>
+        {
+            try { _ = _pcm16.Value; }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // The fault stays with the clip: a source waiting for it stays silent, and reading its samples throws it again.
+                Log.Info($"Sound '{Name}' could not be synthesised ({e.Message}); it stays silent");
+            }
+        });
         if (Interlocked.CompareExchange(ref _preparing, task, null) == null) task.Start(TaskScheduler.Default);
     }
 
