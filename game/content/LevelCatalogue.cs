@@ -1,11 +1,10 @@
 using System.Collections.Concurrent;
 using System.Globalization;
-using System.Text.RegularExpressions;
 
 namespace BusGame.Game.Content;
 
 /// <summary>The levels of the game by level number (level01.json is number 1); a file that fails its check leaves its number unavailable, with the reason, and no other level moves.</summary>
-public sealed partial class LevelCatalogue
+public sealed class LevelCatalogue
 {
     // One entry per level number up to the highest; a number without a file has none. A file is read and checked on
     // first use, so a start needs only the levels it shows or plays.
@@ -67,8 +66,7 @@ public sealed partial class LevelCatalogue
         var problems = new ConcurrentDictionary<int, string>();
         foreach (var (fileName, open) in files)
         {
-            var match = FileNamePattern().Match(fileName);
-            if (!match.Success || !int.TryParse(match.Groups[1].Value, NumberStyles.None, CultureInfo.InvariantCulture, out var number) || number < 1 || number > 999)
+            if (!TryReadNumber(fileName, out var number) || number < 1 || number > 999)
             {
                 log?.Invoke($"{fileName}: (file): not a level file name (levelNN.json); ignored");
                 continue;
@@ -105,6 +103,16 @@ public sealed partial class LevelCatalogue
         }
     }
 
-    [GeneratedRegex(@"^level(\d+)\.json$", RegexOptions.CultureInvariant)]
-    private static partial Regex FileNamePattern();
+    // levelNN.json; read by hand, since a regular expression would cost a start more than all the names together.
+    private static bool TryReadNumber(string fileName, out int number)
+    {
+        const string prefix = "level", suffix = ".json";
+        number = 0;
+        if (fileName.Length <= prefix.Length + suffix.Length || !fileName.StartsWith(prefix, StringComparison.Ordinal) || !fileName.EndsWith(suffix, StringComparison.Ordinal))
+            return false;
+        var digits = fileName.AsSpan(prefix.Length, fileName.Length - prefix.Length - suffix.Length);
+        foreach (var c in digits)
+            if (c is < '0' or > '9') return false;
+        return int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out number);
+    }
 }

@@ -113,6 +113,27 @@ public class BrokenLayoutTests
         Assert.Null(levels.WhyUnavailable(3));
     }
 
+    [Theory]
+    [InlineData("level07.json", 7)]
+    [InlineData("level7.json", 7)]
+    [InlineData("level.json", 0)]
+    [InlineData("level1a.json", 0)]
+    [InlineData("Level01.json", 0)]
+    [InlineData("level01.json.bak", 0)]
+    [InlineData("level-1.json", 0)]
+    [InlineData("level0.json", 0)]
+    [InlineData("level1000.json", 0)]
+    [InlineData("level99999999999.json", 0)]
+    public void Only_level_files_named_levelNN_json_with_a_number_from_1_to_999_count(string fileName, int number)
+    {
+        var ignored = new List<string>();
+        var levels = LevelCatalogue.Load(new[] { File(fileName, Good) }, ignored.Add);
+
+        Assert.Equal(number, levels.Count);
+        if (number == 0) Assert.Contains(ignored, l => l.StartsWith(fileName + ": (file): not a level file name"));
+        else Assert.Equal("Good", levels[number]!.Name);
+    }
+
     [Fact]
     public void A_level_file_is_read_only_when_its_level_is_first_asked_for_and_then_only_once()
     {
