@@ -94,10 +94,12 @@ public static class WindowHost
         renderer.WarmUp();
         target.EndScene();
         target.BeginOverlay();
+        // Mipmaps made on the CPU, as the sprites and textures bring theirs: the driver's own mipmap path (which costs a
+        // software driver a tenth of a second to set up) is never used.
         var image = Raylib.GenImageColor(4, 4, Color.White);
+        Raylib.ImageMipmaps(ref image);
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.DrawTexture(texture, 0, 0, new Color(255, 255, 255, 128));
         Rlgl.DrawRenderBatchActive();
