@@ -27,7 +27,7 @@ public static class GameLauncher
     /// <summary>Runs with <paramref name="levels"/> as the game's levels; a level that cannot be played is refused before anything is stored.</summary>
     public static int Run(GameOptions options, LevelCatalogue levels)
     {
-        if (levels.PlayableCount == 0)
+        if (!levels.HasPlayable)
         {
             Console.Error.WriteLine("No playable level: every level layout failed its check.");
             foreach (var problem in levels.Problems) Console.Error.WriteLine("  " + problem);
@@ -67,6 +67,8 @@ public static class GameLauncher
         try
         {
             if (DataFolderCheck.FindProblem(paths.DataDirectory) is { } problem) Log.Info(problem);
+            // The menu names every level and the gameplay scene lists them all: a window run reads the files on a worker while the window opens.
+            if (!options.Headless) _ = Task.Run(levels.ReadAll);
             if (options.BenchFrames is { } frames)
             {
                 if (!options.Headless) return FrameBenchmark.Run(options, frames);

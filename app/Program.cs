@@ -12,6 +12,10 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // The launcher first asks whether a level can be played: reading that file (mostly compiling the reader) runs beside the parsing below.
+        _ = Task.Run(() => CarParkingScene.Catalogue.HasPlayable);
+        // A window run's first question, whether a window can open here at all, is asked meanwhile too.
+        if (!args.Contains("--headless")) WindowSupport.BeginCheck();
         var dataDir = new Option<string?>("--data-dir")
         {
             Description = "Keep progress, analytics and the log in DIR instead of the user's folders", HelpName = "DIR",
@@ -22,8 +26,8 @@ public static class Program
         var level = new Option<int?>("--level")
         {
             Description = "Play level number N, from 1 (stored as the chosen level)", HelpName = "N",
-            // Counting the levels reads the shipped layouts, so it is done only when a level is asked for.
-            CustomParser = r => OptionParsers.WholeNumberIn(r, 1, () => CarParkingScene.Levels.Length, "a level number"),
+            // The level files' names give the count; none of them is read for it.
+            CustomParser = r => OptionParsers.WholeNumberIn(r, 1, () => CarParkingScene.Catalogue.Count, "a level number"),
         };
         var levelFile = new Option<string?>("--level-file")
         {

@@ -32,6 +32,8 @@ public static class WindowHost
         AlsaMessages.Silence();
         // Start-up: the world and the UI font's atlases are made on workers while the window opens (neither touches
         // the GL context; meshes and textures upload when first drawn), so the first frame waits for the longest, not the sum.
+        // Textures and sprites are painted on further workers as the world makes them.
+        RenderDevice.PaintsAhead = true;
         FontLibrary.BeginPreparing();
         var pendingWorld = Task.Run(createWorld);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -46,6 +48,7 @@ public static class WindowHost
             // The world is of no use now, but it is let finish rather than cut off while it writes its files.
             try { pendingWorld.Wait(); }
             catch (AggregateException) { }
+            RenderDevice.PaintsAhead = false;
             return NoWindowExitCode;
         }
         var target = MakeTarget(options.Samples);
@@ -78,6 +81,7 @@ public static class WindowHost
         finally
         {
             RenderDevice.OnWindowClosing();
+            RenderDevice.PaintsAhead = false;
             target.Dispose();
             Raylib.CloseWindow();
         }
@@ -92,10 +96,12 @@ public static class WindowHost
         renderer.WarmUp();
         target.EndScene();
         target.BeginOverlay();
+        // Mipmaps made on the CPU, as the sprites and textures bring theirs: the driver's own mipmap path (which costs a
+        // software driver a tenth of a second to set up) is never used.
         var image = Raylib.GenImageColor(4, 4, Color.White);
+        Raylib.ImageMipmaps(ref image);
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.DrawTexture(texture, 0, 0, new Color(255, 255, 255, 128));
         Rlgl.DrawRenderBatchActive();

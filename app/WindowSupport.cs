@@ -6,10 +6,12 @@ namespace BusGame.App;
 /// <summary>
 /// Finds out, before raylib is asked for a window, whether an X11 window with an OpenGL 3.3 core context can be made.
 /// raylib carries on after its window library failed and then faults inside InitWindow, so the game asks X11 and GLX
-/// the same questions first. Main thread only.
+/// the same questions first. The check runs on one thread at a time, and before raylib opens the window.
 /// </summary>
 internal static unsafe class WindowSupport
 {
+    private static readonly object CheckGate = new();
+    private static (string? Display, string? Wayland, Task<string?> Problem)? _check;
     private const int GlxRenderType = 0x8011;
     private const int GlxRgbaBit = 0x1;
     private const int GlxDrawableType = 0x8010;
@@ -22,8 +24,27 @@ internal static unsafe class WindowSupport
 
     private static int _xErrors;
 
-    /// <summary>One line saying why no window can open here and what to do instead, or null when it can.</summary>
+    /// <summary>Starts the check on a worker (it takes a good tenth of a second on a software driver), so the start-up work before the window can run beside it; once per process.</summary>
+    public static void BeginCheck()
+    {
+        lock (CheckGate) _check ??= (Environment.GetEnvironmentVariable("DISPLAY"), Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"), Task.Run(Check));
+    }
+
+    /// <summary>One line saying why no window can open here and what to do instead, or null when it can; the result of the check begun earlier, unless that one asked about another display.</summary>
     public static string? FindProblem()
+    {
+        (string? Display, string? Wayland, Task<string?> Problem)? begun;
+        lock (CheckGate)
+        {
+            begun = _check;
+            _check = null;
+        }
+        return begun is { } check && check.Display == Environment.GetEnvironmentVariable("DISPLAY") && check.Wayland == Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")
+            ? check.Problem.GetAwaiter().GetResult()
+            : Check();
+    }
+
+    private static string? Check()
     {
         // raylib's window library is built for X11 only on Linux and the BSDs; elsewhere the system's own window
         // layer is always there.

@@ -5,6 +5,8 @@
 #   scripts/publish.sh linux-x64|win-x64|osx-arm64|osx-x64 [--framework-dependent] [--out DIR]
 #
 # --framework-dependent leaves the runtime out (the folder then needs .NET 10 installed); CI uses it to stay quick.
+# The game's code is precompiled for the runtime (ReadyToRun, set in app/BusGame.csproj), so a start does not wait for
+# the JIT; that needs the Crossgen2 package, which restores like any other.
 # The game's version comes from Directory.Build.props. Start the game with dist/<runtime>/BusGame (BusGame.exe on
 # Windows); macOS builds are plain folders, not signed .app bundles.
 set -euo pipefail

@@ -1,15 +1,17 @@
+using System.Collections.Concurrent;
 using System.Globalization;
-using System.Text.RegularExpressions;
 
 namespace BusGame.Game.Content;
 
 /// <summary>The levels of the game by level number (level01.json is number 1); a file that fails its check leaves its number unavailable, with the reason, and no other level moves.</summary>
-public sealed partial class LevelCatalogue
+public sealed class LevelCatalogue
 {
-    private readonly LevelLayout?[] _layouts;
-    private readonly Dictionary<int, string> _problems;
+    // One entry per level number up to the highest; a number without a file has none. A file is read and checked on
+    // first use, so a start needs only the levels it shows or plays.
+    private readonly Lazy<LevelLayout?>?[] _layouts;
+    private readonly ConcurrentDictionary<int, string> _problems;
 
-    private LevelCatalogue(LevelLayout?[] layouts, Dictionary<int, string> problems)
+    private LevelCatalogue(Lazy<LevelLayout?>?[] layouts, ConcurrentDictionary<int, string> problems)
     {
         _layouts = layouts;
         _problems = problems;
@@ -18,17 +20,27 @@ public sealed partial class LevelCatalogue
     /// <summary>The highest level number of any layout file, playable or not.</summary>
     public int Count => _layouts.Length;
 
-    /// <summary>Number of levels that can be played.</summary>
-    public int PlayableCount => _layouts.Count(l => l != null);
+    /// <summary>Number of levels that can be played (reads every file).</summary>
+    public int PlayableCount => Enumerable.Range(1, Count).Count(IsAvailable);
 
-    /// <summary>The playable layouts in level order.</summary>
-    public IEnumerable<LevelLayout> Playable => _layouts.OfType<LevelLayout>();
+    /// <summary>True when at least one level can be played; reads files only up to the first playable one.</summary>
+    public bool HasPlayable => Enumerable.Range(1, Count).Any(IsAvailable);
 
-    /// <summary>Every problem found, one line per file.</summary>
-    public IEnumerable<string> Problems => _problems.OrderBy(p => p.Key).Select(p => p.Value);
+    /// <summary>The playable layouts in level order (reads every file).</summary>
+    public IEnumerable<LevelLayout> Playable => Enumerable.Range(1, Count).Select(n => this[n]).OfType<LevelLayout>();
 
-    /// <summary>The layout of level <paramref name="number"/>, or null when it is not available.</summary>
-    public LevelLayout? this[int number] => number >= 1 && number <= _layouts.Length ? _layouts[number - 1] : null;
+    /// <summary>Every problem found, one line per file (reads every file).</summary>
+    public IEnumerable<string> Problems
+    {
+        get
+        {
+            ReadAll();
+            return _problems.OrderBy(p => p.Key).Select(p => p.Value).ToArray();
+        }
+    }
+
+    /// <summary>The layout of level <paramref name="number"/>, or null when it is not available; its file is read on first use. Any thread.</summary>
+    public LevelLayout? this[int number] => number >= 1 && number <= _layouts.Length ? _layouts[number - 1]?.Value : null;
 
     /// <summary>True when level <paramref name="number"/> can be played.</summary>
     public bool IsAvailable(int number) => this[number] != null;
@@ -41,15 +53,20 @@ public sealed partial class LevelCatalogue
         return number < 1 || number > _layouts.Length ? $"the game has levels 1 to {_layouts.Length}" : $"there is no file level{number:00}.json";
     }
 
-    /// <summary>Reads and checks every file; <paramref name="files"/> gives each file's name and a way to open it.</summary>
+    /// <summary>Reads and checks every file not read yet (a window run does it on a worker, before the level selection needs them). Any thread.</summary>
+    public void ReadAll()
+    {
+        for (var number = 1; number <= Count; number++) _ = this[number];
+    }
+
+    /// <summary>The catalogue of <paramref name="files"/> (each file's name and a way to open it); names are checked now, each file's content on first use of its level, with problems reported through <paramref name="log"/>.</summary>
     public static LevelCatalogue Load(IEnumerable<(string FileName, Func<Stream> Open)> files, Action<string>? log = null)
     {
-        var found = new SortedDictionary<int, LevelLayout?>();
-        var problems = new Dictionary<int, string>();
+        var found = new SortedDictionary<int, Lazy<LevelLayout?>?>();
+        var problems = new ConcurrentDictionary<int, string>();
         foreach (var (fileName, open) in files)
         {
-            var match = FileNamePattern().Match(fileName);
-            if (!match.Success || !int.TryParse(match.Groups[1].Value, NumberStyles.None, CultureInfo.InvariantCulture, out var number) || number < 1 || number > 999)
+            if (!TryReadNumber(fileName, out var number) || number < 1 || number > 999)
             {
                 log?.Invoke($"{fileName}: (file): not a level file name (levelNN.json); ignored");
                 continue;
@@ -61,26 +78,41 @@ public sealed partial class LevelCatalogue
                 log?.Invoke(problems[number]);
                 continue;
             }
-            try
-            {
-                using var stream = open();
-                found[number] = LevelLayoutLoader.Parse(fileName, stream);
-            }
-            catch (Exception e)
-            {
-                // A file that cannot even be opened is reported like any other fault of a layout.
-                var problem = e is LevelLayoutException layout ? layout : new LevelLayoutException(fileName, "(file)", "cannot be read: " + e.Message, e);
-                found[number] = null;
-                problems[number] = problem.Message;
-                log?.Invoke("Level layout left out: " + problem.Message);
-            }
+            found[number] = new Lazy<LevelLayout?>(() => Read(number, fileName, open, problems, log), LazyThreadSafetyMode.ExecutionAndPublication);
         }
         var count = found.Count == 0 ? 0 : found.Keys.Max();
-        var layouts = new LevelLayout?[count];
+        var layouts = new Lazy<LevelLayout?>?[count];
         foreach (var (number, layout) in found) layouts[number - 1] = layout;
         return new LevelCatalogue(layouts, problems);
     }
 
-    [GeneratedRegex(@"^level(\d+)\.json$", RegexOptions.CultureInvariant)]
-    private static partial Regex FileNamePattern();
+    private static LevelLayout? Read(int number, string fileName, Func<Stream> open, ConcurrentDictionary<int, string> problems, Action<string>? log)
+    {
+        try
+        {
+            using var stream = open();
+            return LevelLayoutLoader.Parse(fileName, stream);
+        }
+        catch (Exception e)
+        {
+            // A file that cannot even be opened is reported like any other fault of a layout.
+            var problem = e is LevelLayoutException layout ? layout : new LevelLayoutException(fileName, "(file)", "cannot be read: " + e.Message, e);
+            problems[number] = problem.Message;
+            log?.Invoke("Level layout left out: " + problem.Message);
+            return null;
+        }
+    }
+
+    // levelNN.json; read by hand, since a regular expression would cost a start more than all the names together.
+    private static bool TryReadNumber(string fileName, out int number)
+    {
+        const string prefix = "level", suffix = ".json";
+        number = 0;
+        if (fileName.Length <= prefix.Length + suffix.Length || !fileName.StartsWith(prefix, StringComparison.Ordinal) || !fileName.EndsWith(suffix, StringComparison.Ordinal))
+            return false;
+        var digits = fileName.AsSpan(prefix.Length, fileName.Length - prefix.Length - suffix.Length);
+        foreach (var c in digits)
+            if (c is < '0' or > '9') return false;
+        return int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out number);
+    }
 }

@@ -3,14 +3,17 @@ using Color = Raylib_cs.Color;
 
 namespace BusGame.Game.Content;
 
-/// <summary>The textures of themed surroundings: worn asphalt, grass or paved verges and window facades; each tiles seamlessly and the same seed gives the same pixels.</summary>
+/// <summary>The textures of themed surroundings: worn asphalt, grass or paved verges and window facades; each tiles seamlessly, the same seed gives the same pixels, and each is painted when first needed (ahead, on a worker, in a window run).</summary>
 public static class ThemeTextures
 {
+    private const int FacadeSize = 256;
+
     /// <summary>Asphalt with oil stains, fine cracks and the ghost of an old, scrubbed-out line.</summary>
-    public static Texture WornAsphalt(int size, Color baseColor, int seed)
+    public static Texture WornAsphalt(int size, Color baseColor, int seed) => new(size, size, () => WornAsphaltPixels(size, baseColor, seed), "Asphalt");
+
+    private static Color[] WornAsphaltPixels(int size, Color baseColor, int seed)
     {
-        var texture = ProceduralTexture.Asphalt(size, baseColor, seed);
-        var pixels = texture.Pixels;
+        var pixels = ProceduralTexture.AsphaltPixels(size, baseColor, seed);
         var random = new Random(seed);
         for (var stain = 0; stain < 3; stain++)
         {
@@ -45,14 +48,15 @@ public static class ThemeTextures
             var c = pixels[i];
             pixels[i] = new Color((byte)Math.Min(255, c.R + 22), (byte)Math.Min(255, c.G + 22), (byte)Math.Min(255, c.B + 20), c.A);
         }
-        return texture;
+        return pixels;
     }
 
     /// <summary>Grass (soft noise with darker tufts and pale flecks) or, when <paramref name="paved"/>, concrete slabs with joints.</summary>
-    public static Texture Verge(int size, Color dark, Color light, bool paved, int seed)
+    public static Texture Verge(int size, Color dark, Color light, bool paved, int seed) => new(size, size, () => VergePixels(size, dark, light, paved, seed), "Noise");
+
+    private static Color[] VergePixels(int size, Color dark, Color light, bool paved, int seed)
     {
-        var texture = ProceduralTexture.Noise(size, dark, light, paved ? 6 : 16, seed);
-        var pixels = texture.Pixels;
+        var pixels = ProceduralTexture.NoisePixels(size, dark, light, paved ? 6 : 16, seed);
         var random = new Random(seed);
         if (paved)
         {
@@ -68,16 +72,17 @@ public static class ThemeTextures
             if (random.NextSingle() < 0.8f) Darken(pixels, size, x, y, paved ? 0.12f : 0.22f);
             else Darken(pixels, size, x, y, -0.18f);
         }
-        return texture;
+        return pixels;
     }
 
     /// <summary>A facade of 4 × 4 windows in a frame; lit windows glow in warm shades, a few of them dark.</summary>
-    public static Texture Facade(Color frame, Color glass, bool lit, int seed)
+    public static Texture Facade(Color frame, Color glass, bool lit, int seed) => new(FacadeSize, FacadeSize, () => FacadePixels(frame, glass, lit, seed), "Windows");
+
+    private static Color[] FacadePixels(Color frame, Color glass, bool lit, int seed)
     {
-        const int size = 256;
-        var texture = ProceduralTexture.Windows(size, size, 4, 4, frame, glass);
-        if (!lit) return texture;
-        var pixels = texture.Pixels;
+        const int size = FacadeSize;
+        var pixels = ProceduralTexture.WindowsPixels(size, size, 4, 4, frame, glass);
+        if (!lit) return pixels;
         var random = new Random(seed);
         var cell = size / 4;
         for (var row = 0; row < 4; row++)
@@ -93,7 +98,7 @@ public static class ThemeTextures
                 pixels[i] = new Color((byte)(c.R * shade), (byte)(c.G * shade), (byte)(c.B * shade), c.A);
             }
         }
-        return texture;
+        return pixels;
     }
 
     private static void Darken(Span<Color> pixels, int size, int x, int y, float amount)

@@ -23,13 +23,14 @@ public static class CarParkingScene
 
     private static ObjectTemplate[]? _buses;
     private static ObjectTemplate?[]? _levels;
-    private static LevelCatalogue? _catalogue;
+    // Any thread: the launcher's first look at it may run beside the command line's parsing.
+    private static readonly Lazy<LevelCatalogue> ShippedCatalogue = new(() => LevelLayoutLoader.LoadShipped(Log.Info));
 
     /// <summary>The bus templates, by bus index.</summary>
     public static ObjectTemplate[] Buses => _buses ??= BusCatalogue.Buses.Select(BusHandling.Template).ToArray();
 
     /// <summary>The shipped level layouts by level number, with the reason for each one left out.</summary>
-    public static LevelCatalogue Catalogue => _catalogue ??= LevelLayoutLoader.LoadShipped(Log.Info);
+    public static LevelCatalogue Catalogue => ShippedCatalogue.Value;
 
     /// <summary>The level templates, by level index; null where a level's layout was left out (the others keep their numbers).</summary>
     public static ObjectTemplate?[] Levels => _levels ??= Enumerable.Range(1, Catalogue.Count)

@@ -16,10 +16,19 @@ public sealed partial class AudioSource
     private float _appliedVolume = -1f;
     private float _appliedPitch = -1f;
     private bool _nativePaused;
+    // Asked to play while its clip was still being synthesised: the device starts it once the samples exist.
+    private bool _startWhenReady;
 
     private void StartNative()
     {
         if (_clip == null || World.TryGet<AudioSystem>() is not { IsDeviceReady: true } system) return;
+        if (!_clip.IsReady)
+        {
+            _clip.Prepare();
+            _startWhenReady = true;
+            return;
+        }
+        _startWhenReady = false;
         _nativeSystem = system;
         system.Own(this);
         _appliedVolume = -1f;
@@ -29,7 +38,8 @@ public sealed partial class AudioSource
         {
             if (!EnsureStream()) return;
             Raylib.StopAudioStream(_stream);
-            _cursor = 0;
+            // A loop that waited for its samples picks up where its clock is, so music keeps its beat.
+            _cursor = (int)(PlaybackTime * _clip.SampleRate) % Math.Max(1, _clip.SampleCount);
             Refill();
             ApplyLevels();
             Raylib.PlayAudioStream(_stream);
@@ -45,6 +55,7 @@ public sealed partial class AudioSource
 
     private void StopNative()
     {
+        _startWhenReady = false;
         if (_hasAlias) Raylib.StopSound(_alias);
         if (_hasStream) Raylib.StopAudioStream(_stream);
     }
@@ -52,6 +63,7 @@ public sealed partial class AudioSource
     /// <summary>Keeps the device in step with the source once a frame: levels, pause, looping and the stream's next buffers.</summary>
     internal void SyncNative(bool paused)
     {
+        if (_startWhenReady && IsPlaying && _clip is { IsReady: true }) StartNative();
         if (!IsPlaying || (!_hasAlias && !_hasStream)) return;
         if (paused != _nativePaused)
         {
@@ -77,6 +89,7 @@ public sealed partial class AudioSource
     /// <summary>Frees the alias and the stream; called on destroy, on a clip change and when the device closes.</summary>
     internal void ReleaseNative()
     {
+        _startWhenReady = false;
         if (_hasAlias)
         {
             Raylib.StopSound(_alias);

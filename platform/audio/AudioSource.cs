@@ -22,6 +22,7 @@ public sealed partial class AudioSource : Component
             Stop();
             ReleaseNative();
             _clip = value;
+            if (IsActiveAndEnabled && World.TryGet<AudioSystem>() is { IsDeviceReady: true }) value?.Prepare();
             if (waiting) Play();
         }
     }

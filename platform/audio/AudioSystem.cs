@@ -85,6 +85,7 @@ public sealed class AudioSystem : IWorldSystem, IDisposable
         }
         IsDeviceReady = true;
         _appliedMasterVolume = -1f;
+        foreach (var source in _sources) source.Clip?.Prepare();
     }
 
     /// <summary>Stops every sound, frees what the device held and closes it.</summary>
@@ -128,6 +129,8 @@ public sealed class AudioSystem : IWorldSystem, IDisposable
     internal void AddSource(AudioSource source)
     {
         if (!_sources.Contains(source)) _sources.Add(source);
+        // Clips are synthesised on workers ahead of their first play; without a device they are never needed.
+        if (IsDeviceReady) source.Clip?.Prepare();
     }
 
     internal void RemoveSource(AudioSource source) => _sources.Remove(source);

@@ -14,12 +14,30 @@ public sealed class ClipSynth
     public ClipSynth(float seconds, int sampleRate = DefaultSampleRate)
     {
         SampleRate = sampleRate;
-        _buffer = new float[Math.Max(1, (int)Math.Round(seconds * sampleRate))];
+        _buffer = new float[BufferLength(seconds, sampleRate)];
         _length = _buffer.Length;
     }
 
     /// <summary>Samples per second.</summary>
     public int SampleRate { get; }
+
+    /// <summary>
+    /// A clip of <paramref name="seconds"/> that is synthesised only when first needed (or ahead, on a worker): <paramref name="compose"/>
+    /// adds its tones and noise, then the end is crossfaded into the start over <paramref name="loopCrossfade"/> seconds (0: not a loop)
+    /// and the whole is normalised to <paramref name="peak"/>. Its length is known at once.
+    /// </summary>
+    public static AudioClip Later(string name, float seconds, Action<ClipSynth> compose, float peak, float loopCrossfade = 0f, int sampleRate = DefaultSampleRate)
+    {
+        var buffer = BufferLength(seconds, sampleRate);
+        var count = buffer - CrossfadeLength(buffer, loopCrossfade, sampleRate);
+        return new AudioClip(name, count, sampleRate, () =>
+        {
+            var synth = new ClipSynth(seconds, sampleRate);
+            compose(synth);
+            if (loopCrossfade > 0f) synth.CrossfadeLoop(loopCrossfade);
+            return synth.Normalize(peak).Finished();
+        });
+    }
 
     /// <summary>The buffer so far.</summary>
     public Span<float> Samples => _buffer.AsSpan(0, _length);
@@ -82,7 +100,7 @@ public sealed class ClipSynth
     /// <summary>Blends the last <paramref name="seconds"/> into the start and drops them, so a loop of noisy material has no seam; material that repeats every (length − seconds) is left as it was.</summary>
     public ClipSynth CrossfadeLoop(float seconds)
     {
-        var n = Math.Min(_length / 2, (int)Math.Round(seconds * SampleRate));
+        var n = CrossfadeLength(_length, seconds, SampleRate);
         var head = _length - n;
         for (var i = 0; i < n; i++)
         {
@@ -94,13 +112,19 @@ public sealed class ClipSynth
     }
 
     /// <summary>The finished clip (the buffer is copied, clamped to −1..1).</summary>
-    public AudioClip Build(string name)
+    public AudioClip Build(string name) => new(name, Finished(), SampleRate);
+
+    private float[] Finished()
     {
         var length = _length;
         var samples = new float[length];
         for (var i = 0; i < length; i++) samples[i] = float.IsFinite(_buffer[i]) ? Math.Clamp(_buffer[i], -1f, 1f) : 0f;
-        return new AudioClip(name, samples, SampleRate);
+        return samples;
     }
+
+    private static int BufferLength(float seconds, int sampleRate) => Math.Max(1, (int)Math.Round(seconds * sampleRate));
+
+    private static int CrossfadeLength(int length, float seconds, int sampleRate) => Math.Min(length / 2, (int)Math.Round(seconds * sampleRate));
 
     private void Write(int index, float value, bool wrap)
     {

@@ -2,22 +2,28 @@ using Color = Raylib_cs.Color;
 
 namespace BusGame.Platform.Rendering;
 
-/// <summary>Textures drawn by code: checker, stripes, tileable noise, asphalt, road markings and window grids. Every one tiles seamlessly and the same seed gives the same pixels.</summary>
+/// <summary>Textures drawn by code: checker, stripes, tileable noise, asphalt, road markings and window grids. Every one tiles seamlessly and the same seed gives the same pixels; each texture is painted when first needed (ahead, on a worker, in a window run), and its pixels alone come from the matching <c>…Pixels</c> method.</summary>
 public static class ProceduralTexture
 {
     /// <summary>A checkerboard of <paramref name="cells"/> × <paramref name="cells"/> squares.</summary>
-    public static Texture Checker(int size, int cells, Color a, Color b)
+    public static Texture Checker(int size, int cells, Color a, Color b) => new(size, size, () => CheckerPixels(size, cells, a, b), "Checker");
+
+    /// <summary>The pixels of <see cref="Checker"/>, row by row from the top.</summary>
+    public static Color[] CheckerPixels(int size, int cells, Color a, Color b)
     {
         var pixels = new Color[size * size];
         cells = Math.Max(1, cells);
         for (var y = 0; y < size; y++)
         for (var x = 0; x < size; x++)
             pixels[y * size + x] = ((x * cells / size + y * cells / size) & 1) == 0 ? a : b;
-        return new Texture(size, size, pixels, "Checker");
+        return pixels;
     }
 
     /// <summary><paramref name="count"/> pairs of bands of <paramref name="a"/> and <paramref name="b"/>, across the picture (down it when <paramref name="diagonal"/> is false) or at 45 degrees.</summary>
-    public static Texture Stripes(int size, int count, Color a, Color b, bool diagonal = false)
+    public static Texture Stripes(int size, int count, Color a, Color b, bool diagonal = false) => new(size, size, () => StripesPixels(size, count, a, b, diagonal), "Stripes");
+
+    /// <summary>The pixels of <see cref="Stripes"/>, row by row from the top.</summary>
+    public static Color[] StripesPixels(int size, int count, Color a, Color b, bool diagonal = false)
     {
         var pixels = new Color[size * size];
         count = Math.Max(1, count);
@@ -33,21 +39,27 @@ public static class ProceduralTexture
             var mix = 0.5f + (band - 0.5f) * Math.Clamp(edgePixels * 2f, 0f, 1f);
             pixels[y * size + x] = Lerp(a, b, mix);
         }
-        return new Texture(size, size, pixels, "Stripes");
+        return pixels;
     }
 
     /// <summary>Soft tileable noise between <paramref name="dark"/> and <paramref name="light"/>, with features about size / <paramref name="cells"/> pixels across (grass, concrete, dirt).</summary>
-    public static Texture Noise(int size, Color dark, Color light, int cells = 8, int seed = 1)
+    public static Texture Noise(int size, Color dark, Color light, int cells = 8, int seed = 1) => new(size, size, () => NoisePixels(size, dark, light, cells, seed), "Noise");
+
+    /// <summary>The pixels of <see cref="Noise"/>, row by row from the top.</summary>
+    public static Color[] NoisePixels(int size, Color dark, Color light, int cells = 8, int seed = 1)
     {
         var pixels = new Color[size * size];
         for (var y = 0; y < size; y++)
         for (var x = 0; x < size; x++)
             pixels[y * size + x] = Lerp(dark, light, Fractal((float)x / size, (float)y / size, cells, seed));
-        return new Texture(size, size, pixels, "Noise");
+        return pixels;
     }
 
     /// <summary>Glass that mirrors a bright sky: <paramref name="sky"/> at the top fading to <paramref name="deep"/> at the bottom, crossed by two soft diagonal streaks of <paramref name="glint"/>.</summary>
-    public static Texture Sheen(int size, Color sky, Color deep, Color glint)
+    public static Texture Sheen(int size, Color sky, Color deep, Color glint) => new(size, size, () => SheenPixels(size, sky, deep, glint), "Sheen");
+
+    /// <summary>The pixels of <see cref="Sheen"/>, row by row from the top.</summary>
+    public static Color[] SheenPixels(int size, Color sky, Color deep, Color glint)
     {
         var pixels = new Color[size * size];
         for (var y = 0; y < size; y++)
@@ -59,7 +71,7 @@ public static class ProceduralTexture
             var glow = MathF.Max(Band(d, 0.32f, 0.07f), 0.7f * Band(d, 0.47f, 0.025f));
             pixels[y * size + x] = Lerp(baseColor, glint, glow);
         }
-        return new Texture(size, size, pixels, "Sheen");
+        return pixels;
     }
 
     private static float Band(float at, float center, float halfWidth)
@@ -69,15 +81,21 @@ public static class ProceduralTexture
     }
 
     /// <summary>Asphalt: fine grain, lighter stones and a few darker patches around <paramref name="baseColor"/>.</summary>
-    public static Texture Asphalt(int size, Color baseColor, int seed = 1)
+    public static Texture Asphalt(int size, Color baseColor, int seed = 1) => new(size, size, () => AsphaltPixels(size, baseColor, seed), "Asphalt");
+
+    /// <summary>The pixels of <see cref="Asphalt"/>, row by row from the top.</summary>
+    public static Color[] AsphaltPixels(int size, Color baseColor, int seed = 1)
     {
         var pixels = new Color[size * size];
         FillAsphalt(pixels, size, size, baseColor, seed);
-        return new Texture(size, size, pixels, "Asphalt");
+        return pixels;
     }
 
     /// <summary>A road that runs down the picture: asphalt, solid edge lines and a dashed centre line of <paramref name="paint"/>, slightly worn.</summary>
-    public static Texture RoadMarkings(int size, Color asphalt, Color paint, int seed = 1)
+    public static Texture RoadMarkings(int size, Color asphalt, Color paint, int seed = 1) => new(size, size, () => RoadMarkingsPixels(size, asphalt, paint, seed), "RoadMarkings");
+
+    /// <summary>The pixels of <see cref="RoadMarkings"/>, row by row from the top.</summary>
+    public static Color[] RoadMarkingsPixels(int size, Color asphalt, Color paint, int seed = 1)
     {
         var pixels = new Color[size * size];
         FillAsphalt(pixels, size, size, asphalt, seed);
@@ -94,11 +112,14 @@ public static class ProceduralTexture
             var i = y * size + x;
             pixels[i] = Lerp(pixels[i], paint, Math.Clamp(0.55f + wear, 0f, 0.95f));
         }
-        return new Texture(size, size, pixels, "RoadMarkings");
+        return pixels;
     }
 
     /// <summary>A grid of <paramref name="columns"/> × <paramref name="rows"/> panes of <paramref name="glass"/> (with a light sheen) in a <paramref name="frame"/> border.</summary>
-    public static Texture Windows(int width, int height, int columns, int rows, Color frame, Color glass)
+    public static Texture Windows(int width, int height, int columns, int rows, Color frame, Color glass) => new(width, height, () => WindowsPixels(width, height, columns, rows, frame, glass), "Windows");
+
+    /// <summary>The pixels of <see cref="Windows"/>, row by row from the top.</summary>
+    public static Color[] WindowsPixels(int width, int height, int columns, int rows, Color frame, Color glass)
     {
         var pixels = new Color[width * height];
         columns = Math.Max(1, columns);
@@ -125,7 +146,7 @@ public static class ProceduralTexture
             var c = Scale(glass, shade);
             pixels[y * width + x] = Lerp(c, new Color((byte)255, (byte)255, (byte)255, glass.A), sheen);
         }
-        return new Texture(width, height, pixels, "Windows");
+        return pixels;
     }
 
     private static void FillAsphalt(Color[] pixels, int width, int height, Color baseColor, int seed)

@@ -5,6 +5,9 @@ public static class RenderDevice
 {
     private static readonly List<IGpuResource> Uploaded = new();
 
+    /// <summary>True in a window run from before its world is made until the window closes: textures and sprites made by code are painted on worker threads as soon as they are made, so their first draw only uploads them. Headless runs never paint.</summary>
+    public static bool PaintsAhead { get; set; }
+
     /// <summary>True between the window host's <see cref="OnWindowOpened"/> and <see cref="OnWindowClosing"/>.</summary>
     public static bool IsReady { get; private set; }
 

@@ -3,18 +3,28 @@ using Color = Raylib_cs.Color;
 
 namespace BusGame.Platform.Rendering;
 
-/// <summary>A picture made by code: RGBA pixels, top row first, repeating by default; its GPU copy (with mipmaps) is made on first use in a window. Main thread only.</summary>
+/// <summary>A picture made by code: RGBA pixels, top row first, repeating by default; its GPU copy (with mipmaps) is made on first use in a window. Main thread only (its pixels may be painted on a worker).</summary>
 public sealed class Texture : IDisposable, IGpuResource
 {
-    private readonly Color[] _pixels;
+    private readonly PaintedPixels _pixels;
     private Texture2D _native;
     private bool _uploaded;
 
     /// <summary>A texture of <paramref name="width"/> × <paramref name="height"/> pixels (taken, not copied), row by row from the top.</summary>
-    public Texture(int width, int height, Color[] pixels, string name = "Texture")
+    public Texture(int width, int height, Color[] pixels, string name = "Texture") : this(width, height, name, new PaintedPixels(width, height, pixels))
+    {
+        if (pixels.Length != width * height) throw new ArgumentException($"Texture '{name}' of {width} × {height} needs {width * height} pixels, not {pixels.Length}", nameof(pixels));
+    }
+
+    /// <summary>A texture whose pixels <paramref name="paint"/> makes when they are first needed, or at once on a worker in a window run (<see cref="RenderDevice.PaintsAhead"/>).</summary>
+    public Texture(int width, int height, Func<Color[]> paint, string name = "Texture") : this(width, height, name, new PaintedPixels(width, height, paint, $"Texture '{name}'"))
+    {
+        if (RenderDevice.PaintsAhead) _pixels.PaintAhead(mipmaps: true);
+    }
+
+    private Texture(int width, int height, string name, PaintedPixels pixels)
     {
         if (width <= 0 || height <= 0) throw new ArgumentException($"Texture '{name}' needs a positive size, not {width} × {height}");
-        if (pixels.Length != width * height) throw new ArgumentException($"Texture '{name}' of {width} × {height} needs {width * height} pixels, not {pixels.Length}", nameof(pixels));
         Width = width;
         Height = height;
         _pixels = pixels;
@@ -31,7 +41,15 @@ public sealed class Texture : IDisposable, IGpuResource
     public int Height { get; }
 
     /// <summary>The pixels, row by row from the top; call <see cref="MarkChanged"/> after writing them.</summary>
-    public Span<Color> Pixels => _pixels;
+    public Span<Color> Pixels
+    {
+        get
+        {
+            // Whoever takes the pixels may write them: a mipmap chain made ahead from them would be stale.
+            _pixels.DropChain();
+            return _pixels.Pixels;
+        }
+    }
 
     /// <summary>True when UVs outside 0..1 repeat the picture (false: clamp to its edge). Set before first use.</summary>
     public bool Repeat { get; init; } = true;
@@ -40,7 +58,7 @@ public sealed class Texture : IDisposable, IGpuResource
     public bool Smooth { get; init; } = true;
 
     /// <summary>The pixel at column <paramref name="x"/>, row <paramref name="y"/> from the top.</summary>
-    public Color GetPixel(int x, int y) => _pixels[y * Width + x];
+    public Color GetPixel(int x, int y) => _pixels.Pixels[y * Width + x];
 
     /// <summary>Sends changed pixels to the GPU again on next use.</summary>
     public void MarkChanged() => ReleaseGpu();
@@ -75,21 +93,9 @@ public sealed class Texture : IDisposable, IGpuResource
         _native = default;
     }
 
-    private unsafe void Upload()
+    private void Upload()
     {
-        fixed (Color* data = _pixels)
-        {
-            var image = new Image { Data = data, Width = Width, Height = Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            if (Smooth)
-            {
-                // Mipmaps made on the CPU: a software GL driver spends far longer making them (and compiling how) on first use.
-                var copy = Raylib.ImageCopy(image);
-                Raylib.ImageMipmaps(ref copy);
-                _native = Raylib.LoadTextureFromImage(copy);
-                Raylib.UnloadImage(copy);
-            }
-            else _native = Raylib.LoadTextureFromImage(image);
-        }
+        _native = _pixels.Upload(mipmaps: Smooth);
         if (Smooth)
         {
             Raylib.SetTextureFilter(_native, TextureFilter.Trilinear);

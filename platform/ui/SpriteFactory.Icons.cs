@@ -25,9 +25,8 @@ public static partial class SpriteFactory
     public static Sprite Pedal(int width = 96, int height = 160)
     {
         var key = $"pedal:{width}x{height}";
-        return Cached(key, () =>
+        return Cached(key, width, height, default, painter =>
         {
-            var painter = new SpritePainter(width, height);
             var center = painter.Center;
             var half = new Vector2(width, height) * 0.5f - new Vector2(2f);
             var radius = MathF.Min(width, height) * 0.22f;
@@ -45,7 +44,6 @@ public static partial class SpriteFactory
                 var b = new Vector2(center.X + ribHalfWidth, y);
                 painter.Fill(p => ShapeDistance.Capsule(p, a, b, ribThickness), Shade(135));
             }
-            return painter.ToSprite(key);
         });
     }
 
@@ -263,12 +261,10 @@ public static partial class SpriteFactory
     private static Sprite Icon(string name, int size, Action<SpritePainter, Vector2, float> paint)
     {
         var key = $"icon:{name}:{size}";
-        return Cached(key, () =>
+        return Cached(key, size, size, default, painter =>
         {
-            var painter = new SpritePainter(size, size);
             // Icons keep a pixel of margin so their edges never touch the texture's border.
             paint(painter, painter.Center, size * 0.5f - 1f);
-            return painter.ToSprite(key);
         });
     }
 

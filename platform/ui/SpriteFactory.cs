@@ -7,7 +7,7 @@ namespace BusGame.Platform.UI;
 /// Pictures drawn by code: rounded rectangles (nine-sliced), circles, rings, gradients, soft shadows and the
 /// game's icons, anti-aliased. Shapes and most icons are white with light shading so an image's colour tints
 /// them; the coin is gold. Results are cached by their parameters: make them while building a scene, not each
-/// frame. Main thread.
+/// frame. Main thread (the pixels themselves are painted on first use, or ahead on workers in a window run).
 /// </summary>
 public static partial class SpriteFactory
 {
@@ -19,9 +19,9 @@ public static partial class SpriteFactory
         var fillColor = fill ?? Color.White;
         var edgeColor = borderColor ?? new Color(0, 0, 0, 160);
         var key = $"rounded:{width}x{height}:{radius}:{Pack(fillColor)}:{borderWidth}:{Pack(edgeColor)}";
-        return Cached(key, () =>
+        var slice = MathF.Min(MathF.Ceiling(Math.Max(radius, borderWidth)) + 1f, MathF.Min(width, height) * 0.5f - 1f);
+        return Cached(key, width, height, new Vector4(slice), painter =>
         {
-            var painter = new SpritePainter(width, height);
             var half = new Vector2(width, height) * 0.5f;
             var center = painter.Center;
             if (borderWidth > 0f)
@@ -33,8 +33,6 @@ public static partial class SpriteFactory
             {
                 painter.Fill(p => ShapeDistance.RoundedBox(p, center, half, radius), fillColor);
             }
-            var slice = MathF.Min(MathF.Ceiling(Math.Max(radius, borderWidth)) + 1f, MathF.Min(width, height) * 0.5f - 1f);
-            return painter.ToSprite(key, new Vector4(slice));
         });
     }
 
@@ -43,15 +41,13 @@ public static partial class SpriteFactory
     {
         var stroke = color ?? Color.White;
         var key = $"outline:{width}x{height}:{radius}:{thickness}:{Pack(stroke)}";
-        return Cached(key, () =>
+        var slice = MathF.Min(MathF.Ceiling(radius) + 1f, MathF.Min(width, height) * 0.5f - 1f);
+        return Cached(key, width, height, new Vector4(slice), painter =>
         {
-            var painter = new SpritePainter(width, height);
             var half = new Vector2(width, height) * 0.5f;
             var center = painter.Center;
             painter.Fill(p => ShapeDistance.RoundedBox(p, center, half, radius), stroke);
             painter.Cut(p => ShapeDistance.RoundedBox(p, center, half - new Vector2(thickness), Math.Max(0f, radius - thickness)));
-            var slice = MathF.Min(MathF.Ceiling(radius) + 1f, MathF.Min(width, height) * 0.5f - 1f);
-            return painter.ToSprite(key, new Vector4(slice));
         });
     }
 
@@ -63,12 +59,10 @@ public static partial class SpriteFactory
     {
         var fill = color ?? Color.White;
         var key = $"circle:{diameter}:{Pack(fill)}";
-        return Cached(key, () =>
+        return Cached(key, diameter, diameter, default, painter =>
         {
-            var painter = new SpritePainter(diameter, diameter);
             var center = painter.Center;
             painter.Fill(p => ShapeDistance.Circle(p, center, diameter * 0.5f - 1f), fill);
-            return painter.ToSprite(key);
         });
     }
 
@@ -77,12 +71,10 @@ public static partial class SpriteFactory
     {
         var fill = color ?? Color.White;
         var key = $"ring:{diameter}:{thickness}:{Pack(fill)}";
-        return Cached(key, () =>
+        return Cached(key, diameter, diameter, default, painter =>
         {
-            var painter = new SpritePainter(diameter, diameter);
             var center = painter.Center;
             painter.Fill(p => ShapeDistance.Ring(p, center, diameter * 0.5f - 1f - thickness * 0.5f, thickness), fill);
-            return painter.ToSprite(key);
         });
     }
 
@@ -90,11 +82,9 @@ public static partial class SpriteFactory
     public static Sprite LinearGradient(int width, int height, Color from, Color to, bool vertical = true)
     {
         var key = $"linear:{width}x{height}:{Pack(from)}:{Pack(to)}:{vertical}";
-        return Cached(key, () =>
+        return Cached(key, width, height, default, painter =>
         {
-            var painter = new SpritePainter(width, height);
             painter.Fill(_ => -1f, p => Lerp(from, to, vertical ? p.Y / height : p.X / width));
-            return painter.ToSprite(key);
         });
     }
 
@@ -102,12 +92,10 @@ public static partial class SpriteFactory
     public static Sprite RadialGradient(int size, Color inner, Color outer)
     {
         var key = $"radial:{size}:{Pack(inner)}:{Pack(outer)}";
-        return Cached(key, () =>
+        return Cached(key, size, size, default, painter =>
         {
-            var painter = new SpritePainter(size, size);
             var center = painter.Center;
             painter.Fill(_ => -1f, p => Lerp(inner, outer, Math.Clamp(Vector2.Distance(p, center) / (size * 0.5f), 0f, 1f)));
-            return painter.ToSprite(key);
         });
     }
 
@@ -115,9 +103,8 @@ public static partial class SpriteFactory
     public static Sprite SoftShadow(int size = 96, float radius = 20f, float blur = 16f, byte opacity = 140)
     {
         var key = $"shadow:{size}:{radius}:{blur}:{opacity}";
-        return Cached(key, () =>
+        return Cached(key, size, size, new Vector4(MathF.Min(size * 0.5f - 1f, radius + blur)), painter =>
         {
-            var painter = new SpritePainter(size, size);
             var center = painter.Center;
             var half = new Vector2(size * 0.5f - blur);
             painter.Fill(_ => -1f, p =>
@@ -126,7 +113,6 @@ public static partial class SpriteFactory
                 var t = Math.Clamp(1f - (d + blur * 0.5f) / blur, 0f, 1f);
                 return new Color((byte)0, (byte)0, (byte)0, (byte)(opacity * t * t * (3f - 2f * t)));
             });
-            return painter.ToSprite(key, new Vector4(MathF.Min(size * 0.5f - 1f, radius + blur)));
         });
     }
 
@@ -137,10 +123,16 @@ public static partial class SpriteFactory
         Cache.Clear();
     }
 
-    private static Sprite Cached(string key, Func<Sprite> make)
+    // The pixels are painted when first needed, or ahead on a worker in a window run (see RenderDevice.PaintsAhead).
+    private static Sprite Cached(string key, int width, int height, Vector4 border, Action<SpritePainter> paint)
     {
         if (Cache.TryGetValue(key, out var sprite)) return sprite;
-        sprite = make();
+        sprite = new Sprite(key, width, height, () =>
+        {
+            var painter = new SpritePainter(width, height);
+            paint(painter);
+            return painter.ToPixels();
+        }, border);
         Cache[key] = sprite;
         return sprite;
     }

@@ -59,8 +59,8 @@ internal sealed class SpritePainter
         }
     }
 
-    /// <summary>The painted pixels as a sprite (straight alpha; see-through pixels take their neighbours' colour so edges do not darken when filtered).</summary>
-    public Sprite ToSprite(string name, Vector4 border = default)
+    /// <summary>The painted pixels, straight alpha (see-through pixels take their neighbours' colour so edges do not darken when filtered).</summary>
+    public Color[] ToPixels()
     {
         var pixels = new Color[Width * Height];
         var known = new bool[Width * Height];
@@ -73,7 +73,7 @@ internal sealed class SpritePainter
             known[i] = true;
         }
         Dilate(pixels, known);
-        return new Sprite(name, Width, Height, pixels, border);
+        return pixels;
     }
 
     private static float Coverage(float distance) => Math.Clamp(0.5f - distance, 0f, 1f);

@@ -37,6 +37,27 @@ public class WindowHostTests
     }
 
     [LinuxFact]
+    public void ADisplayCheckBegunBeforeTheDisplayChangedIsNotTakenAsTheAnswer()
+    {
+        var oldDisplay = Environment.GetEnvironmentVariable("DISPLAY");
+        var oldWayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        try
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", null);
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
+            WindowSupport.BeginCheck();
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", "wayland-7");
+
+            Assert.Contains("WAYLAND_DISPLAY=wayland-7", WindowSupport.FindProblem());
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", oldDisplay);
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", oldWayland);
+        }
+    }
+
+    [LinuxFact]
     public void RaylibsOwnLinesReachTheGameLogWithTheirValuesFilledIn()
     {
         var lines = new List<string>();

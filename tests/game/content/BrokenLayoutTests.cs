@@ -113,6 +113,57 @@ public class BrokenLayoutTests
         Assert.Null(levels.WhyUnavailable(3));
     }
 
+    [Theory]
+    [InlineData("level07.json", 7)]
+    [InlineData("level7.json", 7)]
+    [InlineData("level.json", 0)]
+    [InlineData("level1a.json", 0)]
+    [InlineData("Level01.json", 0)]
+    [InlineData("level01.json.bak", 0)]
+    [InlineData("level-1.json", 0)]
+    [InlineData("level0.json", 0)]
+    [InlineData("level1000.json", 0)]
+    [InlineData("level99999999999.json", 0)]
+    public void Only_level_files_named_levelNN_json_with_a_number_from_1_to_999_count(string fileName, int number)
+    {
+        var ignored = new List<string>();
+        var levels = LevelCatalogue.Load(new[] { File(fileName, Good) }, ignored.Add);
+
+        Assert.Equal(number, levels.Count);
+        if (number == 0) Assert.Contains(ignored, l => l.StartsWith(fileName + ": (file): not a level file name"));
+        else Assert.Equal("Good", levels[number]!.Name);
+    }
+
+    [Fact]
+    public void A_level_file_is_read_only_when_its_level_is_first_asked_for_and_then_only_once()
+    {
+        var opened = new List<string>();
+        (string, Func<Stream>) Counted(string name, string json) => (name, () =>
+        {
+            opened.Add(name);
+            return new MemoryStream(System.Text.Encoding.UTF8.GetBytes(json));
+        });
+        var problems = new List<string>();
+        var levels = LevelCatalogue.Load(new[]
+        {
+            Counted("level01.json", "["),
+            Counted("level02.json", Good),
+            Counted("level03.json", Good.Replace("\"name\": \"Good\"", "\"name\": \"Three\"")),
+        }, problems.Add);
+
+        Assert.Equal(3, levels.Count);
+        Assert.Empty(opened);
+        // Whether anything can be played is settled by the first playable file; the rest stay unread.
+        Assert.True(levels.HasPlayable);
+        Assert.Equal(new[] { "level01.json", "level02.json" }, opened);
+        Assert.Single(problems);
+        Assert.Equal("Three", levels[3]!.Name);
+        Assert.Null(levels[1]);
+        Assert.Equal(2, levels.PlayableCount);
+        Assert.Equal(new[] { "level01.json", "level02.json", "level03.json" }, opened);
+        Assert.Single(problems);
+    }
+
     [Fact]
     public void A_stored_level_that_was_left_out_plays_the_nearest_level_there_is()
     {

@@ -71,4 +71,21 @@ public class ProceduralTextureTests
     private static Color Get(Texture t, int i, int j, bool horizontal) => horizontal ? t.GetPixel(i, j) : t.GetPixel(j, i);
 
     private static double Difference(Color a, Color b) => (Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B)) / 3.0;
+
+    [Fact]
+    public void A_texture_is_painted_when_its_pixels_are_first_used_with_the_pixels_of_its_painter()
+    {
+        var painted = 0;
+        var texture = new Texture(64, 64, () =>
+        {
+            painted++;
+            return ProceduralTexture.NoisePixels(64, Dark, Light, 8, seed: 3);
+        }, "later");
+        Assert.Equal(0, painted);
+
+        Assert.Equal(ProceduralTexture.Noise(64, Dark, Light, 8, seed: 3).Pixels.ToArray(), texture.Pixels.ToArray());
+        texture.Pixels[0] = Light;
+        Assert.Equal(Light, texture.GetPixel(0, 0));
+        Assert.Equal(1, painted);
+    }
 }

@@ -74,4 +74,24 @@ public class SpriteFactoryTests
         for (var y = 0; y < s.Height; y++) if (s.GetPixel(x, y).A > 128) n++;
         return n;
     }
+
+    [Fact]
+    public void A_sprite_painted_on_demand_is_painted_once_when_its_pixels_are_first_read_and_a_wrong_size_says_so()
+    {
+        var painted = 0;
+        var sprite = new Sprite("later", 2, 1, () =>
+        {
+            painted++;
+            return [Raylib_cs.Color.Red, Raylib_cs.Color.Blue];
+        });
+        Assert.Equal(0, painted);
+
+        Assert.Equal(Raylib_cs.Color.Blue, sprite.GetPixel(1, 0));
+        Assert.Equal(2, sprite.Pixels.Length);
+        Assert.Equal(1, painted);
+
+        var wrong = new Sprite("wrong", 2, 2, () => [Raylib_cs.Color.Red]);
+        var error = Assert.Throws<InvalidOperationException>(() => wrong.GetPixel(0, 0));
+        Assert.Contains("'wrong'", error.Message);
+    }
 }
