@@ -23,7 +23,8 @@ public static partial class HudBuilder
         var gas = Pedal(gasHolder.Transform, "Accelerate", Go, InputAction.Accelerate);
         var reverse = Pedal(gasHolder.Transform, "Reverse Pedal", Calm, InputAction.Brake);
         AddText(reverse.Transform, "Gear", "R", 56, new Vector2(0.5f, 0.3f));
-        var brake = Pedal(controls, "Brake", Danger, InputAction.Brake);
+        // In reverse the keys swap roles (the throttle's key brakes), so the brake pedal's cap follows the gear.
+        var brake = Pedal(controls, "Brake", Danger, InputAction.Brake, keyInReverse: InputAction.Accelerate);
         brake.Rect.Place(BottomRight, new Vector2(-280, -56), new Vector2(170, 220));
         var handbrake = UIFactory.CreateButton(controls, "Handbrake", null, SpriteFactory.Circle(128), new Color(238, 150, 40, 255));
         handbrake.Rect.Place(BottomRight, new Vector2(-480, -66), new Vector2(150, 150));
@@ -99,13 +100,13 @@ public static partial class HudBuilder
         button.OnRelease.AddListener(() => hud.NewScalingOnButtonsUp(target));
     }
 
-    private static Button Pedal(Transform parent, string name, Color color, InputAction key)
+    private static Button Pedal(Transform parent, string name, Color color, InputAction key, InputAction? keyInReverse = null)
     {
         var pedal = UIFactory.CreateButton(parent, name, null, SpriteFactory.Pedal(96, 160), color);
         pedal.Rect.Stretch();
         pedal.Navigable = false;
         pedal.PressedColor = new Color(205, 205, 205, 255);
-        KeyCap(pedal.Transform, key);
+        KeyCap(pedal.Transform, key, keyInReverse);
         return pedal;
     }
 
@@ -202,10 +203,12 @@ public static partial class HudBuilder
 
     // The key that does the same, written under the widget for desktop players.
     // Names the action's key as bound now, and again after each rebinding.
-    private static void KeyCap(Transform parent, InputAction action)
+    private static void KeyCap(Transform parent, InputAction action, InputAction? inReverse = null)
     {
         var text = UIFactory.CreateText(parent, "Key", "", 26, new Color(235, 238, 245, 230));
-        text.GameObject.AddComponent<Settings.BoundKeyLabel>().action = action;
+        var label = text.GameObject.AddComponent<Settings.BoundKeyLabel>();
+        label.action = action;
+        label.actionInReverse = inReverse;
         text.Bold = true;
         text.OutlineWidth = 2;
         text.Rect.Place(new Vector2(0.5f, 1), new Vector2(0, 34), new Vector2(160, 34));

@@ -2,6 +2,7 @@ using System.Globalization;
 using BusGame.Platform.Core;
 using BusGame.Platform.Input;
 using BusGame.Platform.UI;
+using BusGame.Platform.Vehicle;
 
 namespace BusGame.Game.Settings;
 
@@ -14,14 +15,21 @@ public sealed class BoundKeyLabel : Component
     /// <summary>The text around the key's name ("{0}" stands for it).</summary>
     public string format = "{0}";
 
+    /// <summary>The action named instead while the player's vehicle is in reverse, or null to name <see cref="action"/> always.</summary>
+    public InputAction? actionInReverse;
+
     private int _shownVersion = -1;
+    private bool _shownReverse;
 
     protected override void Update()
     {
-        if (World.TryGet<InputSystem>() is not { } input || input.Bindings.Version == _shownVersion) return;
+        if (World.TryGet<InputSystem>() is not { } input) return;
+        var reverse = actionInReverse != null && World.TryGet<VehicleManager>()?.ActivePlayer is { IsReverse: true };
+        if (input.Bindings.Version == _shownVersion && reverse == _shownReverse) return;
         _shownVersion = input.Bindings.Version;
+        _shownReverse = reverse;
         if (GetComponent<Text>() is not { } text) return;
-        var binding = input.Bindings.Get(action);
+        var binding = input.Bindings.Get(reverse ? actionInReverse!.Value : action);
         // The first key slot may be empty while the second holds a key.
         var key = binding.Keyboard != Key.None ? binding.Keyboard : binding.Keyboard2;
         text.Content = string.Format(CultureInfo.InvariantCulture, format, key == Key.None ? "—" : InputNames.Describe(key));

@@ -84,6 +84,10 @@ public sealed class DrivingHudTests
         Assert.True(game.BusController.IsReverse);
         Assert.True(game.Hud.ReverseGearBtn!.ActiveSelf && game.Hud._goReverseBtn!.ActiveSelf);
         Assert.False(game.Hud._goAccelerateBtn!.ActiveSelf);
+        // The key caps swap with the pedals' roles: in reverse S drives back and W brakes.
+        game.Step();
+        Assert.Equal("S", game.Widget("HUD Canvas/Controls Panel/Gas/Reverse Pedal/Key").GetComponent<Text>()!.Content);
+        Assert.Equal("W", game.Widget("HUD Canvas/Controls Panel/Brake/Key").GetComponent<Text>()!.Content);
 
         // The reverse pedal drives backwards.
         Assert.True(WidgetPresser.PressAndHold(game.World, game.Hud._goReverseBtn));
@@ -97,6 +101,8 @@ public sealed class DrivingHudTests
         Assert.False(game.BusController.IsReverse);
         Assert.False(game.Hud._isReverse);
         Assert.True(game.Hud.DriveGearBtn!.ActiveSelf);
+        game.Step();
+        Assert.Equal("S", game.Widget("HUD Canvas/Controls Panel/Brake/Key").GetComponent<Text>()!.Content);
     }
 
     [Fact]
