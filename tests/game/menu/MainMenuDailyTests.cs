@@ -182,6 +182,27 @@ public sealed class MainMenuDailyTests : IDisposable
         Assert.False(Shows(MenuHost.ExitPath));
     }
 
+    [Fact]
+    public void Arrow_keys_keep_the_focus_inside_the_open_panel()
+    {
+        Open(null);
+        Assert.True(Press(DailyButton));
+        _host!.StepSeconds(0.5);
+        var panel = UISystem.FindByPath(World, Window)!;
+        var landed = 0;
+        foreach (var key in new[] { Key.Down, Key.Down, Key.Left, Key.Left, Key.Down, Key.Right, Key.Up, Key.Up, Key.Up, Key.Right, Key.Right, Key.Down, Key.Down })
+        {
+            _host.SimulatedInput.Press(key);
+            _host.Step();
+            _host.SimulatedInput.Release(key);
+            _host.Step();
+            var focused = World.Get<UISystem>().FocusedSelectable;
+            Assert.True(focused == null || focused.Transform.IsChildOf(panel.Transform), $"after {key}: {focused?.GameObject.Name}");
+            if (focused != null) landed++;
+        }
+        Assert.True(landed > 0);
+    }
+
     private void Open(Action<PreferenceStore>? stored, bool ads = false)
     {
         _host = new HeadlessHost(new BusGameSetup { FirstSceneIndex = MainMenuScene.BuildIndex }, new RuntimeOptions
