@@ -60,14 +60,31 @@ public sealed partial class SceneRenderer : IDisposable, IGpuResource
         return _shadowMap;
     }
 
-    /// <summary>Draws this frame's casters into the sun's depth map; false when there is no shadow this frame.</summary>
+    /// <summary>Brings the sun's depth map up to date: all of it when it was fitted again or its still casters changed, else only where moving casters are and were; false when there is no shadow this frame.</summary>
     private bool DrawShadowMap()
     {
         if (Shadow is not { } frustum || EnsureShadowMap() is not { } map) return false;
-        map.Begin(frustum);
-        for (var i = 0; i < _casters.Count; i++) map.DrawCaster(_casters[i]);
-        map.End();
-        DrawCallCount += _casters.Count;
+        if (_shadowCache.Full || !map.HasContent)
+        {
+            map.Begin(frustum);
+            for (var i = 0; i < _casters.Count; i++) map.DrawCaster(_casters[i]);
+            map.End();
+            DrawCallCount += _casters.Count;
+            return true;
+        }
+        var regions = _shadowCache.Regions;
+        for (var r = 0; r < regions.Count; r++)
+        {
+            var region = regions[r];
+            map.Begin(frustum, region);
+            for (var i = 0; i < _casters.Count; i++)
+            {
+                if (!_casterFootprints[i].Overlaps(region)) continue;
+                map.DrawCaster(_casters[i]);
+                DrawCallCount++;
+            }
+            map.End();
+        }
         return true;
     }
 

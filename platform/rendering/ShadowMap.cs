@@ -49,6 +49,7 @@ internal sealed unsafe class ShadowMap : IDisposable
     private readonly int _ceiling;
     private Raylib_cs.Material _material;
     private int _previousFramebuffer;
+    private bool _partial;
     private int _viewportX, _viewportY, _viewportWidth, _viewportHeight;
     private Matrix4x4 _previousProjection;
     private Matrix4x4 _previousModelview;
@@ -63,6 +64,9 @@ internal sealed unsafe class ShadowMap : IDisposable
     }
 
     public Texture2D DepthTexture { get; }
+
+    /// <summary>True once a whole map was drawn into it; a part alone is only drawn over that.</summary>
+    public bool HasContent { get; private set; }
 
     /// <summary>Makes the framebuffer and the depth shader; null (with one log line) when the driver cannot.</summary>
     public static ShadowMap? TryCreate()
@@ -96,8 +100,8 @@ internal sealed unsafe class ShadowMap : IDisposable
         return new ShadowMap(framebuffer, depth, shader, material);
     }
 
-    /// <summary>Switches drawing into the map, seen from <paramref name="frustum"/>; <see cref="End"/> puts the previous target and matrices back.</summary>
-    public void Begin(in ShadowFrustum frustum)
+    /// <summary>Switches drawing into the map, seen from <paramref name="frustum"/>, clearing all of it or only <paramref name="region"/> (drawing then stays inside it); <see cref="End"/> puts the previous target and matrices back.</summary>
+    public void Begin(in ShadowFrustum frustum, ShadowRect? region = null)
     {
         Rlgl.DrawRenderBatchActive();
         _previousFramebuffer = CurrentFramebuffer();
@@ -108,6 +112,13 @@ internal sealed unsafe class ShadowMap : IDisposable
         _previousModelview = Rlgl.GetMatrixModelview();
         Rlgl.EnableFramebuffer(_framebuffer);
         Rlgl.Viewport(0, 0, Size, Size);
+        _partial = region.HasValue;
+        if (region is { } r)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(r.X0, r.Y0, r.Width, r.Height);
+        }
+        else HasContent = true;
         Rlgl.ClearScreenBuffers();
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
@@ -130,6 +141,7 @@ internal sealed unsafe class ShadowMap : IDisposable
     public void End()
     {
         Rlgl.DrawRenderBatchActive();
+        if (_partial) Rlgl.DisableScissorTest();
         Rlgl.SetCullFace(CullBack);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableFramebuffer((uint)_previousFramebuffer);
