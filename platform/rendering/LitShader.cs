@@ -4,7 +4,7 @@ using Raylib_cs;
 
 namespace BusGame.Platform.Rendering;
 
-/// <summary>The one shader of every mesh: texture × colour × vertex colour, soft sun and sky light, a highlight, the sun's shadow map, emissive glow and distance fog (GLSL 330).</summary>
+/// <summary>The one shader of every mesh: texture × colour × vertex colour, soft sun and sky light, a highlight, the sun's shadow map (filtered comparisons), emissive glow and distance fog (GLSL 330).</summary>
 internal sealed class LitShader : IDisposable
 {
     private const string VertexSource = """
@@ -53,8 +53,8 @@ internal sealed class LitShader : IDisposable
         uniform vec3 viewPosition;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
-        // The sun's depth map (bound as raylib's second map) and the matrix from world to it.
-        uniform sampler2D texture1;
+        // The sun's depth map (bound as raylib's second map), compared and filtered as it is read, and the matrix from world to it.
+        uniform sampler2DShadow texture1;
         uniform mat4 lightMatrix;
         // x: constant depth bias, y: bias per unit of slope (map depth), z: one texel (map units), w: 1 when shadows are on.
         uniform vec4 shadowParams;
@@ -62,7 +62,8 @@ internal sealed class LitShader : IDisposable
         uniform vec3 shadowFade;
         out vec4 finalColor;
 
-        // How much of the sun reaches the fragment, 0..1, from nine taps of the map around it (soft edges).
+        // How much of the sun reaches the fragment, 0..1, from four filtered comparisons around it, each of a 2×2
+        // block of the map: a soft edge over three texels for less than half the reads of nine plain taps.
         float sunVisibility(vec3 n, float ndl)
         {
             if (shadowParams.w < 0.5) return 1.0;
@@ -75,12 +76,11 @@ internal sealed class LitShader : IDisposable
             float cosine = clamp(ndl, 1e-3, 1.0);
             float slope = min(4.0, sqrt(1.0 - cosine * cosine) / cosine);
             float reference = p.z - shadowParams.x - shadowParams.y * slope;
-            float lit = 0.0;
-            for (int y = -1; y <= 1; y++)
-                for (int x = -1; x <= 1; x++)
-                    lit += reference <= texture(texture1, p.xy + vec2(x, y) * shadowParams.z).r ? 1.0 : 0.0;
+            float o = 0.65 * shadowParams.z;
+            float lit = texture(texture1, vec3(p.x - o, p.y - o, reference)) + texture(texture1, vec3(p.x + o, p.y - o, reference))
+                      + texture(texture1, vec3(p.x - o, p.y + o, reference)) + texture(texture1, vec3(p.x + o, p.y + o, reference));
             float fade = clamp((dist - shadowFade.x) / max(shadowFade.y - shadowFade.x, 1e-3), 0.0, 1.0);
-            return mix(lit / 9.0, 1.0, fade);
+            return mix(lit * 0.25, 1.0, fade);
         }
 
         // Values past 0.8 ease towards 1 instead of clipping, so bright ambient light does not bleach surfaces.

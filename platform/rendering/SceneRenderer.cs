@@ -14,7 +14,6 @@ public sealed partial class SceneRenderer
     private readonly List<DrawItem> _transparent = new();
     private readonly List<ParticleSystem> _particleSystems = new();
     private readonly List<DrawItem> _casters = new();
-    private readonly List<ShadowRect> _casterFootprints = new();
     private readonly List<bool> _casterMoving = new();
     private readonly ShadowCache _shadowCache = new();
     private bool _shadowed;
@@ -72,7 +71,6 @@ public sealed partial class SceneRenderer
         _transparent.Clear();
         _particleSystems.Clear();
         _casters.Clear();
-        _casterFootprints.Clear();
         _casterMoving.Clear();
         var wasShadowed = _shadowed;
         _shadowed = false;
@@ -110,10 +108,8 @@ public sealed partial class SceneRenderer
             if (_shadowed && !material.Transparent && shadow.MayCast(centre, radius))
             {
                 var moving = renderer.NoteCasting(matrix);
-                var footprint = _shadowCache.Footprint(centre, radius);
-                _shadowCache.AddCaster(RuntimeHelpers.GetHashCode(renderer), moving, footprint);
+                _shadowCache.AddCaster(RuntimeHelpers.GetHashCode(renderer), moving, moving ? _shadowCache.Footprint(centre, radius) : ShadowRect.Empty);
                 _casters.Add(new DrawItem(mesh, material, matrix, 0f));
-                _casterFootprints.Add(footprint);
                 _casterMoving.Add(moving);
             }
             if (!frustum.Intersects(centre, radius))

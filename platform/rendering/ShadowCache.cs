@@ -5,8 +5,9 @@ namespace BusGame.Platform.Rendering;
 /// <summary>
 /// Decides how much of the sun's shadow map a frame has to draw again. The map is fitted with a margin around the
 /// part of the view that needs shadows and kept while that part stays inside it, so the still casters are drawn into it
-/// once; casters that have moved are drawn again each frame, in the square of the map they cover now and covered
-/// last frame, over the still casters of that square. Pure bookkeeping, the same with and without a window.
+/// once, into a picture of their own; each frame that picture is copied back over the squares of the map that moving
+/// casters cover now and covered last frame, and the moving casters are drawn over it. Pure bookkeeping, the same
+/// with and without a window.
 /// </summary>
 internal sealed class ShadowCache
 {
