@@ -30,9 +30,10 @@ internal sealed class ShadowCache
     private int _stillCount;
     private long _stillSumBefore;
     private int _stillCountBefore;
-    private readonly List<ShadowRect> _moving = new();
-    private readonly List<ShadowRect> _movingBefore = new();
-    private readonly List<ShadowRect> _regions = new();
+    // Sized for a busy level at once, so the lists do not grow during play.
+    private readonly List<ShadowRect> _moving = new(64);
+    private readonly List<ShadowRect> _movingBefore = new(64);
+    private readonly List<ShadowRect> _regions = new(128);
 
     /// <summary>The map's view of this frame.</summary>
     public ShadowFrustum Frustum => _frustum;
