@@ -2,7 +2,7 @@ using Raylib_cs;
 
 namespace BusGame.App;
 
-/// <summary>A post-process anti-aliasing pass (a compact FXAA): the scene's picture is drawn onto the window through a shader that blends across the high-contrast edges it finds. Costs one pass of five to nine texture reads per pixel, far less than multisampling on a software rasteriser.</summary>
+/// <summary>A post-process anti-aliasing pass (a compact FXAA): the scene's picture is drawn onto the window through a shader that blends across the high-contrast edges it finds. Costs one pass of five whole-texel and two filtered reads per pixel, far less than multisampling on a software rasteriser.</summary>
 internal sealed class EdgeFilter : IDisposable
 {
     private const string FragmentSource = """
@@ -17,27 +17,26 @@ internal sealed class EdgeFilter : IDisposable
 
         void main()
         {
-            // The neighbours sit on whole texels: unfiltered reads, much cheaper on a software rasteriser.
+            // The window's pixels are the picture's texels, so the neighbours are unfiltered whole-texel reads, the
+            // cheapest a software rasteriser has; it runs every branch of a shader, so the filter is one straight path.
             ivec2 size = textureSize(texture0, 0);
-            ivec2 p = clamp(ivec2(fragTexCoord * vec2(size)), ivec2(1), size - 2);
+            ivec2 p = clamp(ivec2(gl_FragCoord.xy), ivec2(1), size - 2);
             vec3 m = texelFetch(texture0, p, 0).rgb;
-            vec3 nw = texelFetch(texture0, p + ivec2(-1, -1), 0).rgb;
-            vec3 ne = texelFetch(texture0, p + ivec2(1, -1), 0).rgb;
-            vec3 sw = texelFetch(texture0, p + ivec2(-1, 1), 0).rgb;
-            vec3 se = texelFetch(texture0, p + ivec2(1, 1), 0).rgb;
-            float lm = luma(m), lnw = luma(nw), lne = luma(ne), lsw = luma(sw), lse = luma(se);
+            float lnw = luma(texelFetch(texture0, p + ivec2(-1, 1), 0).rgb);
+            float lne = luma(texelFetch(texture0, p + ivec2(1, 1), 0).rgb);
+            float lsw = luma(texelFetch(texture0, p + ivec2(-1, -1), 0).rgb);
+            float lse = luma(texelFetch(texture0, p + ivec2(1, -1), 0).rgb);
+            float lm = luma(m);
             float lo = min(lm, min(min(lnw, lne), min(lsw, lse)));
             float hi = max(lm, max(max(lnw, lne), max(lsw, lse)));
-            // Flat areas (most of the picture) keep their pixel.
-            if (hi - lo < max(0.0312, hi * 0.125)) { finalColor = vec4(m, 1.0); return; }
+            // Along the edge, two bilinear reads a third of the way out each side blend it; flat areas keep their pixel.
             vec2 dir = vec2(-((lnw + lne) - (lsw + lse)), (lnw + lsw) - (lne + lse));
             float reduce = max((lnw + lne + lsw + lse) * (0.25 / 8.0), 1.0 / 128.0);
             float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
             dir = clamp(dir * scale, vec2(-8.0), vec2(8.0)) * texelSize;
-            vec3 a = 0.5 * (texture(texture0, fragTexCoord + dir * (1.0 / 3.0 - 0.5)).rgb + texture(texture0, fragTexCoord + dir * (2.0 / 3.0 - 0.5)).rgb);
-            vec3 b = a * 0.5 + 0.25 * (texture(texture0, fragTexCoord - dir * 0.5).rgb + texture(texture0, fragTexCoord + dir * 0.5).rgb);
-            float lb = luma(b);
-            finalColor = vec4((lb < lo || lb > hi) ? a : b, 1.0);
+            vec2 uv = (vec2(p) + 0.5) * texelSize;
+            vec3 a = 0.5 * (texture(texture0, uv - dir * (1.0 / 6.0)).rgb + texture(texture0, uv + dir * (1.0 / 6.0)).rgb);
+            finalColor = vec4(hi - lo < max(0.0312, hi * 0.125) ? m : a, 1.0);
         }
         """;
 

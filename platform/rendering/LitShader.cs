@@ -4,7 +4,7 @@ using Raylib_cs;
 
 namespace BusGame.Platform.Rendering;
 
-/// <summary>The one shader of every mesh: texture × colour × vertex colour, soft sun and sky light, a highlight, the sun's shadow map, emissive glow and distance fog (GLSL 330).</summary>
+/// <summary>The one shader of every mesh: texture × colour × vertex colour, soft sun and sky light, a highlight, the sun's shadow map (filtered comparisons), emissive glow and distance fog (GLSL 330).</summary>
 internal sealed class LitShader : IDisposable
 {
     private const string VertexSource = """
@@ -18,17 +18,25 @@ internal sealed class LitShader : IDisposable
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec4 uvTransform;
+        uniform mat4 lightMatrix;
+        uniform vec3 shadowFade;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         out vec4 fragColor;
         flat out int fragSlot;
+        // Where the vertex falls in the sun's map (an orthographic view: affine, so it interpolates exactly), and how
+        // far the lookup moves for a surface offset along its normal, which the fragment turns round for back faces.
+        out vec3 fragShadow;
+        out vec3 fragShadowOffset;
         void main()
         {
             fragSlot = int(vertexTexCoord2.x + 0.5);
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+            fragShadow = (lightMatrix * vec4(fragPosition, 1.0)).xyz * 0.5 + 0.5;
+            fragShadowOffset = (lightMatrix * vec4(normalize(fragNormal) * shadowFade.z, 0.0)).xyz * 0.5;
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -41,6 +49,8 @@ internal sealed class LitShader : IDisposable
         in vec3 fragNormal;
         in vec4 fragColor;
         flat in int fragSlot;
+        in vec3 fragShadow;
+        in vec3 fragShadowOffset;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         // Per material of the draw: one for a plain mesh, several for a merged one whose vertices pick theirs.
@@ -53,34 +63,31 @@ internal sealed class LitShader : IDisposable
         uniform vec3 viewPosition;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
-        // The sun's depth map (bound as raylib's second map) and the matrix from world to it.
-        uniform sampler2D texture1;
-        uniform mat4 lightMatrix;
+        // The sun's depth map (bound as raylib's second map), compared and filtered as it is read, and the matrix from world to it.
+        uniform sampler2DShadow texture1;
         // x: constant depth bias, y: bias per unit of slope (map depth), z: one texel (map units), w: 1 when shadows are on.
         uniform vec4 shadowParams;
         // x, y: distances from the eye over which shadows fade out before the map ends; z: normal offset, metres.
         uniform vec3 shadowFade;
         out vec4 finalColor;
 
-        // How much of the sun reaches the fragment, 0..1, from nine taps of the map around it (soft edges).
-        float sunVisibility(vec3 n, float ndl)
+        // How much of the sun reaches the fragment, 0..1, from four filtered comparisons around it, each of a 2×2
+        // block of the map: a soft edge over three texels. One straight path: a software rasteriser runs every branch
+        // that any pixel of a block takes, so the cases outside the map or past the fade are blended in, not branched to.
+        float sunVisibility(float ndl, float dist)
         {
             if (shadowParams.w < 0.5) return 1.0;
-            float dist = distance(viewPosition, fragPosition);
-            if (dist >= shadowFade.y) return 1.0;
             // Looked up a little off the surface, so thin parts just behind it (panels, trim) do not speckle it.
-            vec4 clip = lightMatrix * vec4(fragPosition + n * shadowFade.z, 1.0);
-            vec3 p = clip.xyz / clip.w * 0.5 + 0.5;
-            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            vec3 p = fragShadow + (gl_FrontFacing ? fragShadowOffset : -fragShadowOffset);
             float cosine = clamp(ndl, 1e-3, 1.0);
             float slope = min(4.0, sqrt(1.0 - cosine * cosine) / cosine);
             float reference = p.z - shadowParams.x - shadowParams.y * slope;
-            float lit = 0.0;
-            for (int y = -1; y <= 1; y++)
-                for (int x = -1; x <= 1; x++)
-                    lit += reference <= texture(texture1, p.xy + vec2(x, y) * shadowParams.z).r ? 1.0 : 0.0;
+            float o = 0.65 * shadowParams.z;
+            float lit = texture(texture1, vec3(p.x - o, p.y - o, reference)) + texture(texture1, vec3(p.x + o, p.y - o, reference))
+                      + texture(texture1, vec3(p.x - o, p.y + o, reference)) + texture(texture1, vec3(p.x + o, p.y + o, reference));
             float fade = clamp((dist - shadowFade.x) / max(shadowFade.y - shadowFade.x, 1e-3), 0.0, 1.0);
-            return mix(lit / 9.0, 1.0, fade);
+            bool outside = p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0;
+            return outside ? 1.0 : mix(lit * 0.25, 1.0, fade);
         }
 
         // Values past 0.8 ease towards 1 instead of clipping, so bright ambient light does not bleach surfaces.
@@ -95,6 +102,7 @@ internal sealed class LitShader : IDisposable
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor * slotColor[fragSlot];
             vec3 surface = slotSurface[fragSlot];
             vec3 color = base.rgb;
+            float dist = distance(viewPosition, fragPosition);
             if (surface.z < 0.5)
             {
                 vec3 n = normalize(fragNormal);
@@ -104,17 +112,17 @@ internal sealed class LitShader : IDisposable
                 // A little wrap-around keeps the terminator soft.
                 float diffuse = clamp((ndl + 0.15) / 1.15, 0.0, 1.0);
                 // A face turned from the sun is in its own shadow and sits in the map itself; it keeps only its soft wrap light.
-                float sun = ndl > 0.0 ? sunVisibility(n, ndl) : 1.0;
+                float sun = ndl > 0.0 ? sunVisibility(ndl, dist) : 1.0;
                 // Surfaces facing up see more sky than those facing down.
                 vec3 ambient = ambientColor * (0.82 + 0.18 * n.y);
-                vec3 toView = normalize(viewPosition - fragPosition);
+                vec3 toView = (viewPosition - fragPosition) / max(dist, 1e-4);
                 vec3 halfway = normalize(toLight + toView);
                 float highlight = ndl > 0.0 ? pow(max(dot(n, halfway), 0.0), surface.y) * surface.x : 0.0;
                 color = softClip(base.rgb * (ambient + lightColor * diffuse * sun) + lightColor * highlight * sun);
             }
             if (fogRange.y > fogRange.x)
             {
-                float fog = clamp((distance(viewPosition, fragPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
+                float fog = clamp((dist - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
                 color = mix(color, fogColor, fog);
             }
             finalColor = vec4(color + slotEmissive[fragSlot].rgb, base.a);

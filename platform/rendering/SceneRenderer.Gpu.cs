@@ -60,14 +60,37 @@ public sealed partial class SceneRenderer : IDisposable, IGpuResource
         return _shadowMap;
     }
 
-    /// <summary>Draws this frame's casters into the sun's depth map; false when there is no shadow this frame.</summary>
+    /// <summary>Brings the sun's depth map up to date: the still casters' picture when the map was fitted again or they changed, the moving casters over it; false when there is no shadow this frame.</summary>
     private bool DrawShadowMap()
     {
         if (Shadow is not { } frustum || EnsureShadowMap() is not { } map) return false;
+        var full = _shadowCache.Full || !map.HasContent;
+        var regions = _shadowCache.Regions;
+        if (!full && regions.Count == 0) return true;
         map.Begin(frustum);
-        for (var i = 0; i < _casters.Count; i++) map.DrawCaster(_casters[i]);
+        if (full)
+        {
+            map.DrawStill();
+            for (var i = 0; i < _casters.Count; i++)
+            {
+                if (_casterMoving[i]) continue;
+                map.DrawCaster(_casters[i]);
+                DrawCallCount++;
+            }
+            map.CopyStill();
+        }
+        else
+        {
+            for (var r = 0; r < regions.Count; r++) map.CopyStill(regions[r]);
+        }
+        map.DrawMoving();
+        for (var i = 0; i < _casters.Count; i++)
+        {
+            if (!_casterMoving[i]) continue;
+            map.DrawCaster(_casters[i]);
+            DrawCallCount++;
+        }
         map.End();
-        DrawCallCount += _casters.Count;
         return true;
     }
 

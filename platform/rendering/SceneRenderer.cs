@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using BusGame.Platform.Core;
 
 namespace BusGame.Platform.Rendering;
@@ -13,7 +14,8 @@ public sealed partial class SceneRenderer
     private readonly List<DrawItem> _transparent = new();
     private readonly List<ParticleSystem> _particleSystems = new();
     private readonly List<DrawItem> _casters = new();
-    private ShadowFrustum _shadow;
+    private readonly List<bool> _casterMoving = new();
+    private readonly ShadowCache _shadowCache = new();
     private bool _shadowed;
     private Camera? _camera;
     private Matrix4x4 _view;
@@ -40,7 +42,10 @@ public sealed partial class SceneRenderer
     internal IReadOnlyList<DrawItem> Casters => _casters;
 
     /// <summary>The sun's view of this frame's shadow map, or null when nothing is shadowed (no sun, or shadows off).</summary>
-    internal ShadowFrustum? Shadow => _shadowed ? _shadow : null;
+    internal ShadowFrustum? Shadow => _shadowed ? _shadowCache.Frustum : null;
+
+    /// <summary>What the shadow map draws again this frame.</summary>
+    internal ShadowCache ShadowCache => _shadowCache;
 
     /// <summary>Whether the sun casts shadows; on by default.</summary>
     public bool ShadowsEnabled { get; set; } = true;
@@ -66,6 +71,8 @@ public sealed partial class SceneRenderer
         _transparent.Clear();
         _particleSystems.Clear();
         _casters.Clear();
+        _casterMoving.Clear();
+        var wasShadowed = _shadowed;
         _shadowed = false;
         DrawnCount = 0;
         CulledCount = 0;
@@ -80,10 +87,15 @@ public sealed partial class SceneRenderer
         var light = DirectionalLight.Active(world);
         if (ShadowsEnabled && light != null && light.Intensity > 0f)
         {
-            _shadow = ShadowFrustum.Fit(light.Transform.Forward, eye, _camera.Transform.Forward, _camera.FieldOfView, aspect,
-                MathF.Max(1e-3f, _camera.Near), MathF.Min(ShadowFrustum.Reach, _camera.Far), ShadowMap.Size);
+            var near = MathF.Max(1e-3f, _camera.Near);
+            var reach = MathF.Min(ShadowFrustum.Reach, _camera.Far);
+            var needed = ShadowFrustum.Fit(light.Transform.Forward, eye, _camera.Transform.Forward, _camera.FieldOfView, aspect, near, reach, ShadowMap.Size);
+            var withMargin = ShadowFrustum.Fit(light.Transform.Forward, eye, _camera.Transform.Forward, _camera.FieldOfView, aspect, near, reach, ShadowMap.Size, ShadowCache.Margin);
+            if (!wasShadowed) _shadowCache.Invalidate();
+            _shadowCache.BeginFrame(light.Transform.Forward, needed, withMargin);
             _shadowed = true;
         }
+        var shadow = _shadowCache.Frustum;
         foreach (var renderer in registry.Renderers)
         {
             var mesh = renderer.Mesh;
@@ -93,8 +105,13 @@ public sealed partial class SceneRenderer
             var centre = Vector3.Transform(mesh.BoundingSphereCenter, matrix);
             var radius = mesh.BoundingSphereRadius * MaxScale(matrix);
             // Glass lets the sun through; a caster out of view can still throw its shadow into it.
-            if (_shadowed && !material.Transparent && _shadow.MayCast(centre, radius))
+            if (_shadowed && !material.Transparent && shadow.MayCast(centre, radius))
+            {
+                var moving = renderer.NoteCasting(matrix);
+                _shadowCache.AddCaster(RuntimeHelpers.GetHashCode(renderer), moving, moving ? _shadowCache.Footprint(centre, radius) : ShadowRect.Empty);
                 _casters.Add(new DrawItem(mesh, material, matrix, 0f));
+                _casterMoving.Add(moving);
+            }
             if (!frustum.Intersects(centre, radius))
             {
                 CulledCount++;
@@ -104,6 +121,7 @@ public sealed partial class SceneRenderer
             if (material.Transparent) _transparent.Add(item);
             else _opaque.Add(item);
         }
+        if (_shadowed) _shadowCache.EndFrame();
         _opaque.Sort(OpaqueOrder);
         _transparent.Sort(BackToFront);
         DrawnCount = _opaque.Count + _transparent.Count;

@@ -80,10 +80,10 @@ internal readonly struct ShadowFrustum
     /// <summary>
     /// Fits the light's view around the camera's view from <paramref name="near"/> to <paramref name="reach"/>:
     /// a sphere, so its size does not change as the camera turns, moved in whole texels, so shadow edges do not
-    /// crawl as the camera moves.
+    /// crawl as the camera moves. <paramref name="margin"/> widens the sphere, so the map can be kept while the view wanders that far.
     /// </summary>
     public static ShadowFrustum Fit(Vector3 lightDirection, Vector3 eye, Vector3 forward, float fieldOfViewDegrees, float aspect,
-        float near, float reach, int size)
+        float near, float reach, int size, float margin = 0f)
     {
         var direction = lightDirection.LengthSquared() > 1e-12f ? Vector3.Normalize(lightDirection) : -Vector3.UnitY;
         var look = forward.LengthSquared() > 1e-12f ? Vector3.Normalize(forward) : -Vector3.UnitZ;
@@ -94,7 +94,7 @@ internal readonly struct ShadowFrustum
         var f = MathF.Max(n + 1e-2f, reach);
         // The smallest sphere around the slice lies on the view axis, equally far from its near and far corners.
         var along = MathF.Min(f, 0.5f * (n + f) * (1f + k2));
-        var radius = MathF.Sqrt((f - along) * (f - along) + f * f * k2);
+        var radius = MathF.Sqrt((f - along) * (f - along) + f * f * k2) + MathF.Max(0f, margin);
         var centre = eye + look * along;
 
         var up = MathF.Abs(direction.Y) < 0.99f ? Vector3.UnitY : Vector3.UnitZ;
