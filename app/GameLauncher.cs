@@ -4,6 +4,7 @@ using BusGame.Game.Content;
 using BusGame.Game.Gameplay;
 using BusGame.Game.Replays;
 using BusGame.Game.Scenes;
+using BusGame.Game.Settings;
 using BusGame.Platform.Core;
 using BusGame.Platform.Hosting;
 using BusGame.Platform.Input;
@@ -108,16 +109,24 @@ public static class GameLauncher
         : options.SkipIntro ? new BusGameSetup { FirstSceneIndex = MainMenuScene.BuildIndex }
         : new BusGameSetup();
 
-    private static int RunWindow(GameOptions options, CustomLevel? custom, ReplayPlayback? playback) => WindowHost.Run(
-        () => GameRuntime.Create(Setup(options), ToRuntimeOptions(options, headless: false, custom, playback) with { InputBackend = new RaylibInputBackend() }),
-        new WindowOptions
-        {
-            Fullscreen = options.Fullscreen,
-            ScreenshotPath = options.ScreenshotPath,
-            MaxGameSeconds = options.Seconds,
-            AfterRun = options.Autopilot || playback != null ? PrintResult : null,
-            Samples = options.Msaa,
-        });
+    private static int RunWindow(GameOptions options, CustomLevel? custom, ReplayPlayback? playback)
+    {
+        // The window opens at the player's stored size, rather than at the default and changing a frame later.
+        var settingsFile = Path.Combine(GamePaths.Resolve(options.DataDirectory).DataDirectory, SettingsStore.DefaultFileName);
+        var size = DesktopSettings.StoredWindowedSize(PreferenceStore.Snapshot(settingsFile)) ?? DesktopSettings.PreferredResolution;
+        return WindowHost.Run(
+            () => GameRuntime.Create(Setup(options), ToRuntimeOptions(options, headless: false, custom, playback) with { InputBackend = new RaylibInputBackend() }),
+            new WindowOptions
+            {
+                Width = size.Width,
+                Height = size.Height,
+                Fullscreen = options.Fullscreen,
+                ScreenshotPath = options.ScreenshotPath,
+                MaxGameSeconds = options.Seconds,
+                AfterRun = options.Autopilot || playback != null ? PrintResult : null,
+                Samples = options.Msaa,
+            });
+    }
 
     private static int RunHeadless(GameOptions options, CustomLevel? custom, ReplayPlayback? playback)
     {

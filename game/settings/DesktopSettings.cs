@@ -171,6 +171,15 @@ public sealed partial class DesktopSettings : IWorldSystem
 
     public static string Name(AntiAliasing mode) => mode.ToString().ToLowerInvariant();
 
+    /// <summary>The window size stored for a windowed start, so the window can open at it rather than change a frame later; null when the settings keep another mode or no valid size.</summary>
+    public static ScreenMode? StoredWindowedSize(PreferenceStore stored)
+    {
+        var mode = stored.GetString(SettingsKeys.WindowMode, Name(WindowMode.Windowed));
+        if (mode != Name(WindowMode.Windowed) || !ScreenMode.TryParse(stored.GetString(SettingsKeys.Resolution), out var size)) return null;
+        // A hand-edited size far outside any monitor waits for the monitor's check instead.
+        return size is { Width: >= 320 and <= 7680, Height: >= 180 and <= 4320 } ? size : null;
+    }
+
     /// <inheritdoc />
     public void OnFrameStart(World world)
     {

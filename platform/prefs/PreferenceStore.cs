@@ -52,6 +52,14 @@ public sealed class PreferenceStore : IWorldSystem
     /// <summary>A store that starts empty and never touches a file.</summary>
     public static PreferenceStore InMemory() => new();
 
+    /// <summary>The values in <paramref name="filePath"/> as they are now, for a look before the real store opens: the file is never written, moved or reported; missing or broken, the snapshot is empty.</summary>
+    public static PreferenceStore Snapshot(string filePath)
+    {
+        var store = new PreferenceStore();
+        if (store.TryRead(Path.GetFullPath(filePath), out var values).Status == FileReadStatus.Read && values != null) store.CopyIn(values);
+        return store;
+    }
+
     /// <summary>The store in the data folder of <paramref name="paths"/>.</summary>
     public static PreferenceStore Open(GamePaths paths) => new(Path.Combine(paths.DataDirectory, DefaultFileName));
 

@@ -30,6 +30,22 @@ public sealed class BadSettingsFileTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("{\"Display.Resolution\": \"1600x900\"}", 1600, 900)]
+    [InlineData("{\"Display.Resolution\": \"1600x900\", \"Display.WindowMode\": \"windowed\"}", 1600, 900)]
+    [InlineData("{\"Display.Resolution\": \"1600x900\", \"Display.WindowMode\": \"borderless\"}", 0, 0)]
+    [InlineData("{\"Display.Resolution\": \"99999x99999\"}", 0, 0)]
+    [InlineData("{\"Display.Resolution\": 1600}", 0, 0)]
+    [InlineData("{}", 0, 0)]
+    public void The_window_opens_at_a_stored_windowed_size_only_when_it_is_a_plausible_one(string file, int width, int height)
+    {
+        Directory.CreateDirectory(_folder);
+        var path = Path.Combine(_folder, SettingsStore.DefaultFileName);
+        File.WriteAllText(path, file);
+        var size = DesktopSettings.StoredWindowedSize(PreferenceStore.Snapshot(path));
+        Assert.Equal(width == 0 ? null : new ScreenMode(width, height), size);
+    }
+
     private HeadlessHost Start(string file)
     {
         Directory.CreateDirectory(_folder);

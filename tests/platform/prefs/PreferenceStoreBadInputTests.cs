@@ -27,6 +27,22 @@ public sealed class PreferenceStoreBadInputTests : IDisposable
     private string PrefsPath => Path.Combine(_folder, PreferenceStore.DefaultFileName);
     private string BackupPath => PrefsPath + ".bak";
 
+    [Theory]
+    [InlineData("{\"Coins\": 500}", 500)]
+    [InlineData("{\"Coins\": 5", 0)]
+    [InlineData("", 0)]
+    public void A_snapshot_reads_the_file_as_it_is_and_leaves_even_a_broken_one_for_the_store_to_deal_with(string content, int coins)
+    {
+        File.WriteAllText(PrefsPath, content);
+        var snapshot = PreferenceStore.Snapshot(PrefsPath);
+        Assert.Equal(coins, snapshot.GetInt("Coins"));
+        snapshot.SetInt("Coins", 7);
+        snapshot.Save();
+        Assert.Equal(content, File.ReadAllText(PrefsPath));
+        Assert.Single(Directory.GetFiles(_folder));
+        Assert.Empty(_logLines);
+    }
+
     public enum Special { Pipe, Folder }
 
     [Theory]
