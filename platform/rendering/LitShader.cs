@@ -22,11 +22,17 @@ internal sealed class LitShader : IDisposable
         uniform vec3 shadowFade;
         uniform vec4 shadowParams;
         uniform vec3 lightDirection;
+        // Per material of the draw: one for a plain mesh, several for a merged one whose vertices pick theirs.
+        uniform vec4 slotColor[8];
+        uniform vec4 slotEmissive[8];
+        uniform vec3 slotSurface[8];
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         out vec4 fragColor;
-        flat out int fragSlot;
+        // The vertex's material, looked up here once instead of in every pixel.
+        flat out vec3 fragSurface;
+        flat out vec3 fragEmissive;
         // Where the vertex falls in the sun's map (an orthographic view: affine, so it interpolates exactly), and how
         // far the lookup moves for a surface offset along its normal, which the fragment turns round for back faces.
         out vec3 fragShadow;
@@ -36,7 +42,9 @@ internal sealed class LitShader : IDisposable
         out vec2 fragFacing;
         void main()
         {
-            fragSlot = int(vertexTexCoord2.x + 0.5);
+            int slot = int(vertexTexCoord2.x + 0.5);
+            fragSurface = slotSurface[slot];
+            fragEmissive = slotEmissive[slot].rgb;
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
@@ -49,7 +57,7 @@ internal sealed class LitShader : IDisposable
             fragShadow = (lightMatrix * vec4(fragPosition, 1.0)).xyz * 0.5 + 0.5;
             fragShadow.z -= shadowParams.x + shadowParams.y * slope;
             fragShadowOffset = (lightMatrix * vec4(n * shadowFade.z, 0.0)).xyz * 0.5;
-            fragColor = vertexColor;
+            fragColor = vertexColor * slotColor[slot];
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -60,16 +68,13 @@ internal sealed class LitShader : IDisposable
         in vec2 fragTexCoord;
         in vec3 fragNormal;
         in vec4 fragColor;
-        flat in int fragSlot;
+        flat in vec3 fragSurface;
+        flat in vec3 fragEmissive;
         in vec3 fragShadow;
         in vec3 fragShadowOffset;
         in vec2 fragFacing;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        // Per material of the draw: one for a plain mesh, several for a merged one whose vertices pick theirs.
-        uniform vec4 slotColor[8];
-        uniform vec4 slotEmissive[8];
-        uniform vec3 slotSurface[8];
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
@@ -110,8 +115,8 @@ internal sealed class LitShader : IDisposable
 
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor * slotColor[fragSlot];
-            vec3 surface = slotSurface[fragSlot];
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec3 surface = fragSurface;
             vec3 color = base.rgb;
             float dist = distance(viewPosition, fragPosition);
             if (surface.z < 0.5)
@@ -134,7 +139,7 @@ internal sealed class LitShader : IDisposable
                 else color = softClip(base.rgb * (ambient + lightColor * diffuse));
             }
             if (fogRamp.z > 0.5) color = mix(color, fogColor, clamp(dist * fogRamp.x + fogRamp.y, 0.0, 1.0));
-            finalColor = vec4(color + slotEmissive[fragSlot].rgb, base.a);
+            finalColor = vec4(color + fragEmissive, base.a);
         }
         """;
 
