@@ -2,7 +2,7 @@ using Raylib_cs;
 
 namespace BusGame.App;
 
-/// <summary>A post-process anti-aliasing pass (a compact FXAA): the scene's picture is drawn onto the window through a shader that blends across the high-contrast edges it finds. Costs one pass of five whole-texel and two filtered reads per pixel, far less than multisampling on a software rasteriser.</summary>
+/// <summary>A post-process anti-aliasing pass (a compact FXAA): the scene's picture is drawn onto the window through a shader that blends across the high-contrast edges it finds. Costs one pass of five whole-texel reads per pixel, and two filtered ones near edges, far less than multisampling on a software rasteriser.</summary>
 internal sealed class EdgeFilter : IDisposable
 {
     private const string FragmentSource = """
@@ -18,7 +18,7 @@ internal sealed class EdgeFilter : IDisposable
         void main()
         {
             // The window's pixels are the picture's texels, so the neighbours are unfiltered whole-texel reads, the
-            // cheapest a software rasteriser has; it runs every branch of a shader, so the filter is one straight path.
+            // cheapest a software rasteriser has.
             ivec2 size = textureSize(texture0, 0);
             ivec2 p = clamp(ivec2(gl_FragCoord.xy), ivec2(1), size - 2);
             vec3 m = texelFetch(texture0, p, 0).rgb;
@@ -29,14 +29,16 @@ internal sealed class EdgeFilter : IDisposable
             float lm = luma(m);
             float lo = min(lm, min(min(lnw, lne), min(lsw, lse)));
             float hi = max(lm, max(max(lnw, lne), max(lsw, lse)));
-            // Along the edge, two bilinear reads a third of the way out each side blend it; flat areas keep their pixel.
+            // Flat areas keep their pixel; a software rasteriser skips the blend for every block of pixels that has no edge.
+            if (hi - lo < max(0.0312, hi * 0.125)) { finalColor = vec4(m, 1.0); return; }
+            // Along the edge, two bilinear reads a third of the way out each side blend it.
             vec2 dir = vec2(-((lnw + lne) - (lsw + lse)), (lnw + lsw) - (lne + lse));
             float reduce = max((lnw + lne + lsw + lse) * (0.25 / 8.0), 1.0 / 128.0);
             float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
             dir = clamp(dir * scale, vec2(-8.0), vec2(8.0)) * texelSize;
             vec2 uv = (vec2(p) + 0.5) * texelSize;
             vec3 a = 0.5 * (texture(texture0, uv - dir * (1.0 / 6.0)).rgb + texture(texture0, uv + dir * (1.0 / 6.0)).rgb);
-            finalColor = vec4(hi - lo < max(0.0312, hi * 0.125) ? m : a, 1.0);
+            finalColor = vec4(a, 1.0);
         }
         """;
 
