@@ -7,6 +7,7 @@ using BusGame.Game.LevelObjects;
 using BusGame.Game.Menu;
 using BusGame.Game.Scenes;
 using BusGame.Platform.Core;
+using BusGame.Platform.Input;
 using BusGame.Tests.Support;
 using BusGame.Platform.Hosting;
 using BusGame.Platform.Physics;
@@ -76,6 +77,15 @@ internal sealed class GameHost : IDisposable
     public bool Press(string path) => WidgetPresser.Press(World, Widget(path));
 
     public void Step(int frames = 1) => Host.Step(frames);
+
+    /// <summary>Presses and lets go of a key, a frame each, as a quick tap does.</summary>
+    public void Tap(Key key)
+    {
+        Host.SimulatedInput.Press(key);
+        Step();
+        Host.SimulatedInput.Release(key);
+        Step();
+    }
     public void StepSeconds(double seconds) => Host.StepSeconds(seconds);
     public bool StepUntil(Func<bool> condition, double maxSeconds) => Host.StepUntil(condition, maxSeconds);
 

@@ -10,14 +10,6 @@ public sealed class PauseTests
 {
     private const string PauseButtonPath = "HUD Canvas/Controls Panel/Pause Button";
 
-    private static void Tap(GameHost game, Key key)
-    {
-        game.Host.SimulatedInput.Press(key);
-        game.Step();
-        game.Host.SimulatedInput.Release(key);
-        game.Step();
-    }
-
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -26,7 +18,7 @@ public sealed class PauseTests
         using var game = new GameHost(1);
         game.StepSeconds(1);
         var hud = game.Hud;
-        if (byEscape) Tap(game, Key.Escape);
+        if (byEscape) game.Tap(Key.Escape);
         else Assert.True(game.Press(PauseButtonPath));
 
         // The clock stops at once; the game freezes once the buttons are in, 0.4 s later.
@@ -42,7 +34,7 @@ public sealed class PauseTests
         game.StepSeconds(2);
         Assert.Equal(frozenAt, game.World.Time.TimeAsDouble);
 
-        if (byEscape) Tap(game, Key.Escape);
+        if (byEscape) game.Tap(Key.Escape);
         else Assert.True(game.Press("HUD Canvas/Pause/Resume"));
         Assert.Equal(1f, game.World.Time.TimeScale);
         game.StepSeconds(0.85);
@@ -87,12 +79,12 @@ public sealed class PauseTests
         using var game = new GameHost(3);
         game.Step();
         var hud = game.Hud;
-        Tap(game, Key.Escape);
-        Tap(game, Key.Escape);
+        game.Tap(Key.Escape);
+        game.Tap(Key.Escape);
         game.StepSeconds(1.5);
         Assert.Equal(0f, game.World.Time.TimeScale);
         Assert.True(hud.pausePanel!.ActiveSelf && hud.Resumebutton!.ActiveSelf);
-        Tap(game, Key.Escape);
+        game.Tap(Key.Escape);
         game.StepSeconds(1);
         Assert.Equal(1f, game.World.Time.TimeScale);
         Assert.False(hud.pausePanel.ActiveSelf);
@@ -125,14 +117,14 @@ public sealed class PauseTests
     {
         using var game = new GameHost(3);
         game.Step();
-        Tap(game, Key.Escape);
+        game.Tap(Key.Escape);
         game.StepSeconds(0.5);
         var ui = game.World.Get<UISystem>();
         Assert.Same(game.Hud.Resumebutton!.GetComponent<Selectable>(), ui.FocusedSelectable);
-        Tap(game, Key.Down);
+        game.Tap(Key.Down);
         Assert.Same(game.Hud.Restartbutton!.GetComponent<Selectable>(), ui.FocusedSelectable);
-        Tap(game, Key.Up);
-        Tap(game, Key.Enter);
+        game.Tap(Key.Up);
+        game.Tap(Key.Enter);
         game.StepSeconds(1);
         Assert.False(game.Hud.pausePanel!.ActiveSelf);
         Assert.Equal(1f, game.World.Time.TimeScale);
@@ -152,7 +144,7 @@ public sealed class PauseTests
         Assert.True(game.Hud.settingPanel!.IsShown);
         Assert.True(game.Press("HUD Canvas/Settings/Card/Music Toggle"));
         Assert.Equal(1, game.Prefs.GetInt(PrefKeys.BFX));
-        Tap(game, Key.Escape);
+        game.Tap(Key.Escape);
         game.StepSeconds(0.5);
         Assert.False(game.Hud.settingPanel.GameObject.ActiveSelf);
         Assert.True(game.Hud.pausePanel!.ActiveSelf);
@@ -171,7 +163,7 @@ public sealed class PauseTests
         Assert.Equal(0f, game.World.Time.TimeScale);
         Assert.False(game.Hud.controlsPanel!.ActiveSelf);
         Assert.Equal(1, game.Ads.VisibleBannerCount);
-        Tap(game, Key.Escape);
+        game.Tap(Key.Escape);
         Assert.Equal(1f, game.World.Time.TimeScale);
         Assert.True(game.Hud.controlsPanel.ActiveSelf);
         Assert.Equal(0, game.Ads.VisibleBannerCount);
@@ -226,7 +218,7 @@ public sealed class PauseTests
         game.Step();
         for (var i = 0; i < 4; i++)
         {
-            Tap(game, Key.Escape);
+            game.Tap(Key.Escape);
             game.StepSeconds(1);
         }
         Assert.False(game.World.QuitRequested);

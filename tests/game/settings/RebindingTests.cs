@@ -15,14 +15,6 @@ public sealed class RebindingTests
     private static string Slot(string screen, InputAction action, BindingSlot slot) =>
         $"{screen}/{RebindingPanelBuilder.RowsPath}/{action}/{slot}";
 
-    private static void Tap(GameHost game, Key key)
-    {
-        game.Host.SimulatedInput.Press(key);
-        game.Step();
-        game.Host.SimulatedInput.Release(key);
-        game.Step();
-    }
-
     // The driving controls' gear button, then the settings' CONTROLS button.
     private static RebindingController OpenFromLevel(GameHost game)
     {
@@ -39,7 +31,7 @@ public sealed class RebindingTests
     {
         Assert.True(game.Press(Slot(HudScreen, action, slot)));
         Assert.True(game.Hud.rebinding!.IsCapturing);
-        Tap(game, key);
+        game.Tap(key);
         Assert.False(game.Hud.rebinding.IsCapturing);
     }
 
@@ -121,7 +113,7 @@ public sealed class RebindingTests
         // Delete while waiting empties the slot, which settles the conflict.
         OpenFromLevel(game);
         Assert.True(game.Press(Slot(HudScreen, InputAction.SteerLeft, BindingSlot.Keyboard)));
-        Tap(game, Key.Delete);
+        game.Tap(Key.Delete);
         Assert.Empty(screen.Conflicts);
         Assert.Equal(Key.None, game.Host.Input.Bindings.Get(InputAction.SteerLeft).Keyboard);
         Assert.Equal("None", game.Host.Settings.Values.GetString("Bind.SteerLeft.Keyboard"));
@@ -142,7 +134,7 @@ public sealed class RebindingTests
         Assert.True(game.Press(Slot(HudScreen, InputAction.Handbrake, BindingSlot.Keyboard2)));
         Assert.True(screen.IsCapturing);
 
-        Tap(game, Key.Escape);
+        game.Tap(Key.Escape);
         game.StepSeconds(0.5);
         Assert.False(screen.IsCapturing);
         Assert.True(screen.IsOpen);
@@ -151,7 +143,7 @@ public sealed class RebindingTests
         Assert.Equal(InputBindings.DefaultFor(InputAction.Handbrake), game.Host.Input.Bindings.Get(InputAction.Handbrake));
 
         // Not waiting, Escape closes the screen alone, back to the settings.
-        Tap(game, Key.Escape);
+        game.Tap(Key.Escape);
         game.StepSeconds(0.5);
         Assert.False(screen.IsOpen);
         Assert.True(game.Hud.settingPanel.IsShown);

@@ -111,11 +111,11 @@ public sealed class SettingsRoundTripTests : IDisposable
         Assert.True(game.Press("HUD Canvas/" + SettingsScreenBuilder.Name + "/Card/Field Of View/Previous"));
         Assert.Equal(50f, camera.FieldOfView);
 
-        Tap(game, Key.Escape);
+        game.Tap(Key.Escape);
         game.StepSeconds(0.5);
         Assert.False(screen.IsShown);
         Assert.True(game.Hud.settingPanel!.IsShown);
-        Tap(game, Key.Escape);
+        game.Tap(Key.Escape);
         game.StepSeconds(0.5);
         Assert.True(game.Hud.pausePanel!.ActiveSelf);
         Assert.Equal(0f, game.World.Time.TimeScale);
@@ -158,14 +158,14 @@ public sealed class SettingsRoundTripTests : IDisposable
         game.Hud.moreSettings!.Open();
         game.StepSeconds(0.5);
         var settings = game.World.Get<DesktopSettings>();
-        Tap(game, Key.Right);
+        game.Tap(Key.Right);
         Assert.Equal(WindowMode.Borderless, settings.WindowMode);
-        Tap(game, Key.Left);
-        Tap(game, Key.Left);
+        game.Tap(Key.Left);
+        game.Tap(Key.Left);
         Assert.Equal(WindowMode.Fullscreen, settings.WindowMode);
-        Tap(game, Key.Down);
-        Tap(game, Key.Down);
-        Tap(game, Key.Enter);
+        game.Tap(Key.Down);
+        game.Tap(Key.Down);
+        game.Tap(Key.Enter);
         Assert.False(settings.VSync);
         var pad = game.Host.SimulatedInput;
         pad.PressGamepadButton(0, GamepadButton.DPadRight);
@@ -181,19 +181,11 @@ public sealed class SettingsRoundTripTests : IDisposable
         using var game = new GameHost(dataDirectory: _folder, before: AddMonitor);
         game.Step();
         var settings = game.World.Get<DesktopSettings>();
-        Tap(game, Key.F11);
+        game.Tap(Key.F11);
         Assert.Equal(WindowMode.Borderless, settings.WindowMode);
         Assert.Equal(WindowMode.Borderless, Display(game.World).Requested!.Mode);
         Assert.Equal("borderless", game.Host.Settings.Values.GetString(SettingsKeys.WindowMode));
-        Tap(game, Key.F11);
+        game.Tap(Key.F11);
         Assert.Equal(WindowMode.Windowed, Display(game.World).Requested!.Mode);
-    }
-
-    private static void Tap(GameHost game, Key key)
-    {
-        game.Host.SimulatedInput.Press(key);
-        game.Step();
-        game.Host.SimulatedInput.Release(key);
-        game.Step();
     }
 }
