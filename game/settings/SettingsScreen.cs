@@ -39,6 +39,11 @@ public sealed class SettingsScreen : Component
         if (Panel is not { IsShown: true }) return;
         Panel.Hide();
         PlayClick();
+    }
+
+    // Only once the panel is gone: while it fades out it covers the button below, which cannot hold the focus yet.
+    internal void GiveFocusBack()
+    {
         if (ReturnFocus != null) World.TryGet<UISystem>()?.Focus(ReturnFocus);
     }
 

@@ -37,6 +37,7 @@ public static class SettingsScreenBuilder
         screen.ReturnFocus = opener;
         opener.OnClick.AddListener(screen.Open);
         panel.OnShown.AddListener(screen.FocusFirstRow);
+        panel.OnHidden.AddListener(screen.GiveFocusBack);
 
         PlacedLabel(card, "Title", "MORE SETTINGS", 60, new Vector2(0.5f, 0), new Vector2(0, 28), new Vector2(900, 84), Accent);
         var left = Columns[0];

@@ -115,6 +115,8 @@ public sealed class SettingsRoundTripTests : IDisposable
         game.StepSeconds(0.5);
         Assert.False(screen.IsShown);
         Assert.True(game.Hud.settingPanel!.IsShown);
+        // The button that opened the screen has the focus back.
+        Assert.Same(screen.ReturnFocus, game.World.Get<UISystem>().FocusedSelectable);
         game.Tap(Key.Escape);
         game.StepSeconds(0.5);
         Assert.True(game.Hud.pausePanel!.ActiveSelf);
