@@ -11,6 +11,6 @@ public enum AdPlacement
     OnSuccess,
     OnFailure,
     OnPause,
-    onReward,
+    OnReward,
     AppExit,
 }

@@ -3,7 +3,9 @@ namespace BusGame.Game.Ads;
 /// <summary>The ad network's names of the placements, without allocating per call.</summary>
 public static class AdPlacementNames
 {
-    private static readonly string[] Names = Enum.GetNames<AdPlacement>();
+    // Indexed by the enum's value; the rewarded slot's name starts in lower case on the ad network's side.
+    private static readonly string[] Names =
+        ["Default", "MainMenu", "SelectionScene", "Gameplay", "MidScene1", "OnSuccess", "OnFailure", "OnPause", "onReward", "AppExit"];
 
     /// <summary>The name the ad network knows <paramref name="placement"/> by; an unknown value reads as Default.</summary>
     public static string ToPlacementName(this AdPlacement placement)

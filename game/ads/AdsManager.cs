@@ -23,9 +23,9 @@ public sealed class AdsManager : Component
 
     public AdsManager()
     {
-        _onInterstitialLoadFailed = placement => LOAD_INTERSTITIAL(Placement(placement));
-        _onInterstitialClosed = placement => LOAD_INTERSTITIAL(Placement(placement));
-        _onRewardedVideoCompleted = placement => internalRewardedComplete(Placement(placement));
+        _onInterstitialLoadFailed = placement => LoadInterstitial(Placement(placement));
+        _onInterstitialClosed = placement => LoadInterstitial(Placement(placement));
+        _onRewardedVideoCompleted = placement => InternalRewardedComplete(Placement(placement));
         _onInitialised = InitialiseAds;
     }
 
@@ -33,7 +33,7 @@ public sealed class AdsManager : Component
     public static AdsManager? Instance { get; private set; }
 
     /// <summary>The listener the next completed rewarded video pays; null when none was stored or its object is gone (the facade does not keep it alive).</summary>
-    public static IRewardedVideoListener? RewardedcallbackObj
+    public static IRewardedVideoListener? RewardedCallbackObject
     {
         get
         {
@@ -46,7 +46,7 @@ public sealed class AdsManager : Component
     }
 
     /// <summary>The banner this facade showed last; null until the first banner request.</summary>
-    public AdBannerView? bannerView { get; private set; }
+    public AdBannerView? BannerView { get; private set; }
 
     /// <summary>The analytics dependency check started before the first frame, continued on a worker thread; null before it starts.</summary>
     internal Task? AnalyticsCheck { get; private set; }
@@ -97,7 +97,7 @@ public sealed class AdsManager : Component
     }
 
     /// <summary>Shows an interstitial at <paramref name="placement"/> when one is available there; requests no load.</summary>
-    public void SHOW_INTERTITIAL(AdPlacement placement)
+    public void ShowInterstitial(AdPlacement placement)
     {
         if (Service is not { } service) return;
         var name = placement.ToPlacementName();
@@ -105,38 +105,38 @@ public sealed class AdsManager : Component
     }
 
     /// <summary>Hides the previous banner, then shows a banner in a new view at <paramref name="placement"/>.</summary>
-    public void SHOW_BANNER(AdPlacement placement)
+    public void ShowBanner(AdPlacement placement)
     {
         if (Service is not { } service) return;
-        if (bannerView != null) service.HideBanner(bannerView);
-        bannerView = new AdBannerView();
-        service.ShowBanner(bannerView, placement.ToPlacementName());
+        if (BannerView != null) service.HideBanner(BannerView);
+        BannerView = new AdBannerView();
+        service.ShowBanner(BannerView, placement.ToPlacementName());
     }
 
     /// <summary>Hides the banner this facade showed last, if any; the view is kept.</summary>
-    public void HIDE_BANNER()
+    public void HideBanner()
     {
-        if (bannerView != null) Service?.HideBanner(bannerView);
+        if (BannerView != null) Service?.HideBanner(BannerView);
     }
 
     /// <summary>Hides every ad the network shows.</summary>
-    public void HIDE_ALL_ADS() => Service?.HideAllAds();
+    public void HideAllAds() => Service?.HideAllAds();
 
     /// <summary>The game's rewarded-video request: <paramref name="callingScript"/> becomes the listener when it implements <see cref="IRewardedVideoListener"/>; with no video ready a load is requested and the toast shown.</summary>
     public void CallRewardedAd(Component? callingScript)
     {
         if (Service is not { } service) return;
-        if (service.IsRewardedVideoAvailable(AdPlacement.onReward.ToPlacementName()))
+        if (service.IsRewardedVideoAvailable(AdPlacement.OnReward.ToPlacementName()))
         {
-            if (callingScript != null) RewardedcallbackObj = callingScript as IRewardedVideoListener;
+            if (callingScript != null) RewardedCallbackObject = callingScript as IRewardedVideoListener;
             // Removed and added again, so the handler is subscribed exactly once however many requests were made.
             service.RewardedVideoCompleted -= _onRewardedVideoCompleted;
             service.RewardedVideoCompleted += _onRewardedVideoCompleted;
-            SHOW_REWARDED(AdPlacement.onReward);
+            ShowRewarded(AdPlacement.OnReward);
         }
         else
         {
-            LOAD_REWARDED();
+            LoadRewarded();
             ShowToast(NoVideoMessage);
         }
     }
@@ -145,7 +145,7 @@ public sealed class AdsManager : Component
     public void CallRewardedAd() => CallRewardedAd(this);
 
     /// <summary>Shows a rewarded video at <paramref name="placement"/> when one is available there.</summary>
-    public void SHOW_REWARDED(AdPlacement placement)
+    public void ShowRewarded(AdPlacement placement)
     {
         if (Service is not { } service) return;
         var name = placement.ToPlacementName();
@@ -153,24 +153,24 @@ public sealed class AdsManager : Component
     }
 
     /// <summary>Requests an interstitial load at Default (the argument is ignored); also the handler of the closed and load-failure events.</summary>
-    public void LOAD_INTERSTITIAL(AdPlacement placement) => Service?.LoadInterstitial(AdPlacement.Default.ToPlacementName());
+    public void LoadInterstitial(AdPlacement placement) => Service?.LoadInterstitial(AdPlacement.Default.ToPlacementName());
 
     /// <summary>Requests a rewarded-video load at Default.</summary>
-    public void LOAD_REWARDED() => Service?.LoadRewardedVideo(AdPlacement.Default.ToPlacementName());
+    public void LoadRewarded() => Service?.LoadRewardedVideo(AdPlacement.Default.ToPlacementName());
 
     /// <summary>Handler of the network's initialisation: loads an interstitial and a rewarded video.</summary>
     public void InitialiseAds()
     {
-        LOAD_INTERSTITIAL(AdPlacement.Default);
-        LOAD_REWARDED();
+        LoadInterstitial(AdPlacement.Default);
+        LoadRewarded();
     }
 
     /// <summary>Handler of a completed rewarded video (the argument is ignored): pays the stored listener once and forgets it, then loads the next video; with no listener nothing happens.</summary>
-    public void internalRewardedComplete(AdPlacement placement)
+    public void InternalRewardedComplete(AdPlacement placement)
     {
-        if (RewardedcallbackObj is not { } listener) return;
+        if (RewardedCallbackObject is not { } listener) return;
         // One payout per request: a later video that nobody asked for pays nobody.
-        RewardedcallbackObj = null;
+        RewardedCallbackObject = null;
         try
         {
             listener.RewardedVideoComplete();
@@ -179,23 +179,23 @@ public sealed class AdsManager : Component
         {
             Log.Exception($"{listener.GetType().Name}.RewardedVideoComplete", e);
         }
-        LOAD_REWARDED();
+        LoadRewarded();
     }
 
-    /// <summary>Same as <see cref="SHOW_INTERTITIAL"/>.</summary>
-    public void CallInterstitialAd(AdPlacement placement) => SHOW_INTERTITIAL(placement);
+    /// <summary>Same as <see cref="ShowInterstitial"/>.</summary>
+    public void CallInterstitialAd(AdPlacement placement) => ShowInterstitial(placement);
 
-    /// <summary>Same as <see cref="SHOW_BANNER"/>.</summary>
-    public void CallBannerAd(AdPlacement placement) => SHOW_BANNER(placement);
+    /// <summary>Same as <see cref="ShowBanner"/>.</summary>
+    public void CallBannerAd(AdPlacement placement) => ShowBanner(placement);
 
     /// <summary>The interstitial at MainMenu.</summary>
-    public void CallIntAd() => SHOW_INTERTITIAL(AdPlacement.MainMenu);
+    public void CallIntAd() => ShowInterstitial(AdPlacement.MainMenu);
 
     /// <summary>The banner at MainMenu.</summary>
-    public void CallBannerAd() => SHOW_BANNER(AdPlacement.MainMenu);
+    public void CallBannerAd() => ShowBanner(AdPlacement.MainMenu);
 
     /// <summary>The banner at SelectionScene, in the same kind of view as every other banner.</summary>
-    public void CallBigBannerAd() => SHOW_BANNER(AdPlacement.SelectionScene);
+    public void CallBigBannerAd() => ShowBanner(AdPlacement.SelectionScene);
 
     /// <summary>Logs the analytics test event.</summary>
     public void AnalyticsCall() => World.TryGet<AnalyticsService>()?.LogEvent("TestEvents", "Test", "T");
@@ -204,7 +204,7 @@ public sealed class AdsManager : Component
     internal static void ResetForTests()
     {
         Instance = null;
-        RewardedcallbackObj = null;
+        RewardedCallbackObject = null;
     }
 
     private void StartAnalyticsCheck()

@@ -11,12 +11,12 @@ public static class AdsUtility
     private static World? _world;
 
     /// <summary>Interstitial requests since the last diversion to AppExit, 0 to 2 between calls.</summary>
-    internal static int ad_Counter;
+    internal static int AdCounter;
 
-    /// <summary>The normal banner; null until <see cref="initBannerObjects"/>.</summary>
+    /// <summary>The normal banner; null until <see cref="InitBannerObjects"/>.</summary>
     public static AdBannerView? BannerViewNormal { get; private set; }
 
-    /// <summary>The large rectangle banner; null until <see cref="initBannerObjects"/>.</summary>
+    /// <summary>The large rectangle banner; null until <see cref="InitBannerObjects"/>.</summary>
     public static AdBannerView? BigBannerViewRectangle { get; private set; }
 
     /// <summary>Makes the utilities use the ad network, URL opener and links of <paramref name="world"/>.</summary>
@@ -27,14 +27,14 @@ public static class AdsUtility
     }
 
     /// <summary>The counted interstitial: every third request shows at AppExit instead of <paramref name="placement"/>; an interstitial load at Default follows each.</summary>
-    public static void showAd(AdPlacement placement)
+    public static void ShowAd(AdPlacement placement)
     {
-        ad_Counter++;
+        AdCounter++;
         var service = Service;
-        if (ad_Counter == 3)
+        if (AdCounter == 3)
         {
             service?.ShowInterstitial(AdPlacement.AppExit.ToPlacementName());
-            ad_Counter = 0;
+            AdCounter = 0;
         }
         else
         {
@@ -44,78 +44,78 @@ public static class AdsUtility
     }
 
     /// <summary>The counted interstitial at AppExit, then one more load at Default when an interstitial is available there.</summary>
-    public static void showExitAd()
+    public static void ShowExitAd()
     {
-        showAd(AdPlacement.AppExit);
+        ShowAd(AdPlacement.AppExit);
         var service = Service;
         var defaultName = AdPlacement.Default.ToPlacementName();
         if (service != null && service.IsInterstitialAvailable(defaultName)) service.LoadInterstitial(defaultName);
     }
 
     /// <summary>Creates the two banner views that are still empty.</summary>
-    public static void initBannerObjects()
+    public static void InitBannerObjects()
     {
         BannerViewNormal ??= new AdBannerView(AdBannerSize.Strip);
         BigBannerViewRectangle ??= new AdBannerView(AdBannerSize.LargeRectangle);
-        log("Banner Views are Initiated.");
+        LogEnabled("Banner Views are Initiated.");
     }
 
     /// <summary>Shows a banner in <paramref name="view"/> at <paramref name="placement"/>; an empty view is logged and shows nothing.</summary>
-    public static void showBanner(AdBannerView? view, AdPlacement placement)
+    public static void ShowBanner(AdBannerView? view, AdPlacement placement)
     {
         if (view == null)
         {
-            log("Banner Object is Null, Cannot show BannerAds. ");
+            LogEnabled("Banner Object is Null, Cannot show BannerAds. ");
             return;
         }
         Service?.ShowBanner(view, placement.ToPlacementName());
     }
 
     /// <summary>Hides the banner of <paramref name="view"/>; an empty view is logged.</summary>
-    public static void hideBanner(AdBannerView? view)
+    public static void HideBanner(AdBannerView? view)
     {
         if (view == null)
         {
-            log("Cannot Hide Banner, Object is Null");
+            LogEnabled("Cannot Hide Banner, Object is Null");
             return;
         }
-        log("Hiding Banner in Utils.");
+        LogEnabled("Hiding Banner in Utils.");
         Service?.HideBanner(view);
     }
 
     /// <summary>Hides the large banner of <paramref name="view"/>; an empty view is logged.</summary>
-    public static void hideBigBanner(AdBannerView? view)
+    public static void HideBigBanner(AdBannerView? view)
     {
         if (view == null)
         {
-            log("Cannot Hide Big Banner, Object is Null");
+            LogEnabled("Cannot Hide Big Banner, Object is Null");
             return;
         }
-        log("Hiding Big Banner in Utils.");
+        LogEnabled("Hiding Big Banner in Utils.");
         Service?.HideBanner(view);
     }
 
     /// <summary>A rewarded video at <paramref name="placement"/> without a listener; its completion pays the facade's stored listener, if the facade listens.</summary>
-    public static void showRewardedVideo(AdPlacement placement)
+    public static void ShowRewardedVideo(AdPlacement placement)
     {
-        log("Rewarded Button Clicked... showRewardedVideo");
+        LogEnabled("Rewarded Button Clicked... showRewardedVideo");
         var service = Service;
         var name = placement.ToPlacementName();
         if (service != null && service.IsRewardedVideoAvailable(name))
         {
             service.ShowRewardedVideo(name);
             service.LoadRewardedVideo(AdPlacement.Default.ToPlacementName());
-            log("Rewarded Button Clicked... IsRewardedVideoAvailable 4");
+            LogEnabled("Rewarded Button Clicked... IsRewardedVideoAvailable 4");
         }
         else
         {
             service?.LoadRewardedVideo(AdPlacement.Default.ToPlacementName());
-            log("Rewarded Button Clicked... NotRewardedVideoAvailable 4");
+            LogEnabled("Rewarded Button Clicked... NotRewardedVideoAvailable 4");
         }
     }
 
     /// <summary>Opens the game's details page in the configured app store.</summary>
-    public static void openRateApp()
+    public static void OpenRateApp()
     {
         var links = Links;
         var store = links.StoreBaseAddress.TrimEnd('/');
@@ -123,7 +123,7 @@ public static class AdsUtility
     }
 
     /// <summary>Opens a new mail to <paramref name="supportEmail"/> (inserted as given) with the game's feedback subject and body.</summary>
-    public static void sendFeedbackEmail(string supportEmail)
+    public static void SendFeedbackEmail(string supportEmail)
     {
         var subject = MyEscapeURL("Issues With: " + Links.ProductName + " Platform: " + PlatformName);
         var body = MyEscapeURL("Please Type Your Feedback Below");
@@ -138,7 +138,7 @@ public static class AdsUtility
     }
 
     /// <summary>Writes <paramref name="message"/> to the engine's log.</summary>
-    public static void log(string message) => Log.Info(message ?? "");
+    public static void LogEnabled(string message) => Log.Info(message ?? "");
 
     /// <summary>The name of the operating system the game runs on.</summary>
     internal static string PlatformName =>
@@ -151,7 +151,7 @@ public static class AdsUtility
     /// <summary>Clears the counter, the banner views and the bound world, as at the start of a process.</summary>
     internal static void ResetForTests()
     {
-        ad_Counter = 0;
+        AdCounter = 0;
         BannerViewNormal = null;
         BigBannerViewRectangle = null;
         _world = null;

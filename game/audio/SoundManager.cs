@@ -9,16 +9,16 @@ namespace BusGame.Game.Audio;
 public sealed class SoundManager : Component
 {
     /// <summary>The background music; it plays while the object is active.</summary>
-    public GameObject? bfxSound;
+    public GameObject? BfxSound;
 
     /// <summary>The scene's quiet ambient bed, an effect (the effects switch silences it), or none.</summary>
-    public GameObject? ambientSound;
+    public GameObject? AmbientSound;
 
     /// <summary>The object whose audio source plays the button click.</summary>
-    public GameObject? clickSound;
+    public GameObject? ClickSound;
 
     /// <summary>The object whose audio source plays the bus hitting an obstacle.</summary>
-    public GameObject? carImpact;
+    public GameObject? CarImpact;
 
     /// <summary>True while the music switch is on, as stored.</summary>
     public bool IsMusicOn => ReadSwitch(PrefKeys.BFX) == 0;
@@ -29,7 +29,7 @@ public sealed class SoundManager : Component
     // The stored switches hold at every scene start, so music switched off in one scene stays off in the next.
     protected override void Start()
     {
-        bfxSound?.SetActive(IsMusicOn);
+        BfxSound?.SetActive(IsMusicOn);
         World.GetOrAdd<AudioSystem>().EffectsMuted = !AreEffectsOn;
     }
 
@@ -44,13 +44,13 @@ public sealed class SoundManager : Component
         loop.Loop = true;
         loop.IsMusic = true;
         loop.Volume = 0.32f;
-        manager.bfxSound = musicHolder;
-        manager.clickSound = OneShot(holder, "Click", SoundLibrary.Click, 0.7f);
-        manager.carImpact = OneShot(holder, "Car Impact", SoundLibrary.Crash, 0.9f);
+        manager.BfxSound = musicHolder;
+        manager.ClickSound = OneShot(holder, "Click", SoundLibrary.Click, 0.7f);
+        manager.CarImpact = OneShot(holder, "Car Impact", SoundLibrary.Crash, 0.9f);
         if (ambient != null)
         {
-            manager.ambientSound = holder.CreateChild("Ambient");
-            var bed = manager.ambientSound.AddComponent<AudioSource>();
+            manager.AmbientSound = holder.CreateChild("Ambient");
+            var bed = manager.AmbientSound.AddComponent<AudioSource>();
             bed.Clip = ambient;
             bed.Loop = true;
             bed.Volume = 0.18f;
@@ -59,20 +59,20 @@ public sealed class SoundManager : Component
     }
 
     /// <summary>Plays the click from its start.</summary>
-    public void PlayClickSound() => Restart(clickSound);
+    public void PlayClickSound() => Restart(ClickSound);
 
     /// <summary>Plays the crash from its start.</summary>
-    public void carImpactSound() => Restart(carImpact);
+    public void CarImpactSound() => Restart(CarImpact);
 
     /// <summary>Stores the music switch (1 = off) and plays the music exactly when it is on.</summary>
-    public void CheckSoundsbfx(int canrun)
+    public void CheckSoundsBfx(int canrun)
     {
         World.Get<PreferenceStore>().SetInt(PrefKeys.BFX, canrun);
-        bfxSound?.SetActive(canrun == 0);
+        BfxSound?.SetActive(canrun == 0);
     }
 
     /// <summary>Stores the sound-effects switch (1 = off) and silences every sound but the music while it is off.</summary>
-    public void checkSoundsSfx(int canrun)
+    public void CheckSoundsSfx(int canrun)
     {
         World.Get<PreferenceStore>().SetInt(PrefKeys.SFX, canrun);
         World.GetOrAdd<AudioSystem>().EffectsMuted = canrun != 0;

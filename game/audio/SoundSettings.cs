@@ -7,19 +7,19 @@ namespace BusGame.Game.Audio;
 public sealed class SoundSettings : Component
 {
     /// <summary>The music object that <see cref="ChangeMusic"/> switches.</summary>
-    public GameObject? audioSource;
+    public GameObject? AudioSource;
 
     /// <summary>The scene's audio listener; switched off, nothing is heard.</summary>
-    public AudioListener? MyListner;
+    public AudioListener? Listener;
 
     /// <summary>True while the sound button's state is on.</summary>
-    public bool soundToggle = true;
+    public bool SoundToggle = true;
 
     /// <summary>True while the music button's state is on.</summary>
-    public bool musicToggle = true;
+    public bool MusicToggle = true;
 
     /// <summary>Icons of the sound button.</summary>
-    public GameObject? SOundOn, SoundOff;
+    public GameObject? SoundOn, SoundOff;
 
     /// <summary>Icons of the music button.</summary>
     public GameObject? MusicOn, MusicOff;
@@ -27,18 +27,18 @@ public sealed class SoundSettings : Component
     /// <summary>Switches the music between on and off, with its icons.</summary>
     public void ChangeMusic()
     {
-        musicToggle = !musicToggle;
-        audioSource?.SetActive(musicToggle);
-        MusicOn?.SetActive(musicToggle);
-        MusicOff?.SetActive(!musicToggle);
+        MusicToggle = !MusicToggle;
+        AudioSource?.SetActive(MusicToggle);
+        MusicOn?.SetActive(MusicToggle);
+        MusicOff?.SetActive(!MusicToggle);
     }
 
     /// <summary>Switches all sound between on and off, with its icons.</summary>
     public void ChangeSound()
     {
-        soundToggle = !soundToggle;
-        if (MyListner != null) MyListner.Enabled = soundToggle;
-        SOundOn?.SetActive(soundToggle);
-        SoundOff?.SetActive(!soundToggle);
+        SoundToggle = !SoundToggle;
+        if (Listener != null) Listener.Enabled = SoundToggle;
+        SoundOn?.SetActive(SoundToggle);
+        SoundOff?.SetActive(!SoundToggle);
     }
 }

@@ -137,7 +137,7 @@ public sealed class Autopilot : Component, IVehicleInputSource
         World.FindObjectsOfType(movers);
         foreach (var mover in movers)
         {
-            if (mover.GetComponent<obstacles>() == null || mover.GetComponent<TrackLoop>() is not { } loop) continue;
+            if (mover.GetComponent<Obstacle>() == null || mover.GetComponent<TrackLoop>() is not { } loop) continue;
             var parent = mover.Transform.Parent;
             var start3 = parent?.TransformPoint(loop.TrackStart) ?? loop.TrackStart;
             var forward3 = mover.Transform.Forward;
@@ -146,7 +146,7 @@ public sealed class Autopilot : Component, IVehicleInputSource
             var end = start + direction * loop.Length;
             for (var i = 0; i + 1 < route.Count; i++)
                 if (Intersect(route[i], route[i + 1], start, end) is { } crossing)
-                    _crossings.Add(new TrafficCrossing(mover, start, direction, crossing, mover.translation.Z,
+                    _crossings.Add(new TrafficCrossing(mover, start, direction, crossing, mover.Translation.Z,
                         (mover.GetComponent<Platform.Physics.BoxCollider>()?.Size.Z ?? 6f) / 2, loop.Length));
         }
     }

@@ -76,8 +76,8 @@ public static partial class BusModelBuilder
         var sounds = root.CreateChild(VehicleController.AudioSourcesName);
         sounds.AddComponent<VehicleEngineSound>();
 
-        var holder = root.AddComponent<finishCamera>();
-        holder.endCamera = BuildEndCamera(root, style);
+        var holder = root.AddComponent<FinishCamera>();
+        holder.EndCamera = BuildEndCamera(root, style);
         holder.BackLights = backLights;
         MergeForDrawing(world, model, backLights, wheels);
         return root;

@@ -36,7 +36,7 @@ public static partial class LevelBuilder
             case PieceKind.SpeedBreaker: AddSpeedBreaker(root, piece, index); break;
             case PieceKind.SeeThrough: AddSeeThrough(root, piece, index); break;
             case PieceKind.RevivePoint: AddRevivePoint(root, piece); break;
-            case PieceKind.ReviveManager: root.CreateChild("Revive Manager").AddComponent<reviveManager>(); break;
+            case PieceKind.ReviveManager: root.CreateChild("Revive Manager").AddComponent<ReviveManager>(); break;
             case PieceKind.Mover: AddMover(root, piece, index); break;
         }
     }
@@ -66,8 +66,8 @@ public static partial class LevelBuilder
             glowing.Emissive = new Color(120, 18, 6, 255);
             renderer.Material = glowing;
         }
-        var hazard = target.AddComponent<obstacles>();
-        hazard.materialCollision = LevelMaterials.Flash;
+        var hazard = target.AddComponent<Obstacle>();
+        hazard.MaterialCollision = LevelMaterials.Flash;
         hazard.FlashRenderer = look;
     }
 
@@ -207,7 +207,7 @@ public static partial class LevelBuilder
         trigger.IsTrigger = true;
         trigger.Size = new Vector3(w, 3f, l);
         trigger.Center = new Vector3(0, 1.5f, 0);
-        area.AddComponent<TriggerSystemLoc>()._triggerEnetrEvt.AddListener(() => animator.Enabled = true);
+        area.AddComponent<HoldZone>().TriggerEnterEvent.AddListener(() => animator.Enabled = true);
     }
 
     /// <summary>A lamp shown (scale one) from <paramref name="on"/> until <paramref name="off"/> seconds.</summary>
@@ -314,7 +314,7 @@ public static partial class LevelBuilder
         zone.Size = new Vector3(w, 3f, piece.Length);
         zone.Center = new Vector3(0, 1.5f, piece.Length / 2);
         Sound(gate, LevelSounds.BarrierMotor);
-        gate.AddComponent<LevelObjects.Barrier>().myAnimator = animator;
+        gate.AddComponent<LevelObjects.Barrier>().MyAnimator = animator;
     }
 
     private static void AddSpeedBreaker(GameObject root, LevelPiece piece, int index)
@@ -365,20 +365,20 @@ public static partial class LevelBuilder
         trigger.IsTrigger = true;
         trigger.Size = new Vector3(piece.Width, 3.5f, 1.5f);
         trigger.Center = new Vector3(0, 1.75f, 0);
-        point.AddComponent<reviveTriggerPoint>();
+        point.AddComponent<ReviveTriggerPoint>();
     }
 
     /// <summary>Numbers the revive points in route order, chains each to the one before it and gives them the level's revive manager.</summary>
     private static void LinkRevivePoints(GameObject root)
     {
         if (root.Transform.Find(RevivePointsName) is not { } container) return;
-        var manager = root.GetComponentInChildren<reviveManager>(includeInactive: true);
+        var manager = root.GetComponentInChildren<ReviveManager>(includeInactive: true);
         var points = LayoutTools.RenameChildren(container, "Revive Point ");
         for (var i = 0; i < points.Length; i++)
         {
-            var point = points[i].GetComponent<reviveTriggerPoint>()!;
+            var point = points[i].GetComponent<ReviveTriggerPoint>()!;
             point.Rm = manager;
-            point.previousPosition = i > 0 ? points[i - 1] : null;
+            point.PreviousPosition = i > 0 ? points[i - 1] : null;
         }
     }
 
@@ -401,7 +401,7 @@ public static partial class LevelBuilder
                 surface.Transform.LocalPosition += new Vector3(0, 0.015f, 0);
                 var material = piece.Style == "water" ? LevelMaterials.NewWater() : LevelMaterials.NewBelt();
                 surface.AddComponent<MeshRenderer>().Set(MeshBuilder.Plane(piece.Width, piece.Length, 1, new Vector2(piece.Width / 4, piece.Length / 4)), material);
-                surface.AddComponent<MoveTexture>().scrollSpeed = piece.Speed;
+                surface.AddComponent<MoveTexture>().ScrollSpeed = piece.Speed;
                 break;
         }
     }
@@ -444,10 +444,10 @@ public static partial class LevelBuilder
         collider.Size = size;
         collider.Center = new Vector3(0, size.Y / 2, 0);
         var move = mover.AddComponent<MoveMe>();
-        move.translate = true;
-        move.translation = new Vector3(0, 0, piece.Speed);
+        move.Translate = true;
+        move.Translation = new Vector3(0, 0, piece.Speed);
         // Forward is the object's −z.
-        move.direction = -1f;
+        move.Direction = -1f;
         var loop = mover.AddComponent<TrackLoop>();
         loop.TrackStart = mover.Transform.LocalPosition;
         loop.Length = Vector2.Distance(piece.At, piece.To);

@@ -6,13 +6,13 @@ namespace BusGame.Game.Gameplay;
 public abstract class CameraTurner : Component
 {
     /// <summary>Share of the spin taken away each frame (0 spins forever, 1 stops at once).</summary>
-    public float _lerpRate = 0.1f;
+    public float LerpRate = 0.1f;
 
     /// <summary>Yaw spin, degrees per frame.</summary>
-    public float _xRotation;
+    public float XRotation;
 
     /// <summary>Pitch spin, degrees per frame (0 in practice: drags carry no vertical part).</summary>
-    public float _yYRotation;
+    public float YRotation;
 
     /// <summary>Highest pitch, degrees.</summary>
     protected abstract float PitchLimit { get; }
@@ -20,8 +20,8 @@ public abstract class CameraTurner : Component
     /// <summary>Adds a drag step to the spin.</summary>
     public void Rotate(float xMovement, float yMovement)
     {
-        _xRotation += xMovement;
-        _yYRotation += yMovement;
+        XRotation += xMovement;
+        YRotation += yMovement;
     }
 
     /// <summary>The pitch spin for this frame.</summary>
@@ -33,11 +33,11 @@ public abstract class CameraTurner : Component
 
     protected override void Update()
     {
-        _xRotation += (0f - _xRotation) * _lerpRate;
-        _yYRotation = NextPitchSpin(_yYRotation);
+        XRotation += (0f - XRotation) * LerpRate;
+        YRotation = NextPitchSpin(YRotation);
         var angles = Transform.LocalEulerAngles;
-        var x = EulerAngles.Wrap(angles.X) - _yYRotation;
-        var y = EulerAngles.Wrap(angles.Y) + _xRotation;
+        var x = EulerAngles.Wrap(angles.X) - YRotation;
+        var y = EulerAngles.Wrap(angles.Y) + XRotation;
         // A pitch just below 0 reads as nearly 360, so it lands on the limit.
         Transform.LocalEulerAngles = new System.Numerics.Vector3(Math.Clamp(x, 0f, PitchLimit), y, EulerAngles.Wrap(angles.Z));
     }

@@ -16,28 +16,28 @@ namespace BusGame.Game.Gameplay;
 public sealed class GameManager : Component, IRewardedVideoListener
 {
     /// <summary>The bus models, by bus index.</summary>
-    public ObjectTemplate[] playerCars = Array.Empty<ObjectTemplate>();
+    public ObjectTemplate[] PlayerCars = Array.Empty<ObjectTemplate>();
 
     /// <summary>The level layouts, by level index; null for a level whose layout was left out.</summary>
-    public ObjectTemplate?[] levels = Array.Empty<ObjectTemplate?>();
+    public ObjectTemplate?[] Levels = Array.Empty<ObjectTemplate?>();
 
     /// <summary>The placed copy of the chosen bus.</summary>
     public GameObject? CurrentCar;
 
     /// <summary>Level index (0-based) of the level being played; <see cref="LevelNumbering.CustomIndex"/> for a custom level.</summary>
-    public int levelNo;
+    public int LevelNo;
 
     /// <summary>Bus index of the bus being driven.</summary>
-    public int activeCar;
+    public int ActiveCar;
 
     /// <summary>The HUD controller, found at creation.</summary>
     public UIController? UC;
 
-    /// <summary>When true, <see cref="levelNo"/> and <see cref="activeCar"/> keep their scene values.</summary>
-    public bool isDebugging;
+    /// <summary>When true, <see cref="LevelNo"/> and <see cref="ActiveCar"/> keep their scene values.</summary>
+    public bool IsDebugging;
 
     /// <summary>The scene's vehicle camera.</summary>
-    public VehicleCamera? vehicleCamera;
+    public VehicleCamera? VehicleCamera;
 
     /// <summary>The camera rig object; its first child follows the parity of the level index.</summary>
     public GameObject? VehicleCam;
@@ -67,52 +67,52 @@ public sealed class GameManager : Component, IRewardedVideoListener
         LevelNumbering.PlayCustom(prefs, custom.Level == null ? null : PrefKeys.StarCustom(custom.Level.FileName));
         if (custom.Level != null)
         {
-            if (!isDebugging) activeCar = ValidBusIndex(prefs);
-            levelNo = LevelNumbering.CustomIndex;
+            if (!IsDebugging) ActiveCar = ValidBusIndex(prefs);
+            LevelNo = LevelNumbering.CustomIndex;
             ApplyLevelLook(odd: true);
-            CurrentCar = World.Instantiate(playerCars[activeCar], PlayerSpawnPos?.Position ?? Vector3.Zero, PlayerSpawnPos?.Rotation ?? Quaternion.Identity);
+            CurrentCar = World.Instantiate(PlayerCars[ActiveCar], PlayerSpawnPos?.Position ?? Vector3.Zero, PlayerSpawnPos?.Rotation ?? Quaternion.Identity);
             World.Instantiate(custom.Template);
             UC = FindObjectOfType<UIController>();
-            if (UC?._txtLevelNo is { } label)
+            if (UC?.LevelNoText is { } label)
             {
                 // A player's level name can be long: it shrinks to the label's one line instead of spilling out of it.
                 label.Content = "CUSTOM : " + custom.Level.DisplayName.ToUpperInvariant();
                 label.Wrap = false;
                 label.BestFit = true;
             }
-            World.TryGet<AnalyticsService>()?.LogEvent("LevelProgression", "Started", LevelNumbering.AnalyticsName(levelNo));
+            World.TryGet<AnalyticsService>()?.LogEvent("LevelProgression", "Started", LevelNumbering.AnalyticsName(LevelNo));
             Log.Info("started custom level " + custom.Level.FileName);
             World.TryGet<LevelResult>()?.Begin(0);
             return;
         }
         var storedLevel = ValidLevelNumber(prefs);
-        if (!isDebugging)
+        if (!IsDebugging)
         {
-            activeCar = ValidBusIndex(prefs);
-            levelNo = LevelNumbering.IndexOf(storedLevel);
+            ActiveCar = ValidBusIndex(prefs);
+            LevelNo = LevelNumbering.IndexOf(storedLevel);
         }
 
         var spawn = PlayerSpawnPos;
-        if (levelNo == 1)
+        if (LevelNo == 1)
         {
             spawn = PlayerSpawnPos2;
         }
         else
         {
-            ApplyLevelLook(odd: levelNo % 2 != 0);
+            ApplyLevelLook(odd: LevelNo % 2 != 0);
         }
 
         var position = spawn?.Position ?? Vector3.Zero;
         var rotation = spawn?.Rotation ?? Quaternion.Identity;
-        CurrentCar = World.Instantiate(playerCars[activeCar], position, rotation);
-        if (storedLevel >= 1 && storedLevel <= levels.Length && levels[LevelNumbering.IndexOf(storedLevel)] is { } layout) World.Instantiate(layout);
+        CurrentCar = World.Instantiate(PlayerCars[ActiveCar], position, rotation);
+        if (storedLevel >= 1 && storedLevel <= Levels.Length && Levels[LevelNumbering.IndexOf(storedLevel)] is { } layout) World.Instantiate(layout);
         else Log.Info("No playable level to place");
 
         UC = FindObjectOfType<UIController>();
-        UC?.ChangeLevelNo(LevelNumbering.NumberOf(levelNo));
-        World.TryGet<AnalyticsService>()?.LogEvent("LevelProgression", "Started", LevelNumbering.AnalyticsName(levelNo));
-        Log.Info("started : " + levelNo);
-        World.TryGet<LevelResult>()?.Begin(LevelNumbering.NumberOf(levelNo));
+        UC?.ChangeLevelNo(LevelNumbering.NumberOf(LevelNo));
+        World.TryGet<AnalyticsService>()?.LogEvent("LevelProgression", "Started", LevelNumbering.AnalyticsName(LevelNo));
+        Log.Info("started : " + LevelNo);
+        World.TryGet<LevelResult>()?.Begin(LevelNumbering.NumberOf(LevelNo));
     }
 
     // Odd level indices have the daytime look; a custom level has it too.
@@ -125,24 +125,24 @@ public sealed class GameManager : Component, IRewardedVideoListener
 
     protected override void Start()
     {
-        StartCoroutine(waitForKillBanner());
-        StartCoroutine(waitForOrbit());
+        StartCoroutine(WaitForKillBanner());
+        StartCoroutine(WaitForOrbit());
     }
 
     /// <summary>Hides a banner left on screen by the menu, one second into the level.</summary>
-    private IEnumerator<Wait> waitForKillBanner()
+    private IEnumerator<Wait> WaitForKillBanner()
     {
         yield return Wait.ForSeconds(1);
-        AdsManager.Instance?.HIDE_BANNER();
+        AdsManager.Instance?.HideBanner();
     }
 
     /// <summary>Lets the player orbit the camera shortly after the start, keeping the last orbit angles on reset.</summary>
-    private IEnumerator<Wait> waitForOrbit()
+    private IEnumerator<Wait> WaitForOrbit()
     {
         yield return Wait.ForRealSeconds(0.1);
-        if (vehicleCamera != null) vehicleCamera.KeepLastOrbitAnglesOnReset = true;
+        if (VehicleCamera != null) VehicleCamera.KeepLastOrbitAnglesOnReset = true;
         yield return Wait.ForRealSeconds(1);
-        if (vehicleCamera != null) vehicleCamera.OrbitInThirdPerson = true;
+        if (VehicleCamera != null) VehicleCamera.OrbitInThirdPerson = true;
     }
 
     /// <summary>Starts the HUD's completion screen, once per attempt and only while the attempt has not failed.</summary>
@@ -202,21 +202,21 @@ public sealed class GameManager : Component, IRewardedVideoListener
     /// <summary>Switches the end camera's audio listener on exactly when <paramref name="listener"/> is false.</summary>
     public void SoundOff(bool listener)
     {
-        var holder = FindObjectOfType<finishCamera>();
-        if (holder?.endCamera?.GetComponent<AudioListener>() is { } audioListener) audioListener.Enabled = !listener;
+        var holder = FindObjectOfType<FinishCamera>();
+        if (holder?.EndCamera?.GetComponent<AudioListener>() is { } audioListener) audioListener.Enabled = !listener;
     }
 
     // A hand-edited or outdated store may name a level or bus that is not shipped: use the nearest one and store it,
     // so that the result screens write their progress under the level actually played.
     private int ValidLevelNumber(PreferenceStore prefs)
     {
-        var number = StoreNearestValid(prefs, PrefKeys.LevelNo, 1, Math.Max(1, levels.Length), "level number");
-        if (number > levels.Length || levels[number - 1] != null) return number;
+        var number = StoreNearestValid(prefs, PrefKeys.LevelNo, 1, Math.Max(1, Levels.Length), "level number");
+        if (number > Levels.Length || Levels[number - 1] != null) return number;
         // A level left out of the game (its layout failed its check): play the nearest one that is there.
-        for (var distance = 1; distance < levels.Length; distance++)
+        for (var distance = 1; distance < Levels.Length; distance++)
         foreach (var candidate in new[] { number + distance, number - distance })
         {
-            if (candidate < 1 || candidate > levels.Length || levels[candidate - 1] == null) continue;
+            if (candidate < 1 || candidate > Levels.Length || Levels[candidate - 1] == null) continue;
             Log.Info($"Level {number} is not available; playing level {candidate}");
             prefs.SetInt(PrefKeys.LevelNo, candidate);
             return candidate;
@@ -225,7 +225,7 @@ public sealed class GameManager : Component, IRewardedVideoListener
     }
 
     private int ValidBusIndex(PreferenceStore prefs) =>
-        StoreNearestValid(prefs, PrefKeys.CarNo, 0, Math.Max(0, playerCars.Length - 1), "bus");
+        StoreNearestValid(prefs, PrefKeys.CarNo, 0, Math.Max(0, PlayerCars.Length - 1), "bus");
 
     private static int StoreNearestValid(PreferenceStore prefs, string key, int min, int max, string what)
     {

@@ -10,16 +10,16 @@ public sealed class InputManager : Component
     public static event Action<float, float>? MouseMoved;
 
     /// <summary>The sideways drag of the last frame in which the first touch moved.</summary>
-    public float _xMovement;
+    public float XMovement;
 
     /// <summary>The up-down drag; never set, so it stays 0.</summary>
-    public float _yMovement;
+    public float YMovement;
 
     protected override void Update()
     {
         if (World.TryGet<InputSystem>() is not { TouchCount: > 0 } input) return;
         if (input.GetTouch(0).Phase != TouchPhase.Moved) return;
-        _xMovement = input.GetAxis("Mouse X");
-        MouseMoved?.Invoke(_xMovement, _yMovement);
+        XMovement = input.GetAxis("Mouse X");
+        MouseMoved?.Invoke(XMovement, YMovement);
     }
 }

@@ -5,7 +5,7 @@ namespace BusGame.Game.Gameplay;
 
 /// <summary>
 /// The two ways the game counts levels, and every conversion between them: the level number that players see and
-/// "LevelNo" and the star keys store (1-based), and the level index that <see cref="GameManager.levelNo"/>,
+/// "LevelNo" and the star keys store (1-based), and the level index that <see cref="GameManager.LevelNo"/>,
 /// "UnlockLevels" and the analytics names use (0-based).
 /// </summary>
 public static class LevelNumbering

@@ -42,7 +42,7 @@ public static class PrefKeys
     public const string SteerButtons = "Steerbuttons";
 
     /// <summary>Integer: 1 once a level of index 1 or higher was completed; until then level 1 shows the drag hint.</summary>
-    public const string HintDragg = "hintDragg";
+    public const string HintDrag = "hintDragg";
 
     /// <summary>Integer: 1 once the gear hint has been shown.</summary>
     public const string HintGear = "hintgear";

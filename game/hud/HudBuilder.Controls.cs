@@ -45,11 +45,11 @@ public static partial class HudBuilder
         Clicks(gear, world);
         gear.OnClick.AddListener(hud.GearChange);
 
-        hud._goAccelerateBtn = gas.GameObject;
-        hud._goReverseBtn = reverse.GameObject;
-        hud._trGasButton = gasHolder.Transform;
-        hud._trBrakeButton = brake.Transform;
-        hud._trHandbrakeButton = handbrake.Transform;
+        hud.AccelerateButton = gas.GameObject;
+        hud.ReverseButton = reverse.GameObject;
+        hud.GasButtonTransform = gasHolder.Transform;
+        hud.BrakeButtonTransform = brake.Transform;
+        hud.HandbrakeButtonTransform = handbrake.Transform;
         hud.DriveGearBtn = drive;
         hud.ReverseGearBtn = back;
         // The reverse pedal squeezes the same holder as the gas pedal it replaces.
@@ -67,8 +67,8 @@ public static partial class HudBuilder
         var leftBrake = Pedal(controls, "Left Brake", Danger, InputAction.Brake);
         leftBrake.Rect.Place(BottomLeft, new Vector2(70, -56), new Vector2(170, 220));
 
-        hud._goSteeringWheel = wheel.GameObject;
-        hud._goLeftRightButtons = new[] { left.GameObject, right.GameObject };
+        hud.SteeringWheel = wheel.GameObject;
+        hud.LeftRightButtons = new[] { left.GameObject, right.GameObject };
         hud.LeftButton = left.GameObject;
         hud.RightButton = right.GameObject;
         hud.Steering = wheel.GameObject;
@@ -207,8 +207,8 @@ public static partial class HudBuilder
     {
         var text = UIFactory.CreateText(parent, "Key", "", 26, new Color(235, 238, 245, 230));
         var label = text.GameObject.AddComponent<Settings.BoundKeyLabel>();
-        label.action = action;
-        label.actionInReverse = inReverse;
+        label.Action = action;
+        label.ActionInReverse = inReverse;
         text.Bold = true;
         text.OutlineWidth = 2;
         text.Rect.Place(new Vector2(0.5f, 1), new Vector2(0, 34), new Vector2(160, 34));
@@ -216,13 +216,13 @@ public static partial class HudBuilder
 
     private static void BuildHints(UIController hud, Transform controls)
     {
-        hud._go_DraggHint = Hint(controls, "Drag Hint", "Drag the screen to look around the bus", new Vector2(0.5f, 0.5f), new Vector2(0, -140), new Vector2(760, 96));
-        hud._go_gearHint = Hint(controls, "Gear Hint", "Tap R (or press R) to back up", BottomRight, new Vector2(-470, -380), new Vector2(560, 96));
-        if (hud._go_gearHint.Transform.Find("Text")?.GameObject.GetComponent<Text>() is { } gearText)
+        hud.DragHint = Hint(controls, "Drag Hint", "Drag the screen to look around the bus", new Vector2(0.5f, 0.5f), new Vector2(0, -140), new Vector2(760, 96));
+        hud.GearHint = Hint(controls, "Gear Hint", "Tap R (or press R) to back up", BottomRight, new Vector2(-470, -380), new Vector2(560, 96));
+        if (hud.GearHint.Transform.Find("Text")?.GameObject.GetComponent<Text>() is { } gearText)
         {
             var label = gearText.GameObject.AddComponent<Settings.BoundKeyLabel>();
-            label.action = InputAction.Gear;
-            label.format = "Tap R (or press {0}) to back up";
+            label.Action = InputAction.Gear;
+            label.Format = "Tap R (or press {0}) to back up";
         }
     }
 
@@ -238,7 +238,7 @@ public static partial class HudBuilder
         text.Bold = true;
         text.Rect.Stretch(104, 0, 24, 0);
         pill.GameObject.AddComponent<HintTimeout>();
-        Presentation.HIntTweens.AttachTo(pill.GameObject);
+        Presentation.HintTweens.AttachTo(pill.GameObject);
         pill.GameObject.SetActive(false);
         return pill.GameObject;
     }

@@ -48,7 +48,7 @@ public static partial class HudBuilder
             button.GameObject.SetActive(false);
             made[i] = button.GameObject;
         }
-        (hud.Resumebutton, hud.Restartbutton, hud.Mainmenubutton) = (made[0], made[1], made[2]);
+        (hud.ResumeButton, hud.RestartButton, hud.MainMenuButton) = (made[0], made[1], made[2]);
 
         var links = world.TryGet<GameLinks>() ?? GameLinks.Default;
         var row = new (string Name, string Label, Sprite Icon, Color Color, Action Press)[]
@@ -70,7 +70,7 @@ public static partial class HudBuilder
             button.OnClick.AddListener(press);
         }
         panel.GameObject.SetActive(false);
-        hud.pausePanel = panel.GameObject;
+        hud.PausePanel = panel.GameObject;
     }
 
     private static string PromotionTitle(GameLinks links, int slot) =>
@@ -90,7 +90,7 @@ public static partial class HudBuilder
         bar.Fill = fill;
         bar.FillColor = Accent;
         screen.GameObject.SetActive(false);
-        hud.loading = screen.GameObject;
-        hud.loadingBar = bar;
+        hud.Loading = screen.GameObject;
+        hud.LoadingBar = bar;
     }
 }

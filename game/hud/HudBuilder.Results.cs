@@ -29,13 +29,13 @@ public static partial class HudBuilder
             star.GameObject.SetActive(false);
             stars[i] = star.GameObject;
         }
-        (hud.star1, hud.star2, hud.star3) = (stars[0], stars[1], stars[2]);
+        (hud.Star1, hud.Star2, hud.Star3) = (stars[0], stars[1], stars[2]);
 
         var reward = UIFactory.CreateImage(completeCard, "Reward", SpriteFactory.Pill(), new Color(40, 48, 62, 255));
         reward.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 370), new Vector2(380, 96), new Vector2(0.5f, 0));
         UIFactory.CreateImage(reward.Transform, "Coin Icon", SpriteFactory.Coin()).Rect.Place(new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(70, 70));
-        hud.rewtxt = Label(reward.Transform, "Text", "0", 52);
-        hud.rewtxt.Rect.Stretch(100, 0, 30, 0);
+        hud.RewardText = Label(reward.Transform, "Text", "0", 52);
+        hud.RewardText.Rect.Stretch(100, 0, 30, 0);
         x2Coins = Label(completeCard, "X2 Coins", "REWARD DOUBLED!", 34).GameObject;
         x2Coins.GetComponent<Text>()!.Color = Accent;
         UIRect.Of(x2Coins).Place(new Vector2(0.5f, 0), new Vector2(0, 475), new Vector2(500, 50), new Vector2(0.5f, 0));
@@ -47,7 +47,7 @@ public static partial class HudBuilder
             ("Double Reward", "2X COINS", SpriteFactory.Video(), new Color(235, 150, 30, 255), doubleReward),
             ("Next", "NEXT", SpriteFactory.Play(), Go, hud.Next));
         CornerButtons(hud, completeCard);
-        hud.levelComplete = complete;
+        hud.LevelCompletePanel = complete;
 
         var fail = ResultPanel(root, "Level Fail", "LEVEL FAILED", Danger, out var failCard);
         var crash = UIFactory.CreateImage(failCard, "Icon", SpriteFactory.Close(), Danger);
@@ -60,7 +60,7 @@ public static partial class HudBuilder
         hud.ReviveButton = buttons[0].GameObject;
         hud.ReviveButton.SetActive(false);
         CornerButtons(hud, failCard);
-        hud.levelFail = fail;
+        hud.LevelFailPanel = fail;
     }
 
     // The ways back to the menu, in the card's top corners beside the ribbon.

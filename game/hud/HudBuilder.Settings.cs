@@ -21,16 +21,16 @@ public static partial class HudBuilder
         var close = RoundButton(card, "Close", SpriteFactory.Close(), Danger, new Vector2(1, 0), new Vector2(-30, 30), 90, inset: 0.22f);
         close.OnClick.AddListener(hud.CloseSettingPanel);
 
-        hud.bgSound = SwitchRow(card, "Music", "MUSIC", SpriteFactory.MusicNote(), 170);
-        hud.bgSound.OnValueChanged.AddListener(_ => hud.bGToggle());
-        hud.sfxSound = SwitchRow(card, "Sound", "SOUND EFFECTS", SpriteFactory.Speaker(), 280);
-        hud.sfxSound.OnValueChanged.AddListener(_ => hud.sfxToggle());
+        hud.BgSound = SwitchRow(card, "Music", "MUSIC", SpriteFactory.MusicNote(), 170);
+        hud.BgSound.OnValueChanged.AddListener(_ => hud.BgToggle());
+        hud.SfxSound = SwitchRow(card, "Sound", "SOUND EFFECTS", SpriteFactory.Speaker(), 280);
+        hud.SfxSound.OnValueChanged.AddListener(_ => hud.SfxToggle());
 
         RowLabel(card, "Steering Label", "STEERING", 380, 420);
         var wheelType = Choice(card, "Steer Wheel", "WHEEL", SpriteFactory.SteeringWheel(128), new Vector2(500, 370), out var wheelMark);
         wheelType.OnClick.AddListener(hud.SelectSteerSteerType);
         var buttonsType = Choice(card, "Steer Buttons", "BUTTONS", SpriteFactory.Arrow(128, ArrowDirection.Right), new Vector2(810, 370), out var buttonsMark);
-        buttonsType.OnClick.AddListener(hud.SelelctButtonSteerType);
+        buttonsType.OnClick.AddListener(hud.SelectButtonSteerType);
         hud.SteerSelectedImage = wheelMark;
         hud.ButtonsSelectedImage = buttonsMark;
         Clicks(wheelType, world);
@@ -54,15 +54,15 @@ public static partial class HudBuilder
             var ring = UIFactory.CreateImage(button.Transform, "Selected", SpriteFactory.RoundedOutline(128, 64, 31, 6), Accent);
             ring.RaycastTarget = false;
             ring.Rect.Stretch(-8, -8, -8, -8);
-            hud.modeMarks[i] = ring.GameObject;
+            hud.ModeMarks[i] = ring.GameObject;
         }
-        hud.settingPanel = panel;
+        hud.SettingPanel = panel;
 
         // The two ways further, side by side under the choices: the full settings screen and the controls screen.
         var more = SettingsScreenBuilder.OpenButton(card, new Vector2(0.5f, 1), new Vector2(-170, -40));
-        hud.moreSettings = SettingsScreenBuilder.Build(root, more);
+        hud.MoreSettings = SettingsScreenBuilder.Build(root, more);
         var controls = PillButton(card, "Controls", "KEY BINDINGS", Calm, new Vector2(0.5f, 1), new Vector2(170, -40), SettingsScreenBuilder.OpenButtonSize, null, 30);
-        hud.rebinding = Settings.RebindingPanelBuilder.Build(root);
+        hud.Rebinding = Settings.RebindingPanelBuilder.Build(root);
         controls.OnClick.AddListener(() => hud.OpenControls(controls));
     }
 

@@ -25,10 +25,10 @@ public static partial class HudBuilder
         var root = canvas.Transform;
 
         var level = Pill(root, "Level Label", new Vector2(0, 0), new Vector2(40, 36), new Vector2(400, 96));
-        hud._txtLevelNo = Label(level.Transform, "Text", "LEVEL : 1", 46);
+        hud.LevelNoText = Label(level.Transform, "Text", "LEVEL : 1", 46);
 
         var clock = Pill(root, "Clock", new Vector2(0.5f, 0), new Vector2(0, 36), new Vector2(280, 84));
-        hud.timertext = Label(clock.Transform, "Text", "00:00:00", 44);
+        hud.TimerText = Label(clock.Transform, "Text", "00:00:00", 44);
 
         var coins = Pill(root, "Coins", new Vector2(1, 0), new Vector2(-160, 36), new Vector2(360, 96));
         var coinIcon = UIFactory.CreateImage(coins.Transform, "Coin Icon", SpriteFactory.Coin());
@@ -36,10 +36,10 @@ public static partial class HudBuilder
         var coinText = Label(coins.Transform, "Text", "0", 48);
         coinText.Rect.Stretch(100, 0, 24, 0);
         coinText.Alignment = TextAnchor.MiddleRight;
-        hud.coinText = new[] { coinText };
+        hud.CoinText = new[] { coinText };
 
         var controls = UIFactory.CreatePanel(root, "Controls Panel").GameObject;
-        hud.controlsPanel = controls;
+        hud.ControlsPanel = controls;
         BuildDrivingControls(world, hud, controls.Transform);
         BuildHints(hud, controls.Transform);
 
@@ -56,7 +56,7 @@ public static partial class HudBuilder
         var starSound = canvas.GameObject.AddComponent<Platform.Audio.AudioSource>();
         starSound.Clip = Platform.Audio.SoundLibrary.StarChime;
         starSound.PlayOnAwake = false;
-        hud.audioplay = starSound;
+        hud.AudioPlay = starSound;
         return hud;
     }
 

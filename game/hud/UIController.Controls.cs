@@ -12,21 +12,21 @@ public sealed partial class UIController
     /// <summary>Stores the steering wheel as the steering type and shows it.</summary>
     public void SelectSteerSteerType()
     {
-        Prefs.SetString(Pref_SteerType, PrefKeys.SteerWheels);
+        Prefs.SetString(SteerTypeKey, PrefKeys.SteerWheels);
         ApplySteerType();
     }
 
     /// <summary>Stores the left and right buttons as the steering type and shows them.</summary>
-    public void SelelctButtonSteerType()
+    public void SelectButtonSteerType()
     {
-        Prefs.SetString(Pref_SteerType, PrefKeys.SteerButtons);
+        Prefs.SetString(SteerTypeKey, PrefKeys.SteerButtons);
         ApplySteerType();
     }
 
     /// <summary>Flips the steering type, then shows the stored one (a stored choice decides).</summary>
     public void ChangeSteerType()
     {
-        _StreeningType = _StreeningType == SteeringType.SteeringWheel ? SteeringType.SteeringButtons : SteeringType.SteeringWheel;
+        CurrentSteeringType = CurrentSteeringType == SteeringType.SteeringWheel ? SteeringType.SteeringButtons : SteeringType.SteeringWheel;
         ApplySteerType();
     }
 
@@ -73,19 +73,19 @@ public sealed partial class UIController
     /// <summary>Switches between drive and reverse: the gear switch shows D or R, and the pedal of that gear is shown.</summary>
     public void GearChange()
     {
-        _isReverse = !_isReverse;
+        IsReverse = !IsReverse;
         ShowGear();
-        (MobileControls ??= World.GetOrAdd<MobileControls>()).RequestDirection(_isReverse ? VehicleDirection.Reverse : VehicleDirection.Drive);
+        (MobileControls ??= World.GetOrAdd<MobileControls>()).RequestDirection(IsReverse ? VehicleDirection.Reverse : VehicleDirection.Drive);
     }
 
     /// <summary>Squeezes a pressed gas, brake or handbrake button; the handbrake also sounds when the bus moves faster than 1 km/h.</summary>
     public void NewScalingOnButtonsDown(GameObject btn)
     {
-        if (_trGasButton != null && btn == _trGasButton.GameObject) _trGasButton.LocalScale = OrignalScaleGasbutton * 0.8f;
-        else if (_trBrakeButton != null && btn == _trBrakeButton.GameObject) _trBrakeButton.LocalScale = OrignalScaleBrakebutton * 0.8f;
-        else if (_trHandbrakeButton != null && btn == _trHandbrakeButton.GameObject)
+        if (GasButtonTransform != null && btn == GasButtonTransform.GameObject) GasButtonTransform.LocalScale = OriginalGasButtonScale * 0.8f;
+        else if (BrakeButtonTransform != null && btn == BrakeButtonTransform.GameObject) BrakeButtonTransform.LocalScale = OriginalBrakeButtonScale * 0.8f;
+        else if (HandbrakeButtonTransform != null && btn == HandbrakeButtonTransform.GameObject)
         {
-            _trHandbrakeButton.LocalScale = OrignalScaleHandBrakeButton * 0.8f;
+            HandbrakeButtonTransform.LocalScale = OriginalHandbrakeButtonScale * 0.8f;
             if (PlayerSpeed() > HandbrakeSoundMinKmh) btn.GetComponent<AudioSource>()?.Play();
         }
     }
@@ -93,11 +93,11 @@ public sealed partial class UIController
     /// <summary>Gives a released gas, brake or handbrake button its rest size back; the handbrake sound stops when the bus moves faster than 1 km/h.</summary>
     public void NewScalingOnButtonsUp(GameObject btn)
     {
-        if (_trGasButton != null && btn == _trGasButton.GameObject) _trGasButton.LocalScale = OrignalScaleGasbutton;
-        else if (_trBrakeButton != null && btn == _trBrakeButton.GameObject) _trBrakeButton.LocalScale = OrignalScaleBrakebutton;
-        else if (_trHandbrakeButton != null && btn == _trHandbrakeButton.GameObject)
+        if (GasButtonTransform != null && btn == GasButtonTransform.GameObject) GasButtonTransform.LocalScale = OriginalGasButtonScale;
+        else if (BrakeButtonTransform != null && btn == BrakeButtonTransform.GameObject) BrakeButtonTransform.LocalScale = OriginalBrakeButtonScale;
+        else if (HandbrakeButtonTransform != null && btn == HandbrakeButtonTransform.GameObject)
         {
-            _trHandbrakeButton.LocalScale = OrignalScaleHandBrakeButton;
+            HandbrakeButtonTransform.LocalScale = OriginalHandbrakeButtonScale;
             // Below that speed a sound that is playing plays on.
             if (PlayerSpeed() > HandbrakeSoundMinKmh) btn.GetComponent<AudioSource>()?.Stop();
         }
@@ -111,24 +111,24 @@ public sealed partial class UIController
 
     private void ApplySteerType()
     {
-        var stored = Prefs.GetString(Pref_SteerType);
-        if (stored == PrefKeys.SteerWheels) _StreeningType = SteeringType.SteeringWheel;
-        else if (stored == PrefKeys.SteerButtons) _StreeningType = SteeringType.SteeringButtons;
-        else if (stored.Length > 0) Log.Info($"Stored steering type \"{stored}\" is not known; keeping {_StreeningType}");
+        var stored = Prefs.GetString(SteerTypeKey);
+        if (stored == PrefKeys.SteerWheels) CurrentSteeringType = SteeringType.SteeringWheel;
+        else if (stored == PrefKeys.SteerButtons) CurrentSteeringType = SteeringType.SteeringButtons;
+        else if (stored.Length > 0) Log.Info($"Stored steering type \"{stored}\" is not known; keeping {CurrentSteeringType}");
 
-        var wheel = _StreeningType == SteeringType.SteeringWheel;
-        _goSteeringWheel?.SetActive(wheel);
-        foreach (var button in _goLeftRightButtons) button.SetActive(!wheel);
+        var wheel = CurrentSteeringType == SteeringType.SteeringWheel;
+        SteeringWheel?.SetActive(wheel);
+        foreach (var button in LeftRightButtons) button.SetActive(!wheel);
         SteerSelectedImage?.SetActive(wheel);
         ButtonsSelectedImage?.SetActive(!wheel);
     }
 
     private void ShowGear()
     {
-        DriveGearBtn?.SetActive(!_isReverse);
-        ReverseGearBtn?.SetActive(_isReverse);
-        _goAccelerateBtn?.SetActive(!_isReverse);
-        _goReverseBtn?.SetActive(_isReverse);
+        DriveGearBtn?.SetActive(!IsReverse);
+        ReverseGearBtn?.SetActive(IsReverse);
+        AccelerateButton?.SetActive(!IsReverse);
+        ReverseButton?.SetActive(IsReverse);
     }
 
     // The keyboard (R), the gamepad and holding the brake at a standstill switch the gear too: the switch shows it.
@@ -138,8 +138,8 @@ public sealed partial class UIController
         var reverse = vehicle.IsReverse;
         if (reverse == _vehicleWasReverse) return;
         _vehicleWasReverse = reverse;
-        if (reverse == _isReverse) return;
-        _isReverse = reverse;
+        if (reverse == IsReverse) return;
+        IsReverse = reverse;
         ShowGear();
     }
 

@@ -13,16 +13,16 @@ public sealed partial class UIController : IRewardedVideoListener
     private const int GameplayBuildIndex = 2;
     private const double NextLevelDelaySeconds = 0.5;
     /// <summary>The number of levels the game ships; the next-level load wraps at it.</summary>
-    public int i_TotalLevelsInGame = 20;
+    public int TotalLevelsInGame = 20;
 
     /// <summary>Whether a level number can be played (a level whose layout failed its check is passed over).</summary>
     public Func<int, bool> IsLevelAvailable = _ => true;
 
     /// <summary>The loading screen shown while another scene is on its way.</summary>
-    public GameObject? loading;
+    public GameObject? Loading;
 
     /// <summary>The loading screen's progress bar.</summary>
-    public FillBar? loadingBar;
+    public FillBar? LoadingBar;
 
     private bool _nextLevelLoadStarted;
 
@@ -36,8 +36,8 @@ public sealed partial class UIController : IRewardedVideoListener
             Prefs.SetInt(PrefKeys.UnlockLevels, 0);
         }
         // One past the last index is what finishing the last level leaves; more than that is kept for a build with more levels.
-        else if (unlocked > i_TotalLevelsInGame)
-            Log.Info($"Stored unlocked level index {unlocked} is beyond the {i_TotalLevelsInGame} levels of the game; kept for a build with more levels");
+        else if (unlocked > TotalLevelsInGame)
+            Log.Info($"Stored unlocked level index {unlocked} is beyond the {TotalLevelsInGame} levels of the game; kept for a build with more levels");
     }
 
     /// <summary>Plays the level again from its start.</summary>
@@ -46,7 +46,7 @@ public sealed partial class UIController : IRewardedVideoListener
         World.ReloadScene();
         LogProgression("Restart");
         PlayClick();
-        AdsManager.Instance?.HIDE_BANNER();
+        AdsManager.Instance?.HideBanner();
         DeferredResultAd();
     }
 
@@ -59,24 +59,24 @@ public sealed partial class UIController : IRewardedVideoListener
             Log.Info("Next pressed again while the next level is loading: ignored");
             return;
         }
-        Menu.MainMenuController.anim = false;
+        Menu.MainMenuController.PlayIntroAnimation = false;
         StartNextLevelLoad();
         ShowLoading();
         PlayClick();
-        Menu.MainMenuController.isMainMenu = false;
-        if (gm?.levelNo == LevelNumbering.LastIndexOfFullGame)
+        Menu.MainMenuController.IsMainMenu = false;
+        if (Manager?.LevelNo == LevelNumbering.LastIndexOfFullGame)
         {
             Log.Info("current level was 20");
             LevelNumbering.StoreNumber(Prefs, LevelNumbering.RoundRestartNumber - 1);
             Prefs.Save();
         }
-        AdsManager.Instance?.HIDE_BANNER();
-        if (!_bAdsOnButtonAfterCompleteFail) return;
+        AdsManager.Instance?.HideBanner();
+        if (!AdsOnButtonAfterCompleteFail) return;
         CurrentScreenName = null;
         if (LevelNumbering.StoredNumber(Prefs) > 3)
         {
             Log.Info("add called");
-            AdsManager.Instance?.SHOW_INTERTITIAL(AdPlacement.OnSuccess);
+            AdsManager.Instance?.ShowInterstitial(AdPlacement.OnSuccess);
         }
         LogProgression("NextLevel");
     }
@@ -84,13 +84,13 @@ public sealed partial class UIController : IRewardedVideoListener
     /// <summary>Returns to the main menu's main page.</summary>
     public void MainMenu()
     {
-        Menu.MainMenuController.anim = true;
+        Menu.MainMenuController.PlayIntroAnimation = true;
         LogProgression("BackToMainMenu");
         World.LoadScene(MainMenuSceneName);
         ShowLoading();
         PlayClick();
-        Menu.MainMenuController.isMainMenu = true;
-        AdsManager.Instance?.HIDE_BANNER();
+        Menu.MainMenuController.IsMainMenu = true;
+        AdsManager.Instance?.HideBanner();
         DeferredResultAd();
     }
 
@@ -105,12 +105,12 @@ public sealed partial class UIController : IRewardedVideoListener
     /// <summary>Starts the same attempt again from the last revive point, free.</summary>
     public void Revive()
     {
-        ifDone = false;
-        LevelObjects.obstacles.oneTime = false;
-        if (FindObjectOfType<LevelObjects.reviveManager>() is { } revive) revive.Revive();
+        IsDone = false;
+        LevelObjects.Obstacle.OneTime = false;
+        if (FindObjectOfType<LevelObjects.ReviveManager>() is { } revive) revive.Revive();
         else Log.Info("Revive asked for, but this level has no revive points");
         SetMenuNavigation(false);
-        AdsManager.Instance?.HIDE_BANNER();
+        AdsManager.Instance?.HideBanner();
     }
 
     /// <summary>Asks for a rewarded video that skips to the next level.</summary>
@@ -156,17 +156,17 @@ public sealed partial class UIController : IRewardedVideoListener
     // The interstitial the result screen left to its buttons, shown once: the screen name is cleared as it is shown.
     private void DeferredResultAd()
     {
-        if (!_bAdsOnButtonAfterCompleteFail) return;
+        if (!AdsOnButtonAfterCompleteFail) return;
         if (CurrentScreenName == "complete")
         {
             CurrentScreenName = null;
-            AdsManager.Instance?.SHOW_INTERTITIAL(AdPlacement.OnSuccess);
+            AdsManager.Instance?.ShowInterstitial(AdPlacement.OnSuccess);
             Log.Info("ads on complete");
         }
         if (CurrentScreenName == "fail")
         {
             CurrentScreenName = null;
-            AdsManager.Instance?.SHOW_INTERTITIAL(AdPlacement.OnFailure);
+            AdsManager.Instance?.ShowInterstitial(AdPlacement.OnFailure);
             Log.Info("ads on fail");
         }
     }
@@ -181,7 +181,7 @@ public sealed partial class UIController : IRewardedVideoListener
     {
         yield return Wait.ForRealSeconds(NextLevelDelaySeconds);
         var stored = LevelNumbering.StoredNumber(Prefs);
-        var total = Math.Max(1, i_TotalLevelsInGame);
+        var total = Math.Max(1, TotalLevelsInGame);
         var next = LevelNumbering.NextNumber(stored, total, IsLevelAvailable);
         if (stored > total || stored < 0)
             Log.Info($"Stored level number {stored} is not one of the {total} levels; going on with level {next}");
@@ -191,12 +191,12 @@ public sealed partial class UIController : IRewardedVideoListener
 
     private void ShowLoading()
     {
-        if (loading == null) return;
-        loading.SetActive(true);
-        if (loadingBar == null) return;
+        if (Loading == null) return;
+        Loading.SetActive(true);
+        if (LoadingBar == null) return;
         // The bar fills over the next-level wait; the load itself takes a single frame.
-        loadingBar.GlideSpeed = (float)(1.0 / NextLevelDelaySeconds);
-        loadingBar.SetImmediate(0f);
-        loadingBar.Value = 1f;
+        LoadingBar.GlideSpeed = (float)(1.0 / NextLevelDelaySeconds);
+        LoadingBar.SetImmediate(0f);
+        LoadingBar.Value = 1f;
     }
 }

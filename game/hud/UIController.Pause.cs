@@ -9,10 +9,10 @@ namespace BusGame.Game.Hud;
 public sealed partial class UIController
 {
     /// <summary>The pause screen.</summary>
-    public GameObject? pausePanel;
+    public GameObject? PausePanel;
 
     /// <summary>The pause screen's three buttons; each opens and closes with its tween.</summary>
-    public GameObject? Resumebutton, Restartbutton, Mainmenubutton;
+    public GameObject? ResumeButton, RestartButton, MainMenuButton;
 
     /// <summary>The HUD's pause button, on the driving controls.</summary>
     public GameObject? PauseButtonObject;
@@ -32,7 +32,7 @@ public sealed partial class UIController
         // A press while the screen still animates would leave the game frozen behind a closed screen, or running behind an open one.
         if (_paused || _pauseSequencesRunning > 0) return;
         _paused = true;
-        StartCoroutine(waitforPasuedelay());
+        StartCoroutine(WaitForPauseDelay());
     }
 
     /// <summary>Closes the pause screen; the game runs at once while it animates out.</summary>
@@ -41,53 +41,53 @@ public sealed partial class UIController
         if (!_paused || _pauseSequencesRunning > 0) return;
         if (_settingsOverPause) CloseSettingPanel();
         _paused = false;
-        StartCoroutine(waitfotResumeDelay());
+        StartCoroutine(WaitForResumeDelay());
     }
 
-    private IEnumerator<Wait> waitforPasuedelay()
+    private IEnumerator<Wait> WaitForPauseDelay()
     {
         _pauseSequencesRunning++;
-        isTimer = false;
-        pausePanel?.SetActive(true);
-        controlsPanel?.SetActive(false);
+        IsTimer = false;
+        PausePanel?.SetActive(true);
+        ControlsPanel?.SetActive(false);
         SetMenuNavigation(true);
-        OpenClose(Resumebutton);
-        if (Resumebutton?.GetComponent<Selectable>() is { } resume) World.TryGet<UISystem>()?.Focus(resume);
+        OpenClose(ResumeButton);
+        if (ResumeButton?.GetComponent<Selectable>() is { } resume) World.TryGet<UISystem>()?.Focus(resume);
         yield return Wait.ForRealSeconds(0.15);
-        OpenClose(Restartbutton);
+        OpenClose(RestartButton);
         yield return Wait.ForRealSeconds(0.15);
-        OpenClose(Mainmenubutton);
+        OpenClose(MainMenuButton);
         yield return Wait.ForRealSeconds(0.1);
         PlayClick();
         if (AdsManager.Instance is { } ads)
         {
-            ads.SHOW_INTERTITIAL(AdPlacement.OnPause);
-            ads.SHOW_BANNER(AdPlacement.OnPause);
+            ads.ShowInterstitial(AdPlacement.OnPause);
+            ads.ShowBanner(AdPlacement.OnPause);
         }
         Time.TimeScale = 0f;
         LogProgression("Pause");
         _pauseSequencesRunning--;
     }
 
-    private IEnumerator<Wait> waitfotResumeDelay()
+    private IEnumerator<Wait> WaitForResumeDelay()
     {
         _pauseSequencesRunning++;
         Time.TimeScale = 1f;
-        OpenClose(Resumebutton);
+        OpenClose(ResumeButton);
         yield return Wait.ForRealSeconds(0.15);
-        OpenClose(Restartbutton);
+        OpenClose(RestartButton);
         yield return Wait.ForRealSeconds(0.15);
-        OpenClose(Mainmenubutton);
+        OpenClose(MainMenuButton);
         yield return Wait.ForRealSeconds(0.5);
-        pausePanel?.SetActive(false);
-        isTimer = true;
+        PausePanel?.SetActive(false);
+        IsTimer = true;
         // A failure that was on its way when the game paused may have shown its panel meanwhile: it keeps the screen.
-        if (levelComplete is not { ActiveSelf: true } && levelFail is not { ActiveSelf: true })
+        if (LevelCompletePanel is not { ActiveSelf: true } && LevelFailPanel is not { ActiveSelf: true })
         {
             ShowControls();
             SetMenuNavigation(false);
         }
-        AdsManager.Instance?.SHOW_BANNER(AdPlacement.MainMenu);
+        AdsManager.Instance?.ShowBanner(AdPlacement.MainMenu);
         LogProgression("Resume");
         _pauseSequencesRunning--;
     }
@@ -95,7 +95,7 @@ public sealed partial class UIController
     // The on-screen controls miss a mode chosen in the settings while they were hidden: they show it as they come back.
     private void ShowControls()
     {
-        controlsPanel?.SetActive(true);
+        ControlsPanel?.SetActive(true);
         if (MobileControls?.OnScreen is { } onScreen) onScreen.ApplyMode(MobileControls.Mode);
     }
 
@@ -104,15 +104,15 @@ public sealed partial class UIController
     /// <summary>Opens the settings (the game stands still while they are open).</summary>
     public void OpenSettingPanel()
     {
-        if (settingPanel == null || settingPanel.IsShown) return;
+        if (SettingPanel == null || SettingPanel.IsShown) return;
         // Opened from the pause screen, the settings go back to it when closed: the game stays frozen.
         _settingsOverPause = _paused;
-        isTimer = false;
+        IsTimer = false;
         ShowSoundSwitches();
-        settingPanel.Show();
-        controlsPanel?.SetActive(false);
+        SettingPanel.Show();
+        ControlsPanel?.SetActive(false);
         PlayClick();
-        if (!_settingsOverPause) AdsManager.Instance?.SHOW_BANNER(AdPlacement.OnPause);
+        if (!_settingsOverPause) AdsManager.Instance?.ShowBanner(AdPlacement.OnPause);
         Time.TimeScale = 0f;
         SetMenuNavigation(true);
     }
@@ -120,54 +120,54 @@ public sealed partial class UIController
     /// <summary>Closes the settings and lets the game run on (or returns to the pause screen it was opened from).</summary>
     public void CloseSettingPanel()
     {
-        if (settingPanel == null || !settingPanel.IsShown) return;
-        settingPanel.Hide();
+        if (SettingPanel == null || !SettingPanel.IsShown) return;
+        SettingPanel.Hide();
         PlayClick();
         if (_settingsOverPause)
         {
             _settingsOverPause = false;
-            if (Resumebutton?.GetComponent<Selectable>() is { } resume) World.TryGet<UISystem>()?.Focus(resume);
+            if (ResumeButton?.GetComponent<Selectable>() is { } resume) World.TryGet<UISystem>()?.Focus(resume);
             return;
         }
-        isTimer = true;
+        IsTimer = true;
         ShowControls();
-        AdsManager.Instance?.HIDE_BANNER();
+        AdsManager.Instance?.HideBanner();
         Time.TimeScale = 1f;
         SetMenuNavigation(false);
     }
 
     /// <summary>The screen that rebinds the keys and gamepad, opened from the settings.</summary>
-    public Settings.RebindingController? rebinding;
+    public Settings.RebindingController? Rebinding;
 
     /// <summary>Opens the controls screen over the settings; the focus comes back to <paramref name="from"/>.</summary>
     public void OpenControls(Selectable? from = null)
     {
         PlayClick();
-        rebinding?.Open(from);
+        Rebinding?.Open(from);
     }
 
     /// <summary>The music switch of the settings.</summary>
-    public void bGToggle()
+    public void BgToggle()
     {
-        var on = bgSound?.IsOn ?? true;
+        var on = BgSound?.IsOn ?? true;
         PlayClick();
-        FindObjectOfType<SoundManager>()?.CheckSoundsbfx(on ? 0 : 1);
+        FindObjectOfType<SoundManager>()?.CheckSoundsBfx(on ? 0 : 1);
     }
 
     /// <summary>The sound-effects switch of the settings.</summary>
-    public void sfxToggle()
+    public void SfxToggle()
     {
-        var on = sfxSound?.IsOn ?? true;
+        var on = SfxSound?.IsOn ?? true;
         // Set before the click, so that switching the effects on is heard and switching them off is not.
-        FindObjectOfType<SoundManager>()?.checkSoundsSfx(on ? 0 : 1);
+        FindObjectOfType<SoundManager>()?.CheckSoundsSfx(on ? 0 : 1);
         PlayClick();
     }
 
     private void ShowSoundSwitches()
     {
         if (FindObjectOfType<SoundManager>() is not { } sounds) return;
-        bgSound?.SetIsOnWithoutNotify(sounds.IsMusicOn);
-        sfxSound?.SetIsOnWithoutNotify(sounds.AreEffectsOn);
+        BgSound?.SetIsOnWithoutNotify(sounds.IsMusicOn);
+        SfxSound?.SetIsOnWithoutNotify(sounds.AreEffectsOn);
     }
 
     // Escape (or Start) pauses and resumes (and closes the settings); the window losing focus pauses a level being driven.
@@ -178,14 +178,14 @@ public sealed partial class UIController
         var focused = World.TryGet<Screen>()?.IsFocused ?? true;
         var lostFocus = _hadFocus && !focused;
         _hadFocus = focused;
-        if (escape && rebinding is { IsOpen: true }) rebinding.Close();
-        else if (escape && moreSettings is { IsShown: true }) moreSettings.Close();
-        else if (escape && settingPanel is { IsShown: true }) CloseSettingPanel();
+        if (escape && Rebinding is { IsOpen: true }) Rebinding.Close();
+        else if (escape && MoreSettings is { IsShown: true }) MoreSettings.Close();
+        else if (escape && SettingPanel is { IsShown: true }) CloseSettingPanel();
         else if (escape && _paused) Resume();
         else if ((escape || lostFocus) && IsDriving) PauseButton();
     }
 
     private bool IsDriving =>
-        !_paused && !_nextLevelLoadStarted && loading is not { ActiveSelf: true } && controlsPanel is { ActiveSelf: true } && settingPanel is not { IsShown: true }
-        && levelComplete is not { ActiveSelf: true } && levelFail is not { ActiveSelf: true };
+        !_paused && !_nextLevelLoadStarted && Loading is not { ActiveSelf: true } && ControlsPanel is { ActiveSelf: true } && SettingPanel is not { IsShown: true }
+        && LevelCompletePanel is not { ActiveSelf: true } && LevelFailPanel is not { ActiveSelf: true };
 }

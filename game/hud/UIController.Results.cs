@@ -11,41 +11,41 @@ public sealed partial class UIController
     public IEnumerator<Wait> LevelComplete()
     {
         CurrentScreenName = "complete";
-        controlsPanel?.SetActive(false);
+        ControlsPanel?.SetActive(false);
         yield return Wait.ForSeconds(1);
 
-        var holder = gm?.CurrentCar?.GetComponent<finishCamera>();
-        holder?.endCamera?.SetActive(true);
-        gm?.vehicleCamera?.GameObject.SetActive(false);
+        var holder = Manager?.CurrentCar?.GetComponent<FinishCamera>();
+        holder?.EndCamera?.SetActive(true);
+        Manager?.VehicleCamera?.GameObject.SetActive(false);
         yield return Wait.ForSeconds(3);
 
-        isclaimReward = true;
-        if (ifDone) yield break;
+        IsClaimReward = true;
+        if (IsDone) yield break;
         StartCoroutine(TickCoinCountUp());
 
         var elapsed = Time.TimeSinceLevelLoad;
         var stars = elapsed <= 30 ? 3 : elapsed <= 70 ? 2 : 1;
-        StartCoroutine(stars == 3 ? threestardelay() : stars == 2 ? twestardelay() : onestardelay());
+        StartCoroutine(stars == 3 ? ThreeStarDelay() : stars == 2 ? TwoStarDelay() : OneStarDelay());
         var prefs = Prefs;
         LevelNumbering.StoreStars(prefs, LevelNumbering.IndexOf(LevelNumbering.StoredNumber(prefs)), stars);
 
-        levelComplete?.SetActive(true);
-        controlsPanel?.SetActive(false);
+        LevelCompletePanel?.SetActive(true);
+        ControlsPanel?.SetActive(false);
         SetMenuNavigation(true);
 
-        var levelIndex = gm?.levelNo ?? 0;
-        if (levelIndex >= 1) prefs.SetInt(PrefKeys.HintDragg, 1);
+        var levelIndex = Manager?.LevelNo ?? 0;
+        if (levelIndex >= 1) prefs.SetInt(PrefKeys.HintDrag, 1);
         if (levelIndex >= prefs.GetInt(PrefKeys.UnlockLevels)) prefs.SetInt(PrefKeys.UnlockLevels, prefs.GetInt(PrefKeys.UnlockLevels) + 1);
         CoinBalance.Add(prefs, 1000);
         UpdateCoins();
         yield return Wait.ForSeconds(4);
 
-        if (!_bAdsOnButtonAfterCompleteFail && AdsManager.Instance is { } ads)
+        if (!AdsOnButtonAfterCompleteFail && AdsManager.Instance is { } ads)
         {
-            ads.SHOW_INTERTITIAL(AdPlacement.OnSuccess);
-            ads.SHOW_BANNER(AdPlacement.OnSuccess);
+            ads.ShowInterstitial(AdPlacement.OnSuccess);
+            ads.ShowBanner(AdPlacement.OnSuccess);
         }
-        ifDone = true;
+        IsDone = true;
         LogProgression("Complete");
     }
 
@@ -54,19 +54,19 @@ public sealed partial class UIController
     {
         CurrentScreenName = "fail";
         yield return Wait.ForSeconds(2);
-        if (ifDone) yield break;
-        levelFail?.SetActive(true);
-        controlsPanel?.SetActive(false);
+        if (IsDone) yield break;
+        LevelFailPanel?.SetActive(true);
+        ControlsPanel?.SetActive(false);
         SetMenuNavigation(true);
         UpdateCoins();
         LogProgression("Failed");
         if (AdsManager.Instance is { } ads)
         {
-            ads.SHOW_BANNER(AdPlacement.OnFailure);
-            if (!_bAdsOnButtonAfterCompleteFail) ads.SHOW_INTERTITIAL(AdPlacement.OnFailure);
+            ads.ShowBanner(AdPlacement.OnFailure);
+            if (!AdsOnButtonAfterCompleteFail) ads.ShowInterstitial(AdPlacement.OnFailure);
         }
-        if (FindObjectOfType<LevelObjects.reviveManager>() != null) ReviveButton?.SetActive(true);
-        ifDone = true;
+        if (FindObjectOfType<LevelObjects.ReviveManager>() != null) ReviveButton?.SetActive(true);
+        IsDone = true;
     }
 
     /// <summary>Ticks heard during the reward count-up.</summary>
@@ -82,7 +82,7 @@ public sealed partial class UIController
         var ticked = 0;
         while (ticked < 20)
         {
-            var steps = (int)(20f * Math.Clamp(claimCoins, 0f, 1f));
+            var steps = (int)(20f * Math.Clamp(ClaimCoins, 0f, 1f));
             if (steps > ticked)
             {
                 ticked = steps;
@@ -94,33 +94,33 @@ public sealed partial class UIController
         }
     }
 
-    private IEnumerator<Wait> threestardelay()
+    private IEnumerator<Wait> ThreeStarDelay()
     {
         yield return Wait.ForSeconds(0.5);
-        ShowStar(star1);
+        ShowStar(Star1);
         yield return Wait.ForSeconds(0.75);
-        ShowStar(star2);
+        ShowStar(Star2);
         yield return Wait.ForSeconds(0.75);
-        ShowStar(star3);
+        ShowStar(Star3);
     }
 
-    private IEnumerator<Wait> twestardelay()
+    private IEnumerator<Wait> TwoStarDelay()
     {
         yield return Wait.ForSeconds(0.5);
-        ShowStar(star1);
+        ShowStar(Star1);
         yield return Wait.ForSeconds(0.75);
-        ShowStar(star2);
+        ShowStar(Star2);
     }
 
-    private IEnumerator<Wait> onestardelay()
+    private IEnumerator<Wait> OneStarDelay()
     {
         yield return Wait.ForSeconds(1);
-        ShowStar(star1);
+        ShowStar(Star1);
     }
 
     private void ShowStar(GameObject? star)
     {
         star?.SetActive(true);
-        audioplay?.Play();
+        AudioPlay?.Play();
     }
 }

@@ -25,31 +25,31 @@ public sealed partial class UIController : Component
     }
 
     /// <summary>The preference key of the steering type.</summary>
-    public const string Pref_SteerType = PrefKeys.SteerType;
+    public const string SteerTypeKey = PrefKeys.SteerType;
 
     /// <summary>The level controller.</summary>
-    public GameManager? gm;
+    public GameManager? Manager;
 
     /// <summary>The completion panel.</summary>
-    public GameObject? levelComplete;
+    public GameObject? LevelCompletePanel;
 
     /// <summary>The failure panel.</summary>
-    public GameObject? levelFail;
+    public GameObject? LevelFailPanel;
 
     /// <summary>The driving controls, hidden while a result screen is up.</summary>
-    public GameObject? controlsPanel;
+    public GameObject? ControlsPanel;
 
     /// <summary>The three stars of the completion panel.</summary>
-    public GameObject? star1, star2, star3;
+    public GameObject? Star1, Star2, Star3;
 
     /// <summary>Played each time a star is shown.</summary>
-    public AudioSource? audioplay;
+    public AudioSource? AudioPlay;
 
     /// <summary>The reward figure of the completion panel.</summary>
-    public Text? rewtxt;
+    public Text? RewardText;
 
     /// <summary>Every text that shows the coin balance.</summary>
-    public Text[] coinText = Array.Empty<Text>();
+    public Text[] CoinText = Array.Empty<Text>();
 
     /// <summary>The balance at the last refresh.</summary>
     public int TotalCoins;
@@ -58,34 +58,34 @@ public sealed partial class UIController : Component
     public GameObject? ReviveButton;
 
     /// <summary>When on, the result screens leave the interstitial to the panel's buttons.</summary>
-    public bool _bAdsOnButtonAfterCompleteFail;
+    public bool AdsOnButtonAfterCompleteFail;
 
     /// <summary>"complete" or "fail" while a result screen is up.</summary>
     public string? CurrentScreenName;
 
     /// <summary>Set once a result screen has finished appearing.</summary>
-    public bool ifDone;
+    public bool IsDone;
 
     /// <summary>Set when the reward count-up runs.</summary>
-    public bool isclaimReward;
+    public bool IsClaimReward;
 
     /// <summary>Game seconds the reward count-up has run.</summary>
-    public float claimCoins;
+    public float ClaimCoins;
 
     /// <summary>The level label.</summary>
-    public Text? _txtLevelNo;
+    public Text? LevelNoText;
 
     /// <summary>The steering widgets shown (starts at the wheel).</summary>
-    public SteeringType _StreeningType = SteeringType.SteeringWheel;
+    public SteeringType CurrentSteeringType = SteeringType.SteeringWheel;
 
     /// <summary>The world's mobile controls, which take the control mode.</summary>
     public MobileControls? MobileControls;
 
     /// <summary>The on-screen steering wheel.</summary>
-    public GameObject? _goSteeringWheel;
+    public GameObject? SteeringWheel;
 
     /// <summary>The left and right steering buttons.</summary>
-    public GameObject[] _goLeftRightButtons = Array.Empty<GameObject>();
+    public GameObject[] LeftRightButtons = Array.Empty<GameObject>();
 
     /// <summary>Marks of the steering-type selector.</summary>
     public GameObject? SteerSelectedImage, ButtonsSelectedImage;
@@ -97,43 +97,43 @@ public sealed partial class UIController : Component
     public GameObject? DriveGearBtn, ReverseGearBtn;
 
     /// <summary>The forward pedal and the reverse pedal; the one of the current gear is shown.</summary>
-    public GameObject? _goAccelerateBtn, _goReverseBtn;
+    public GameObject? AccelerateButton, ReverseButton;
 
     /// <summary>True while in reverse.</summary>
-    public bool _isReverse;
+    public bool IsReverse;
 
     /// <summary>The buttons that get press feedback.</summary>
-    public Transform? _trGasButton, _trBrakeButton, _trHandbrakeButton;
+    public Transform? GasButtonTransform, BrakeButtonTransform, HandbrakeButtonTransform;
 
     /// <summary>Rest scales of the gas, brake and handbrake buttons, recorded when the HUD is enabled.</summary>
-    public Vector3 OrignalScaleGasbutton, OrignalScaleBrakebutton, OrignalScaleHandBrakeButton;
+    public Vector3 OriginalGasButtonScale, OriginalBrakeButtonScale, OriginalHandbrakeButtonScale;
 
     /// <summary>The first-time hints.</summary>
-    public GameObject? _go_DraggHint, _go_gearHint;
+    public GameObject? DragHint, GearHint;
 
     /// <summary>The clock.</summary>
-    public Text? timertext;
+    public Text? TimerText;
 
     /// <summary>The clock runs only while set.</summary>
-    public bool isTimer = true;
+    public bool IsTimer = true;
 
     /// <summary>The last clock reading, seconds.</summary>
-    public float t;
+    public float ElapsedSeconds;
 
     /// <summary>The last clock fields shown.</summary>
-    public int hours, minutes, sec;
+    public int Hours, Minutes, Seconds;
 
     /// <summary>The settings panel.</summary>
-    public UIPanel? settingPanel;
+    public UIPanel? SettingPanel;
 
     /// <summary>The music switch and the sound-effects switch of the settings.</summary>
-    public Toggle? bgSound, sfxSound;
+    public Toggle? BgSound, SfxSound;
 
     /// <summary>The desktop settings screen, opened from the settings.</summary>
-    public Settings.SettingsScreen? moreSettings;
+    public Settings.SettingsScreen? MoreSettings;
 
     /// <summary>Marks of the settings' control-mode buttons, by mode number.</summary>
-    public GameObject?[] modeMarks = new GameObject?[4];
+    public GameObject?[] ModeMarks = new GameObject?[4];
 
 
     private int _rewardShown = -1;
@@ -144,31 +144,31 @@ public sealed partial class UIController : Component
 
     protected override void OnEnable()
     {
-        if (_trGasButton != null) OrignalScaleGasbutton = _trGasButton.LocalScale;
-        if (_trBrakeButton != null) OrignalScaleBrakebutton = _trBrakeButton.LocalScale;
-        if (_trHandbrakeButton != null) OrignalScaleHandBrakeButton = _trHandbrakeButton.LocalScale;
+        if (GasButtonTransform != null) OriginalGasButtonScale = GasButtonTransform.LocalScale;
+        if (BrakeButtonTransform != null) OriginalBrakeButtonScale = BrakeButtonTransform.LocalScale;
+        if (HandbrakeButtonTransform != null) OriginalHandbrakeButtonScale = HandbrakeButtonTransform.LocalScale;
 
         var prefs = Prefs;
-        if (!prefs.HasKey(Pref_SteerType)) prefs.SetString(Pref_SteerType, PrefKeys.SteerButtons);
+        if (!prefs.HasKey(SteerTypeKey)) prefs.SetString(SteerTypeKey, PrefKeys.SteerButtons);
 
         var levelNumber = prefs.GetInt(PrefKeys.LevelNo);
-        if (prefs.GetInt(F_Constants.HINT_DRAGG) == 0 && levelNumber == 1) _go_DraggHint?.SetActive(true);
-        if (prefs.GetInt(F_Constants.HINT_GEAR) == 0 && levelNumber == 2)
+        if (prefs.GetInt(PrefKeys.HintDrag) == 0 && levelNumber == 1) DragHint?.SetActive(true);
+        if (prefs.GetInt(PrefKeys.HintGear) == 0 && levelNumber == 2)
         {
-            prefs.SetInt(F_Constants.HINT_GEAR, 1);
-            _go_gearHint?.SetActive(true);
+            prefs.SetInt(PrefKeys.HintGear, 1);
+            GearHint?.SetActive(true);
         }
     }
 
     protected override void Start()
     {
-        gm ??= FindObjectOfType<GameManager>();
+        Manager ??= FindObjectOfType<GameManager>();
         MobileControls ??= World.GetOrAdd<MobileControls>();
         MobileControls.ModeApplied += ShowModeMark;
-        LevelObjects.obstacles.oneTime = false;
+        LevelObjects.Obstacle.OneTime = false;
         ApplySteerType();
         SelectCarControls(Prefs.GetInt(PrefKeys.CarControls));
-        _isReverse = true;
+        IsReverse = true;
         GearChange();
         UpdateCoins();
         ShowSoundSwitches();
@@ -184,7 +184,7 @@ public sealed partial class UIController : Component
 
     private void ShowModeMark(MobileControlMode mode)
     {
-        for (var i = 0; i < modeMarks.Length; i++) modeMarks[i]?.SetActive(i == (int)mode);
+        for (var i = 0; i < ModeMarks.Length; i++) ModeMarks[i]?.SetActive(i == (int)mode);
     }
 
     private void SetMenuNavigation(bool on)
@@ -195,14 +195,14 @@ public sealed partial class UIController : Component
     /// <summary>Labels the HUD with the level number.</summary>
     public void ChangeLevelNo(int number)
     {
-        if (_txtLevelNo != null) _txtLevelNo.Content = "LEVEL : " + number;
+        if (LevelNoText != null) LevelNoText.Content = "LEVEL : " + number;
     }
 
     /// <summary>Sets every coin text to the stored balance.</summary>
     public void UpdateCoins()
     {
         TotalCoins = CoinBalance.Read(Prefs);
-        foreach (var text in coinText) text.Content = TotalCoins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        foreach (var text in CoinText) text.Content = TotalCoins.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     protected override void Update()
@@ -213,31 +213,31 @@ public sealed partial class UIController : Component
 
     protected override void LateUpdate()
     {
-        if (isTimer) UpdateClock();
-        if (!isclaimReward) return;
-        claimCoins += Time.DeltaTime;
-        var shown = (int)(1000f * Math.Clamp(claimCoins, 0f, 1f));
+        if (IsTimer) UpdateClock();
+        if (!IsClaimReward) return;
+        ClaimCoins += Time.DeltaTime;
+        var shown = (int)(1000f * Math.Clamp(ClaimCoins, 0f, 1f));
         // The figure settles at 1000; writing it only when it changes keeps the frames after that free of garbage.
-        if (rewtxt == null || shown == _rewardShown) return;
+        if (RewardText == null || shown == _rewardShown) return;
         _rewardShown = shown;
         Span<char> digits = stackalloc char[11];
         shown.TryFormat(digits, out var length, default, System.Globalization.CultureInfo.InvariantCulture);
-        rewtxt.SetContent(digits[..length]);
+        RewardText.SetContent(digits[..length]);
     }
 
     private void UpdateClock()
     {
         // The level's own game time, the same clock the stars are rated by; the time since the run started would
         // count the menu and earlier levels too.
-        t = (float)Time.TimeSinceLevelLoad;
-        (hours, minutes, sec) = ClockFields(t);
-        var reading = hours * 3600 + minutes * 60 + sec;
+        ElapsedSeconds = (float)Time.TimeSinceLevelLoad;
+        (Hours, Minutes, Seconds) = ClockFields(ElapsedSeconds);
+        var reading = Hours * 3600 + Minutes * 60 + Seconds;
         // A new text once a second, not once a frame.
-        if (timertext == null || reading == _clockShown) return;
+        if (TimerText == null || reading == _clockShown) return;
         _clockShown = reading;
         Span<char> clock = stackalloc char[8];
-        WriteClock(clock, hours, minutes, sec);
-        timertext.SetContent(clock);
+        WriteClock(clock, Hours, Minutes, Seconds);
+        TimerText.SetContent(clock);
     }
 
     // "hh:mm:ss" into eight characters, with no string made.
@@ -264,7 +264,7 @@ public sealed partial class UIController : Component
         string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:D2}:{1:D2}:{2:D2}", hours, minutes, seconds);
 
     private void LogProgression(string parameter) =>
-        World.TryGet<AnalyticsService>()?.LogEvent("LevelProgression", parameter, LevelNumbering.AnalyticsName(gm?.levelNo ?? 0));
+        World.TryGet<AnalyticsService>()?.LogEvent("LevelProgression", parameter, LevelNumbering.AnalyticsName(Manager?.LevelNo ?? 0));
 
     private void PlayClick() => FindObjectOfType<SoundManager>()?.PlayClickSound();
 }

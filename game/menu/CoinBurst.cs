@@ -8,10 +8,10 @@ namespace BusGame.Game.Menu;
 public sealed class CoinBurst : Component
 {
     /// <summary>Seconds the burst lasts.</summary>
-    public float seconds = 1.6f;
+    public float Seconds = 1.6f;
 
     /// <summary>How far the coins fly, canvas units.</summary>
-    public float reach = 420f;
+    public float Reach = 420f;
 
     private readonly List<(UIRect Rect, Image Image, Vector2 Direction)> _coins = new();
     private float _elapsed;
@@ -38,7 +38,7 @@ public sealed class CoinBurst : Component
     protected override void Update()
     {
         _elapsed += Math.Min(Time.UnscaledDeltaTime, GameTime.MaximumDelta);
-        var progress = seconds <= 0f ? 1f : Math.Clamp(_elapsed / seconds, 0f, 1f);
+        var progress = Seconds <= 0f ? 1f : Math.Clamp(_elapsed / Seconds, 0f, 1f);
         Place(progress);
         if (progress >= 1f) GameObject.SetActive(false);
     }
@@ -50,7 +50,7 @@ public sealed class CoinBurst : Component
         foreach (var (rect, image, direction) in _coins)
         {
             // A slight fall after the throw.
-            rect.AnchoredPosition = direction * reach * thrown + new Vector2(0f, 160f * progress * progress);
+            rect.AnchoredPosition = direction * Reach * thrown + new Vector2(0f, 160f * progress * progress);
             image.Color = image.Color with { A = alpha };
         }
     }

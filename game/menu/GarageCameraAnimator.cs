@@ -11,16 +11,16 @@ namespace BusGame.Game.Menu;
 public sealed class GarageCameraAnimator : Component
 {
     /// <summary>The point the camera swings round and looks at.</summary>
-    public Vector3 focus = new(0.5f, 1.4f, 0f);
+    public Vector3 Focus = new(0.5f, 1.4f, 0f);
 
     /// <summary>Degrees the swing starts away from the rest pose, round the focus.</summary>
-    public float swingDegrees = -40f;
+    public float SwingDegrees = -40f;
 
     /// <summary>Metres the camera starts lower than at rest.</summary>
-    public float drop = 1.2f;
+    public float Drop = 1.2f;
 
     /// <summary>Seconds of the state; a little under the time the intro lets it play, so it always lands on the rest pose.</summary>
-    public float seconds = 2f;
+    public float Seconds = 2f;
 
     private Vector3 _restPosition;
     private Quaternion _restRotation;
@@ -53,7 +53,7 @@ public sealed class GarageCameraAnimator : Component
         if (!_playing) return;
         _elapsed += Time.DeltaTime;
         Place();
-        if (_elapsed >= seconds) _playing = false;
+        if (_elapsed >= Seconds) _playing = false;
     }
 
     private void RememberRest()
@@ -66,11 +66,11 @@ public sealed class GarageCameraAnimator : Component
 
     private void Place()
     {
-        var t = seconds <= 0f ? 1f : Math.Clamp(_elapsed / seconds, 0f, 1f);
+        var t = Seconds <= 0f ? 1f : Math.Clamp(_elapsed / Seconds, 0f, 1f);
         var eased = t * t * (3f - 2f * t);
         var away = 1f - eased;
-        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, float.DegreesToRadians(swingDegrees * away));
-        var position = focus + Vector3.Transform(_restPosition - focus, turn) - Vector3.UnitY * drop * away;
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, float.DegreesToRadians(SwingDegrees * away));
+        var position = Focus + Vector3.Transform(_restPosition - Focus, turn) - Vector3.UnitY * Drop * away;
         Transform.Position = position;
         // Turned with the swing, so the view lands exactly on the rest pose.
         Transform.Rotation = Quaternion.Normalize(turn * _restRotation);

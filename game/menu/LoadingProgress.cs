@@ -7,25 +7,25 @@ namespace BusGame.Game.Menu;
 public sealed class LoadingProgress : Component
 {
     /// <summary>The bar that shows the progress.</summary>
-    public FillBar? bar;
+    public FillBar? Bar;
 
     /// <summary>Real seconds the bar takes to fill.</summary>
-    public float expectedSeconds = 3f;
+    public float ExpectedSeconds = 3f;
 
     private float _elapsed;
 
     protected override void OnEnable()
     {
         _elapsed = 0f;
-        bar?.SetImmediate(0f);
+        Bar?.SetImmediate(0f);
     }
 
     protected override void Update()
     {
-        if (bar == null || expectedSeconds <= 0f) return;
+        if (Bar == null || ExpectedSeconds <= 0f) return;
         _elapsed += Math.Min(Time.UnscaledDeltaTime, GameTime.MaximumDelta);
         // Eased out and held short of full until the next scene takes over.
-        var share = Math.Clamp(_elapsed / expectedSeconds, 0f, 1f);
-        bar.SetImmediate(0.95f * (1f - (1f - share) * (1f - share)));
+        var share = Math.Clamp(_elapsed / ExpectedSeconds, 0f, 1f);
+        Bar.SetImmediate(0.95f * (1f - (1f - share) * (1f - share)));
     }
 }

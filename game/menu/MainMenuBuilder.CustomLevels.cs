@@ -40,12 +40,12 @@ public static partial class MainMenuBuilder
         foreach (var level in custom.Where(c => c.Playable))
         {
             var at = new Vector2(20 + slot % columns * (cell.X + gap.X), y + slot / columns * (cell.Y + gap.Y));
-            var index = menu.customLevels.Count;
+            var index = menu.CustomLevels.Count;
             var button = LevelCard(content, "Custom " + level.FileName, "C", Go, level.DisplayName, at, cell, out var stars);
             button.OnClick.AddListener(() => menu.CustomLevelSelect(index));
-            menu.customLevels.Add(level);
-            menu.customLevelButtons.Add(button.GameObject);
-            menu.customLevelStars.Add(stars);
+            menu.CustomLevels.Add(level);
+            menu.CustomLevelButtons.Add(button.GameObject);
+            menu.CustomLevelStars.Add(stars);
             slot++;
         }
         y += (slot + columns - 1) / columns * (cell.Y + gap.Y);
@@ -59,9 +59,9 @@ public static partial class MainMenuBuilder
             message.Rect.Stretch(24, 8, 24, 8);
             message.Alignment = TextAnchor.MiddleLeft;
             message.BestFit = true;
-            menu.customLevels.Add(level);
-            menu.customLevelButtons.Add(null);
-            menu.customLevelStars.Add(Array.Empty<GameObject>());
+            menu.CustomLevels.Add(level);
+            menu.CustomLevelButtons.Add(null);
+            menu.CustomLevelStars.Add(Array.Empty<GameObject>());
             y += CustomProblemHeight + gap.Y;
         }
     }

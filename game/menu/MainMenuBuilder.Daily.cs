@@ -32,15 +32,15 @@ public static partial class MainMenuBuilder
     {
         var holder = new GameObject(world, "Daily Rewards");
         var calendar = holder.AddComponent<DailyRewards>();
-        foreach (var amount in DailyCoins) calendar.rewards.Add(new Reward { unit = "Coins", reward = amount, sprite = SpriteFactory.Coin() });
+        foreach (var amount in DailyCoins) calendar.Rewards.Add(new Reward { Unit = "Coins", Amount = amount, Sprite = SpriteFactory.Coin() });
 
         var canvas = UIFactory.CreateCanvas(world, DailyCanvasName, sortOrder: 20);
         var root = canvas.Transform;
         var panel = holder.AddComponent<DailyRewardsInterface>();
-        panel.canvas = canvas;
+        panel.Canvas = canvas;
         // The panel offers itself only at the first entry of a run; back from a level the daily button is enough.
-        panel.openWhenDue = !closeSplash.firstTime;
-        menu.dailyRewardsPanel = panel;
+        panel.OpenWhenDue = !SplashOverlay.FirstTime;
+        menu.DailyRewardsPanel = panel;
 
         var window = UIFactory.CreateImage(root, "Daily Reward", null, new Color(0, 0, 0, 170));
         window.Rect.Stretch();
@@ -48,7 +48,7 @@ public static partial class MainMenuBuilder
         tween.OpenAnimation = new TweenAnimation(0.34f, Easing.OutBack, FromScale: 0.85f, FromAlpha: 0f);
         tween.CloseAnimation = TweenAnimation.PopOut;
         window.GameObject.SetActive(false);
-        panel.dailyPanelReward = window.GameObject;
+        panel.DailyPanelReward = window.GameObject;
 
         var card = UIFactory.CreateImage(window.Transform, "Card", SpriteFactory.RoundedRectangle(128, 128, 36, null, 3, new Color(255, 255, 255, 40)), OpaqueCard);
         card.Rect.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1580, 840));
@@ -56,29 +56,29 @@ public static partial class MainMenuBuilder
         var title = PlacedLabel(t, "Title", "DAILY REWARD", 76, new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(760, 100), Accent);
         title.OutlineWidth = 4;
         var coins = CoinPill(t, "Coins", new Vector2(0, 0), new Vector2(40, 40));
-        panel.Coinstext = coins;
+        panel.CoinsText = coins;
         var target = coins.Transform.Parent!.Find("Coin Icon")!.GameObject;
 
         PlacedLabel(t, "Days Left Label", "DAYS LEFT", 34, new Vector2(1, 0), new Vector2(-300, 56), new Vector2(220, 60));
         var daysLeft = PlacedLabel(t, "Days Left", "7", 60, new Vector2(1, 0), new Vector2(-190, 46), new Vector2(80, 80), Accent);
-        panel.remDaysText = daysLeft.GameObject.AddComponent<DaysLeftCounter>();
+        panel.RemainingDaysText = daysLeft.GameObject.AddComponent<DaysLeftCounter>();
 
         var close = RoundButton(t, "Close Window", SpriteFactory.Close(), Danger, new Vector2(1, 0), new Vector2(-30, 30), 100);
-        panel.buttonCloseWindow = close;
+        panel.ButtonCloseWindow = close;
 
         var rowWidth = DailyCoins.Length * TileWidth + (DailyCoins.Length - 1) * TileGap + 20;
         var row = UIFactory.CreateScrollView(t, "Days", new Vector2(rowWidth, 400), vertical: false);
         UIRect.Of(row.GameObject).Place(new Vector2(0.5f, 0), new Vector2(0, 200), new Vector2(1480, 400));
-        panel.scrollRect = row;
+        panel.ScrollRect = row;
         for (var i = 0; i < DailyCoins.Length; i++) BuildDayTile(row.Content!.Transform, panel, i);
         // The flying coins lie over the row rather than in it, so its clipping does not cut their way to the counter.
         for (var i = 0; i < DailyCoins.Length; i++)
             BuildCoinFlight(t, panel, new Vector2(50 + 10 + i * (TileWidth + TileGap) + TileWidth / 2 - 55, 200 + 10 + 84), target);
 
         var due = PlacedLabel(t, "Time Due", DailyRewardsInterface.ClaimInvitation, 50, new Vector2(0.5f, 0), new Vector2(0, 630), new Vector2(1200, 70));
-        panel.textTimeDue = due;
+        panel.TextTimeDue = due;
         var later = PillButton(t, "Close", "CLOSE", Muted, new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(360, 100), null, 40);
-        panel.buttonClose = later;
+        panel.ButtonClose = later;
 
         BuildRewardPopup(root, panel);
         return panel;
@@ -97,9 +97,9 @@ public static partial class MainMenuBuilder
             coin.RaycastTarget = false;
             coin.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2((k - 2) * 18f, (k % 2) * 14f), new Vector2(64, 64));
             var fly = coin.GameObject.AddComponent<DailyRewardAnimation>();
-            fly.coinTransform = coinTarget;
-            fly.speed = 1900f;
-            fly.delay = 0.25f + 0.09f * k;
+            fly.CoinTransform = coinTarget;
+            fly.Speed = 1900f;
+            fly.Delay = 0.25f + 0.09f * k;
         }
         flight.GameObject.SetActive(false);
         panel.AnimatedCoins.Add(flight.GameObject);
@@ -113,22 +113,22 @@ public static partial class MainMenuBuilder
         back.Rect.Place(new Vector2(0, 0), new Vector2(10 + index * (TileWidth + TileGap), 10), new Vector2(TileWidth, 380));
         var tile = back.GameObject.AddComponent<DailyRewardUI>();
         // The calendar may report before the panel's first frame, so each tile knows its day from the start.
-        tile.day = number;
-        tile.imageRewardBackground = back;
+        tile.Day = number;
+        tile.ImageRewardBackground = back;
         var t = back.Transform;
-        tile.textDay = PlacedLabel(t, "Day", $"DAY {number}", 40, new Vector2(0.5f, 0), new Vector2(0, 14), new Vector2(190, 56));
+        tile.TextDay = PlacedLabel(t, "Day", $"DAY {number}", 40, new Vector2(0.5f, 0), new Vector2(0, 14), new Vector2(190, 56));
         var icon = UIFactory.CreateImage(t, "Reward Icon", SpriteFactory.Coin());
         icon.RaycastTarget = false;
         icon.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 84), new Vector2(110, 110));
-        tile.imageReward = icon;
-        tile.textReward = PlacedLabel(t, "Amount", DailyCoins[index].ToString(System.Globalization.CultureInfo.InvariantCulture), 52, new Vector2(0.5f, 0), new Vector2(0, 200), new Vector2(190, 64), Accent);
+        tile.ImageReward = icon;
+        tile.TextReward = PlacedLabel(t, "Amount", DailyCoins[index].ToString(System.Globalization.CultureInfo.InvariantCulture), 52, new Vector2(0.5f, 0), new Vector2(0, 200), new Vector2(190, 64), Accent);
 
         var claimed = UIFactory.CreateImage(t, "Claimed", SpriteFactory.Pill(192, 64), ClaimedRed);
         claimed.RaycastTarget = false;
         claimed.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 120), new Vector2(184, 58));
         Label(claimed.Transform, "Label", "CLAIMED", 32);
         claimed.GameObject.SetActive(false);
-        panel.redImg.Add(claimed.GameObject);
+        panel.RedImages.Add(claimed.GameObject);
 
         var tick = UIFactory.CreateImage(t, "Tick", SpriteFactory.Circle(96), Go);
         tick.RaycastTarget = false;
@@ -137,20 +137,20 @@ public static partial class MainMenuBuilder
         check.RaycastTarget = false;
         check.Rect.Stretch(10, 10, 10, 10);
         tick.GameObject.SetActive(false);
-        panel.tick.Add(tick.GameObject);
+        panel.Ticks.Add(tick.GameObject);
 
         var claim = PillButton(t, "Claim", "CLAIM", Go, new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(176, 76), null, 36);
         claim.GameObject.SetActive(false);
-        panel.claimbuttons.Add(claim.GameObject);
+        panel.ClaimButtons.Add(claim.GameObject);
 
         var tomorrow = UIFactory.CreateImage(t, "Tomorrow", SpriteFactory.Pill(192, 64), new Color(8, 14, 24, 230));
         tomorrow.RaycastTarget = false;
         tomorrow.Rect.Place(new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(184, 66));
         Label(tomorrow.Transform, "Timer", "", 32, Accent);
         tomorrow.GameObject.SetActive(false);
-        tile.tomorrowImg = tomorrow.GameObject;
+        tile.TomorrowImage = tomorrow.GameObject;
 
-        panel.dailyRewardsUI.Add(tile);
+        panel.DailyRewardsUI.Add(tile);
     }
 
     private static void BuildRewardPopup(Transform root, DailyRewardsInterface panel)
@@ -162,11 +162,11 @@ public static partial class MainMenuBuilder
         var picture = UIFactory.CreateImage(card, "Picture", SpriteFactory.Coin());
         picture.RaycastTarget = false;
         picture.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 140), new Vector2(150, 150));
-        panel.imageReward = picture;
-        panel.textReward = PlacedLabel(card, "Message", "", 54, new Vector2(0.5f, 0), new Vector2(0, 310), new Vector2(820, 80));
+        panel.ImageReward = picture;
+        panel.TextReward = PlacedLabel(card, "Message", "", 54, new Vector2(0.5f, 0), new Vector2(0, 310), new Vector2(820, 80));
 
         var doubleIt = PillButton(card, "Double", "DOUBLE IT", Calm, new Vector2(0.5f, 1), new Vector2(-190, -40), new Vector2(340, 100), SpriteFactory.Video(), 38);
-        panel.buttonDouble = doubleIt;
+        panel.ButtonDouble = doubleIt;
         var doubled = UIFactory.CreateImage(card, "Doubled", SpriteFactory.Pill(256, 96), new Color(30, 120, 70, 255));
         doubled.RaycastTarget = false;
         doubled.Rect.Place(new Vector2(0.5f, 1), new Vector2(-190, -40), new Vector2(340, 100));
@@ -174,8 +174,8 @@ public static partial class MainMenuBuilder
         doubled.GameObject.SetActive(false);
         panel.DoubleRewardButtonCoin = doubled.GameObject;
         var ok = PillButton(card, "OK", "OK", Go, new Vector2(0.5f, 1), new Vector2(190, -40), new Vector2(340, 100), SpriteFactory.Check(), 40);
-        panel.buttonCloseReward = ok;
-        panel.panelReward = popup;
+        panel.ButtonCloseReward = ok;
+        panel.PanelReward = popup;
         // The dialog's card tween opens with the pop-up each time it is shown.
         card.GameObject.GetComponent<UITween>()!.OpenOnEnable = true;
     }
@@ -191,7 +191,7 @@ public static partial class MainMenuBuilder
 
         // A card on the main page rather than a dialog: it goes and comes with the page and never stands between the
         // player and the menu's buttons.
-        var prompt = UIFactory.CreateImage(menu.mainMenu!.Transform, "Rate Prompt", SpriteFactory.RoundedRectangle(128, 128, 36, null, 3, new Color(255, 255, 255, 40)), OpaqueCard);
+        var prompt = UIFactory.CreateImage(menu.MainMenu!.Transform, "Rate Prompt", SpriteFactory.RoundedRectangle(128, 128, 36, null, 3, new Color(255, 255, 255, 40)), OpaqueCard);
         prompt.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 280), new Vector2(760, 240));
         var tween = prompt.GameObject.AddComponent<UITween>();
         tween.OpenAnimation = TweenAnimation.PopIn;
@@ -202,23 +202,23 @@ public static partial class MainMenuBuilder
         var row = UIFactory.CreatePanel(prompt.Transform, "Stars");
         row.Place(new Vector2(0.5f, 0), new Vector2(0, 92), new Vector2(640, 120));
         var stars = row.GameObject.AddComponent<StarsPanel>();
-        stars.starFullImage = _starFull;
-        stars.starEmptyImage = _starEmpty;
+        stars.StarFullImage = _starFull;
+        stars.StarEmptyImage = _starEmpty;
         for (var i = 0; i < 5; i++)
         {
             var index = i;
             var star = UIFactory.CreateButton(row.Transform, $"Star {i + 1}", null, _starFull);
             star.Rect.Place(new Vector2(0, 0.5f), new Vector2(10 + i * 128, 0), new Vector2(108, 108), new Vector2(0, 0.5f));
-            star.OnClick.AddListener(() => stars.starClicked(index));
-            stars.totalStars.Add(star.GetComponent<Image>()!);
+            star.OnClick.AddListener(() => stars.StarClicked(index));
+            stars.TotalStars.Add(star.GetComponent<Image>()!);
         }
         var notNow = RoundButton(prompt.Transform, "Not Now", SpriteFactory.Close(), Muted, new Vector2(1, 0), new Vector2(-14, 14), 64);
         notNow.OnClick.AddListener(() => prompt.GameObject.SetActive(false));
         prompt.GameObject.SetActive(false);
-        menu.ratePrompt = prompt.GameObject;
+        menu.RatePrompt = prompt.GameObject;
 
-        stars.feedBack = FollowUp(root, "Thanks", "THANK YOU!", "Would you rate us on the store? It helps a lot.", "RATE NOW", menu.rateus);
-        stars.valuableFeedBack = FollowUp(root, "Feedback", "SORRY TO HEAR THAT", "Tell us what to make better and we will work on it.", "SEND FEEDBACK", menu.SendFeedback);
+        stars.Feedback = FollowUp(root, "Thanks", "THANK YOU!", "Would you rate us on the store? It helps a lot.", "RATE NOW", menu.RateUs);
+        stars.ValuableFeedback = FollowUp(root, "Feedback", "SORRY TO HEAR THAT", "Tell us what to make better and we will work on it.", "SEND FEEDBACK", menu.SendFeedback);
     }
 
     private static GameObject FollowUp(Transform root, string name, string heading, string message, string action, Action onAction)

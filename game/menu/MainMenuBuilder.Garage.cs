@@ -33,28 +33,28 @@ public static partial class MainMenuBuilder
         var nameBox = UIFactory.CreateImage(t, "Name Plate", SpriteFactory.Pill(256, 96), PanelDark);
         nameBox.RaycastTarget = false;
         nameBox.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 170), new Vector2(620, 90));
-        menu.carNameText = Label(nameBox.Transform, "Text", "", 46);
-        RoundButton(t, "Left", SpriteFactory.Arrow(128, ArrowDirection.Left), Calm, new Vector2(0, 0.5f), new Vector2(80, 0), 150).OnClick.AddListener(menu.left);
-        RoundButton(t, "Right", SpriteFactory.Arrow(128, ArrowDirection.Right), Calm, new Vector2(1, 0.5f), new Vector2(-80, 0), 150).OnClick.AddListener(menu.right);
+        menu.CarNameText = Label(nameBox.Transform, "Text", "", 46);
+        RoundButton(t, "Left", SpriteFactory.Arrow(128, ArrowDirection.Left), Calm, new Vector2(0, 0.5f), new Vector2(80, 0), 150).OnClick.AddListener(menu.Left);
+        RoundButton(t, "Right", SpriteFactory.Arrow(128, ArrowDirection.Right), Calm, new Vector2(1, 0.5f), new Vector2(-80, 0), 150).OnClick.AddListener(menu.Right);
 
         BuildStatCard(t, menu);
         BuildPricePanel(t, menu);
 
-        menu.select = SpriteFactory.Pill(256, 96, Go);
-        menu.selected = SpriteFactory.Pill(256, 96, SelectedFace);
+        menu.Select = SpriteFactory.Pill(256, 96, Go);
+        menu.Selected = SpriteFactory.Pill(256, 96, SelectedFace);
         menu.Buy = SpriteFactory.Pill(256, 96, BuyFace);
-        menu.buyIcon = SpriteFactory.Coin();
-        menu.ownedIcon = SpriteFactory.Check();
+        menu.BuyIcon = SpriteFactory.Coin();
+        menu.OwnedIcon = SpriteFactory.Check();
         var button = PillButton(t, "Select", "SELECT", Go, new Vector2(0.5f, 1), new Vector2(0, -120), new Vector2(520, 140), SpriteFactory.Check(), 56);
         button.OnClick.AddListener(menu.EquipCar);
-        menu.buyButtonCar = button;
+        menu.BuyButtonCar = button;
 
-        RoundButton(t, "Back", SpriteFactory.Arrow(128, ArrowDirection.Left), Muted, new Vector2(0, 0), new Vector2(40, 40), 110).OnClick.AddListener(menu.backFromCarSelect);
-        menu.coinText.Add(CoinPill(t, "Coins", new Vector2(1, 0), new Vector2(-40, 48)));
+        RoundButton(t, "Back", SpriteFactory.Arrow(128, ArrowDirection.Left), Muted, new Vector2(0, 0), new Vector2(40, 40), 110).OnClick.AddListener(menu.BackFromCarSelect);
+        menu.CoinText.Add(CoinPill(t, "Coins", new Vector2(1, 0), new Vector2(-40, 48)));
         var plus = RoundButton(t, "Get Coins", SpriteFactory.Video(), Go, new Vector2(1, 0), new Vector2(-400, 48), 92);
         plus.OnClick.AddListener(menu.Get500Coins);
         PillButton(t, "Free Coins", "FREE COINS", Accent, new Vector2(1, 0), new Vector2(-40, 160), new Vector2(340, 90), SpriteFactory.Coin(), 34)
-            .OnClick.AddListener(menu.adopen);
+            .OnClick.AddListener(menu.AdOpen);
 
         var source = panel.CreateChild("Switch Car").AddComponent<AudioSource>();
         source.Clip = SwitchCarClip;
@@ -90,11 +90,11 @@ public static partial class MainMenuBuilder
             UIRect.Of(bar.GameObject).Place(Vector2.Zero, new Vector2(30, y + 40), new Vector2(480, 26), Vector2.Zero);
             bars[i] = bar.GameObject;
         }
-        menu.topspeed = bars[0];
-        menu.engine = bars[1];
-        menu.acceleration = bars[2];
-        menu.grip = bars[3];
-        menu.brake = bars[4];
+        menu.TopSpeed = bars[0];
+        menu.Engine = bars[1];
+        menu.Acceleration = bars[2];
+        menu.Grip = bars[3];
+        menu.Brake = bars[4];
     }
 
     // One label per bus, all in one pill above the button; the controller shows the one of the bus on show.
@@ -106,7 +106,7 @@ public static partial class MainMenuBuilder
         var icon = UIFactory.CreateImage(panel.Transform, "Coin Icon", SpriteFactory.Coin());
         icon.RaycastTarget = false;
         icon.Rect.Place(new Vector2(0, 0.5f), new Vector2(18, 0), new Vector2(70, 70), new Vector2(0, 0.5f));
-        for (var i = 0; i < menu.carPrices.Count; i++)
+        for (var i = 0; i < menu.CarPrices.Count; i++)
         {
             var holder = UIFactory.CreatePanel(panel.Transform, "Price " + i.ToString(CultureInfo.InvariantCulture));
             holder.Stretch(96, 0, 28, 0);
@@ -114,10 +114,10 @@ public static partial class MainMenuBuilder
             text.Alignment = TextAnchor.MiddleRight;
             text.Rect.Stretch();
             holder.GameObject.SetActive(false);
-            menu.price.Add(holder.GameObject);
+            menu.Price.Add(holder.GameObject);
         }
         panel.GameObject.SetActive(false);
-        menu.prices = panel;
+        menu.Prices = panel;
     }
 
     private static void BuildNoCoinsPopup(Transform parent, MainMenuController menu)
@@ -136,7 +136,7 @@ public static partial class MainMenuBuilder
         PillButton(c, "Close", "OK", Go, new Vector2(0.5f, 1), new Vector2(0, -50), new Vector2(320, 110), SpriteFactory.Check(), 44)
             .OnClick.AddListener(menu.PlayNotEnoughPopupAnimations);
         popup.GameObject.SetActive(false);
-        menu.noCoinsPopUp = popup.GameObject;
+        menu.NoCoinsPopup = popup.GameObject;
         menu.BG = card.GameObject;
     }
 
@@ -162,14 +162,14 @@ public static partial class MainMenuBuilder
         PillButton(c, "Watch", "WATCH VIDEO", Go, new Vector2(0.5f, 1), new Vector2(0, -50), new Vector2(420, 110), SpriteFactory.Play(), 40)
             .OnClick.AddListener(menu.ShowRewardedAd);
         var claim = PillButton(c, "Claim", "CLAIM BONUS", Accent, new Vector2(0.5f, 1), new Vector2(0, -175), new Vector2(420, 100), SpriteFactory.Coin(), 38);
-        claim.OnClick.AddListener(menu.RwardedComplete);
+        claim.OnClick.AddListener(menu.RewardedComplete);
         claim.GameObject.SetActive(false);
-        RoundButton(c, "Close", SpriteFactory.Close(), Danger, new Vector2(1, 0), new Vector2(-30, 30), 90).OnClick.AddListener(menu.adclose);
+        RoundButton(c, "Close", SpriteFactory.Close(), Danger, new Vector2(1, 0), new Vector2(-30, 30), 90).OnClick.AddListener(menu.AdClose);
         window.GameObject.SetActive(false);
         panel.GameObject.SetActive(false);
-        menu.addpanel = panel.GameObject;
-        menu.addanim = window.GameObject;
-        menu.claimBonusButton = claim.GameObject;
+        menu.AdPanel = panel.GameObject;
+        menu.AdAnimation = window.GameObject;
+        menu.ClaimBonusButton = claim.GameObject;
     }
 
     private static void BuildNoVideoPopup(Transform parent, MainMenuController menu)
@@ -187,7 +187,7 @@ public static partial class MainMenuBuilder
         PillButton(card.Transform, "Close", "OK", Go, new Vector2(0.5f, 1), new Vector2(0, -50), new Vector2(300, 100), SpriteFactory.Check(), 42)
             .OnClick.AddListener(() => popupObject.SetActive(false));
         popupObject.SetActive(false);
-        menu.video_popup = popupObject;
+        menu.VideoPopup = popupObject;
     }
 
     private static void BuildCoinBurst(Transform parent, MainMenuController menu)

@@ -36,19 +36,19 @@ public static partial class MainMenuBuilder
             var at = new Vector2(20 + i % columns * (cell.X + gap.X), 12 + i / columns * (cell.Y + gap.Y));
             var name = i < levelNames.Count && !string.IsNullOrWhiteSpace(levelNames[i]) ? levelNames[i] : "Level " + number.ToString(CultureInfo.InvariantCulture);
             var button = LevelButton(content, number, name, at, cell, menu);
-            menu.levels.Add(button.GameObject);
+            menu.Levels.Add(button.GameObject);
         }
-        menu.playableLevels = Math.Min(levelNames.Count, slots);
+        menu.PlayableLevels = Math.Min(levelNames.Count, slots);
         BuildCustomLevels(content, menu, custom, 12 + rows * (cell.Y + gap.Y), columns, cell, gap);
 
         var start = PillButton(t, "Start", "START", Go, new Vector2(0.5f, 1), new Vector2(0, -110), new Vector2(460, 110), SpriteFactory.Play(), 54);
-        start.OnClick.AddListener(menu.Startlevel);
+        start.OnClick.AddListener(menu.StartLevel);
         start.GameObject.SetActive(false);
-        menu.selectbtn = start.GameObject;
-        RoundButton(t, "Back", SpriteFactory.Arrow(128, ArrowDirection.Left), Muted, new Vector2(0, 0), new Vector2(40, 40), 110).OnClick.AddListener(menu.backFromLevelSelect);
-        menu.coinText.Add(CoinPill(t, "Coins", new Vector2(1, 0), new Vector2(-40, 48)));
+        menu.SelectButtons = start.GameObject;
+        RoundButton(t, "Back", SpriteFactory.Arrow(128, ArrowDirection.Left), Muted, new Vector2(0, 0), new Vector2(40, 40), 110).OnClick.AddListener(menu.BackFromLevelSelect);
+        menu.CoinText.Add(CoinPill(t, "Coins", new Vector2(1, 0), new Vector2(-40, 48)));
         panel.SetActive(false);
-        menu.levelSelect = panel;
+        menu.LevelSelectPanel = panel;
     }
 
     // Children by index: 0 the highlight, 1 the face (number, name, empty star slots), 2 to 4 the stars, 5 the lock.
@@ -56,7 +56,7 @@ public static partial class MainMenuBuilder
     {
         var text = number.ToString(CultureInfo.InvariantCulture);
         var button = LevelCard(parent, "Level " + text, text, Calm, name, at, size, out var stars);
-        for (var s = 0; s < 3; s++) (s == 0 ? menu.star1 : s == 1 ? menu.star2 : menu.star3).Add(stars[s]);
+        for (var s = 0; s < 3; s++) (s == 0 ? menu.Star1 : s == 1 ? menu.Star2 : menu.Star3).Add(stars[s]);
         button.OnClick.AddListener(() => menu.LevelSelect(number));
         return button;
     }
@@ -114,12 +114,12 @@ public static partial class MainMenuBuilder
     {
         var panel = Dialog(root, "Settings", new Vector2(1180, 800), out var card);
         PlacedLabel(card, "Title", "SETTINGS", 64, new Vector2(0.5f, 0), new Vector2(0, 36), new Vector2(800, 90), Accent);
-        RoundButton(card, "Close", SpriteFactory.Close(), Danger, new Vector2(1, 0), new Vector2(-30, 30), 90).OnClick.AddListener(menu.backFromSettings);
+        RoundButton(card, "Close", SpriteFactory.Close(), Danger, new Vector2(1, 0), new Vector2(-30, 30), 90).OnClick.AddListener(menu.BackFromSettings);
 
-        menu.bfxToggle = SwitchRow(card, "Music", "MUSIC", SpriteFactory.MusicNote(), 160);
-        menu.bfxToggle.OnValueChanged.AddListener(_ => menu.bGToggle());
+        menu.BfxToggle = SwitchRow(card, "Music", "MUSIC", SpriteFactory.MusicNote(), 160);
+        menu.BfxToggle.OnValueChanged.AddListener(_ => menu.BgToggleControl());
         menu.SfxToggle = SwitchRow(card, "Sound", "SOUND EFFECTS", SpriteFactory.Speaker(), 270);
-        menu.SfxToggle.OnValueChanged.AddListener(menu.sfxToggle);
+        menu.SfxToggle.OnValueChanged.AddListener(menu.SfxToggleControl);
 
         RowLabel(card, "Controls Label", "STEERING CONTROLS", 380, 700);
         var modes = new (string Name, string Label, Sprite Icon)[]
@@ -136,7 +136,7 @@ public static partial class MainMenuBuilder
             var button = PillButton(card, name, label, Calm, Vector2.Zero, new Vector2(70 + i * 265, 470), new Vector2(245, 100), icon, 30);
             button.Rect.Pivot = Vector2.Zero;
             button.OnClick.AddListener(() => menu.SelectCarControls(mode));
-            menu.carControlsButton.Add(button);
+            menu.CarControlsButton.Add(button);
         }
 
         var erase = PillButton(card, "Clear Progress", "ERASE PROGRESS", Danger, new Vector2(0.5f, 1), new Vector2(0, -50), new Vector2(460, 100), SpriteFactory.Restart(), 34);
@@ -145,10 +145,10 @@ public static partial class MainMenuBuilder
 
         // Either side of the erase button: the full settings screen and the controls screen.
         var more = SettingsScreenBuilder.OpenButton(card, new Vector2(0, 1), new Vector2(40, -55));
-        menu.moreSettings = SettingsScreenBuilder.Build(root, more);
+        menu.MoreSettings = SettingsScreenBuilder.Build(root, more);
         var controls = PillButton(card, "Controls", "KEY BINDINGS", Calm, new Vector2(1, 1), new Vector2(-40, -55), SettingsScreenBuilder.OpenButtonSize, null, 30);
-        menu.rebinding = Settings.RebindingPanelBuilder.Build(root);
-        controls.OnClick.AddListener(() => menu.openControls(controls));
+        menu.Rebinding = Settings.RebindingPanelBuilder.Build(root);
+        controls.OnClick.AddListener(() => menu.OpenControls(controls));
     }
 
     private static void BuildExit(Transform root, MainMenuController menu)
@@ -156,9 +156,9 @@ public static partial class MainMenuBuilder
         var panel = Dialog(root, "Exit Panel", new Vector2(900, 460), out var card);
         PlacedLabel(card, "Question", "LEAVE THE DEPOT?", 60, new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(800, 90), Accent);
         PlacedLabel(card, "Detail", "Your progress is saved.", 36, new Vector2(0.5f, 0), new Vector2(0, 165), new Vector2(800, 60));
-        PillButton(card, "Quit", "QUIT", Danger, new Vector2(0.5f, 1), new Vector2(-200, -60), new Vector2(340, 110), SpriteFactory.Close(), 44).OnClick.AddListener(menu.exit);
-        PillButton(card, "Stay", "STAY", Go, new Vector2(0.5f, 1), new Vector2(200, -60), new Vector2(340, 110), SpriteFactory.Check(), 44).OnClick.AddListener(menu.exitpanelclose);
-        menu.exitpanel = panel;
+        PillButton(card, "Quit", "QUIT", Danger, new Vector2(0.5f, 1), new Vector2(-200, -60), new Vector2(340, 110), SpriteFactory.Close(), 44).OnClick.AddListener(menu.Exit);
+        PillButton(card, "Stay", "STAY", Go, new Vector2(0.5f, 1), new Vector2(200, -60), new Vector2(340, 110), SpriteFactory.Check(), 44).OnClick.AddListener(menu.ExitPanelClose);
+        menu.ExitPanel = panel;
         menu.ExitSidePanel = card.GameObject;
     }
 
@@ -169,7 +169,7 @@ public static partial class MainMenuBuilder
         PlacedLabel(card, "Detail", "Levels, stars, coins and buses go back to a first start.", 34, new Vector2(0.5f, 0), new Vector2(0, 165), new Vector2(900, 100));
         PillButton(card, "Erase", "ERASE", Danger, new Vector2(0.5f, 1), new Vector2(-210, -60), new Vector2(360, 110), SpriteFactory.Restart(), 44).OnClick.AddListener(menu.ConfirmClearAllPrefs);
         PillButton(card, "Keep", "KEEP", Go, new Vector2(0.5f, 1), new Vector2(210, -60), new Vector2(360, 110), SpriteFactory.Check(), 44).OnClick.AddListener(menu.CancelClearAllPrefs);
-        menu.clearPrefsConfirm = panel;
+        menu.ClearPrefsConfirm = panel;
     }
 
 }

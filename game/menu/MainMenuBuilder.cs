@@ -34,25 +34,25 @@ public static partial class MainMenuBuilder
         tween.OpenAnimation = new TweenAnimation(0.3f, Easing.OutQuad, FromAlpha: 0f);
         tween.CloseAnimation = new TweenAnimation(0.3f, Easing.InQuad, ToAlpha: 0f);
         fade.GameObject.SetActive(false);
-        menu.fadepanel = fade.GameObject;
+        menu.FadePanel = fade.GameObject;
 
         BuildDailyReward(world, menu);
         BuildRatingPrompt(world, menu);
         BuildSplashOverlay(world, menu);
 
-        menu.rateLink = links.GamePageAddress;
-        menu.moreLink = links.MoreGamesAddress;
-        menu.privacyLink = links.PrivacyPolicyAddress;
-        menu.promoLink1 = links.PromotedGameAddresses.ElementAtOrDefault(0) ?? "";
-        menu.promoLink2 = links.PromotedGameAddresses.ElementAtOrDefault(1) ?? "";
-        menu.promoLink3 = links.PromotedGameAddresses.ElementAtOrDefault(2) ?? "";
+        menu.RateLink = links.GamePageAddress;
+        menu.MoreLink = links.MoreGamesAddress;
+        menu.PrivacyLink = links.PrivacyPolicyAddress;
+        menu.PromoLink1 = links.PromotedGameAddresses.ElementAtOrDefault(0) ?? "";
+        menu.PromoLink2 = links.PromotedGameAddresses.ElementAtOrDefault(1) ?? "";
+        menu.PromoLink3 = links.PromotedGameAddresses.ElementAtOrDefault(2) ?? "";
     }
 
     private static void BuildMainPage(Transform root, MainMenuController menu)
     {
         var page = UIFactory.CreatePanel(root, "Main Menu").GameObject;
         var t = page.Transform;
-        menu.mainMenu = page;
+        menu.MainMenu = page;
 
         var title = PlacedLabel(t, "Title", "BUS PARKING", 118, new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(1200, 150), Accent);
         title.OutlineWidth = 4;
@@ -61,43 +61,43 @@ public static partial class MainMenuBuilder
         var bottom = TweenGroup(t, "Bottom Buttons", new Vector2(0, 260));
         var play = PillButton(bottom.Transform, "Play", "PLAY", Go, new Vector2(0.5f, 1), new Vector2(0, -120), new Vector2(520, 150), SpriteFactory.Play(), 64);
         play.OnClick.AddListener(menu.PlayButton);
-        menu.bottomanim = bottom;
+        menu.BottomAnimation = bottom;
 
         var settings = TweenGroup(t, "Settings Group", new Vector2(260, 0));
         RoundButton(settings.Transform, "Settings", SpriteFactory.Gear(), Muted, new Vector2(1, 0), new Vector2(-40, 40), 110)
-            .OnClick.AddListener(menu.openSettings);
+            .OnClick.AddListener(menu.OpenSettings);
         menu.SettingsAnim = settings;
 
         var exit = TweenGroup(t, "Exit Group", new Vector2(260, 0));
         RoundButton(exit.Transform, "Exit", SpriteFactory.Close(), Danger, new Vector2(1, 0), new Vector2(-170, 40), 110)
-            .OnClick.AddListener(menu.exitpanelopen);
-        menu.exitbtnanim = exit;
+            .OnClick.AddListener(menu.ExitPanelOpen);
+        menu.ExitButtonAnimation = exit;
 
         var daily = TweenGroup(t, "Balance Group", new Vector2(-420, 0));
-        menu.coinText.Add(CoinPill(daily.Transform, "Coins", new Vector2(0, 0), new Vector2(40, 48)));
+        menu.CoinText.Add(CoinPill(daily.Transform, "Coins", new Vector2(0, 0), new Vector2(40, 48)));
         PillButton(daily.Transform, "Daily Reward", "DAILY REWARD", Go, new Vector2(0, 0), new Vector2(40, 156), new Vector2(340, 92), SpriteFactory.Coin(), 32)
             .OnClick.AddListener(menu.OpenDailyReward);
-        menu.dailyanim = daily;
+        menu.DailyAnimation = daily;
 
         var rate = TweenGroup(t, "Rate Group", new Vector2(-460, 0));
         PillButton(rate.Transform, "Rate Us", "RATE US", Accent, new Vector2(0, 1), new Vector2(40, -260), new Vector2(330, 96), SpriteFactory.Star(), 36)
-            .OnClick.AddListener(menu.rateus);
-        menu.ratebtnanim = rate;
+            .OnClick.AddListener(menu.RateUs);
+        menu.RateButtonAnimation = rate;
 
         var privacy = TweenGroup(t, "Privacy Group", new Vector2(-460, 0));
         PillButton(privacy.Transform, "Privacy", "PRIVACY", Muted, new Vector2(0, 1), new Vector2(40, -140), new Vector2(330, 96), SpriteFactory.Check(), 36)
-            .OnClick.AddListener(menu.privacy);
-        menu.privacybtnanim = privacy;
+            .OnClick.AddListener(menu.Privacy);
+        menu.PrivacyButtonAnimation = privacy;
 
         var more = TweenGroup(t, "More Games Group", new Vector2(460, 0));
         var mt = more.Transform;
         PillButton(mt, "More Games", "MORE GAMES", Calm, new Vector2(1, 1), new Vector2(-40, -260), new Vector2(360, 96), SpriteFactory.Play(), 34)
-            .OnClick.AddListener(menu.more);
+            .OnClick.AddListener(menu.More);
         var promos = new (string Name, Color Color, Action Open)[]
         {
-            ("Promo 1", new Color(236, 120, 40, 255), menu.adone),
-            ("Promo 2", new Color(140, 80, 200, 255), menu.adtwo),
-            ("Promo 3", new Color(40, 160, 160, 255), menu.adthree),
+            ("Promo 1", new Color(236, 120, 40, 255), menu.AdOne),
+            ("Promo 2", new Color(140, 80, 200, 255), menu.AdTwo),
+            ("Promo 3", new Color(40, 160, 160, 255), menu.AdThree),
         };
         for (var i = 0; i < promos.Length; i++)
         {
@@ -109,7 +109,7 @@ public static partial class MainMenuBuilder
             icon.Rect.Stretch(24, 22, 24, 22);
             promo.OnClick.AddListener(open);
         }
-        menu.moregamesanim = more;
+        menu.MoreGamesAnimation = more;
     }
 
     /// <summary>Name of the canvas of the menu's splash overlay, above every other menu canvas.</summary>
@@ -128,17 +128,17 @@ public static partial class MainMenuBuilder
         var tween = card.GameObject.AddComponent<UITween>();
         tween.OpenAnimation = TweenAnimation.FadeIn;
         tween.CloseAnimation = new TweenAnimation(0.4f, Easing.InQuad, ToAlpha: 0f);
-        var overlay = card.GameObject.AddComponent<Startup.closeSplash>();
-        menu.splashOverlay = overlay;
+        var overlay = card.GameObject.AddComponent<Startup.SplashOverlay>();
+        menu.SplashOverlay = overlay;
         // The controller chooses the page a later entry opens on (the main page or the level list), so the overlay names none.
-        overlay.mc = menu;
+        overlay.MenuController = menu;
         // The overlay's animation: it holds, fades out by itself, and its end closes the overlay.
         var lift = card.GameObject.AddComponent<Presentation.PlayUIAnim>();
-        lift.isPlayOnStart = true;
-        lift.delay = 2.5f;
-        tween.OnClosed.AddListener(overlay.closeSplashScreen);
-        card.GameObject.AddComponent<Startup.SplashOverlayIntro>().overlay = overlay;
-        card.GameObject.AddComponent<Button>().OnClick.AddListener(overlay.closeSplashScreen);
+        lift.IsPlayOnStart = true;
+        lift.Delay = 2.5f;
+        tween.OnClosed.AddListener(overlay.CloseSplashScreen);
+        card.GameObject.AddComponent<Startup.SplashOverlayIntro>().Overlay = overlay;
+        card.GameObject.AddComponent<Button>().OnClick.AddListener(overlay.CloseSplashScreen);
     }
 
     private static void BuildLoading(Transform root, MainMenuController menu)
@@ -150,8 +150,8 @@ public static partial class MainMenuBuilder
         var bar = UIFactory.CreateFillBar(t, "Progress", new Vector2(900, 34));
         UIRect.Of(bar.GameObject).Place(new Vector2(0.5f, 0.5f), new Vector2(0, 130), new Vector2(900, 34));
         var progress = overlay.GameObject.AddComponent<LoadingProgress>();
-        progress.bar = bar;
-        progress.expectedSeconds = 3.2f;
+        progress.Bar = bar;
+        progress.ExpectedSeconds = 3.2f;
 
         var car = UIFactory.CreateImage(t, "Loading Car", SpriteFactory.Arrow(128, ArrowDirection.Right), Accent);
         car.RaycastTarget = false;
@@ -160,9 +160,9 @@ public static partial class MainMenuBuilder
         tween.OpenAnimation = TweenAnimation.SlideIn(new Vector2(-500, 0));
         tween.CloseAnimation = TweenAnimation.SlideOut(new Vector2(500, 0));
         car.GameObject.SetActive(false);
-        menu.loadingcar = car.GameObject;
+        menu.LoadingCar = car.GameObject;
 
         overlay.GameObject.SetActive(false);
-        menu.loading = overlay.GameObject;
+        menu.Loading = overlay.GameObject;
     }
 }

@@ -10,40 +10,40 @@ public sealed partial class MainMenuController
     public const string SelectionCameraState = "SelectioCamera";
 
     /// <summary>The play-view marker: where the showroom camera goes after Play, and how it turns.</summary>
-    public GameObject? campos;
+    public GameObject? CameraPosition;
 
     /// <summary>Where the return sweep takes the showroom camera.</summary>
-    public Transform? startMarker;
+    public Transform? StartMarker;
 
     /// <summary>The end target of the start routine and of Play.</summary>
-    public Transform? endMarker;
+    public Transform? EndMarker;
 
     /// <summary>The end target of the return sweep; its local rotation is the sweep's target rotation.</summary>
-    public Transform? endMarker2;
+    public Transform? EndMarker2;
 
-    /// <summary>The present end target, <see cref="endMarker"/> or <see cref="endMarker2"/>.</summary>
-    public Transform? endTarget;
+    /// <summary>The present end target, <see cref="EndMarker"/> or <see cref="EndMarker2"/>.</summary>
+    public Transform? EndTarget;
 
-    /// <summary>The point the showroom camera looks at when the end target is <see cref="endMarker"/>.</summary>
-    public GameObject? carPivot;
+    /// <summary>The point the showroom camera looks at when the end target is <see cref="EndMarker"/>.</summary>
+    public GameObject? CarPivot;
 
     /// <summary>Sweep speed factor.</summary>
-    public float speed = 1f;
+    public float Speed = 1f;
 
     /// <summary>Game time when the present camera move started, seconds.</summary>
-    public float startTime;
+    public float StartTime;
 
-    /// <summary>Distance from <see cref="startMarker"/> to <see cref="endMarker"/>, metres.</summary>
-    public float journeyLength;
+    /// <summary>Distance from <see cref="StartMarker"/> to <see cref="EndMarker"/>, metres.</summary>
+    public float JourneyLength;
 
-    /// <summary>Elapsed game time of the sweep times <see cref="speed"/>.</summary>
-    public float distCovered;
+    /// <summary>Elapsed game time of the sweep times <see cref="Speed"/>.</summary>
+    public float DistCovered;
 
     /// <summary>True while the showroom camera approaches the play view.</summary>
-    public bool isCampos;
+    public bool IsCameraPosition;
 
     /// <summary>True while the return sweep runs.</summary>
-    public bool isLerping;
+    public bool IsLerping;
 
     private bool _flatJourneyReported;
 
@@ -55,40 +55,40 @@ public sealed partial class MainMenuController
 
     private void PrepareShowroomCamera()
     {
-        endTarget = endMarker;
-        journeyLength = startMarker != null && endTarget != null ? Vector3.Distance(startMarker.Position, endTarget.Position) : 0f;
+        EndTarget = EndMarker;
+        JourneyLength = StartMarker != null && EndTarget != null ? Vector3.Distance(StartMarker.Position, EndTarget.Position) : 0f;
     }
 
     private void StartPlayView()
     {
-        startTime = Time.Time;
-        endTarget = endMarker;
-        isCampos = true;
+        StartTime = Time.Time;
+        EndTarget = EndMarker;
+        IsCameraPosition = true;
     }
 
     private void StartReturnSweep()
     {
         // The play view belongs to the garage; left running it would drag the camera off the sweep's goal.
-        isCampos = false;
-        endTarget = endMarker2;
-        startTime = Time.Time;
-        isLerping = true;
+        IsCameraPosition = false;
+        EndTarget = EndMarker2;
+        StartTime = Time.Time;
+        IsLerping = true;
     }
 
     // The showroom camera's vehicle camera follows the bus on show from Play on; browsing leaves it on that bus.
     private void TargetShownBus()
     {
-        if (cameraMain?.GetComponent<VehicleCamera>() is not { } chase) return;
-        if (currentCar < 0 || currentCar >= cars.Count) return;
-        chase.Target = cars[currentCar].GetComponent<VehicleController>();
+        if (CameraMain?.GetComponent<VehicleCamera>() is not { } chase) return;
+        if (CurrentCar < 0 || CurrentCar >= Cars.Count) return;
+        chase.Target = Cars[CurrentCar].GetComponent<VehicleController>();
     }
 
     protected override void FixedUpdate()
     {
-        if (!isCampos || cameraMain == null || campos == null) return;
+        if (!IsCameraPosition || CameraMain == null || CameraPosition == null) return;
         var step = Time.DeltaTime;
-        var camera = cameraMain.Transform;
-        var goal = campos.Transform;
+        var camera = CameraMain.Transform;
+        var goal = CameraPosition.Transform;
         camera.Position = MoveTowards(camera.Position, goal.Position, PlayViewSpeed * step);
         camera.Rotation = Quaternion.Slerp(camera.Rotation, goal.Rotation, Math.Clamp(PlayViewTurn * step, 0f, 1f));
     }
@@ -101,41 +101,41 @@ public sealed partial class MainMenuController
 
     private void UpdateReturnSweep()
     {
-        if (!isLerping || cameraMain == null || startMarker == null || endTarget == null) return;
-        distCovered = (Time.Time - startTime) * speed;
-        if (journeyLength <= 0f || !float.IsFinite(journeyLength))
+        if (!IsLerping || CameraMain == null || StartMarker == null || EndTarget == null) return;
+        DistCovered = (Time.Time - StartTime) * Speed;
+        if (JourneyLength <= 0f || !float.IsFinite(JourneyLength))
         {
             // Markers placed on one spot leave no way to pace the sweep: the camera goes to its goal at once.
             if (!_flatJourneyReported) Log.Info("Showroom camera markers lie on one spot; the return sweep jumps to its end");
             _flatJourneyReported = true;
-            cameraMain.Transform.Position = startMarker.Position;
-            if (endMarker2 != null) cameraMain.Transform.Rotation = endMarker2.LocalRotation;
-            isLerping = false;
+            CameraMain.Transform.Position = StartMarker.Position;
+            if (EndMarker2 != null) CameraMain.Transform.Rotation = EndMarker2.LocalRotation;
+            IsLerping = false;
             return;
         }
-        var fraction = distCovered / journeyLength;
-        var camera = cameraMain.Transform;
-        camera.Position = MoveTowards(camera.Position, startMarker.Position, fraction);
-        if (endMarker != null && SamePlace(endTarget.Position, endMarker.Position))
+        var fraction = DistCovered / JourneyLength;
+        var camera = CameraMain.Transform;
+        camera.Position = MoveTowards(camera.Position, StartMarker.Position, fraction);
+        if (EndMarker != null && SamePlace(EndTarget.Position, EndMarker.Position))
         {
-            if (carPivot != null) camera.Rotation = Rotations.LookAlong(carPivot.Transform.Position - camera.Position);
-            camera.Position = startMarker.Position;
+            if (CarPivot != null) camera.Rotation = Rotations.LookAlong(CarPivot.Transform.Position - camera.Position);
+            camera.Position = StartMarker.Position;
         }
-        else if (endMarker2 != null)
+        else if (EndMarker2 != null)
         {
-            camera.Rotation = Quaternion.Slerp(camera.Rotation, endMarker2.LocalRotation, Math.Clamp(fraction, 0f, 1f));
+            camera.Rotation = Quaternion.Slerp(camera.Rotation, EndMarker2.LocalRotation, Math.Clamp(fraction, 0f, 1f));
         }
-        if (SamePlace(camera.Position, endTarget.Position)) isLerping = false;
+        if (SamePlace(camera.Position, EndTarget.Position)) IsLerping = false;
     }
 
     // The return sweep lasts one second at most; the next panel change waits for it.
     private IEnumerator<Wait> WaitForAnimator()
     {
         yield return Wait.ForSeconds(1);
-        isLerping = false;
+        IsLerping = false;
     }
 
-    private void EnbaleDisbaleAnimation() => StartCoroutine(GarageCameraIntro());
+    private void EnableDisableAnimation() => StartCoroutine(GarageCameraIntro());
 
     private IEnumerator<Wait> GarageCameraIntro()
     {

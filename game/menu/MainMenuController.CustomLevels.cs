@@ -8,33 +8,33 @@ namespace BusGame.Game.Menu;
 public sealed partial class MainMenuController
 {
     /// <summary>The player's own level files listed after the shipped levels, in the order shown; a bad file is listed with its message.</summary>
-    public List<CustomLevel> customLevels = new();
+    public List<CustomLevel> CustomLevels = new();
 
-    /// <summary>The button of each entry of <see cref="customLevels"/>; null for a file that failed its check.</summary>
-    public List<GameObject?> customLevelButtons = new();
+    /// <summary>The button of each entry of <see cref="CustomLevels"/>; null for a file that failed its check.</summary>
+    public List<GameObject?> CustomLevelButtons = new();
 
-    /// <summary>The three star marks of each entry of <see cref="customLevels"/>; empty for a file that failed its check.</summary>
-    public List<GameObject[]> customLevelStars = new();
+    /// <summary>The three star marks of each entry of <see cref="CustomLevels"/>; empty for a file that failed its check.</summary>
+    public List<GameObject[]> CustomLevelStars = new();
 
-    /// <summary>Index in <see cref="customLevels"/> of the chosen custom level; -1 while none is chosen.</summary>
-    public int customChoice = -1;
+    /// <summary>Index in <see cref="CustomLevels"/> of the chosen custom level; -1 while none is chosen.</summary>
+    public int CustomChoice = -1;
 
     /// <summary>Chooses the custom level at <paramref name="index"/>: highlights its button and shows the start button; a bad file cannot be chosen.</summary>
     public void CustomLevelSelect(int index)
     {
         if (IsTransitionRunning) return;
-        if (index < 0 || index >= customLevels.Count || !customLevels[index].Playable)
+        if (index < 0 || index >= CustomLevels.Count || !CustomLevels[index].Playable)
         {
             Log.Info($"Custom level {index} cannot be chosen: it is not listed or failed its check");
             return;
         }
-        ShowHighlight(levels, null);
-        ShowHighlight(customLevelButtons, customLevelButtons[index]);
-        customChoice = index;
-        lvnum = 0;
-        selectbtn?.SetActive(true);
-        if (World.TryGet<UISystem>() is { } ui && ui.FocusedSelectable?.GameObject == customLevelButtons[index])
-            ui.Focus(selectbtn?.GetComponent<Button>());
+        ShowHighlight(Levels, null);
+        ShowHighlight(CustomLevelButtons, CustomLevelButtons[index]);
+        CustomChoice = index;
+        LevelNumber = 0;
+        SelectButtons?.SetActive(true);
+        if (World.TryGet<UISystem>() is { } ui && ui.FocusedSelectable?.GameObject == CustomLevelButtons[index])
+            ui.Focus(SelectButtons?.GetComponent<Button>());
         PlayClick();
     }
 
@@ -46,16 +46,16 @@ public sealed partial class MainMenuController
 
     private void ShowCustomStars()
     {
-        for (var index = 0; index < customLevels.Count && index < customLevelStars.Count; index++)
+        for (var index = 0; index < CustomLevels.Count && index < CustomLevelStars.Count; index++)
         {
-            var key = PrefKeys.StarCustom(customLevels[index].FileName);
+            var key = PrefKeys.StarCustom(CustomLevels[index].FileName);
             var stars = Prefs.GetInt(key);
             if (stars is < 0 or > 3)
             {
                 Log.Info($"Stored \"{key}\" is {stars}, not 0 to 3; none shown");
                 stars = 0;
             }
-            var marks = customLevelStars[index];
+            var marks = CustomLevelStars[index];
             for (var mark = 0; mark < marks.Length; mark++) marks[mark].SetActive(mark < stars);
         }
     }
@@ -63,7 +63,7 @@ public sealed partial class MainMenuController
     // The gameplay scene reads the run's custom choice before "LevelNo"; a shipped level chosen here clears it.
     private void HandOverCustomChoice()
     {
-        var custom = customChoice >= 0 && customChoice < customLevels.Count ? customLevels[customChoice] : null;
+        var custom = CustomChoice >= 0 && CustomChoice < CustomLevels.Count ? CustomLevels[CustomChoice] : null;
         if (custom == null && World.TryGet<CustomLevelChoice>() == null) return;
         World.GetOrAdd<CustomLevelChoice>().Level = custom;
         if (custom != null) Log.Info("Custom level " + custom.FileName);

@@ -8,31 +8,31 @@ namespace BusGame.Game.Menu;
 public sealed partial class MainMenuController
 {
     /// <summary>The daily-reward panel that the daily button opens.</summary>
-    public DailyRewardsInterface? dailyRewardsPanel;
+    public DailyRewardsInterface? DailyRewardsPanel;
 
     /// <summary>The daily button: opens the daily-reward panel, with the claim when one is due and the time to the next one otherwise.</summary>
     public void OpenDailyReward()
     {
-        if (IsTransitionRunning || dailyRewardsPanel == null) return;
+        if (IsTransitionRunning || DailyRewardsPanel == null) return;
         PlayClick();
         LogMenuEvent("MainMenuEvents", "DailyReward");
-        dailyRewardsPanel.Open();
+        DailyRewardsPanel.Open();
     }
 
     /// <summary>The rate-us prompt, offered once a run on the main page back from a level, once a level was finished.</summary>
-    public GameObject? ratePrompt;
+    public GameObject? RatePrompt;
 
     /// <summary>Opens a feedback mail to the game's feedback address.</summary>
     public void SendFeedback()
     {
         AdsUtility.Bind(World);
-        AdsUtility.sendFeedbackEmail((World.TryGet<GameLinks>() ?? GameLinks.Default).FeedbackAddress);
+        AdsUtility.SendFeedbackEmail((World.TryGet<GameLinks>() ?? GameLinks.Default).FeedbackAddress);
     }
 
     // The daily panel lies over the main page: the way back closes it first.
     private bool CloseSmallPanel()
     {
-        if (dailyRewardsPanel is not { IsOpen: true } daily) return false;
+        if (DailyRewardsPanel is not { IsOpen: true } daily) return false;
         daily.CloseWindow();
         return true;
     }
@@ -41,11 +41,11 @@ public sealed partial class MainMenuController
     // menu opens on its main page.
     private void OfferRating()
     {
-        if (ratePrompt == null || !isMainMenu || _openOnLevelSelection) return;
+        if (RatePrompt == null || !IsMainMenu || _openOnLevelSelection) return;
         if (World.TryGet<LevelResult>() is not { LevelNumber: > 0 } || Prefs.GetInt(PrefKeys.UnlockLevels) < 1) return;
         var schedule = World.GetOrAdd<RatingPromptSchedule>();
         if (schedule.Offered) return;
         schedule.Offered = true;
-        ratePrompt.SetActive(true);
+        RatePrompt.SetActive(true);
     }
 }

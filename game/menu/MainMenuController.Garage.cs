@@ -22,58 +22,58 @@ public sealed partial class MainMenuController : IRewardedVideoListener
     public const int VideoBonusCoins = 1000;
 
     /// <summary>The buses on show, by bus index.</summary>
-    public List<GameObject> cars = new();
+    public List<GameObject> Cars = new();
 
     /// <summary>Bus index of the bus on show.</summary>
-    public int currentCar;
+    public int CurrentCar;
 
     /// <summary>The platform marker the bus on show stands on.</summary>
-    public GameObject? carPoint;
+    public GameObject? CarPoint;
 
     /// <summary>Price in coins of each bus, by bus index.</summary>
-    public List<int> carPrices = new();
+    public List<int> CarPrices = new();
 
     /// <summary>One price label per bus, by bus index.</summary>
-    public List<GameObject> price = new();
+    public List<GameObject> Price = new();
 
     /// <summary>The price panel that holds the price labels.</summary>
-    public Image? prices;
+    public Image? Prices;
 
     /// <summary>The garage's buy/select button; its image shows one of the three faces.</summary>
-    public Button? buyButtonCar;
+    public Button? BuyButtonCar;
 
     /// <summary>Button faces: owned but not equipped, equipped, not owned.</summary>
-    public Sprite? select, selected, Buy;
+    public Sprite? Select, Selected, Buy;
 
     /// <summary>Icons of the button's faces: for sale, and owned.</summary>
-    public Sprite? buyIcon, ownedIcon;
+    public Sprite? BuyIcon, OwnedIcon;
 
     /// <summary>The garage's label of the bus on show.</summary>
-    public Text? carNameText;
+    public Text? CarNameText;
 
     /// <summary>The names of the buses, by bus index.</summary>
-    public List<string> carNames = new();
+    public List<string> CarNames = new();
 
     /// <summary>The stat bars, each with a <see cref="FillBar"/>.</summary>
-    public GameObject? topspeed, engine, acceleration, grip, brake;
+    public GameObject? TopSpeed, Engine, Acceleration, Grip, Brake;
 
     /// <summary>The stat tables, by bus index, filled at the scene's start.</summary>
-    public List<float> topspeedfill = new(), enginefill = new(), accelerationfill = new(), gripfill = new(), brakefill = new();
+    public List<float> TopSpeedFill = new(), EngineFill = new(), AccelerationFill = new(), GripFill = new(), BrakeFill = new();
 
     /// <summary>True while the stat bars fill.</summary>
-    public bool meterLerp;
+    public bool MeterLerp;
 
     /// <summary>Seconds since the stat bars started filling, and the same value as progress.</summary>
-    public float currentTime, percentageCompleted;
+    public float CurrentTime, PercentageCompleted;
 
     /// <summary>Every label that shows the coin balance.</summary>
-    public List<Text> coinText = new();
+    public List<Text> CoinText = new();
 
     /// <summary>The balance last read from, or written to, "Coins" by the menu.</summary>
     public int TotalCoins;
 
     /// <summary>The not-enough-coins popup.</summary>
-    public GameObject? noCoinsPopUp;
+    public GameObject? NoCoinsPopup;
 
     /// <summary>The popup's background, with a <see cref="PopupAnimator"/> that has the bool "Reverse".</summary>
     public GameObject? BG;
@@ -88,16 +88,16 @@ public sealed partial class MainMenuController : IRewardedVideoListener
     public Quaternion DefaultRotation = Quaternion.Identity;
 
     /// <summary>The rewarded-video panel and its animated window.</summary>
-    public GameObject? addpanel, addanim;
+    public GameObject? AdPanel, AdAnimation;
 
     /// <summary>Shown when no rewarded video is available.</summary>
-    public GameObject? video_popup;
+    public GameObject? VideoPopup;
 
     /// <summary>The coin burst of a paid-out video.</summary>
     public GameObject? CoinsEffect;
 
     /// <summary>The rewarded-video panel's claim button, shown while a watched video's bonus is unclaimed.</summary>
-    public GameObject? claimBonusButton;
+    public GameObject? ClaimBonusButton;
 
     /// <summary>Name of the popup animator's parameter that plays the closing.</summary>
     public const string ReverseParameter = "Reverse";
@@ -108,25 +108,25 @@ public sealed partial class MainMenuController : IRewardedVideoListener
     /// <summary>Watched videos whose 1000-coin bonus has not been claimed yet.</summary>
     public int UnclaimedVideoBonuses => _unclaimedVideoBonuses;
 
-    /// <summary>Shows the bus <see cref="currentCar"/> on the platform and restarts the stat bars.</summary>
-    public void checkCar()
+    /// <summary>Shows the bus <see cref="CurrentCar"/> on the platform and restarts the stat bars.</summary>
+    public void CheckCar()
     {
-        foreach (var car in cars) car.SetActive(false);
+        foreach (var car in Cars) car.SetActive(false);
         ShowCurrentCar();
     }
 
     /// <summary>Shows the previous bus.</summary>
-    public void left() => Browse(-1);
+    public void Left() => Browse(-1);
 
     /// <summary>Shows the next bus.</summary>
-    public void right() => Browse(+1);
+    public void Right() => Browse(+1);
 
     /// <summary>Restarts the stat bars' fill.</summary>
-    public void startMeterLerp()
+    public void StartMeterLerp()
     {
-        meterLerp = true;
-        currentTime = 0f;
-        percentageCompleted = 0f;
+        MeterLerp = true;
+        CurrentTime = 0f;
+        PercentageCompleted = 0f;
         ShowStats(0f);
     }
 
@@ -134,29 +134,29 @@ public sealed partial class MainMenuController : IRewardedVideoListener
     public void EquipCar()
     {
         if (IsTransitionRunning) return;
-        if (currentCar < 0 || currentCar >= cars.Count) return;
+        if (CurrentCar < 0 || CurrentCar >= Cars.Count) return;
         // The first bus is every player's: it is equipped, never sold.
-        if (currentCar == 0 || checkIfCarBought(currentCar))
+        if (CurrentCar == 0 || CheckIfCarBought(CurrentCar))
         {
-            _transition = StartCoroutine(carselected());
+            _transition = StartCoroutine(CarSelected());
             ChildCamera?.SetActive(false);
-            Prefs.SetInt(PrefKeys.CarNo, currentCar);
+            Prefs.SetInt(PrefKeys.CarNo, CurrentCar);
         }
         else
         {
-            var cost = PriceOf(currentCar);
+            var cost = PriceOf(CurrentCar);
             if (StoredCoins() < cost)
             {
                 StartCoroutine(WaitForNoCoins());
             }
             else
             {
-                Prefs.SetString(PrefKeys.Bought, OwnedRecord() + currentCar.ToString(CultureInfo.InvariantCulture));
+                Prefs.SetString(PrefKeys.Bought, OwnedRecord() + CurrentCar.ToString(CultureInfo.InvariantCulture));
                 // From the stored balance, not the cached one: a reward or a daily gift may have changed it since.
                 TotalCoins = CoinBalance.Add(Prefs, -cost);
-                _transition = StartCoroutine(carselected());
-                Prefs.SetInt(PrefKeys.CarNo, currentCar);
-                checkCarButtonMode();
+                _transition = StartCoroutine(CarSelected());
+                Prefs.SetInt(PrefKeys.CarNo, CurrentCar);
+                CheckCarButtonMode();
                 World.TryGet<EngineAnalyticsService>()?.CustomEvent(CarSelectedEvent);
             }
         }
@@ -165,7 +165,7 @@ public sealed partial class MainMenuController : IRewardedVideoListener
     }
 
     /// <summary>True when bus <paramref name="carNo"/> is in the bought record.</summary>
-    public bool checkIfCarBought(int carNo)
+    public bool CheckIfCarBought(int carNo)
     {
         if (carNo < 0 || carNo > 9) return false;
         var digit = (char)('0' + carNo);
@@ -173,22 +173,22 @@ public sealed partial class MainMenuController : IRewardedVideoListener
     }
 
     /// <summary>Redraws the buy/select button for the bus on show: the select face for an owned bus, the buy face with the price label otherwise, the selected face for the equipped bus.</summary>
-    public void checkCarButtonMode()
+    public void CheckCarButtonMode()
     {
-        if (carNameText != null)
-            carNameText.Content = currentCar >= 0 && currentCar < carNames.Count ? carNames[currentCar] : "";
-        var owned = currentCar == 0 || checkIfCarBought(currentCar);
-        var equipped = EquippedCar() == currentCar;
+        if (CarNameText != null)
+            CarNameText.Content = CurrentCar >= 0 && CurrentCar < CarNames.Count ? CarNames[CurrentCar] : "";
+        var owned = CurrentCar == 0 || CheckIfCarBought(CurrentCar);
+        var equipped = EquippedCar() == CurrentCar;
         if (owned)
         {
-            prices?.GameObject.SetActive(false);
-            SetButtonFace(equipped ? selected : select, ownedIcon, equipped ? "SELECTED" : "SELECT");
+            Prices?.GameObject.SetActive(false);
+            SetButtonFace(equipped ? Selected : Select, OwnedIcon, equipped ? "SELECTED" : "SELECT");
         }
         else
         {
-            prices?.GameObject.SetActive(true);
-            for (var i = 0; i < price.Count; i++) price[i].SetActive(i == currentCar);
-            SetButtonFace(Buy, buyIcon, "BUY");
+            Prices?.GameObject.SetActive(true);
+            for (var i = 0; i < Price.Count; i++) Price[i].SetActive(i == CurrentCar);
+            SetButtonFace(Buy, BuyIcon, "BUY");
         }
     }
 
@@ -197,7 +197,7 @@ public sealed partial class MainMenuController : IRewardedVideoListener
     {
         TotalCoins = StoredCoins();
         var shown = TotalCoins.ToString(CultureInfo.InvariantCulture);
-        foreach (var text in coinText) text.Content = shown;
+        foreach (var text in CoinText) text.Content = shown;
     }
 
     /// <summary>Close button of the not-enough-coins popup: plays its closing, then hides it.</summary>
@@ -214,33 +214,33 @@ public sealed partial class MainMenuController : IRewardedVideoListener
     {
         var ads = AdsManager.Instance;
         var network = World.TryGet<AdMediationService>();
-        if (ads != null && network != null && network.IsRewardedVideoAvailable(AdPlacement.onReward.ToPlacementName()))
+        if (ads != null && network != null && network.IsRewardedVideoAvailable(AdPlacement.OnReward.ToPlacementName()))
         {
             ads.CallRewardedAd(this);
             LogMenuEvent("MainMenuEvents", "WatchVideo");
-            addpanel?.SetActive(true);
-            ToggleTween(addanim);
+            AdPanel?.SetActive(true);
+            ToggleTween(AdAnimation);
         }
         else
         {
-            video_popup?.SetActive(true);
-            ToggleTween(addanim);
+            VideoPopup?.SetActive(true);
+            ToggleTween(AdAnimation);
             World.TryGet<AnalyticsService>()?.LogEvent("MainMenuEvents", "AllCoins2xClicked", "AdFailed");
         }
     }
 
     /// <summary>Opens the rewarded-video panel.</summary>
-    public void adopen()
+    public void AdOpen()
     {
-        addpanel?.SetActive(true);
-        ToggleTween(addanim);
+        AdPanel?.SetActive(true);
+        ToggleTween(AdAnimation);
         RefreshClaimButton();
     }
 
     /// <summary>Closes the rewarded-video panel.</summary>
-    public void adclose()
+    public void AdClose()
     {
-        ToggleTween(addanim);
+        ToggleTween(AdAnimation);
         StartCoroutine(CloseAdPanel());
     }
 
@@ -260,7 +260,7 @@ public sealed partial class MainMenuController : IRewardedVideoListener
     }
 
     /// <summary>The claim button: pays the bonus of one watched video.</summary>
-    public void RwardedComplete()
+    public void RewardedComplete()
     {
         // Only a video watched to the end pays, and each one once.
         if (_unclaimedVideoBonuses <= 0)
@@ -284,13 +284,13 @@ public sealed partial class MainMenuController : IRewardedVideoListener
     private IEnumerator<Wait> CloseAdPanel()
     {
         yield return Wait.ForSeconds(0.7);
-        addpanel?.SetActive(false);
+        AdPanel?.SetActive(false);
     }
 
     private IEnumerator<Wait> WaitForNoCoins()
     {
         BG?.GetComponent<PopupAnimator>()?.SetBool(ReverseParameter, false);
-        noCoinsPopUp?.SetActive(true);
+        NoCoinsPopup?.SetActive(true);
         yield break;
     }
 
@@ -299,37 +299,37 @@ public sealed partial class MainMenuController : IRewardedVideoListener
         yield return Wait.ForSeconds(0.1);
         BG?.GetComponent<PopupAnimator>()?.SetBool(ReverseParameter, true);
         yield return Wait.ForSeconds(1);
-        noCoinsPopUp?.SetActive(false);
+        NoCoinsPopup?.SetActive(false);
     }
 
-    private IEnumerator<Wait> carselected()
+    private IEnumerator<Wait> CarSelected()
     {
         LogMenuEvent("LevelDesignEvents", "CarSelect");
-        ToggleTween(fadepanel);
+        ToggleTween(FadePanel);
         yield return Wait.ForSeconds(1);
-        ToggleTween(fadepanel);
-        loading?.SetActive(true);
+        ToggleTween(FadePanel);
+        Loading?.SetActive(true);
         CarSelect?.SetActive(false);
         ToggleMenuButtonGroups();
         yield return Wait.ForSeconds(0.3);
-        if (AdsManager.Instance is { } ads) ads.SHOW_INTERTITIAL(AdPlacement.SelectionScene);
+        if (AdsManager.Instance is { } ads) ads.ShowInterstitial(AdPlacement.SelectionScene);
         yield return Wait.ForSeconds(1.5);
-        ToggleTween(fadepanel);
+        ToggleTween(FadePanel);
         yield return Wait.ForSeconds(0.3);
-        ToggleTween(fadepanel);
-        levelSelect?.SetActive(true);
-        loading?.SetActive(false);
+        ToggleTween(FadePanel);
+        LevelSelectPanel?.SetActive(true);
+        Loading?.SetActive(false);
     }
 
     private void Browse(int step)
     {
-        var next = currentCar + step;
-        if (next >= 0 && next < cars.Count)
+        var next = CurrentCar + step;
+        if (next >= 0 && next < Cars.Count)
         {
-            foreach (var car in cars) car.SetActive(false);
+            foreach (var car in Cars) car.SetActive(false);
             if (ChildCamera != null) ChildCamera.Transform.LocalRotation = DefaultRotation;
-            currentCar = next;
-            checkCarButtonMode();
+            CurrentCar = next;
+            CheckCarButtonMode();
             ShowCurrentCar();
         }
         SwitchCar?.Play();
@@ -337,76 +337,76 @@ public sealed partial class MainMenuController : IRewardedVideoListener
 
     private void ShowCurrentCar()
     {
-        if (currentCar < 0 || currentCar >= cars.Count) return;
-        var shown = cars[currentCar];
-        if (carPoint != null) shown.Transform.Position = carPoint.Transform.Position;
+        if (CurrentCar < 0 || CurrentCar >= Cars.Count) return;
+        var shown = Cars[CurrentCar];
+        if (CarPoint != null) shown.Transform.Position = CarPoint.Transform.Position;
         shown.SetActive(true);
-        startMeterLerp();
+        StartMeterLerp();
     }
 
     // Stat bars follow the frame's updates, so they fill on the frame's own time.
     private void UpdateStatBars()
     {
-        if (!meterLerp) return;
-        currentTime += Time.DeltaTime;
-        percentageCompleted = currentTime;
-        ShowStats(Math.Clamp(percentageCompleted, 0f, 1f));
-        if (percentageCompleted >= 1f) meterLerp = false;
+        if (!MeterLerp) return;
+        CurrentTime += Time.DeltaTime;
+        PercentageCompleted = CurrentTime;
+        ShowStats(Math.Clamp(PercentageCompleted, 0f, 1f));
+        if (PercentageCompleted >= 1f) MeterLerp = false;
     }
 
     private void ShowStats(float progress)
     {
-        SetBar(topspeed, topspeedfill, progress);
-        SetBar(engine, enginefill, progress);
-        SetBar(acceleration, accelerationfill, progress);
-        SetBar(grip, gripfill, progress);
-        SetBar(brake, brakefill, progress);
+        SetBar(TopSpeed, TopSpeedFill, progress);
+        SetBar(Engine, EngineFill, progress);
+        SetBar(Acceleration, AccelerationFill, progress);
+        SetBar(Grip, GripFill, progress);
+        SetBar(Brake, BrakeFill, progress);
     }
 
     private void SetBar(GameObject? bar, List<float> table, float progress)
     {
         if (bar?.GetComponent<FillBar>() is not { } fill) return;
-        var value = currentCar >= 0 && currentCar < table.Count ? table[currentCar] : 0f;
+        var value = CurrentCar >= 0 && CurrentCar < table.Count ? table[CurrentCar] : 0f;
         fill.SetImmediate(value * progress);
     }
 
     // The garage's stat tables are the catalogue's, so the bars show what the bus does on the road.
     private void FillStatTables()
     {
-        topspeedfill.Clear();
-        enginefill.Clear();
-        accelerationfill.Clear();
-        gripfill.Clear();
-        brakefill.Clear();
+        TopSpeedFill.Clear();
+        EngineFill.Clear();
+        AccelerationFill.Clear();
+        GripFill.Clear();
+        BrakeFill.Clear();
         foreach (var bus in BusCatalogue.Buses)
         {
-            topspeedfill.Add(bus.Stats.TopSpeed);
-            enginefill.Add(bus.Stats.Engine);
-            accelerationfill.Add(bus.Stats.Acceleration);
-            gripfill.Add(bus.Stats.Grip);
-            brakefill.Add(bus.Stats.Brake);
+            TopSpeedFill.Add(bus.Stats.TopSpeed);
+            EngineFill.Add(bus.Stats.Engine);
+            AccelerationFill.Add(bus.Stats.Acceleration);
+            GripFill.Add(bus.Stats.Grip);
+            BrakeFill.Add(bus.Stats.Brake);
         }
     }
 
     private void WritePriceLabels()
     {
-        for (var i = 0; i < carPrices.Count && i < price.Count; i++)
-            if (price[i].GetComponentInChildren<Text>(includeInactive: true) is { } label)
-                label.Content = carPrices[i].ToString("N0", CultureInfo.InvariantCulture);
+        for (var i = 0; i < CarPrices.Count && i < Price.Count; i++)
+            if (Price[i].GetComponentInChildren<Text>(includeInactive: true) is { } label)
+                label.Content = CarPrices[i].ToString("N0", CultureInfo.InvariantCulture);
     }
 
     private void SetButtonFace(Sprite? face, Sprite? icon, string caption)
     {
-        if (buyButtonCar == null) return;
-        buyButtonCar.Interactable = true;
-        if (face != null && buyButtonCar.GetComponent<Image>() is { } image) image.Sprite = face;
-        if (icon != null && buyButtonCar.Transform.Find("Icon")?.GameObject.GetComponent<Image>() is { } iconImage) iconImage.Sprite = icon;
-        if (buyButtonCar.Transform.Find("Label")?.GameObject.GetComponent<Text>() is { } label) label.Content = caption;
+        if (BuyButtonCar == null) return;
+        BuyButtonCar.Interactable = true;
+        if (face != null && BuyButtonCar.GetComponent<Image>() is { } image) image.Sprite = face;
+        if (icon != null && BuyButtonCar.Transform.Find("Icon")?.GameObject.GetComponent<Image>() is { } iconImage) iconImage.Sprite = icon;
+        if (BuyButtonCar.Transform.Find("Label")?.GameObject.GetComponent<Text>() is { } label) label.Content = caption;
     }
 
     private int PriceOf(int carNo)
     {
-        if (carNo >= 0 && carNo < carPrices.Count && carPrices[carNo] >= 0) return carPrices[carNo];
+        if (carNo >= 0 && carNo < CarPrices.Count && CarPrices[carNo] >= 0) return CarPrices[carNo];
         Log.Info($"Bus {carNo} has no price; it is not for sale");
         return int.MaxValue;
     }
@@ -420,7 +420,7 @@ public sealed partial class MainMenuController : IRewardedVideoListener
         var dropped = false;
         foreach (var c in stored)
         {
-            var isBus = c is >= '0' and <= '9' && c - '0' < Math.Max(cars.Count, 1) && kept[..count].IndexOf(c) < 0;
+            var isBus = c is >= '0' and <= '9' && c - '0' < Math.Max(Cars.Count, 1) && kept[..count].IndexOf(c) < 0;
             if (isBus && count < kept.Length) kept[count++] = c;
             else dropped = true;
         }
@@ -438,15 +438,15 @@ public sealed partial class MainMenuController : IRewardedVideoListener
     private int EquippedCar()
     {
         var stored = Prefs.GetInt(PrefKeys.CarNo);
-        return stored >= 0 && stored < cars.Count ? stored : 0;
+        return stored >= 0 && stored < Cars.Count ? stored : 0;
     }
 
     // The bus the gameplay scene would spawn must be one the player owns.
     private int ReadEquippedCar()
     {
         var stored = Prefs.GetInt(PrefKeys.CarNo);
-        if (stored >= 0 && stored < cars.Count && (stored == 0 || checkIfCarBought(stored))) return stored;
-        Log.Info(stored >= 0 && stored < cars.Count
+        if (stored >= 0 && stored < Cars.Count && (stored == 0 || CheckIfCarBought(stored))) return stored;
+        Log.Info(stored >= 0 && stored < Cars.Count
             ? $"Stored \"{PrefKeys.CarNo}\" is {stored}, a bus not bought; bus 0 is equipped"
             : $"Stored \"{PrefKeys.CarNo}\" is {stored}, no bus of the garage; bus 0 is equipped");
         Prefs.SetInt(PrefKeys.CarNo, 0);
@@ -457,23 +457,23 @@ public sealed partial class MainMenuController : IRewardedVideoListener
     private bool CloseGaragePopup()
     {
         if (CarSelect is not { ActiveSelf: true }) return false;
-        if (video_popup is { ActiveSelf: true })
+        if (VideoPopup is { ActiveSelf: true })
         {
-            video_popup.SetActive(false);
+            VideoPopup.SetActive(false);
             return true;
         }
-        if (noCoinsPopUp is { ActiveSelf: true })
+        if (NoCoinsPopup is { ActiveSelf: true })
         {
             if (BG?.GetComponent<PopupAnimator>() is not { } popup || !popup.GetBool(ReverseParameter)) PlayNotEnoughPopupAnimations();
             return true;
         }
-        if (addanim?.GetComponent<UITween>() is { IsOpen: true })
+        if (AdAnimation?.GetComponent<UITween>() is { IsOpen: true })
         {
-            adclose();
+            AdClose();
             return true;
         }
         return false;
     }
 
-    private void RefreshClaimButton() => claimBonusButton?.SetActive(_unclaimedVideoBonuses > 0);
+    private void RefreshClaimButton() => ClaimBonusButton?.SetActive(_unclaimedVideoBonuses > 0);
 }

@@ -17,28 +17,28 @@ public sealed partial class MainMenuController
     public const string GameplaySceneName = "CarParking";
 
     /// <summary>One button per level slot, in level order: entry 0 is level 1.</summary>
-    public List<GameObject> levels = new();
+    public List<GameObject> Levels = new();
 
     /// <summary>How many of the slots have a shipped level; the rest stay locked.</summary>
-    public int playableLevels;
+    public int PlayableLevels;
 
     /// <summary>Level index of the highest unlocked level, as read at the scene's start.</summary>
-    public int unlockLevels;
+    public int UnlockLevels;
 
     /// <summary>The first, second and third star mark of each level button, entry 0 for level 1.</summary>
-    public List<GameObject> star1 = new(), star2 = new(), star3 = new();
+    public List<GameObject> Star1 = new(), Star2 = new(), Star3 = new();
 
     /// <summary>The chosen level number; 0 while none is chosen.</summary>
-    public int lvnum;
+    public int LevelNumber;
 
     /// <summary>The start button of the level selection.</summary>
-    public GameObject? selectbtn;
+    public GameObject? SelectButtons;
 
     /// <summary>Shows the stored stars on every level button.</summary>
     public void ShowStars()
     {
-        var marks = new[] { star1, star2, star3 };
-        for (var index = 0; index < levels.Count; index++)
+        var marks = new[] { Star1, Star2, Star3 };
+        for (var index = 0; index < Levels.Count; index++)
         {
             var stars = LevelNumbering.StarsOf(Prefs, index);
             if (stars is < 0 or > 3)
@@ -53,14 +53,14 @@ public sealed partial class MainMenuController
     }
 
     /// <summary>Redraws the level buttons: no highlight; unlocked levels pressable, locked ones dimmed with the lock mark and not pressable.</summary>
-    public void checkLevels()
+    public void CheckLevels()
     {
-        for (var i = 0; i < levels.Count; i++)
+        for (var i = 0; i < Levels.Count; i++)
         {
-            var button = levels[i];
+            var button = Levels[i];
             var t = button.Transform;
             if (t.ChildCount > HighlightChild) t.GetChild(HighlightChild).GameObject.SetActive(false);
-            var locked = i > unlockLevels || i >= playableLevels;
+            var locked = i > UnlockLevels || i >= PlayableLevels;
             if (t.ChildCount > LockChild) t.GetChild(LockChild).GameObject.SetActive(locked);
             if (button.GetComponent<Button>() is { } pressable) pressable.Interactable = !locked;
         }
@@ -70,79 +70,79 @@ public sealed partial class MainMenuController
     public void LevelSelect(int no)
     {
         if (IsTransitionRunning) return;
-        if (no < 1 || no > Math.Min(levels.Count, playableLevels) || LevelNumbering.IndexOf(no) > unlockLevels)
+        if (no < 1 || no > Math.Min(Levels.Count, PlayableLevels) || LevelNumbering.IndexOf(no) > UnlockLevels)
         {
             Log.Info($"Level {no} cannot be chosen: it is locked or not shipped");
             return;
         }
         LevelNumbering.StoreNumber(Prefs, no);
-        customChoice = -1;
-        ShowHighlight(customLevelButtons, null);
-        foreach (var button in levels)
+        CustomChoice = -1;
+        ShowHighlight(CustomLevelButtons, null);
+        foreach (var button in Levels)
             if (button.Transform.ChildCount > HighlightChild) button.Transform.GetChild(HighlightChild).GameObject.SetActive(false);
-        var chosen = levels[LevelNumbering.IndexOf(no)].Transform;
+        var chosen = Levels[LevelNumbering.IndexOf(no)].Transform;
         if (chosen.ChildCount > HighlightChild) chosen.GetChild(HighlightChild).GameObject.SetActive(true);
-        lvnum = no;
-        selectbtn?.SetActive(no > 0);
+        LevelNumber = no;
+        SelectButtons?.SetActive(no > 0);
         // Chosen with the keyboard or a gamepad: the focus goes on to the start button, so a second Enter starts.
-        if (World.TryGet<UISystem>() is { } ui && ui.FocusedSelectable?.GameObject == levels[LevelNumbering.IndexOf(no)])
-            ui.Focus(selectbtn?.GetComponent<Button>());
+        if (World.TryGet<UISystem>() is { } ui && ui.FocusedSelectable?.GameObject == Levels[LevelNumbering.IndexOf(no)])
+            ui.Focus(SelectButtons?.GetComponent<Button>());
         PlayClick();
     }
 
     /// <summary>Starts the chosen level, shipped or custom; nothing while none is chosen.</summary>
-    public void Startlevel()
+    public void StartLevel()
     {
-        if ((lvnum <= 0 && customChoice < 0) || IsTransitionRunning) return;
+        if ((LevelNumber <= 0 && CustomChoice < 0) || IsTransitionRunning) return;
         _transition = StartCoroutine(WaitForLoading());
     }
 
     private IEnumerator<Wait> WaitForLoading()
     {
-        Log.Info("Level no " + lvnum);
-        ToggleTween(fadepanel);
+        Log.Info("Level no " + LevelNumber);
+        ToggleTween(FadePanel);
         yield return Wait.ForSeconds(0.3);
-        ToggleTween(fadepanel);
-        loading?.SetActive(true);
+        ToggleTween(FadePanel);
+        Loading?.SetActive(true);
         yield return Wait.ForSeconds(0.3);
-        if (AdsManager.Instance is { } ads) ads.SHOW_INTERTITIAL(AdPlacement.Gameplay);
+        if (AdsManager.Instance is { } ads) ads.ShowInterstitial(AdPlacement.Gameplay);
         yield return Wait.ForRealSeconds(2);
-        ToggleTween(fadepanel);
+        ToggleTween(FadePanel);
         yield return Wait.ForSeconds(1);
-        ToggleTween(fadepanel);
+        ToggleTween(FadePanel);
         HandOverCustomChoice();
         World.LoadScene(GameplaySceneName);
     }
 
     /// <summary>Level selection back to the garage.</summary>
-    public void backFromLevelSelect()
+    public void BackFromLevelSelect()
     {
         if (IsTransitionRunning) return;
-        if (anim)
+        if (PlayIntroAnimation)
         {
             ToggleMenuButtonGroups();
-            EnbaleDisbaleAnimation();
+            EnableDisableAnimation();
         }
         LogMenuEvent("LevelDesignEvents", "Back_LevelSelection");
-        _transition = StartCoroutine(backcarsel());
-        checkCarButtonMode();
+        _transition = StartCoroutine(BackToCarSelection());
+        CheckCarButtonMode();
         PlayClick();
     }
 
-    private IEnumerator<Wait> backcarsel()
+    private IEnumerator<Wait> BackToCarSelection()
     {
         yield return Wait.ForSeconds(1);
-        ToggleTween(fadepanel);
+        ToggleTween(FadePanel);
         yield return Wait.ForSeconds(1);
         CarSelect?.SetActive(true);
-        levelSelect?.SetActive(false);
-        ToggleTween(fadepanel);
+        LevelSelectPanel?.SetActive(false);
+        ToggleTween(FadePanel);
     }
 
     private int ReadUnlockedLevels()
     {
         var stored = Prefs.GetInt(PrefKeys.UnlockLevels);
-        var last = LevelNumbering.IndexOf(playableLevels);
+        var last = LevelNumbering.IndexOf(PlayableLevels);
         if (stored < 0)
         {
             Log.Info($"Stored \"{PrefKeys.UnlockLevels}\" is {stored}, below 0; level 1 is unlocked");
@@ -157,7 +157,7 @@ public sealed partial class MainMenuController
     private void CheckStoredLevelNumber()
     {
         var stored = LevelNumbering.StoredNumber(Prefs);
-        if (stored != 0 && (stored < 1 || stored > playableLevels))
-            Log.Info($"Stored \"{PrefKeys.LevelNo}\" is {stored}, not a shipped level (1 to {playableLevels}); no level is chosen");
+        if (stored != 0 && (stored < 1 || stored > PlayableLevels))
+            Log.Info($"Stored \"{PrefKeys.LevelNo}\" is {stored}, not a shipped level (1 to {PlayableLevels}); no level is chosen");
     }
 }

@@ -17,51 +17,51 @@ public sealed partial class MainMenuController
     private static readonly Color ControlDimmed = new(255, 255, 255, 128);
 
     /// <summary>The music toggle.</summary>
-    public Toggle? bfxToggle;
+    public Toggle? BfxToggle;
 
     /// <summary>The sound-effects toggle.</summary>
     public Toggle? SfxToggle;
 
     /// <summary>One button per steering control, by control number.</summary>
-    public List<Button> carControlsButton = new();
+    public List<Button> CarControlsButton = new();
 
     /// <summary>The desktop settings screen, opened from the settings.</summary>
-    public Settings.SettingsScreen? moreSettings;
+    public Settings.SettingsScreen? MoreSettings;
 
     /// <summary>The exit panel.</summary>
-    public GameObject? exitpanel;
+    public GameObject? ExitPanel;
 
     /// <summary>The exit panel's animated card.</summary>
     public GameObject? ExitSidePanel;
 
     /// <summary>The question that guards the erase of all progress.</summary>
-    public GameObject? clearPrefsConfirm;
+    public GameObject? ClearPrefsConfirm;
 
     /// <summary>The configured addresses of the links.</summary>
-    public string rateLink = "", moreLink = "", privacyLink = "", promoLink1 = "", promoLink2 = "", promoLink3 = "";
+    public string RateLink = "", MoreLink = "", PrivacyLink = "", PromoLink1 = "", PromoLink2 = "", PromoLink3 = "";
 
     /// <summary>The screen that rebinds the keys and gamepad, opened from the settings.</summary>
-    public Settings.RebindingController? rebinding;
+    public Settings.RebindingController? Rebinding;
 
     private Coroutine? _exitDelay;
 
     private bool IsExitClosing => _exitDelay is { IsFinished: false };
 
     /// <summary>Main page to settings.</summary>
-    public void openSettings()
+    public void OpenSettings()
     {
         if (IsTransitionRunning) return;
-        mainMenu?.SetActive(false);
+        MainMenu?.SetActive(false);
         Settings?.SetActive(true);
         SettingsCard()?.Open();
         PlayClick();
     }
 
     /// <summary>Settings back to the main page; the panel closes over one second.</summary>
-    public void backFromSettings()
+    public void BackFromSettings()
     {
         if (IsTransitionRunning) return;
-        mainMenu?.SetActive(true);
+        MainMenu?.SetActive(true);
         PlayMenuCamera();
         _transition = StartCoroutine(WaitAndDisableSetting());
         PlayClick();
@@ -75,17 +75,17 @@ public sealed partial class MainMenuController
     }
 
     /// <summary>Opens the controls screen over the settings; the focus comes back to <paramref name="from"/>.</summary>
-    public void openControls(Selectable? from = null)
+    public void OpenControls(Selectable? from = null)
     {
         PlayClick();
-        rebinding?.Open(from);
+        Rebinding?.Open(from);
     }
 
     /// <summary>The music toggle changed.</summary>
-    public void bGToggle() => FindObjectOfType<SoundManager>()?.CheckSoundsbfx(bfxToggle is { IsOn: true } ? 0 : 1);
+    public void BgToggleControl() => FindObjectOfType<SoundManager>()?.CheckSoundsBfx(BfxToggle is { IsOn: true } ? 0 : 1);
 
     /// <summary>The sound-effects toggle changed.</summary>
-    public void sfxToggle(bool isOn) => FindObjectOfType<SoundManager>()?.checkSoundsSfx(SfxToggle is { IsOn: true } ? 0 : 1);
+    public void SfxToggleControl(bool isOn) => FindObjectOfType<SoundManager>()?.CheckSoundsSfx(SfxToggle is { IsOn: true } ? 0 : 1);
 
     /// <summary>Stores steering control <paramref name="controlNo"/> and redraws the choice.</summary>
     public void SelectCarControls(int controlNo)
@@ -98,68 +98,68 @@ public sealed partial class MainMenuController
     /// <summary>Shows the stored steering control at full opacity, the others dimmed.</summary>
     public void CheckControls()
     {
-        foreach (var button in carControlsButton) Tint(button, ControlDimmed);
+        foreach (var button in CarControlsButton) Tint(button, ControlDimmed);
         var stored = Prefs.GetInt(PrefKeys.CarControls);
-        if (stored >= 0 && stored < carControlsButton.Count) Tint(carControlsButton[stored], ControlShown);
+        if (stored >= 0 && stored < CarControlsButton.Count) Tint(CarControlsButton[stored], ControlShown);
         else Log.Info($"Stored \"{PrefKeys.CarControls}\" is {stored}, no steering control; none is shown as chosen");
     }
 
     /// <summary>Opens the game's store page.</summary>
-    public void rateus()
+    public void RateUs()
     {
         LogMenuEvent("MainMenuEvents", "RateUs");
-        OpenLink(rateLink, "rating page");
+        OpenLink(RateLink, "rating page");
     }
 
     /// <summary>Opens the maker's page of games.</summary>
-    public void more()
+    public void More()
     {
-        OpenLink(moreLink, "more games page");
+        OpenLink(MoreLink, "more games page");
         LogMenuEvent("MainMenuEvents", "MoreApps");
     }
 
     /// <summary>Opens the privacy policy.</summary>
-    public void privacy() => OpenLink(privacyLink, "privacy policy");
+    public void Privacy() => OpenLink(PrivacyLink, "privacy policy");
 
     /// <summary>Opens the first cross-promoted game's page.</summary>
-    public void adone() => OpenLink(promoLink1, "first promoted game");
+    public void AdOne() => OpenLink(PromoLink1, "first promoted game");
 
     /// <summary>Opens the second cross-promoted game's page.</summary>
-    public void adtwo() => OpenLink(promoLink2, "second promoted game");
+    public void AdTwo() => OpenLink(PromoLink2, "second promoted game");
 
     /// <summary>Opens the third cross-promoted game's page.</summary>
-    public void adthree() => OpenLink(promoLink3, "third promoted game");
+    public void AdThree() => OpenLink(PromoLink3, "third promoted game");
 
     /// <summary>Shows the exit panel over the main page; a close still pending is called off.</summary>
-    public void exitpanelopen()
+    public void ExitPanelOpen()
     {
         if (_exitDelay != null)
         {
             StopCoroutine(_exitDelay);
             _exitDelay = null;
         }
-        exitpanel?.SetActive(true);
+        ExitPanel?.SetActive(true);
         ExitSidePanel?.GetComponent<UITween>()?.Open();
-        if (AdsManager.Instance is { } ads) ads.SHOW_INTERTITIAL(AdPlacement.AppExit);
+        if (AdsManager.Instance is { } ads) ads.ShowInterstitial(AdPlacement.AppExit);
     }
 
     /// <summary>Closes the exit panel over one second.</summary>
-    public void exitpanelclose()
+    public void ExitPanelClose()
     {
         if (IsExitClosing) return;
         ExitSidePanel?.GetComponent<UITween>()?.Close();
-        _exitDelay = StartCoroutine(exitdelay());
+        _exitDelay = StartCoroutine(ExitDelay());
     }
 
-    private IEnumerator<Wait> exitdelay()
+    private IEnumerator<Wait> ExitDelay()
     {
         yield return Wait.ForSeconds(1);
-        exitpanel?.SetActive(false);
+        ExitPanel?.SetActive(false);
         _exitDelay = null;
     }
 
     /// <summary>Quits the game.</summary>
-    public void exit()
+    public void Exit()
     {
         LogMenuEvent("MainMenuEvents", "Quit");
         World.Quit();
@@ -168,7 +168,7 @@ public sealed partial class MainMenuController
     /// <summary>Asks whether to erase all progress.</summary>
     public void ClearAllPrefs()
     {
-        clearPrefsConfirm?.SetActive(true);
+        ClearPrefsConfirm?.SetActive(true);
         PlayClick();
     }
 
@@ -184,7 +184,7 @@ public sealed partial class MainMenuController
     /// <summary>Keeps the progress and closes the question.</summary>
     public void CancelClearAllPrefs()
     {
-        clearPrefsConfirm?.SetActive(false);
+        ClearPrefsConfirm?.SetActive(false);
         PlayClick();
     }
 
@@ -192,7 +192,7 @@ public sealed partial class MainMenuController
     private void ShowSoundSwitches()
     {
         if (FindObjectOfType<SoundManager>() is not { } sounds) return;
-        bfxToggle?.SetIsOnWithoutNotify(sounds.IsMusicOn);
+        BfxToggle?.SetIsOnWithoutNotify(sounds.IsMusicOn);
         SfxToggle?.SetIsOnWithoutNotify(sounds.AreEffectsOn);
     }
 

@@ -18,34 +18,34 @@ namespace BusGame.Game.Menu;
 public sealed partial class MainMenuController : Component
 {
     /// <summary>When set, the start routine and the way back from the level selection toggle the menu button groups.</summary>
-    public static bool anim = true;
+    public static bool PlayIntroAnimation = true;
 
     /// <summary>Chooses the panel the scene opens on: set, the main page; clear, the level selection.</summary>
-    public static bool isMainMenu = true;
+    public static bool IsMainMenu = true;
 
     /// <summary>Name of the camera state that the main page plays.</summary>
     public const string MenuCameraState = "MenuCamera";
 
     /// <summary>The main page.</summary>
-    public GameObject? mainMenu;
+    public GameObject? MainMenu;
 
     /// <summary>The garage panel.</summary>
     public GameObject? CarSelect;
 
     /// <summary>The level selection panel.</summary>
-    public GameObject? levelSelect;
+    public GameObject? LevelSelectPanel;
 
     /// <summary>The settings panel.</summary>
     public GameObject? Settings;
 
     /// <summary>The loading overlay shown in the middle of each transition.</summary>
-    public GameObject? loading;
+    public GameObject? Loading;
 
     /// <summary>The full-screen fade; each toggle starts its next fade.</summary>
-    public GameObject? fadepanel;
+    public GameObject? FadePanel;
 
     /// <summary>The loading animation toggled once on the way to the garage.</summary>
-    public GameObject? loadingcar;
+    public GameObject? LoadingCar;
 
     /// <summary>The main page's camera, which plays <see cref="MenuCameraState"/>.</summary>
     public GameObject? MenuCamera;
@@ -54,13 +54,13 @@ public sealed partial class MainMenuController : Component
     public GameObject? MenuProps;
 
     /// <summary>Switched off when the scene opens on the level selection.</summary>
-    public GameObject? cam;
+    public GameObject? MenuCameraObject;
 
     /// <summary>The showroom camera that looks at the bus on show.</summary>
-    public GameObject? cameraMain;
+    public GameObject? CameraMain;
 
     /// <summary>The button groups of the main page, always toggled together.</summary>
-    public GameObject? exitbtnanim, moregamesanim, privacybtnanim, ratebtnanim, bottomanim, SettingsAnim, dailyanim;
+    public GameObject? ExitButtonAnimation, MoreGamesAnimation, PrivacyButtonAnimation, RateButtonAnimation, BottomAnimation, SettingsAnim, DailyAnimation;
 
     private Coroutine? _transition;
     private bool _openOnLevelSelection;
@@ -83,34 +83,34 @@ public sealed partial class MainMenuController : Component
         if (gotoLevels != 1) return;
         Prefs.SetInt(PrefKeys.GotoLevels, 0);
         _openOnLevelSelection = true;
-        mainMenu?.SetActive(false);
+        MainMenu?.SetActive(false);
         CarSelect?.SetActive(false);
-        levelSelect?.SetActive(true);
+        LevelSelectPanel?.SetActive(true);
     }
 
     protected override void Start()
     {
-        if (anim) ToggleMenuButtonGroups();
+        if (PlayIntroAnimation) ToggleMenuButtonGroups();
         if (ChildCamera != null) DefaultRotation = ChildCamera.Transform.LocalRotation;
         ShowStars();
         // The stored steering choice is the player's: the menu only fills it in on a first run.
         if (!Prefs.HasKey(PrefKeys.CarControls)) Prefs.SetInt(PrefKeys.CarControls, DefaultCarControls);
         FillStatTables();
-        if (AdsManager.Instance is { } ads) ads.SHOW_BANNER(AdPlacement.MainMenu);
+        if (AdsManager.Instance is { } ads) ads.ShowBanner(AdPlacement.MainMenu);
         Time.TimeScale = 1f;
-        currentCar = ReadEquippedCar();
-        checkCar();
-        unlockLevels = ReadUnlockedLevels();
+        CurrentCar = ReadEquippedCar();
+        CheckCar();
+        UnlockLevels = ReadUnlockedLevels();
         TotalCoins = StoredCoins();
         CheckStoredLevelNumber();
-        checkLevels();
+        CheckLevels();
         UpdateCoins();
         PrepareShowroomCamera();
         CheckControls();
         ShowSoundSwitches();
-        if (isMainMenu && !_openOnLevelSelection)
+        if (IsMainMenu && !_openOnLevelSelection)
         {
-            mainMenu?.SetActive(true);
+            MainMenu?.SetActive(true);
             MenuProps?.SetActive(true);
             PlayMenuCamera();
             OfferRating();
@@ -118,9 +118,9 @@ public sealed partial class MainMenuController : Component
         else
         {
             CarSelect?.SetActive(false);
-            cam?.SetActive(false);
-            mainMenu?.SetActive(false);
-            levelSelect?.SetActive(true);
+            MenuCameraObject?.SetActive(false);
+            MainMenu?.SetActive(false);
+            LevelSelectPanel?.SetActive(true);
         }
         WritePriceLabels();
     }
@@ -132,35 +132,35 @@ public sealed partial class MainMenuController : Component
     }
 
     /// <summary>The title overlay of the run's first menu entry.</summary>
-    public Startup.closeSplash? splashOverlay;
+    public Startup.SplashOverlay? SplashOverlay;
 
     /// <summary>Escape or gamepad B: one panel back; on the main page, the exit panel.</summary>
     public void GoBack()
     {
         // Escape on the title overlay skips it, as a click does; the page below is not reached yet.
-        if (splashOverlay is { GameObject.ActiveInHierarchy: true })
+        if (SplashOverlay is { GameObject.ActiveInHierarchy: true })
         {
-            splashOverlay.closeSplashScreen();
+            SplashOverlay.CloseSplashScreen();
             return;
         }
-        if (rebinding is { IsOpen: true })
+        if (Rebinding is { IsOpen: true })
         {
-            rebinding.Close();
+            Rebinding.Close();
             return;
         }
         if (IsTransitionRunning || CloseSmallPanel()) return;
-        if (moreSettings is { IsShown: true })
+        if (MoreSettings is { IsShown: true })
         {
-            moreSettings.Close();
+            MoreSettings.Close();
             return;
         }
         if (CloseGaragePopup()) return;
-        if (clearPrefsConfirm is { ActiveSelf: true }) CancelClearAllPrefs();
-        else if (exitpanel is { ActiveSelf: true } && !IsExitClosing) exitpanelclose();
-        else if (Settings is { ActiveSelf: true }) backFromSettings();
-        else if (levelSelect is { ActiveSelf: true }) backFromLevelSelect();
-        else if (CarSelect is { ActiveSelf: true }) backFromCarSelect();
-        else if (mainMenu is { ActiveSelf: true }) exitpanelopen();
+        if (ClearPrefsConfirm is { ActiveSelf: true }) CancelClearAllPrefs();
+        else if (ExitPanel is { ActiveSelf: true } && !IsExitClosing) ExitPanelClose();
+        else if (Settings is { ActiveSelf: true }) BackFromSettings();
+        else if (LevelSelectPanel is { ActiveSelf: true }) BackFromLevelSelect();
+        else if (CarSelect is { ActiveSelf: true }) BackFromCarSelect();
+        else if (MainMenu is { ActiveSelf: true }) ExitPanelOpen();
     }
 
     /// <summary>Main page to garage.</summary>
@@ -168,51 +168,51 @@ public sealed partial class MainMenuController : Component
     {
         if (IsTransitionRunning) return;
         LogMenuEvent("MainMenuEvents", "Play");
-        checkCarButtonMode();
+        CheckCarButtonMode();
         PlayClick();
         StartPlayView();
-        _transition = StartCoroutine(playclicked());
+        _transition = StartCoroutine(PlayClicked());
         TargetShownBus();
     }
 
-    private IEnumerator<Wait> playclicked()
+    private IEnumerator<Wait> PlayClicked()
     {
         ToggleMenuButtonGroups();
-        ToggleTween(fadepanel);
+        ToggleTween(FadePanel);
         yield return Wait.ForSeconds(0.3);
-        ToggleTween(fadepanel);
-        loading?.SetActive(true);
-        ToggleTween(loadingcar);
-        mainMenu?.SetActive(false);
+        ToggleTween(FadePanel);
+        Loading?.SetActive(true);
+        ToggleTween(LoadingCar);
+        MainMenu?.SetActive(false);
         MenuCamera?.SetActive(false);
-        EnbaleDisbaleAnimation();
+        EnableDisableAnimation();
         MenuProps?.SetActive(false);
         yield return Wait.ForSeconds(1);
-        if (AdsManager.Instance is { } ads) ads.SHOW_INTERTITIAL(AdPlacement.MidScene1);
+        if (AdsManager.Instance is { } ads) ads.ShowInterstitial(AdPlacement.MidScene1);
         yield return Wait.ForSeconds(1.5);
-        ToggleTween(fadepanel);
+        ToggleTween(FadePanel);
         yield return Wait.ForSeconds(0.3);
-        ToggleTween(fadepanel);
+        ToggleTween(FadePanel);
         CarSelect?.SetActive(true);
-        loading?.SetActive(false);
+        Loading?.SetActive(false);
     }
 
     /// <summary>Garage to main page, at once.</summary>
-    public void backFromCarSelect()
+    public void BackFromCarSelect()
     {
         if (IsTransitionRunning) return;
         LogMenuEvent("LevelDesignEvents", "Back_CarSelection");
-        mainMenu?.SetActive(true);
+        MainMenu?.SetActive(true);
         MenuCamera?.SetActive(true);
         ChildCamera?.SetActive(false);
         MenuProps?.SetActive(true);
         // The showroom camera, off when the scene opened on the level selection, is back for the later panels.
-        cam?.SetActive(true);
+        MenuCameraObject?.SetActive(true);
         PlayMenuCamera();
         CarSelect?.SetActive(false);
         ToggleMenuButtonGroups();
         StartReturnSweep();
-        if (cameraMain?.GetComponentInChildren<Camera>(includeInactive: true) is { } camera) camera.FieldOfView = 60f;
+        if (CameraMain?.GetComponentInChildren<Camera>(includeInactive: true) is { } camera) camera.FieldOfView = 60f;
         _transition = StartCoroutine(WaitForAnimator());
         PlayClick();
     }
@@ -223,12 +223,12 @@ public sealed partial class MainMenuController : Component
         // A tween forgets that it was open when the main page above it is switched off, so the groups follow one
         // shared state kept here rather than each tween's own.
         _menuGroupsOpen = !_menuGroupsOpen;
-        SetGroup(exitbtnanim);
-        SetGroup(moregamesanim);
-        SetGroup(privacybtnanim);
-        SetGroup(ratebtnanim);
-        SetGroup(bottomanim);
-        SetGroup(dailyanim);
+        SetGroup(ExitButtonAnimation);
+        SetGroup(MoreGamesAnimation);
+        SetGroup(PrivacyButtonAnimation);
+        SetGroup(RateButtonAnimation);
+        SetGroup(BottomAnimation);
+        SetGroup(DailyAnimation);
         SetGroup(SettingsAnim);
     }
 

@@ -10,22 +10,22 @@ namespace BusGame.Game.Menu;
 public sealed class MenuCameraMotion : Component
 {
     /// <summary>The point the camera circles and looks at.</summary>
-    public Vector3 focus = new(0f, 1.6f, 0f);
+    public Vector3 Focus = new(0f, 1.6f, 0f);
 
     /// <summary>Distance from the focus on the ground plane once the glide-in is over, metres.</summary>
-    public float radius = 15f;
+    public float Radius = 15f;
 
     /// <summary>Height above the focus, metres.</summary>
-    public float height = 3.2f;
+    public float Height = 3.2f;
 
     /// <summary>Degrees of the circle per second.</summary>
-    public float degreesPerSecond = 6f;
+    public float DegreesPerSecond = 6f;
 
     /// <summary>Seconds of the glide-in from the wide view.</summary>
-    public float glideSeconds = 1.4f;
+    public float GlideSeconds = 1.4f;
 
     /// <summary>Where on the circle the state starts, degrees (0 looks along −z, from +z).</summary>
-    public float startAngle = 35f;
+    public float StartAngle = 35f;
 
     private float _elapsed;
     private bool _playing;
@@ -50,7 +50,7 @@ public sealed class MenuCameraMotion : Component
     // Until the state plays, the camera rests where the glide-in ends, so a scene that opens on another panel still frames the bus.
     protected override void Awake()
     {
-        _elapsed = glideSeconds;
+        _elapsed = GlideSeconds;
         Place();
         _elapsed = 0f;
     }
@@ -64,13 +64,13 @@ public sealed class MenuCameraMotion : Component
 
     private void Place()
     {
-        var glide = glideSeconds <= 0f ? 1f : Math.Clamp(_elapsed / glideSeconds, 0f, 1f);
+        var glide = GlideSeconds <= 0f ? 1f : Math.Clamp(_elapsed / GlideSeconds, 0f, 1f);
         var eased = 1f - (1f - glide) * (1f - glide) * (1f - glide);
-        var distance = radius * (1.45f - 0.45f * eased);
-        var lift = height * (1.8f - 0.8f * eased);
-        var angle = (startAngle + degreesPerSecond * _elapsed) * MathF.PI / 180f;
-        var position = focus + new Vector3(MathF.Sin(angle) * distance, lift, MathF.Cos(angle) * distance);
+        var distance = Radius * (1.45f - 0.45f * eased);
+        var lift = Height * (1.8f - 0.8f * eased);
+        var angle = (StartAngle + DegreesPerSecond * _elapsed) * MathF.PI / 180f;
+        var position = Focus + new Vector3(MathF.Sin(angle) * distance, lift, MathF.Cos(angle) * distance);
         Transform.Position = position;
-        Transform.Rotation = Rotations.LookAlong(focus - position);
+        Transform.Rotation = Rotations.LookAlong(Focus - position);
     }
 }

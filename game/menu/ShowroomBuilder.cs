@@ -121,7 +121,7 @@ public static class ShowroomBuilder
         var point = platform.CreateChild("Car Point");
         point.Transform.LocalPosition = new Vector3(0f, PlatformHeight, 0f);
         // The turntable: a drag across the hall spins the bus on show, and it coasts to a stop.
-        point.AddComponent<DragRotateSlowDown>().axis = Axis.X;
+        point.AddComponent<DragRotateSlowDown>().Axis = Axis.X;
         return point;
     }
 

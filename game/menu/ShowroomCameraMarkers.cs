@@ -20,35 +20,35 @@ public static class ShowroomCameraMarkers
     public static void Place(World world, MainMenuController menu)
     {
         var root = new GameObject(world, "Camera Markers");
-        var home = menu.cameraMain?.Transform.Position ?? new Vector3(11f, 4.2f, 12f);
+        var home = menu.CameraMain?.Transform.Position ?? new Vector3(11f, 4.2f, 12f);
         var homeRotation = Rotations.LookAlong(CarPivot - home);
 
         var pivot = root.CreateChild("Car Pivot");
         pivot.Transform.Position = CarPivot;
-        menu.carPivot = pivot;
+        menu.CarPivot = pivot;
 
         var campos = root.CreateChild("Campos");
         campos.Transform.SetPositionAndRotation(PlayView, Rotations.LookAlong(CarPivot - PlayView));
-        menu.campos = campos;
+        menu.CameraPosition = campos;
 
         var start = root.CreateChild("Start Marker");
         start.Transform.SetPositionAndRotation(home, homeRotation);
-        menu.startMarker = start.Transform;
+        menu.StartMarker = start.Transform;
 
         var end = root.CreateChild("End Marker");
         end.Transform.SetPositionAndRotation(PlayView, campos.Transform.Rotation);
-        menu.endMarker = end.Transform;
+        menu.EndMarker = end.Transform;
 
         // The sweep ends on the home view: its position and, as its local rotation, the way home looks.
         var end2 = root.CreateChild("End Marker 2");
         end2.Transform.SetPositionAndRotation(home, homeRotation);
-        menu.endMarker2 = end2.Transform;
+        menu.EndMarker2 = end2.Transform;
 
         // The showroom's vehicle camera only holds the bus on show as its target: the menu's own moves place the camera.
-        if (menu.cameraMain != null && menu.cameraMain.GetComponent<VehicleCamera>() == null)
-            menu.cameraMain.AddComponent<VehicleCamera>().Enabled = false;
+        if (menu.CameraMain != null && menu.CameraMain.GetComponent<VehicleCamera>() == null)
+            menu.CameraMain.AddComponent<VehicleCamera>().Enabled = false;
         // A controller on each bus on show gives the vehicle camera its target; switched off, it never drives.
-        foreach (var bus in menu.cars)
+        foreach (var bus in menu.Cars)
             if (bus.GetComponent<VehicleController>() == null)
                 bus.AddComponent<VehicleController>().Enabled = false;
 

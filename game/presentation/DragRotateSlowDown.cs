@@ -12,65 +12,65 @@ public sealed class DragRotateSlowDown : Component
     private const float ReferenceFps = 60f;
 
     /// <summary>Degrees of turn per unit of spin speed per 1/60 s.</summary>
-    public float rotationSpeed = 10f;
+    public float RotationSpeed = 10f;
 
     /// <summary>How fast the spin dies away after a drag.</summary>
-    public float lerpSpeed = 1f;
+    public float LerpSpeed = 1f;
 
     /// <summary>Which drag directions turn the object.</summary>
-    public Axis axis;
+    public Axis Axis;
 
     /// <summary>The player's drag sensitivity: 1 as designed.</summary>
-    public float dragSensitivity = 1f;
+    public float DragSensitivity = 1f;
 
     /// <summary>Turn the other way for a sideways or an upward drag.</summary>
-    public bool invertX, invertY;
+    public bool InvertX, InvertY;
 
-    private Vector3 mouseSpeed;
-    private Vector3 avgSpeed;
-    private bool isDragging;
+    private Vector3 _mouseSpeed;
+    private Vector3 _avgSpeed;
+    private bool _isDragging;
 
     /// <summary>The spin speed, in pointer-axis units per 1/60 s.</summary>
-    public Vector3 SpinSpeed => mouseSpeed;
+    public Vector3 SpinSpeed => _mouseSpeed;
 
     protected override void Update()
     {
         if (World.TryGet<InputSystem>() is not { } input) return;
         var t = Time.DeltaTime;
         // A press on a widget belongs to the widget (a button, a scrolled list), not to the turn.
-        if (input.GetMouseButtonDown(0) && World.TryGet<UISystem>()?.IsPointerOverUI(input.PointerPosition) != true) isDragging = true;
-        if (input.GetMouseButtonUp(0)) isDragging = false;
+        if (input.GetMouseButtonDown(0) && World.TryGet<UISystem>()?.IsPointerOverUI(input.PointerPosition) != true) _isDragging = true;
+        if (input.GetMouseButtonUp(0)) _isDragging = false;
         var held = input.GetMouseButton(0);
-        if (held && isDragging)
+        if (held && _isDragging)
         {
             // This frame's drag as a rate: a frame twice as long moves the pointer twice as far.
             var frames = t > 0f ? t * ReferenceFps : 1f;
-            var dx = -input.GetAxis("Mouse X") / frames * dragSensitivity * (invertX ? -1f : 1f);
-            var dy = -input.GetAxis("Mouse Y") / frames * dragSensitivity * (invertY ? -1f : 1f);
-            mouseSpeed = axis switch
+            var dx = -input.GetAxis("Mouse X") / frames * DragSensitivity * (InvertX ? -1f : 1f);
+            var dy = -input.GetAxis("Mouse Y") / frames * DragSensitivity * (InvertY ? -1f : 1f);
+            _mouseSpeed = Axis switch
             {
                 Axis.X => new Vector3(dx, 0, 0),
                 Axis.Y => new Vector3(0, dy, 0),
                 _ => new Vector3(dx, dy, 0),
             };
-            avgSpeed += (mouseSpeed - avgSpeed) * Math.Clamp(5f * t, 0f, 1f);
+            _avgSpeed += (_mouseSpeed - _avgSpeed) * Math.Clamp(5f * t, 0f, 1f);
         }
         else
         {
-            if (!held && isDragging)
+            if (!held && _isDragging)
             {
-                isDragging = false;
-                mouseSpeed = avgSpeed;
+                _isDragging = false;
+                _mouseSpeed = _avgSpeed;
             }
-            mouseSpeed *= Math.Clamp(1f - t * lerpSpeed, 0f, 1f);
+            _mouseSpeed *= Math.Clamp(1f - t * LerpSpeed, 0f, 1f);
         }
 
-        var scale = rotationSpeed * t * ReferenceFps;
-        var turn = axis switch
+        var scale = RotationSpeed * t * ReferenceFps;
+        var turn = Axis switch
         {
-            Axis.X => new Vector3(0, mouseSpeed.X, 0),
-            Axis.Y => new Vector3(mouseSpeed.Y, 0, 0),
-            _ => new Vector3(mouseSpeed.Y, mouseSpeed.X, 0),
+            Axis.X => new Vector3(0, _mouseSpeed.X, 0),
+            Axis.Y => new Vector3(_mouseSpeed.Y, 0, 0),
+            _ => new Vector3(_mouseSpeed.Y, _mouseSpeed.X, 0),
         } * scale;
         if (turn == Vector3.Zero) return;
         // World axes: a horizontal drag turns about the vertical, a vertical drag about the world's X axis.

@@ -7,26 +7,26 @@ namespace BusGame.Game.Presentation;
 public sealed class MoveMe : Component
 {
     /// <summary>Moving is on.</summary>
-    public bool translate;
+    public bool Translate;
 
     /// <summary>Sign and factor of the travel along the object's forward (third) axis.</summary>
-    public float direction = 1f;
+    public float Direction = 1f;
 
     /// <summary>Travel per second along the object's own axes.</summary>
-    public Vector3 translation;
+    public Vector3 Translation;
 
     /// <summary>Turning is on.</summary>
-    public bool rotate;
+    public bool Rotate;
 
     /// <summary>Degrees per second about the object's own first and second axes; the third is not used.</summary>
-    public Vector3 rotation;
+    public Vector3 Rotation;
 
     protected override void Update()
     {
         if (Time.TimeScale != 1f) return;
         var t = Time.DeltaTime;
-        if (translate)
-            Transform.Position += Transform.TransformDirection(new Vector3(translation.X * t, translation.Y * t, translation.Z * direction * t));
-        if (rotate) Transform.Rotate(new Vector3(rotation.X * t, rotation.Y * t, 0f));
+        if (Translate)
+            Transform.Position += Transform.TransformDirection(new Vector3(Translation.X * t, Translation.Y * t, Translation.Z * Direction * t));
+        if (Rotate) Transform.Rotate(new Vector3(Rotation.X * t, Rotation.Y * t, 0f));
     }
 }

@@ -8,17 +8,17 @@ namespace BusGame.Game.Presentation;
 public sealed class MoveTexture : Component
 {
     /// <summary>Texture widths per second.</summary>
-    public float scrollSpeed = 0.5f;
+    public float ScrollSpeed = 0.5f;
 
-    private MeshRenderer? rend;
+    private MeshRenderer? _renderer;
 
-    protected override void Start() => rend = GetComponent<MeshRenderer>();
+    protected override void Start() => _renderer = GetComponent<MeshRenderer>();
 
     protected override void LateUpdate()
     {
-        if (rend?.Material is not { } material) return;
+        if (_renderer?.Material is not { } material) return;
         // The texture repeats, so only the fraction matters; keeping it below 1 keeps the scroll smooth in long sessions.
-        var offset = Time.TimeAsDouble * scrollSpeed % 1.0;
+        var offset = Time.TimeAsDouble * ScrollSpeed % 1.0;
         if (offset < 0) offset += 1.0;
         material.TextureOffset = new Vector2((float)offset, 0f);
     }

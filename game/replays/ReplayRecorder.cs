@@ -32,7 +32,7 @@ public sealed class ReplayRecorder : Component, IVehicleStepInputs
         _result = World.TryGet<LevelResult>();
         _paths = World.TryGet<GamePaths>();
         if (manager?.CurrentCar?.GetComponent<VehicleController>() is not { } vehicle || _result is not { LevelNumber: > 0 } result) return;
-        _run = new RecordedRun { GameVersion = GameVersion.Text, Level = result.LevelNumber, Bus = manager.activeCar, Seed = World.Seed };
+        _run = new RecordedRun { GameVersion = GameVersion.Text, Level = result.LevelNumber, Bus = manager.ActiveCar, Seed = World.Seed };
         vehicle.StepInputs = this;
         if (_paths == null) return;
         _best = ReplayFile.TryLoad(ReplayFile.BestRunPath(_paths, result.LevelNumber));

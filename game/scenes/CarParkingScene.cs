@@ -66,16 +66,16 @@ public static class CarParkingScene
 
         var managerObject = new GameObject(world, "GameManager");
         var manager = managerObject.AddComponent<GameManager>();
-        manager.playerCars = Buses;
-        manager.levels = Levels;
+        manager.PlayerCars = Buses;
+        manager.Levels = Levels;
         manager.PlayerSpawnPos = spawn;
         manager.PlayerSpawnPos2 = spawn2;
         manager.VehicleCam = rig;
-        manager.vehicleCamera = vehicleCamera;
+        manager.VehicleCamera = vehicleCamera;
 
         var hud = HudBuilder.Build(world, manager.DoubleYourReward, out var x2Coins);
-        hud.gm = manager;
-        hud.i_TotalLevelsInGame = Levels.Length;
+        hud.Manager = manager;
+        hud.TotalLevelsInGame = Levels.Length;
         hud.IsLevelAvailable = Catalogue.IsAvailable;
         manager.X2Coins = x2Coins;
         if (world.TryGet<CustomLevelChoice>() is { Level: not null } custom) FitResultsToCustomLevel(world, hud, custom);

@@ -43,13 +43,13 @@ public static class MainMenuScene
         var controllerObject = new GameObject(world, "MainMenuController");
         var menu = controllerObject.AddComponent<MainMenuController>();
         controllerObject.AddComponent<AudioListener>();
-        menu.carPoint = carPoint;
+        menu.CarPoint = carPoint;
         menu.MenuProps = props;
-        menu.cars = ShowroomBuilder.BuildBuses(world, carPoint.Transform.Parent!);
+        menu.Cars = ShowroomBuilder.BuildBuses(world, carPoint.Transform.Parent!);
         foreach (var style in BusCatalogue.Buses)
         {
-            menu.carNames.Add(style.Name.ToUpperInvariant());
-            menu.carPrices.Add(style.Price);
+            menu.CarNames.Add(style.Name.ToUpperInvariant());
+            menu.CarPrices.Add(style.Price);
         }
 
         // The showroom camera, behind the others: it shows the platform whenever neither the main page's nor the garage's camera is on.
@@ -59,8 +59,8 @@ public static class MainMenuScene
         var mainCamera = main.AddComponent<Camera>();
         mainCamera.Depth = -1f;
         mainCamera.FieldOfView = 60f;
-        menu.cameraMain = main;
-        menu.cam = main;
+        menu.CameraMain = main;
+        menu.MenuCameraObject = main;
 
         var menuCamera = new GameObject(world, "MenuCamera");
         menuCamera.AddComponent<Camera>().FieldOfView = 50f;

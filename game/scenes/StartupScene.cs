@@ -27,14 +27,14 @@ public static class StartupScene
     {
         new GameObject(world, "AdsManager").AddComponent<AdsManager>();
         var consent = new GameObject(world, "ConsentScript").AddComponent<ConsentScript>();
-        var splash = new GameObject(world, "Splash").AddComponent<splash>();
+        var splash = new GameObject(world, "Splash").AddComponent<SplashScreen>();
         consent.PrivacyPolicy = (world.TryGet<GameLinks>() ?? GameLinks.Default).PrivacyPolicyAddress;
 
         var root = UIFactory.CreateCanvas(world, "Startup Canvas").Transform;
         BuildSplashScreen(root, splash);
 
         var layer = UIFactory.CreatePanel(root, "Consent").GameObject;
-        consent.dialog = BuildConsentDialog(layer.Transform, consent);
+        consent.Dialog = BuildConsentDialog(layer.Transform, consent);
         consent.Loading = BuildLoading(layer.Transform);
         layer.SetActive(false);
         splash.Consent = layer;
@@ -46,10 +46,10 @@ public static class StartupScene
         fade.RaycastTarget = false;
         fade.GameObject.AddComponent<CanvasGroup>().Alpha = 0f;
         fade.GameObject.AddComponent<OpenCloseFade>();
-        splash.fadePanel = fade.GameObject;
+        splash.FadePanel = fade.GameObject;
     }
 
-    private static void BuildSplashScreen(Transform root, splash splash)
+    private static void BuildSplashScreen(Transform root, SplashScreen splash)
     {
         var sky = UIFactory.CreateImage(root, "Splash Screen", SpriteFactory.LinearGradient(8, 256, new Color(12, 26, 56, 255), new Color(20, 112, 146, 255)));
         sky.Rect.Stretch();
@@ -82,11 +82,11 @@ public static class StartupScene
         fill.Rect.Stretch(4, 4, 4, 4);
         fill.GameObject.AddComponent<LoadingBar>();
         track.GameObject.SetActive(false);
-        splash.loading = track.GameObject;
+        splash.Loading = track.GameObject;
 
         var connecting = UIFactory.CreateText(sky.Transform, "Connecting", "Connecting...", 34, Body);
         connecting.Rect.Place(new Vector2(0.5f, 0f), new Vector2(0, 520), new Vector2(600, 50), new Vector2(0.5f, 0f));
-        splash.connecting = connecting.GameObject;
+        splash.Connecting = connecting.GameObject;
     }
 
     // A side view of a coach in the game's yellow, parked on the splash's road.
@@ -132,7 +132,7 @@ public static class StartupScene
         var policy = UIFactory.CreateButton(card, "Privacy Policy", "Read the privacy policy", SpriteFactory.Pill(256, 64), new Color(255, 255, 255, 28), 32);
         policy.Rect.Place(new Vector2(0.5f, 0f), new Vector2(0, 440), new Vector2(520, 70), new Vector2(0.5f, 0f));
         policy.GetComponentInChildren<Text>()!.Color = new Color(140, 200, 255, 255);
-        policy.OnClick.AddListener(consent.openPrivacyPolicy);
+        policy.OnClick.AddListener(consent.OpenPrivacyPolicy);
 
         ButtonRow(card, ("No", "NO, QUIT", Stop, consent.No), ("Decline", "DECLINE", Muted, consent.Decline), ("Yes", "ACCEPT", Go, consent.Yes));
         return dim.GameObject;
@@ -156,7 +156,7 @@ public static class StartupScene
         return pill.GameObject;
     }
 
-    private static GameObject BuildOfflinePopup(Transform root, splash splash)
+    private static GameObject BuildOfflinePopup(Transform root, SplashScreen splash)
     {
         var dim = UIFactory.CreateImage(root, "Internet Connection Popup", null, new Color(0, 0, 0, 170));
         dim.Rect.Stretch();

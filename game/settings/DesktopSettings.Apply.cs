@@ -48,9 +48,9 @@ public sealed partial class DesktopSettings
         _world.FindObjectsOfType(_turntables);
         foreach (var turntable in _turntables)
         {
-            turntable.dragSensitivity = sensitivity;
-            turntable.invertX = _invertCameraX;
-            turntable.invertY = _invertCameraY;
+            turntable.DragSensitivity = sensitivity;
+            turntable.InvertX = _invertCameraX;
+            turntable.InvertY = _invertCameraY;
         }
     }
 }

@@ -18,22 +18,22 @@ public sealed class RebindingController : Component
     private static readonly Color RowConflict = new(96, 30, 38, 240);
 
     /// <summary>The panel this controls.</summary>
-    public UIPanel? panel;
+    public UIPanel? Panel;
 
     /// <summary>The scrolled list of rows.</summary>
-    public ScrollView? list;
+    public ScrollView? List;
 
     /// <summary>The line under the list: what to do, what is being waited for, or which keys are shared.</summary>
-    public Text? notice;
+    public Text? Notice;
 
     /// <summary>Each action's row background, by action.</summary>
-    public Image?[] rows = new Image?[InputBindings.AllActions.Length];
+    public Image?[] Rows = new Image?[InputBindings.AllActions.Length];
 
     /// <summary>Each action's three binding buttons, by action and then slot.</summary>
-    public Button?[,] slots = new Button?[InputBindings.AllActions.Length, 3];
+    public Button?[,] Slots = new Button?[InputBindings.AllActions.Length, 3];
 
     /// <summary>The labels of those buttons.</summary>
-    public Text?[,] slotLabels = new Text?[InputBindings.AllActions.Length, 3];
+    public Text?[,] SlotLabels = new Text?[InputBindings.AllActions.Length, 3];
 
     private Selectable? _returnFocus;
     private InputAction _capturedAction;
@@ -45,7 +45,7 @@ public sealed class RebindingController : Component
     private List<BindingConflict> _conflicts = new();
 
     /// <summary>True from <see cref="Open"/> until <see cref="Close"/>.</summary>
-    public bool IsOpen => panel is { IsShown: true };
+    public bool IsOpen => Panel is { IsShown: true };
 
     /// <summary>True while a binding waits for its key or gamepad input.</summary>
     public bool IsCapturing => _capturing;
@@ -56,27 +56,27 @@ public sealed class RebindingController : Component
     /// <summary>Shows the screen; <paramref name="returnFocus"/> gets the keyboard focus back when it closes.</summary>
     public void Open(Selectable? returnFocus = null)
     {
-        if (panel == null || IsOpen) return;
+        if (Panel == null || IsOpen) return;
         _returnFocus = returnFocus;
         if (!_hidingHooked)
         {
             // Only once the panel is gone: while it fades out it covers what lies below, which cannot hold the focus yet.
-            panel.OnHidden.AddListener(GiveFocusBack);
+            Panel.OnHidden.AddListener(GiveFocusBack);
             _hidingHooked = true;
         }
         _shownVersion = -1;
         _refusal = null;
-        panel.Show();
+        Panel.Show();
         Refresh();
-        if (slots[0, 0] is { } first) World.TryGet<UISystem>()?.Focus(first);
+        if (Slots[0, 0] is { } first) World.TryGet<UISystem>()?.Focus(first);
     }
 
     /// <summary>Closes the screen (a capture still waiting is called off).</summary>
     public void Close()
     {
-        if (panel == null || !IsOpen) return;
+        if (Panel == null || !IsOpen) return;
         StopCapture();
-        panel.Hide();
+        Panel.Hide();
     }
 
     private void GiveFocusBack()
@@ -184,15 +184,15 @@ public sealed class RebindingController : Component
                 var slot = (BindingSlot)s;
                 var inConflict = _conflicts.Exists(c => c.Involves(action, slot, binding));
                 rowInConflict |= inConflict;
-                if (slots[(int)action, s] is not { } button) continue;
+                if (Slots[(int)action, s] is not { } button) continue;
                 var waiting = _capturing && _capturedAction == action && _capturedSlot == slot;
                 if (button.GetComponent<Image>() is { } face) face.Color = waiting ? Accent : inConflict ? Danger : Calm;
-                if (slotLabels[(int)action, s] is { } label)
+                if (SlotLabels[(int)action, s] is { } label)
                     label.Content = waiting ? (slot == BindingSlot.Gamepad ? "Press a button…" : "Press a key…") : SlotText(binding, slot);
             }
-            if (rows[(int)action] is { } row) row.Color = rowInConflict ? RowConflict : RowNormal;
+            if (Rows[(int)action] is { } row) row.Color = rowInConflict ? RowConflict : RowNormal;
         }
-        if (notice != null) (notice.Content, notice.Color) = NoticeText();
+        if (Notice != null) (Notice.Content, Notice.Color) = NoticeText();
     }
 
     private (string, Color) NoticeText()

@@ -30,7 +30,7 @@ public static class RebindingPanelBuilder
         // Raised a little, so that a banner along the bottom of the screen leaves its buttons free.
         panel.Card!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -50), new Vector2(CardWidth, CardHeight));
         var controller = panel.GameObject.AddComponent<RebindingController>();
-        controller.panel = panel;
+        controller.Panel = panel;
         var card = panel.Card!.Transform;
         PlacedLabel(card, "Title", "KEY BINDINGS", 60, new Vector2(0.5f, 0), new Vector2(0, 28), new Vector2(900, 84), Accent);
 
@@ -42,7 +42,7 @@ public static class RebindingPanelBuilder
         var contentHeight = 2 * SectionHeight + actions.Length * RowStep;
         var list = UIFactory.CreateScrollView(card, "Bindings", new Vector2(0, contentHeight));
         UIRect.Of(list.GameObject).Place(Vector2.Zero, new Vector2(40, ListTop), new Vector2(CardWidth - 80, ListHeight), Vector2.Zero);
-        controller.list = list;
+        controller.List = list;
         var content = list.Content!.Transform;
         var y = 0f;
         var context = (ActionContext)(-1);
@@ -64,7 +64,7 @@ public static class RebindingPanelBuilder
         notice.Rect.Pivot = Vector2.Zero;
         notice.OutlineWidth = 0;
         notice.Bold = false;
-        controller.notice = notice;
+        controller.Notice = notice;
 
         var reset = PillButton(card, "Reset", "RESET DEFAULTS", Danger, new Vector2(0, 1), new Vector2(60, -28), new Vector2(480, 96), SpriteFactory.Restart(), 36);
         reset.Rect.Pivot = new Vector2(0, 1);
@@ -88,7 +88,7 @@ public static class RebindingPanelBuilder
         var row = UIFactory.CreateImage(content, action.ToString(), SpriteFactory.RoundedRectangle(128, 64, 18), Color.White);
         row.RaycastTarget = false;
         row.Rect.Place(Vector2.Zero, new Vector2(0, y), new Vector2(SlotX[2] + SlotWidth + 20, RowHeight), Vector2.Zero);
-        controller.rows[(int)action] = row;
+        controller.Rows[(int)action] = row;
         var name = PlacedLabel(row.Transform, "Name", InputNames.Describe(action), 34, Vector2.Zero, new Vector2(24, 0), new Vector2(480, RowHeight));
         name.Rect.Pivot = Vector2.Zero;
         name.Alignment = TextAnchor.MiddleLeft;
@@ -103,8 +103,8 @@ public static class RebindingPanelBuilder
             label.Wrap = false;
             label.BestFit = true;
             button.OnClick.AddListener(() => controller.BeginCapture(action, slot));
-            controller.slots[(int)action, s] = button;
-            controller.slotLabels[(int)action, s] = label;
+            controller.Slots[(int)action, s] = button;
+            controller.SlotLabels[(int)action, s] = label;
         }
     }
 }

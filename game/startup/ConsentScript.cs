@@ -21,7 +21,7 @@ public sealed class ConsentScript : Component
     public string PrivacyPolicy = "";
 
     /// <summary>The consent dialog with its buttons.</summary>
-    public GameObject? dialog;
+    public GameObject? Dialog;
 
     private Coroutine? _handOff;
 
@@ -31,10 +31,10 @@ public sealed class ConsentScript : Component
     private PreferenceStore Prefs => World.Get<PreferenceStore>();
 
     /// <summary>True while the dialog must still be offered ("showConsent" reads 0).</summary>
-    public static bool showConsent(PreferenceStore prefs) => prefs.GetInt(PrefKeys.ShowConsent, 0) == 0;
+    public static bool ShowConsent(PreferenceStore prefs) => prefs.GetInt(PrefKeys.ShowConsent, 0) == 0;
 
     /// <summary>True when the player accepted ("setConsent" is not 0).</summary>
-    public static bool getuserconsent(PreferenceStore prefs) => prefs.GetInt(PrefKeys.SetConsent, 0) != 0;
+    public static bool GetUserConsent(PreferenceStore prefs) => prefs.GetInt(PrefKeys.SetConsent, 0) != 0;
 
     protected override void Start()
     {
@@ -54,7 +54,7 @@ public sealed class ConsentScript : Component
 
         if (prefs.GetInt(PrefKeys.ComingFromOtherScene, 0) == 0)
         {
-            var show = showConsent(prefs);
+            var show = ShowConsent(prefs);
             if (!show)
             {
                 Log.Info(accepted ? "Consent Given as True" : "Consent Given as False");
@@ -65,13 +65,13 @@ public sealed class ConsentScript : Component
                     show = true;
                 }
             }
-            dialog?.SetActive(show);
+            Dialog?.SetActive(show);
             Log.Info("Initailizing start called...");
         }
         else
         {
             prefs.SetInt(PrefKeys.ComingFromOtherScene, 0);
-            if (!accepted) dialog?.SetActive(true);
+            if (!accepted) Dialog?.SetActive(true);
         }
     }
 
@@ -86,7 +86,7 @@ public sealed class ConsentScript : Component
     {
         var prefs = Prefs;
         Time.TimeScale = 1f;
-        dialog?.SetActive(false);
+        Dialog?.SetActive(false);
         prefs.SetInt(PrefKeys.ShowConsent, 1);
         prefs.SetInt(PrefKeys.SetConsent, 1);
         World.TryGet<AdMediationService>()?.Initialise(userConsent: true);
@@ -112,7 +112,7 @@ public sealed class ConsentScript : Component
     {
         var prefs = Prefs;
         Time.TimeScale = 1f;
-        dialog?.SetActive(false);
+        Dialog?.SetActive(false);
         prefs.SetInt(PrefKeys.SetConsent, 0);
         Log.Info("Consent: Decline pressed Consent Given " + prefs.GetInt(PrefKeys.SetConsent, 0));
         Answered = true;
@@ -120,21 +120,21 @@ public sealed class ConsentScript : Component
     }
 
     /// <summary>Marks the dialog as seen and opens the privacy policy in the browser; the dialog stays.</summary>
-    public void openPrivacyPolicy()
+    public void OpenPrivacyPolicy()
     {
         Prefs.SetInt(PrefKeys.ShowConsent, 1);
         World.TryGet<IUrlOpener>()?.Open(PrivacyPolicy);
     }
 
     /// <summary>Shows the dialog.</summary>
-    public void ShowConsentDialog() => dialog?.SetActive(true);
+    public void ShowConsentDialog() => Dialog?.SetActive(true);
 
     /// <summary>The hand-off: waits <see cref="HandOffSeconds"/> of game time, then loads the main menu once the no-internet pop-up (if open) was answered.</summary>
     public IEnumerator<Wait> LoadNextScene()
     {
         yield return Wait.ForSeconds(HandOffSeconds);
         // The player chooses between retry and offline first, rather than watching the pop-up vanish.
-        if (World.FindObjectOfType<splash>() is { } splashScreen)
+        if (World.FindObjectOfType<SplashScreen>() is { } splashScreen)
             while (splashScreen.IsAskingToRetry) yield return Wait.NextFrame;
         World.LoadScene(NextSceneBuildIndex);
     }

@@ -5,23 +5,23 @@ using BusGame.Platform.UI;
 
 namespace BusGame.Game.Startup;
 
-/// <summary>A reward coin that waits <see cref="delay"/> seconds after it appears, plays its sound and flies to the coin counter, where it is removed.</summary>
+/// <summary>A reward coin that waits <see cref="Delay"/> seconds after it appears, plays its sound and flies to the coin counter, where it is removed.</summary>
 public sealed class DailyRewardAnimation : Component
 {
     /// <summary>Distance from the target, in canvas units, at which the coin counts as arrived.</summary>
     public const float ArrivalDistance = 5f;
 
     /// <summary>The coin counter the coin flies to.</summary>
-    public GameObject? coinTransform;
+    public GameObject? CoinTransform;
 
     /// <summary>Flight speed in canvas units per second.</summary>
-    public float speed = 2f;
+    public float Speed = 2f;
 
     /// <summary>Seconds of game time between the coin's appearance and its flight.</summary>
-    public float delay;
+    public float Delay;
 
     /// <summary>True once the flight has started.</summary>
-    public bool hasTransform;
+    public bool HasTransform;
 
     private UIRect? _rect;
     private UIRect? _target;
@@ -29,9 +29,9 @@ public sealed class DailyRewardAnimation : Component
     protected override void Start()
     {
         _rect = UIRect.Of(GameObject);
-        if (coinTransform == null) return;
-        _target = UIRect.Of(coinTransform);
-        Invoke(SetBool, delay);
+        if (CoinTransform == null) return;
+        _target = UIRect.Of(CoinTransform);
+        Invoke(SetBool, Delay);
     }
 
     /// <summary>Plays the coin's sound (its own source or its nearest ancestor's) and starts the flight.</summary>
@@ -43,7 +43,7 @@ public sealed class DailyRewardAnimation : Component
             source.Play();
             break;
         }
-        hasTransform = true;
+        HasTransform = true;
     }
 
     protected override void Update()
@@ -51,14 +51,14 @@ public sealed class DailyRewardAnimation : Component
         if (_rect == null || _target == null || _rect.LayoutFrame < 0 || _target.LayoutFrame < 0) return;
         var toTarget = CanvasPosition(_target) - CanvasPosition(_rect);
         var distance = toTarget.Length();
-        if (hasTransform && distance > 0f)
+        if (HasTransform && distance > 0f)
         {
-            var step = MathF.Min(speed * Time.DeltaTime, distance);
+            var step = MathF.Min(Speed * Time.DeltaTime, distance);
             _rect.AnchoredPosition += toTarget / distance * step;
             distance -= step;
         }
         // Arrival is a distance, so a coin that starts right of (or under) its counter flies there too.
-        if (hasTransform && distance < ArrivalDistance) World.Destroy(GameObject);
+        if (HasTransform && distance < ArrivalDistance) World.Destroy(GameObject);
     }
 
     private static Vector2 CanvasPosition(UIRect rect) => rect.ScreenRect.Center / rect.PixelScale;

@@ -10,9 +10,9 @@ public sealed class DailyRewardUI : Component
     /// <summary>Where a tile stands in the cycle.</summary>
     public enum DailyRewardState
     {
-        UNCLAIMED_AVAILABLE = 0,
-        UNCLAIMED_UNAVAILABLE = 1,
-        CLAIMED = 2,
+        UnclaimedAvailable = 0,
+        UnclaimedUnavailable = 1,
+        Claimed = 2,
     }
 
     /// <summary>Background tint of a tile that can be claimed now.</summary>
@@ -22,34 +22,34 @@ public sealed class DailyRewardUI : Component
     public static readonly Color UnavailableTint = new(255, 255, 255, 144);
 
     /// <summary>The tile's day number, from 1.</summary>
-    public int day;
+    public int Day;
 
     /// <summary>What the day gives.</summary>
-    public Reward? reward;
+    public Reward? Reward;
 
     /// <summary>The tile's state, as of the last tile pass.</summary>
-    public DailyRewardState state = DailyRewardState.UNCLAIMED_UNAVAILABLE;
+    public DailyRewardState State = DailyRewardState.UnclaimedUnavailable;
 
     /// <summary>The tomorrow mark; the text under it shows the time to the next claim.</summary>
-    public GameObject? tomorrowImg;
+    public GameObject? TomorrowImage;
 
     /// <summary>The tile's background, tinted by the state.</summary>
-    public Image? imageRewardBackground;
+    public Image? ImageRewardBackground;
 
     /// <summary>The day and amount texts and the reward's picture (scene settings).</summary>
-    public Text? textDay, textReward;
+    public Text? TextDay, TextReward;
 
     /// <summary>The reward's picture on the tile.</summary>
-    public Image? imageReward;
+    public Image? ImageReward;
 
     /// <summary>The text under the tomorrow mark, or null.</summary>
-    public Text? TomorrowText => tomorrowImg?.GetComponentInChildren<Text>(includeInactive: true);
+    public Text? TomorrowText => TomorrowImage?.GetComponentInChildren<Text>(includeInactive: true);
 
     /// <summary>Tints the background by the state; a claimed tile keeps its tint.</summary>
     public void Refresh()
     {
-        if (imageRewardBackground == null) return;
-        if (state == DailyRewardState.UNCLAIMED_AVAILABLE) imageRewardBackground.Color = AvailableTint;
-        else if (state == DailyRewardState.UNCLAIMED_UNAVAILABLE) imageRewardBackground.Color = UnavailableTint;
+        if (ImageRewardBackground == null) return;
+        if (State == DailyRewardState.UnclaimedAvailable) ImageRewardBackground.Color = AvailableTint;
+        else if (State == DailyRewardState.UnclaimedUnavailable) ImageRewardBackground.Color = UnavailableTint;
     }
 }

@@ -31,40 +31,40 @@ public sealed class DailyRewards : Component
     private static readonly Reward NoReward = new();
 
     /// <summary>One reward per day of the cycle, day 1 first; its length is the cycle length.</summary>
-    public List<Reward> rewards = new();
+    public List<Reward> Rewards = new();
 
     /// <summary>Day number (1-based) that can be claimed now; 0 when none can.</summary>
-    public int availableReward;
+    public int AvailableReward;
 
     /// <summary>Day number claimed last in the current cycle; 0 at its start.</summary>
-    public int lastReward;
+    public int LastReward;
 
     /// <summary>Time of the last claim as stored (meaningful once a valid claim time was read).</summary>
-    public DateTime lastRewardTime;
+    public DateTime LastRewardTime;
 
     /// <summary>Whole days since the last claim, as of the last check.</summary>
-    public int days;
+    public int Days;
 
     /// <summary>Whole hours added to the clock, from "DebugTime".</summary>
-    public TimeSpan debugTime;
+    public TimeSpan DebugTime;
 
     /// <summary>Kept for the panel's layout; no operation reads it.</summary>
-    public bool keepOpen = true;
+    public bool KeepOpen = true;
 
     /// <summary>The calendar's clock, local time.</summary>
-    public DateTime now;
+    public DateTime Now;
 
     /// <summary>Set once the clock has been read.</summary>
-    public bool isInitialized;
+    public bool IsInitialized;
 
     /// <summary>Keeps this calendar (and its object) for the whole run.</summary>
-    public bool isSingleton;
+    public bool IsSingleton;
 
     /// <summary>Error state of the clock; the local clock never sets it.</summary>
-    public bool isErrorConnect;
+    public bool IsErrorConnect;
 
-    /// <summary>Why the clock failed, when <see cref="isErrorConnect"/> is set.</summary>
-    public string errorMessage = "";
+    /// <summary>Why the clock failed, when <see cref="IsErrorConnect"/> is set.</summary>
+    public string ErrorMessage = "";
 
     private IClock? _clock;
     private DateTime _lastDeviceReading;
@@ -90,7 +90,7 @@ public sealed class DailyRewards : Component
 
     protected override void Awake()
     {
-        if (isSingleton) World.DontDestroyOnLoad(GameObject);
+        if (IsSingleton) World.DontDestroyOnLoad(GameObject);
         if (Instance is { IsDestroyed: false } live && live != this && live.World == World)
         {
             _duplicate = true;
@@ -109,7 +109,7 @@ public sealed class DailyRewards : Component
 
     protected override void OnApplicationPause(bool paused)
     {
-        if (!isInitialized) return;
+        if (!IsInitialized) return;
         // Back from the background the frames did not count the time away.
         if (!paused) ReadClock();
         CheckRewards();
@@ -119,13 +119,13 @@ public sealed class DailyRewards : Component
     public void InitializeTimer()
     {
         ReadClock();
-        isInitialized = true;
-        if (isErrorConnect)
+        IsInitialized = true;
+        if (IsErrorConnect)
         {
-            Initialized?.Invoke(true, errorMessage);
+            Initialized?.Invoke(true, ErrorMessage);
             return;
         }
-        debugTime = TimeSpan.FromHours(ReadDebugHours());
+        DebugTime = TimeSpan.FromHours(ReadDebugHours());
         CheckRewards();
         Initialized?.Invoke(false, "");
     }
@@ -133,7 +133,7 @@ public sealed class DailyRewards : Component
     /// <summary>Advances the clock by this frame's real time; a jump of the device clock is followed and the rewards checked again. Call once per frame.</summary>
     public void TickTime()
     {
-        if (!isInitialized || _clock == null) return;
+        if (!IsInitialized || _clock == null) return;
         var delta = TimeSpan.FromSeconds(Time.UnscaledDeltaTime);
         var reading = _clock.Now;
         var deviceStep = reading.ToUniversalTime() - _lastDeviceReading.ToUniversalTime();
@@ -141,77 +141,77 @@ public sealed class DailyRewards : Component
         var drift = deviceStep - delta;
         if (drift.Duration() <= ClockJumpTolerance)
         {
-            now += delta;
+            Now += delta;
             return;
         }
         Log.Info($"The device clock jumped {(drift > TimeSpan.Zero ? "forward" : "back")} by {drift.Duration():c}; the daily reward follows it");
-        now = reading;
+        Now = reading;
         CheckRewards();
     }
 
-    /// <summary>Recomputes <see cref="availableReward"/>, <see cref="lastReward"/> and <see cref="days"/> from the stored claim.</summary>
+    /// <summary>Recomputes <see cref="AvailableReward"/>, <see cref="LastReward"/> and <see cref="Days"/> from the stored claim.</summary>
     public void CheckRewards()
     {
         var prefs = Prefs;
         var stored = prefs.GetString(PrefKeys.LastRewardTime, "");
-        lastReward = ReadLastReward(prefs);
-        if (rewards.Count == 0)
+        LastReward = ReadLastReward(prefs);
+        if (Rewards.Count == 0)
         {
-            availableReward = 0;
+            AvailableReward = 0;
             return;
         }
         if (stored.Length == 0)
         {
             _hasClaimTime = false;
-            availableReward = 1;
+            AvailableReward = 1;
             return;
         }
         if (!TryReadClaimTime(stored, out var claimTime))
         {
             _hasClaimTime = false;
-            availableReward = 1;
-            lastReward = 0;
+            AvailableReward = 1;
+            LastReward = 0;
             ClearDayMarks(prefs);
             return;
         }
-        lastRewardTime = claimTime;
+        LastRewardTime = claimTime;
         _hasClaimTime = true;
 
-        var sinceClaim = ClockNow().ToUniversalTime() - lastRewardTime.ToUniversalTime();
+        var sinceClaim = ClockNow().ToUniversalTime() - LastRewardTime.ToUniversalTime();
         Log.Info($" Last claim was {(long)sinceClaim.TotalHours} hours ago.");
         if (sinceClaim < TimeSpan.Zero)
         {
             // A claim "in the future" means the clock was set back: nothing is due until a day after that claim.
-            days = 0;
-            availableReward = 0;
+            Days = 0;
+            AvailableReward = 0;
             if (!_futureClaimLogged) Log.Info($"The last daily claim ({stored}) lies ahead of the clock: no reward is due until a day after it");
             _futureClaimLogged = true;
             return;
         }
         _futureClaimLogged = false;
-        days = (int)(sinceClaim.TotalHours / 24);
-        if (days == 0)
+        Days = (int)(sinceClaim.TotalHours / 24);
+        if (Days == 0)
         {
-            availableReward = 0;
+            AvailableReward = 0;
         }
-        else if (days == 1)
+        else if (Days == 1)
         {
-            if (lastReward >= rewards.Count)
+            if (LastReward >= Rewards.Count)
             {
-                availableReward = 1;
-                lastReward = 0;
+                AvailableReward = 1;
+                LastReward = 0;
                 ClearDayMarks(prefs);
             }
             else
             {
-                availableReward = lastReward + 1;
+                AvailableReward = LastReward + 1;
             }
-            Log.Info(" Player can claim prize " + availableReward);
+            Log.Info(" Player can claim prize " + AvailableReward);
         }
         else
         {
-            availableReward = 1;
-            lastReward = 0;
+            AvailableReward = 1;
+            LastReward = 0;
             ClearDayMarks(prefs);
             Log.Info(" Prize reset ");
         }
@@ -220,11 +220,11 @@ public sealed class DailyRewards : Component
     /// <summary>Claims the due day: raises <see cref="PrizeClaimed"/> and stores the claim; with nothing due, logs the refusal. Checks the rewards again either way.</summary>
     public void ClaimPrize()
     {
-        if (availableReward >= 1)
+        if (AvailableReward >= 1)
         {
-            var day = availableReward;
+            var day = AvailableReward;
             // Nothing is due while the payout runs, and the claim is stored even if a payout fails: a day never pays twice.
-            availableReward = 0;
+            AvailableReward = 0;
             try
             {
                 PrizeClaimed?.Invoke(day);
@@ -234,7 +234,7 @@ public sealed class DailyRewards : Component
                 var prefs = Prefs;
                 prefs.SetInt(PrefKeys.LastReward, day);
                 prefs.SetString(PrefKeys.LastRewardTime, ClockNow().ToString(ClaimTimeFormat, CultureInfo.InvariantCulture));
-                prefs.SetInt(PrefKeys.DebugTime, (int)debugTime.TotalHours);
+                prefs.SetInt(PrefKeys.DebugTime, (int)DebugTime.TotalHours);
             }
         }
         else
@@ -248,7 +248,7 @@ public sealed class DailyRewards : Component
     public TimeSpan GetTimeDifference()
     {
         if (!_hasClaimTime) return TimeSpan.Zero;
-        return lastRewardTime.ToUniversalTime() + ClaimInterval - ClockNow().ToUniversalTime();
+        return LastRewardTime.ToUniversalTime() + ClaimInterval - ClockNow().ToUniversalTime();
     }
 
     /// <summary>"hh:mm:ss" of <paramref name="span"/>'s hours part (whole days dropped), minutes and seconds; the same second gives the same string without a new one.</summary>
@@ -264,8 +264,8 @@ public sealed class DailyRewards : Component
     /// <summary>The reward of day <paramref name="day"/> (1-based); a day outside the cycle gives nothing, with a log line.</summary>
     public Reward GetReward(int day)
     {
-        if (day >= 1 && day <= rewards.Count) return rewards[day - 1];
-        Log.Info($"Daily reward of day {day} asked for, but the cycle has {rewards.Count} days: nothing is given");
+        if (day >= 1 && day <= Rewards.Count) return Rewards[day - 1];
+        Log.Info($"Daily reward of day {day} asked for, but the cycle has {Rewards.Count} days: nothing is given");
         return NoReward;
     }
 
@@ -281,12 +281,12 @@ public sealed class DailyRewards : Component
     /// <summary>Forgets the run's calendar, as at the start of a process; for tests that build several worlds.</summary>
     internal static void ResetForTests() => Instance = null;
 
-    private DateTime ClockNow() => now + debugTime;
+    private DateTime ClockNow() => Now + DebugTime;
 
     private void ReadClock()
     {
-        now = _clock?.Now ?? DateTime.Now;
-        _lastDeviceReading = now;
+        Now = _clock?.Now ?? DateTime.Now;
+        _lastDeviceReading = Now;
     }
 
     private int ReadDebugHours()
@@ -301,10 +301,10 @@ public sealed class DailyRewards : Component
     private int ReadLastReward(PreferenceStore prefs)
     {
         var stored = prefs.GetInt(PrefKeys.LastReward, 0);
-        var sound = Math.Clamp(stored, 0, rewards.Count);
+        var sound = Math.Clamp(stored, 0, Rewards.Count);
         if (sound == stored) return stored;
         // Above the cycle reads as a completed cycle, below it as a fresh one: either way day 1 comes next.
-        if (_badLastRewardLogged != stored) Log.Info($"Stored LastReward {stored} lies outside 0 to {rewards.Count}: read as {sound}");
+        if (_badLastRewardLogged != stored) Log.Info($"Stored LastReward {stored} lies outside 0 to {Rewards.Count}: read as {sound}");
         _badLastRewardLogged = stored;
         return sound;
     }
@@ -328,7 +328,7 @@ public sealed class DailyRewards : Component
     // The claimed marks belong to one cycle; a new cycle starts with none.
     private void ClearDayMarks(PreferenceStore prefs)
     {
-        for (var day = 1; day <= rewards.Count; day++)
+        for (var day = 1; day <= Rewards.Count; day++)
         {
             var key = PrefKeys.Day(day);
             if (prefs.HasKey(key)) prefs.DeleteKey(key);

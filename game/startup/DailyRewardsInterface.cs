@@ -25,68 +25,68 @@ public sealed class DailyRewardsInterface : Component, IRewardedVideoListener
     public const string UnitOnlyMessage = "You got {0}!";
 
     /// <summary>The panel's window, opened and closed by its tween.</summary>
-    public GameObject? dailyPanelReward;
+    public GameObject? DailyPanelReward;
 
     /// <summary>The panel's canvas; its object is on while the panel may show.</summary>
-    public Canvas? canvas;
+    public Canvas? Canvas;
 
     /// <summary>The panel's coin balance.</summary>
-    public Text? Coinstext;
+    public Text? CoinsText;
 
     /// <summary>Shown once the doubled reward has been paid.</summary>
     public GameObject? DoubleRewardButtonCoin;
 
     /// <summary>The button that asks for the doubling video; hidden once the claim was doubled.</summary>
-    public Button? buttonDouble;
+    public Button? ButtonDouble;
 
     /// <summary>The reward pop-up shown after a claim, its message and its picture.</summary>
-    public GameObject? panelReward;
+    public GameObject? PanelReward;
 
-    public Text? textReward;
+    public Text? TextReward;
 
-    public Image? imageReward;
+    public Image? ImageReward;
 
     /// <summary>Claim, close the pop-up, close the panel, close the window.</summary>
-    public Button? buttonClaim, buttonCloseReward, buttonClose, buttonCloseWindow;
+    public Button? ButtonClaim, ButtonCloseReward, ButtonClose, ButtonCloseWindow;
 
     /// <summary>The time until the next claim, or the claim invitation.</summary>
-    public Text? textTimeDue;
+    public Text? TextTimeDue;
 
     /// <summary>The scroll view that holds the day tiles.</summary>
-    public ScrollView? scrollRect;
+    public ScrollView? ScrollRect;
 
     /// <summary>A claim is possible and the panel shows it.</summary>
-    public bool readyToClaim;
+    public bool ReadyToClaim;
 
     /// <summary>The last tile pass found a tile that can be claimed now.</summary>
-    public bool isRewardAvailableNow;
+    public bool IsRewardAvailableNow;
 
     /// <summary>An extra tile that the initial pass also writes every reward into (it ends on the last day); may be unset.</summary>
-    public GameObject? dailyRewardGo;
+    public GameObject? DailyRewardObject;
 
     /// <summary>The day tiles in day order (entry 0 is day 1).</summary>
-    public List<DailyRewardUI> dailyRewardsUI = new();
+    public List<DailyRewardUI> DailyRewardsUI = new();
 
     /// <summary>The calendar on this object.</summary>
-    public DailyRewards? dailyRewards;
+    public DailyRewards? DailyRewards;
 
     /// <summary>Per day: claimed mark, second claimed mark, the day's flying coins, the day's claim button.</summary>
-    public List<GameObject> tick = new(), redImg = new(), AnimatedCoins = new(), claimbuttons = new();
+    public List<GameObject> Ticks = new(), RedImages = new(), AnimatedCoins = new(), ClaimButtons = new();
 
     /// <summary>The days-left text.</summary>
-    public DaysLeftCounter? remDaysText;
+    public DaysLeftCounter? RemainingDaysText;
 
     /// <summary>The text under the tomorrow mark of the next tile, as found by the last tile pass.</summary>
-    public Text? timeText;
+    public Text? TimeText;
 
     /// <summary>The last day number written by the initial pass.</summary>
-    public int day;
+    public int Day;
 
     /// <summary>Coins paid by the last claim, until they were doubled.</summary>
     public int TodayReward;
 
     /// <summary>Whether the panel opens by itself when the calendar finds a reward due (a scene setting).</summary>
-    public bool openWhenDue = true;
+    public bool OpenWhenDue = true;
 
     private string? _shownSpan;
 
@@ -94,20 +94,20 @@ public sealed class DailyRewardsInterface : Component, IRewardedVideoListener
 
     protected override void Awake()
     {
-        canvas?.GameObject.SetActive(false);
-        dailyRewards = GetComponent<DailyRewards>();
+        Canvas?.GameObject.SetActive(false);
+        DailyRewards = GetComponent<DailyRewards>();
     }
 
     protected override void OnEnable()
     {
-        if (dailyRewards == null) return;
-        dailyRewards.PrizeClaimed += OnClaimPrize;
-        dailyRewards.Initialized += OnInitialize;
+        if (DailyRewards == null) return;
+        DailyRewards.PrizeClaimed += OnClaimPrize;
+        DailyRewards.Initialized += OnInitialize;
     }
 
     protected override void OnDisable()
     {
-        if (dailyRewards is not { IsDestroyed: false } calendar) return;
+        if (DailyRewards is not { IsDestroyed: false } calendar) return;
         calendar.PrizeClaimed -= OnClaimPrize;
         calendar.Initialized -= OnInitialize;
     }
@@ -118,98 +118,98 @@ public sealed class DailyRewardsInterface : Component, IRewardedVideoListener
         for (var n = 1; n <= DaysLeftCounter.CycleDays; n++)
         {
             var claimed = prefs.GetInt(PrefKeys.Day(n), 0) == 1;
-            Entry(tick, n - 1)?.SetActive(claimed);
-            Entry(redImg, n - 1)?.SetActive(claimed);
+            Entry(Ticks, n - 1)?.SetActive(claimed);
+            Entry(RedImages, n - 1)?.SetActive(claimed);
         }
-        if (dailyRewards != null)
+        if (DailyRewards != null)
         {
-            for (var n = 1; n <= dailyRewards.rewards.Count; n++)
+            for (var n = 1; n <= DailyRewards.Rewards.Count; n++)
             {
-                day = n;
-                var reward = dailyRewards.rewards[n - 1];
-                if (n - 1 < dailyRewardsUI.Count) Write(dailyRewardsUI[n - 1], n, reward);
-                if (dailyRewardGo?.GetComponent<DailyRewardUI>() is { } extra) Write(extra, n, reward);
+                Day = n;
+                var reward = DailyRewards.Rewards[n - 1];
+                if (n - 1 < DailyRewardsUI.Count) Write(DailyRewardsUI[n - 1], n, reward);
+                if (DailyRewardObject?.GetComponent<DailyRewardUI>() is { } extra) Write(extra, n, reward);
             }
         }
-        if (Coinstext != null) Coinstext.Content = CoinBalance.Read(prefs).ToString(CultureInfo.InvariantCulture);
-        buttonClose?.GameObject.SetActive(false);
-        buttonClaim?.OnClick.AddListener(Claim);
-        foreach (var button in claimbuttons) button.GetComponent<Button>()?.OnClick.AddListener(Claim);
-        buttonCloseReward?.OnClick.AddListener(CloseRewardPopup);
-        buttonClose?.OnClick.AddListener(CloseWindow);
-        buttonCloseWindow?.OnClick.AddListener(CloseWindow);
-        buttonDouble?.OnClick.AddListener(DoubleReward);
+        if (CoinsText != null) CoinsText.Content = CoinBalance.Read(prefs).ToString(CultureInfo.InvariantCulture);
+        ButtonClose?.GameObject.SetActive(false);
+        ButtonClaim?.OnClick.AddListener(Claim);
+        foreach (var button in ClaimButtons) button.GetComponent<Button>()?.OnClick.AddListener(Claim);
+        ButtonCloseReward?.OnClick.AddListener(CloseRewardPopup);
+        ButtonClose?.OnClick.AddListener(CloseWindow);
+        ButtonCloseWindow?.OnClick.AddListener(CloseWindow);
+        ButtonDouble?.OnClick.AddListener(DoubleReward);
         UpdateUI();
     }
 
     /// <summary>Shows the panel: the canvas on, the tiles redrawn and the window opened.</summary>
     public void Open()
     {
-        canvas?.GameObject.SetActive(true);
+        Canvas?.GameObject.SetActive(true);
         UpdateUI();
-        if (dailyPanelReward?.GetComponent<UITween>() is { IsOpen: false } tween) tween.Open();
-        else dailyPanelReward?.SetActive(true);
+        if (DailyPanelReward?.GetComponent<UITween>() is { IsOpen: false } tween) tween.Open();
+        else DailyPanelReward?.SetActive(true);
     }
 
     /// <summary>Closes the window and the reward pop-up.</summary>
     public void CloseWindow()
     {
-        panelReward?.SetActive(false);
-        if (dailyPanelReward?.GetComponent<UITween>() is { IsOpen: true } tween) tween.Close();
-        else dailyPanelReward?.SetActive(false);
+        PanelReward?.SetActive(false);
+        if (DailyPanelReward?.GetComponent<UITween>() is { IsOpen: true } tween) tween.Close();
+        else DailyPanelReward?.SetActive(false);
     }
 
     /// <summary>True while the panel's window is on screen.</summary>
-    public bool IsOpen => dailyPanelReward is { ActiveInHierarchy: true };
+    public bool IsOpen => DailyPanelReward is { ActiveInHierarchy: true };
 
     /// <summary>The claim: the calendar stores the day and pays it out, and the tiles are redrawn.</summary>
     public void Claim()
     {
-        if (dailyRewards == null) return;
-        dailyRewards.ClaimPrize();
-        readyToClaim = false;
+        if (DailyRewards == null) return;
+        DailyRewards.ClaimPrize();
+        ReadyToClaim = false;
         UpdateUI();
     }
 
     /// <summary>Closes the reward pop-up.</summary>
-    public void CloseRewardPopup() => panelReward?.SetActive(false);
+    public void CloseRewardPopup() => PanelReward?.SetActive(false);
 
     /// <summary>The calendar is ready: the tiles are redrawn and, when a reward is due, the panel opens.</summary>
     public void OnInitialize(bool error, string message = "")
     {
         if (error) return;
         UpdateUI();
-        canvas?.GameObject.SetActive(readyToClaim && openWhenDue);
+        Canvas?.GameObject.SetActive(ReadyToClaim && OpenWhenDue);
         SnapToReward();
         CheckTimeDue();
-        if (canvas is { GameObject.ActiveInHierarchy: true }) dailyPanelReward?.GetComponent<UITween>()?.OpenCloseToggle();
+        if (Canvas is { GameObject.ActiveInHierarchy: true }) DailyPanelReward?.GetComponent<UITween>()?.OpenCloseToggle();
     }
 
     /// <summary>The payout of a claimed <paramref name="claimedDay"/>: marks, flying coins, the stored day, the coins and the pop-up.</summary>
     public void OnClaimPrize(int claimedDay)
     {
-        panelReward?.SetActive(true);
-        Entry(tick, claimedDay - 1)?.SetActive(true);
-        Entry(redImg, claimedDay - 1)?.SetActive(true);
+        PanelReward?.SetActive(true);
+        Entry(Ticks, claimedDay - 1)?.SetActive(true);
+        Entry(RedImages, claimedDay - 1)?.SetActive(true);
         Entry(AnimatedCoins, claimedDay - 1)?.SetActive(true);
         var prefs = Prefs;
         prefs.SetInt(PrefKeys.Day(claimedDay), 1);
-        var reward = dailyRewards?.GetReward(claimedDay) ?? new Reward();
-        if (imageReward != null) imageReward.Sprite = reward.sprite;
+        var reward = DailyRewards?.GetReward(claimedDay) ?? new Reward();
+        if (ImageReward != null) ImageReward.Sprite = reward.Sprite;
         DoubleRewardButtonCoin?.SetActive(false);
-        buttonDouble?.GameObject.SetActive(reward.reward >= 1);
-        if (reward.reward >= 1)
+        ButtonDouble?.GameObject.SetActive(reward.Amount >= 1);
+        if (reward.Amount >= 1)
         {
-            if (textReward != null) textReward.Content = string.Format(CultureInfo.InvariantCulture, RewardMessage, reward.reward, reward.unit);
-            var balance = CoinBalance.Add(prefs, reward.reward);
-            if (Coinstext != null) Coinstext.Content = balance.ToString(CultureInfo.InvariantCulture);
-            TodayReward = reward.reward;
+            if (TextReward != null) TextReward.Content = string.Format(CultureInfo.InvariantCulture, RewardMessage, reward.Amount, reward.Unit);
+            var balance = CoinBalance.Add(prefs, reward.Amount);
+            if (CoinsText != null) CoinsText.Content = balance.ToString(CultureInfo.InvariantCulture);
+            TodayReward = reward.Amount;
             prefs.SetInt(PrefKeys.TodayReward, TodayReward);
             FindObjectOfType<MainMenuController>()?.UpdateCoins();
         }
-        else if (textReward != null)
+        else if (TextReward != null)
         {
-            textReward.Content = string.Format(CultureInfo.InvariantCulture, UnitOnlyMessage, reward.unit);
+            TextReward.Content = string.Format(CultureInfo.InvariantCulture, UnitOnlyMessage, reward.Unit);
         }
     }
 
@@ -233,104 +233,104 @@ public sealed class DailyRewardsInterface : Component, IRewardedVideoListener
         TodayReward = 0;
         prefs.SetInt(PrefKeys.TodayReward, 0);
         var balance = CoinBalance.Add(prefs, today);
-        if (Coinstext != null) Coinstext.Content = balance.ToString(CultureInfo.InvariantCulture);
+        if (CoinsText != null) CoinsText.Content = balance.ToString(CultureInfo.InvariantCulture);
         FindObjectOfType<MainMenuController>()?.UpdateCoins();
         DoubleRewardButtonCoin?.SetActive(true);
-        buttonDouble?.GameObject.SetActive(false);
+        ButtonDouble?.GameObject.SetActive(false);
         Log.Info("After Ad : " + balance.ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>The tile pass: states and tints, tomorrow marks, claim buttons and the close button.</summary>
     public void UpdateUI()
     {
-        if (dailyRewards == null) return;
-        dailyRewards.CheckRewards();
-        isRewardAvailableNow = false;
+        if (DailyRewards == null) return;
+        DailyRewards.CheckRewards();
+        IsRewardAvailableNow = false;
         _shownSpan = null;
-        var due = dailyRewards.availableReward;
-        var last = dailyRewards.lastReward;
-        foreach (var tile in dailyRewardsUI)
+        var due = DailyRewards.AvailableReward;
+        var last = DailyRewards.LastReward;
+        foreach (var tile in DailyRewardsUI)
         {
-            if (tile.day == due)
+            if (tile.Day == due)
             {
-                tile.state = DailyRewardUI.DailyRewardState.UNCLAIMED_AVAILABLE;
-                isRewardAvailableNow = true;
+                tile.State = DailyRewardUI.DailyRewardState.UnclaimedAvailable;
+                IsRewardAvailableNow = true;
             }
-            else tile.state = tile.day > last ? DailyRewardUI.DailyRewardState.UNCLAIMED_UNAVAILABLE : DailyRewardUI.DailyRewardState.CLAIMED;
+            else tile.State = tile.Day > last ? DailyRewardUI.DailyRewardState.UnclaimedUnavailable : DailyRewardUI.DailyRewardState.Claimed;
             tile.Refresh();
         }
-        for (var i = 0; i < dailyRewardsUI.Count; i++)
+        for (var i = 0; i < DailyRewardsUI.Count; i++)
         {
-            var tile = dailyRewardsUI[i];
+            var tile = DailyRewardsUI[i];
             // The last day of the cycle has no tile after it: its tomorrow is day 1 of the next cycle, which has no mark.
-            var next = i + 1 < dailyRewardsUI.Count ? dailyRewardsUI[i + 1] : null;
-            if (isRewardAvailableNow)
+            var next = i + 1 < DailyRewardsUI.Count ? DailyRewardsUI[i + 1] : null;
+            if (IsRewardAvailableNow)
             {
-                if (tile.state != DailyRewardUI.DailyRewardState.UNCLAIMED_AVAILABLE) continue;
-                timeText = next?.TomorrowText;
-                tile.tomorrowImg?.SetActive(false);
+                if (tile.State != DailyRewardUI.DailyRewardState.UnclaimedAvailable) continue;
+                TimeText = next?.TomorrowText;
+                tile.TomorrowImage?.SetActive(false);
             }
-            else if (tile.state == DailyRewardUI.DailyRewardState.CLAIMED)
+            else if (tile.State == DailyRewardUI.DailyRewardState.Claimed)
             {
-                remDaysText?.RefreshRemainDays();
-                next?.tomorrowImg?.SetActive(true);
-                timeText = next?.TomorrowText;
-                tile.tomorrowImg?.SetActive(false);
-                if (timeText != null)
-                    timeText.Content = string.Format(CultureInfo.InvariantCulture, "{0} ", dailyRewards.GetFormattedTime(dailyRewards.GetTimeDifference()));
+                RemainingDaysText?.RefreshRemainDays();
+                next?.TomorrowImage?.SetActive(true);
+                TimeText = next?.TomorrowText;
+                tile.TomorrowImage?.SetActive(false);
+                if (TimeText != null)
+                    TimeText.Content = string.Format(CultureInfo.InvariantCulture, "{0} ", DailyRewards.GetFormattedTime(DailyRewards.GetTimeDifference()));
             }
         }
-        if (readyToClaim) Entry(claimbuttons, due - 1)?.SetActive(isRewardAvailableNow);
-        else foreach (var button in claimbuttons) button.SetActive(false);
-        buttonClose?.GameObject.SetActive(!isRewardAvailableNow);
-        if (isRewardAvailableNow)
+        if (ReadyToClaim) Entry(ClaimButtons, due - 1)?.SetActive(IsRewardAvailableNow);
+        else foreach (var button in ClaimButtons) button.SetActive(false);
+        ButtonClose?.GameObject.SetActive(!IsRewardAvailableNow);
+        if (IsRewardAvailableNow)
         {
             SnapToReward();
-            if (textTimeDue != null) textTimeDue.Content = ClaimInvitation;
+            if (TextTimeDue != null) TextTimeDue.Content = ClaimInvitation;
         }
-        readyToClaim = isRewardAvailableNow;
+        ReadyToClaim = IsRewardAvailableNow;
     }
 
     protected override void LateUpdate()
     {
-        dailyRewards?.TickTime();
+        DailyRewards?.TickTime();
         CheckTimeDue();
     }
 
     /// <summary>Scrolls the row so the tile of the day after the last claim is in view.</summary>
     public void SnapToReward()
     {
-        if (scrollRect == null || dailyRewardsUI.Count == 0 || dailyRewards == null) return;
-        var index = Math.Clamp(dailyRewards.lastReward, 0, dailyRewardsUI.Count - 1);
-        if (dailyRewardsUI[index].GetComponent<UIRect>() is { } rect) scrollRect.Reveal(rect);
+        if (ScrollRect == null || DailyRewardsUI.Count == 0 || DailyRewards == null) return;
+        var index = Math.Clamp(DailyRewards.LastReward, 0, DailyRewardsUI.Count - 1);
+        if (DailyRewardsUI[index].GetComponent<UIRect>() is { } rect) ScrollRect.Reveal(rect);
     }
 
     // While waiting, the due-time text counts down; when the wait is over the panel turns ready in the same frame.
     private void CheckTimeDue()
     {
-        if (readyToClaim || dailyRewards == null) return;
-        var span = dailyRewards.GetTimeDifference();
+        if (ReadyToClaim || DailyRewards == null) return;
+        var span = DailyRewards.GetTimeDifference();
         if (span > TimeSpan.Zero)
         {
-            var formatted = dailyRewards.GetFormattedTime(span);
+            var formatted = DailyRewards.GetFormattedTime(span);
             if (ReferenceEquals(formatted, _shownSpan)) return;
             _shownSpan = formatted;
-            if (textTimeDue != null) textTimeDue.Content = formatted;
-            if (timeText != null) timeText.Content = formatted + " ";
+            if (TextTimeDue != null) TextTimeDue.Content = formatted;
+            if (TimeText != null) TimeText.Content = formatted + " ";
             return;
         }
-        readyToClaim = true;
+        ReadyToClaim = true;
         UpdateUI();
         SnapToReward();
     }
 
     private static void Write(DailyRewardUI tile, int n, Reward reward)
     {
-        tile.day = n;
-        tile.reward = reward;
-        if (tile.textDay != null) tile.textDay.Content = "DAY " + n.ToString(CultureInfo.InvariantCulture);
-        if (tile.textReward != null) tile.textReward.Content = reward.reward.ToString(CultureInfo.InvariantCulture);
-        if (tile.imageReward != null && reward.sprite != null) tile.imageReward.Sprite = reward.sprite;
+        tile.Day = n;
+        tile.Reward = reward;
+        if (tile.TextDay != null) tile.TextDay.Content = "DAY " + n.ToString(CultureInfo.InvariantCulture);
+        if (tile.TextReward != null) tile.TextReward.Content = reward.Amount.ToString(CultureInfo.InvariantCulture);
+        if (tile.ImageReward != null && reward.Sprite != null) tile.ImageReward.Sprite = reward.Sprite;
     }
 
     private static GameObject? Entry(List<GameObject> list, int index) => index >= 0 && index < list.Count ? list[index] : null;

@@ -13,14 +13,14 @@ public sealed class DaysLeftCounter : Component
     public const int CycleDays = 7;
 
     /// <summary>The text on the counter's own object, found before the first frame.</summary>
-    public Text? dayTxt;
+    public Text? DayText;
 
     /// <summary>Days left, as last shown.</summary>
-    public int lastDay;
+    public int LastDay;
 
     protected override void Start()
     {
-        dayTxt = GetComponent<Text>();
+        DayText = GetComponent<Text>();
         Show();
     }
 
@@ -29,8 +29,8 @@ public sealed class DaysLeftCounter : Component
 
     private void Show()
     {
-        if (dayTxt == null) return;
-        lastDay = CycleDays - World.Get<PreferenceStore>().GetInt(PrefKeys.LastReward, 0);
-        dayTxt.Content = lastDay.ToString(CultureInfo.InvariantCulture);
+        if (DayText == null) return;
+        LastDay = CycleDays - World.Get<PreferenceStore>().GetInt(PrefKeys.LastReward, 0);
+        DayText.Content = LastDay.ToString(CultureInfo.InvariantCulture);
     }
 }

@@ -7,7 +7,7 @@ namespace BusGame.Game.Startup;
 public sealed class LoadingBar : Component
 {
     /// <summary>Real seconds of one fill.</summary>
-    public float cycleSeconds = 1.6f;
+    public float CycleSeconds = 1.6f;
 
     private Image? _image;
     private float _phase;
@@ -23,8 +23,8 @@ public sealed class LoadingBar : Component
 
     protected override void Update()
     {
-        if (_image == null || cycleSeconds <= 0f) return;
-        _phase = (_phase + Time.UnscaledDeltaTime / cycleSeconds) % 1f;
+        if (_image == null || CycleSeconds <= 0f) return;
+        _phase = (_phase + Time.UnscaledDeltaTime / CycleSeconds) % 1f;
         // Eased so the bar rushes, then settles before it starts again.
         var t = _phase;
         _image.FillAmount = 1f - (1f - t) * (1f - t);

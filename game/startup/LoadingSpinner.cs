@@ -7,7 +7,7 @@ namespace BusGame.Game.Startup;
 public sealed class LoadingSpinner : Component
 {
     /// <summary>Degrees per real second, clockwise on screen.</summary>
-    public float degreesPerSecond = 300f;
+    public float DegreesPerSecond = 300f;
 
     private float _angle;
 
@@ -16,7 +16,7 @@ public sealed class LoadingSpinner : Component
 
     protected override void Update()
     {
-        _angle = (_angle + degreesPerSecond * Time.UnscaledDeltaTime) % 360f;
+        _angle = (_angle + DegreesPerSecond * Time.UnscaledDeltaTime) % 360f;
         Transform.LocalEulerAngles = new Vector3(0f, 0f, _angle);
     }
 }

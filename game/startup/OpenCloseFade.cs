@@ -7,7 +7,7 @@ namespace BusGame.Game.Startup;
 public sealed class OpenCloseFade : Component
 {
     /// <summary>Real seconds of one fade.</summary>
-    public float durationSeconds = 0.4f;
+    public float DurationSeconds = 0.4f;
 
     private CanvasGroup? _group;
     private float _target;
@@ -32,7 +32,7 @@ public sealed class OpenCloseFade : Component
     protected override void Update()
     {
         if (_group == null || _group.Alpha == _target) return;
-        var step = durationSeconds > 0f ? Time.UnscaledDeltaTime / durationSeconds : 1f;
+        var step = DurationSeconds > 0f ? Time.UnscaledDeltaTime / DurationSeconds : 1f;
         _group.Alpha = _group.Alpha < _target ? Math.Min(_target, _group.Alpha + step) : Math.Max(_target, _group.Alpha - step);
     }
 }

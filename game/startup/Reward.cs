@@ -6,11 +6,11 @@ namespace BusGame.Game.Startup;
 public sealed class Reward
 {
     /// <summary>The name of what is given, e.g. "Coins".</summary>
-    public string unit = "";
+    public string Unit = "";
 
     /// <summary>How much is given; below 1 pays nothing.</summary>
-    public int reward;
+    public int Amount;
 
     /// <summary>The reward's picture, or null.</summary>
-    public Sprite? sprite;
+    public Sprite? Sprite;
 }

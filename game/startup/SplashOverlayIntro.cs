@@ -7,12 +7,12 @@ namespace BusGame.Game.Startup;
 public sealed class SplashOverlayIntro : Component
 {
     /// <summary>The overlay this closes.</summary>
-    public closeSplash? overlay;
+    public SplashOverlay? Overlay;
 
     protected override void Update()
     {
         if (World.TryGet<InputSystem>() is not { } input) return;
         // Space as well, as title screens take it, whatever confirm is bound to.
-        if (input.GetActionDown(InputAction.Confirm) || input.GetKeyDown(Key.Space)) overlay?.closeSplashScreen();
+        if (input.GetActionDown(InputAction.Confirm) || input.GetKeyDown(Key.Space)) Overlay?.CloseSplashScreen();
     }
 }

@@ -15,32 +15,32 @@ public sealed class StarsPanel : Component
     public const double FollowUpSeconds = 0.5;
 
     /// <summary>The empty-star picture.</summary>
-    public Sprite? starEmptyImage;
+    public Sprite? StarEmptyImage;
 
     /// <summary>The full-star picture the row shows whenever the prompt opens.</summary>
-    public Sprite? starFullImage;
+    public Sprite? StarFullImage;
 
     /// <summary>The stars of the row, left to right.</summary>
-    public List<Image> totalStars = new();
+    public List<Image> TotalStars = new();
 
     /// <summary>Follow-up for four stars or more.</summary>
-    public GameObject? feedBack;
+    public GameObject? Feedback;
 
     /// <summary>Follow-up for three stars or fewer.</summary>
-    public GameObject? valuableFeedBack;
+    public GameObject? ValuableFeedback;
 
     private Coroutine? _followUp;
 
     protected override void OnEnable()
     {
-        if (starFullImage == null) return;
-        foreach (var star in totalStars) star.Sprite = starFullImage;
+        if (StarFullImage == null) return;
+        foreach (var star in TotalStars) star.Sprite = StarFullImage;
     }
 
     /// <summary>A tap on star <paramref name="starsno"/> (0-based).</summary>
-    public void starClicked(int starsno)
+    public void StarClicked(int starsno)
     {
-        for (var i = totalStars.Count - 1; i > starsno; i--) totalStars[i].Sprite = starEmptyImage;
+        for (var i = TotalStars.Count - 1; i > starsno; i--) TotalStars[i].Sprite = StarEmptyImage;
         // A second tap within the half second decides instead of the first, so one rating is sent.
         StopCoroutine(_followUp);
         _followUp = StartCoroutine(FollowUp(starsno));
@@ -49,8 +49,8 @@ public sealed class StarsPanel : Component
     private IEnumerator<Wait> FollowUp(int starsno)
     {
         yield return Wait.ForSeconds(FollowUpSeconds);
-        if (starsno >= 3) feedBack?.SetActive(true);
-        else valuableFeedBack?.SetActive(true);
+        if (starsno >= 3) Feedback?.SetActive(true);
+        else ValuableFeedback?.SetActive(true);
         Transform.Parent?.GameObject.SetActive(false);
         World.TryGet<EngineAnalyticsService>()?.CustomEvent(RatedEventPrefix + (starsno + 1).ToString(CultureInfo.InvariantCulture));
     }

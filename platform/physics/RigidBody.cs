@@ -52,7 +52,7 @@ public sealed class RigidBody : Component
     }
 
     /// <summary>The linear drag under the game's name for it; the same value as <see cref="LinearDrag"/>.</summary>
-    public float drag
+    public float Drag
     {
         get => LinearDrag;
         set => LinearDrag = value;

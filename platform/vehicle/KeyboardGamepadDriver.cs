@@ -66,7 +66,7 @@ public sealed class KeyboardGamepadDriver : IVehicleInputSource, IWorldSystem
         _steer = Math.Clamp(steer, -1f, 1f);
 
         var wantsOtherWay = _brake > 0.5f && _throttle < 0.05f;
-        if (vehicle != null && vehicle.canControl && wantsOtherWay && vehicle.Speed < 1f)
+        if (vehicle != null && vehicle.CanControl && wantsOtherWay && vehicle.Speed < 1f)
         {
             _standstillHeld += world.Time.UnscaledDeltaTime;
             if (_standstillHeld >= AutoReverseSeconds)

@@ -5,7 +5,7 @@ using BusGame.Platform.Physics;
 namespace BusGame.Platform.Vehicle;
 
 /// <summary>Drives a vehicle on ray-cast wheels: engine, brakes, steering and tyre grip as forces on the <see cref="RigidBody"/> of its object, in the physics pre-step. km/h, metres, newtons, degrees; main thread.</summary>
-/// <remarks>Whoever drives writes <see cref="Inputs"/> (player input, autopilot); while <see cref="canControl"/> is false every input is ignored
+/// <remarks>Whoever drives writes <see cref="Inputs"/> (player input, autopilot); while <see cref="CanControl"/> is false every input is ignored
 /// and the vehicle rolls on under physics alone. The wheels are the <see cref="VehicleWheel"/> components below the object.</remarks>
 public sealed class VehicleController : Component
 {
@@ -31,7 +31,7 @@ public sealed class VehicleController : Component
     private int _gear;
 
     /// <summary>The control switch: while false the vehicle takes no throttle, brake, steering or handbrake and just rolls.</summary>
-    public bool canControl { get; set; } = true;
+    public bool CanControl { get; set; } = true;
 
     /// <summary>True for the player's vehicle: it becomes the world's active player vehicle while it is active.</summary>
     public bool IsPlayer
@@ -163,7 +163,7 @@ public sealed class VehicleController : Component
     public int Gear => IsReverse ? -1 : _gear + 1;
 
     /// <summary>True while the brake or handbrake is applied under control.</summary>
-    public bool IsBraking => canControl && (_inputs.Brake > 0.05f || _inputs.Handbrake);
+    public bool IsBraking => CanControl && (_inputs.Brake > 0.05f || _inputs.Handbrake);
 
     /// <summary>How hard the tyres slide, 0..1, for the skid sound.</summary>
     public float SkidAmount { get; private set; }
@@ -215,7 +215,7 @@ public sealed class VehicleController : Component
         }
         if (!_started || Body is not { } body || body.IsKinematic || _wheels.Count == 0) return;
         var step = Time.DeltaTime;
-        var input = canControl ? _inputs : VehicleInputs.None;
+        var input = CanControl ? _inputs : VehicleInputs.None;
         var t = Transform;
         var up = t.Up;
         var forward = t.Forward;

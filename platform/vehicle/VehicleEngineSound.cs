@@ -48,7 +48,7 @@ public sealed class VehicleEngineSound : Component, IVehicleSoundSink
         var top = vehicle.IsReverse ? vehicle.ReverseTopSpeedKmh : vehicle.TopSpeedKmh;
         var speedShare = Math.Clamp(speed / MathF.Max(1f, top), 0f, 1f);
         // The level follows the pedal smoothly, so a tap does not click.
-        var throttle = vehicle.canControl ? vehicle.ThrottleInput : 0f;
+        var throttle = vehicle.CanControl ? vehicle.ThrottleInput : 0f;
         _throttle += (throttle - _throttle) * MathF.Min(1f, Time.DeltaTime * 6f);
         _engine.Pitch = 0.6f + rpm * 0.9f + speedShare * 0.35f;
         _engine.Volume = 0.3f + rpm * 0.25f + _throttle * 0.25f;
@@ -57,10 +57,10 @@ public sealed class VehicleEngineSound : Component, IVehicleSoundSink
         if (braking && !_wasBraking && !_brake.IsPlaying) _brake.Play();
         _wasBraking = braking;
 
-        var squeal = vehicle.canControl && vehicle.HandbrakeInput && speed > SquealKmh;
+        var squeal = vehicle.CanControl && vehicle.HandbrakeInput && speed > SquealKmh;
         Keep(_squeal, squeal);
         if (squeal) _squeal.Volume = 0.25f + 0.35f * Math.Clamp((speed - SquealKmh) / 30f, 0f, 1f);
-        Keep(_reverse, vehicle.canControl && vehicle.IsReverse);
+        Keep(_reverse, vehicle.CanControl && vehicle.IsReverse);
     }
 
     private AudioSource Looping(string name, AudioClip clip)

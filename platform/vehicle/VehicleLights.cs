@@ -60,7 +60,7 @@ public sealed class VehicleLights : Component
     protected override void Update()
     {
         if (_vehicle == null) return;
-        var driven = _vehicle.canControl;
+        var driven = _vehicle.CanControl;
         var brake = driven && (_vehicle.BrakeInput > 0.05f || _vehicle.HandbrakeInput);
         var reverse = driven && _vehicle.IsReverse;
         var hazards = Transform.Parent != null || !driven;

@@ -34,8 +34,8 @@ internal sealed class GameHost : IDisposable
     {
         AdsManager.ResetForTests();
         // Class-wide flags live as long as the process; each host starts with the values of a fresh start.
-        MainMenuController.anim = true;
-        MainMenuController.isMainMenu = true;
+        MainMenuController.PlayIntroAnimation = true;
+        MainMenuController.IsMainMenu = true;
         Host = new HeadlessHost(new BusGameSetup { FirstSceneIndex = CarParkingScene.BuildIndex }, new RuntimeOptions
         {
             DataDirectory = dataDirectory,

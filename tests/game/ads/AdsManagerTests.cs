@@ -47,7 +47,7 @@ public sealed class AdsManagerTests : IDisposable
         Assert.False(first.IsDestroyed);
 
         var loads = _f.Ads.InterstitialLoadRequests;
-        first.SHOW_INTERTITIAL(AdPlacement.OnSuccess);
+        first.ShowInterstitial(AdPlacement.OnSuccess);
         Assert.Equal("OnSuccess", _f.Ads.CurrentAdPlacement);
         _f.Advance(3);
         _f.Ads.CloseCurrentAd();
@@ -69,7 +69,7 @@ public sealed class AdsManagerTests : IDisposable
 
         // Each failure, one load delay apart, is answered by one new load.
         Assert.Equal(loads + 3, _f.Ads.InterstitialLoadRequests);
-        ads.SHOW_INTERTITIAL(AdPlacement.Gameplay);
+        ads.ShowInterstitial(AdPlacement.Gameplay);
         Assert.False(_f.Ads.IsShowingFullScreenAd);
     }
 
@@ -89,7 +89,7 @@ public sealed class AdsManagerTests : IDisposable
         // Re-subscribing at every request keeps one handler: a second one would pay twice.
         Assert.Equal((1, 1), (first.Paid, second.Paid));
         // Paid listeners are forgotten, so a video nobody asked for pays nobody.
-        Assert.Null(AdsManager.RewardedcallbackObj);
+        Assert.Null(AdsManager.RewardedCallbackObject);
     }
 
     [Theory]
@@ -110,7 +110,7 @@ public sealed class AdsManagerTests : IDisposable
         var loads = _f.Ads.RewardedVideoLoadRequests;
         _f.WatchVideo();
 
-        Assert.Null(AdsManager.RewardedcallbackObj);
+        Assert.Null(AdsManager.RewardedCallbackObject);
         Assert.Equal(1, earlier.Paid);
         Assert.Equal(loads, _f.Ads.RewardedVideoLoadRequests);
     }
@@ -144,7 +144,7 @@ public sealed class AdsManagerTests : IDisposable
         _f.Advance(5);
 
         Assert.Equal(0, listener.Paid);
-        Assert.Same(listener, AdsManager.RewardedcallbackObj);
+        Assert.Same(listener, AdsManager.RewardedCallbackObject);
     }
 
     [Theory]
@@ -164,7 +164,7 @@ public sealed class AdsManagerTests : IDisposable
         _f.WatchVideo();
 
         Assert.Equal(0, listener.Paid);
-        Assert.Null(AdsManager.RewardedcallbackObj);
+        Assert.Null(AdsManager.RewardedCallbackObject);
         Assert.Equal(loads, _f.Ads.RewardedVideoLoadRequests);
     }
 
@@ -172,21 +172,21 @@ public sealed class AdsManagerTests : IDisposable
     public void A_new_banner_hides_the_previous_one_and_hiding_keeps_the_view()
     {
         var ads = _f.StartWithFacade();
-        ads.HIDE_BANNER();
-        Assert.Null(ads.bannerView);
+        ads.HideBanner();
+        Assert.Null(ads.BannerView);
 
-        ads.SHOW_BANNER(AdPlacement.MainMenu);
-        var first = ads.bannerView!;
+        ads.ShowBanner(AdPlacement.MainMenu);
+        var first = ads.BannerView!;
         ads.CallBigBannerAd();
-        var second = ads.bannerView!;
+        var second = ads.BannerView!;
 
         Assert.NotSame(first, second);
         Assert.False(_f.Ads.IsBannerShown(first));
         Assert.Equal("SelectionScene", _f.Ads.BannerPlacement(second));
         Assert.Equal(1, _f.Ads.VisibleBannerCount);
 
-        ads.HIDE_BANNER();
-        Assert.Same(second, ads.bannerView);
+        ads.HideBanner();
+        Assert.Same(second, ads.BannerView);
         Assert.Equal(0, _f.Ads.VisibleBannerCount);
     }
 
@@ -215,13 +215,13 @@ public sealed class AdsManagerTests : IDisposable
         world.Tick(AdsFixture.Frame);
         var ads = AdsManager.Instance!;
 
-        ads.SHOW_BANNER(AdPlacement.MainMenu);
+        ads.ShowBanner(AdPlacement.MainMenu);
         ads.CallRewardedAd(ads);
-        ads.SHOW_INTERTITIAL(AdPlacement.OnPause);
-        ads.HIDE_ALL_ADS();
+        ads.ShowInterstitial(AdPlacement.OnPause);
+        ads.HideAllAds();
         world.Tick(AdsFixture.Frame);
 
-        Assert.Null(ads.bannerView);
+        Assert.Null(ads.BannerView);
         Assert.Equal(0, world.ExceptionCount);
     }
 

@@ -36,7 +36,7 @@ public sealed class AdsUtilityTests : IDisposable
         {
             _f.Advance(1);
             var loads = _f.Ads.InterstitialLoadRequests;
-            AdsUtility.showAd(AdPlacement.OnPause);
+            AdsUtility.ShowAd(AdPlacement.OnPause);
             Assert.Equal(loads + 1, _f.Ads.InterstitialLoadRequests);
             shownAt.Add(_f.Ads.CurrentAdPlacement);
             _f.Advance(3);
@@ -51,11 +51,11 @@ public sealed class AdsUtilityTests : IDisposable
     {
         StartNetwork(fill: 0);
 
-        AdsUtility.showAd(AdPlacement.Gameplay);
-        AdsUtility.showAd(AdPlacement.Gameplay);
+        AdsUtility.ShowAd(AdPlacement.Gameplay);
+        AdsUtility.ShowAd(AdPlacement.Gameplay);
 
         Assert.False(_f.Ads.IsShowingFullScreenAd);
-        Assert.Equal(2, AdsUtility.ad_Counter);
+        Assert.Equal(2, AdsUtility.AdCounter);
         Assert.Equal(2, _f.Ads.InterstitialLoadRequests);
     }
 
@@ -68,7 +68,7 @@ public sealed class AdsUtilityTests : IDisposable
         _f.World.AddService(new GameLinks { ProductName = product });
         AdsUtility.Bind(_f.World);
 
-        AdsUtility.sendFeedbackEmail("help@example.com");
+        AdsUtility.SendFeedbackEmail("help@example.com");
 
         var mail = Assert.Single(_f.Opener.Opened);
         Assert.Equal($"mailto:help@example.com?subject={subjectStart}{Os}&body=Please%20Type%20Your%20Feedback%20Below", mail);
@@ -95,7 +95,7 @@ public sealed class AdsUtilityTests : IDisposable
         if (store != null) _f.World.AddService(new GameLinks { StoreBaseAddress = store, ApplicationIdentifier = id! });
         AdsUtility.Bind(_f.World);
 
-        AdsUtility.openRateApp();
+        AdsUtility.OpenRateApp();
 
         Assert.Equal(new[] { expected }, _f.Opener.Opened);
     }
@@ -104,9 +104,9 @@ public sealed class AdsUtilityTests : IDisposable
     public void The_banner_views_are_made_once_shown_independently_and_empty_views_only_log()
     {
         StartNetwork();
-        AdsUtility.showBanner(AdsUtility.BannerViewNormal, AdPlacement.MainMenu);
-        AdsUtility.hideBanner(AdsUtility.BannerViewNormal);
-        AdsUtility.hideBigBanner(AdsUtility.BigBannerViewRectangle);
+        AdsUtility.ShowBanner(AdsUtility.BannerViewNormal, AdPlacement.MainMenu);
+        AdsUtility.HideBanner(AdsUtility.BannerViewNormal);
+        AdsUtility.HideBigBanner(AdsUtility.BigBannerViewRectangle);
         Assert.Equal(new[]
         {
             "Banner Object is Null, Cannot show BannerAds. ",
@@ -114,16 +114,16 @@ public sealed class AdsUtilityTests : IDisposable
             "Cannot Hide Big Banner, Object is Null",
         }, _f.LogLines.TakeLast(3));
 
-        AdsUtility.initBannerObjects();
+        AdsUtility.InitBannerObjects();
         var normal = AdsUtility.BannerViewNormal!;
-        AdsUtility.initBannerObjects();
+        AdsUtility.InitBannerObjects();
         Assert.Same(normal, AdsUtility.BannerViewNormal);
         Assert.Equal("Banner Views are Initiated.", _f.LogLines[^1]);
 
-        AdsUtility.showBanner(normal, AdPlacement.MainMenu);
-        AdsUtility.showBanner(AdsUtility.BigBannerViewRectangle, AdPlacement.SelectionScene);
+        AdsUtility.ShowBanner(normal, AdPlacement.MainMenu);
+        AdsUtility.ShowBanner(AdsUtility.BigBannerViewRectangle, AdPlacement.SelectionScene);
         Assert.Equal(2, _f.Ads.VisibleBannerCount);
-        AdsUtility.hideBigBanner(AdsUtility.BigBannerViewRectangle);
+        AdsUtility.HideBigBanner(AdsUtility.BigBannerViewRectangle);
         Assert.True(_f.Ads.IsBannerShown(normal));
         Assert.Equal("Hiding Big Banner in Utils.", _f.LogLines[^1]);
     }
@@ -136,16 +136,16 @@ public sealed class AdsUtilityTests : IDisposable
         ads.CallRewardedAd(listener);
         _f.WatchVideo();
 
-        AdsUtility.showRewardedVideo(AdPlacement.Gameplay);
+        AdsUtility.ShowRewardedVideo(AdPlacement.Gameplay);
         Assert.Equal("Rewarded Button Clicked... NotRewardedVideoAvailable 4", _f.LogLines[^1]);
         _f.Advance(1.1);
-        AdsUtility.showRewardedVideo(AdPlacement.Gameplay);
+        AdsUtility.ShowRewardedVideo(AdPlacement.Gameplay);
         Assert.Equal("Rewarded Button Clicked... IsRewardedVideoAvailable 4", _f.LogLines[^1]);
         Assert.Equal("Gameplay", _f.Ads.CurrentAdPlacement);
         _f.WatchVideo();
 
         // One payout per request: the listener was paid for its own video and is not paid for this one.
         Assert.Equal(1, listener.Paid);
-        Assert.Null(AdsManager.RewardedcallbackObj);
+        Assert.Null(AdsManager.RewardedCallbackObject);
     }
 }

@@ -27,22 +27,22 @@ public sealed class SoundSwitchTests
         var sounds = game.World.FindObjectOfType<SoundManager>()!;
         Assert.True(game.Press("HUD Canvas/Controls Panel/Settings Button"));
         game.StepSeconds(0.5);
-        Assert.True(game.Hud.sfxSound!.IsOn);
+        Assert.True(game.Hud.SfxSound!.IsOn);
 
         Assert.True(game.Press("HUD Canvas/Settings/Card/Sound Toggle"));
         Assert.Equal(1, game.Prefs.GetInt(PrefKeys.SFX));
         sounds.PlayClickSound();
-        sounds.carImpactSound();
-        Assert.True(Source(sounds.clickSound).IsPlaying);
-        Assert.False(Source(sounds.clickSound).IsAudible);
-        Assert.False(Source(sounds.carImpact).IsAudible);
+        sounds.CarImpactSound();
+        Assert.True(Source(sounds.ClickSound).IsPlaying);
+        Assert.False(Source(sounds.ClickSound).IsAudible);
+        Assert.False(Source(sounds.CarImpact).IsAudible);
         Assert.False(game.Bus.GetComponentInChildren<AudioSource>()!.IsAudible);
-        Assert.True(Source(sounds.bfxSound).IsAudible);
+        Assert.True(Source(sounds.BfxSound).IsAudible);
 
         Assert.True(game.Press("HUD Canvas/Settings/Card/Sound Toggle"));
         Assert.Equal(0, game.Prefs.GetInt(PrefKeys.SFX));
-        sounds.carImpactSound();
-        Assert.True(Source(sounds.carImpact).IsAudible);
+        sounds.CarImpactSound();
+        Assert.True(Source(sounds.CarImpact).IsAudible);
     }
 
     [Fact]
@@ -51,14 +51,14 @@ public sealed class SoundSwitchTests
         using var game = Level();
         game.Step();
         var sounds = game.World.FindObjectOfType<SoundManager>()!;
-        Assert.True(Source(sounds.bfxSound).IsPlaying);
+        Assert.True(Source(sounds.BfxSound).IsPlaying);
         game.Hud.OpenSettingPanel();
         game.StepSeconds(0.5);
         Assert.True(game.Press("HUD Canvas/Settings/Card/Music Toggle"));
-        Assert.False(sounds.bfxSound!.ActiveSelf);
+        Assert.False(sounds.BfxSound!.ActiveSelf);
         Assert.Equal(1, game.Prefs.GetInt(PrefKeys.BFX));
         Assert.True(game.Press("HUD Canvas/Settings/Card/Music Toggle"));
-        Assert.True(Source(sounds.bfxSound).IsPlaying);
+        Assert.True(Source(sounds.BfxSound).IsPlaying);
         Assert.Equal(0, game.Prefs.GetInt(PrefKeys.BFX));
     }
 
@@ -68,18 +68,18 @@ public sealed class SoundSwitchTests
         using var game = Level(bfx: 1, sfx: 1);
         game.Step();
         var sounds = game.World.FindObjectOfType<SoundManager>()!;
-        Assert.False(sounds.bfxSound!.ActiveSelf);
+        Assert.False(sounds.BfxSound!.ActiveSelf);
         sounds.PlayClickSound();
-        Assert.False(Source(sounds.clickSound).IsAudible);
+        Assert.False(Source(sounds.ClickSound).IsAudible);
         Assert.False(sounds.IsMusicOn);
-        Assert.False(game.Hud.bgSound!.IsOn);
-        Assert.False(game.Hud.sfxSound!.IsOn);
+        Assert.False(game.Hud.BgSound!.IsOn);
+        Assert.False(game.Hud.SfxSound!.IsOn);
 
         game.World.ReloadScene();
         game.Step(2);
         sounds = game.World.FindObjectOfType<SoundManager>()!;
-        Assert.False(sounds.bfxSound!.ActiveSelf);
-        Assert.False(game.Hud.bgSound!.IsOn);
+        Assert.False(sounds.BfxSound!.ActiveSelf);
+        Assert.False(game.Hud.BgSound!.IsOn);
     }
 
     [Theory]
@@ -90,10 +90,10 @@ public sealed class SoundSwitchTests
         using var game = Level(bfx, sfx);
         game.Step();
         var sounds = game.World.FindObjectOfType<SoundManager>()!;
-        Assert.True(Source(sounds.bfxSound).IsPlaying);
+        Assert.True(Source(sounds.BfxSound).IsPlaying);
         sounds.PlayClickSound();
-        Assert.True(Source(sounds.clickSound).IsAudible);
-        Assert.True(game.Hud.bgSound!.IsOn && game.Hud.sfxSound!.IsOn);
+        Assert.True(Source(sounds.ClickSound).IsAudible);
+        Assert.True(game.Hud.BgSound!.IsOn && game.Hud.SfxSound!.IsOn);
         Assert.Contains(game.Host.LogLines, l => l.Contains("not 0 or 1", StringComparison.Ordinal));
     }
 
@@ -105,7 +105,7 @@ public sealed class SoundSwitchTests
         var sounds = game.World.FindObjectOfType<SoundManager>()!;
         sounds.PlayClickSound();
         game.Step(2);
-        var click = Source(sounds.clickSound);
+        var click = Source(sounds.ClickSound);
         Assert.True(click.PlaybackTime > 0f);
         sounds.PlayClickSound();
         Assert.Equal(0f, click.PlaybackTime);
@@ -118,21 +118,21 @@ public sealed class SoundSwitchTests
         var world = new World();
         var holder = new GameObject(world, "Sound Buttons");
         var settings = holder.AddComponent<SoundSettings>();
-        settings.audioSource = new GameObject(world, "Music");
-        settings.MyListner = new GameObject(world, "Ears").AddComponent<AudioListener>();
-        (settings.SOundOn, settings.SoundOff, settings.MusicOn, settings.MusicOff) =
+        settings.AudioSource = new GameObject(world, "Music");
+        settings.Listener = new GameObject(world, "Ears").AddComponent<AudioListener>();
+        (settings.SoundOn, settings.SoundOff, settings.MusicOn, settings.MusicOff) =
             (new GameObject(world, "S+"), new GameObject(world, "S-"), new GameObject(world, "M+"), new GameObject(world, "M-"));
 
         settings.ChangeMusic();
         settings.ChangeSound();
 
-        Assert.False(settings.audioSource.ActiveSelf);
+        Assert.False(settings.AudioSource.ActiveSelf);
         Assert.True(settings.MusicOff.ActiveSelf && !settings.MusicOn.ActiveSelf);
-        Assert.False(settings.MyListner.Enabled);
-        Assert.True(settings.SoundOff.ActiveSelf && !settings.SOundOn.ActiveSelf);
+        Assert.False(settings.Listener.Enabled);
+        Assert.True(settings.SoundOff.ActiveSelf && !settings.SoundOn.ActiveSelf);
 
         settings.ChangeMusic();
-        Assert.True(settings.audioSource.ActiveSelf && settings.MusicOn.ActiveSelf);
-        Assert.False(settings.MyListner.Enabled);
+        Assert.True(settings.AudioSource.ActiveSelf && settings.MusicOn.ActiveSelf);
+        Assert.False(settings.Listener.Enabled);
     }
 }

@@ -170,10 +170,10 @@ public class BrokenLayoutTests
         using var game = new GameHost(level: 3, sceneTweak: world =>
         {
             var manager = world.FindObjectOfType<BusGame.Game.Gameplay.GameManager>()!;
-            manager.levels = manager.levels.Select((template, i) => i == 2 ? null : template).ToArray();
+            manager.Levels = manager.Levels.Select((template, i) => i == 2 ? null : template).ToArray();
         });
         game.Step();
-        Assert.Equal(3, game.GameManager.levelNo);
+        Assert.Equal(3, game.GameManager.LevelNo);
         Assert.NotNull(game.World.Find("Level4"));
         Assert.Contains("Level 3 is not available; playing level 4", game.Host.LogLines);
     }

@@ -19,7 +19,7 @@ public sealed class CustomLevelPlayTests
             world.GetOrAdd<CustomLevelChoice>().Level = yard;
         });
         Assert.Equal(yard.Layout!.Route, game.World.FindObjectOfType<LevelRoute>()!.Points);
-        Assert.Equal(LevelNumbering.CustomIndex, game.GameManager.levelNo);
+        Assert.Equal(LevelNumbering.CustomIndex, game.GameManager.LevelNo);
 
         Assert.True(game.StepUntil(() => game.CompletePanel.ActiveSelf, 90), "custom level not completed: " + game.Result.Outcome);
 
@@ -30,7 +30,7 @@ public sealed class CustomLevelPlayTests
         Assert.Equal(4, game.Prefs.GetInt(PrefKeys.LevelNo));
         Assert.True(game.StepUntil(() => game.ProgressionEvents("Complete", "Custom") == 1, 6));
         Assert.Equal(0, game.ProgressionEvents("Complete", LevelNumbering.AnalyticsName(3)));
-        Assert.StartsWith("CUSTOM : MY YARD", game.Hud._txtLevelNo!.Content);
+        Assert.StartsWith("CUSTOM : MY YARD", game.Hud.LevelNoText!.Content);
     }
 
     [Fact]
@@ -52,7 +52,7 @@ public sealed class CustomLevelPlayTests
 
         game.World.LoadScene(CarParkingScene.BuildIndex);
         game.Step(2);
-        Assert.Equal(1, game.GameManager.levelNo);
+        Assert.Equal(1, game.GameManager.LevelNo);
         Assert.True(game.Widget(skip).ActiveSelf);
         game.StepSeconds(1);
         game.PlaceBusInFinish();

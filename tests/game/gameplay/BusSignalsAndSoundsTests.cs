@@ -138,7 +138,7 @@ public sealed class BusSignalsAndSoundsTests : IDisposable
         Assert.False(Lamps.HazardsOn || Lamps.IndicatorsLit);
 
         _game.PlaceBusInFinish();
-        Assert.True(_game.StepUntil(() => !_game.BusController.canControl, 1));
+        Assert.True(_game.StepUntil(() => !_game.BusController.CanControl, 1));
         var lit = 0;
         var dark = 0;
         for (var frame = 0; frame < 90; frame++)
@@ -156,12 +156,12 @@ public sealed class BusSignalsAndSoundsTests : IDisposable
     {
         _game.Step();
         var sounds = _game.World.FindObjectOfType<SoundManager>()!;
-        var music = sounds.bfxSound!.GetComponent<AudioSource>()!;
-        var ambient = sounds.ambientSound!.GetComponent<AudioSource>()!;
+        var music = sounds.BfxSound!.GetComponent<AudioSource>()!;
+        var ambient = sounds.AmbientSound!.GetComponent<AudioSource>()!;
         Assert.Same(SoundLibrary.MusicLoop, music.Clip);
         Assert.True(ambient.IsPlaying && ambient.Loop && !ambient.IsMusic);
 
-        sounds.checkSoundsSfx(1);
+        sounds.CheckSoundsSfx(1);
         Assert.False(ambient.IsAudible);
         Assert.True(music.IsAudible);
     }
@@ -170,11 +170,11 @@ public sealed class BusSignalsAndSoundsTests : IDisposable
     public void The_menu_plays_a_music_loop_of_its_own()
     {
         using var menu = new MenuHost();
-        var music = menu.World.FindObjectOfType<SoundManager>()!.bfxSound!.GetComponent<AudioSource>()!;
+        var music = menu.World.FindObjectOfType<SoundManager>()!.BfxSound!.GetComponent<AudioSource>()!;
         Assert.Same(SoundLibrary.MenuMusicLoop, music.Clip);
         Assert.NotSame(SoundLibrary.MusicLoop, music.Clip);
         Assert.True(music.IsPlaying && music.IsMusic && music.Loop);
-        Assert.Null(menu.World.FindObjectOfType<SoundManager>()!.ambientSound);
+        Assert.Null(menu.World.FindObjectOfType<SoundManager>()!.AmbientSound);
     }
 
     [Fact]

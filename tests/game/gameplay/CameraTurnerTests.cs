@@ -39,8 +39,8 @@ public sealed class CameraTurnerTests
     public void A_drag_step_spins_the_holder_and_the_spin_coasts_down_by_the_lerp_rate()
     {
         var rig = new Rig();
-        var turner = rig.Turned.AddComponent<CameraController1>();
-        turner._lerpRate = 0.1f;
+        var turner = rig.Turned.AddComponent<PitchCoastingCamera>();
+        turner.LerpRate = 0.1f;
         rig.World.Tick(Rig.Frame);
         var before = rig.Yaw;
         rig.Drag(100);
@@ -61,7 +61,7 @@ public sealed class CameraTurnerTests
     public void A_touch_held_still_adds_no_spin()
     {
         var rig = new Rig();
-        rig.Turned.AddComponent<CameraController1>();
+        rig.Turned.AddComponent<PitchCoastingCamera>();
         rig.Devices.MovePointer(500, 500);
         rig.Devices.PressPointer();
         for (var i = 0; i < 10; i++) rig.World.Tick(Rig.Frame);
@@ -84,19 +84,19 @@ public sealed class CameraTurnerTests
         rig.Turned.Transform.LocalEulerAngles = new Vector3(-2f, 0, 0);
         rig.World.Tick(Rig.Frame);
         Assert.Equal(45f, rig.Turned.Transform.LocalEulerAngles.X, 2);
-        Assert.Equal(0f, turner._yYRotation);
+        Assert.Equal(0f, turner.YRotation);
     }
 
     [Fact]
     public void A_destroyed_turner_takes_no_more_drags()
     {
         var rig = new Rig();
-        var turner = rig.Turned.AddComponent<CameraController1>();
+        var turner = rig.Turned.AddComponent<PitchCoastingCamera>();
         rig.World.Tick(Rig.Frame);
         rig.World.Destroy(rig.Turned);
         rig.World.Tick(Rig.Frame);
         rig.Drag(100);
         rig.World.Tick(Rig.Frame);
-        Assert.Equal(0f, turner._xRotation);
+        Assert.Equal(0f, turner.XRotation);
     }
 }

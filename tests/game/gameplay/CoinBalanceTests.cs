@@ -36,7 +36,7 @@ public sealed class CoinBalanceTests
         try
         {
             using var game = new GameHost(ads: new AdNetworkSettings { FillRate = 1 }, before: w => w.Get<PreferenceStore>().SetInt(PrefKeys.Coins, stored));
-            if (stored < 0) Assert.Equal("0", game.Hud.coinText[0].Content);
+            if (stored < 0) Assert.Equal("0", game.Hud.CoinText[0].Content);
             game.StepSeconds(1);
             game.PlaceBusInFinish();
             Assert.True(game.StepUntil(() => game.CompletePanel.ActiveSelf, 6));
@@ -44,7 +44,7 @@ public sealed class CoinBalanceTests
 
             game.GameManager.RewardedVideoComplete();
             Assert.Equal(afterVideo, game.Prefs.GetInt(PrefKeys.Coins));
-            Assert.Equal(afterVideo.ToString(System.Globalization.CultureInfo.InvariantCulture), game.Hud.coinText[0].Content);
+            Assert.Equal(afterVideo.ToString(System.Globalization.CultureInfo.InvariantCulture), game.Hud.CoinText[0].Content);
         }
         finally
         {

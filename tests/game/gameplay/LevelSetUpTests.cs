@@ -48,10 +48,10 @@ public sealed class LevelSetUpTests
         Assert.Equal(grayLight ? Gray : MarkerLight, game.World.GetOrAdd<RenderSettings>().AmbientLight);
         Assert.Equal(rigChildActive, RigChild(game).ActiveSelf);
         Assert.Same(game.BusController, game.World.GetOrAdd<VehicleManager>().ActivePlayer);
-        Assert.Equal(label, game.Hud._txtLevelNo!.Content);
+        Assert.Equal(label, game.Hud.LevelNoText!.Content);
         Assert.Equal(1, game.ProgressionEvents("Started"));
         Assert.Equal(1, game.ProgressionEvents("Started", started));
-        Assert.Equal(level - 1, game.GameManager.levelNo);
+        Assert.Equal(level - 1, game.GameManager.LevelNo);
         Assert.NotNull(game.World.Find("Level" + level));
         Assert.Contains("started : " + (level - 1), game.Host.LogLines);
     }
@@ -62,12 +62,12 @@ public sealed class LevelSetUpTests
         using var game = new GameHost(level: 2, bus: 0, sceneTweak: world =>
         {
             var manager = world.FindObjectOfType<GameManager>()!;
-            manager.isDebugging = true;
-            manager.levelNo = 5;
-            manager.activeCar = 2;
+            manager.IsDebugging = true;
+            manager.LevelNo = 5;
+            manager.ActiveCar = 2;
         });
 
-        Assert.Equal("LEVEL : 6", game.Hud._txtLevelNo!.Content);
+        Assert.Equal("LEVEL : 6", game.Hud.LevelNoText!.Content);
         Assert.Equal(White, game.World.GetOrAdd<RenderSettings>().AmbientLight);
         Assert.False(RigChild(game).ActiveSelf);
         Assert.Equal(1, game.ProgressionEvents("Started", "Level5"));
@@ -96,10 +96,10 @@ public sealed class LevelSetUpTests
 
         Assert.Equal(level, game.Prefs.GetInt(PrefKeys.LevelNo));
         Assert.Equal(bus, game.Prefs.GetInt(PrefKeys.CarNo));
-        Assert.Equal(level - 1, game.GameManager.levelNo);
+        Assert.Equal(level - 1, game.GameManager.LevelNo);
         Assert.NotNull(game.World.Find("Level" + level));
         Assert.Equal(CarParkingScene.Buses[bus].Name, game.Bus.Name);
-        Assert.Equal($"LEVEL : {level}", game.Hud._txtLevelNo!.Content);
+        Assert.Equal($"LEVEL : {level}", game.Hud.LevelNoText!.Content);
         var (key, stored, used) = storedLevel != level ? ("LevelNo", storedLevel, level) : ("CarNo", storedBus, bus);
         Assert.Contains(game.Host.LogLines, line => line.Contains($"\"{key}\"") && line.Contains($" {stored} ") && line.Contains($"using {used}"));
         Assert.Equal(0, game.World.ExceptionCount);
@@ -123,7 +123,7 @@ public sealed class LevelSetUpTests
         game.PlaceBusInFinish();
         Assert.True(game.StepUntil(() => game.CompletePanel.ActiveSelf, 6));
 
-        var endCamera = game.Bus.GetComponent<finishCamera>()!.endCamera!;
+        var endCamera = game.Bus.GetComponent<FinishCamera>()!.EndCamera!;
         Assert.True(endCamera.ActiveInHierarchy);
         Assert.False(game.GameManager.VehicleCam!.ActiveInHierarchy);
         Assert.Equal(sky, SkyNow(settings));
@@ -166,12 +166,12 @@ public sealed class LevelSetUpTests
         using var game = new GameHost(ads: new AdNetworkSettings { FillRate = 1 });
         game.Step();
         var ads = AdsManager.Instance!;
-        ads.SHOW_BANNER(AdPlacement.MainMenu);
+        ads.ShowBanner(AdPlacement.MainMenu);
 
         game.StepSeconds(0.9);
-        Assert.True(game.Ads.IsBannerShown(ads.bannerView!));
+        Assert.True(game.Ads.IsBannerShown(ads.BannerView!));
 
         game.StepSeconds(0.2);
-        Assert.False(game.Ads.IsBannerShown(ads.bannerView!));
+        Assert.False(game.Ads.IsBannerShown(ads.BannerView!));
     }
 }

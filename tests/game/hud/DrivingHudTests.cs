@@ -46,18 +46,18 @@ public sealed class DrivingHudTests
         game.Step();
         var hud = game.Hud;
         Assert.Equal(PrefKeys.SteerButtons, game.Prefs.GetString(PrefKeys.SteerType));
-        Assert.Equal(UIController.SteeringType.SteeringButtons, hud._StreeningType);
+        Assert.Equal(UIController.SteeringType.SteeringButtons, hud.CurrentSteeringType);
         Assert.True(hud.LeftButton!.ActiveInHierarchy && hud.RightButton!.ActiveInHierarchy);
-        Assert.False(hud._goSteeringWheel!.ActiveSelf);
-        Assert.True(hud._go_DraggHint!.ActiveSelf);
-        Assert.False(hud._go_gearHint!.ActiveSelf);
-        Assert.True(hud.DriveGearBtn!.ActiveSelf && hud._goAccelerateBtn!.ActiveSelf);
-        Assert.False(hud.ReverseGearBtn!.ActiveSelf || hud._goReverseBtn!.ActiveSelf);
+        Assert.False(hud.SteeringWheel!.ActiveSelf);
+        Assert.True(hud.DragHint!.ActiveSelf);
+        Assert.False(hud.GearHint!.ActiveSelf);
+        Assert.True(hud.DriveGearBtn!.ActiveSelf && hud.AccelerateButton!.ActiveSelf);
+        Assert.False(hud.ReverseGearBtn!.ActiveSelf || hud.ReverseButton!.ActiveSelf);
         Assert.False(game.BusController.IsReverse);
         // The hint goes away by itself.
         game.StepSeconds(9);
-        Assert.True(hud._go_DraggHint.GetComponent<HintTimeout>()!.IsGone);
-        Assert.Equal(0f, hud._go_DraggHint.GetComponent<BusGame.Platform.UI.CanvasGroup>()!.Alpha);
+        Assert.True(hud.DragHint.GetComponent<HintTimeout>()!.IsGone);
+        Assert.Equal(0f, hud.DragHint.GetComponent<BusGame.Platform.UI.CanvasGroup>()!.Alpha);
     }
 
     [Fact]
@@ -66,13 +66,13 @@ public sealed class DrivingHudTests
         using (var first = Level(2))
         {
             first.Step();
-            Assert.True(first.Hud._go_gearHint!.ActiveSelf);
-            Assert.Equal(1, first.Prefs.GetInt(F_Constants.HINT_GEAR));
-            Assert.False(first.Hud._go_DraggHint!.ActiveSelf);
+            Assert.True(first.Hud.GearHint!.ActiveSelf);
+            Assert.Equal(1, first.Prefs.GetInt(PrefKeys.HintGear));
+            Assert.False(first.Hud.DragHint!.ActiveSelf);
         }
-        using var again = Level(2, prefs: p => p.SetInt(F_Constants.HINT_GEAR, 1));
+        using var again = Level(2, prefs: p => p.SetInt(PrefKeys.HintGear, 1));
         again.Step();
-        Assert.False(again.Hud._go_gearHint!.ActiveSelf);
+        Assert.False(again.Hud.GearHint!.ActiveSelf);
     }
 
     [Fact]
@@ -82,15 +82,15 @@ public sealed class DrivingHudTests
         game.Step();
         Assert.True(game.Press("HUD Canvas/Controls Panel/Gear Switch"));
         Assert.True(game.BusController.IsReverse);
-        Assert.True(game.Hud.ReverseGearBtn!.ActiveSelf && game.Hud._goReverseBtn!.ActiveSelf);
-        Assert.False(game.Hud._goAccelerateBtn!.ActiveSelf);
+        Assert.True(game.Hud.ReverseGearBtn!.ActiveSelf && game.Hud.ReverseButton!.ActiveSelf);
+        Assert.False(game.Hud.AccelerateButton!.ActiveSelf);
         // The key caps swap with the pedals' roles: in reverse S drives back and W brakes.
         game.Step();
         Assert.Equal("S", game.Widget("HUD Canvas/Controls Panel/Gas/Reverse Pedal/Key").GetComponent<Text>()!.Content);
         Assert.Equal("W", game.Widget("HUD Canvas/Controls Panel/Brake/Key").GetComponent<Text>()!.Content);
 
         // The reverse pedal drives backwards.
-        Assert.True(WidgetPresser.PressAndHold(game.World, game.Hud._goReverseBtn));
+        Assert.True(WidgetPresser.PressAndHold(game.World, game.Hud.ReverseButton));
         game.StepSeconds(2);
         Assert.True(game.BusController.SignedSpeed < -2f, $"speed {game.BusController.SignedSpeed}");
         WidgetPresser.ReleaseHeldPointer(game.World);
@@ -99,7 +99,7 @@ public sealed class DrivingHudTests
         game.Step(2);
         game.Host.SimulatedInput.Release(Key.R);
         Assert.False(game.BusController.IsReverse);
-        Assert.False(game.Hud._isReverse);
+        Assert.False(game.Hud.IsReverse);
         Assert.True(game.Hud.DriveGearBtn!.ActiveSelf);
         game.Step();
         Assert.Equal("S", game.Widget("HUD Canvas/Controls Panel/Brake/Key").GetComponent<Text>()!.Content);
@@ -111,14 +111,14 @@ public sealed class DrivingHudTests
         using var game = Level(3);
         game.Step();
         var hud = game.Hud;
-        var rest = hud.OrignalScaleBrakebutton;
-        Assert.True(WidgetPresser.PressAndHold(game.World, hud._trBrakeButton!.GameObject));
-        Assert.Equal(rest * 0.8f, hud._trBrakeButton.LocalScale);
+        var rest = hud.OriginalBrakeButtonScale;
+        Assert.True(WidgetPresser.PressAndHold(game.World, hud.BrakeButtonTransform!.GameObject));
+        Assert.Equal(rest * 0.8f, hud.BrakeButtonTransform.LocalScale);
         game.Host.SimulatedInput.MovePointer(10, 500);
         game.Step();
-        Assert.Equal(rest * 0.8f, hud._trBrakeButton.LocalScale);
+        Assert.Equal(rest * 0.8f, hud.BrakeButtonTransform.LocalScale);
         WidgetPresser.ReleaseHeldPointer(game.World);
-        Assert.Equal(rest, hud._trBrakeButton.LocalScale);
+        Assert.Equal(rest, hud.BrakeButtonTransform.LocalScale);
         Assert.Equal(0f, game.BusController.BrakeInput);
     }
 
@@ -129,11 +129,11 @@ public sealed class DrivingHudTests
     {
         using var game = Level(3);
         game.Step();
-        var handbrake = game.Hud._trHandbrakeButton!.GameObject;
+        var handbrake = game.Hud.HandbrakeButtonTransform!.GameObject;
         var sound = handbrake.GetComponent<BusGame.Platform.Audio.AudioSource>()!;
         game.BusBody.Velocity = game.Bus.Transform.Forward * (kmh / 3.6f);
         Assert.True(WidgetPresser.PressAndHold(game.World, handbrake));
-        Assert.Equal(game.Hud.OrignalScaleHandBrakeButton * 0.8f, handbrake.Transform.LocalScale);
+        Assert.Equal(game.Hud.OriginalHandbrakeButtonScale * 0.8f, handbrake.Transform.LocalScale);
         Assert.Equal(sounds, sound.IsPlaying);
         Assert.True(game.BusController.HandbrakeInput);
         if (!sounds) return;
@@ -149,14 +149,14 @@ public sealed class DrivingHudTests
         game.Step();
         var hud = game.Hud;
         hud.ChangeSteerType();
-        Assert.Equal(UIController.SteeringType.SteeringButtons, hud._StreeningType);
+        Assert.Equal(UIController.SteeringType.SteeringButtons, hud.CurrentSteeringType);
         Assert.True(hud.LeftButton!.ActiveSelf);
 
         hud.SelectSteerSteerType();
         Assert.Equal(PrefKeys.SteerWheels, game.Prefs.GetString(PrefKeys.SteerType));
-        Assert.True(hud._goSteeringWheel!.ActiveSelf && hud.SteerSelectedImage!.ActiveSelf);
+        Assert.True(hud.SteeringWheel!.ActiveSelf && hud.SteerSelectedImage!.ActiveSelf);
         Assert.False(hud.LeftButton.ActiveSelf || hud.ButtonsSelectedImage!.ActiveSelf);
-        hud.SelelctButtonSteerType();
+        hud.SelectButtonSteerType();
         Assert.True(hud.LeftButton.ActiveSelf && hud.ButtonsSelectedImage!.ActiveSelf);
     }
 
@@ -189,15 +189,15 @@ public sealed class DrivingHudTests
         Assert.True(game.Press("HUD Canvas/Controls Panel/Settings Button"));
         game.StepSeconds(0.5);
         Assert.Equal(0f, game.World.Time.TimeScale);
-        Assert.False(game.Hud.isTimer);
+        Assert.False(game.Hud.IsTimer);
         Assert.True(game.Press("HUD Canvas/Settings/Card/Mode Joystick"));
         Assert.Equal(MobileControlMode.Joystick, game.World.Get<MobileControls>().Mode);
-        Assert.Equal(new[] { false, false, false, true }, game.Hud.modeMarks.Select(m => m!.ActiveSelf));
+        Assert.Equal(new[] { false, false, false, true }, game.Hud.ModeMarks.Select(m => m!.ActiveSelf));
         Assert.True(game.Press("HUD Canvas/Settings/Card/Close"));
         game.StepSeconds(0.5);
-        Assert.False(game.Hud.settingPanel!.GameObject.ActiveSelf);
+        Assert.False(game.Hud.SettingPanel!.GameObject.ActiveSelf);
         Assert.Equal(1f, game.World.Time.TimeScale);
-        Assert.True(game.Hud.isTimer);
+        Assert.True(game.Hud.IsTimer);
         Assert.True(UISystem.FindByPath(game.World, "HUD Canvas/Controls Panel/Joystick")!.ActiveSelf);
     }
 
@@ -216,15 +216,15 @@ public sealed class DrivingHudTests
     {
         using var game = Level(3);
         game.StepSeconds(3.05);
-        Assert.Equal("00:00:03", game.Hud.timertext!.Content);
-        game.Hud.isTimer = false;
+        Assert.Equal("00:00:03", game.Hud.TimerText!.Content);
+        game.Hud.IsTimer = false;
         game.StepSeconds(2);
-        Assert.Equal("00:00:03", game.Hud.timertext.Content);
-        game.Hud.isTimer = true;
+        Assert.Equal("00:00:03", game.Hud.TimerText.Content);
+        game.Hud.IsTimer = true;
 
         game.World.ReloadScene();
         game.StepSeconds(1.05);
-        Assert.Equal("00:00:01", game.Hud.timertext!.Content);
+        Assert.Equal("00:00:01", game.Hud.TimerText!.Content);
     }
 
     public static TheoryData<string, int, string?, string> BadStoredSettings => new()
@@ -241,7 +241,7 @@ public sealed class DrivingHudTests
         game.Step(2);
         Assert.Contains(game.Host.LogLines, l => l.Contains(logged, StringComparison.Ordinal));
         Assert.Equal(MobileControlMode.TouchButtons, game.World.Get<MobileControls>().Mode);
-        if (steerType != null) Assert.Equal(UIController.SteeringType.SteeringWheel, game.Hud._StreeningType);
+        if (steerType != null) Assert.Equal(UIController.SteeringType.SteeringWheel, game.Hud.CurrentSteeringType);
         Assert.True(game.Hud.DriveGearBtn!.ActiveSelf, what);
     }
 }

@@ -24,7 +24,7 @@ public sealed class LevelCompletionTests
         Assert.True(game.StepUntil(() => game.CompletePanel.ActiveSelf, 90), $"level {level} not completed: {game.Result.Outcome}");
 
         // Driven clean: no obstacle was touched, and the run earns at least two stars.
-        var hazards = new List<obstacles>();
+        var hazards = new List<Obstacle>();
         game.World.FindObjectsOfType(hazards);
         Assert.All(hazards, hazard => Assert.Equal(0, hazard.TotalBlinks));
         Assert.DoesNotContain("Level Fail", game.Host.LogLines);
@@ -33,12 +33,12 @@ public sealed class LevelCompletionTests
         Assert.Equal("complete", game.Result.Outcome);
         Assert.Equal(level, game.Result.LevelNumber);
         Assert.Equal(1000, game.Prefs.GetInt(PrefKeys.Coins));
-        Assert.Equal("1000", game.Hud.coinText[0].Content);
+        Assert.Equal("1000", game.Hud.CoinText[0].Content);
         Assert.Equal(level, game.Prefs.GetInt(PrefKeys.UnlockLevels));
         // The rating counts from the scene's load to the panel, 4 s after the finish.
         var seconds = game.Result.Seconds + 4;
         Assert.Equal(seconds <= 30 ? 3 : seconds <= 70 ? 2 : 1, game.Prefs.GetInt(PrefKeys.StarLevel(level)));
-        Assert.False(game.BusController.canControl);
+        Assert.False(game.BusController.CanControl);
     }
 
     [Fact]
@@ -59,7 +59,7 @@ public sealed class LevelCompletionTests
         Assert.True(game.StepUntil(() => !game.Ads.IsShowingFullScreenAd && game.Ads.IsRewardedVideoAvailable("onReward"), 5));
         WatchDoubleRewardVideo(game);
         Assert.Equal(3000, game.Prefs.GetInt(PrefKeys.Coins));
-        Assert.Equal("3000", game.Hud.coinText[0].Content);
+        Assert.Equal("3000", game.Hud.CoinText[0].Content);
         Assert.True(badge.ActiveSelf);
     }
 

@@ -49,13 +49,13 @@ public sealed class LevelNavigationTests
         using var game = new GameHost(1);
         Finish(game);
         Assert.True(game.Press(CompleteCard + "/Next"));
-        Assert.True(game.Hud.loading!.ActiveSelf);
-        Assert.False(MainMenuController.anim);
-        Assert.False(MainMenuController.isMainMenu);
+        Assert.True(game.Hud.Loading!.ActiveSelf);
+        Assert.False(MainMenuController.PlayIntroAnimation);
+        Assert.False(MainMenuController.IsMainMenu);
         StepPastNextLevelLoad(game);
         Assert.Equal(2, game.Prefs.GetInt(PrefKeys.LevelNo));
-        Assert.Equal(1, game.GameManager.levelNo);
-        Assert.False(game.Hud.loading!.ActiveSelf);
+        Assert.Equal(1, game.GameManager.LevelNo);
+        Assert.False(game.Hud.Loading!.ActiveSelf);
         // With the ads-on-buttons setting off, Next logs no event.
         Assert.Equal(0, game.ProgressionEvents("NextLevel"));
     }
@@ -69,23 +69,23 @@ public sealed class LevelNavigationTests
         game.Hud.Next();
         StepPastNextLevelLoad(game);
         Assert.Equal(LevelNumbering.FirstOfNextRound(last), game.Prefs.GetInt(PrefKeys.LevelNo));
-        Assert.Equal(LevelNumbering.FirstOfNextRound(last) - 1, game.GameManager.levelNo);
+        Assert.Equal(LevelNumbering.FirstOfNextRound(last) - 1, game.GameManager.LevelNo);
     }
 
     [Fact]
     public void Next_after_level_twenty_of_a_full_game_stores_four_at_once_and_then_plays_level_five()
     {
         using var lines = new LogLines();
-        using var game = new GameHost(5, sceneTweak: w => w.FindObjectOfType<UIController>()!.i_TotalLevelsInGame = 20);
+        using var game = new GameHost(5, sceneTweak: w => w.FindObjectOfType<UIController>()!.TotalLevelsInGame = 20);
         game.Step();
         // Level 20 as the level controller sees it; the shipped layouts stop earlier.
-        game.GameManager.levelNo = LevelNumbering.LastIndexOfFullGame;
+        game.GameManager.LevelNo = LevelNumbering.LastIndexOfFullGame;
         game.Hud.Next();
         Assert.Equal(1, lines.Count("current level was 20"));
         Assert.Equal(4, game.Prefs.GetInt(PrefKeys.LevelNo));
         StepPastNextLevelLoad(game);
         Assert.Equal(5, game.Prefs.GetInt(PrefKeys.LevelNo));
-        Assert.Equal(4, game.GameManager.levelNo);
+        Assert.Equal(4, game.GameManager.LevelNo);
     }
 
     [Theory]
@@ -95,7 +95,7 @@ public sealed class LevelNavigationTests
     {
         using var lines = new LogLines();
         using var game = new GameHost(level, ads: new AdNetworkSettings { FillRate = 1 },
-            sceneTweak: w => w.FindObjectOfType<UIController>()!._bAdsOnButtonAfterCompleteFail = true);
+            sceneTweak: w => w.FindObjectOfType<UIController>()!.AdsOnButtonAfterCompleteFail = true);
         Assert.True(game.StepUntil(() => game.Ads.IsInterstitialAvailable("Default"), 5));
         Finish(game);
         Assert.False(game.Ads.IsShowingFullScreenAd);
@@ -118,9 +118,9 @@ public sealed class LevelNavigationTests
         Assert.True(game.Press("HUD Canvas/Pause/Restart"));
         Assert.NotSame(before, game.Hud);
         Assert.Equal(3, game.Prefs.GetInt(PrefKeys.LevelNo));
-        Assert.Equal(2, game.GameManager.levelNo);
+        Assert.Equal(2, game.GameManager.LevelNo);
         Assert.Equal(1f, game.World.Time.TimeScale);
-        Assert.False(game.Hud.pausePanel!.ActiveSelf);
+        Assert.False(game.Hud.PausePanel!.ActiveSelf);
         Assert.Equal(1, game.ProgressionEvents("Restart", "Level2"));
         game.StepSeconds(1);
         Assert.True(game.World.Time.TimeSinceLevelLoad > 0.9f);
@@ -134,7 +134,7 @@ public sealed class LevelNavigationTests
     {
         using var lines = new LogLines();
         using var game = new GameHost(3, ads: new AdNetworkSettings { FillRate = 1 }, before: StandInMenu,
-            sceneTweak: w => w.FindObjectOfType<UIController>()!._bAdsOnButtonAfterCompleteFail = adsOnButtons);
+            sceneTweak: w => w.FindObjectOfType<UIController>()!.AdsOnButtonAfterCompleteFail = adsOnButtons);
         Assert.True(game.StepUntil(() => game.Ads.IsInterstitialAvailable("Default"), 5));
         var hud = game.Hud;
         hud.CurrentScreenName = screen;
@@ -153,13 +153,13 @@ public sealed class LevelNavigationTests
     {
         using var game = new GameHost(2, before: StandInMenu);
         game.Step();
-        MainMenuController.anim = false;
-        MainMenuController.isMainMenu = false;
+        MainMenuController.PlayIntroAnimation = false;
+        MainMenuController.IsMainMenu = false;
         game.Hud.PauseButton();
         game.StepSeconds(0.5);
         Assert.True(game.Press("HUD Canvas/Pause/Main Menu"));
-        Assert.True(MainMenuController.anim);
-        Assert.True(MainMenuController.isMainMenu);
+        Assert.True(MainMenuController.PlayIntroAnimation);
+        Assert.True(MainMenuController.IsMainMenu);
         Assert.Equal("MainMenu", game.World.ActiveScene!.Name);
         Assert.NotNull(game.World.Find("Stand-in Menu"));
         Assert.Equal(1, game.ProgressionEvents("BackToMainMenu", "Level1"));
@@ -174,7 +174,7 @@ public sealed class LevelNavigationTests
         game.Step();
         Assert.Equal("MainMenu", game.World.ActiveScene!.Name);
         game.StepSeconds(0.5);
-        Assert.True(game.World.FindObjectOfType<MainMenuController>()!.mainMenu!.ActiveSelf);
+        Assert.True(game.World.FindObjectOfType<MainMenuController>()!.MainMenu!.ActiveSelf);
     }
 
     [Fact]
@@ -194,7 +194,7 @@ public sealed class LevelNavigationTests
             before: w => w.Get<PreferenceStore>().SetInt(PrefKeys.UnlockLevels, 1));
         Assert.True(game.StepUntil(() => game.Ads.IsRewardedVideoAvailable("onReward"), 5));
         game.GameManager.LevelFail();
-        Assert.True(game.StepUntil(() => game.Hud.ifDone, 3));
+        Assert.True(game.StepUntil(() => game.Hud.IsDone, 3));
         if (game.Ads.IsShowingFullScreenAd)
         {
             Assert.True(game.StepUntil(() => game.Ads.CanCloseCurrentAd, 5));
@@ -211,7 +211,7 @@ public sealed class LevelNavigationTests
         hud.Next();
         StepPastNextLevelLoad(game);
         Assert.Equal(3, game.Prefs.GetInt(PrefKeys.LevelNo));
-        Assert.Equal(2, game.GameManager.levelNo);
+        Assert.Equal(2, game.GameManager.LevelNo);
         Assert.Equal(1, game.Prefs.GetInt(PrefKeys.UnlockLevels));
         Assert.Equal(0, game.Prefs.GetInt(PrefKeys.Coins));
         Assert.Equal(0, game.Prefs.GetInt(PrefKeys.StarLevel(2)));
@@ -237,27 +237,27 @@ public sealed class LevelNavigationTests
         using var game = new GameHost(16, ads: new AdNetworkSettings { FillRate = 1 });
         game.StepSeconds(1);
         game.GameManager.LevelFail();
-        Assert.True(game.StepUntil(() => game.Hud.ifDone, 3));
+        Assert.True(game.StepUntil(() => game.Hud.IsDone, 3));
         Assert.Equal(1, game.Ads.VisibleBannerCount);
         game.Hud.Revive();
-        Assert.False(game.Hud.ifDone);
-        Assert.False(game.Hud.levelFail!.ActiveSelf);
-        Assert.True(game.Hud.controlsPanel!.ActiveSelf);
-        Assert.True(game.BusController.canControl);
+        Assert.False(game.Hud.IsDone);
+        Assert.False(game.Hud.LevelFailPanel!.ActiveSelf);
+        Assert.True(game.Hud.ControlsPanel!.ActiveSelf);
+        Assert.True(game.BusController.CanControl);
         Assert.Equal(0, game.Ads.VisibleBannerCount);
         Assert.False(game.World.Get<UISystem>().KeyboardNavigation);
 
         // Crashing again in the same attempt ends in the failure panel again, with its revive button.
         game.GameManager.LevelFail();
-        Assert.True(game.StepUntil(() => game.Hud.ifDone, 3));
-        Assert.True(game.Hud.levelFail!.ActiveSelf && game.Hud.ReviveButton!.ActiveSelf);
+        Assert.True(game.StepUntil(() => game.Hud.IsDone, 3));
+        Assert.True(game.Hud.LevelFailPanel!.ActiveSelf && game.Hud.ReviveButton!.ActiveSelf);
         // This time the failure interstitial had loaded: the player closes it first.
         Assert.True(game.StepUntil(() => game.Ads.CanCloseCurrentAd, 5));
         game.Ads.CloseCurrentAd();
         game.StepSeconds(0.5);
         Assert.True(game.Press(FailCard + "/Revive"));
-        Assert.False(game.Hud.levelFail!.ActiveSelf);
-        Assert.True(game.BusController.canControl);
+        Assert.False(game.Hud.LevelFailPanel!.ActiveSelf);
+        Assert.True(game.BusController.CanControl);
     }
 
     [Fact]

@@ -32,9 +32,9 @@ internal sealed class MouseDriver
 
     private SimulatedInputBackend Devices => _game.Host.SimulatedInput;
 
-    private Selectable Gas => _game.Hud._goAccelerateBtn!.GetComponent<Selectable>()!;
+    private Selectable Gas => _game.Hud.AccelerateButton!.GetComponent<Selectable>()!;
 
-    private Selectable Brake => _game.Hud._trBrakeButton!.GameObject.GetComponent<Selectable>()!;
+    private Selectable Brake => _game.Hud.BrakeButtonTransform!.GameObject.GetComponent<Selectable>()!;
 
     private SteeringWheelControl Wheel => _game.Hud.Steering!.GetComponent<SteeringWheelControl>()!;
 

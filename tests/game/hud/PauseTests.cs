@@ -22,13 +22,13 @@ public sealed class PauseTests
         else Assert.True(game.Press(PauseButtonPath));
 
         // The clock stops at once; the game freezes once the buttons are in, 0.4 s later.
-        Assert.False(hud.isTimer);
-        Assert.True(hud.pausePanel!.ActiveSelf);
-        Assert.False(hud.controlsPanel!.ActiveSelf);
+        Assert.False(hud.IsTimer);
+        Assert.True(hud.PausePanel!.ActiveSelf);
+        Assert.False(hud.ControlsPanel!.ActiveSelf);
         Assert.Equal(1f, game.World.Time.TimeScale);
         game.StepSeconds(0.45);
         Assert.Equal(0f, game.World.Time.TimeScale);
-        Assert.True(hud.Resumebutton!.ActiveSelf && hud.Restartbutton!.ActiveSelf && hud.Mainmenubutton!.ActiveSelf);
+        Assert.True(hud.ResumeButton!.ActiveSelf && hud.RestartButton!.ActiveSelf && hud.MainMenuButton!.ActiveSelf);
         Assert.Equal(1, game.ProgressionEvents("Pause", "Level0"));
         var frozenAt = game.World.Time.TimeAsDouble;
         game.StepSeconds(2);
@@ -38,9 +38,9 @@ public sealed class PauseTests
         else Assert.True(game.Press("HUD Canvas/Pause/Resume"));
         Assert.Equal(1f, game.World.Time.TimeScale);
         game.StepSeconds(0.85);
-        Assert.False(hud.pausePanel.ActiveSelf);
-        Assert.True(hud.controlsPanel.ActiveSelf && hud.isTimer);
-        Assert.False(hud.Resumebutton.ActiveSelf || hud.Restartbutton.ActiveSelf || hud.Mainmenubutton.ActiveSelf);
+        Assert.False(hud.PausePanel.ActiveSelf);
+        Assert.True(hud.ControlsPanel.ActiveSelf && hud.IsTimer);
+        Assert.False(hud.ResumeButton.ActiveSelf || hud.RestartButton.ActiveSelf || hud.MainMenuButton.ActiveSelf);
         Assert.Equal(1, game.ProgressionEvents("Resume", "Level0"));
 
         game.PlaceBusInFinish();
@@ -48,7 +48,7 @@ public sealed class PauseTests
         game.StepSeconds(0.5);
         Assert.True(game.Press(GameHost.CompletePanelPath + "/Card/Next"));
         game.StepSeconds(0.6);
-        Assert.Equal(1, game.GameManager.levelNo);
+        Assert.Equal(1, game.GameManager.LevelNo);
         Assert.Equal(2, game.Prefs.GetInt(PrefKeys.LevelNo));
         Assert.Equal(1f, game.World.Time.TimeScale);
         game.StepSeconds(1);
@@ -69,7 +69,7 @@ public sealed class PauseTests
         game.Ads.CloseCurrentAd();
         game.Hud.Resume();
         game.StepSeconds(0.85);
-        var banner = BusGame.Game.Ads.AdsManager.Instance!.bannerView!;
+        var banner = BusGame.Game.Ads.AdsManager.Instance!.BannerView!;
         Assert.Equal("MainMenu", game.Ads.BannerPlacement(banner));
     }
 
@@ -83,12 +83,12 @@ public sealed class PauseTests
         game.Tap(Key.Escape);
         game.StepSeconds(1.5);
         Assert.Equal(0f, game.World.Time.TimeScale);
-        Assert.True(hud.pausePanel!.ActiveSelf && hud.Resumebutton!.ActiveSelf);
+        Assert.True(hud.PausePanel!.ActiveSelf && hud.ResumeButton!.ActiveSelf);
         game.Tap(Key.Escape);
         game.StepSeconds(1);
         Assert.Equal(1f, game.World.Time.TimeScale);
-        Assert.False(hud.pausePanel.ActiveSelf);
-        Assert.True(hud.controlsPanel!.ActiveSelf);
+        Assert.False(hud.PausePanel.ActiveSelf);
+        Assert.True(hud.ControlsPanel!.ActiveSelf);
     }
 
     [Fact]
@@ -106,7 +106,7 @@ public sealed class PauseTests
         game.StepSeconds(1);
 
         game.GameManager.LevelFail();
-        Assert.True(game.StepUntil(() => game.Hud.ifDone, 3));
+        Assert.True(game.StepUntil(() => game.Hud.IsDone, 3));
         screen.IsFocused = false;
         game.StepSeconds(0.5);
         Assert.False(game.Hud.IsPaused);
@@ -120,13 +120,13 @@ public sealed class PauseTests
         game.Tap(Key.Escape);
         game.StepSeconds(0.5);
         var ui = game.World.Get<UISystem>();
-        Assert.Same(game.Hud.Resumebutton!.GetComponent<Selectable>(), ui.FocusedSelectable);
+        Assert.Same(game.Hud.ResumeButton!.GetComponent<Selectable>(), ui.FocusedSelectable);
         game.Tap(Key.Down);
-        Assert.Same(game.Hud.Restartbutton!.GetComponent<Selectable>(), ui.FocusedSelectable);
+        Assert.Same(game.Hud.RestartButton!.GetComponent<Selectable>(), ui.FocusedSelectable);
         game.Tap(Key.Up);
         game.Tap(Key.Enter);
         game.StepSeconds(1);
-        Assert.False(game.Hud.pausePanel!.ActiveSelf);
+        Assert.False(game.Hud.PausePanel!.ActiveSelf);
         Assert.Equal(1f, game.World.Time.TimeScale);
         // Back to driving, the arrows steer the bus again instead of moving a focus.
         Assert.False(ui.KeyboardNavigation);
@@ -141,16 +141,16 @@ public sealed class PauseTests
         game.StepSeconds(0.5);
         Assert.True(game.Press("HUD Canvas/Pause/Settings"));
         game.StepSeconds(0.5);
-        Assert.True(game.Hud.settingPanel!.IsShown);
+        Assert.True(game.Hud.SettingPanel!.IsShown);
         Assert.True(game.Press("HUD Canvas/Settings/Card/Music Toggle"));
         Assert.Equal(1, game.Prefs.GetInt(PrefKeys.BFX));
         game.Tap(Key.Escape);
         game.StepSeconds(0.5);
-        Assert.False(game.Hud.settingPanel.GameObject.ActiveSelf);
-        Assert.True(game.Hud.pausePanel!.ActiveSelf);
-        Assert.False(game.Hud.controlsPanel!.ActiveSelf);
+        Assert.False(game.Hud.SettingPanel.GameObject.ActiveSelf);
+        Assert.True(game.Hud.PausePanel!.ActiveSelf);
+        Assert.False(game.Hud.ControlsPanel!.ActiveSelf);
         Assert.Equal(0f, game.World.Time.TimeScale);
-        Assert.False(game.Hud.isTimer);
+        Assert.False(game.Hud.IsTimer);
     }
 
     [Fact]
@@ -161,11 +161,11 @@ public sealed class PauseTests
         game.StepSeconds(1.1);
         Assert.True(game.Press("HUD Canvas/Controls Panel/Settings Button"));
         Assert.Equal(0f, game.World.Time.TimeScale);
-        Assert.False(game.Hud.controlsPanel!.ActiveSelf);
+        Assert.False(game.Hud.ControlsPanel!.ActiveSelf);
         Assert.Equal(1, game.Ads.VisibleBannerCount);
         game.Tap(Key.Escape);
         Assert.Equal(1f, game.World.Time.TimeScale);
-        Assert.True(game.Hud.controlsPanel.ActiveSelf);
+        Assert.True(game.Hud.ControlsPanel.ActiveSelf);
         Assert.Equal(0, game.Ads.VisibleBannerCount);
     }
 
@@ -186,7 +186,7 @@ public sealed class PauseTests
         game.StepSeconds(0.5);
         Assert.Equal(0f, game.World.Time.TimeScale);
         Tap(GamepadButton.DPadDown);
-        Assert.Same(game.Hud.Restartbutton!.GetComponent<Selectable>(), game.World.Get<UISystem>().FocusedSelectable);
+        Assert.Same(game.Hud.RestartButton!.GetComponent<Selectable>(), game.World.Get<UISystem>().FocusedSelectable);
         var before = game.Hud;
         Tap(GamepadButton.A);
         Assert.NotSame(before, game.Hud);
@@ -205,9 +205,9 @@ public sealed class PauseTests
         game.StepSeconds(1);
         game.Hud.Resume();
         game.StepSeconds(1);
-        Assert.True(game.Hud.levelFail!.ActiveSelf);
-        Assert.False(game.Hud.pausePanel!.ActiveSelf);
-        Assert.False(game.Hud.controlsPanel!.ActiveSelf);
+        Assert.True(game.Hud.LevelFailPanel!.ActiveSelf);
+        Assert.False(game.Hud.PausePanel!.ActiveSelf);
+        Assert.False(game.Hud.ControlsPanel!.ActiveSelf);
         Assert.True(game.World.Get<UISystem>().KeyboardNavigation);
     }
 

@@ -15,22 +15,22 @@ public sealed class ResultScreenTests
         game.Step();
         game.PlaceBusInFinish();
         var hud = game.Hud;
-        Assert.True(game.StepUntil(() => hud.isclaimReward, 6));
+        Assert.True(game.StepUntil(() => hud.IsClaimReward, 6));
         Assert.Equal("complete", hud.CurrentScreenName);
-        Assert.False(hud.controlsPanel!.ActiveSelf);
+        Assert.False(hud.ControlsPanel!.ActiveSelf);
 
-        Assert.True(game.StepUntil(() => hud.star1!.ActiveSelf, 1));
-        Assert.True(hud.audioplay!.IsPlaying);
-        Assert.False(hud.star2!.ActiveSelf);
+        Assert.True(game.StepUntil(() => hud.Star1!.ActiveSelf, 1));
+        Assert.True(hud.AudioPlay!.IsPlaying);
+        Assert.False(hud.Star2!.ActiveSelf);
         game.Step();
-        Assert.True(hud.star1!.Transform.LocalScale.X > 1f, "the star pops in from large");
-        Assert.True(game.StepUntil(() => hud.star2.ActiveSelf, 1));
-        Assert.False(hud.star3!.ActiveSelf);
-        Assert.True(game.StepUntil(() => hud.star3.ActiveSelf, 1));
-        Assert.Equal(0f, hud.audioplay.PlaybackTime, 2);
+        Assert.True(hud.Star1!.Transform.LocalScale.X > 1f, "the star pops in from large");
+        Assert.True(game.StepUntil(() => hud.Star2.ActiveSelf, 1));
+        Assert.False(hud.Star3!.ActiveSelf);
+        Assert.True(game.StepUntil(() => hud.Star3.ActiveSelf, 1));
+        Assert.Equal(0f, hud.AudioPlay.PlaybackTime, 2);
         game.StepSeconds(0.6);
-        Assert.Equal(1f, hud.star3.Transform.LocalScale.X, 3);
-        Assert.Equal("1000", hud.rewtxt!.Content);
+        Assert.Equal(1f, hud.Star3.Transform.LocalScale.X, 3);
+        Assert.Equal("1000", hud.RewardText!.Content);
         Assert.True(game.CompletePanel.ActiveSelf);
     }
 
@@ -43,10 +43,10 @@ public sealed class ResultScreenTests
         game.Step();
         game.GameManager.LevelFail();
         Assert.Equal("fail", game.Hud.CurrentScreenName);
-        Assert.True(game.StepUntil(() => game.Hud.ifDone, 3));
+        Assert.True(game.StepUntil(() => game.Hud.IsDone, 3));
         var fail = game.Widget("HUD Canvas/Level Fail");
         Assert.True(fail.ActiveSelf);
-        Assert.False(game.Hud.controlsPanel!.ActiveSelf);
+        Assert.False(game.Hud.ControlsPanel!.ActiveSelf);
         Assert.Equal(revivePoints, game.Hud.ReviveButton!.ActiveSelf);
         game.StepSeconds(0.5);
         Assert.Equal(revivePoints, game.World.Get<UISystem>().SelectableAt(UIRect.Of(game.Hud.ReviveButton).ScreenRect.Center) != null);
@@ -62,10 +62,10 @@ public sealed class ResultScreenAdTests
     public void The_completion_shows_its_interstitial_only_with_the_ads_on_buttons_setting_off(bool adsOnButtons, bool interstitial)
     {
         using var game = new GameHost(3, ads: new BusGame.Platform.Services.AdNetworkSettings { FillRate = 1 },
-            sceneTweak: w => w.FindObjectOfType<UIController>()!._bAdsOnButtonAfterCompleteFail = adsOnButtons);
+            sceneTweak: w => w.FindObjectOfType<UIController>()!.AdsOnButtonAfterCompleteFail = adsOnButtons);
         game.StepSeconds(2);
         game.PlaceBusInFinish();
-        Assert.True(game.StepUntil(() => game.Hud.ifDone, 10));
+        Assert.True(game.StepUntil(() => game.Hud.IsDone, 10));
         Assert.Equal(interstitial, game.Ads.CurrentAdKind == BusGame.Platform.Services.AdKind.Interstitial);
         Assert.Equal(interstitial ? "OnSuccess" : null, game.Ads.CurrentAdPlacement);
     }
@@ -74,10 +74,10 @@ public sealed class ResultScreenAdTests
     public void With_ads_on_buttons_the_failure_shows_its_banner_and_no_interstitial()
     {
         using var game = new GameHost(3, ads: new BusGame.Platform.Services.AdNetworkSettings { FillRate = 1 },
-            sceneTweak: w => w.FindObjectOfType<UIController>()!._bAdsOnButtonAfterCompleteFail = true);
+            sceneTweak: w => w.FindObjectOfType<UIController>()!.AdsOnButtonAfterCompleteFail = true);
         game.StepSeconds(2);
         game.GameManager.LevelFail();
-        Assert.True(game.StepUntil(() => game.Hud.ifDone, 4));
+        Assert.True(game.StepUntil(() => game.Hud.IsDone, 4));
         Assert.False(game.Ads.IsShowingFullScreenAd);
         Assert.Equal(1, game.Ads.VisibleBannerCount);
     }

@@ -37,14 +37,14 @@ public sealed class CustomLevelSelectionTests
             prefs.SetInt(PrefKeys.StarLevel(1), 1);
         });
 
-        Assert.Equal(MainMenuScene.LevelSlots, game.Menu.levels.Count);
+        Assert.Equal(MainMenuScene.LevelSlots, game.Menu.Levels.Count);
         Assert.Equal("1", game.Widget(MenuHost.LevelButton(1) + "/Face/Badge/Number").GetComponent<Text>()!.Content);
-        Assert.Equal(new[] { true, false, false }, game.Menu.star1.Take(1).Concat(game.Menu.star2.Take(1)).Concat(game.Menu.star3.Take(1)).Select(s => s.ActiveSelf));
+        Assert.Equal(new[] { true, false, false }, game.Menu.Star1.Take(1).Concat(game.Menu.Star2.Take(1)).Concat(game.Menu.Star3.Take(1)).Select(s => s.ActiveSelf));
 
         var card = Content + "/Custom good.json";
         Assert.True(game.Shows(card));
         Assert.Equal("My Yard", game.Widget(card + "/Face/Name").GetComponent<Text>()!.Content);
-        Assert.Equal(new[] { true, true, false }, game.Menu.customLevelStars[0].Select(s => s.ActiveSelf));
+        Assert.Equal(new[] { true, true, false }, game.Menu.CustomLevelStars[0].Select(s => s.ActiveSelf));
 
         var problem = game.Widget(Content + "/Custom Problem bad.json/Message").GetComponent<Text>()!;
         Assert.Equal("bad.json: ground.width: must be a number above 0", problem.Content);
@@ -62,7 +62,7 @@ public sealed class CustomLevelSelectionTests
         Assert.True(game.StepUntil(() => game.SceneName == CarParkingScene.Name, 8));
         game.Step(2);
         Assert.Equal("good.json", game.World.Get<CustomLevelChoice>().Level?.FileName);
-        Assert.Equal(LevelNumbering.CustomIndex, game.World.FindObjectOfType<GameManager>()!.levelNo);
+        Assert.Equal(LevelNumbering.CustomIndex, game.World.FindObjectOfType<GameManager>()!.LevelNo);
         Assert.Equal(3, game.Prefs.GetInt(PrefKeys.LevelNo));
 
         game.World.LoadScene(MainMenuScene.BuildIndex);
@@ -75,6 +75,6 @@ public sealed class CustomLevelSelectionTests
         Assert.True(game.StepUntil(() => game.SceneName == CarParkingScene.Name, 8));
         game.Step(2);
         Assert.Null(game.World.Get<CustomLevelChoice>().Level);
-        Assert.Equal(0, game.World.FindObjectOfType<GameManager>()!.levelNo);
+        Assert.Equal(0, game.World.FindObjectOfType<GameManager>()!.LevelNo);
     }
 }

@@ -23,7 +23,7 @@ public class GameLoopTests
         Assert.True(game.Press(MenuHost.LevelButton(3)));
         Assert.True(game.Press(MenuHost.StartPath));
         Assert.True(game.StepUntil(() => game.SceneName == CarParkingScene.Name, 5));
-        Assert.Equal(2, Manager(game).levelNo);
+        Assert.Equal(2, Manager(game).LevelNo);
         game.StepSeconds(1);
 
         // Escape pauses and resumes.
@@ -40,7 +40,7 @@ public class GameLoopTests
         Assert.InRange(stars, 1, 3);
         game.StepSeconds(1.5);
         Assert.True(game.Press(CompleteCard + "/Next"));
-        Assert.True(game.StepUntil(() => game.World.FindObjectOfType<GameManager>() is { levelNo: 3 }, 3), "level 4 did not start");
+        Assert.True(game.StepUntil(() => game.World.FindObjectOfType<GameManager>() is { LevelNo: 3 }, 3), "level 4 did not start");
 
         // Level 4, then the pause screen's way home.
         game.StepSeconds(1);
@@ -49,7 +49,7 @@ public class GameLoopTests
         game.StepSeconds(0.6);
         Assert.True(game.Press("HUD Canvas/Pause/Main Menu"));
         Assert.True(game.StepUntil(() => game.SceneName == MainMenuScene.Name, 3));
-        Assert.True(MainMenuController.isMainMenu);
+        Assert.True(MainMenuController.IsMainMenu);
         game.StepSeconds(0.5);
         Assert.True(game.Shows(MenuHost.MainPage));
         Assert.Equal(1f, game.World.Time.TimeScale);
@@ -57,7 +57,7 @@ public class GameLoopTests
         game.GoToLevelSelection();
         Assert.True(game.Widget(MenuHost.LevelButton(4)).GetComponent<Button>()!.Interactable);
         Assert.False(game.Widget(MenuHost.LevelButton(5)).GetComponent<Button>()!.Interactable);
-        Assert.Equal(stars, new[] { game.Menu.star1[2], game.Menu.star2[2], game.Menu.star3[2] }.Count(s => s.ActiveSelf));
+        Assert.Equal(stars, new[] { game.Menu.Star1[2], game.Menu.Star2[2], game.Menu.Star3[2] }.Count(s => s.ActiveSelf));
         Assert.Equal("1000", game.Widget(MenuHost.Levels + "/Coins/Text").GetComponent<Text>()!.Content);
     }
 

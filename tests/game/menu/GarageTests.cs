@@ -23,8 +23,8 @@ public sealed class GarageTests
 
     private static void BrowseTo(MenuHost game, int bus)
     {
-        while (game.Menu.currentCar < bus) Assert.True(game.Press(MenuHost.Garage + "/Right"));
-        while (game.Menu.currentCar > bus) Assert.True(game.Press(MenuHost.Garage + "/Left"));
+        while (game.Menu.CurrentCar < bus) Assert.True(game.Press(MenuHost.Garage + "/Right"));
+        while (game.Menu.CurrentCar > bus) Assert.True(game.Press(MenuHost.Garage + "/Left"));
     }
 
     private static int Price(int bus) => BusCatalogue.Buses[bus].Price;
@@ -60,7 +60,7 @@ public sealed class GarageTests
         Assert.Equal(3, game.Prefs.GetInt(PrefKeys.CarNo));
         Assert.Equal("250", game.Widget(MenuHost.Garage + "/Coins/Text").GetComponent<Text>()!.Content);
         Assert.Single(game.Host.EngineAnalyticsEvents, e => e.Name == MainMenuController.CarSelectedEvent);
-        Assert.Same(game.Menu.selected, game.Widget(SelectPath).GetComponent<Image>()!.Sprite);
+        Assert.Same(game.Menu.Selected, game.Widget(SelectPath).GetComponent<Image>()!.Sprite);
 
         Assert.True(game.StepUntil(() => game.Shows(MenuHost.Levels) && !game.Menu.IsTransitionRunning, 5));
         Assert.True(game.Press(MenuHost.LevelButton(1)));
@@ -90,7 +90,7 @@ public sealed class GarageTests
         Assert.Equal(affordable ? bus : 0, game.Prefs.GetInt(PrefKeys.CarNo));
         // Bus 0 is the player's from the start: equipping it records no purchase.
         Assert.Equal(affordable && bus != 0 ? bus.ToString(CultureInfo.InvariantCulture) : "", game.Prefs.GetString(PrefKeys.Bought));
-        Assert.Equal(Math.Max(after, 0).ToString(CultureInfo.InvariantCulture), game.Menu.coinText[0].Content);
+        Assert.Equal(Math.Max(after, 0).ToString(CultureInfo.InvariantCulture), game.Menu.CoinText[0].Content);
         Assert.Equal(coins < 0 ? 1 : 0, game.Host.LogLines.Count(l => l.Contains("Stored coin balance", StringComparison.Ordinal)));
     }
 
@@ -110,7 +110,7 @@ public sealed class GarageTests
             prefs.SetInt(PrefKeys.Coins, 123);
         });
         for (var bus = 0; bus < BusCatalogue.Buses.Count; bus++)
-            Assert.Equal(owned.Contains((char)('0' + bus)), game.Menu.checkIfCarBought(bus));
+            Assert.Equal(owned.Contains((char)('0' + bus)), game.Menu.CheckIfCarBought(bus));
         Assert.Equal(logged ? 1 : 0, game.Host.LogLines.Count(l => l.Contains($"Stored \"{PrefKeys.Bought}\" is", StringComparison.Ordinal)));
         Assert.Equal(stored, game.Prefs.GetString(PrefKeys.Bought));
         Assert.Equal(123, game.Prefs.GetInt(PrefKeys.Coins));
@@ -142,7 +142,7 @@ public sealed class GarageTests
             prefs.SetInt(PrefKeys.CarNo, stored);
             prefs.SetString(PrefKeys.Bought, bought);
         });
-        Assert.Equal(equipped, game.Menu.currentCar);
+        Assert.Equal(equipped, game.Menu.CurrentCar);
         Assert.Equal(equipped, game.Prefs.GetInt(PrefKeys.CarNo));
         Assert.Equal(stored != equipped, game.Logged($"Stored \"{PrefKeys.CarNo}\" is {stored}"));
     }
@@ -157,34 +157,34 @@ public sealed class GarageTests
         });
         OpenGarage(game);
         var face = game.Widget(SelectPath).GetComponent<Image>()!;
-        var topSpeed = game.Menu.topspeed!.GetComponent<FillBar>()!;
+        var topSpeed = game.Menu.TopSpeed!.GetComponent<FillBar>()!;
         var stats = BusCatalogue.Buses;
-        Assert.Same(game.Menu.selected, face.Sprite);
+        Assert.Same(game.Menu.Selected, face.Sprite);
         Assert.False(game.Shows(MenuHost.Garage + "/Price"));
         Assert.Equal(stats[2].Stats.TopSpeed, topSpeed.Value, 3);
 
         BrowseTo(game, 1);
         Assert.Same(game.Menu.Buy, face.Sprite);
         Assert.True(game.Shows(MenuHost.Garage + "/Price/Price 1"));
-        Assert.Single(game.Menu.price, p => p.ActiveSelf);
-        Assert.True(game.Menu.meterLerp);
+        Assert.Single(game.Menu.Price, p => p.ActiveSelf);
+        Assert.True(game.Menu.MeterLerp);
         Assert.True(topSpeed.Value < stats[1].Stats.TopSpeed * 0.2f);
         game.StepSeconds(0.5);
         Assert.InRange(topSpeed.Value, stats[1].Stats.TopSpeed * 0.4f, stats[1].Stats.TopSpeed * 0.6f);
         game.StepSeconds(0.6);
-        Assert.False(game.Menu.meterLerp);
-        var bars = new[] { game.Menu.topspeed, game.Menu.engine, game.Menu.acceleration, game.Menu.grip, game.Menu.brake };
+        Assert.False(game.Menu.MeterLerp);
+        var bars = new[] { game.Menu.TopSpeed, game.Menu.Engine, game.Menu.Acceleration, game.Menu.Grip, game.Menu.Brake };
         var table = new[] { stats[1].Stats.TopSpeed, stats[1].Stats.Engine, stats[1].Stats.Acceleration, stats[1].Stats.Grip, stats[1].Stats.Brake };
         for (var i = 0; i < bars.Length; i++) Assert.Equal(table[i], bars[i]!.GetComponent<FillBar>()!.Value, 4);
 
         BrowseTo(game, 0);
-        Assert.Same(game.Menu.select, face.Sprite);
+        Assert.Same(game.Menu.Select, face.Sprite);
         Assert.False(game.Shows(MenuHost.Garage + "/Price"));
         // At the end of the row only the browse sound plays.
         game.StepSeconds(0.5);
         Assert.False(game.Menu.SwitchCar!.IsPlaying);
         Assert.True(game.Press(MenuHost.Garage + "/Left"));
-        Assert.Equal(0, game.Menu.currentCar);
+        Assert.Equal(0, game.Menu.CurrentCar);
         Assert.True(game.Menu.SwitchCar.IsPlaying);
     }
 
@@ -229,14 +229,14 @@ public sealed class GarageTests
         if (ads.IsShowingFullScreenAd) { game.StepSeconds(3.5); ads.CloseCurrentAd(); game.Step(); }
 
         // A claim with no video watched pays nothing.
-        game.Menu.RwardedComplete();
+        game.Menu.RewardedComplete();
         Assert.Equal(0, game.Prefs.GetInt(PrefKeys.Coins));
 
         Assert.True(game.StepUntil(() => ads.IsRewardedVideoAvailable("onReward"), 5));
         Assert.True(game.Press(MenuHost.Garage + "/Get Coins"));
         WatchVideo(game, ads);
         Assert.Equal(500, game.Prefs.GetInt(PrefKeys.Coins));
-        Assert.Equal("500", game.Menu.coinText[0].Content);
+        Assert.Equal("500", game.Menu.CoinText[0].Content);
         Assert.True(game.Shows(MenuHost.Garage + "/Coins Effect"));
 
         Assert.True(game.Press(MenuHost.Garage + "/Free Coins"));
@@ -246,7 +246,7 @@ public sealed class GarageTests
         Assert.Equal(1500, game.Prefs.GetInt(PrefKeys.Coins));
         Assert.True(game.Logged("reward SuccessFull"));
         Assert.False(game.Shows(MenuHost.Garage + "/Video Panel/Window/Card/Claim"));
-        game.Menu.RwardedComplete();
+        game.Menu.RewardedComplete();
         game.StepSeconds(0.3);
         Assert.Equal(1500, game.Prefs.GetInt(PrefKeys.Coins));
 

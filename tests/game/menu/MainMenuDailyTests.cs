@@ -31,7 +31,7 @@ public sealed class MainMenuDailyTests : IDisposable
     {
         AdsManager.ResetForTests();
         DailyRewards.ResetForTests();
-        closeSplash.firstTime = true;
+        SplashOverlay.FirstTime = true;
     }
 
     private World World => _host!.World;
@@ -45,7 +45,7 @@ public sealed class MainMenuDailyTests : IDisposable
         _host?.Dispose();
         AdsManager.ResetForTests();
         DailyRewards.ResetForTests();
-        closeSplash.firstTime = false;
+        SplashOverlay.FirstTime = false;
         Assert.Equal(0, exceptions);
     }
 
@@ -56,22 +56,22 @@ public sealed class MainMenuDailyTests : IDisposable
         Assert.True(Press(DailyButton));
         _host!.StepSeconds(0.5);
         Assert.Equal(DailyRewardsInterface.ClaimInvitation, Text(Window + "/Card/Time Due"));
-        Assert.Equal(DailyRewardUI.DailyRewardState.UNCLAIMED_AVAILABLE, Tile(1).state);
-        Assert.Equal(DailyRewardUI.AvailableTint, Tile(1).imageRewardBackground!.Color);
-        Assert.Equal(DailyRewardUI.UnavailableTint, Tile(2).imageRewardBackground!.Color);
+        Assert.Equal(DailyRewardUI.DailyRewardState.UnclaimedAvailable, Tile(1).State);
+        Assert.Equal(DailyRewardUI.AvailableTint, Tile(1).ImageRewardBackground!.Color);
+        Assert.Equal(DailyRewardUI.UnavailableTint, Tile(2).ImageRewardBackground!.Color);
         Assert.False(Shows(Window + "/Close"));
 
         Assert.True(Press(Days + "/Day 1/Claim"));
         Assert.Equal(600, Prefs.GetInt(PrefKeys.Coins));
         Assert.Equal(100, Prefs.GetInt(PrefKeys.TodayReward));
         Assert.Equal(1, Prefs.GetInt(PrefKeys.Day(1)));
-        Assert.Equal(DailyRewardUI.DailyRewardState.CLAIMED, Tile(1).state);
+        Assert.Equal(DailyRewardUI.DailyRewardState.Claimed, Tile(1).State);
         Assert.True(Shows(Days + "/Day 1/Tick") && Shows(Days + "/Day 1/Claimed"));
         Assert.False(Shows(Days + "/Day 1/Claim"));
         Assert.True(Shows(Popup));
         Assert.Equal("You got 100 Coins!", Text(Popup + "/Card/Message"));
         Assert.Equal("600", Text(Window + "/Card/Coins/Text"));
-        Assert.Equal("600", World.FindObjectOfType<MainMenuController>()!.coinText[0].Content);
+        Assert.Equal("600", World.FindObjectOfType<MainMenuController>()!.CoinText[0].Content);
         Assert.Equal("6", Text(Window + "/Card/Days Left"));
 
         // The day's coins fly to the balance and are gone once they arrive.
@@ -104,13 +104,13 @@ public sealed class MainMenuDailyTests : IDisposable
         _host!.StepSeconds(0.5);
         Assert.StartsWith("01:59:", Text(Window + "/Card/Time Due"), StringComparison.Ordinal);
         Assert.True(Shows(Days + "/Day 2/Tomorrow"));
-        Assert.False(Panel.readyToClaim);
+        Assert.False(Panel.ReadyToClaim);
 
         _clock.Advance(TimeSpan.FromHours(2) - TimeSpan.FromSeconds(1));
         _host.Step(2);
         Assert.StartsWith("00:00:0", Text(Window + "/Card/Time Due"), StringComparison.Ordinal);
         _clock.Advance(TimeSpan.FromSeconds(1));
-        Assert.True(_host.StepUntil(() => Panel.readyToClaim, 2));
+        Assert.True(_host.StepUntil(() => Panel.ReadyToClaim, 2));
         Assert.Equal(DailyRewardsInterface.ClaimInvitation, Text(Window + "/Card/Time Due"));
         Assert.True(Shows(Days + "/Day 2/Claim"));
         Assert.False(Shows(Days + "/Day 2/Tomorrow"));
@@ -129,7 +129,7 @@ public sealed class MainMenuDailyTests : IDisposable
             Assert.True(Press(Days + "/Day 7/Claim"));
             Assert.Equal(1000, Prefs.GetInt(PrefKeys.Coins));
         }
-        Assert.Equal(DailyRewardUI.DailyRewardState.CLAIMED, Tile(7).state);
+        Assert.Equal(DailyRewardUI.DailyRewardState.Claimed, Tile(7).State);
         Assert.Equal("0", Text(Window + "/Card/Days Left"));
         _host.StepSeconds(0.5);
     }
@@ -145,7 +145,7 @@ public sealed class MainMenuDailyTests : IDisposable
         Assert.True(Shows(Days + "/Day 3/Tick", inHierarchy: false) && Shows(Days + "/Day 3/Claimed", inHierarchy: false));
         Assert.False(Shows(Days + "/Day 2/Tick", inHierarchy: false));
 
-        World.FindObjectOfType<DailyRewards>()!.rewards[0].reward = 0;
+        World.FindObjectOfType<DailyRewards>()!.Rewards[0].Amount = 0;
         Assert.True(Press(DailyButton));
         _host!.StepSeconds(0.5);
         Assert.True(Press(Days + "/Day 1/Claim"));
@@ -157,10 +157,10 @@ public sealed class MainMenuDailyTests : IDisposable
     [Fact]
     public void At_the_first_entry_of_a_run_a_due_reward_opens_the_panel_by_itself_and_later_entries_wait_for_the_button()
     {
-        closeSplash.firstTime = false;
+        SplashOverlay.FirstTime = false;
         Open(null);
         Assert.True(Shows(Window));
-        closeSplash.firstTime = true;
+        SplashOverlay.FirstTime = true;
         World.LoadScene(MainMenuScene.Name);
         _host!.StepSeconds(0.5);
         Assert.False(Shows(Window));

@@ -28,7 +28,7 @@ public sealed class MainMenuFlowTests
         Assert.True(game.Logged("Level no 3"));
 
         var manager = game.World.FindObjectOfType<GameManager>()!;
-        Assert.Equal(2, manager.levelNo);
+        Assert.Equal(2, manager.LevelNo);
         game.StepSeconds(1);
         var body = manager.CurrentCar!.GetComponent<RigidBody>()!;
         var zone = game.World.FindObjectOfType<FinishLine>()!.Transform;
@@ -41,7 +41,7 @@ public sealed class MainMenuFlowTests
 
         // The result screen's way to the level list.
         game.Prefs.SetInt(PrefKeys.GotoLevels, 1);
-        MainMenuController.isMainMenu = false;
+        MainMenuController.IsMainMenu = false;
         game.World.LoadScene(MainMenuScene.Name);
         game.Step();
         Assert.Equal(MainMenuScene.Name, game.SceneName);
@@ -51,12 +51,12 @@ public sealed class MainMenuFlowTests
         Assert.False(game.Shows(MenuHost.MainPage));
         Assert.False(game.Shows(MenuHost.Garage));
         Assert.Equal(0, game.Prefs.GetInt(PrefKeys.GotoLevels));
-        Assert.Equal(3, game.Menu.unlockLevels);
+        Assert.Equal(3, game.Menu.UnlockLevels);
         var level4 = game.Widget(MenuHost.LevelButton(4));
         Assert.True(level4.GetComponent<Button>()!.Interactable);
         Assert.False(level4.Transform.GetChild(MainMenuController.LockChild).GameObject.ActiveSelf);
         Assert.False(game.Widget(MenuHost.LevelButton(5)).GetComponent<Button>()!.Interactable);
-        var shownStars = new[] { game.Menu.star1[2], game.Menu.star2[2], game.Menu.star3[2] }.Count(s => s.ActiveSelf);
+        var shownStars = new[] { game.Menu.Star1[2], game.Menu.Star2[2], game.Menu.Star3[2] }.Count(s => s.ActiveSelf);
         Assert.Equal(stars, shownStars);
         Assert.Equal("1000", game.Widget(MenuHost.Levels + "/Coins/Text").GetComponent<Text>()!.Content);
     }
@@ -90,7 +90,7 @@ public sealed class MainMenuFlowTests
 
         game.Tap(Key.Enter);
         Assert.True(game.StepUntil(() => game.SceneName == CarParkingScene.Name, 5));
-        Assert.Equal(1, game.World.FindObjectOfType<GameManager>()!.levelNo);
+        Assert.Equal(1, game.World.FindObjectOfType<GameManager>()!.LevelNo);
     }
 
     [Fact]
@@ -130,18 +130,18 @@ public sealed class MainMenuFlowTests
         var select = game.Widget(MenuHost.Garage + "/Select").GetComponent<Image>()!;
 
         Assert.True(game.Press(MenuHost.Garage + "/Right"));
-        Assert.Equal(1, game.Menu.currentCar);
-        Assert.Single(game.Menu.cars, c => c.ActiveSelf);
-        Assert.True(game.Menu.cars[1].ActiveSelf);
+        Assert.Equal(1, game.Menu.CurrentCar);
+        Assert.Single(game.Menu.Cars, c => c.ActiveSelf);
+        Assert.True(game.Menu.Cars[1].ActiveSelf);
         Assert.Same(game.Menu.Buy, select.Sprite);
         // Not owned and not affordable: pressing it offers coins instead of selecting.
         Assert.True(game.Press(MenuHost.Garage + "/Select"));
         Assert.True(game.Shows(MenuHost.Garage + "/No Coins Popup"));
         Assert.False(game.Prefs.HasKey(PrefKeys.CarNo));
-        game.Menu.noCoinsPopUp!.SetActive(false);
+        game.Menu.NoCoinsPopup!.SetActive(false);
 
         Assert.True(game.Press(MenuHost.Garage + "/Right"));
-        Assert.Same(game.Menu.select, select.Sprite);
+        Assert.Same(game.Menu.Select, select.Sprite);
         Assert.True(game.Press(MenuHost.Garage + "/Select"));
         Assert.Equal(2, game.Prefs.GetInt(PrefKeys.CarNo));
         Assert.True(game.StepUntil(() => game.Shows(MenuHost.Levels), 5));
@@ -156,10 +156,10 @@ public sealed class MainMenuFlowTests
             prefs.SetString(PrefKeys.Bought, "3");
         });
 
-        Assert.Equal(3, game.Menu.currentCar);
-        Assert.Single(game.Menu.cars, c => c.ActiveSelf);
-        Assert.True(game.Menu.cars[3].ActiveSelf);
-        Assert.Equal(game.Menu.carPoint!.Transform.Position, game.Menu.cars[3].Transform.Position);
+        Assert.Equal(3, game.Menu.CurrentCar);
+        Assert.Single(game.Menu.Cars, c => c.ActiveSelf);
+        Assert.True(game.Menu.Cars[3].ActiveSelf);
+        Assert.Equal(game.Menu.CarPoint!.Transform.Position, game.Menu.Cars[3].Transform.Position);
     }
 
     [Fact]

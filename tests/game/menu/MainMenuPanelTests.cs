@@ -32,7 +32,7 @@ public sealed class MainMenuPanelTests
         game.Step();
 
         Assert.Equal(expected, game.Prefs.GetInt(PrefKeys.CarControls));
-        var buttons = game.Menu.carControlsButton;
+        var buttons = game.Menu.CarControlsButton;
         for (var i = 0; i < buttons.Count; i++)
             Assert.Equal(i == expected ? 255 : 128, buttons[i].GetComponent<Image>()!.Color.A);
         Assert.False(game.Click.IsPlaying);
@@ -49,14 +49,14 @@ public sealed class MainMenuPanelTests
 
         Assert.Equal(0, game.Prefs.GetInt(PrefKeys.CarControls));
         Assert.True(game.Click.IsPlaying);
-        Assert.Equal(new[] { 255, 128, 128, 128 }, game.Menu.carControlsButton.Select(b => (int)b.GetComponent<Image>()!.Color.A));
+        Assert.Equal(new[] { 255, 128, 128, 128 }, game.Menu.CarControlsButton.Select(b => (int)b.GetComponent<Image>()!.Color.A));
     }
 
     [Fact]
     public void A_second_press_of_play_during_its_transition_is_ignored()
     {
         using var game = new MenuHost();
-        var groups = new[] { game.Menu.bottomanim!, game.Menu.SettingsAnim!, game.Menu.exitbtnanim! };
+        var groups = new[] { game.Menu.BottomAnimation!, game.Menu.SettingsAnim!, game.Menu.ExitButtonAnimation! };
 
         Assert.True(game.Press(MenuHost.PlayPath));
         game.Menu.PlayButton();
@@ -65,7 +65,7 @@ public sealed class MainMenuPanelTests
 
         Assert.Equal(1, game.Events("MainMenuEvents", "Play"));
         Assert.All(groups, g => Assert.False(g.GetComponent<UITween>()!.IsOpen));
-        Assert.False(game.Menu.fadepanel!.ActiveSelf);
+        Assert.False(game.Menu.FadePanel!.ActiveSelf);
         Assert.False(game.Shows(MenuHost.Canvas + "/Loading"));
     }
 
@@ -80,7 +80,7 @@ public sealed class MainMenuPanelTests
             prefs.SetInt(PrefKeys.StarLevel(2), 4);
         });
         var menu = game.Menu;
-        int Shown(int index) => new[] { menu.star1[index], menu.star2[index], menu.star3[index] }.Count(s => s.ActiveSelf);
+        int Shown(int index) => new[] { menu.Star1[index], menu.Star2[index], menu.Star3[index] }.Count(s => s.ActiveSelf);
 
         Assert.Equal(3, Shown(0));
         Assert.Equal(0, Shown(1));
@@ -110,7 +110,7 @@ public sealed class MainMenuPanelTests
 
         Assert.True(game.Press(MenuHost.ExitPath + "/Card/Stay"));
         game.StepSeconds(0.5);
-        game.Menu.exitpanelopen();
+        game.Menu.ExitPanelOpen();
         game.StepSeconds(1.5);
 
         Assert.True(game.Shows(MenuHost.ExitPath + "/Card"));
@@ -144,9 +144,9 @@ public sealed class MainMenuPanelTests
         game.Step(2);
 
         Assert.False(game.Prefs.HasKey(PrefKeys.Coins));
-        Assert.Equal(0, game.Menu.unlockLevels);
+        Assert.Equal(0, game.Menu.UnlockLevels);
         Assert.Equal(2, game.Prefs.GetInt(PrefKeys.CarControls));
-        Assert.All(game.Menu.coinText, t => Assert.Equal("0", t.Content));
+        Assert.All(game.Menu.CoinText, t => Assert.Equal("0", t.Content));
         Assert.True(game.Shows(MenuHost.MainPage));
         Assert.False(game.Shows(MenuHost.SettingsPath));
     }
@@ -155,7 +155,7 @@ public sealed class MainMenuPanelTests
     public void The_sound_toggles_show_the_stored_switches_and_store_what_the_player_sets()
     {
         using var game = new MenuHost(prefs => prefs.SetInt(PrefKeys.BFX, 1));
-        Assert.False(game.Menu.bfxToggle!.IsOn);
+        Assert.False(game.Menu.BfxToggle!.IsOn);
         Assert.True(game.Menu.SfxToggle!.IsOn);
         Assert.True(game.Press(MenuHost.MainPage + "/Settings Group/Settings"));
         game.StepSeconds(0.5);
@@ -212,12 +212,12 @@ public sealed class MainMenuPanelTests
     public void Unlocked_levels_beyond_the_shipped_ones_unlock_every_shipped_level_and_no_empty_slot()
     {
         using var game = new MenuHost(prefs => prefs.SetInt(PrefKeys.UnlockLevels, 50));
-        var shipped = game.Menu.playableLevels;
+        var shipped = game.Menu.PlayableLevels;
 
         Assert.True(game.Logged("Stored \"UnlockLevels\" is 50"));
-        Assert.Equal(MainMenuSceneSlots, game.Menu.levels.Count);
-        for (var i = 0; i < game.Menu.levels.Count; i++)
-            Assert.Equal(i < shipped, game.Menu.levels[i].GetComponent<Button>()!.Interactable);
+        Assert.Equal(MainMenuSceneSlots, game.Menu.Levels.Count);
+        for (var i = 0; i < game.Menu.Levels.Count; i++)
+            Assert.Equal(i < shipped, game.Menu.Levels[i].GetComponent<Button>()!.Interactable);
         game.GoToLevelSelection();
         Assert.True(game.Press(MenuHost.LevelButton(shipped)));
         Assert.Equal(shipped, game.Prefs.GetInt(PrefKeys.LevelNo));

@@ -36,10 +36,10 @@ internal sealed class MenuHost : IDisposable
         Action<World>? before = null, string? dataDirectory = null)
     {
         AdsManager.ResetForTests();
-        MainMenuController.isMainMenu = isMainMenu;
-        MainMenuController.anim = anim;
+        MainMenuController.IsMainMenu = isMainMenu;
+        MainMenuController.PlayIntroAnimation = anim;
         // A later entry to the menu in the run: the splash overlay of the first one is not in the way.
-        closeSplash.firstTime = true;
+        SplashOverlay.FirstTime = true;
         Host = new HeadlessHost(new BusGameSetup { FirstSceneIndex = MainMenuScene.BuildIndex }, new RuntimeOptions
         {
             DataDirectory = dataDirectory,
@@ -102,9 +102,9 @@ internal sealed class MenuHost : IDisposable
         var exceptions = World.ExceptionCount;
         Host.Dispose();
         AdsManager.ResetForTests();
-        MainMenuController.isMainMenu = true;
-        MainMenuController.anim = true;
-        closeSplash.firstTime = false;
+        MainMenuController.IsMainMenu = true;
+        MainMenuController.PlayIntroAnimation = true;
+        SplashOverlay.FirstTime = false;
         Assert.Equal(0, exceptions);
     }
 }

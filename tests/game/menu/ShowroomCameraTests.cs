@@ -7,9 +7,9 @@ namespace BusGame.Tests.Game.Menu;
 
 public sealed class ShowroomCameraTests
 {
-    private static Transform Camera(MenuHost game) => game.Menu.cameraMain!.Transform;
+    private static Transform Camera(MenuHost game) => game.Menu.CameraMain!.Transform;
 
-    private static float ToPlayView(MenuHost game) => Vector3.Distance(Camera(game).Position, game.Menu.campos!.Transform.Position);
+    private static float ToPlayView(MenuHost game) => Vector3.Distance(Camera(game).Position, game.Menu.CameraPosition!.Transform.Position);
 
     [Fact]
     public void After_play_the_showroom_camera_closes_on_the_play_view_at_two_metres_a_second_and_stops_while_paused()
@@ -18,13 +18,13 @@ public sealed class ShowroomCameraTests
         var home = Camera(game).Position;
         game.StepSeconds(1);
         Assert.Equal(home, Camera(game).Position);
-        Assert.True(game.Menu.journeyLength > 1f);
+        Assert.True(game.Menu.JourneyLength > 1f);
 
         Assert.True(game.Press(MenuHost.PlayPath));
         var before = ToPlayView(game);
         game.StepSeconds(1);
         Assert.InRange(before - ToPlayView(game), 1.9f, 2.1f);
-        var facing = Vector3.Dot(Camera(game).Forward, game.Menu.campos!.Transform.Forward);
+        var facing = Vector3.Dot(Camera(game).Forward, game.Menu.CameraPosition!.Transform.Forward);
 
         game.Host.World.Time.TimeScale = 0f;
         var paused = Camera(game).Position;
@@ -33,26 +33,26 @@ public sealed class ShowroomCameraTests
         game.Host.World.Time.TimeScale = 1f;
 
         Assert.True(game.StepUntil(() => ToPlayView(game) < 1e-3f, 10));
-        Assert.True(Vector3.Dot(Camera(game).Forward, game.Menu.campos.Transform.Forward) > facing);
+        Assert.True(Vector3.Dot(Camera(game).Forward, game.Menu.CameraPosition.Transform.Forward) > facing);
     }
 
     [Fact]
     public void The_vehicle_camera_takes_the_bus_shown_at_play_and_keeps_it_while_browsing()
     {
         using var game = new MenuHost();
-        var chase = game.Menu.cameraMain!.GetComponent<VehicleCamera>()!;
+        var chase = game.Menu.CameraMain!.GetComponent<VehicleCamera>()!;
         Assert.Null(chase.Target);
         Assert.True(game.Press(MenuHost.PlayPath));
-        var shown = game.Menu.cars[0].GetComponent<VehicleController>()!;
+        var shown = game.Menu.Cars[0].GetComponent<VehicleController>()!;
         Assert.Same(shown, chase.Target);
         Assert.False(shown.Enabled);
         Assert.True(game.StepUntil(() => game.Shows(MenuHost.Garage) && !game.Menu.IsTransitionRunning, 5));
         Assert.True(game.Press(MenuHost.Garage + "/Right"));
         Assert.Same(shown, chase.Target);
         // The showroom bus only stands there.
-        var at = game.Menu.cars[1].Transform.Position;
+        var at = game.Menu.Cars[1].Transform.Position;
         game.StepSeconds(1);
-        Assert.Equal(at, game.Menu.cars[1].Transform.Position);
+        Assert.Equal(at, game.Menu.Cars[1].Transform.Position);
     }
 
     [Fact]
@@ -78,16 +78,16 @@ public sealed class ShowroomCameraTests
     public void Back_from_the_garage_the_camera_sweeps_home_within_a_second_and_the_play_view_lets_go()
     {
         using var game = new MenuHost();
-        var home = game.Menu.startMarker!.Position;
+        var home = game.Menu.StartMarker!.Position;
         Assert.True(game.Press(MenuHost.PlayPath));
         Assert.True(game.StepUntil(() => game.Shows(MenuHost.Garage) && !game.Menu.IsTransitionRunning, 5));
         Assert.True(Vector3.Distance(home, Camera(game).Position) > 3f);
 
         Assert.True(game.Press(MenuHost.Garage + "/Back"));
-        Assert.False(game.Menu.isCampos);
-        Assert.True(game.Menu.isLerping);
+        Assert.False(game.Menu.IsCameraPosition);
+        Assert.True(game.Menu.IsLerping);
         game.StepSeconds(1.05);
-        Assert.False(game.Menu.isLerping);
+        Assert.False(game.Menu.IsLerping);
         Assert.True(Vector3.Distance(home, Camera(game).Position) < 1e-3f, $"camera at {Camera(game).Position}, home {home}");
         game.StepSeconds(1);
         Assert.True(Vector3.Distance(home, Camera(game).Position) < 1e-3f);
@@ -99,14 +99,14 @@ public sealed class ShowroomCameraTests
         using var game = new MenuHost();
         Assert.True(game.Press(MenuHost.PlayPath));
         Assert.True(game.StepUntil(() => game.Shows(MenuHost.Garage) && !game.Menu.IsTransitionRunning, 5));
-        game.Menu.journeyLength = 0f;
+        game.Menu.JourneyLength = 0f;
         Assert.True(game.Press(MenuHost.Garage + "/Back"));
         game.Step();
         var camera = Camera(game);
         Assert.True(float.IsFinite(camera.Position.X) && float.IsFinite(camera.Position.Y) && float.IsFinite(camera.Position.Z));
         Assert.True(float.IsFinite(camera.Rotation.W));
-        Assert.Equal(game.Menu.startMarker!.Position, camera.Position);
-        Assert.False(game.Menu.isLerping);
+        Assert.Equal(game.Menu.StartMarker!.Position, camera.Position);
+        Assert.False(game.Menu.IsLerping);
         Assert.True(game.Logged("Showroom camera markers lie on one spot"));
     }
 }

@@ -6,15 +6,15 @@ namespace BusGame.Tests.Game.Presentation;
 
 public class LayoutToolTests
 {
-    private static (World world, ObjectAlinments tool, Transform row) NewRow(Vector3 second, int count)
+    private static (World world, ObjectAlignments tool, Transform row) NewRow(Vector3 second, int count)
     {
         var world = new World();
         world.RegisterScene(0, "Empty", w =>
         {
             var cone = new ObjectTemplate("Cone", ww => new GameObject(ww, "Cone"));
             var first = w.Instantiate(cone);
-            var tool = new GameObject(w, "Tool").AddComponent<ObjectAlinments>();
-            tool._Parent = new GameObject(w, "Row").Transform;
+            var tool = new GameObject(w, "Tool").AddComponent<ObjectAlignments>();
+            tool.Parent = new GameObject(w, "Row").Transform;
             tool.FirstObject = first;
             tool.FirstObjectTemplate = cone;
             tool.SecondObject = new GameObject(w, "End");
@@ -22,8 +22,8 @@ public class LayoutToolTests
             tool.NoOfObjects = count;
         });
         world.LoadSceneNow(0);
-        var found = world.FindObjectOfType<ObjectAlinments>()!;
-        return (world, found, found._Parent!);
+        var found = world.FindObjectOfType<ObjectAlignments>()!;
+        return (world, found, found.Parent!);
     }
 
     private static Vector3[] Copies(Transform row) => row.Children.Select(c => c.Position).ToArray();
@@ -34,7 +34,7 @@ public class LayoutToolTests
     public void A_row_of_four_fills_quarter_steps_towards_the_second_object_whichever_side_it_lies(float x, float z, float[] expected)
     {
         var (_, tool, row) = NewRow(new Vector3(x, 0, z), 4);
-        tool.ApnaSizeFromMesh();
+        tool.SizeFromMesh();
         Assert.Equal(new[] { "1", "2", "3" }, row.Children.Select(c => c.GameObject.Name));
         for (var i = 0; i < 3; i++) Assert.Equal(new Vector3(expected[2 * i], 0, expected[2 * i + 1]), Copies(row)[i]);
     }
@@ -46,7 +46,7 @@ public class LayoutToolTests
     {
         var (_, tool, row) = NewRow(new Vector3(8, 0, 4), count);
         new GameObject(row.GameObject.World, "Old", row);
-        tool.ApnaSizeFromMesh();
+        tool.SizeFromMesh();
         Assert.Equal(0, row.ChildCount);
     }
 
@@ -54,9 +54,9 @@ public class LayoutToolTests
     public void Running_the_row_twice_gives_the_same_row_and_the_old_copies_are_gone()
     {
         var (world, tool, row) = NewRow(new Vector3(8, 0, 4), 4);
-        tool.ApnaSizeFromMesh();
+        tool.SizeFromMesh();
         var old = row.Children.Select(c => c.GameObject).ToList();
-        tool.ApnaSizeFromMesh();
+        tool.SizeFromMesh();
         Assert.Equal(3, row.ChildCount);
         Assert.DoesNotContain(row.Children, c => old.Contains(c.GameObject));
         world.Tick(1 / 60.0);
@@ -72,13 +72,13 @@ public class LayoutToolTests
         {
             var group = new GameObject(w, "Group");
             foreach (var name in new[] { "b", "a", "c" }) group.CreateChild(name);
-            group.AddComponent<editorWorking>().ObjectName = "Cone ";
+            group.AddComponent<ChildRenamer>().ObjectName = "Cone ";
         });
         world.LoadSceneNow(0);
-        var tool = world.FindObjectOfType<editorWorking>()!;
-        tool.renameAll();
-        tool.renameAll();
+        var tool = world.FindObjectOfType<ChildRenamer>()!;
+        tool.RenameAll();
+        tool.RenameAll();
         Assert.Equal(new[] { "Cone 0", "Cone 1", "Cone 2" }, tool.Transform.Children.Select(c => c.GameObject.Name));
-        Assert.Equal(tool.Transform.Children.Select(c => c.GameObject), tool._gos);
+        Assert.Equal(tool.Transform.Children.Select(c => c.GameObject), tool.Children);
     }
 }

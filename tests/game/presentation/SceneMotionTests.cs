@@ -29,7 +29,7 @@ public class SceneMotionTests
     private static float DragAndCoast(int fps)
     {
         var (world, pointer, thing) = NewWorld();
-        thing.AddComponent<DragRotateSlowDown>().axis = Axis.X;
+        thing.AddComponent<DragRotateSlowDown>().Axis = Axis.X;
         var frame = 1.0 / fps;
         pointer.MovePointer(100, 500);
         pointer.PressPointer();
@@ -60,7 +60,7 @@ public class SceneMotionTests
     {
         var (world, pointer, thing) = NewWorld();
         var spin = thing.AddComponent<DragRotateSlowDown>();
-        spin.axis = Axis.X;
+        spin.Axis = Axis.X;
         pointer.MovePointer(100, 500);
         pointer.PressPointer();
         world.Tick(1 / 60.0);
@@ -83,7 +83,7 @@ public class SceneMotionTests
         var (world, _, thing) = NewWorld();
         var material = new Material();
         thing.AddComponent<MeshRenderer>().Material = material;
-        thing.AddComponent<MoveTexture>().scrollSpeed = 0.5f;
+        thing.AddComponent<MoveTexture>().ScrollSpeed = 0.5f;
         Run(world, 5);
         Assert.Equal(0.5f, material.TextureOffset.X, 2);
         world.Time.TimeScale = 0;
@@ -99,11 +99,11 @@ public class SceneMotionTests
     {
         var (world, _, thing) = NewWorld();
         var mover = thing.AddComponent<MoveMe>();
-        mover.translate = true;
-        mover.translation = new Vector3(1, 0, 2);
-        mover.direction = -1;
-        mover.rotate = true;
-        mover.rotation = new Vector3(0, 0, 90);
+        mover.Translate = true;
+        mover.Translation = new Vector3(1, 0, 2);
+        mover.Direction = -1;
+        mover.Rotate = true;
+        mover.Rotation = new Vector3(0, 0, 90);
         Run(world, 1);
         Assert.Equal(1f, thing.Transform.Position.X, 1);
         Assert.Equal(-2f, thing.Transform.Position.Z, 1);

@@ -60,9 +60,9 @@ public sealed class UIMotionEffectsTests
     {
         var hint = UIFactory.CreateImage(_ui.Canvas.Transform, "Hint");
         UIFactory.CreateImage(hint.Transform, "Hand");
-        var tweens = HIntTweens.AttachTo(hint.GameObject);
+        var tweens = HintTweens.AttachTo(hint.GameObject);
         tweens.WaitTime = 0.5f;
-        var hand = tweens.hand!.GetComponent<UITween>()!;
+        var hand = tweens.Hand!.GetComponent<UITween>()!;
         var ripple = tweens.Ripple!.GetComponent<UITween>()!;
 
         // One pulse at once and one every half second: two or three in a second, by where the count starts.
@@ -103,8 +103,8 @@ public sealed class UIMotionEffectsTests
         var timed = UIFactory.CreateImage(_ui.Canvas.Transform, "Timed");
         var timedTween = timed.GameObject.AddComponent<UITween>();
         var timedPlay = timed.GameObject.AddComponent<PlayUIAnim>();
-        timedPlay.isPlayOnStart = true;
-        timedPlay.delay = 0.5f;
+        timedPlay.IsPlayOnStart = true;
+        timedPlay.Delay = 0.5f;
         _ui.Advance(28);
         Assert.True(timedTween.IsOpen);
         _ui.Advance(4);
@@ -127,16 +127,16 @@ public sealed class UIMotionEffectsTests
         return flips;
     }
 
-    private (buttonAlphaScript, CanvasGroup, CanvasGroup, GameObject, GameObject) AlphaScript()
+    private (ButtonFader, CanvasGroup, CanvasGroup, GameObject, GameObject) AlphaScript()
     {
         var holder = UIFactory.CreatePanel(_ui.Canvas.Transform, "Buttons");
         var group = UIFactory.CreatePanel(holder.Transform, "group").GameObject.AddComponent<CanvasGroup>();
         var group2 = UIFactory.CreatePanel(holder.Transform, "group2").GameObject.AddComponent<CanvasGroup>();
         var g1 = new GameObject(_ui.World, "Watched 1");
         var g2 = new GameObject(_ui.World, "Watched 2");
-        var script = holder.GameObject.AddComponent<buttonAlphaScript>();
-        script.g1 = g1;
-        script.g2 = g2;
+        var script = holder.GameObject.AddComponent<ButtonFader>();
+        script.FirstWatched = g1;
+        script.SecondWatched = g2;
         return (script, group, group2, g1, g2);
     }
 }

@@ -22,7 +22,7 @@ public sealed class RebindingTests
         game.StepSeconds(0.5);
         Assert.True(game.Press(HudSettings + "/Controls"));
         game.StepSeconds(0.5);
-        var screen = game.Hud.rebinding!;
+        var screen = game.Hud.Rebinding!;
         Assert.True(screen.IsOpen);
         return screen;
     }
@@ -30,9 +30,9 @@ public sealed class RebindingTests
     private static void Rebind(GameHost game, InputAction action, BindingSlot slot, Key key)
     {
         Assert.True(game.Press(Slot(HudScreen, action, slot)));
-        Assert.True(game.Hud.rebinding!.IsCapturing);
+        Assert.True(game.Hud.Rebinding!.IsCapturing);
         game.Tap(key);
-        Assert.False(game.Hud.rebinding.IsCapturing);
+        Assert.False(game.Hud.Rebinding.IsCapturing);
     }
 
     private static void CloseToDriving(GameHost game)
@@ -96,7 +96,7 @@ public sealed class RebindingTests
         Rebind(game, InputAction.SteerLeft, BindingSlot.Keyboard, Key.W);
         var conflict = Assert.Single(screen.Conflicts);
         Assert.Equal("W is used by Accelerate and Steer left", conflict.Message);
-        Assert.Contains("W is used by Accelerate and Steer left", screen.notice!.Content);
+        Assert.Contains("W is used by Accelerate and Steer left", screen.Notice!.Content);
         Assert.NotEqual(plainRow, rowColor(InputAction.Accelerate));
         Assert.NotEqual(plainRow, rowColor(InputAction.SteerLeft));
         Assert.Equal(plainRow, rowColor(InputAction.SteerRight));
@@ -138,7 +138,7 @@ public sealed class RebindingTests
         game.StepSeconds(0.5);
         Assert.False(screen.IsCapturing);
         Assert.True(screen.IsOpen);
-        Assert.True(game.Hud.settingPanel!.IsShown);
+        Assert.True(game.Hud.SettingPanel!.IsShown);
         Assert.False(game.Hud.IsPaused);
         Assert.Equal(InputBindings.DefaultFor(InputAction.Handbrake), game.Host.Input.Bindings.Get(InputAction.Handbrake));
 
@@ -146,7 +146,7 @@ public sealed class RebindingTests
         game.Tap(Key.Escape);
         game.StepSeconds(0.5);
         Assert.False(screen.IsOpen);
-        Assert.True(game.Hud.settingPanel.IsShown);
+        Assert.True(game.Hud.SettingPanel.IsShown);
     }
 
     [Fact]
@@ -157,10 +157,10 @@ public sealed class RebindingTests
         game.StepSeconds(0.5);
         Assert.True(game.Press(MenuHost.SettingsCard + "/Controls"));
         game.StepSeconds(0.5);
-        var screen = game.Menu.rebinding!;
+        var screen = game.Menu.Rebinding!;
         Assert.True(screen.IsOpen);
         // The menu rows lie below the driving ones: the wheel over the list brings them up.
-        game.Host.SimulatedInput.MovePointer(UIRect.Of(screen.list!.GameObject).ScreenRect.Center);
+        game.Host.SimulatedInput.MovePointer(UIRect.Of(screen.List!.GameObject).ScreenRect.Center);
         game.Host.SimulatedInput.Scroll(0, -20);
         game.StepSeconds(0.2);
         Assert.True(game.Press(Slot(MenuScreen, InputAction.Confirm, BindingSlot.Keyboard)));

@@ -53,8 +53,8 @@ public sealed class SettingsRoundTripTests : IDisposable
             Assert.Equal("1600 × 900", menu.Widget(card + "Resolution/Value").GetComponent<Text>()!.Content);
             Assert.Equal(1.1f, menu.World.Get<UISystem>().Scale, 3);
             var turntable = menu.World.FindObjectOfType<DragRotateSlowDown>()!;
-            Assert.Equal(1.25f, turntable.dragSensitivity, 3);
-            Assert.True(turntable.invertX && turntable.invertY);
+            Assert.Equal(1.25f, turntable.DragSensitivity, 3);
+            Assert.True(turntable.InvertX && turntable.InvertY);
             AssertApplied(menu.World);
 
             // Escape closes this screen only; the settings panel below stays.
@@ -106,7 +106,7 @@ public sealed class SettingsRoundTripTests : IDisposable
         var camera = game.World.FindObjectOfType<VehicleCamera>()!.GetComponent<Camera>()!;
         Assert.Equal(DesktopSettings.DefaultFieldOfView, camera.FieldOfView);
         // The first row has the focus, for the keyboard and the gamepad.
-        var screen = game.Hud.moreSettings!;
+        var screen = game.Hud.MoreSettings!;
         Assert.Same(screen.FirstRow, game.World.Get<UISystem>().FocusedSelectable);
         Assert.True(game.Press("HUD Canvas/" + SettingsScreenBuilder.Name + "/Card/Field Of View/Previous"));
         Assert.Equal(50f, camera.FieldOfView);
@@ -114,12 +114,12 @@ public sealed class SettingsRoundTripTests : IDisposable
         game.Tap(Key.Escape);
         game.StepSeconds(0.5);
         Assert.False(screen.IsShown);
-        Assert.True(game.Hud.settingPanel!.IsShown);
+        Assert.True(game.Hud.SettingPanel!.IsShown);
         // The button that opened the screen has the focus back.
         Assert.Same(screen.ReturnFocus, game.World.Get<UISystem>().FocusedSelectable);
         game.Tap(Key.Escape);
         game.StepSeconds(0.5);
-        Assert.True(game.Hud.pausePanel!.ActiveSelf);
+        Assert.True(game.Hud.PausePanel!.ActiveSelf);
         Assert.Equal(0f, game.World.Time.TimeScale);
     }
 
@@ -157,7 +157,7 @@ public sealed class SettingsRoundTripTests : IDisposable
         game.Step();
         game.Hud.OpenSettingPanel();
         game.StepSeconds(0.5);
-        game.Hud.moreSettings!.Open();
+        game.Hud.MoreSettings!.Open();
         game.StepSeconds(0.5);
         var settings = game.World.Get<DesktopSettings>();
         game.Tap(Key.Right);

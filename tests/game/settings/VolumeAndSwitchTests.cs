@@ -36,10 +36,10 @@ public sealed class VolumeAndSwitchTests
         game.Step();
         var sounds = game.World.FindObjectOfType<SoundManager>()!;
         sounds.PlayClickSound();
-        var musicSource = sounds.bfxSound!.GetComponent<AudioSource>()!;
+        var musicSource = sounds.BfxSound!.GetComponent<AudioSource>()!;
         Assert.Equal(heardMusic, musicSource.HeardVolume, 4);
         Assert.Equal(heardMusic > 0f, musicSource.IsAudible);
-        Assert.Equal(heardClick, sounds.clickSound!.GetComponent<AudioSource>()!.HeardVolume, 4);
+        Assert.Equal(heardClick, sounds.ClickSound!.GetComponent<AudioSource>()!.HeardVolume, 4);
     }
 
     [Fact]
@@ -47,7 +47,7 @@ public sealed class VolumeAndSwitchTests
     {
         using var game = new GameHost(3);
         game.Step();
-        var music = game.World.FindObjectOfType<SoundManager>()!.bfxSound!.GetComponent<AudioSource>()!;
+        var music = game.World.FindObjectOfType<SoundManager>()!.BfxSound!.GetComponent<AudioSource>()!;
         var screen = game.World.Get<Screen>();
         screen.IsFocused = false;
         game.Step();

@@ -77,7 +77,7 @@ internal sealed class CalendarFixture : IDisposable
     private DailyRewards Create()
     {
         var calendar = new GameObject(World, "Daily Rewards").AddComponent<DailyRewards>();
-        for (var day = 1; day <= 7; day++) calendar.rewards.Add(new Reward { unit = "Coins", reward = 100 * day });
+        for (var day = 1; day <= 7; day++) calendar.Rewards.Add(new Reward { Unit = "Coins", Amount = 100 * day });
         calendar.PrizeClaimed += Claimed.Add;
         calendar.Initialized += (error, message) => Initialised.Add((error, message));
         return calendar;

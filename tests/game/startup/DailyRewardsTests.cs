@@ -14,7 +14,7 @@ public class DailyRewardsTests
         using var f = new CalendarFixture();
         var calendar = f.Calendar;
         Assert.Equal([(false, "")], f.Initialised);
-        Assert.Equal(1, calendar.availableReward);
+        Assert.Equal(1, calendar.AvailableReward);
 
         calendar.ClaimPrize();
         Assert.Equal([1], f.Claimed);
@@ -28,7 +28,7 @@ public class DailyRewardsTests
         Assert.Equal([1], f.Claimed);
 
         f.MoveClock(Day);
-        Assert.Equal(2, calendar.availableReward);
+        Assert.Equal(2, calendar.AvailableReward);
         Assert.Equal(1, f.Lines(" Player can claim prize 2"));
         calendar.ClaimPrize();
         Assert.Equal([1, 2], f.Claimed);
@@ -37,8 +37,8 @@ public class DailyRewardsTests
 
         // Two days missed: the cycle starts again, without the old cycle's claimed marks.
         f.MoveClock(3 * Day);
-        Assert.Equal(1, calendar.availableReward);
-        Assert.Equal(0, calendar.lastReward);
+        Assert.Equal(1, calendar.AvailableReward);
+        Assert.Equal(0, calendar.LastReward);
         Assert.Equal(1, f.Lines(" Prize reset "));
         Assert.False(f.Prefs.HasKey(PrefKeys.Day(1)));
         Assert.False(f.Prefs.HasKey(PrefKeys.Day(2)));
@@ -49,7 +49,7 @@ public class DailyRewardsTests
         f.MoveClock(-2 * Day);
         calendar.CheckRewards();
         calendar.ClaimPrize();
-        Assert.Equal(0, calendar.availableReward);
+        Assert.Equal(0, calendar.AvailableReward);
         Assert.Equal([1, 2, 1], f.Claimed);
         Assert.Equal(1, f.LinesContaining("lies ahead of the clock"));
         Assert.Equal(1, f.LinesContaining("The device clock jumped back by 2.00:00:00"));
@@ -57,7 +57,7 @@ public class DailyRewardsTests
 
         // Forward again past a day after that claim: day 2 is due, once.
         f.MoveClock(3 * Day);
-        Assert.Equal(2, calendar.availableReward);
+        Assert.Equal(2, calendar.AvailableReward);
     }
 
     [Fact]
@@ -67,12 +67,12 @@ public class DailyRewardsTests
         f.Calendar.ClaimPrize();
 
         f.MoveClock(Day - TimeSpan.FromMinutes(1));
-        Assert.Equal(0, f.Calendar.availableReward);
+        Assert.Equal(0, f.Calendar.AvailableReward);
         Assert.Equal("00:01:00", f.Calendar.GetFormattedTime(f.Calendar.GetTimeDifference()));
         Assert.Equal(1, f.Lines(" Last claim was 23 hours ago."));
 
         f.MoveClock(TimeSpan.FromMinutes(1));
-        Assert.Equal(2, f.Calendar.availableReward);
+        Assert.Equal(2, f.Calendar.AvailableReward);
         Assert.True(f.Calendar.GetTimeDifference() <= TimeSpan.Zero);
     }
 
@@ -86,9 +86,9 @@ public class DailyRewardsTests
             for (var day = 1; day <= 7; day++) prefs.SetInt(PrefKeys.Day(day), 1);
         });
 
-        Assert.Equal(1, f.Calendar.availableReward);
-        Assert.Equal(0, f.Calendar.lastReward);
-        Assert.Equal(1, f.Calendar.days);
+        Assert.Equal(1, f.Calendar.AvailableReward);
+        Assert.Equal(0, f.Calendar.LastReward);
+        Assert.Equal(1, f.Calendar.Days);
         Assert.All(Enumerable.Range(1, 7), day => Assert.False(f.Prefs.HasKey(PrefKeys.Day(day))));
     }
 
@@ -96,7 +96,7 @@ public class DailyRewardsTests
     public void A_stored_clock_offset_moves_every_check_and_claim_alike()
     {
         using var f = new CalendarFixture(prefs => prefs.SetInt(PrefKeys.DebugTime, 24));
-        Assert.Equal(TimeSpan.FromHours(24), f.Calendar.debugTime);
+        Assert.Equal(TimeSpan.FromHours(24), f.Calendar.DebugTime);
 
         f.Calendar.ClaimPrize();
         var stored = DateTime.ParseExact(f.Prefs.GetString(PrefKeys.LastRewardTime), "O", CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind);
@@ -104,9 +104,9 @@ public class DailyRewardsTests
         Assert.Equal(24, f.Prefs.GetInt(PrefKeys.DebugTime));
 
         f.MoveClock(Day - TimeSpan.FromSeconds(10));
-        Assert.Equal(0, f.Calendar.availableReward);
+        Assert.Equal(0, f.Calendar.AvailableReward);
         f.MoveClock(TimeSpan.FromSeconds(10));
-        Assert.Equal(2, f.Calendar.availableReward);
+        Assert.Equal(2, f.Calendar.AvailableReward);
     }
 
     public static TheoryData<string, int, int, int, string> BadStoredValues => new()
@@ -133,13 +133,13 @@ public class DailyRewardsTests
         f.Calendar.CheckRewards();
         f.Step(3);
 
-        Assert.Equal(due, f.Calendar.availableReward);
+        Assert.Equal(due, f.Calendar.AvailableReward);
         if (line.Length > 0) Assert.Equal(1, f.LinesContaining(line));
 
         f.Calendar.ClaimPrize();
         f.Calendar.ClaimPrize();
         Assert.Equal(due == 0 ? [] : [due], f.Claimed);
-        if (due > 0) Assert.True(f.Calendar.GetReward(due).reward > 0);
+        if (due > 0) Assert.True(f.Calendar.GetReward(due).Amount > 0);
     }
 
     [Fact]
@@ -147,7 +147,7 @@ public class DailyRewardsTests
     {
         using var f = new CalendarFixture(prefs => prefs.SetInt(PrefKeys.DebugTime, int.MaxValue));
 
-        Assert.Equal(TimeSpan.Zero, f.Calendar.debugTime);
+        Assert.Equal(TimeSpan.Zero, f.Calendar.DebugTime);
         Assert.Equal(1, f.LinesContaining("DebugTime"));
         f.Calendar.ClaimPrize();
         Assert.Equal([1], f.Claimed);
@@ -162,24 +162,24 @@ public class DailyRewardsTests
         Assert.Throws<InvalidOperationException>(f.Calendar.ClaimPrize);
         Assert.Equal(1, f.Prefs.GetInt(PrefKeys.LastReward));
         f.Calendar.CheckRewards();
-        Assert.Equal(0, f.Calendar.availableReward);
+        Assert.Equal(0, f.Calendar.AvailableReward);
     }
 
     [Fact]
     public void The_clock_runs_on_frame_time_and_reads_the_device_again_after_the_background()
     {
         using var f = new CalendarFixture();
-        var before = f.Calendar.now;
+        var before = f.Calendar.Now;
         f.Step(60);
-        Assert.InRange((f.Calendar.now - before).TotalSeconds, 0.99, 1.01);
+        Assert.InRange((f.Calendar.Now - before).TotalSeconds, 0.99, 1.01);
 
         f.World.SetApplicationPaused(true);
         // Away for a day: no frames ran, so only the read on return sees it.
         f.Clock.AdvanceDays(1);
         f.Calendar.ClaimPrize();
         f.World.SetApplicationPaused(false);
-        Assert.Equal(0, f.Calendar.availableReward);
-        Assert.InRange((f.Calendar.now - f.Clock.Now).Duration().TotalSeconds, 0, 0.01);
+        Assert.Equal(0, f.Calendar.AvailableReward);
+        Assert.InRange((f.Calendar.Now - f.Clock.Now).Duration().TotalSeconds, 0, 0.01);
     }
 
     [Fact]
@@ -188,12 +188,12 @@ public class DailyRewardsTests
         using var f = new CalendarFixture();
         f.Calendar.ClaimPrize();
         f.Restart();
-        Assert.Equal(0, f.Calendar.availableReward);
-        Assert.Equal(1, f.Calendar.lastReward);
+        Assert.Equal(0, f.Calendar.AvailableReward);
+        Assert.Equal(1, f.Calendar.LastReward);
 
         f.Calendar.Reset();
         f.Calendar.CheckRewards();
-        Assert.Equal(1, f.Calendar.availableReward);
+        Assert.Equal(1, f.Calendar.AvailableReward);
         Assert.False(f.Prefs.HasKey(PrefKeys.LastRewardTime));
     }
 

@@ -5,9 +5,9 @@ namespace BusGame.Tests.Game.Startup;
 
 public sealed class PersistentOverlayTests : IDisposable
 {
-    public PersistentOverlayTests() => closeSplash.firstTime = false;
+    public PersistentOverlayTests() => SplashOverlay.FirstTime = false;
 
-    public void Dispose() => closeSplash.firstTime = false;
+    public void Dispose() => SplashOverlay.FirstTime = false;
 
     [Fact]
     public void The_menu_overlay_stays_on_the_first_entry_and_is_skipped_on_every_later_one_at_time_scale_one()
@@ -18,8 +18,8 @@ public sealed class PersistentOverlayTests : IDisposable
         Assert.True(Overlay(game).ActiveSelf);
         Assert.False(game.World.Find("Controller") is { ActiveInHierarchy: true });
 
-        Overlay(game).GetComponent<closeSplash>()!.closeSplashScreen();
-        Assert.True(closeSplash.firstTime);
+        Overlay(game).GetComponent<SplashOverlay>()!.CloseSplashScreen();
+        Assert.True(SplashOverlay.FirstTime);
         Assert.False(Overlay(game).ActiveSelf);
 
         // Back from a paused level.
@@ -39,13 +39,13 @@ public sealed class PersistentOverlayTests : IDisposable
         using var game = folder.Start(scene: world =>
         {
             var dialog = new GameObject(world, "Dialog");
-            dialog.CreateChild("Box").AddComponent<DMDialogueScript>();
+            dialog.CreateChild("Box").AddComponent<PersistentDialog>();
         });
 
         game.World.LoadScene(1);
         game.StepSeconds(0.1);
         Assert.True(game.InStandIn);
-        var box = game.World.Find("Box")!.GetComponent<DMDialogueScript>()!;
+        var box = game.World.Find("Box")!.GetComponent<PersistentDialog>()!;
         Assert.NotNull(game.World.Find("Dialog"));
 
         box.OK();
@@ -63,8 +63,8 @@ public sealed class PersistentOverlayTests : IDisposable
         controller.SetActive(false);
         var panel = new GameObject(world, "Main Menu Panel");
         panel.SetActive(false);
-        var overlay = new GameObject(world, "Splash Overlay").AddComponent<closeSplash>();
-        overlay.mc = component;
-        overlay.mainMenuPanel = panel;
+        var overlay = new GameObject(world, "Splash Overlay").AddComponent<SplashOverlay>();
+        overlay.MenuController = component;
+        overlay.MainMenuPanel = panel;
     }
 }

@@ -22,14 +22,14 @@ public sealed class RatingAndRewardPanelTests : IDisposable
     {
         AdsManager.ResetForTests();
         DailyRewards.ResetForTests();
-        closeSplash.firstTime = true;
+        SplashOverlay.FirstTime = true;
     }
 
     public void Dispose()
     {
         AdsManager.ResetForTests();
         DailyRewards.ResetForTests();
-        closeSplash.firstTime = false;
+        SplashOverlay.FirstTime = false;
     }
 
     [Theory]
@@ -42,10 +42,10 @@ public sealed class RatingAndRewardPanelTests : IDisposable
         using var host = MenuAfterALevel(complete: true);
         Assert.True(Shows(host, Prompt));
         var stars = host.World.FindObjectOfType<StarsPanel>()!;
-        var full = stars.totalStars[0].Sprite;
+        var full = stars.TotalStars[0].Sprite;
 
         Assert.True(WidgetPresser.Press(host.World, UISystem.FindByPath(host.World, $"{Prompt}/Stars/Star {star}")!));
-        for (var i = 0; i < 5; i++) Assert.Same(i < star ? full : stars.starEmptyImage, stars.totalStars[i].Sprite);
+        for (var i = 0; i < 5; i++) Assert.Same(i < star ? full : stars.StarEmptyImage, stars.TotalStars[i].Sprite);
         Assert.True(Shows(host, Prompt));
 
         host.StepSeconds(0.55);
@@ -99,7 +99,7 @@ public sealed class RatingAndRewardPanelTests : IDisposable
         var bare = new GameObject(ui.World, "No Text").AddComponent<DaysLeftCounter>();
         ui.Advance();
         bare.RefreshRemainDays();
-        Assert.Null(bare.dayTxt);
+        Assert.Null(bare.DayText);
     }
 
     [Theory]
@@ -112,17 +112,17 @@ public sealed class RatingAndRewardPanelTests : IDisposable
         var target = ui.AddImage("Counter", new Vector2(900, 500), new Vector2(40, 40));
         var coin = ui.AddImage("Coin", new Vector2(900 + startOffset, 300), new Vector2(40, 40));
         var fly = coin.GameObject.AddComponent<DailyRewardAnimation>();
-        fly.coinTransform = target.GameObject;
-        fly.delay = 1f;
-        fly.speed = 600f;
+        fly.CoinTransform = target.GameObject;
+        fly.Delay = 1f;
+        fly.Speed = 600f;
 
         ui.Advance(30);
         Assert.False(coin.GameObject.IsDestroyed);
-        Assert.False(fly.hasTransform);
+        Assert.False(fly.HasTransform);
         Assert.Equal(new Vector2(900 + startOffset, 300), coin.Rect.AnchoredPosition);
 
         ui.Advance(35);
-        Assert.True(fly.hasTransform);
+        Assert.True(fly.HasTransform);
         var distance = MathF.Sqrt(startOffset * startOffset + 200 * 200);
         var frames = 0;
         while (!coin.GameObject.IsDestroyed && frames < 200)
@@ -141,7 +141,7 @@ public sealed class RatingAndRewardPanelTests : IDisposable
         var coin = ui.AddImage("Coin", new Vector2(100, 100), new Vector2(40, 40));
         var fly = coin.GameObject.AddComponent<DailyRewardAnimation>();
         ui.Advance(120);
-        Assert.False(fly.hasTransform);
+        Assert.False(fly.HasTransform);
         Assert.False(coin.GameObject.IsDestroyed);
     }
 

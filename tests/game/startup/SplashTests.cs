@@ -98,7 +98,7 @@ public class SplashTests
         using var folder = new StartupFolder();
         using var game = folder.Start(scene: world =>
         {
-            var s = new GameObject(world, "Splash").AddComponent<splash>();
+            var s = new GameObject(world, "Splash").AddComponent<SplashScreen>();
             s.Consent = new GameObject(world, "Consent");
             s.Consent.SetActive(false);
         });

@@ -18,14 +18,14 @@ public sealed class StartupWiringTests : IDisposable
     {
         AdsManager.ResetForTests();
         DailyRewards.ResetForTests();
-        closeSplash.firstTime = false;
+        SplashOverlay.FirstTime = false;
     }
 
     public void Dispose()
     {
         AdsManager.ResetForTests();
         DailyRewards.ResetForTests();
-        closeSplash.firstTime = false;
+        SplashOverlay.FirstTime = false;
     }
 
     [Theory]
@@ -55,7 +55,7 @@ public sealed class StartupWiringTests : IDisposable
         Assert.True(WidgetPresser.Press(host.World, UISystem.FindByPath(host.World, Overlay)!));
         host.Step();
         Assert.False(Shows(host, Overlay));
-        Assert.True(closeSplash.firstTime);
+        Assert.True(SplashOverlay.FirstTime);
         Assert.True(Shows(host, MainMenuBuilder.CanvasName + "/Main Menu"));
 
         host.World.LoadScene(MainMenuScene.Name);
@@ -72,7 +72,7 @@ public sealed class StartupWiringTests : IDisposable
         host.Step(2);
         Assert.True(Shows(host, Overlay));
         Assert.True(host.StepUntil(() => !Shows(host, Overlay), 4));
-        Assert.True(closeSplash.firstTime);
+        Assert.True(SplashOverlay.FirstTime);
     }
 
     [Fact]

@@ -96,7 +96,7 @@ public class BusDrivingTests
         var f = new BusFixture();
         f.Drive(FullThrottle, 1000, () => f.Bus.Speed >= 30f);
         var heading = f.Bus.Transform.Forward;
-        f.Bus.canControl = false;
+        f.Bus.CanControl = false;
 
         f.Drive(new VehicleInputs(1f, 1f, 1f, true), 50);
 

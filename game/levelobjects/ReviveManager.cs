@@ -7,25 +7,25 @@ using BusGame.Platform.Vehicle;
 namespace BusGame.Game.LevelObjects;
 
 /// <summary>The layout's revive keeper: holds the last revive point passed and puts the bus back there, with its controls, after a failure.</summary>
-public sealed class reviveManager : Component
+public sealed class ReviveManager : Component
 {
     /// <summary>Where the bus is put back: the marker of the last revive point passed.</summary>
-    public Transform? revivePosition;
+    public Transform? RevivePosition;
 
     /// <summary>The bus's root object, recorded by the last revive point passed.</summary>
-    public GameObject? car;
+    public GameObject? Car;
 
     /// <summary>Puts the bus at the revive point, shows the controls, hides the failure panel, gives the controls back and holds the bus still for 0.1 s.</summary>
     public void Revive()
     {
         var gm = FindObjectOfType<GameManager>();
-        var bus = car;
-        var at = revivePosition;
+        var bus = Car;
+        var at = RevivePosition;
         if (bus == null || bus.IsDestroyed || at == null || at.GameObject.IsDestroyed)
         {
             // No point passed yet: the attempt starts again where the level began.
             bus = gm?.CurrentCar ?? World.GetOrAdd<VehicleManager>().ActivePlayer?.GameObject;
-            at = gm == null ? null : gm.levelNo == 1 ? gm.PlayerSpawnPos2 : gm.PlayerSpawnPos;
+            at = gm == null ? null : gm.LevelNo == 1 ? gm.PlayerSpawnPos2 : gm.PlayerSpawnPos;
             Log.Info("Revive with no revive point passed: back to the start");
         }
         if (bus == null || bus.IsDestroyed)
@@ -39,10 +39,10 @@ public sealed class reviveManager : Component
         bus.Transform.LocalRotation = at?.Rotation ?? System.Numerics.Quaternion.Identity;
 
         var ui = FindObjectOfType<UIController>();
-        ui?.controlsPanel?.SetActive(true);
-        ui?.levelFail?.SetActive(false);
+        ui?.ControlsPanel?.SetActive(true);
+        ui?.LevelFailPanel?.SetActive(false);
         var controller = bus.GetComponentInParent<VehicleController>();
-        if (controller != null) controller.canControl = true;
+        if (controller != null) controller.CanControl = true;
         var body = bus.GetComponentInParent<RigidBody>();
         if (body != null) body.IsKinematic = true;
         gm?.AttemptRevived();

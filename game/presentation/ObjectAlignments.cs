@@ -4,10 +4,10 @@ using BusGame.Platform.Core;
 namespace BusGame.Game.Presentation;
 
 /// <summary>A layout tool: fills a container with evenly spaced copies of an object, from it towards a second object.</summary>
-public sealed class ObjectAlinments : Component
+public sealed class ObjectAlignments : Component
 {
     /// <summary>The container that receives the copies; it is emptied first.</summary>
-    public Transform? _Parent;
+    public Transform? Parent;
 
     /// <summary>The object that is copied and the start of the row.</summary>
     public GameObject? FirstObject;
@@ -22,10 +22,10 @@ public sealed class ObjectAlinments : Component
     public int NoOfObjects;
 
     /// <summary>Empties the container, then places the copies at 1/N, 2/N, … of the way towards the second object.</summary>
-    public void ApnaSizeFromMesh()
+    public void SizeFromMesh()
     {
         EmptyParent();
-        if (_Parent == null || FirstObject == null || SecondObject == null) return;
+        if (Parent == null || FirstObject == null || SecondObject == null) return;
         var first = FirstObject.Transform.Position;
         var second = SecondObject.Transform.Position;
         var difference = second - first;
@@ -42,7 +42,7 @@ public sealed class ObjectAlinments : Component
         var offsets = LayoutTools.RowOffsets(first, second, count);
         for (var i = 1; i < count; i++)
         {
-            var copy = World.Instantiate(FirstObjectTemplate, _Parent);
+            var copy = World.Instantiate(FirstObjectTemplate, Parent);
             copy.Name = i.ToString(CultureInfo.InvariantCulture);
             copy.Transform.LocalRotation = FirstObject.Transform.LocalRotation;
             copy.Transform.LocalScale = FirstObject.Transform.LocalScale;
@@ -53,11 +53,11 @@ public sealed class ObjectAlinments : Component
     /// <summary>Removes every child of the container at once, from the last to the first.</summary>
     public void EmptyParent()
     {
-        if (_Parent == null) return;
-        for (var i = _Parent.ChildCount - 1; i >= 0; i--)
+        if (Parent == null) return;
+        for (var i = Parent.ChildCount - 1; i >= 0; i--)
         {
             Log.Info("iteration : " + i.ToString(CultureInfo.InvariantCulture));
-            var child = _Parent.GetChild(i).GameObject;
+            var child = Parent.GetChild(i).GameObject;
             // Taken out of the container now, so the new copies never share it with the old ones; the object goes at the frame's end.
             child.SetActive(false);
             child.Transform.SetParent(null);

@@ -5,10 +5,10 @@ using BusGame.Platform.Vehicle;
 namespace BusGame.Game.LevelObjects;
 
 /// <summary>A one-shot hold zone: the first time the bus drives in, the zone's event fires and the bus is held nearly still, riding with the zone's parent, for 8 s.</summary>
-public sealed class TriggerSystemLoc : Component, ITriggerEnterHandler
+public sealed class HoldZone : Component, ITriggerEnterHandler
 {
     /// <summary>Handlers wired in the scene, fired once on the first entry of the bus.</summary>
-    public SceneEvent _triggerEnetrEvt = new();
+    public SceneEvent TriggerEnterEvent = new();
 
     /// <summary>True while the zone is armed.</summary>
     public bool OneTime = true;
@@ -16,12 +16,12 @@ public sealed class TriggerSystemLoc : Component, ITriggerEnterHandler
     public void OnTriggerEnter(Collider other)
     {
         if (!OneTime || other.GameObject.Tag != "Player") return;
-        _triggerEnetrEvt.Invoke();
+        TriggerEnterEvent.Invoke();
         OneTime = false;
         Log.Info("Triggerd here " + other.GameObject.Name);
         var bus = BusRoot(other);
         if (Transform.Parent is { } carrier && !carrier.IsChildOf(bus.Transform)) bus.Transform.SetParent(carrier);
-        if (bus.GetComponent<RigidBody>() is { } body) body.drag = 10f;
+        if (bus.GetComponent<RigidBody>() is { } body) body.Drag = 10f;
         StartCoroutine(EnablePlayerAgain());
     }
 
@@ -30,7 +30,7 @@ public sealed class TriggerSystemLoc : Component, ITriggerEnterHandler
     {
         yield return Wait.ForSeconds(8);
         var vehicle = World.GetOrAdd<VehicleManager>().ActivePlayer;
-        if (vehicle?.GetComponent<RigidBody>() is { } body) body.drag = 0.05f;
+        if (vehicle?.GetComponent<RigidBody>() is { } body) body.Drag = 0.05f;
         vehicle?.Transform.SetParent(null);
         Log.Info("Hold released the bus");
     }

@@ -4,57 +4,54 @@ using BusGame.Platform.UI;
 
 namespace BusGame.Game.Presentation;
 
-// The game's design names this component in lower case.
-#pragma warning disable CS8981
-
 /// <summary>Fades the child opacity groups "group" and "group2" out while two watched objects move up the screen, and back in as they come down.</summary>
-public sealed class buttonAlphaScript : Component
+public sealed class ButtonFader : Component
 {
     /// <summary>Height at or below which the watched objects count as at rest.</summary>
     public const float RestHeight = 139.5f;
 
     /// <summary>The first watched object.</summary>
-    public GameObject? g1;
+    public GameObject? FirstWatched;
 
     /// <summary>The second watched object.</summary>
-    public GameObject? g2;
+    public GameObject? SecondWatched;
 
-    private Vector3 startPosition1 = new(227.7f, RestHeight, 0f);
-    private Vector3 startPosition1Copy = new(227.7f, RestHeight, 0f);
-    private Vector3 startPosition2 = new(227.7f, 72f, 0f);
+    private Vector3 _firstRest = new(227.7f, RestHeight, 0f);
+    private Vector3 _firstRestStart = new(227.7f, RestHeight, 0f);
+    private Vector3 _secondRest = new(227.7f, 72f, 0f);
 
     protected override void Start()
     {
-        startPosition1 = new Vector3(227.7f, RestHeight, 0f);
-        startPosition1Copy = startPosition1;
-        startPosition2 = new Vector3(227.7f, 72f, 0f);
+        _firstRest = new Vector3(227.7f, RestHeight, 0f);
+        _firstRestStart = _firstRest;
+        _secondRest = new Vector3(227.7f, 72f, 0f);
     }
 
     protected override void Update()
     {
-        if (g1 == null || g2 == null) return;
+        if (FirstWatched == null || SecondWatched == null) return;
         var step = Math.Clamp(Time.DeltaTime, 0f, 1f);
-        var p1 = g1.Transform.Position;
-        var p2 = g2.Transform.Position;
-        if (p1.Y > startPosition1.Y && Vector3.Distance(p1, startPosition1) > 0.0001f)
+        var p1 = FirstWatched.Transform.Position;
+        var p2 = SecondWatched.Transform.Position;
+        if (p1.Y > _firstRest.Y && Vector3.Distance(p1, _firstRest) > 0.0001f)
         {
-            startPosition1 = p1;
+            _firstRest = p1;
             Fade("group", -step);
         }
-        if (p1.Y < startPosition1Copy.Y) SetOpacity("group", 1f);
-        if (p2.Y > startPosition1Copy.Y)
+        if (p1.Y < _firstRestStart.Y) SetOpacity("group", 1f);
+        if (p2.Y > _firstRestStart.Y)
         {
-            if (p2.Y > startPosition2.Y && Vector3.Distance(p2, startPosition2) > 0.001f)
+            if (p2.Y > _secondRest.Y && Vector3.Distance(p2, _secondRest) > 0.001f)
             {
-                startPosition2 = p2;
+                _secondRest = p2;
                 Fade("group2", -step);
             }
         }
-        else if (p1.Y < startPosition1.Y)
+        else if (p1.Y < _firstRest.Y)
         {
-            startPosition2 = p2;
+            _secondRest = p2;
             Fade("group2", step);
-            startPosition1 = p1;
+            _firstRest = p1;
             Fade("group", step);
         }
     }

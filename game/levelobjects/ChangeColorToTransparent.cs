@@ -7,7 +7,7 @@ namespace BusGame.Game.LevelObjects;
 /// <summary>Shows a prop see-through while the bus is inside the prop's trigger volume, so a corner does not hide the bus.</summary>
 public sealed class ChangeColorToTransparent : Component, ITriggerEnterHandler, ITriggerExitHandler
 {
-    private Material? MyMaterial;
+    private Material? _material;
     private MeshRenderer? _renderer;
 
     // The bus has more than one "Player" collider: the prop turns back only when the last of them has left.
@@ -22,19 +22,19 @@ public sealed class ChangeColorToTransparent : Component, ITriggerEnterHandler, 
     protected override void Start()
     {
         _renderer = GetComponent<MeshRenderer>();
-        MyMaterial = _renderer?.Material;
+        _material = _renderer?.Material;
     }
 
     public void OnTriggerEnter(Collider other)
     {
         if (other.GameObject.Tag != "Player" || _inside.Contains(other)) return;
         _inside.Add(other);
-        if (_renderer != null) _renderer.Material = TransParentMaterial ?? MyMaterial;
+        if (_renderer != null) _renderer.Material = TransParentMaterial ?? _material;
     }
 
     public void OnTriggerExit(Collider other)
     {
         if (other.GameObject.Tag != "Player" || !_inside.Remove(other) || _inside.Count > 0) return;
-        if (_renderer != null) _renderer.Material = MyMaterial;
+        if (_renderer != null) _renderer.Material = _material;
     }
 }

@@ -3,7 +3,7 @@ using BusGame.Platform.Core;
 namespace BusGame.Game.Startup;
 
 /// <summary>A dialog whose whole object tree stays on screen across scene loads until its OK button is pressed.</summary>
-public sealed class DMDialogueScript : Component
+public sealed class PersistentDialog : Component
 {
     protected override void Awake() => World.DontDestroyOnLoad(Root());
 

@@ -23,7 +23,7 @@ public sealed class HazardTests : IDisposable
 
     private GameObject Cone(int x) => _game.World.Find($"Cone {(x == 60 ? 2 : 3)}")!;
 
-    private AudioSource Crash => _game.World.FindObjectOfType<SoundManager>()!.carImpact!.GetComponent<AudioSource>()!;
+    private AudioSource Crash => _game.World.FindObjectOfType<SoundManager>()!.CarImpact!.GetComponent<AudioSource>()!;
 
     private int FailLines => _game.Host.LogLines.Count(l => l == "Level Fail");
 
@@ -31,7 +31,7 @@ public sealed class HazardTests : IDisposable
     private double HitCone(int x)
     {
         _yard.PlaceBus(x, -2.1f);
-        Assert.True(_game.StepUntil(() => !_game.BusController.canControl, 0.5));
+        Assert.True(_game.StepUntil(() => !_game.BusController.CanControl, 0.5));
         return _game.World.Time.TimeAsDouble;
     }
 
@@ -56,9 +56,9 @@ public sealed class HazardTests : IDisposable
         }
         _game.StepSeconds(2);
         Assert.Same(normal, cone.Material);
-        Assert.Equal(5, Cone(60).GetComponent<obstacles>()!.TotalBlinks);
+        Assert.Equal(5, Cone(60).GetComponent<Obstacle>()!.TotalBlinks);
         Assert.Equal(1, FailLines);
-        Assert.True(_game.Hud.levelFail!.ActiveSelf);
+        Assert.True(_game.Hud.LevelFailPanel!.ActiveSelf);
     }
 
     [Fact]
@@ -76,7 +76,7 @@ public sealed class HazardTests : IDisposable
     public void Crossing_traffic_that_runs_into_the_bus_fails_the_level()
     {
         _yard.PlaceBus(200, -10, heading: 0);
-        Assert.True(_game.StepUntil(() => !_game.BusController.canControl, 5));
+        Assert.True(_game.StepUntil(() => !_game.BusController.CanControl, 5));
         Assert.True(_game.StepUntil(() => _game.Result.Outcome == "fail", 2));
     }
 
@@ -87,7 +87,7 @@ public sealed class HazardTests : IDisposable
         visitor.AddComponent<BoxCollider>().Size = new Vector3(2.5f, 2.5f, 10f);
         visitor.AddComponent<RigidBody>().Position = TestYard.Origin + new Vector3(60, 1.3f, -2.5f);
         _game.StepSeconds(2);
-        Assert.True(_game.BusController.canControl);
+        Assert.True(_game.BusController.CanControl);
         Assert.False(Crash.IsPlaying);
         Assert.Equal("none", _game.Result.Outcome);
         Assert.Equal(0, FailLines);
@@ -98,7 +98,7 @@ public sealed class HazardTests : IDisposable
     {
         HitCone(60);
         _game.StepSeconds(3.5);
-        Assert.True(_game.Hud.levelFail!.ActiveSelf);
+        Assert.True(_game.Hud.LevelFailPanel!.ActiveSelf);
 
         // Without its controls the bus rolls into the finish: nothing is completed or paid.
         _game.PlaceBusInFinish();
@@ -108,11 +108,11 @@ public sealed class HazardTests : IDisposable
         Assert.False(_game.CompletePanel.ActiveSelf);
 
         // The revive gives the attempt back (the HUD's revive button clears the failure guards and calls the manager).
-        obstacles.oneTime = false;
-        _game.Hud.ifDone = false;
-        _game.World.FindObjectOfType<reviveManager>()!.Revive();
+        Obstacle.OneTime = false;
+        _game.Hud.IsDone = false;
+        _game.World.FindObjectOfType<ReviveManager>()!.Revive();
         _game.StepSeconds(0.5);
-        Assert.True(_game.BusController.canControl);
+        Assert.True(_game.BusController.CanControl);
         _game.PlaceBusInFinish();
         Assert.True(_game.StepUntil(() => _game.CompletePanel.ActiveSelf, 6));
         _game.StepSeconds(4.5);

@@ -6,10 +6,10 @@ using Color = Raylib_cs.Color;
 namespace BusGame.Game.Presentation;
 
 /// <summary>Pulses a hint at a fixed interval: the ripple and the hand each toggle open and closed, from the moment the hint shows until it is switched off.</summary>
-public sealed class HIntTweens : Component
+public sealed class HintTweens : Component
 {
     /// <summary>The hint's hand, with a tween.</summary>
-    public GameObject? hand;
+    public GameObject? Hand;
 
     /// <summary>The ripple under the hand, with a tween.</summary>
     public GameObject? Ripple;
@@ -32,14 +32,14 @@ public sealed class HIntTweens : Component
     public void LoopAnim()
     {
         Ripple?.GetComponent<UITween>()?.OpenCloseToggle();
-        hand?.GetComponent<UITween>()?.OpenCloseToggle();
+        Hand?.GetComponent<UITween>()?.OpenCloseToggle();
     }
 
     /// <summary>Gives <paramref name="hint"/> a pulsing hand (its child "Hand") and a ripple under it.</summary>
-    public static HIntTweens AttachTo(GameObject hint)
+    public static HintTweens AttachTo(GameObject hint)
     {
         var handObject = hint.Transform.Find("Hand")?.GameObject;
-        var component = hint.AddComponent<HIntTweens>();
+        var component = hint.AddComponent<HintTweens>();
         if (handObject == null) return component;
         var handRect = UIRect.Of(handObject);
         var ripple = UIFactory.CreateImage(hint.Transform, "Ripple", SpriteFactory.Ring(128, 10), new Color(30, 34, 44, 200));
@@ -53,7 +53,7 @@ public sealed class HIntTweens : Component
         handTween.DeactivateWhenClosed = false;
         handTween.OpenAnimation = new TweenAnimation(0.3f, Easing.OutBack, FromScale: 0.82f);
         handTween.CloseAnimation = new TweenAnimation(0.3f, Easing.InQuad, ToScale: 0.82f);
-        component.hand = handObject;
+        component.Hand = handObject;
         component.Ripple = ripple.GameObject;
         return component;
     }

@@ -14,7 +14,7 @@ public sealed class RevivePointTests : IDisposable
 
     public void Dispose() => _game.Dispose();
 
-    private reviveManager Manager => _game.World.FindObjectOfType<reviveManager>()!;
+    private ReviveManager Manager => _game.World.FindObjectOfType<ReviveManager>()!;
 
     private GameObject Point(int index) => _yard.Named("Revive Point " + index);
 
@@ -30,9 +30,9 @@ public sealed class RevivePointTests : IDisposable
     private void FailAndRevive()
     {
         _yard.PlaceBus(60, -2.1f);
-        Assert.True(_game.StepUntil(() => _game.Hud.levelFail!.ActiveSelf, 5));
-        obstacles.oneTime = false;
-        _game.Hud.ifDone = false;
+        Assert.True(_game.StepUntil(() => _game.Hud.LevelFailPanel!.ActiveSelf, 5));
+        Obstacle.OneTime = false;
+        _game.Hud.IsDone = false;
         Manager.Revive();
     }
 
@@ -41,16 +41,16 @@ public sealed class RevivePointTests : IDisposable
     {
         var first = Point(0);
         var second = Point(1);
-        Assert.Same(first, second.GetComponent<reviveTriggerPoint>()!.previousPosition);
+        Assert.Same(first, second.GetComponent<ReviveTriggerPoint>()!.PreviousPosition);
 
         PassPoint(-10);
-        Assert.Same(_game.Bus, Manager.car);
-        Assert.Same(first.Transform.GetChild(0), Manager.revivePosition);
+        Assert.Same(_game.Bus, Manager.Car);
+        Assert.Same(first.Transform.GetChild(0), Manager.RevivePosition);
         Assert.False(first.IsDestroyed);
 
         PassPoint(-40);
         Assert.True(first.IsDestroyed);
-        Assert.Same(second.Transform.GetChild(0), Manager.revivePosition);
+        Assert.Same(second.Transform.GetChild(0), Manager.RevivePosition);
     }
 
     [Fact]
@@ -64,10 +64,10 @@ public sealed class RevivePointTests : IDisposable
             Assert.Equal(TestYard.Origin + new Vector3(-62, 0, -44), _game.Bus.Transform.Position);
             // The marker faces +x (heading 90).
             Assert.Equal(1f, _game.Bus.Transform.Forward.X, 3);
-            Assert.True(_game.BusController.canControl);
+            Assert.True(_game.BusController.CanControl);
             Assert.True(_game.BusBody.IsKinematic);
-            Assert.False(_game.Hud.levelFail!.ActiveSelf);
-            Assert.True(_game.Hud.controlsPanel!.ActiveSelf);
+            Assert.False(_game.Hud.LevelFailPanel!.ActiveSelf);
+            Assert.True(_game.Hud.ControlsPanel!.ActiveSelf);
             _game.Step(3);
             Assert.True(_game.BusBody.IsKinematic);
             _game.Step(4);
@@ -82,7 +82,7 @@ public sealed class RevivePointTests : IDisposable
     {
         FailAndRevive();
         Assert.Equal(_game.World.Find("PlayerSpawnPos")!.Transform.Position, _game.Bus.Transform.Position);
-        Assert.True(_game.BusController.canControl);
+        Assert.True(_game.BusController.CanControl);
         _game.StepSeconds(1);
         Assert.Equal(0, _game.World.ExceptionCount);
     }
@@ -94,7 +94,7 @@ public sealed class RevivePointTests : IDisposable
         visitor.AddComponent<BoxCollider>().Size = new Vector3(2.5f, 2.5f, 10f);
         visitor.AddComponent<RigidBody>().Position = TestYard.Origin + new Vector3(-60, 1.3f, -10);
         _game.StepSeconds(1);
-        Assert.Null(Manager.car);
-        Assert.Null(Manager.revivePosition);
+        Assert.Null(Manager.Car);
+        Assert.Null(Manager.RevivePosition);
     }
 }

@@ -19,26 +19,26 @@ public sealed class FinishLine : Component, ITriggerEnterHandler
     private BoxCollider? _bay;
     private bool _finished;
 
-    private GameManager? Gm;
-    private GameObject? CurrentPlayer;
-    private GameObject? PlayerAudiosSourses;
-    private GameObject? AiBusContainer;
-    private AudioSource? MyAudio;
+    private GameManager? _manager;
+    private GameObject? _currentPlayer;
+    private GameObject? _playerAudioSources;
+    private GameObject? _aiBusContainer;
+    private AudioSource? _audio;
 
     protected override void Start()
     {
-        Gm = FindObjectOfType<GameManager>();
-        MyAudio = GetComponent<AudioSource>();
-        StartCoroutine(GetAllAudiosSourceContainer());
+        _manager = FindObjectOfType<GameManager>();
+        _audio = GetComponent<AudioSource>();
+        StartCoroutine(FindAudioSourceContainer());
     }
 
     /// <summary>Finds the bus's sound container and the level's traffic container once the level has settled.</summary>
-    private IEnumerator<Wait> GetAllAudiosSourceContainer()
+    private IEnumerator<Wait> FindAudioSourceContainer()
     {
         yield return Wait.ForSeconds(5);
-        PlayerAudiosSourses = World.Find(VehicleController.AudioSourcesName);
+        _playerAudioSources = World.Find(VehicleController.AudioSourcesName);
         yield return Wait.ForSeconds(1);
-        AiBusContainer = World.Find(LevelBuilder.TrafficContainerName);
+        _aiBusContainer = World.Find(LevelBuilder.TrafficContainerName);
     }
 
     /// <summary>True once a bus has parked here.</summary>
@@ -53,7 +53,7 @@ public sealed class FinishLine : Component, ITriggerEnterHandler
         if (other.GameObject.GetComponentInParent<VehicleController>() is not { } controller || controller == _candidate) return;
         // Touching the bay is not parking: from now on each frame checks whether the whole bus stands inside, slowly enough.
         _candidate = controller;
-        CurrentPlayer = other.GameObject;
+        _currentPlayer = other.GameObject;
         _footprint.Clear();
         CollectSolidBoxes(controller.Transform);
     }
@@ -65,7 +65,7 @@ public sealed class FinishLine : Component, ITriggerEnterHandler
         BusInside = FootprintInside();
         if (!BusInside || MathF.Abs(_candidate.SignedSpeed) > ParkedKmh) return;
         // A bus rolling in after a failure finishes nothing.
-        if (Gm != null && !Gm.AttemptOpen) return;
+        if (_manager != null && !_manager.AttemptOpen) return;
         Finish(_candidate);
     }
 
@@ -100,17 +100,17 @@ public sealed class FinishLine : Component, ITriggerEnterHandler
     private void Finish(VehicleController controller)
     {
         _finished = true;
-        controller.canControl = false;
-        StartCoroutine(Applydrag());
-        if (MyAudio != null) MyAudio.Enabled = true;
+        controller.CanControl = false;
+        StartCoroutine(ApplyDrag());
+        if (_audio != null) _audio.Enabled = true;
         // Before the containers are found (a finish within the first seconds), there is nothing to switch off.
-        PlayerAudiosSourses?.SetActive(false);
-        AiBusContainer?.SetActive(false);
-        Gm?.LevelComplete();
+        _playerAudioSources?.SetActive(false);
+        _aiBusContainer?.SetActive(false);
+        _manager?.LevelComplete();
     }
 
     /// <summary>Brakes the bus by raising its drag in steps, then ends the finish sound and effects.</summary>
-    private IEnumerator<Wait> Applydrag()
+    private IEnumerator<Wait> ApplyDrag()
     {
         yield return Wait.NextFrame;
         SetEffects(true);
@@ -121,14 +121,14 @@ public sealed class FinishLine : Component, ITriggerEnterHandler
             AddDrag(2);
             yield return Wait.ForSeconds(step < 3 ? 0.2 : 3.2);
         }
-        if (MyAudio != null) MyAudio.Enabled = false;
+        if (_audio != null) _audio.Enabled = false;
         SetEffects(false);
     }
 
     // Each step brakes the body of the player collider that entered last.
     private void AddDrag(float amount)
     {
-        if (CurrentPlayer?.GetComponentInParent<RigidBody>() is { } body) body.drag += amount;
+        if (_currentPlayer?.GetComponentInParent<RigidBody>() is { } body) body.Drag += amount;
     }
 
     private void SetEffects(bool on)

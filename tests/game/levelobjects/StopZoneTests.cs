@@ -16,7 +16,7 @@ public sealed class StopZoneTests : IDisposable
 
     public void Dispose() => _game.Dispose();
 
-    private TriggerSystemLoc Zone => _yard.Named("Hold Zone 0").GetComponentInChildren<TriggerSystemLoc>()!;
+    private HoldZone Zone => _yard.Named("Hold Zone 0").GetComponentInChildren<HoldZone>()!;
 
     private BusGame.Platform.Vehicle.VehicleLights Hazards => _game.Bus.GetComponent<BusGame.Platform.Vehicle.VehicleLights>()!;
 
@@ -26,7 +26,7 @@ public sealed class StopZoneTests : IDisposable
     public void A_hold_zone_fires_its_event_once_holds_the_bus_with_drag_10_for_8_seconds_and_lets_it_go()
     {
         var fired = 0;
-        Zone._triggerEnetrEvt.AddListener(() => fired++);
+        Zone.TriggerEnterEvent.AddListener(() => fired++);
         var signal = _yard.Named("Hold Zone 0").GetComponent<Animator>()!;
         Assert.False(signal.Enabled);
 
@@ -36,16 +36,16 @@ public sealed class StopZoneTests : IDisposable
         Assert.Contains("Triggerd here Body", _game.Host.LogLines);
         Assert.False(Zone.OneTime);
         Assert.Same(_yard.Named("Hold Zone 0").Transform, _game.Bus.Transform.Parent);
-        Assert.Equal(10f, _game.BusBody.drag);
+        Assert.Equal(10f, _game.BusBody.Drag);
         Assert.True(signal.Enabled);
-        Assert.True(_game.BusController.canControl);
+        Assert.True(_game.BusController.CanControl);
         _game.Step();
         Assert.True(Hazards.HazardsOn, "a held bus blinks its hazards");
 
         _game.StepSeconds(7.9);
-        Assert.Equal(10f, _game.BusBody.drag);
+        Assert.Equal(10f, _game.BusBody.Drag);
         _game.StepSeconds(0.2);
-        Assert.Equal(0.05f, _game.BusBody.drag, 4);
+        Assert.Equal(0.05f, _game.BusBody.Drag, 4);
         Assert.Null(_game.Bus.Transform.Parent);
         Assert.False(Hazards.HazardsOn);
         // The signal turned green and the arm is up.
@@ -55,12 +55,12 @@ public sealed class StopZoneTests : IDisposable
         // Out and in again: a spent zone ignores the bus.
         _yard.PlaceBus(0, 40);
         _game.Step(5);
-        _game.BusBody.drag = 0.3f;
+        _game.BusBody.Drag = 0.3f;
         _yard.PlaceBus(0, 2);
         _game.StepSeconds(1);
         Assert.Equal(1, fired);
         Assert.Equal(1, HoldLogLines);
-        Assert.Equal(0.3f, _game.BusBody.drag, 4);
+        Assert.Equal(0.3f, _game.BusBody.Drag, 4);
         Assert.Null(_game.Bus.Transform.Parent);
     }
 
@@ -70,7 +70,7 @@ public sealed class StopZoneTests : IDisposable
     public void A_disarmed_zone_or_a_body_not_tagged_player_changes_nothing(bool disarmed)
     {
         var fired = 0;
-        Zone._triggerEnetrEvt.AddListener(() => fired++);
+        Zone.TriggerEnterEvent.AddListener(() => fired++);
         if (disarmed)
         {
             Zone.OneTime = false;
@@ -116,18 +116,18 @@ public sealed class StopZoneTests : IDisposable
         Assert.True(_game.StepUntil(() => _game.Bus.Transform.Parent != null, 3));
         _game.Host.SimulatedInput.Release(Key.W);
         var touched = _game.World.Time.TimeAsDouble;
-        _game.BusBody.drag = 3f;
+        _game.BusBody.Drag = 3f;
         Assert.Same(deck.Transform, _game.Bus.Transform.Parent);
         Assert.True(stop.GetComponent<BusGame.Platform.Audio.AudioSource>()!.IsPlaying);
         var start = _game.Bus.Transform.Position;
 
         _game.StepSeconds(2.4);
-        Assert.Equal(3f, _game.BusBody.drag);
+        Assert.Equal(3f, _game.BusBody.Drag);
         // The deck has carried the bus 10 m along x.
         Assert.Equal(start.X + 10f, _game.Bus.Transform.Position.X, 0);
         Assert.Equal(start.Z, _game.Bus.Transform.Position.Z, 0);
         _game.StepSeconds(0.2);
-        Assert.Equal(0.05f, _game.BusBody.drag, 4);
+        Assert.Equal(0.05f, _game.BusBody.Drag, 4);
         Assert.NotNull(_game.Bus.Transform.Parent);
         _game.StepSeconds(1.0);
         Assert.Null(_game.Bus.Transform.Parent);
@@ -135,6 +135,6 @@ public sealed class StopZoneTests : IDisposable
         _game.StepSeconds(0.5);
         Assert.True(stop.IsDestroyed);
         Assert.InRange(_game.World.Time.TimeAsDouble - touched, 3.9, 4.2);
-        Assert.True(_game.BusController.canControl);
+        Assert.True(_game.BusController.CanControl);
     }
 }

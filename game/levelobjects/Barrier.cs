@@ -9,16 +9,16 @@ namespace BusGame.Game.LevelObjects;
 public sealed class Barrier : Component, ITriggerEnterHandler
 {
     /// <summary>The arm's animator, disabled in the layout; its default animation opens the arm.</summary>
-    public Animator? myAnimator;
+    public Animator? MyAnimator;
 
-    private AudioSource? audioSource;
+    private AudioSource? _audioSource;
 
-    protected override void Start() => audioSource = GetComponent<AudioSource>();
+    protected override void Start() => _audioSource = GetComponent<AudioSource>();
 
     public void OnTriggerEnter(Collider other)
     {
         if (other.GameObject.Tag != "Player") return;
-        if (myAnimator != null) myAnimator.Enabled = true;
-        if (audioSource is { IsPlaying: false }) audioSource.Play();
+        if (MyAnimator != null) MyAnimator.Enabled = true;
+        if (_audioSource is { IsPlaying: false }) _audioSource.Play();
     }
 }

@@ -7,9 +7,9 @@ namespace BusGame.Game.LevelObjects;
 /// <summary>The thump of a speed breaker, played when a wheel feeler (tag "Breaker") or the bus itself meets it.</summary>
 public sealed class SpeedBreakerSound : Component, ITriggerEnterHandler, ICollisionEnterHandler
 {
-    private AudioSource? MyAudio;
+    private AudioSource? _audio;
 
-    protected override void Start() => MyAudio = GetComponent<AudioSource>();
+    protected override void Start() => _audio = GetComponent<AudioSource>();
 
     public void OnTriggerEnter(Collider other)
     {
@@ -23,6 +23,6 @@ public sealed class SpeedBreakerSound : Component, ITriggerEnterHandler, ICollis
 
     private void Thump()
     {
-        if (MyAudio is { IsPlaying: false }) MyAudio.Play();
+        if (_audio is { IsPlaying: false }) _audio.Play();
     }
 }

@@ -34,7 +34,7 @@ public sealed class StopBus : Component, ICollisionEnterHandler
         if (vehicle == null || vehicle.IsDestroyed || Transform.Parent is not { } carrier || vehicle.Transform.Parent != carrier) return;
         // The whole level going (a scene load) takes the bus with it.
         if (carrier.GameObject.IsDestroyPending || vehicle.GameObject.IsDestroyPending) return;
-        if (vehicle.GetComponent<RigidBody>() is { } body) body.drag = 0.05f;
+        if (vehicle.GetComponent<RigidBody>() is { } body) body.Drag = 0.05f;
         vehicle.Transform.SetParent(null);
     }
 
@@ -43,7 +43,7 @@ public sealed class StopBus : Component, ICollisionEnterHandler
     {
         yield return Wait.ForSeconds(2.5);
         var vehicle = World.GetOrAdd<VehicleManager>().ActivePlayer;
-        if (vehicle?.GetComponent<RigidBody>() is { } body) body.drag = 0.05f;
+        if (vehicle?.GetComponent<RigidBody>() is { } body) body.Drag = 0.05f;
         yield return Wait.ForSeconds(1);
         vehicle = World.GetOrAdd<VehicleManager>().ActivePlayer;
         vehicle?.Transform.SetParent(null);

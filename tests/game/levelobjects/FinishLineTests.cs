@@ -27,10 +27,10 @@ public sealed class FinishLineTests : IDisposable
     /// <summary>Drives the bus into the zone and runs frames up to the one of the entry; returns the drag at entry.</summary>
     private float EnterWithBus()
     {
-        var dragBefore = _game.BusBody.drag;
+        var dragBefore = _game.BusBody.Drag;
         _game.PlaceBusInFinish();
-        Assert.True(_game.StepUntil(() => !_game.BusController.canControl, 0.5));
-        Assert.Equal(dragBefore, _game.BusBody.drag, 3);
+        Assert.True(_game.StepUntil(() => !_game.BusController.CanControl, 0.5));
+        Assert.Equal(dragBefore, _game.BusBody.Drag, 3);
         return dragBefore;
     }
 
@@ -43,7 +43,7 @@ public sealed class FinishLineTests : IDisposable
         // The bus ran through the bay into the far barrier and bounced off it: it never stood parked.
         Assert.True(_game.Bus.GetComponent<VehicleImpact>()!.Impacts >= 1);
         Assert.Equal("none", _game.Result.Outcome);
-        Assert.True(_game.BusController.canControl);
+        Assert.True(_game.BusController.CanControl);
         Assert.False(_game.CompletePanel.ActiveSelf);
     }
 
@@ -62,7 +62,7 @@ public sealed class FinishLineTests : IDisposable
         _game.StepSeconds(0.5);
 
         Assert.Equal(finishes ? "complete" : "none", _game.Result.Outcome);
-        Assert.Equal(!finishes, _game.BusController.canControl);
+        Assert.Equal(!finishes, _game.BusController.CanControl);
     }
 
     [Fact]
@@ -80,7 +80,7 @@ public sealed class FinishLineTests : IDisposable
         Assert.True(arrow.Chevrons.Transform.Position.Y > 0);
 
         _game.PlaceBusInFinish();
-        Assert.True(_game.StepUntil(() => !_game.BusController.canControl, 0.5));
+        Assert.True(_game.StepUntil(() => !_game.BusController.CanControl, 0.5));
         _game.Step();
         Assert.False(arrow.Showing);
         Assert.True(arrow.Chevrons.Transform.Position.Y < 0);
@@ -101,7 +101,7 @@ public sealed class FinishLineTests : IDisposable
         _game.StepSeconds(6);
 
         Assert.Contains(_game.Finish.GameObject.Name, heard.Entered);
-        Assert.True(_game.BusController.canControl);
+        Assert.True(_game.BusController.CanControl);
         Assert.False(FinishSound.Enabled);
         Assert.True(EffectsOff);
         Assert.Equal("none", _game.Result.Outcome);
@@ -132,13 +132,13 @@ public sealed class FinishLineTests : IDisposable
         var drag = EnterWithBus();
 
         _game.Step();
-        Assert.Equal(drag + 5, _game.BusBody.drag, 3);
+        Assert.Equal(drag + 5, _game.BusBody.Drag, 3);
         Assert.True(EffectsOn);
 
         _game.StepSeconds(0.8 - HeadlessHost.FrameSeconds);
-        Assert.Equal(drag + 11, _game.BusBody.drag, 3);
+        Assert.Equal(drag + 11, _game.BusBody.Drag, 3);
         _game.Step();
-        Assert.Equal(drag + 13, _game.BusBody.drag, 3);
+        Assert.Equal(drag + 13, _game.BusBody.Drag, 3);
 
         _game.StepSeconds(3.2 - HeadlessHost.FrameSeconds);
         Assert.True(EffectsOn);
@@ -146,7 +146,7 @@ public sealed class FinishLineTests : IDisposable
         _game.Step();
         Assert.True(EffectsOff);
         Assert.False(FinishSound.Enabled);
-        Assert.Equal(drag + 13, _game.BusBody.drag, 3);
+        Assert.Equal(drag + 13, _game.BusBody.Drag, 3);
     }
 
     [Fact]
@@ -160,9 +160,9 @@ public sealed class FinishLineTests : IDisposable
 
         var drag = EnterWithBus();
         _game.Step();
-        Assert.Equal(drag + 5, _game.BusBody.drag, 3);
+        Assert.Equal(drag + 5, _game.BusBody.Drag, 3);
         _game.StepSeconds(0.8);
-        Assert.Equal(drag + 13, _game.BusBody.drag, 3);
+        Assert.Equal(drag + 13, _game.BusBody.Drag, 3);
 
         _game.StepSeconds(8);
         Assert.Equal(1, _game.ProgressionEvents("Complete", "Level0"));

@@ -3,11 +3,8 @@ using BusGame.Platform.Services;
 
 namespace BusGame.Game.Startup;
 
-// The game's design names this component in lower case.
-#pragma warning disable CS8981
-
 /// <summary>The start-up splash: reveals the consent layer and the loading indicator, checks the connection, and hands over to the main menu once consent is answered; offline it offers a retry.</summary>
-public sealed class splash : Component
+public sealed class SplashScreen : Component
 {
     /// <summary>Seconds of game time before the consent layer and the loading indicator show.</summary>
     public const double RevealSeconds = 1.5;
@@ -16,19 +13,19 @@ public sealed class splash : Component
     public const double CheckSeconds = 2;
 
     /// <summary>Full-screen fade with an <see cref="OpenCloseFade"/>.</summary>
-    public GameObject? fadePanel;
+    public GameObject? FadePanel;
 
     /// <summary>Shown when the splash hands over: the consent layer.</summary>
     public GameObject? Consent;
 
     /// <summary>The splash's loading indicator.</summary>
-    public GameObject? loading;
+    public GameObject? Loading;
 
     /// <summary>The no-internet pop-up with its retry button.</summary>
     public GameObject? InternetConnectionPopup;
 
     /// <summary>The connecting indicator, hidden once a check found the internet reachable.</summary>
-    public GameObject? connecting;
+    public GameObject? Connecting;
 
     private Coroutine? _connection;
     private bool _waitingLogged;
@@ -61,7 +58,7 @@ public sealed class splash : Component
     {
         yield return Wait.ForSeconds(RevealSeconds);
         Consent?.SetActive(true);
-        loading?.SetActive(true);
+        Loading?.SetActive(true);
         yield return Wait.ForSeconds(CheckSeconds);
         if (!IsReachable())
         {
@@ -69,7 +66,7 @@ public sealed class splash : Component
             yield break;
         }
         Log.Info("Internet Is reachable");
-        connecting?.SetActive(false);
+        Connecting?.SetActive(false);
         HandOff();
     }
 
@@ -81,8 +78,8 @@ public sealed class splash : Component
         ToggleFade();
         InternetConnectionPopup?.SetActive(false);
         Consent?.SetActive(true);
-        loading?.SetActive(true);
-        connecting?.SetActive(false);
+        Loading?.SetActive(true);
+        Connecting?.SetActive(false);
         yield return Wait.ForSeconds(2);
         Log.Info("Internet Is reachable");
         HandOff();
@@ -110,5 +107,5 @@ public sealed class splash : Component
         InternetConnectionPopup?.SetActive(true);
     }
 
-    private void ToggleFade() => fadePanel?.GetComponent<OpenCloseFade>()?.Toggle();
+    private void ToggleFade() => FadePanel?.GetComponent<OpenCloseFade>()?.Toggle();
 }

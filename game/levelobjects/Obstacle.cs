@@ -7,20 +7,18 @@ using BusGame.Platform.Vehicle;
 
 namespace BusGame.Game.LevelObjects;
 
-// The game's design names this component in lower case; the compiler only warns that such names might be reserved one day.
-#pragma warning disable CS8981
 /// <summary>A hazard: the bus that touches it loses its controls, the crash sounds, the prop flashes, and the level fails once, a second after the hit.</summary>
-public sealed class obstacles : Component, ICollisionEnterHandler
+public sealed class Obstacle : Component, ICollisionEnterHandler
 {
     /// <summary>True once an obstacle has failed the level; the HUD clears it at each level start and revive.</summary>
-    public static bool oneTime;
+    public static bool OneTime;
 
-    private MeshRenderer? material;
-    private Material? tempMainMaterial;
-    private int totalBlinks;
+    private MeshRenderer? _material;
+    private Material? _tempMainMaterial;
+    private int _totalBlinks;
 
     /// <summary>The look shown during a flash.</summary>
-    public Material? materialCollision;
+    public Material? MaterialCollision;
 
     /// <summary>The level controller, looked up before the first frame.</summary>
     public GameManager? Gm;
@@ -29,12 +27,12 @@ public sealed class obstacles : Component, ICollisionEnterHandler
     public MeshRenderer? FlashRenderer;
 
     /// <summary>Repeat flashes done so far (at most 5).</summary>
-    public int TotalBlinks => totalBlinks;
+    public int TotalBlinks => _totalBlinks;
 
     protected override void Start()
     {
-        material = FlashRenderer ?? GetComponent<MeshRenderer>();
-        tempMainMaterial = material?.Material;
+        _material = FlashRenderer ?? GetComponent<MeshRenderer>();
+        _tempMainMaterial = _material?.Material;
         Gm = FindObjectOfType<GameManager>();
     }
 
@@ -42,28 +40,28 @@ public sealed class obstacles : Component, ICollisionEnterHandler
     {
         if (collision.GameObject.Tag != "Player") return;
         var controller = collision.GameObject.GetComponentInParent<VehicleController>();
-        if (controller != null) controller.canControl = false;
+        if (controller != null) controller.CanControl = false;
         Gm?.HazardHit();
-        StartCoroutine(waitForCollision());
-        FindObjectOfType<SoundManager>()?.carImpactSound();
+        StartCoroutine(WaitForCollision());
+        FindObjectOfType<SoundManager>()?.CarImpactSound();
     }
 
     /// <summary>One flash cycle: half a second of the normal look, half a second of the flash look; the first cycle fails the level.</summary>
-    private IEnumerator<Wait> waitForCollision()
+    private IEnumerator<Wait> WaitForCollision()
     {
         yield return Wait.ForSeconds(0.5);
-        if (material != null) material.Material = materialCollision ?? tempMainMaterial;
+        if (_material != null) _material.Material = MaterialCollision ?? _tempMainMaterial;
         yield return Wait.ForSeconds(0.5);
-        if (material != null) material.Material = tempMainMaterial;
-        if (!oneTime)
+        if (_material != null) _material.Material = _tempMainMaterial;
+        if (!OneTime)
         {
             Gm?.LevelFail();
-            oneTime = true;
+            OneTime = true;
         }
-        if (totalBlinks < 5)
+        if (_totalBlinks < 5)
         {
-            totalBlinks++;
-            StartCoroutine(waitForCollision());
+            _totalBlinks++;
+            StartCoroutine(WaitForCollision());
         }
     }
 }
