@@ -1,11 +1,9 @@
 using System.Diagnostics;
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using BusGame.Platform.Core;
 using BusGame.Platform.Hosting;
 using BusGame.Platform.Input;
 using BusGame.Platform.Rendering;
-using BusGame.Game.Scenes;
 using Raylib_cs;
 
 namespace BusGame.App;

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using BusGame.Game.Autopilot;
 using BusGame.Game.Content;
-using BusGame.Game.Gameplay;
+using BusGame.Game.Progress;
 using BusGame.Game.Replays;
 using BusGame.Game.Scenes;
 using BusGame.Game.Settings;

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Text.Json;
 using BusGame.Game.Autopilot;
 using BusGame.Game.Content;
-using BusGame.Game.Gameplay;
+using BusGame.Game.Progress;
 using BusGame.Game.Scenes;
 using BusGame.Platform.Core;
 using BusGame.Platform.Hosting;

@@ -1,4 +1,4 @@
-using BusGame.Game.Gameplay;
+using BusGame.Game.Progress;
 using BusGame.Platform.Core;
 using BusGame.Platform.Prefs;
 using BusGame.Platform.Services;

@@ -2,6 +2,7 @@ using System.Numerics;
 using BusGame.Game.Ads;
 using BusGame.Game.Content;
 using BusGame.Game.Hud;
+using BusGame.Game.Progress;
 using BusGame.Platform.Audio;
 using BusGame.Platform.Core;
 using BusGame.Platform.Prefs;

@@ -5,7 +5,6 @@ using BusGame.Platform.Input;
 using BusGame.Platform.UI;
 using BusGame.Platform.Vehicle;
 using Color = Raylib_cs.Color;
-using static BusGame.Game.Presentation.PanelWidgets;
 
 namespace BusGame.Game.Hud;
 

@@ -1,5 +1,6 @@
 using BusGame.Game.Ads;
 using BusGame.Game.Gameplay;
+using BusGame.Game.Progress;
 using BusGame.Platform.Audio;
 using BusGame.Platform.Core;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
-using BusGame.Game.Ads;
 using BusGame.Game.Audio;
 using BusGame.Game.Gameplay;
+using BusGame.Game.Progress;
 using BusGame.Platform.Audio;
 using BusGame.Platform.Core;
 using BusGame.Platform.Prefs;

@@ -1,5 +1,5 @@
 using BusGame.Game.Ads;
-using BusGame.Game.Gameplay;
+using BusGame.Game.Progress;
 using BusGame.Game.Startup;
 using BusGame.Platform.Core;
 

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using BusGame.Game.Ads;
 using BusGame.Game.Content;
-using BusGame.Game.Gameplay;
+using BusGame.Game.Progress;
 using BusGame.Platform.Audio;
 using BusGame.Platform.Core;
 using BusGame.Platform.Services;

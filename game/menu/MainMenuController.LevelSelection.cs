@@ -1,5 +1,5 @@
 using BusGame.Game.Ads;
-using BusGame.Game.Gameplay;
+using BusGame.Game.Progress;
 using BusGame.Platform.Core;
 using BusGame.Platform.UI;
 

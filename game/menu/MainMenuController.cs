@@ -1,6 +1,6 @@
 using BusGame.Game.Ads;
 using BusGame.Game.Audio;
-using BusGame.Game.Gameplay;
+using BusGame.Game.Progress;
 using BusGame.Platform.Core;
 using BusGame.Platform.Input;
 using BusGame.Platform.Prefs;

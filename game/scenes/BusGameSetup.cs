@@ -9,7 +9,7 @@ public sealed class BusGameSetup : IGameSetup
 
     public void Configure(World world)
     {
-        world.AddService(new Gameplay.LevelResult());
+        world.AddService(new Progress.LevelResult());
         if (world.TryGet<Platform.Input.InputSystem>() is { } input && world.TryGet<Platform.Prefs.SettingsStore>() is { } settings)
             Settings.BindingSettings.Load(input.Bindings, settings.Values);
         world.AddService(new Settings.DesktopSettings(world));

@@ -1,6 +1,5 @@
 using System.Numerics;
 using BusGame.Game.Ads;
-using BusGame.Game.Audio;
 using BusGame.Game.Autopilot;
 using BusGame.Game.Content;
 using BusGame.Game.Gameplay;

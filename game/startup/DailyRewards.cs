@@ -1,5 +1,5 @@
 using System.Globalization;
-using BusGame.Game.Gameplay;
+using BusGame.Game.Progress;
 using BusGame.Platform.Core;
 using BusGame.Platform.Prefs;
 using BusGame.Platform.Services;

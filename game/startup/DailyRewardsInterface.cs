@@ -1,7 +1,7 @@
 using System.Globalization;
 using BusGame.Game.Ads;
-using BusGame.Game.Gameplay;
 using BusGame.Game.Menu;
+using BusGame.Game.Progress;
 using BusGame.Platform.Core;
 using BusGame.Platform.Prefs;
 using BusGame.Platform.UI;

@@ -2,7 +2,6 @@ using System.Numerics;
 using BusGame.Platform.Core;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
-using Jitter2.LinearMath;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
 
 namespace BusGame.Platform.Physics;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using BusGame.Platform.Core;
 using Jitter2;
-using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 using JWorld = Jitter2.World;
 

@@ -1,4 +1,3 @@
-using BusGame.Platform.Core;
 
 namespace BusGame.Platform.Vehicle;
 

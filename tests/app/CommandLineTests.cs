@@ -1,6 +1,6 @@
 using System.Text.Json;
 using BusGame.App;
-using BusGame.Game.Gameplay;
+using BusGame.Game.Progress;
 
 namespace BusGame.Tests.App;
 

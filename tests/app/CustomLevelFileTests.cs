@@ -1,7 +1,7 @@
 using System.Text.Json;
 using BusGame.App;
-using BusGame.Game.Gameplay;
 using BusGame.Game.Menu;
+using BusGame.Game.Progress;
 using BusGame.Tests.Game.Content;
 
 namespace BusGame.Tests.App;

@@ -1,5 +1,4 @@
 using BusGame.App;
-using BusGame.Platform.Core;
 using BusGame.Platform.Services;
 using BusGame.Tests.Support;
 

@@ -5,6 +5,7 @@ using BusGame.Game.Gameplay;
 using BusGame.Game.Hud;
 using BusGame.Game.LevelObjects;
 using BusGame.Game.Menu;
+using BusGame.Game.Progress;
 using BusGame.Game.Scenes;
 using BusGame.Platform.Core;
 using BusGame.Platform.Input;

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using BusGame.Game.Gameplay;
+using BusGame.Game.Progress;
 using BusGame.Platform.Core;
 using BusGame.Platform.Hosting;
 using BusGame.Platform.Prefs;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BusGame.Game.Gameplay;
+using BusGame.Game.Progress;
 using BusGame.Platform.Core;
 using BusGame.Platform.Hosting;
 using BusGame.Platform.Input;

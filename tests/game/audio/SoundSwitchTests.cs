@@ -1,9 +1,8 @@
 using BusGame.Game.Audio;
-using BusGame.Game.Gameplay;
+using BusGame.Game.Progress;
 using BusGame.Platform.Audio;
 using BusGame.Platform.Core;
 using BusGame.Platform.Prefs;
-using BusGame.Tests.Game;
 
 namespace BusGame.Tests.Game.Audio;
 

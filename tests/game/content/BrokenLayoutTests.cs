@@ -1,6 +1,5 @@
 using BusGame.Game.Content;
-using BusGame.Game.Gameplay;
-using BusGame.Game.Scenes;
+using BusGame.Game.Progress;
 
 namespace BusGame.Tests.Game.Content;
 

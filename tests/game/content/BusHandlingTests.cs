@@ -1,6 +1,6 @@
 using System.Numerics;
 using BusGame.Game.Content;
-using BusGame.Game.Gameplay;
+using BusGame.Game.Progress;
 using BusGame.Game.Scenes;
 using BusGame.Platform.Core;
 using BusGame.Platform.Physics;

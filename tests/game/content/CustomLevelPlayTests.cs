@@ -1,5 +1,5 @@
 using BusGame.Game.Content;
-using BusGame.Game.Gameplay;
+using BusGame.Game.Progress;
 using BusGame.Game.Scenes;
 
 namespace BusGame.Tests.Game.Content;

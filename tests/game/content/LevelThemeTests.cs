@@ -3,7 +3,6 @@ using BusGame.Game.Content;
 using BusGame.Platform.Core;
 using BusGame.Platform.Physics;
 using BusGame.Platform.Rendering;
-using BusGame.Tests.Game;
 
 namespace BusGame.Tests.Game.Content;
 

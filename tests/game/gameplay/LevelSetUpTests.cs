@@ -2,6 +2,7 @@ using System.Numerics;
 using BusGame.Game.Ads;
 using BusGame.Game.Content;
 using BusGame.Game.Gameplay;
+using BusGame.Game.Progress;
 using BusGame.Game.Scenes;
 using BusGame.Platform.Audio;
 using BusGame.Platform.Core;

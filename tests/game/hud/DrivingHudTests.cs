@@ -1,5 +1,5 @@
-using BusGame.Game.Gameplay;
 using BusGame.Game.Hud;
+using BusGame.Game.Progress;
 using BusGame.Platform.Input;
 using BusGame.Platform.Prefs;
 using BusGame.Platform.UI;

@@ -1,5 +1,5 @@
-using BusGame.Game.Gameplay;
 using BusGame.Game.LevelObjects;
+using BusGame.Game.Progress;
 using BusGame.Game.Scenes;
 using BusGame.Platform.Prefs;
 using BusGame.Platform.Services;

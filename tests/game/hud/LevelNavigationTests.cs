@@ -1,6 +1,6 @@
-using BusGame.Game.Gameplay;
 using BusGame.Game.Hud;
 using BusGame.Game.Menu;
+using BusGame.Game.Progress;
 using BusGame.Game.Scenes;
 using BusGame.Platform.Core;
 using BusGame.Platform.Prefs;

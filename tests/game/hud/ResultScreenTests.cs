@@ -1,5 +1,4 @@
 using BusGame.Game.Hud;
-using BusGame.Platform.Core;
 using BusGame.Platform.UI;
 
 namespace BusGame.Tests.Game.Hud;

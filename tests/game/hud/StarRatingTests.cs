@@ -1,4 +1,4 @@
-using BusGame.Game.Gameplay;
+using BusGame.Game.Progress;
 
 namespace BusGame.Tests.Game.Hud;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using BusGame.Game.Gameplay;
 using BusGame.Game.LevelObjects;
+using BusGame.Game.Progress;
 using BusGame.Platform.Audio;
 using BusGame.Platform.Core;
 using BusGame.Platform.Hosting;

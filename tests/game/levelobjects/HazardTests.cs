@@ -1,8 +1,8 @@
 using System.Numerics;
 using BusGame.Game.Audio;
 using BusGame.Game.Content;
-using BusGame.Game.Gameplay;
 using BusGame.Game.LevelObjects;
+using BusGame.Game.Progress;
 using BusGame.Platform.Animation;
 using BusGame.Platform.Audio;
 using BusGame.Platform.Core;

@@ -2,10 +2,10 @@ using System.Numerics;
 using BusGame.Game.Gameplay;
 using BusGame.Game.LevelObjects;
 using BusGame.Game.Menu;
+using BusGame.Game.Progress;
 using BusGame.Game.Scenes;
 using BusGame.Platform.Input;
 using BusGame.Platform.Physics;
-using BusGame.Platform.Prefs;
 using BusGame.Platform.UI;
 
 namespace BusGame.Tests.Game.Menu;

@@ -3,6 +3,7 @@ using BusGame.Game.Ads;
 using BusGame.Game.Content;
 using BusGame.Game.Gameplay;
 using BusGame.Game.Menu;
+using BusGame.Game.Progress;
 using BusGame.Game.Scenes;
 using BusGame.Platform.Input;
 using BusGame.Platform.Services;

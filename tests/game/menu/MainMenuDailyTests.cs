@@ -1,7 +1,7 @@
 using System.Globalization;
 using BusGame.Game.Ads;
-using BusGame.Game.Gameplay;
 using BusGame.Game.Menu;
+using BusGame.Game.Progress;
 using BusGame.Game.Scenes;
 using BusGame.Game.Startup;
 using BusGame.Platform.Core;

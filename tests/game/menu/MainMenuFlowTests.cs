@@ -1,8 +1,8 @@
 using System.Numerics;
 using BusGame.Game.Gameplay;
-using BusGame.Game.Hud;
 using BusGame.Game.LevelObjects;
 using BusGame.Game.Menu;
+using BusGame.Game.Progress;
 using BusGame.Game.Scenes;
 using BusGame.Platform.Input;
 using BusGame.Platform.Physics;

@@ -1,6 +1,6 @@
 using BusGame.Game.Ads;
-using BusGame.Game.Gameplay;
 using BusGame.Game.Menu;
+using BusGame.Game.Progress;
 using BusGame.Platform.Services;
 using BusGame.Platform.UI;
 

@@ -1,7 +1,6 @@
-using BusGame.Game.Gameplay;
+using BusGame.Game.Progress;
 using BusGame.Game.Replays;
 using BusGame.Game.Scenes;
-using BusGame.Platform.Core;
 
 namespace BusGame.Tests.Game.Replays;
 

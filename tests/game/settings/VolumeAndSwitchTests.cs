@@ -1,5 +1,5 @@
 using BusGame.Game.Audio;
-using BusGame.Game.Gameplay;
+using BusGame.Game.Progress;
 using BusGame.Game.Settings;
 using BusGame.Platform.Audio;
 using BusGame.Platform.Core;

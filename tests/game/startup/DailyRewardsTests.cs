@@ -1,5 +1,5 @@
 using System.Globalization;
-using BusGame.Game.Gameplay;
+using BusGame.Game.Progress;
 using BusGame.Game.Startup;
 
 namespace BusGame.Tests.Game.Startup;

@@ -1,4 +1,5 @@
 using System.Net.NetworkInformation;
+using BusGame.Game.Progress;
 using BusGame.Game.Scenes;
 using BusGame.Game.Startup;
 using BusGame.Platform.Core;
@@ -83,7 +84,7 @@ public class SplashTests
     public void With_consent_stored_the_hand_off_waits_for_the_offline_choice()
     {
         using var folder = new StartupFolder();
-        using var game = folder.Start(() => [], prefs => prefs.SetInt(BusGame.Game.Gameplay.PrefKeys.SetConsent, 1));
+        using var game = folder.Start(() => [], prefs => prefs.SetInt(PrefKeys.SetConsent, 1));
 
         game.StepSeconds(8);
         Assert.False(game.InStandIn);
@@ -112,7 +113,7 @@ public class SplashTests
     public void The_loading_indicators_move()
     {
         using var folder = new StartupFolder();
-        using var game = folder.Start(stored: prefs => prefs.SetInt(BusGame.Game.Gameplay.PrefKeys.SetConsent, 1));
+        using var game = folder.Start(stored: prefs => prefs.SetInt(PrefKeys.SetConsent, 1));
         game.StepSeconds(1.6);
         var spinner = game.Find(StartupHost.LoadingPath + "/Spinner")!.GetComponent<LoadingSpinner>()!;
         var bar = game.Find(LoadingBar + "/Fill")!.GetComponent<Image>()!;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using BusGame.Platform.Core;
-using BusGame.Platform.Physics;
 
 namespace BusGame.Tests.Platform.Physics;
 

@@ -2,7 +2,7 @@ using System.Runtime.CompilerServices;
 using BusGame.Platform.Core;
 using BusGame.Platform.Prefs;
 
-namespace BusGame.Game.Gameplay;
+namespace BusGame.Game.Progress;
 
 /// <summary>The stored coin balance: every change saturates at the 32-bit range instead of wrapping, and a negative stored balance reads as 0.</summary>
 public static class CoinBalance

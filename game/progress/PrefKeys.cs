@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace BusGame.Game.Gameplay;
+namespace BusGame.Game.Progress;
 
 /// <summary>Every key of the preference store, the game's only saved state; the default at read is 0 or "" unless said.</summary>
 public static class PrefKeys

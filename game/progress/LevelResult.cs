@@ -1,4 +1,4 @@
-namespace BusGame.Game.Gameplay;
+namespace BusGame.Game.Progress;
 
 /// <summary>How the current attempt at a level ended, for hosts and benchmarks; the first result of an attempt counts.</summary>
 public sealed class LevelResult

@@ -1,11 +1,11 @@
 using System.Runtime.CompilerServices;
 using BusGame.Platform.Prefs;
 
-namespace BusGame.Game.Gameplay;
+namespace BusGame.Game.Progress;
 
 /// <summary>
 /// The two ways the game counts levels, and every conversion between them: the level number that players see and
-/// "LevelNo" and the star keys store (1-based), and the level index that <see cref="GameManager.LevelNo"/>,
+/// "LevelNo" and the star keys store (1-based), and the level index that the game manager's LevelNo,
 /// "UnlockLevels" and the analytics names use (0-based).
 /// </summary>
 public static class LevelNumbering
