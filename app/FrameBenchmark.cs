@@ -8,7 +8,11 @@ using Raylib_cs;
 
 namespace BusGame.App;
 
-/// <summary>The drawn-frame benchmark: N frames of a level driven by the autopilot, then N empty frames in the same window, timed frame end to frame end; prints one JSON line.</summary>
+/// <summary>
+/// The drawn-frame benchmark: N frames of a level driven by the autopilot, then N empty frames in the same window, timed
+/// frame end to frame end, with the CPU time each level frame took (the whole process, and the main thread alone);
+/// prints one JSON line.
+/// </summary>
 public static class FrameBenchmark
 {
     private const double FrameSeconds = 1.0 / 60.0;
@@ -19,11 +23,15 @@ public static class FrameBenchmark
         var drawCalls = new int[frames];
         var allocations = new long[frames];
         var emptyTimes = new double[frames];
+        var cpuTimes = new double[frames];
+        var mainThreadCpuTimes = new double[frames];
         var levelFrames = 0;
         var emptyFrames = 0;
         double firstFrameMs = 0;
         var clock = Stopwatch.StartNew();
         var last = 0.0;
+        var lastCpu = 0.0;
+        var lastMainThreadCpu = 0.0;
 
         var runOptions = options with { Autopilot = true, Level = options.Level ?? 1 };
         var code = WindowHost.Run(
@@ -40,9 +48,18 @@ public static class FrameBenchmark
                     // The frame in which the quit is carried out still draws; it is not one of the N.
                     if (levelFrames >= frames) return;
                     var now = clock.Elapsed.TotalMilliseconds;
+                    var cpu = CpuClock.ProcessMs();
+                    var mainThreadCpu = CpuClock.ThreadMs();
                     if (levelFrames == 0) firstFrameMs = SinceProcessStart();
-                    else levelTimes[levelFrames] = now - last;
+                    else
+                    {
+                        levelTimes[levelFrames] = now - last;
+                        cpuTimes[levelFrames] = cpu - lastCpu;
+                        mainThreadCpuTimes[levelFrames] = mainThreadCpu - lastMainThreadCpu;
+                    }
                     last = now;
+                    lastCpu = cpu;
+                    lastMainThreadCpu = mainThreadCpu;
                     drawCalls[levelFrames] = world.TryGet<SceneRenderer>()?.DrawCallCount ?? 0;
                     allocations[levelFrames] = GC.GetAllocatedBytesForCurrentThread();
                     if (++levelFrames >= frames) world.Quit();
@@ -79,7 +96,11 @@ public static class FrameBenchmark
             DrawCalls = (int)Percentile(Array.ConvertAll(drawCalls[..levelFrames], c => (double)c), skip, 0.5),
             AllocBytesPerFrame = levelFrames - 1 > skip ? Math.Round((double)(allocations[levelFrames - 1] - allocations[skip]) / (levelFrames - 1 - skip), 1) : 0,
             FirstFrameMs = Math.Round(firstFrameMs, 1),
+            CpuMsP50 = CpuPercentile(cpuTimes.AsSpan(0, levelFrames), skip),
+            MainThreadCpuMsP50 = CpuPercentile(mainThreadCpuTimes.AsSpan(0, levelFrames), skip),
         };
+        if (report.CpuMsP50 == null || report.MainThreadCpuMsP50 == null)
+            report = report with { CpuMsP50 = null, MainThreadCpuMsP50 = null, CpuNote = CpuClock.Unavailable ?? "the CPU clock could not be read" };
         report = report with { RatioP50 = report.EmptyMsP50 > 0 ? Math.Round(report.FrameMsP50 / report.EmptyMsP50, 2) : 0 };
         Console.WriteLine(JsonSerializer.Serialize(report, FrameBenchmarkJsonContext.Default.FrameBenchmarkReport));
         return 0;
@@ -101,9 +122,17 @@ public static class FrameBenchmark
     }
 
     private static double Percentile(double[] values, int skip, double p) => Percentile(values.AsSpan(), skip, p);
+
+    // The median CPU time per frame, or null when the clock is not read here or a reading failed (NaN).
+    private static double? CpuPercentile(Span<double> values, int skip)
+    {
+        if (!CpuClock.Available) return null;
+        foreach (var value in values) if (double.IsNaN(value)) return null;
+        return Percentile(values, skip, 0.5);
+    }
 }
 
-/// <summary>The benchmark's JSON line: frame times in milliseconds over the steady frames.</summary>
+/// <summary>The benchmark's JSON line: frame and CPU times in milliseconds over the steady frames.</summary>
 public sealed record FrameBenchmarkReport
 {
     [JsonPropertyName("level")] public int Level { get; init; }
@@ -119,6 +148,17 @@ public sealed record FrameBenchmarkReport
     [JsonPropertyName("draw_calls")] public int DrawCalls { get; init; }
     [JsonPropertyName("alloc_bytes_per_frame")] public double AllocBytesPerFrame { get; init; }
     [JsonPropertyName("first_frame_ms")] public double FirstFrameMs { get; init; }
+
+    /// <summary>CPU time per steady level frame, all the process's threads; null where the system's CPU clock is not read.</summary>
+    [JsonPropertyName("cpu_ms_p50")] public double? CpuMsP50 { get; init; }
+
+    /// <summary>CPU time per steady level frame of the main thread (update and drawing) alone; null as <see cref="CpuMsP50"/>.</summary>
+    [JsonPropertyName("main_thread_cpu_ms_p50")] public double? MainThreadCpuMsP50 { get; init; }
+
+    /// <summary>Why the CPU figures are null; absent when they are given.</summary>
+    [JsonPropertyName("cpu_note")]
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public string? CpuNote { get; init; }
 }
 
 [JsonSerializable(typeof(FrameBenchmarkReport))]

@@ -1,0 +1,66 @@
+#!/usr/bin/env bash
+# Usage: scripts/frame-cpu-compare.sh "A OPTIONS" "B OPTIONS" [FRAMES]
+#   e.g. scripts/frame-cpu-compare.sh "--level 1" "--level 1 --msaa 4"
+# Compares two configurations of the drawn-frame benchmark (app --bench-frames FRAMES, default 300, plus each
+# configuration's options) in the real window: builds Release, runs A B A B A B, and prints per configuration the
+# median over its three runs of cpu_ms_p50, main_thread_cpu_ms_p50 and frame_ms_p50, then B/A of each median.
+# CPU time per frame is the figure to compare on a shared machine; wall-clock frame times swing far more.
+# Without DISPLAY it starts its own Xvfb on a free display and draws with Mesa's software renderer, as CI does.
+set -euo pipefail
+[ $# -ge 2 ] && [ $# -le 3 ] || { sed -n '2,3p' "$0" | sed 's/^# *//'; exit 2; }
+config_a=$1 config_b=$2 frames=${3:-300}
+cd "$(dirname "$0")/.."
+out=$(mktemp -d)
+trap 'kill "${xvfb_pid:-}" 2>/dev/null || true; rm -rf "$out"' EXIT
+
+if [ -z "${DISPLAY:-}" ]; then
+  # With -displayfd the server picks a free display itself and writes its number once it accepts clients.
+  Xvfb -displayfd 3 -screen 0 1920x1080x24 -nolisten tcp 3>"$out/display" >/dev/null 2>&1 &
+  xvfb_pid=$!
+  for _ in $(seq 100); do [ -s "$out/display" ] && break; sleep 0.1; done
+  [ -s "$out/display" ] || { echo "frame-cpu-compare: Xvfb did not start"; exit 1; }
+  export DISPLAY=":$(head -n1 "$out/display")" LIBGL_ALWAYS_SOFTWARE=1
+fi
+
+dotnet build -c Release app -v quiet -nologo >"$out/build.log" 2>&1 || { cat "$out/build.log"; exit 1; }
+
+# Without a sound card: ALSA's null device makes each looping sound's update wait for the audio thread (see .ci/window-check).
+run() { # run LABEL OPTIONS
+  local data="$out/data-$1" line
+  # shellcheck disable=SC2086 # the options are split into words on purpose
+  line=$(ALSA_CONFIG_PATH=/dev/null timeout 300 dotnet run -c Release --no-build --project app -- \
+    --data-dir "$data" --bench-frames "$frames" $2 2>"$out/errors" | tail -n 1) || true
+  case $line in
+    "{"*) echo "$1 $line" >>"$out/results" ;;
+    *) echo "frame-cpu-compare: run $1 ($2) gave no result"; tail -n 5 "$out/errors"; exit 1 ;;
+  esac
+  rm -rf "$data"
+}
+for round in 1 2 3; do
+  echo "round $round of 3: A, B" >&2
+  run A "$config_a"
+  run B "$config_b"
+done
+
+python3 - "$out/results" "$frames" "$config_a" "$config_b" <<'PY'
+import json, statistics, sys
+path, frames, config = sys.argv[1], sys.argv[2], {"A": sys.argv[3], "B": sys.argv[4]}
+fields = ["cpu_ms_p50", "main_thread_cpu_ms_p50", "frame_ms_p50"]
+runs = {"A": [], "B": []}
+for row in open(path):
+    label, line = row.split(" ", 1)
+    runs[label].append(json.loads(line))
+def median(label, field):
+    values = [r.get(field) for r in runs[label]]
+    return None if any(v is None for v in values) else statistics.median(values)
+medians = {label: [median(label, f) for f in fields] for label in runs}
+show = lambda v, digits: "n/a" if v is None else f"{v:.{digits}f}"
+print(f"medians of 3 interleaved runs, {frames} frames each")
+print(f"{'':4}{'cpu_ms_p50':>12}{'main_thread_cpu_ms_p50':>24}{'frame_ms_p50':>14}")
+for label in runs:
+    print(f"{label:4}" + "".join(f"{show(v, 3):>{w}}" for v, w in zip(medians[label], (12, 24, 14))) + f"  {config[label]}")
+ratios = [None if a is None or b is None or a == 0 else b / a for a, b in zip(medians["A"], medians["B"])]
+print(f"{'B/A':4}" + "".join(f"{show(v, 3):>{w}}" for v, w in zip(ratios, (12, 24, 14))))
+notes = {r["cpu_note"] for rs in runs.values() for r in rs if r.get("cpu_note")}
+for note in notes: print("note:", note)
+PY
