@@ -7,14 +7,12 @@ namespace BusGame.Game.Settings;
 /// <summary>Keeps the action map in the settings store, one string per action and slot ("Bind.Accelerate.Keyboard" = "W"), and reads it back leniently.</summary>
 public static class BindingSettings
 {
-    /// <summary>What every binding key starts with.</summary>
-    public const string Prefix = "Bind.";
 
     /// <summary>The stored name of an empty slot.</summary>
     public const string Unbound = "None";
 
     /// <summary>The settings key of one slot of one action.</summary>
-    public static string KeyOf(InputAction action, BindingSlot slot) => $"{Prefix}{action}.{slot}";
+    public static string KeyOf(InputAction action, BindingSlot slot) => $"{SettingsKeys.BindingPrefix}{action}.{slot}";
 
     /// <summary>
     /// Puts the stored bindings into <paramref name="bindings"/>: a slot that is not stored keeps its default, a stored
@@ -36,7 +34,7 @@ public static class BindingSettings
             bindings.Set(action, binding);
         }
         foreach (var key in store.Keys)
-            if (key.StartsWith(Prefix, StringComparison.Ordinal) && !IsKnownKey(key)) Log.Info($"Stored \"{key}\" names no action or slot; it is ignored");
+            if (key.StartsWith(SettingsKeys.BindingPrefix, StringComparison.Ordinal) && !IsKnownKey(key)) Log.Info($"Stored \"{key}\" names no action or slot; it is ignored");
     }
 
     /// <summary>Writes the three slots of <paramref name="action"/> as they are now.</summary>
@@ -51,7 +49,7 @@ public static class BindingSettings
     /// <summary>Removes every stored binding, so every action reads its default.</summary>
     public static void Clear(PreferenceStore store)
     {
-        foreach (var key in store.Keys.Where(k => k.StartsWith(Prefix, StringComparison.Ordinal)).ToList()) store.DeleteKey(key);
+        foreach (var key in store.Keys.Where(k => k.StartsWith(SettingsKeys.BindingPrefix, StringComparison.Ordinal)).ToList()) store.DeleteKey(key);
     }
 
     private static string NameOf(Key key) => key == Key.None ? Unbound : key.ToString();

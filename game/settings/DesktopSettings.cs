@@ -12,6 +12,9 @@ namespace BusGame.Game.Settings;
 /// </summary>
 public sealed partial class DesktopSettings : IWorldSystem
 {
+    /// <inheritdoc />
+    public int FrameOrder => SystemOrder.Settings;
+
     public const int DefaultFieldOfView = 55;
     public const int MinFieldOfView = 40, MaxFieldOfView = 100;
     public const int MinSensitivity = 25, MaxSensitivity = 300;

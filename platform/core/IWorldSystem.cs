@@ -4,7 +4,7 @@ namespace BusGame.Platform.Core;
 public interface IWorldSystem
 {
     /// <summary>Where this system runs among the others in every stage of a frame (see <see cref="SystemOrder"/>).</summary>
-    int FrameOrder => SystemOrder.Default;
+    int FrameOrder { get; }
 
     /// <summary>At the start of a frame, before any component runs.</summary>
     void OnFrameStart(World world) { }

@@ -22,8 +22,11 @@ public static class SystemOrder
     /// <summary>Messages drawn over the game.</summary>
     public const int Overlays = 500;
 
-    /// <summary>Systems with no ordering needs.</summary>
-    public const int Default = 600;
+    /// <summary>The player's desktop settings: volumes and the window switch (F11), after the UI has read the frame's input.</summary>
+    public const int Settings = 600;
+
+    /// <summary>Systems with no frame-stage hooks whose order matters (scene-unload resets).</summary>
+    public const int Default = 650;
 
     /// <summary>The physics world.</summary>
     public const int Physics = 700;

@@ -31,6 +31,7 @@ public static class GameRuntime
         var toast = world.AddService(new ToastService());
         world.AddService(new PlatformBridge(toast));
         world.AddService<IUrlOpener>(options.Headless ? new RecordingUrlOpener() : new UrlOpener());
+        world.AddService(new RenderSettings());
         var overlays = world.GetOrAdd<OverlayList>();
         overlays.Add(ui);
         overlays.Add(ads);

@@ -8,6 +8,9 @@ public sealed class RenderSettings : IWorldSystem
 {
     private static readonly RenderSettings Defaults = new();
 
+    /// <inheritdoc />
+    public int FrameOrder => SystemOrder.Default;
+
     /// <summary>Light that reaches every surface from all around, multiplied with its colour.</summary>
     public Color AmbientLight { get; set; } = new(128, 128, 128, 255);
 

@@ -122,7 +122,7 @@ public sealed class RebindingTests
         Assert.Empty(screen.Conflicts);
         Assert.Equal(plainRow, rowColor(InputAction.SteerLeft));
         foreach (var action in InputBindings.AllActions) Assert.Equal(InputBindings.DefaultFor(action), game.Host.Input.Bindings.Get(action));
-        Assert.DoesNotContain(game.Host.Settings.Values.Keys, k => k.StartsWith(BindingSettings.Prefix, StringComparison.Ordinal));
+        Assert.DoesNotContain(game.Host.Settings.Values.Keys, k => k.StartsWith(SettingsKeys.BindingPrefix, StringComparison.Ordinal));
     }
 
     [Fact]
