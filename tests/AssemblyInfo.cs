@@ -1,2 +1,2 @@
-// Several engine features are process-wide (the log, class-wide game flags), so test classes run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Test classes run in parallel: each world keeps its own class-wide state and log sink. What is still process-wide
+// (console, environment, the process log's listeners, real windows and child processes) is grouped in collections.

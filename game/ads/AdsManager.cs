@@ -5,13 +5,11 @@ using BusGame.Platform.Services;
 
 namespace BusGame.Game.Ads;
 
-/// <summary>The ad facade: the first one created in a run serves every scene through <see cref="Instance"/>, keeps ads loaded, shows one banner at a time and pays rewarded-video listeners. Main loop only.</summary>
+/// <summary>The ad facade: the first one created in a run (a world) serves every scene through <see cref="Instance"/>, keeps ads loaded, shows one banner at a time and pays rewarded-video listeners. Main loop only.</summary>
 public sealed class AdsManager : Component
 {
     /// <summary>The toast shown when a rewarded video is asked for and none is ready.</summary>
     public const string NoVideoMessage = "No Video is Availble, Please Try Later.";
-
-    private static readonly WeakReference<IRewardedVideoListener?> RewardedListener = new(null);
 
     private readonly Action<string> _onInterstitialLoadFailed;
     private readonly Action<string> _onInterstitialClosed;
@@ -30,19 +28,19 @@ public sealed class AdsManager : Component
     }
 
     /// <summary>The live facade; null until the first one is created. Callers skip their ad when it is null.</summary>
-    public static AdsManager? Instance { get; private set; }
+    public static AdsManager? Instance => World.OfCurrent<AdsState>().Facade;
 
     /// <summary>The listener the next completed rewarded video pays; null when none was stored or its object is gone (the facade does not keep it alive).</summary>
     public static IRewardedVideoListener? RewardedCallbackObject
     {
         get
         {
-            if (!RewardedListener.TryGetTarget(out var listener) || listener == null) return null;
+            if (!World.OfCurrent<AdsState>().RewardedListener.TryGetTarget(out var listener) || listener == null) return null;
             // A listener belongs to its scene: once its object is destroyed it is never paid.
             if (listener is Component { IsDestroyed: true } or Component { GameObject.IsDestroyPending: true }) return null;
             return listener;
         }
-        private set => RewardedListener.SetTarget(value);
+        private set => World.OfCurrent<AdsState>().RewardedListener.SetTarget(value);
     }
 
     /// <summary>The banner this facade showed last; null until the first banner request.</summary>
@@ -55,14 +53,15 @@ public sealed class AdsManager : Component
 
     protected override void Awake()
     {
-        if (Instance is { IsDestroyed: false } live && live != this)
+        var state = World.GetOrAdd<AdsState>();
+        if (state.Facade is { IsDestroyed: false } live && live != this)
         {
             _duplicate = true;
             Log.Info($"AdsManager on '{Name}' removed itself: the one on '{live.Name}' serves the game");
             World.Destroy(GameObject);
             return;
         }
-        Instance = this;
+        state.Facade = this;
         World.DontDestroyOnLoad(GameObject);
         _service = World.TryGet<AdMediationService>();
         if (_service == null) Log.Info("No ad network in this world: every ad request is skipped");
@@ -199,13 +198,6 @@ public sealed class AdsManager : Component
 
     /// <summary>Logs the analytics test event.</summary>
     public void AnalyticsCall() => World.TryGet<AnalyticsService>()?.LogEvent("TestEvents", "Test", "T");
-
-    /// <summary>Forgets the live facade and the stored listener, as at the start of a process; for tests that build several worlds.</summary>
-    internal static void ResetForTests()
-    {
-        Instance = null;
-        RewardedCallbackObject = null;
-    }
 
     private void StartAnalyticsCheck()
     {

@@ -8,22 +8,34 @@ namespace BusGame.Game.Ads;
 public static class AdsUtility
 {
     private static readonly UrlOpener SystemOpener = new();
-    private static World? _world;
 
     /// <summary>Interstitial requests since the last diversion to AppExit, 0 to 2 between calls.</summary>
-    internal static int AdCounter;
+    internal static int AdCounter
+    {
+        get => State.AdCounter;
+        private set => State.AdCounter = value;
+    }
 
     /// <summary>The normal banner; null until <see cref="InitBannerObjects"/>.</summary>
-    public static AdBannerView? BannerViewNormal { get; private set; }
+    public static AdBannerView? BannerViewNormal
+    {
+        get => State.BannerViewNormal;
+        private set => State.BannerViewNormal = value;
+    }
 
     /// <summary>The large rectangle banner; null until <see cref="InitBannerObjects"/>.</summary>
-    public static AdBannerView? BigBannerViewRectangle { get; private set; }
+    public static AdBannerView? BigBannerViewRectangle
+    {
+        get => State.BigBannerViewRectangle;
+        private set => State.BigBannerViewRectangle = value;
+    }
 
     /// <summary>Makes the utilities use the ad network, URL opener and links of <paramref name="world"/>.</summary>
     public static void Bind(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        _world = world;
+        world.MakeCurrent();
+        State.BoundWorld = world;
     }
 
     /// <summary>The counted interstitial: every third request shows at AppExit instead of <paramref name="placement"/>; an interstitial load at Default follows each.</summary>
@@ -148,16 +160,9 @@ public static class AdsUtility
         : OperatingSystem.IsFreeBSD() ? "FreeBSD"
         : "Unknown";
 
-    /// <summary>Clears the counter, the banner views and the bound world, as at the start of a process.</summary>
-    internal static void ResetForTests()
-    {
-        AdCounter = 0;
-        BannerViewNormal = null;
-        BigBannerViewRectangle = null;
-        _world = null;
-    }
+    private static AdsState State => World.OfCurrent<AdsState>();
 
-    private static World? BoundWorld => _world ?? AdsManager.Instance?.World;
+    private static World? BoundWorld => State.BoundWorld ?? AdsManager.Instance?.World;
 
     private static AdMediationService? Service => BoundWorld?.TryGet<AdMediationService>();
 

@@ -28,14 +28,24 @@ public static partial class BusModelBuilder
     // Meshes are made once per bus style and shared by every copy, so placing a bus costs no geometry work.
     private static void BuildBody(GameObject model, BusStyle style)
     {
-        if (!Looks.TryGetValue(style, out var parts)) Looks[style] = parts = MakeLook(style);
+        var parts = Look(style);
         foreach (var part in parts)
             if (part.Name != "BackLights") Renderer(model, part.Name, part.Mesh, part.Material).Transform.LocalPosition = part.Position;
     }
 
+    // Worlds side by side in one process share the looks.
+    private static List<BusPart> Look(BusStyle style)
+    {
+        lock (Looks)
+        {
+            if (!Looks.TryGetValue(style, out var parts)) Looks[style] = parts = MakeLook(style);
+            return parts;
+        }
+    }
+
     private static GameObject BuildBackLights(GameObject model, BusStyle style)
     {
-        if (!Looks.TryGetValue(style, out var parts)) Looks[style] = parts = MakeLook(style);
+        var parts = Look(style);
         var back = parts.Find(p => p.Name == "BackLights");
         return Renderer(model, back.Name, back.Mesh, back.Material);
     }
@@ -45,7 +55,10 @@ public static partial class BusModelBuilder
     // The signal lamps are objects of their own with looks of their own per bus, since each bus lights them by itself.
     private static void BuildSignalLights(GameObject model, BusStyle style, VehicleLights lamps)
     {
-        if (!SignalMeshes.TryGetValue(style, out var meshes)) SignalMeshes[style] = meshes = MakeSignalMeshes(style);
+        (Mesh Brake, Mesh Reverse, Mesh Indicators) meshes;
+        // Worlds side by side in one process share the meshes.
+        lock (SignalMeshes)
+            if (!SignalMeshes.TryGetValue(style, out meshes)) SignalMeshes[style] = meshes = MakeSignalMeshes(style);
         lamps.BrakeLook = new Material(new Color(105, 16, 16, 255), name: style.Name + " brake lamps") { Specular = 0.6f };
         lamps.ReverseLook = new Material(new Color(110, 112, 112, 255), name: style.Name + " reverse lamps") { Specular = 0.6f };
         lamps.IndicatorLook = new Material(new Color(120, 66, 18, 255), name: style.Name + " indicators") { Specular = 0.6f };

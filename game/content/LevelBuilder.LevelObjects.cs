@@ -59,16 +59,26 @@ public static partial class LevelBuilder
     private static void MakeObstacle(GameObject target, MeshRenderer? look)
     {
         var renderer = look ?? target.GetComponent<MeshRenderer>();
-        if (renderer?.Material is { } normal && !HazardLooks.ContainsValue(normal))
+        if (renderer?.Material is { } normal && HazardLook(normal) is { } glowing)
         {
-            if (!HazardLooks.TryGetValue(normal, out var glowing))
-                HazardLooks[normal] = glowing = normal.Clone(normal.Name + " (hazard)");
             glowing.Emissive = new Color(120, 18, 6, 255);
             renderer.Material = glowing;
         }
         var hazard = target.AddComponent<Obstacle>();
         hazard.MaterialCollision = LevelMaterials.Flash;
         hazard.FlashRenderer = look;
+    }
+
+    // The glowing copy of a prop's look, made once and shared by every world; none for a look that already glows.
+    private static Material? HazardLook(Material normal)
+    {
+        lock (HazardLooks)
+        {
+            if (HazardLooks.ContainsValue(normal)) return null;
+            if (!HazardLooks.TryGetValue(normal, out var glowing))
+                HazardLooks[normal] = glowing = normal.Clone(normal.Name + " (hazard)");
+            return glowing;
+        }
     }
 
     private static AudioSource Sound(GameObject holder, AudioClip clip)

@@ -11,7 +11,11 @@ namespace BusGame.Game.LevelObjects;
 public sealed class Obstacle : Component, ICollisionEnterHandler
 {
     /// <summary>True once an obstacle has failed the level; the HUD clears it at each level start and revive.</summary>
-    public static bool OneTime;
+    public static bool OneTime
+    {
+        get => World.OfCurrent<HazardState>().LevelFailed;
+        set => World.OfCurrent<HazardState>().LevelFailed = value;
+    }
 
     private MeshRenderer? _material;
     private Material? _tempMainMaterial;

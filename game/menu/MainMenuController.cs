@@ -18,10 +18,18 @@ namespace BusGame.Game.Menu;
 public sealed partial class MainMenuController : Component
 {
     /// <summary>When set, the start routine and the way back from the level selection toggle the menu button groups.</summary>
-    public static bool PlayIntroAnimation = true;
+    public static bool PlayIntroAnimation
+    {
+        get => World.OfCurrent<MenuFlags>().PlayIntroAnimation;
+        set => World.OfCurrent<MenuFlags>().PlayIntroAnimation = value;
+    }
 
     /// <summary>Chooses the panel the scene opens on: set, the main page; clear, the level selection.</summary>
-    public static bool IsMainMenu = true;
+    public static bool IsMainMenu
+    {
+        get => World.OfCurrent<MenuFlags>().IsMainMenu;
+        set => World.OfCurrent<MenuFlags>().IsMainMenu = value;
+    }
 
     /// <summary>Name of the camera state that the main page plays.</summary>
     public const string MenuCameraState = "MenuCamera";

@@ -84,21 +84,26 @@ public sealed class DailyRewards : Component
     public event Action<bool, string>? Initialized;
 
     /// <summary>The one calendar of the run, or null.</summary>
-    public static DailyRewards? Instance { get; private set; }
+    public static DailyRewards? Instance
+    {
+        get => World.OfCurrent<StartupState>().Calendar;
+        private set => World.OfCurrent<StartupState>().Calendar = value;
+    }
 
     private PreferenceStore Prefs => World.Get<PreferenceStore>();
 
     protected override void Awake()
     {
         if (IsSingleton) World.DontDestroyOnLoad(GameObject);
-        if (Instance is { IsDestroyed: false } live && live != this && live.World == World)
+        var state = World.GetOrAdd<StartupState>();
+        if (state.Calendar is { IsDestroyed: false } live && live != this)
         {
             _duplicate = true;
             Log.Info($"DailyRewards on '{Name}' removed itself: the one on '{live.Name}' keeps the calendar");
             World.Destroy(GameObject);
             return;
         }
-        Instance = this;
+        state.Calendar = this;
         _clock = World.TryGet<IClock>() ?? World.AddService<IClock>(new SystemClock());
     }
 
@@ -277,9 +282,6 @@ public sealed class DailyRewards : Component
         prefs.DeleteKey(PrefKeys.LastRewardTime);
         prefs.DeleteKey(PrefKeys.DebugTime);
     }
-
-    /// <summary>Forgets the run's calendar, as at the start of a process; for tests that build several worlds.</summary>
-    internal static void ResetForTests() => Instance = null;
 
     private DateTime ClockNow() => Now + DebugTime;
 

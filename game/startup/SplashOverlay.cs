@@ -6,7 +6,11 @@ namespace BusGame.Game.Startup;
 public sealed class SplashOverlay : Component
 {
     /// <summary>True once the overlay was closed in this run; a new run starts with false.</summary>
-    public static bool FirstTime;
+    public static bool FirstTime
+    {
+        get => World.OfCurrent<StartupState>().SplashClosed;
+        set => World.OfCurrent<StartupState>().SplashClosed = value;
+    }
 
     /// <summary>The main menu controller; its object is activated when the overlay is skipped.</summary>
     public Component? MenuController;

@@ -9,11 +9,15 @@ internal readonly record struct ComponentHooks(bool Update, bool LateUpdate, boo
 
     public static ComponentHooks Of(Type type)
     {
-        if (Cache.TryGetValue(type, out var hooks)) return hooks;
-        hooks = new ComponentHooks(Overrides(type, "Update"), Overrides(type, "LateUpdate"),
-            Overrides(type, "FixedUpdate"));
-        Cache[type] = hooks;
-        return hooks;
+        // Worlds side by side in one process share the table.
+        lock (Cache)
+        {
+            if (Cache.TryGetValue(type, out var hooks)) return hooks;
+            hooks = new ComponentHooks(Overrides(type, "Update"), Overrides(type, "LateUpdate"),
+                Overrides(type, "FixedUpdate"));
+            Cache[type] = hooks;
+            return hooks;
+        }
     }
 
     private static bool Overrides(Type type, string method) =>

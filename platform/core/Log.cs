@@ -1,16 +1,25 @@
 namespace BusGame.Platform.Core;
 
-/// <summary>The engine's diagnostic log: one line per message, to standard error, a log file and any listeners. Main thread and worker threads alike.</summary>
+/// <summary>The engine's diagnostic log: one line per message, to standard error, a log file, the current <see cref="LogSink"/> and any process-wide listeners. Main thread and worker threads alike.</summary>
 public static class Log
 {
     private static readonly object Gate = new();
+    // Flows with the code that runs a world, into the tasks and threads it starts, so each world's lines reach its own sink.
+    private static readonly AsyncLocal<LogSink?> CurrentSink = new();
     private static StreamWriter? _file;
     private static string? _filePath;
     private static bool _fileFailing;
     private static bool _toStandardError = true;
 
-    /// <summary>Raised for every line written, after it reached the sinks.</summary>
+    /// <summary>Raised for every line written in the process, after it reached the sinks (a process that runs one world, as the benchmark does).</summary>
     public static event Action<string>? LineWritten;
+
+    /// <summary>The sink of the code running now: the world it runs, or a listener a test set up; null when none.</summary>
+    public static LogSink? Sink
+    {
+        get => CurrentSink.Value;
+        set => CurrentSink.Value = value;
+    }
 
     /// <summary>Writes one message as one line (line breaks inside it are folded).</summary>
     public static void Info(string message)
@@ -22,8 +31,12 @@ public static class Log
             if (_toStandardError) Console.Error.WriteLine(line);
             notice = WriteToFile(line);
         }
+        var sink = CurrentSink.Value;
+        sink?.Write(line);
         LineWritten?.Invoke(line);
-        if (notice != null) LineWritten?.Invoke(notice);
+        if (notice == null) return;
+        sink?.Write(notice);
+        LineWritten?.Invoke(notice);
     }
 
     /// <summary>Writes the line to the file, reopening it after a failure; returns a notice when the file failed or recovered with this line.</summary>

@@ -25,6 +25,7 @@ public sealed partial class World
     {
         if (_inFrame) throw new InvalidOperationException("A frame cannot start while another frame is running");
         _inFrame = true;
+        MakeCurrent();
         Time.BeginFrame(realDelta);
         for (var i = 0; i < _systems.Count; i++) _systems[i].OnFrameStart(this);
         ProcessStarts();

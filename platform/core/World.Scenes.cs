@@ -46,6 +46,7 @@ public sealed partial class World
     /// <summary>Loads a scene at once; for hosts, before their first frame.</summary>
     public void LoadSceneNow(int buildIndex)
     {
+        MakeCurrent();
         LoadScene(buildIndex);
         ApplyPendingScene();
     }

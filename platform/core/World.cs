@@ -6,15 +6,36 @@ public sealed partial class World
     private readonly List<GameObject> _roots = new();
     private readonly Dictionary<Type, object> _services = new();
     private readonly List<IWorldSystem> _systems = new();
+    // The world the running code belongs to: class-wide game state and the log's lines are kept per world.
+    private static readonly AsyncLocal<World?> CurrentWorld = new();
 
-    /// <summary>A world whose randomness starts from <paramref name="seed"/>.</summary>
+    /// <summary>A world whose randomness starts from <paramref name="seed"/>; it becomes the current world of the code that made it.</summary>
     public World(int seed = 0)
     {
         Random = new Random(seed);
         Seed = seed;
+        LogSink = new LogSink(Log.Sink?.OutsideWorlds, ownedByWorld: true);
+        MakeCurrent();
     }
 
+    /// <summary>The world of the running code: the one last made or run by it (and by the tasks it started); null before any.</summary>
+    public static World? Current => CurrentWorld.Value;
+
+    /// <summary>The current world's service of type <typeparamref name="T"/>, made on first use; without a current world a fresh one that nothing keeps.</summary>
+    public static T OfCurrent<T>() where T : class, new() => Current?.GetOrAdd<T>() ?? new T();
+
+    /// <summary>Receives the log's lines written while this world runs.</summary>
+    public LogSink LogSink { get; }
+
     public GameTime Time { get; } = new();
+
+    /// <summary>Makes this the current world (and its sink the log's) of the running code and of the tasks it starts.</summary>
+    public void MakeCurrent()
+    {
+        if (CurrentWorld.Value == this) return;
+        CurrentWorld.Value = this;
+        Log.Sink = LogSink;
+    }
 
     /// <summary>The seeded randomness of this run.</summary>
     public Random Random { get; }

@@ -13,6 +13,7 @@ public sealed class HeadlessHost : IDisposable
 
     private readonly List<string> _logLines = new();
     private readonly string? _temporaryDirectory;
+    private readonly LogSink? _previousSink;
 
     /// <summary>Starts <paramref name="game"/>; without a data folder in <paramref name="options"/> the run gets a temporary one, removed on dispose.</summary>
     public HeadlessHost(IGameSetup game, RuntimeOptions? options = null)
@@ -23,7 +24,11 @@ public sealed class HeadlessHost : IDisposable
             _temporaryDirectory = Path.Combine(Path.GetTempPath(), "busgame-" + Guid.NewGuid().ToString("N"));
             options = options with { DataDirectory = _temporaryDirectory };
         }
-        Log.LineWritten += CaptureLine;
+        _previousSink = Log.Sink;
+        // The world's own sink chains to this one, so lines logged while the world is set up are captured too.
+        var sink = new LogSink(_previousSink?.OutsideWorlds);
+        sink.LineWritten += CaptureLine;
+        Log.Sink = sink;
         World = GameRuntime.Create(game, options with { Headless = true });
     }
 
@@ -81,7 +86,7 @@ public sealed class HeadlessHost : IDisposable
             World.Quit();
             World.EndFrame();
         }
-        Log.LineWritten -= CaptureLine;
+        Log.Sink = _previousSink;
         if (_temporaryDirectory != null)
         {
             try { Directory.Delete(_temporaryDirectory, recursive: true); }

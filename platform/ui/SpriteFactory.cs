@@ -119,12 +119,21 @@ public static partial class SpriteFactory
     /// <summary>Forgets every cached picture (their GPU copies are freed when a window exists).</summary>
     public static void ClearCache()
     {
-        foreach (var sprite in Cache.Values) sprite.ReleaseTexture();
-        Cache.Clear();
+        lock (Cache)
+        {
+            foreach (var sprite in Cache.Values) sprite.ReleaseTexture();
+            Cache.Clear();
+        }
     }
 
     // The pixels are painted when first needed, or ahead on a worker in a window run (see RenderDevice.PaintsAhead).
     private static Sprite Cached(string key, int width, int height, Vector4 border, Action<SpritePainter> paint)
+    {
+        // Worlds side by side in one process share the pictures.
+        lock (Cache) return CachedLocked(key, width, height, border, paint);
+    }
+
+    private static Sprite CachedLocked(string key, int width, int height, Vector4 border, Action<SpritePainter> paint)
     {
         if (Cache.TryGetValue(key, out var sprite)) return sprite;
         sprite = new Sprite(key, width, height, () =>

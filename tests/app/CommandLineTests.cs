@@ -4,6 +4,7 @@ using BusGame.Game.Progress;
 
 namespace BusGame.Tests.App;
 
+[Collection(ProcessWideCollection.Name)]
 public class CommandLineTests : IDisposable
 {
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "busgame-cli-" + Guid.NewGuid().ToString("N"));

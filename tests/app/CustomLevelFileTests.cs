@@ -6,6 +6,7 @@ using BusGame.Tests.Game.Content;
 
 namespace BusGame.Tests.App;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class CustomLevelFileTests : IDisposable
 {
     private readonly string _root = Path.Combine(Path.GetTempPath(), "busgame-levelfile-" + Guid.NewGuid().ToString("N"));

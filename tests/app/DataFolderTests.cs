@@ -5,6 +5,7 @@ using BusGame.Tests.Support;
 namespace BusGame.Tests.App;
 
 /// <summary>A data folder that cannot keep progress: the game says so once, plainly, and still runs.</summary>
+[Collection(ProcessWideCollection.Name)]
 public class DataFolderTests : IDisposable
 {
     private readonly string _root = Path.Combine(Path.GetTempPath(), "busgame-data-" + Guid.NewGuid().ToString("N"));

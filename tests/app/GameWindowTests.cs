@@ -3,6 +3,7 @@ using System.Text.Json;
 namespace BusGame.Tests.App;
 
 /// <summary>The built game in its real window (or failing to get one), run as a separate process.</summary>
+[Collection(OwnDisplayCollection.Name)]
 public class GameWindowTests : IClassFixture<XvfbServer>, IDisposable
 {
     private readonly XvfbServer _xvfb;

@@ -3,6 +3,7 @@ using BusGame.Game.Content;
 
 namespace BusGame.Tests.App;
 
+[Collection(ProcessWideCollection.Name)]
 public class LevelRefusalTests : IDisposable
 {
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "busgame-refusal-" + Guid.NewGuid().ToString("N"));

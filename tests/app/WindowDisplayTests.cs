@@ -3,6 +3,7 @@ using System.Buffers.Binary;
 namespace BusGame.Tests.App;
 
 /// <summary>The stored display settings carried out by the real window.</summary>
+[Collection(OwnDisplayCollection.Name)]
 public class WindowDisplayTests : IClassFixture<XvfbServer>, IDisposable
 {
     private readonly XvfbServer _xvfb;

@@ -4,6 +4,7 @@ using Raylib_cs;
 
 namespace BusGame.Tests.App;
 
+[Collection(ProcessWideCollection.Name)]
 public class WindowHostTests
 {
     [LinuxTheory]

@@ -4,7 +4,6 @@ using BusGame.Game.Autopilot;
 using BusGame.Game.Gameplay;
 using BusGame.Game.Hud;
 using BusGame.Game.LevelObjects;
-using BusGame.Game.Menu;
 using BusGame.Game.Progress;
 using BusGame.Game.Scenes;
 using BusGame.Platform.Core;
@@ -33,10 +32,6 @@ internal sealed class GameHost : IDisposable
     public GameHost(int level = 1, int? bus = null, bool autopilot = false, AdNetworkSettings? ads = null,
         Action<World>? before = null, Action<World>? sceneTweak = null, string? dataDirectory = null, int seed = 1)
     {
-        AdsManager.ResetForTests();
-        // Class-wide flags live as long as the process; each host starts with the values of a fresh start.
-        MainMenuController.PlayIntroAnimation = true;
-        MainMenuController.IsMainMenu = true;
         Host = new HeadlessHost(new BusGameSetup { FirstSceneIndex = CarParkingScene.BuildIndex }, new RuntimeOptions
         {
             DataDirectory = dataDirectory,
@@ -115,6 +110,5 @@ internal sealed class GameHost : IDisposable
         // The facade's analytics check logs from a worker thread; let it land before the next test listens.
         AdsManager.Instance?.AnalyticsCheck?.Wait(TimeSpan.FromSeconds(10));
         Host.Dispose();
-        AdsManager.ResetForTests();
     }
 }

@@ -2,6 +2,7 @@ using Xunit.Abstractions;
 
 namespace BusGame.Tests.Reliability;
 
+[Collection(OwnDisplayCollection.Name)]
 public sealed class KillDuringSaveTests(ITestOutputHelper output)
 {
     /// <summary>Kills per data folder; scripts/kill-during-saves.sh sets a large count.</summary>

@@ -2,6 +2,7 @@ using Xunit.Abstractions;
 
 namespace BusGame.Tests.Reliability;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class LongRunTests(ITestOutputHelper output)
 {
     /// <summary>Runs only when scripts/long-run.sh asks for it: an hour of simulated play is no part of the quick suite.</summary>

@@ -2,6 +2,7 @@ using Xunit.Abstractions;
 
 namespace BusGame.Tests.Reliability;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class MonkeySoakTests(ITestOutputHelper output)
 {
     /// <summary>Simulated minutes; scripts/monkey-soak.sh sets a long stretch.</summary>

@@ -3,6 +3,7 @@ using System.Diagnostics;
 namespace BusGame.Tests.Reliability;
 
 /// <summary>F12 in the real window under a virtual display: the game's own screenshot lands in the data folder, nothing in the folder the game was started from.</summary>
+[Collection(OwnDisplayCollection.Name)]
 public sealed class ScreenshotKeyTests : IDisposable
 {
     /// <summary>Runs when scripts/check-screenshot-key.sh asks for it (it needs Xvfb and xdotool and a few seconds of a real window).</summary>

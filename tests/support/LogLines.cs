@@ -2,12 +2,18 @@ using BusGame.Platform.Core;
 
 namespace BusGame.Tests.Support;
 
-/// <summary>Collects the log's lines while it lives (test classes run one at a time, so no other test writes meanwhile).</summary>
+/// <summary>Collects the log's lines of the code that made it, and of the worlds it makes afterwards, while it lives; tests running beside it write to their own sinks.</summary>
 internal sealed class LogLines : IDisposable
 {
     private readonly List<string> _lines = new();
+    private readonly LogSink _sink;
 
-    public LogLines() => Log.LineWritten += Add;
+    public LogLines()
+    {
+        _sink = new LogSink(Log.Sink?.OutsideWorlds);
+        _sink.LineWritten += Add;
+        Log.Sink = _sink;
+    }
 
     public int Count(string line)
     {
@@ -25,7 +31,7 @@ internal sealed class LogLines : IDisposable
         lock (_lines) return _lines.Where(match).ToList();
     }
 
-    public void Dispose() => Log.LineWritten -= Add;
+    public void Dispose() => _sink.LineWritten -= Add;
 
     // The ad facade's analytics check may write from a worker thread.
     private void Add(string line)

@@ -15,9 +15,7 @@ internal sealed class AdsFixture : IDisposable
 
     public AdsFixture(AdNetworkSettings? settings = null, AnalyticsLog? analyticsLog = null)
     {
-        AdsManager.ResetForTests();
-        AdsUtility.ResetForTests();
-        Log.LineWritten += OnLine;
+        World.LogSink.LineWritten += OnLine;
         var screen = World.AddService(new Screen(1920, 1080));
         Prefs = World.AddService(PreferenceStore.InMemory());
         Analytics = World.AddService(new AnalyticsService(analyticsLog ?? AnalyticsLog.InMemory()));
@@ -73,9 +71,7 @@ internal sealed class AdsFixture : IDisposable
     {
         // The facade's analytics check logs from a worker thread; let it land before the next test listens.
         AdsManager.Instance?.AnalyticsCheck?.Wait(TimeSpan.FromSeconds(10));
-        Log.LineWritten -= OnLine;
-        AdsManager.ResetForTests();
-        AdsUtility.ResetForTests();
+        World.LogSink.LineWritten -= OnLine;
     }
 
     private void OnLine(string line)

@@ -5,6 +5,7 @@ using BusGame.Platform.Services;
 
 namespace BusGame.Tests.Game.Gameplay;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class CoinBalanceTests
 {
     [Theory]

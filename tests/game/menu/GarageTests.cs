@@ -270,7 +270,8 @@ public sealed class GarageTests
         OpenGarage(game);
         Assert.True(game.Press(MenuHost.Garage + "/Free Coins"));
         game.StepSeconds(0.5);
-        AdsManager.ResetForTests();
+        // The facade is forgotten, as in a world that never made one.
+        game.World.Get<AdsState>().Facade = null;
         Assert.True(game.Press(MenuHost.Garage + "/Video Panel/Window/Card/Watch"));
         Assert.True(game.Shows(MenuHost.Garage + "/Video Popup"));
         Assert.Equal(1, game.Host.AnalyticsEvents.Count(e => e.Name == "MainMenuEvents" && e.Parameter == "AllCoins2xClicked" && e.Value == "AdFailed"));

@@ -27,12 +27,8 @@ public sealed class MainMenuDailyTests : IDisposable
     private readonly ManualClock _clock = new(Start);
     private HeadlessHost? _host;
 
-    public MainMenuDailyTests()
-    {
-        AdsManager.ResetForTests();
-        DailyRewards.ResetForTests();
-        SplashOverlay.FirstTime = true;
-    }
+    // A later entry to the menu in the run unless a test says otherwise: the splash overlay is not in the way.
+    private bool _splashClosed = true;
 
     private World World => _host!.World;
     private PreferenceStore Prefs => _host!.Prefs;
@@ -43,9 +39,6 @@ public sealed class MainMenuDailyTests : IDisposable
         AdsManager.Instance?.AnalyticsCheck?.Wait(TimeSpan.FromSeconds(10));
         var exceptions = _host?.World.ExceptionCount ?? 0;
         _host?.Dispose();
-        AdsManager.ResetForTests();
-        DailyRewards.ResetForTests();
-        SplashOverlay.FirstTime = false;
         Assert.Equal(0, exceptions);
     }
 
@@ -157,7 +150,7 @@ public sealed class MainMenuDailyTests : IDisposable
     [Fact]
     public void At_the_first_entry_of_a_run_a_due_reward_opens_the_panel_by_itself_and_later_entries_wait_for_the_button()
     {
-        SplashOverlay.FirstTime = false;
+        _splashClosed = false;
         Open(null);
         Assert.True(Shows(Window));
         SplashOverlay.FirstTime = true;
@@ -210,6 +203,7 @@ public sealed class MainMenuDailyTests : IDisposable
             Ads = ads ? new AdNetworkSettings { FillRate = 1 } : new AdNetworkSettings { Enabled = false },
             BeforeFirstScene = world =>
             {
+                SplashOverlay.FirstTime = _splashClosed;
                 world.AddService<IClock>(_clock);
                 stored?.Invoke(world.Get<PreferenceStore>());
             },

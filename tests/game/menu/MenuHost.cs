@@ -35,17 +35,16 @@ internal sealed class MenuHost : IDisposable
     public MenuHost(Action<PreferenceStore>? stored = null, bool isMainMenu = true, bool anim = true, AdNetworkSettings? ads = null, GameLinks? links = null, double settleSeconds = 0.5,
         Action<World>? before = null, string? dataDirectory = null)
     {
-        AdsManager.ResetForTests();
-        MainMenuController.IsMainMenu = isMainMenu;
-        MainMenuController.PlayIntroAnimation = anim;
-        // A later entry to the menu in the run: the splash overlay of the first one is not in the way.
-        SplashOverlay.FirstTime = true;
         Host = new HeadlessHost(new BusGameSetup { FirstSceneIndex = MainMenuScene.BuildIndex }, new RuntimeOptions
         {
             DataDirectory = dataDirectory,
             Ads = ads ?? new AdNetworkSettings { Enabled = false },
             BeforeFirstScene = world =>
             {
+                MainMenuController.IsMainMenu = isMainMenu;
+                MainMenuController.PlayIntroAnimation = anim;
+                // A later entry to the menu in the run: the splash overlay of the first one is not in the way.
+                SplashOverlay.FirstTime = true;
                 if (links != null) world.AddService(links);
                 stored?.Invoke(world.Get<PreferenceStore>());
                 before?.Invoke(world);
@@ -101,10 +100,6 @@ internal sealed class MenuHost : IDisposable
         AdsManager.Instance?.AnalyticsCheck?.Wait(TimeSpan.FromSeconds(10));
         var exceptions = World.ExceptionCount;
         Host.Dispose();
-        AdsManager.ResetForTests();
-        MainMenuController.IsMainMenu = true;
-        MainMenuController.PlayIntroAnimation = true;
-        SplashOverlay.FirstTime = false;
         Assert.Equal(0, exceptions);
     }
 }

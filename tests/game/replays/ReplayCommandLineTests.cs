@@ -3,6 +3,7 @@ using BusGame.Game.Replays;
 
 namespace BusGame.Tests.Game.Replays;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class ReplayCommandLineTests : IDisposable
 {
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "busgame-replay-cli-" + Guid.NewGuid().ToString("N"));

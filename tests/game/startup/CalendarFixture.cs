@@ -16,7 +16,7 @@ internal sealed class CalendarFixture : IDisposable
 
     public CalendarFixture(Action<PreferenceStore>? stored = null)
     {
-        Log.LineWritten += OnLine;
+        World.LogSink.LineWritten += OnLine;
         Prefs = World.AddService(PreferenceStore.InMemory());
         World.AddService<IClock>(Clock);
         stored?.Invoke(Prefs);
@@ -70,7 +70,7 @@ internal sealed class CalendarFixture : IDisposable
 
     public void Dispose()
     {
-        Log.LineWritten -= OnLine;
+        World.LogSink.LineWritten -= OnLine;
         Assert.Equal(0, World.ExceptionCount);
     }
 

@@ -3,12 +3,8 @@ using BusGame.Platform.Core;
 
 namespace BusGame.Tests.Game.Startup;
 
-public sealed class PersistentOverlayTests : IDisposable
+public sealed class PersistentOverlayTests
 {
-    public PersistentOverlayTests() => SplashOverlay.FirstTime = false;
-
-    public void Dispose() => SplashOverlay.FirstTime = false;
-
     [Fact]
     public void The_menu_overlay_stays_on_the_first_entry_and_is_skipped_on_every_later_one_at_time_scale_one()
     {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using BusGame.Game.Ads;
 using BusGame.Game.Menu;
 using BusGame.Game.Progress;
 using BusGame.Game.Scenes;
@@ -14,23 +13,9 @@ using BusGame.Tests.Support;
 
 namespace BusGame.Tests.Game.Startup;
 
-public sealed class RatingAndRewardPanelTests : IDisposable
+public sealed class RatingAndRewardPanelTests
 {
     private const string Prompt = MainMenuBuilder.CanvasName + "/Main Menu/Rate Prompt";
-
-    public RatingAndRewardPanelTests()
-    {
-        AdsManager.ResetForTests();
-        DailyRewards.ResetForTests();
-        SplashOverlay.FirstTime = true;
-    }
-
-    public void Dispose()
-    {
-        AdsManager.ResetForTests();
-        DailyRewards.ResetForTests();
-        SplashOverlay.FirstTime = false;
-    }
 
     [Theory]
     [InlineData(1, "Feedback", "Thanks")]
@@ -152,6 +137,7 @@ public sealed class RatingAndRewardPanelTests : IDisposable
             Ads = new AdNetworkSettings { Enabled = false },
             BeforeFirstScene = world =>
             {
+                SplashOverlay.FirstTime = true;
                 if (played) world.Get<LevelResult>().Begin(1);
                 world.Get<PreferenceStore>().SetInt(PrefKeys.UnlockLevels, complete ? 1 : 0);
             },

@@ -28,7 +28,6 @@ internal sealed class StartupHost : IDisposable
     /// <param name="scene">Builds the start-up scene instead of the game's own (for a scene with fewer components).</param>
     public StartupHost(string dataDirectory, Func<NetworkInterface[]>? interfaces = null, Action<PreferenceStore>? stored = null, Action<World>? scene = null)
     {
-        AdsManager.ResetForTests();
         Host = new HeadlessHost(new StartupFirst(scene), new RuntimeOptions
         {
             DataDirectory = dataDirectory,
@@ -69,7 +68,6 @@ internal sealed class StartupHost : IDisposable
         AdsManager.Instance?.AnalyticsCheck?.Wait(TimeSpan.FromSeconds(10));
         var exceptions = World.ExceptionCount;
         Host.Dispose();
-        AdsManager.ResetForTests();
         Assert.Equal(0, exceptions);
     }
 

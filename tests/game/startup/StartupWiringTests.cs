@@ -1,5 +1,4 @@
 using BusGame.App;
-using BusGame.Game.Ads;
 using BusGame.Game.Menu;
 using BusGame.Game.Scenes;
 using BusGame.Game.Startup;
@@ -10,23 +9,9 @@ using BusGame.Tests.Support;
 
 namespace BusGame.Tests.Game.Startup;
 
-public sealed class StartupWiringTests : IDisposable
+public sealed class StartupWiringTests
 {
     private const string Overlay = MainMenuBuilder.SplashCanvasName + "/Splash Overlay";
-
-    public StartupWiringTests()
-    {
-        AdsManager.ResetForTests();
-        DailyRewards.ResetForTests();
-        SplashOverlay.FirstTime = false;
-    }
-
-    public void Dispose()
-    {
-        AdsManager.ResetForTests();
-        DailyRewards.ResetForTests();
-        SplashOverlay.FirstTime = false;
-    }
 
     [Theory]
     [InlineData(false, false, false, StartupScene.BuildIndex)]

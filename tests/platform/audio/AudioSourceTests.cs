@@ -4,6 +4,7 @@ using BusGame.Tests.Platform.Rendering;
 
 namespace BusGame.Tests.Platform.Audio;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class AudioSourceTests : IDisposable
 {
     // Exactly one second long.

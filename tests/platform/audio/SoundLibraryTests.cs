@@ -4,6 +4,7 @@ using BusGame.Tests.Platform.Rendering;
 
 namespace BusGame.Tests.Platform.Audio;
 
+[Collection(ProcessWideCollection.Name)]
 public class SoundLibraryTests
 {
     public static TheoryData<string, Func<AudioClip>, float, bool> Clips() => new()

@@ -3,6 +3,7 @@ using BusGame.Tests.Support;
 
 namespace BusGame.Tests.Platform.Core;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class LogFileTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "busgame-log-" + Guid.NewGuid().ToString("N"));

@@ -2,6 +2,7 @@ using BusGame.Platform.Core;
 
 namespace BusGame.Tests.Platform.Core;
 
+[Collection(ProcessWideCollection.Name)]
 public class WorldLifecycleTests
 {
     private const double Frame = 1 / 60.0;

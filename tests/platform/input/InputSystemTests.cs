@@ -4,6 +4,7 @@ using BusGame.Platform.Input;
 
 namespace BusGame.Tests.Platform.Input;
 
+[Collection(ProcessWideCollection.Name)]
 public class InputSystemTests
 {
     private const double Frame = 1 / 60.0;

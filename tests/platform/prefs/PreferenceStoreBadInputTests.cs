@@ -6,6 +6,7 @@ using BusGame.Tests.Support;
 namespace BusGame.Tests.Platform.Prefs;
 
 /// <summary>What stands at the store's file names when the game starts or saves: pipes, folders, unreadable files.</summary>
+[Collection(ProcessWideCollection.Name)]
 public sealed class PreferenceStoreBadInputTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "busgame-prefs-bad-" + Guid.NewGuid().ToString("N"));

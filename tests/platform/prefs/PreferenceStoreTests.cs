@@ -4,6 +4,7 @@ using BusGame.Platform.Prefs;
 
 namespace BusGame.Tests.Platform.Prefs;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class PreferenceStoreTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "busgame-prefs-" + Guid.NewGuid().ToString("N"));

@@ -3,6 +3,7 @@ using BusGame.Platform.Rendering;
 
 namespace BusGame.Tests.Platform.Rendering;
 
+[Collection(ProcessWideCollection.Name)]
 public class OverlayListTests
 {
     private sealed class Overlay : IOverlayDrawer

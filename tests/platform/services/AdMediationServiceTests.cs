@@ -4,6 +4,7 @@ using BusGame.Platform.Services;
 
 namespace BusGame.Tests.Platform.Services;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class AdMediationServiceTests : IDisposable
 {
     private const double Frame = 1 / 60.0;

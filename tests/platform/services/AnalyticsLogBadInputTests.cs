@@ -4,6 +4,7 @@ using BusGame.Tests.Support;
 
 namespace BusGame.Tests.Platform.Services;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class AnalyticsLogBadInputTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "busgame-analytics-bad-" + Guid.NewGuid().ToString("N"));

@@ -5,6 +5,7 @@ using BusGame.Platform.Services;
 
 namespace BusGame.Tests.Platform.Services;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class AnalyticsLogTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "busgame-analytics-" + Guid.NewGuid().ToString("N"));

@@ -4,6 +4,7 @@ using BusGame.Platform.Services;
 
 namespace BusGame.Tests.Platform.Services;
 
+[Collection(ProcessWideCollection.Name)]
 public class InternetReachabilityTests
 {
     [Theory]

@@ -5,6 +5,7 @@ using BusGame.Platform.Services;
 
 namespace BusGame.Tests.Platform.Services;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class UrlOpenerTests : IDisposable
 {
     private readonly List<string> _logLines = new();

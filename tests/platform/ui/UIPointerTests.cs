@@ -5,6 +5,7 @@ using BusGame.Platform.UI;
 
 namespace BusGame.Tests.Platform.UI;
 
+[Collection(ProcessWideCollection.Name)]
 public class UIPointerTests
 {
     private static readonly Vector2 Centre = new(250, 250);
