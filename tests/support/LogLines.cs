@@ -2,12 +2,30 @@ using BusGame.Platform.Core;
 
 namespace BusGame.Tests.Support;
 
-/// <summary>Collects the log's lines while it lives (test classes run one at a time, so no other test writes meanwhile).</summary>
+/// <summary>
+/// Collects the log's lines from its creation until it is disposed; what it collected stays readable after that, so a
+/// test can stop listening before it asserts. Each instance owns its lines: create one per test or fixture.
+/// </summary>
 internal sealed class LogLines : IDisposable
 {
     private readonly List<string> _lines = new();
+    private readonly Func<string, bool>? _keep;
 
-    public LogLines() => Log.LineWritten += Add;
+    /// <summary>Starts collecting every line, or only those <paramref name="keep"/> accepts (a long run's lines of one kind, a test's own file).</summary>
+    public LogLines(Func<string, bool>? keep = null)
+    {
+        _keep = keep;
+        Log.LineWritten += Add;
+    }
+
+    /// <summary>A copy of the lines collected so far, safe to enumerate while the game logs on.</summary>
+    public IReadOnlyList<string> All
+    {
+        get
+        {
+            lock (_lines) return _lines.ToArray();
+        }
+    }
 
     public int Count(string line)
     {
@@ -27,9 +45,10 @@ internal sealed class LogLines : IDisposable
 
     public void Dispose() => Log.LineWritten -= Add;
 
-    // The ad facade's analytics check may write from a worker thread.
+    // Worker threads log too (the ad facade's analytics check, sound synthesis).
     private void Add(string line)
     {
+        if (_keep != null && !_keep(line)) return;
         lock (_lines) _lines.Add(line);
     }
 }
