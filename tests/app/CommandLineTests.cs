@@ -1,18 +1,16 @@
 using System.Text.Json;
 using BusGame.App;
 using BusGame.Game.Progress;
+using BusGame.Tests.Support;
 
 namespace BusGame.Tests.App;
 
 [Collection(ProcessWideCollection.Name)]
 public class CommandLineTests : IDisposable
 {
-    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "busgame-cli-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _dataDir = new("cli", create: false);
 
-    public void Dispose()
-    {
-        if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
-    }
+    public void Dispose() => _dataDir.Dispose();
 
     private (int Code, string Output) Run(params string[] args)
     {
@@ -20,23 +18,8 @@ public class CommandLineTests : IDisposable
         return (code, output);
     }
 
-    private (int Code, string Output, string Errors) RunWithErrors(params string[] args)
-    {
-        var output = new StringWriter();
-        var errors = new StringWriter();
-        var (originalOut, originalError) = (Console.Out, Console.Error);
-        Console.SetOut(output);
-        Console.SetError(errors);
-        try
-        {
-            return (Program.Main([.. args, "--data-dir", _dataDir]), output.ToString(), errors.ToString());
-        }
-        finally
-        {
-            Console.SetOut(originalOut);
-            Console.SetError(originalError);
-        }
-    }
+    private (int Code, string Output, string Errors) RunWithErrors(params string[] args) =>
+        ConsoleCapture.Run(() => Program.Main([.. args, "--data-dir", _dataDir.Path]));
 
     [Theory]
     [InlineData(null, 0)]
@@ -57,7 +40,7 @@ public class CommandLineTests : IDisposable
     [InlineData(false)]
     public void The_shadows_option_reaches_the_scene_renderer(bool shadows)
     {
-        var options = new GameOptions { DataDirectory = _dataDir, Level = 1, Shadows = shadows };
+        var options = new GameOptions { DataDirectory = _dataDir.Path, Level = 1, Shadows = shadows };
         using var host = new BusGame.Platform.Hosting.HeadlessHost(GameLauncher.Setup(options), GameLauncher.ToRuntimeOptions(options, headless: true));
         Assert.Equal(shadows, host.World.GetOrAdd<BusGame.Platform.Rendering.SceneRenderer>().ShadowsEnabled);
     }
@@ -75,11 +58,11 @@ public class CommandLineTests : IDisposable
         Assert.InRange(report.RootElement.GetProperty("seconds").GetDouble(), 1, 40);
         Assert.True(report.RootElement.GetProperty("frames").GetInt32() > 60);
 
-        var prefs = File.ReadAllText(Path.Combine(_dataDir, "prefs.json"));
+        var prefs = File.ReadAllText(Path.Combine(_dataDir.Path, "prefs.json"));
         Assert.Contains($"\"{PrefKeys.LevelNo}\": 2", prefs);
         Assert.Contains($"\"{PrefKeys.CarNo}\": 3", prefs);
         Assert.Contains($"\"{PrefKeys.Coins}\": 1000", prefs);
-        Assert.True(File.Exists(Path.Combine(_dataDir, "state", "game.log")));
+        Assert.True(File.Exists(Path.Combine(_dataDir.Path, "state", "game.log")));
     }
 
     [Fact]
@@ -122,7 +105,7 @@ public class CommandLineTests : IDisposable
         Assert.Contains(option, line);
         Assert.Contains(accepted, line);
         Assert.DoesNotContain("System.", line);
-        Assert.False(File.Exists(Path.Combine(_dataDir, "prefs.json")));
+        Assert.False(File.Exists(Path.Combine(_dataDir.Path, "prefs.json")));
     }
 
     [Theory]
@@ -130,18 +113,9 @@ public class CommandLineTests : IDisposable
     [InlineData("--data-dir,DATA,--seconds,0,--screenshot,", "--screenshot takes a file name")]
     public void AnEmptyFolderOrFileNameIsRefused(string arguments, string message)
     {
-        var args = arguments.Split(',').Select(a => a == "DATA" ? _dataDir : a).ToArray();
-        var errors = new StringWriter();
-        var original = Console.Error;
-        Console.SetError(errors);
-        try
-        {
-            Assert.Equal(2, Program.Main(args));
-        }
-        finally
-        {
-            Console.SetError(original);
-        }
-        Assert.Contains(message, Assert.Single(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        var args = arguments.Split(',').Select(a => a == "DATA" ? _dataDir.Path : a).ToArray();
+        var (code, _, errors) = ConsoleCapture.Run(() => Program.Main(args));
+        Assert.Equal(2, code);
+        Assert.Contains(message, Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
     }
 }

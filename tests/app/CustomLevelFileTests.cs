@@ -3,44 +3,27 @@ using BusGame.App;
 using BusGame.Game.Menu;
 using BusGame.Game.Progress;
 using BusGame.Tests.Game.Content;
+using BusGame.Tests.Support;
 
 namespace BusGame.Tests.App;
 
 [Collection(ProcessWideCollection.Name)]
 public sealed class CustomLevelFileTests : IDisposable
 {
-    private readonly string _root = Path.Combine(Path.GetTempPath(), "busgame-levelfile-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _root = new("levelfile");
 
-    public CustomLevelFileTests() => Directory.CreateDirectory(_root);
+    public void Dispose() => _root.Dispose();
 
-    public void Dispose() => Directory.Delete(_root, recursive: true);
-
-    private string DataDir => Path.Combine(_root, "data");
+    private string DataDir => Path.Combine(_root.Path, "data");
 
     private string Write(string name, string text)
     {
-        var path = Path.Combine(_root, name);
+        var path = Path.Combine(_root.Path, name);
         File.WriteAllText(path, text);
         return path;
     }
 
-    private static (int Code, string Output, string Errors) Run(params string[] args)
-    {
-        var output = new StringWriter();
-        var errors = new StringWriter();
-        var (originalOut, originalError) = (Console.Out, Console.Error);
-        Console.SetOut(output);
-        Console.SetError(errors);
-        try
-        {
-            return (Program.Main(args), output.ToString(), errors.ToString());
-        }
-        finally
-        {
-            Console.SetOut(originalOut);
-            Console.SetError(originalError);
-        }
-    }
+    private static (int Code, string Output, string Errors) Run(params string[] args) => ConsoleCapture.Run(() => Program.Main(args));
 
     [Fact]
     public void The_autopilot_drives_a_level_file_to_its_finish_and_its_stars_go_under_its_own_key()
@@ -70,9 +53,9 @@ public sealed class CustomLevelFileTests : IDisposable
     public void A_level_file_that_fails_its_check_ends_the_run_with_its_message_and_exit_code_2(string name, string message)
     {
         if (name == "bad.json") Write(name, "{ \"name\": \"Broken\", \"ground\": { \"width\": -1 } }");
-        if (name == "folder.json") Directory.CreateDirectory(Path.Combine(_root, name));
+        if (name == "folder.json") Directory.CreateDirectory(Path.Combine(_root.Path, name));
 
-        var (code, _, errors) = Run("--headless", "--level-file", Path.Combine(_root, name), "--data-dir", DataDir);
+        var (code, _, errors) = Run("--headless", "--level-file", Path.Combine(_root.Path, name), "--data-dir", DataDir);
 
         Assert.Equal(2, code);
         Assert.Equal(message, errors.Trim());
@@ -84,7 +67,7 @@ public sealed class CustomLevelFileTests : IDisposable
     {
         var (code, _, errors) = Run("--headless", "--level", "2", "--level-file", Write("a.json", CustomLevelsTests.Shipped), "--data-dir", DataDir);
 
-        Assert.Equal(Program.BadCommandLineExitCode, code);
+        Assert.Equal(2, code);
         Assert.Contains("--level and --level-file", errors);
     }
 

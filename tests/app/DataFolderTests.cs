@@ -8,36 +8,23 @@ namespace BusGame.Tests.App;
 [Collection(ProcessWideCollection.Name)]
 public class DataFolderTests : IDisposable
 {
-    private readonly string _root = Path.Combine(Path.GetTempPath(), "busgame-data-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _root = new("data");
     private readonly string _file;
     private readonly LogLines _lines = new();
 
     public DataFolderTests()
     {
-        Directory.CreateDirectory(_root);
-        _file = Path.Combine(_root, "not-a-folder");
+        _file = Path.Combine(_root.Path, "not-a-folder");
         File.WriteAllText(_file, "");
     }
 
     public void Dispose()
     {
         _lines.Dispose();
-        Directory.Delete(_root, recursive: true);
+        _root.Dispose();
     }
 
-    private int RunHeadless(string dataDir)
-    {
-        var original = Console.Out;
-        Console.SetOut(TextWriter.Null);
-        try
-        {
-            return Program.Main(["--headless", "--seconds", "0.5", "--data-dir", dataDir]);
-        }
-        finally
-        {
-            Console.SetOut(original);
-        }
-    }
+    private static int RunHeadless(string dataDir) => ConsoleCapture.Run(() => Program.Main(["--headless", "--seconds", "0.5", "--data-dir", dataDir])).Code;
 
     [Theory]
     [InlineData("a file", "it is a file")]
@@ -63,7 +50,7 @@ public class DataFolderTests : IDisposable
     [Fact]
     public void AWritableDataFolderIsNotReportedAndKeepsNoTestFileBehind()
     {
-        var folder = Path.Combine(_root, "data");
+        var folder = Path.Combine(_root.Path, "data");
 
         Assert.Equal(0, RunHeadless(folder));
 

@@ -1,17 +1,15 @@
 using BusGame.App;
 using BusGame.Game.Content;
+using BusGame.Tests.Support;
 
 namespace BusGame.Tests.App;
 
 [Collection(ProcessWideCollection.Name)]
 public class LevelRefusalTests : IDisposable
 {
-    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "busgame-refusal-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _dataDir = new("refusal", create: false);
 
-    public void Dispose()
-    {
-        if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
-    }
+    public void Dispose() => _dataDir.Dispose();
 
     private static (string, Func<Stream>) File(string name, string json) => (name, () => new MemoryStream(System.Text.Encoding.UTF8.GetBytes(json)));
 
@@ -19,17 +17,8 @@ public class LevelRefusalTests : IDisposable
 
     private (int Code, string Errors) Run(LevelCatalogue levels, int? level)
     {
-        var errors = new StringWriter();
-        var original = Console.Error;
-        Console.SetError(errors);
-        try
-        {
-            return (GameLauncher.Run(new GameOptions { Headless = true, DataDirectory = _dataDir, Level = level, Seconds = 1 }, levels), errors.ToString());
-        }
-        finally
-        {
-            Console.SetError(original);
-        }
+        var (code, _, errors) = ConsoleCapture.Run(() => GameLauncher.Run(new GameOptions { Headless = true, DataDirectory = _dataDir.Path, Level = level, Seconds = 1 }, levels));
+        return (code, errors);
     }
 
     [Fact]
@@ -37,10 +26,11 @@ public class LevelRefusalTests : IDisposable
     {
         var levels = LevelCatalogue.Load(new[] { File("level01.json", "{ \"name\": \"\" }"), File("level02.json", "[") });
         var (code, errors) = Run(levels, null);
-        Assert.NotEqual(0, code);
+        // The README's exit codes: 3 when no shipped level can be played, 2 for a level that cannot be played.
+        Assert.Equal(3, code);
         Assert.Contains("No playable level", errors);
         Assert.Contains("level01.json: name: missing or empty", errors);
-        Assert.False(Directory.Exists(_dataDir) && Directory.EnumerateFileSystemEntries(_dataDir).Any());
+        Assert.False(Directory.Exists(_dataDir.Path) && Directory.EnumerateFileSystemEntries(_dataDir.Path).Any());
     }
 
     [Fact]
@@ -48,8 +38,8 @@ public class LevelRefusalTests : IDisposable
     {
         var levels = LevelCatalogue.Load(new[] { File("level01.json", Shipped), File("level02.json", Shipped.Replace("\"kind\": \"barrierLine\"", "\"kind\": \"rocket\"")) });
         var (code, errors) = Run(levels, 2);
-        Assert.NotEqual(0, code);
+        Assert.Equal(2, code);
         Assert.Contains("Level 2 cannot be played: level02.json: pieces[0].kind: unknown kind 'rocket'", errors);
-        Assert.False(Directory.Exists(_dataDir) && Directory.EnumerateFileSystemEntries(_dataDir).Any());
+        Assert.False(Directory.Exists(_dataDir.Path) && Directory.EnumerateFileSystemEntries(_dataDir.Path).Any());
     }
 }

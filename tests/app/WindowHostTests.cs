@@ -1,6 +1,7 @@
 using BusGame.App;
 using BusGame.Platform.Core;
 using Raylib_cs;
+using BusGame.Tests.Support;
 
 namespace BusGame.Tests.App;
 
@@ -14,8 +15,7 @@ public class WindowHostTests
     {
         var oldDisplay = Environment.GetEnvironmentVariable("DISPLAY");
         var oldWayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
-        var lines = new List<string>();
-        Log.LineWritten += lines.Add;
+        using var lines = new LogLines();
         try
         {
             Environment.SetEnvironmentVariable("DISPLAY", display);
@@ -27,11 +27,10 @@ public class WindowHostTests
             // The README promises exit code 2 when no window can open.
             Assert.Equal(2, code);
             Assert.Equal(0, worldsMade);
-            Assert.Single(lines, l => l.Contains("--headless") && l.Contains(named));
+            Assert.Single(lines.All, l => l.Contains("--headless") && l.Contains(named));
         }
         finally
         {
-            Log.LineWritten -= lines.Add;
             Environment.SetEnvironmentVariable("DISPLAY", oldDisplay);
             Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", oldWayland);
         }
@@ -61,17 +60,9 @@ public class WindowHostTests
     [LinuxFact]
     public void RaylibsOwnLinesReachTheGameLogWithTheirValuesFilledIn()
     {
-        var lines = new List<string>();
-        Log.LineWritten += lines.Add;
-        try
-        {
-            RaylibLogBridge.Install();
-            Raylib.LoadFileText("/nonexistent-busgame-folder/level.txt");
-        }
-        finally
-        {
-            Log.LineWritten -= lines.Add;
-        }
-        Assert.Contains("raylib warning: FILEIO: [/nonexistent-busgame-folder/level.txt] Failed to open text file", lines);
+        using var lines = new LogLines();
+        RaylibLogBridge.Install();
+        Raylib.LoadFileText("/nonexistent-busgame-folder/level.txt");
+        Assert.Contains("raylib warning: FILEIO: [/nonexistent-busgame-folder/level.txt] Failed to open text file", lines.All);
     }
 }

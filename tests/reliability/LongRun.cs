@@ -1,10 +1,10 @@
 using System.Diagnostics;
 using BusGame.Game.Progress;
-using BusGame.Platform.Core;
 using BusGame.Platform.Hosting;
 using BusGame.Platform.Prefs;
 using BusGame.Platform.Services;
 using BusGame.Tests.Game;
+using BusGame.Tests.Support;
 
 namespace BusGame.Tests.Reliability;
 
@@ -15,15 +15,14 @@ internal sealed class LongRun
     public const double GiveUpSeconds = 150;
 
     private readonly Random _random;
-    private readonly List<string> _exceptionLines = new();
 
     public LongRun(int seed) => _random = new Random(seed);
 
     public LongRunReport Run(double simulatedMinutes)
     {
         var report = new LongRunReport();
-        Log.LineWritten += OnLine;
         var process = Process.GetCurrentProcess();
+        var exceptionLines = new LogLines(line => line.StartsWith("Exception in", StringComparison.Ordinal));
         try
         {
             using var game = new GameHost(1, autopilot: true, ads: new AdNetworkSettings { Enabled = true, FillRate = 0.5 },
@@ -66,9 +65,9 @@ internal sealed class LongRun
         }
         finally
         {
-            Log.LineWritten -= OnLine;
+            exceptionLines.Dispose();
         }
-        lock (_exceptionLines) report.ExceptionLines.AddRange(_exceptionLines);
+        report.ExceptionLines.AddRange(exceptionLines.All);
         return report;
     }
 
@@ -79,11 +78,5 @@ internal sealed class LongRun
         GC.Collect();
         process.Refresh();
         return new MemorySample((double)frame / framesPerMinute, GC.GetTotalMemory(forceFullCollection: true), process.WorkingSet64);
-    }
-
-    private void OnLine(string line)
-    {
-        if (!line.StartsWith("Exception in", StringComparison.Ordinal)) return;
-        lock (_exceptionLines) _exceptionLines.Add(line);
     }
 }

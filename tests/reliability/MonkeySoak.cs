@@ -27,9 +27,8 @@ internal sealed class MonkeySoak
 
     private readonly Random _random;
     private readonly double _fillRate;
-    private readonly List<string> _exceptionLines = new();
     private readonly List<Selectable> _selectables = new();
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "busgame-monkey-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new("monkey", create: false);
     private GameHost? _game;
     private int _sceneCursor;
 
@@ -43,7 +42,7 @@ internal sealed class MonkeySoak
     public MonkeyReport Run(double simulatedSeconds)
     {
         var report = new MonkeyReport { FillRate = _fillRate };
-        Log.LineWritten += OnLine;
+        var exceptionLines = new LogLines(line => line.StartsWith("Exception in", StringComparison.Ordinal));
         try
         {
             Start(report);
@@ -69,11 +68,10 @@ internal sealed class MonkeySoak
         finally
         {
             Stop(report);
-            Log.LineWritten -= OnLine;
-            try { Directory.Delete(_folder, recursive: true); }
-            catch (IOException) { }
+            exceptionLines.Dispose();
+            _folder.Dispose();
         }
-        lock (_exceptionLines) report.ExceptionLines.AddRange(_exceptionLines);
+        report.ExceptionLines.AddRange(exceptionLines.All);
         return report;
     }
 
@@ -82,7 +80,7 @@ internal sealed class MonkeySoak
         // The same folder across restarts, as a player's progress would be.
         var level = _random.Next(1, 21);
         _game = new GameHost(level, ads: new AdNetworkSettings { Enabled = true, FillRate = _fillRate },
-            before: world => world.Get<PreferenceStore>().SetInt(PrefKeys.UnlockLevels, 19), dataDirectory: _folder);
+            before: world => world.Get<PreferenceStore>().SetInt(PrefKeys.UnlockLevels, 19), dataDirectory: _folder.Path);
         report.Starts++;
     }
 
@@ -270,11 +268,5 @@ internal sealed class MonkeySoak
     {
         var screen = world.Get<Screen>();
         return new Vector2((float)(_random.NextDouble() * screen.Width), (float)(_random.NextDouble() * screen.Height));
-    }
-
-    private void OnLine(string line)
-    {
-        if (!line.StartsWith("Exception in", StringComparison.Ordinal)) return;
-        lock (_exceptionLines) _exceptionLines.Add(line);
     }
 }

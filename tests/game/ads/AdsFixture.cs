@@ -2,6 +2,7 @@ using BusGame.Game.Ads;
 using BusGame.Platform.Core;
 using BusGame.Platform.Prefs;
 using BusGame.Platform.Services;
+using BusGame.Tests.Support;
 
 namespace BusGame.Tests.Game.Ads;
 
@@ -10,12 +11,11 @@ internal sealed class AdsFixture : IDisposable
 {
     public const double Frame = 1 / 60.0;
 
-    private readonly List<string> _logLines = new();
+    private readonly LogLines _logLines = new();
     private int _nextScene;
 
     public AdsFixture(AdNetworkSettings? settings = null, AnalyticsLog? analyticsLog = null)
     {
-        World.LogSink.LineWritten += OnLine;
         var screen = World.AddService(new Screen(1920, 1080));
         Prefs = World.AddService(PreferenceStore.InMemory());
         Analytics = World.AddService(new AnalyticsService(analyticsLog ?? AnalyticsLog.InMemory()));
@@ -32,10 +32,7 @@ internal sealed class AdsFixture : IDisposable
     public ToastService Toast { get; }
     public RecordingUrlOpener Opener { get; } = new();
 
-    public IReadOnlyList<string> LogLines
-    {
-        get { lock (_logLines) return _logLines.ToArray(); }
-    }
+    public IReadOnlyList<string> LogLines => _logLines.All;
 
     /// <summary>Registers a scene and returns its build index.</summary>
     public int AddScene(Action<World> build)
@@ -71,11 +68,6 @@ internal sealed class AdsFixture : IDisposable
     {
         // The facade's analytics check logs from a worker thread; let it land before the next test listens.
         AdsManager.Instance?.AnalyticsCheck?.Wait(TimeSpan.FromSeconds(10));
-        World.LogSink.LineWritten -= OnLine;
-    }
-
-    private void OnLine(string line)
-    {
-        lock (_logLines) _logLines.Add(line);
+        _logLines.Dispose();
     }
 }

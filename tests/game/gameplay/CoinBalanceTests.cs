@@ -1,7 +1,7 @@
 using BusGame.Game.Progress;
-using BusGame.Platform.Core;
 using BusGame.Platform.Prefs;
 using BusGame.Platform.Services;
+using BusGame.Tests.Support;
 
 namespace BusGame.Tests.Game.Gameplay;
 
@@ -28,15 +28,9 @@ public sealed class CoinBalanceTests
     [InlineData(-5, 1000, 2000)]
     public void Completing_a_level_and_doubling_the_reward_never_wrap_the_balance(int stored, int afterLevel, int afterVideo)
     {
-        var lines = new List<string>();
-        void OnLine(string line)
+        using var lines = new LogLines();
+        using (var game = new GameHost(ads: new AdNetworkSettings { FillRate = 1 }, before: w => w.Get<PreferenceStore>().SetInt(PrefKeys.Coins, stored)))
         {
-            lock (lines) lines.Add(line);
-        }
-        Log.LineWritten += OnLine;
-        try
-        {
-            using var game = new GameHost(ads: new AdNetworkSettings { FillRate = 1 }, before: w => w.Get<PreferenceStore>().SetInt(PrefKeys.Coins, stored));
             if (stored < 0) Assert.Equal("0", game.Hud.CoinText[0].Content);
             game.StepSeconds(1);
             game.PlaceBusInFinish();
@@ -47,10 +41,6 @@ public sealed class CoinBalanceTests
             Assert.Equal(afterVideo, game.Prefs.GetInt(PrefKeys.Coins));
             Assert.Equal(afterVideo.ToString(System.Globalization.CultureInfo.InvariantCulture), game.Hud.CoinText[0].Content);
         }
-        finally
-        {
-            Log.LineWritten -= OnLine;
-        }
-        Assert.Equal(stored < 0, lines.Any(l => l.Contains("coin balance", StringComparison.Ordinal) && l.Contains("negative", StringComparison.Ordinal)));
+        Assert.Equal(stored < 0, lines.All.Any(l => l.Contains("coin balance", StringComparison.Ordinal) && l.Contains("negative", StringComparison.Ordinal)));
     }
 }

@@ -1,48 +1,34 @@
 using BusGame.App;
 using BusGame.Game.Replays;
+using BusGame.Tests.Support;
 
 namespace BusGame.Tests.Game.Replays;
 
 [Collection(ProcessWideCollection.Name)]
 public sealed class ReplayCommandLineTests : IDisposable
 {
-    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "busgame-replay-cli-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _dataDir = new("replay-cli", create: false);
 
-    public void Dispose()
-    {
-        if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
-    }
+    public void Dispose() => _dataDir.Dispose();
 
     private (int Code, string Output, string Errors) Run(params string[] args)
     {
-        var output = new StringWriter();
-        var errors = new StringWriter();
-        var (originalOut, originalError) = (Console.Out, Console.Error);
-        Console.SetOut(output);
-        Console.SetError(errors);
-        try
-        {
-            return (Program.Main([.. args, "--data-dir", _dataDir, "--ads", "off"]), output.ToString().Trim(), errors.ToString());
-        }
-        finally
-        {
-            Console.SetOut(originalOut);
-            Console.SetError(originalError);
-        }
+        var (code, output, errors) = ConsoleCapture.Run(() => Program.Main([.. args, "--data-dir", _dataDir.Path, "--ads", "off"]));
+        return (code, output.Trim(), errors);
     }
 
     private string RecordLevel(int level)
     {
         var (code, _, _) = Run("--headless", "--autopilot", "--level", level.ToString(System.Globalization.CultureInfo.InvariantCulture), "--seed", "5", "--seconds", "40");
         Assert.Equal(0, code);
-        return Path.Combine(_dataDir, ReplayFile.FolderName, $"level{level:00}.replay");
+        return Path.Combine(_dataDir.Path, ReplayFile.FolderName, $"level{level:00}.replay");
     }
 
     [Fact]
     public void A_headless_replay_prints_the_result_line_of_the_recorded_run()
     {
         var (_, recorded, _) = Run("--headless", "--autopilot", "--level", "4", "--seed", "5", "--seconds", "40");
-        var file = Path.Combine(_dataDir, ReplayFile.FolderName, "level04.replay");
+        var file = Path.Combine(_dataDir.Path, ReplayFile.FolderName, "level04.replay");
 
         var (code, replayed, _) = Run("--headless", "--replay", file);
 
@@ -70,7 +56,7 @@ public sealed class ReplayCommandLineTests : IDisposable
     {
         var good = RecordLevel(1);
         var bytes = File.ReadAllBytes(good);
-        var bad = Path.Combine(_dataDir, "bad.replay");
+        var bad = Path.Combine(_dataDir.Path, "bad.replay");
         switch (damage)
         {
             case "other version":

@@ -3,6 +3,7 @@ using BusGame.Platform.Core;
 using BusGame.Platform.Prefs;
 using BusGame.Platform.Services;
 using BusGame.Tests.Platform.Services;
+using BusGame.Tests.Support;
 
 namespace BusGame.Tests.Game.Startup;
 
@@ -12,11 +13,10 @@ internal sealed class CalendarFixture : IDisposable
     public const double Frame = 1 / 60.0;
     public static readonly DateTime Start = new(2026, 3, 10, 10, 0, 0, DateTimeKind.Local);
 
-    private readonly List<string> _lines = new();
+    private readonly LogLines _lines = new();
 
     public CalendarFixture(Action<PreferenceStore>? stored = null)
     {
-        World.LogSink.LineWritten += OnLine;
         Prefs = World.AddService(PreferenceStore.InMemory());
         World.AddService<IClock>(Clock);
         stored?.Invoke(Prefs);
@@ -31,15 +31,9 @@ internal sealed class CalendarFixture : IDisposable
     public List<int> Claimed { get; } = new();
     public List<(bool Error, string Message)> Initialised { get; } = new();
 
-    public int Lines(string line)
-    {
-        lock (_lines) return _lines.Count(l => l == line);
-    }
+    public int Lines(string line) => _lines.Count(line);
 
-    public int LinesContaining(string part)
-    {
-        lock (_lines) return _lines.Count(l => l.Contains(part, StringComparison.Ordinal));
-    }
+    public int LinesContaining(string part) => _lines.Where(l => l.Contains(part, StringComparison.Ordinal)).Count;
 
     public void Step(int frames = 1)
     {
@@ -70,7 +64,7 @@ internal sealed class CalendarFixture : IDisposable
 
     public void Dispose()
     {
-        World.LogSink.LineWritten -= OnLine;
+        _lines.Dispose();
         Assert.Equal(0, World.ExceptionCount);
     }
 
@@ -81,10 +75,5 @@ internal sealed class CalendarFixture : IDisposable
         calendar.PrizeClaimed += Claimed.Add;
         calendar.Initialized += (error, message) => Initialised.Add((error, message));
         return calendar;
-    }
-
-    private void OnLine(string line)
-    {
-        lock (_lines) _lines.Add(line);
     }
 }

@@ -1,6 +1,7 @@
 using BusGame.Platform.Audio;
 using BusGame.Platform.Core;
 using BusGame.Tests.Platform.Rendering;
+using BusGame.Tests.Support;
 
 namespace BusGame.Tests.Platform.Audio;
 
@@ -227,19 +228,14 @@ public sealed class AudioSourceTests : IDisposable
     [Fact]
     public void HeadlessSystemNeverOpensTheDeviceAndSaysNothingAboutIt()
     {
-        var lines = new List<string>();
-        Log.LineWritten += lines.Add;
-        try
-        {
-            var world = TestWorld.Create();
-            var system = world.AddService(new AudioSystem(openDevice: false));
-            Source(world).Play();
-            TestWorld.Advance(world, 0.1);
+        using var lines = new LogLines();
+        var world = TestWorld.Create();
+        var system = world.AddService(new AudioSystem(openDevice: false));
+        Source(world).Play();
+        TestWorld.Advance(world, 0.1);
 
-            Assert.False(system.IsDeviceReady);
-            Assert.Equal(1, system.PlayingCount);
-        }
-        finally { Log.LineWritten -= lines.Add; }
-        Assert.DoesNotContain(lines, l => l.Contains("Audio device"));
+        Assert.False(system.IsDeviceReady);
+        Assert.Equal(1, system.PlayingCount);
+        Assert.DoesNotContain(lines.All, l => l.Contains("Audio device"));
     }
 }

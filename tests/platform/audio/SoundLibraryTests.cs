@@ -1,6 +1,7 @@
 using BusGame.Platform.Audio;
 using BusGame.Platform.Core;
 using BusGame.Tests.Platform.Rendering;
+using BusGame.Tests.Support;
 
 namespace BusGame.Tests.Platform.Audio;
 
@@ -123,26 +124,14 @@ public class SoundLibraryTests
     [Fact]
     public void A_clip_whose_synthesis_fails_ahead_says_so_in_the_log_and_stays_silent()
     {
-        var lines = new List<string>();
-        void Collect(string line)
-        {
-            lock (lines) lines.Add(line);
-        }
-        Log.LineWritten += Collect;
-        try
-        {
-            var clip = new AudioClip("short", 100, 1000, () => new float[60]);
-            clip.Prepare();
+        using var lines = new LogLines();
+        var clip = new AudioClip("short", 100, 1000, () => new float[60]);
+        clip.Prepare();
 
-            Assert.True(SpinWait.SpinUntil(() => { lock (lines) return lines.Any(l => l.Contains("Sound 'short' could not be synthesised")); }, TimeSpan.FromSeconds(30)));
-            Assert.False(clip.IsReady);
-            Assert.Equal(0.1f, clip.Length, 3);
-            var error = Assert.Throws<InvalidOperationException>(() => clip.Samples.Length);
-            Assert.Contains("100 samples", error.Message);
-        }
-        finally
-        {
-            Log.LineWritten -= Collect;
-        }
+        Assert.True(SpinWait.SpinUntil(() => lines.Any("Sound 'short' could not be synthesised"), TimeSpan.FromSeconds(30)));
+        Assert.False(clip.IsReady);
+        Assert.Equal(0.1f, clip.Length, 3);
+        var error = Assert.Throws<InvalidOperationException>(() => clip.Samples.Length);
+        Assert.Contains("100 samples", error.Message);
     }
 }

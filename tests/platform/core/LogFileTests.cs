@@ -6,28 +6,21 @@ namespace BusGame.Tests.Platform.Core;
 [Collection(ProcessWideCollection.Name)]
 public sealed class LogFileTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "busgame-log-" + Guid.NewGuid().ToString("N"));
-    private readonly TextWriter _standardError = Console.Error;
-    private readonly StringWriter _capturedError = new();
-
-    public LogFileTests()
-    {
-        Directory.CreateDirectory(_folder);
-        Console.SetError(_capturedError);
-    }
+    private readonly TempFolder _folder = new("log");
+    private readonly ConsoleCapture _console = new();
 
     public void Dispose()
     {
         Log.CloseFile();
-        Console.SetError(_standardError);
-        Directory.Delete(_folder, recursive: true);
+        _console.Dispose();
+        _folder.Dispose();
     }
 
     [Fact]
     public void A_full_disk_is_reported_once_on_standard_error_and_the_file_is_used_again_when_writes_succeed()
     {
         if (!File.Exists("/dev/full")) return;
-        var path = Path.Combine(_folder, "game.log");
+        var path = Path.Combine(_folder.Path, "game.log");
         // Every write to /dev/full fails as on a full disk.
         File.CreateSymbolicLink(path, "/dev/full");
         Log.OpenFile(path);
@@ -36,7 +29,7 @@ public sealed class LogFileTests : IDisposable
         Log.Info("line two");
         Log.Info("line three");
 
-        var notices = _capturedError.ToString().Split('\n').Count(l => l.Contains("could not be written", StringComparison.Ordinal));
+        var notices = _console.Errors.Split('\n').Count(l => l.Contains("could not be written", StringComparison.Ordinal));
         Assert.Equal(1, notices);
 
         File.Delete(path);
@@ -54,29 +47,17 @@ public sealed class LogFileTests : IDisposable
     public async Task A_pipe_at_the_log_file_is_refused_at_once_and_lines_go_on_to_standard_error()
     {
         if (OperatingSystem.IsWindows()) return;
-        var path = Path.Combine(_folder, "game.log");
+        var path = Path.Combine(_folder.Path, "game.log");
         NamedPipe.Make(path);
-        var lines = new List<string>();
-        void OnLine(string line)
-        {
-            lock (lines) lines.Add(line);
-        }
-        Log.LineWritten += OnLine;
-        try
-        {
-            // Appending to a pipe nobody reads holds the caller until someone does.
-            var opening = Task.Run(() => Log.OpenFile(path));
-            var finished = await Task.WhenAny(opening, Task.Delay(TimeSpan.FromSeconds(10))) == opening;
-            if (!finished) NamedPipe.ReleaseWriter(path);
-            Assert.True(finished, "opening the log hung on the pipe");
-            Log.Info("after the pipe");
-        }
-        finally
-        {
-            Log.LineWritten -= OnLine;
-        }
+        using var lines = new LogLines();
+        // Appending to a pipe nobody reads holds the caller until someone does.
+        var opening = Task.Run(() => Log.OpenFile(path));
+        var finished = await Task.WhenAny(opening, Task.Delay(TimeSpan.FromSeconds(10))) == opening;
+        if (!finished) NamedPipe.ReleaseWriter(path);
+        Assert.True(finished, "opening the log hung on the pipe");
+        Log.Info("after the pipe");
 
-        Assert.Contains(lines, l => l.Contains("could not be opened", StringComparison.Ordinal) && l.Contains("pipe", StringComparison.Ordinal));
-        Assert.Contains("after the pipe", lines);
+        Assert.Contains(lines.All, l => l.Contains("could not be opened", StringComparison.Ordinal) && l.Contains("pipe", StringComparison.Ordinal));
+        Assert.Contains("after the pipe", lines.All);
     }
 }

@@ -1,4 +1,5 @@
 using BusGame.Platform.Core;
+using BusGame.Tests.Support;
 
 namespace BusGame.Tests.Platform.Core;
 
@@ -175,21 +176,15 @@ public class WorldLifecycleTests
     public void ExceptionInAComponentIsLoggedWithItsObjectAndTheGameGoesOn()
     {
         var (world, journal) = NewWorld();
-        var lines = new List<string>();
-        void Capture(string l) => lines.Add(l);
-        Log.LineWritten += Capture;
-        try
-        {
-            var thrower = new GameObject(world, "bad apple").AddComponent<Thrower>();
-            var probe = new GameObject(world, "fine").AddComponent<LifecycleProbe>();
-            probe.Journal = journal;
-            world.Tick(Frame);
-            world.Tick(Frame);
-            Assert.Equal(2, thrower.Updates);
-            Assert.Equal(2, journal.Count(j => j == "probe.Update"));
-            Assert.Equal(2, world.ExceptionCount);
-            Assert.Contains(lines, l => l.Contains("bad apple") && l.Contains("boom"));
-        }
-        finally { Log.LineWritten -= Capture; }
+        using var lines = new LogLines();
+        var thrower = new GameObject(world, "bad apple").AddComponent<Thrower>();
+        var probe = new GameObject(world, "fine").AddComponent<LifecycleProbe>();
+        probe.Journal = journal;
+        world.Tick(Frame);
+        world.Tick(Frame);
+        Assert.Equal(2, thrower.Updates);
+        Assert.Equal(2, journal.Count(j => j == "probe.Update"));
+        Assert.Equal(2, world.ExceptionCount);
+        Assert.Contains(lines.All, l => l.Contains("bad apple") && l.Contains("boom"));
     }
 }

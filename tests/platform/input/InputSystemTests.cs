@@ -1,6 +1,7 @@
 using System.Numerics;
 using BusGame.Platform.Core;
 using BusGame.Platform.Input;
+using BusGame.Tests.Support;
 
 namespace BusGame.Tests.Platform.Input;
 
@@ -332,20 +333,11 @@ public class InputSystemTests
     [Fact]
     public void AnUnknownAxisReadsZeroAndIsLoggedOnce()
     {
-        var lines = new List<string>();
-        void Capture(string line) => lines.Add(line);
-        Log.LineWritten += Capture;
-        try
-        {
-            Advance();
-            Assert.Equal(0f, _input.GetAxis("Throttle"));
-            Assert.Equal(0f, _input.GetAxis("Throttle"));
-        }
-        finally
-        {
-            Log.LineWritten -= Capture;
-        }
-        Assert.Single(lines, l => l.Contains("'Throttle'"));
+        using var lines = new LogLines();
+        Advance();
+        Assert.Equal(0f, _input.GetAxis("Throttle"));
+        Assert.Equal(0f, _input.GetAxis("Throttle"));
+        Assert.Single(lines.All, l => l.Contains("'Throttle'"));
     }
 
     private sealed class SwitchBlocker : IInputBlocker

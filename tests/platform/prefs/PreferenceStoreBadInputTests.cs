@@ -9,23 +9,20 @@ namespace BusGame.Tests.Platform.Prefs;
 [Collection(ProcessWideCollection.Name)]
 public sealed class PreferenceStoreBadInputTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "busgame-prefs-bad-" + Guid.NewGuid().ToString("N"));
-    private readonly List<string> _logLines = new();
+    private readonly TempFolder _folder = new("prefs-bad");
+    private readonly LogLines _logLines;
     private readonly World _world = new();
 
-    public PreferenceStoreBadInputTests()
-    {
-        Directory.CreateDirectory(_folder);
-        Log.LineWritten += OnLine;
-    }
+    // Only the lines about this test's own files count.
+    public PreferenceStoreBadInputTests() => _logLines = new LogLines(line => line.Contains(_folder.Path, StringComparison.Ordinal));
 
     public void Dispose()
     {
-        Log.LineWritten -= OnLine;
-        Directory.Delete(_folder, recursive: true);
+        _logLines.Dispose();
+        _folder.Dispose();
     }
 
-    private string PrefsPath => Path.Combine(_folder, PreferenceStore.DefaultFileName);
+    private string PrefsPath => Path.Combine(_folder.Path, PreferenceStore.DefaultFileName);
     private string BackupPath => PrefsPath + ".bak";
 
     [Theory]
@@ -40,8 +37,8 @@ public sealed class PreferenceStoreBadInputTests : IDisposable
         snapshot.SetInt("Coins", 7);
         snapshot.Save();
         Assert.Equal(content, File.ReadAllText(PrefsPath));
-        Assert.Single(Directory.GetFiles(_folder));
-        Assert.Empty(_logLines);
+        Assert.Single(Directory.GetFiles(_folder.Path));
+        Assert.Empty(_logLines.All);
     }
 
     public enum Special { Pipe, Folder }
@@ -64,8 +61,8 @@ public sealed class PreferenceStoreBadInputTests : IDisposable
 
         var store = await opening;
         Assert.Equal(500, store.GetInt("Coins"));
-        Assert.Single(Directory.GetFileSystemEntries(_folder, PreferenceStore.DefaultFileName + ".broken-*"));
-        var line = Assert.Single(_logLines);
+        Assert.Single(Directory.GetFileSystemEntries(_folder.Path, PreferenceStore.DefaultFileName + ".broken-*"));
+        var line = Assert.Single(_logLines.All);
         Assert.Contains("could not be read", line);
         store.SetInt("LevelNo", 2);
         store.OnFrameEnd(_world);
@@ -86,9 +83,9 @@ public sealed class PreferenceStoreBadInputTests : IDisposable
         var store = new PreferenceStore(PrefsPath);
 
         Assert.False(store.HasKey("Coins"));
-        var aside = Assert.Single(Directory.GetFiles(_folder, PreferenceStore.DefaultFileName + ".broken-*"));
+        var aside = Assert.Single(Directory.GetFiles(_folder.Path, PreferenceStore.DefaultFileName + ".broken-*"));
         Assert.Equal(huge, File.ReadAllBytes(aside));
-        Assert.Contains("larger than", Assert.Single(_logLines));
+        Assert.Contains("larger than", Assert.Single(_logLines.All));
     }
 
     public enum Blocked { Progress, Backup, Temporary }
@@ -118,8 +115,8 @@ public sealed class PreferenceStoreBadInputTests : IDisposable
 
         Assert.Equal(3000, new PreferenceStore(PrefsPath).GetInt("Coins"));
         Assert.True(File.Exists(PrefsPath));
-        Assert.Single(Directory.GetDirectories(_folder, Path.GetFileName(name) + ".broken-*"));
-        Assert.Contains("a folder stood at", Assert.Single(_logLines));
+        Assert.Single(Directory.GetDirectories(_folder.Path, Path.GetFileName(name) + ".broken-*"));
+        Assert.Contains("a folder stood at", Assert.Single(_logLines.All));
     }
 
     [Fact]
@@ -143,8 +140,8 @@ public sealed class PreferenceStoreBadInputTests : IDisposable
 
         Assert.Equal(5000, store.GetInt("Coins"));
         Assert.Equal(progress, File.ReadAllBytes(PrefsPath));
-        Assert.Empty(Directory.GetFileSystemEntries(_folder, "*.broken-*"));
-        var line = Assert.Single(_logLines);
+        Assert.Empty(Directory.GetFileSystemEntries(_folder.Path, "*.broken-*"));
+        var line = Assert.Single(_logLines.All);
         Assert.StartsWith("Error: ", line);
         Assert.Contains("left as it is", line);
 
@@ -167,14 +164,8 @@ public sealed class PreferenceStoreBadInputTests : IDisposable
         }
 
         Assert.Equal(1, store.GetInt("Coins"));
-        Assert.Empty(Directory.GetFiles(_folder, PreferenceStore.DefaultFileName + ".broken-*"));
+        Assert.Empty(Directory.GetFiles(_folder.Path, PreferenceStore.DefaultFileName + ".broken-*"));
         Assert.Equal(700, new PreferenceStore(PrefsPath).GetInt("Coins"));
-        Assert.Single(_logLines);
-    }
-
-    private void OnLine(string line)
-    {
-        if (!line.Contains(_folder, StringComparison.Ordinal)) return;
-        lock (_logLines) _logLines.Add(line);
+        Assert.Single(_logLines.All);
     }
 }

@@ -1,29 +1,27 @@
 using System.Text;
 using BusGame.Platform.Core;
 using BusGame.Platform.Prefs;
+using BusGame.Tests.Support;
 
 namespace BusGame.Tests.Platform.Prefs;
 
 [Collection(ProcessWideCollection.Name)]
 public sealed class PreferenceStoreTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "busgame-prefs-" + Guid.NewGuid().ToString("N"));
-    private readonly List<string> _logLines = new();
+    private readonly TempFolder _folder = new("prefs");
+    private readonly LogLines _logLines;
     private readonly World _world = new();
 
-    public PreferenceStoreTests()
-    {
-        Directory.CreateDirectory(_folder);
-        Log.LineWritten += OnLine;
-    }
+    // Only the lines about this test's own files count.
+    public PreferenceStoreTests() => _logLines = new LogLines(line => line.Contains(_folder.Path, StringComparison.Ordinal));
 
     public void Dispose()
     {
-        Log.LineWritten -= OnLine;
-        Directory.Delete(_folder, recursive: true);
+        _logLines.Dispose();
+        _folder.Dispose();
     }
 
-    private string PrefsPath => Path.Combine(_folder, PreferenceStore.DefaultFileName);
+    private string PrefsPath => Path.Combine(_folder.Path, PreferenceStore.DefaultFileName);
 
     [Fact]
     public void Each_read_gets_its_own_default_for_an_absent_key()
@@ -154,7 +152,7 @@ public sealed class PreferenceStoreTests : IDisposable
         var reopened = new PreferenceStore(PrefsPath);
         Assert.Equal(123456789, reopened.GetInt("Coins"));
         Assert.Equal("0,1,2,3,4,5,6,7", reopened.GetString("Bought"));
-        Assert.Empty(_logLines);
+        Assert.Empty(_logLines.All);
     }
 
     public static TheoryData<string, byte[], byte[]?, int> BrokenFiles => new()
@@ -181,9 +179,9 @@ public sealed class PreferenceStoreTests : IDisposable
         var store = new PreferenceStore(PrefsPath);
 
         Assert.Equal(expectedCoins, store.GetInt("Coins"));
-        var aside = Assert.Single(Directory.GetFiles(_folder, PreferenceStore.DefaultFileName + ".broken-*"));
+        var aside = Assert.Single(Directory.GetFiles(_folder.Path, PreferenceStore.DefaultFileName + ".broken-*"));
         Assert.Equal(main, File.ReadAllBytes(aside));
-        Assert.True(_logLines.Count == 1, $"{@case}: {string.Join(" | ", _logLines)}");
+        Assert.True(_logLines.All.Count == 1, $"{@case}: {string.Join(" | ", _logLines.All)}");
         // The next frame end puts a readable file back in place when the backup was used.
         store.OnFrameEnd(_world);
         Assert.Equal(expectedCoins, new PreferenceStore(PrefsPath).GetInt("Coins"));
@@ -193,7 +191,7 @@ public sealed class PreferenceStoreTests : IDisposable
     public void An_unwritable_folder_keeps_the_values_in_memory_and_retries_at_the_next_change()
     {
         // A plain file where the folder should be: no write can succeed, whatever the user's rights.
-        var blocker = Path.Combine(_folder, "data");
+        var blocker = Path.Combine(_folder.Path, "data");
         File.WriteAllText(blocker, "");
         var path = Path.Combine(blocker, PreferenceStore.DefaultFileName);
 
@@ -206,7 +204,7 @@ public sealed class PreferenceStoreTests : IDisposable
         store.OnQuit(_world);
 
         Assert.Equal(2000, store.GetInt("Coins"));
-        Assert.Single(_logLines);
+        Assert.Single(_logLines.All);
 
         File.Delete(blocker);
         store.SetString("Bought", "3");
@@ -217,10 +215,4 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     private static byte[] Utf8(string text) => Encoding.UTF8.GetBytes(text);
-
-    private void OnLine(string line)
-    {
-        if (!line.Contains(_folder, StringComparison.Ordinal)) return;
-        lock (_logLines) _logLines.Add(line);
-    }
 }

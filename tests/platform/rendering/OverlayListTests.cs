@@ -1,5 +1,6 @@
 using BusGame.Platform.Core;
 using BusGame.Platform.Rendering;
+using BusGame.Tests.Support;
 
 namespace BusGame.Tests.Platform.Rendering;
 
@@ -46,19 +47,14 @@ public class OverlayListTests
     public void AFailingOverlayIsLoggedOnceAndTheOthersStillDraw()
     {
         var journal = new List<string>();
-        var lines = new List<string>();
         var list = new OverlayList();
         list.Add(new Overlay("broken", 0, journal, fails: true));
         list.Add(new Overlay("ui", 1, journal));
-        Log.LineWritten += lines.Add;
-        try
-        {
-            list.DrawAll(TestWorld.Create(), 800, 600);
-            list.DrawAll(TestWorld.Create(), 800, 600);
-        }
-        finally { Log.LineWritten -= lines.Add; }
+        using var lines = new LogLines();
+        list.DrawAll(TestWorld.Create(), 800, 600);
+        list.DrawAll(TestWorld.Create(), 800, 600);
 
         Assert.Equal(new[] { "broken", "ui", "broken", "ui" }, journal);
-        Assert.Single(lines, l => l.Contains("broken overlay"));
+        Assert.Single(lines.All, l => l.Contains("broken overlay"));
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using BusGame.Platform.Core;
 using BusGame.Platform.Services;
+using BusGame.Tests.Support;
 
 namespace BusGame.Tests.Platform.Services;
 
@@ -8,23 +9,17 @@ namespace BusGame.Tests.Platform.Services;
 public sealed class AdMediationServiceTests : IDisposable
 {
     private const double Frame = 1 / 60.0;
-    private readonly List<string> _logLines = new();
+    private readonly LogLines _log = new();
     private World _world = new();
     private AdMediationService _ads = null!;
     private readonly List<string> _events = new();
 
     public AdMediationServiceTests()
     {
-        Log.LineWritten += OnLine;
         Build(new AdNetworkSettings());
     }
 
-    public void Dispose() => Log.LineWritten -= OnLine;
-
-    private void OnLine(string line)
-    {
-        lock (_logLines) _logLines.Add(line);
-    }
+    public void Dispose() => _log.Dispose();
 
     private void Build(AdNetworkSettings settings)
     {
@@ -320,7 +315,7 @@ public sealed class AdMediationServiceTests : IDisposable
         Advance(1);
 
         Assert.Equal(1, after);
-        Assert.Contains(_logLines, l => l.Contains("broken handler"));
+        Assert.Contains(_log.All, l => l.Contains("broken handler"));
     }
 
     [Theory]
@@ -332,6 +327,6 @@ public sealed class AdMediationServiceTests : IDisposable
         Build(new AdNetworkSettings { FillRate = given });
 
         Assert.Equal(used, _ads.Settings.FillRate);
-        Assert.Contains(_logLines, l => l.StartsWith("Ad fill rate"));
+        Assert.Contains(_log.All, l => l.StartsWith("Ad fill rate"));
     }
 }

@@ -1,4 +1,3 @@
-using BusGame.Platform.Core;
 using BusGame.Platform.Services;
 using BusGame.Tests.Support;
 
@@ -7,47 +6,33 @@ namespace BusGame.Tests.Platform.Services;
 [Collection(ProcessWideCollection.Name)]
 public sealed class AnalyticsLogBadInputTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "busgame-analytics-bad-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new("analytics-bad");
 
-    public AnalyticsLogBadInputTests() => Directory.CreateDirectory(_folder);
-
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose() => _folder.Dispose();
 
     [Fact]
     public async Task A_pipe_at_the_analytics_file_fails_the_check_and_the_events_at_once()
     {
         if (OperatingSystem.IsWindows()) return;
-        var path = Path.Combine(_folder, AnalyticsLog.DefaultFileName);
+        var path = Path.Combine(_folder.Path, AnalyticsLog.DefaultFileName);
         NamedPipe.Make(path);
-        var lines = new List<string>();
-        void OnLine(string line)
+        using var lines = new LogLines();
+        var log = new AnalyticsLog(path);
+        // Appending to a pipe nobody reads holds the caller until someone does.
+        var work = Task.Run(() =>
         {
-            lock (lines) lines.Add(line);
-        }
-        Log.LineWritten += OnLine;
-        try
+            var status = log.CheckFolder();
+            new AnalyticsService(log).LogEvent("LevelProgression", "Started", "Level1");
+            return status;
+        });
+        var finished = await Task.WhenAny(work, Task.Delay(TimeSpan.FromSeconds(10))) == work;
+        while (!finished && !work.IsCompleted)
         {
-            var log = new AnalyticsLog(path);
-            // Appending to a pipe nobody reads holds the caller until someone does.
-            var work = Task.Run(() =>
-            {
-                var status = log.CheckFolder();
-                new AnalyticsService(log).LogEvent("LevelProgression", "Started", "Level1");
-                return status;
-            });
-            var finished = await Task.WhenAny(work, Task.Delay(TimeSpan.FromSeconds(10))) == work;
-            while (!finished && !work.IsCompleted)
-            {
-                NamedPipe.ReleaseWriter(path);
-                await Task.Delay(50);
-            }
-            Assert.True(finished, "the analytics file hung on the pipe");
-            Assert.NotEqual(AnalyticsDependencyStatus.Available, await work);
+            NamedPipe.ReleaseWriter(path);
+            await Task.Delay(50);
         }
-        finally
-        {
-            Log.LineWritten -= OnLine;
-        }
-        Assert.Contains(lines, l => l.Contains("could not be written", StringComparison.Ordinal) && l.Contains("pipe", StringComparison.Ordinal));
+        Assert.True(finished, "the analytics file hung on the pipe");
+        Assert.NotEqual(AnalyticsDependencyStatus.Available, await work);
+        Assert.Contains(lines.All, l => l.Contains("could not be written", StringComparison.Ordinal) && l.Contains("pipe", StringComparison.Ordinal));
     }
 }

@@ -1,29 +1,27 @@
 using System.Globalization;
 using System.Text.Json;
-using BusGame.Platform.Core;
 using BusGame.Platform.Services;
+using BusGame.Tests.Support;
 
 namespace BusGame.Tests.Platform.Services;
 
 [Collection(ProcessWideCollection.Name)]
 public sealed class AnalyticsLogTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "busgame-analytics-" + Guid.NewGuid().ToString("N"));
-    private readonly List<string> _logLines = new();
+    private readonly TempFolder _folder = new("analytics");
+    private readonly LogLines _logLines;
 
-    public AnalyticsLogTests()
-    {
-        Log.LineWritten += OnLine;
-    }
+    // Only the lines about this test's own files count.
+    public AnalyticsLogTests() => _logLines = new LogLines(line => line.Contains(_folder.Path, StringComparison.Ordinal));
 
     public void Dispose()
     {
-        Log.LineWritten -= OnLine;
-        if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
+        _logLines.Dispose();
+        _folder.Dispose();
     }
 
-    // The folder is created by the first event, so it is missing here on purpose.
-    private string FilePath => Path.Combine(_folder, "data", AnalyticsLog.DefaultFileName);
+    // The file's folder is created by the first event, so it is missing here on purpose.
+    private string FilePath => Path.Combine(_folder.Path, "data", AnalyticsLog.DefaultFileName);
 
     [Theory]
     [InlineData("analytics", "LevelProgression", "Started", "Level0")]
@@ -61,16 +59,15 @@ public sealed class AnalyticsLogTests : IDisposable
     [Fact]
     public void A_failed_write_keeps_the_event_in_the_list_and_logs_one_line()
     {
-        Directory.CreateDirectory(_folder);
         // A plain file where the folder should be: no write can succeed, whatever the user's rights.
-        File.WriteAllText(Path.Combine(_folder, "data"), "");
+        File.WriteAllText(Path.Combine(_folder.Path, "data"), "");
         var analytics = new AnalyticsService(new AnalyticsLog(FilePath));
 
         analytics.LogEvent("LevelProgression", "Pause", "Level2");
         analytics.LogEvent("LevelProgression", "Resume", "Level2");
 
         Assert.Equal(2, analytics.Events.Count);
-        Assert.Single(_logLines);
+        Assert.Single(_logLines.All);
     }
 
     public enum Folder { Missing, BlockedByAFile, NoFile }
@@ -83,8 +80,7 @@ public sealed class AnalyticsLogTests : IDisposable
     {
         if (folder == Folder.BlockedByAFile)
         {
-            Directory.CreateDirectory(_folder);
-            File.WriteAllText(Path.Combine(_folder, "data"), "");
+            File.WriteAllText(Path.Combine(_folder.Path, "data"), "");
         }
         var log = folder == Folder.NoFile ? AnalyticsLog.InMemory() : new AnalyticsLog(FilePath);
 
@@ -93,11 +89,5 @@ public sealed class AnalyticsLogTests : IDisposable
         Assert.Equal(expected, status);
         // The check fixes what it can: a missing folder is created.
         Assert.Equal(expected == AnalyticsDependencyStatus.Available, Directory.Exists(Path.GetDirectoryName(FilePath)));
-    }
-
-    private void OnLine(string line)
-    {
-        if (!line.Contains(_folder, StringComparison.Ordinal)) return;
-        lock (_logLines) _logLines.Add(line);
     }
 }

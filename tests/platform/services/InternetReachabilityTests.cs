@@ -1,6 +1,6 @@
 using System.Net.NetworkInformation;
-using BusGame.Platform.Core;
 using BusGame.Platform.Services;
+using BusGame.Tests.Support;
 
 namespace BusGame.Tests.Platform.Services;
 
@@ -52,33 +52,23 @@ public class InternetReachabilityTests
     [Fact]
     public void No_interfaces_or_an_unreadable_list_is_offline_with_one_line_per_change()
     {
-        var lines = new List<string>();
-        void OnLine(string line) { lock (lines) lines.Add(line); }
-        Log.LineWritten += OnLine;
-        try
-        {
-            NetworkInterface[] listed = [];
-            var fail = false;
-            var reachability = new InternetReachability(() => fail ? throw new NetworkInformationException(5) : listed, null);
+        using var log = new LogLines();
+        NetworkInterface[] listed = [];
+        var fail = false;
+        var reachability = new InternetReachability(() => fail ? throw new NetworkInformationException(5) : listed, null);
 
-            Assert.Equal(NetworkReachability.NotReachable, reachability.Query());
-            Assert.Equal(NetworkReachability.NotReachable, reachability.Query());
-            fail = true;
-            Assert.Equal(NetworkReachability.NotReachable, reachability.Query());
-            fail = false;
-            listed = FakeNetworkInterface.Online();
-            Assert.Equal(NetworkReachability.ReachableViaLocalAreaNetwork, reachability.Query());
+        Assert.Equal(NetworkReachability.NotReachable, reachability.Query());
+        Assert.Equal(NetworkReachability.NotReachable, reachability.Query());
+        fail = true;
+        Assert.Equal(NetworkReachability.NotReachable, reachability.Query());
+        fail = false;
+        listed = FakeNetworkInterface.Online();
+        Assert.Equal(NetworkReachability.ReachableViaLocalAreaNetwork, reachability.Query());
 
-            string[] network;
-            lock (lines) network = lines.Where(l => l.StartsWith("Network: ", StringComparison.Ordinal)).ToArray();
-            Assert.Equal(3, network.Length);
-            Assert.Equal("Network: no network interfaces; offline", network[0]);
-            Assert.Contains("could not be read", network[1]);
-            Assert.Equal("Network: reachable through eth0", network[2]);
-        }
-        finally
-        {
-            Log.LineWritten -= OnLine;
-        }
+        var network = log.Where(l => l.StartsWith("Network: ", StringComparison.Ordinal));
+        Assert.Equal(3, network.Count);
+        Assert.Equal("Network: no network interfaces; offline", network[0]);
+        Assert.Contains("could not be read", network[1]);
+        Assert.Equal("Network: reachable through eth0", network[2]);
     }
 }

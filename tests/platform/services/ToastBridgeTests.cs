@@ -1,5 +1,6 @@
 using BusGame.Platform.Core;
 using BusGame.Platform.Services;
+using BusGame.Tests.Support;
 
 namespace BusGame.Tests.Platform.Services;
 
@@ -7,25 +8,19 @@ namespace BusGame.Tests.Platform.Services;
 public sealed class ToastBridgeTests : IDisposable
 {
     private const double Frame = 1 / 60.0;
-    private readonly List<string> _logLines = new();
+    private readonly LogLines _log = new();
     private readonly World _world = new();
     private readonly ToastService _toast;
     private readonly PlatformBridge _bridge;
 
     public ToastBridgeTests()
     {
-        Log.LineWritten += OnLine;
         _world.AddService(new Screen(1920, 1080));
         _toast = _world.AddService(new ToastService());
         _bridge = _world.AddService(new PlatformBridge(_toast));
     }
 
-    public void Dispose() => Log.LineWritten -= OnLine;
-
-    private void OnLine(string line)
-    {
-        lock (_logLines) _logLines.Add(line);
-    }
+    public void Dispose() => _log.Dispose();
 
     private void Advance(double seconds)
     {
@@ -78,7 +73,7 @@ public sealed class ToastBridgeTests : IDisposable
         _bridge.CallStatic(className, method, args);
 
         Assert.False(_toast.IsShowing);
-        Assert.Single(_logLines);
+        Assert.Single(_log.All);
     }
 
     [Fact]
@@ -87,6 +82,6 @@ public sealed class ToastBridgeTests : IDisposable
         _bridge.RegisterStatic("Vibrator", "vibrate", _ => throw new InvalidOperationException("no motor"));
 
         Assert.False(_bridge.CallStatic("Vibrator", "vibrate"));
-        Assert.Contains(_logLines, l => l.Contains("no motor"));
+        Assert.Contains(_log.All, l => l.Contains("no motor"));
     }
 }

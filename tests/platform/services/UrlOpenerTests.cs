@@ -1,24 +1,17 @@
 using System.ComponentModel;
 using System.Diagnostics;
-using BusGame.Platform.Core;
 using BusGame.Platform.Services;
+using BusGame.Tests.Support;
 
 namespace BusGame.Tests.Platform.Services;
 
 [Collection(ProcessWideCollection.Name)]
 public sealed class UrlOpenerTests : IDisposable
 {
-    private readonly List<string> _logLines = new();
+    private readonly LogLines _log = new();
     private readonly List<ProcessStartInfo> _started = new();
 
-    public UrlOpenerTests() => Log.LineWritten += OnLine;
-
-    public void Dispose() => Log.LineWritten -= OnLine;
-
-    private void OnLine(string line)
-    {
-        lock (_logLines) _logLines.Add(line);
-    }
+    public void Dispose() => _log.Dispose();
 
     private UrlOpener Opener() => new(info =>
     {
@@ -58,7 +51,7 @@ public sealed class UrlOpenerTests : IDisposable
 
         Assert.Empty(_started);
         Assert.Empty(recorder.Opened);
-        Assert.Equal(2, _logLines.Count(l => l.StartsWith("Address not opened")));
+        Assert.Equal(2, _log.All.Count(l => l.StartsWith("Address not opened")));
     }
 
     [Theory]
@@ -89,7 +82,7 @@ public sealed class UrlOpenerTests : IDisposable
 
         Assert.False(Opener().Open(address));
 
-        var line = Assert.Single(_logLines, l => l.StartsWith("Address not opened", StringComparison.Ordinal));
+        var line = Assert.Single(_log.All, l => l.StartsWith("Address not opened", StringComparison.Ordinal));
         Assert.Contains("\\u202E\\u001B[2J\\u000D\\u000A", line);
         Assert.DoesNotContain(line, c => char.IsControl(c) || char.GetUnicodeCategory(c) == System.Globalization.UnicodeCategory.Format);
         Assert.True(line.Length < 400, line);
@@ -102,6 +95,6 @@ public sealed class UrlOpenerTests : IDisposable
         var opener = new UrlOpener(_ => throw new Win32Exception(2, "No such file or directory"));
 
         Assert.False(opener.Open("https://example.com"));
-        Assert.Contains(_logLines, l => l.Contains("could not be started"));
+        Assert.Contains(_log.All, l => l.Contains("could not be started"));
     }
 }

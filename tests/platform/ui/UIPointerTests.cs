@@ -1,5 +1,4 @@
 using System.Numerics;
-using BusGame.Platform.Core;
 using BusGame.Tests.Support;
 using BusGame.Platform.UI;
 
@@ -206,20 +205,11 @@ public class UIPointerTests
         var button = ui.AddButton("Button", new Vector2(100, 100), new Vector2(300, 300));
         button.OnClick.AddListener(() => throw new InvalidOperationException("broken handler"));
         button.OnClick.AddListener(() => ui.Journal.Add("after"));
-        var lines = new List<string>();
-        void Capture(string line) => lines.Add(line);
-        Log.LineWritten += Capture;
-        try
-        {
-            ui.Click(Centre);
-        }
-        finally
-        {
-            Log.LineWritten -= Capture;
-        }
+        using var log = new LogLines();
+        ui.Click(Centre);
         Assert.Equal("after", ui.Journal[^1]);
         Assert.Equal(1, ui.World.ExceptionCount);
-        Assert.Contains(lines, l => l.Contains("broken handler") && l.Contains("'Button'"));
+        Assert.Contains(log.All, l => l.Contains("broken handler") && l.Contains("'Button'"));
     }
 
     [Fact]
