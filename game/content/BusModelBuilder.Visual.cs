@@ -172,11 +172,11 @@ public static partial class BusModelBuilder
     private static Mesh? _tyreMesh, _hubMesh;
 
     // Tyres turn about the wheel's x axis: the mesh's axis is laid along x.
-    private static Mesh TyreMesh(float radius) => _tyreMesh ??= new MeshBuilder()
-        .Add(MeshBuilder.Tyre(radius, 0.34f), Matrix4x4.CreateRotationZ(MathF.PI / 2)).Build("Tyre");
+    private static Mesh TyreMesh(float radius) => LazyInitializer.EnsureInitialized(ref _tyreMesh, () => new MeshBuilder()
+        .Add(MeshBuilder.Tyre(radius, 0.34f), Matrix4x4.CreateRotationZ(MathF.PI / 2)).Build("Tyre"));
 
-    private static Mesh HubMesh(float radius) => _hubMesh ??= new MeshBuilder()
-        .Add(MeshBuilder.Cylinder(radius * 0.55f, 0.36f, 16), Matrix4x4.CreateRotationZ(MathF.PI / 2)).Build("Hub");
+    private static Mesh HubMesh(float radius) => LazyInitializer.EnsureInitialized(ref _hubMesh, () => new MeshBuilder()
+        .Add(MeshBuilder.Cylinder(radius * 0.55f, 0.36f, 16), Matrix4x4.CreateRotationZ(MathF.PI / 2)).Build("Hub"));
 
     private static GameObject Renderer(GameObject parent, string name, Mesh mesh, Material material)
     {

@@ -8,22 +8,22 @@ public static class LevelSounds
     private static AudioClip? _liftChime, _barrierMotor, _thump;
 
     /// <summary>Two soft bell notes as a lift starts.</summary>
-    public static AudioClip LiftChime => _liftChime ??= ClipSynth.Later("LiftChime", 1.2f,
+    public static AudioClip LiftChime => LazyInitializer.EnsureInitialized(ref _liftChime, () => ClipSynth.Later("LiftChime", 1.2f,
         s => s.Tone(0f, 0.6f, 880f, 0.5f, attack: 0.004f, decay: 0.3f)
             .Tone(0.35f, 0.85f, 660f, 0.5f, attack: 0.004f, decay: 0.4f)
             .Noise(0f, 1.2f, 0.15f, smoothing: 0.9f, attack: 0.2f, seed: 31),
-        0.7f);
+        0.7f));
 
     /// <summary>The whirr of a barrier arm's motor.</summary>
-    public static AudioClip BarrierMotor => _barrierMotor ??= ClipSynth.Later("BarrierMotor", 1.3f,
+    public static AudioClip BarrierMotor => LazyInitializer.EnsureInitialized(ref _barrierMotor, () => ClipSynth.Later("BarrierMotor", 1.3f,
         s => s.Tone(0f, 1.25f, 120f, 0.5f, Waveform.Square, attack: 0.05f, endFrequency: 150f)
             .Noise(0f, 1.25f, 0.25f, smoothing: 0.7f, attack: 0.05f, seed: 32)
             .Tone(1.15f, 0.12f, 300f, 0.4f, decay: 0.05f),
-        0.5f);
+        0.5f));
 
     /// <summary>A dull thump of tyres over a hump.</summary>
-    public static AudioClip Thump => _thump ??= ClipSynth.Later("Thump", 0.5f,
+    public static AudioClip Thump => LazyInitializer.EnsureInitialized(ref _thump, () => ClipSynth.Later("Thump", 0.5f,
         s => s.Tone(0f, 0.4f, 70f, 0.9f, attack: 0.002f, decay: 0.12f, endFrequency: 45f)
             .Noise(0f, 0.2f, 0.3f, smoothing: 0.8f, decay: 0.05f, seed: 33),
-        0.8f);
+        0.8f));
 }

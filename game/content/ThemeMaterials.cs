@@ -12,12 +12,12 @@ public static class ThemeMaterials
     private static Material? _scenery, _glow, _water;
 
     /// <summary>Street furniture, trees, kerbs and plain walls: colour comes from the vertices.</summary>
-    public static Material Scenery => _scenery ??= new Material(Color.White, name: "Scenery") { Specular = 0.12f };
+    public static Material Scenery => LazyInitializer.EnsureInitialized(ref _scenery, () => new Material(Color.White, name: "Scenery") { Specular = 0.12f });
 
     /// <summary>Lamp heads and the light they throw; never shaded, so they read as lit by day and by night.</summary>
-    public static Material Glow => _glow ??= new Material(Color.White, name: "Lamp glow") { Unlit = true };
+    public static Material Glow => LazyInitializer.EnsureInitialized(ref _glow, () => new Material(Color.White, name: "Lamp glow") { Unlit = true });
 
-    public static Material Water => _water ??= new Material(Color.White, name: "Harbour water") { Specular = 0.9f, Shininess = 70 };
+    public static Material Water => LazyInitializer.EnsureInitialized(ref _water, () => new Material(Color.White, name: "Harbour water") { Specular = 0.9f, Shininess = 70 });
 
     /// <summary>The paved area's look; the plain asphalt for a level without a theme.</summary>
     public static Material Asphalt(LevelTheme? theme) => theme == null ? LevelMaterials.Asphalt : For(theme).Asphalt;
@@ -28,6 +28,12 @@ public static class ThemeMaterials
     public static Material Facade(LevelTheme theme) => For(theme).Facade;
 
     private static Set For(LevelTheme theme)
+    {
+        // Worlds side by side in one process share the sets.
+        lock (Sets) return MakeOnce(theme);
+    }
+
+    private static Set MakeOnce(LevelTheme theme)
     {
         if (Sets.TryGetValue(theme.Name, out var set)) return set;
         var seed = theme.Name.Length * 31 + theme.Name[0];

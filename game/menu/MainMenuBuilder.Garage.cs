@@ -15,10 +15,10 @@ public static partial class MainMenuBuilder
     private static AudioClip? _switchCarClip;
 
     // A soft swish as the next bus rolls on.
-    private static AudioClip SwitchCarClip => _switchCarClip ??= new ClipSynth(0.28f)
+    private static AudioClip SwitchCarClip => LazyInitializer.EnsureInitialized(ref _switchCarClip, () => new ClipSynth(0.28f)
         .Noise(0f, 0.26f, 0.8f, smoothing: 0.55f, attack: 0.05f, decay: 0.08f, seed: 41)
         .Tone(0f, 0.22f, 300f, 0.25f, attack: 0.02f, decay: 0.06f, endFrequency: 520f)
-        .Normalize(0.5f).Build("SwitchCar");
+        .Normalize(0.5f).Build("SwitchCar"));
 
     private static readonly (string Name, string Caption)[] StatRows =
     {

@@ -23,19 +23,19 @@ public static class ShowroomBuilder
 
     private static Material? _floor, _walls, _fixtures, _lightPanel, _platformGlow;
 
-    private static Material Floor => _floor ??= new Material(Color.White, ProceduralTexture.Checker(128, 4, new Color(190, 192, 196, 255), new Color(168, 170, 176, 255)), "Showroom floor")
+    private static Material Floor => LazyInitializer.EnsureInitialized(ref _floor, () => new Material(Color.White, ProceduralTexture.Checker(128, 4, new Color(190, 192, 196, 255), new Color(168, 170, 176, 255)), "Showroom floor")
     {
         Specular = 0.55f,
         Shininess = 60f,
-    };
+    });
 
-    private static Material Walls => _walls ??= new Material(Color.White, name: "Showroom walls") { Specular = 0.1f, DoubleSided = true };
+    private static Material Walls => LazyInitializer.EnsureInitialized(ref _walls, () => new Material(Color.White, name: "Showroom walls") { Specular = 0.1f, DoubleSided = true });
 
-    private static Material Fixtures => _fixtures ??= new Material(Color.White, name: "Showroom fixtures") { Specular = 0.35f };
+    private static Material Fixtures => LazyInitializer.EnsureInitialized(ref _fixtures, () => new Material(Color.White, name: "Showroom fixtures") { Specular = 0.35f });
 
-    private static Material LightPanel => _lightPanel ??= new Material(new Color(255, 250, 236, 255), name: "Ceiling light") { Emissive = new Color(255, 246, 220, 255) };
+    private static Material LightPanel => LazyInitializer.EnsureInitialized(ref _lightPanel, () => new Material(new Color(255, 250, 236, 255), name: "Ceiling light") { Emissive = new Color(255, 246, 220, 255) });
 
-    private static Material PlatformGlow => _platformGlow ??= new Material(Color.White, name: "Platform glow") { Emissive = new Color(255, 186, 40, 255) };
+    private static Material PlatformGlow => LazyInitializer.EnsureInitialized(ref _platformGlow, () => new Material(Color.White, name: "Platform glow") { Emissive = new Color(255, 186, 40, 255) });
 
     /// <summary>The hall and the platform under one root; returns the platform's marker, where the bus on show stands.</summary>
     public static GameObject Build(World world, out GameObject carPoint, out GameObject props)

@@ -26,15 +26,15 @@ public static class CarParkingScene
     private static readonly Lazy<LevelCatalogue> ShippedCatalogue = new(() => LevelLayoutLoader.LoadShipped(Log.Info));
 
     /// <summary>The bus templates, by bus index.</summary>
-    public static ObjectTemplate[] Buses => _buses ??= BusCatalogue.Buses.Select(BusHandling.Template).ToArray();
+    public static ObjectTemplate[] Buses => LazyInitializer.EnsureInitialized(ref _buses, () => BusCatalogue.Buses.Select(BusHandling.Template).ToArray());
 
     /// <summary>The shipped level layouts by level number, with the reason for each one left out.</summary>
     public static LevelCatalogue Catalogue => ShippedCatalogue.Value;
 
     /// <summary>The level templates, by level index; null where a level's layout was left out (the others keep their numbers).</summary>
-    public static ObjectTemplate?[] Levels => _levels ??= Enumerable.Range(1, Catalogue.Count)
+    public static ObjectTemplate?[] Levels => LazyInitializer.EnsureInitialized(ref _levels, () => Enumerable.Range(1, Catalogue.Count)
         .Select(number => Catalogue[number] is { } layout ? LevelBuilder.Template(layout, number) : null)
-        .ToArray();
+        .ToArray());
 
     public static void Build(World world)
     {

@@ -26,7 +26,7 @@ public static class MainMenuScene
     private static string[]? _levelNames;
 
     /// <summary>The names of the shipped levels, by level index, as their layouts give them.</summary>
-    public static IReadOnlyList<string> LevelNames => _levelNames ??= ReadLevelNames();
+    public static IReadOnlyList<string> LevelNames => LazyInitializer.EnsureInitialized(ref _levelNames, () => ReadLevelNames());
 
     public static void Build(World world)
     {

@@ -16,34 +16,34 @@ public static class SoundLibrary
     private static AudioClip? _tyreSqueal, _reverseBeep, _coinTick, _menuMusicLoop, _ambientBed;
 
     /// <summary>The screech of sliding tyres; loops seamlessly, its level follows the slide.</summary>
-    public static AudioClip TyreSqueal => _tyreSqueal ??= MakeTyreSqueal();
+    public static AudioClip TyreSqueal => LazyInitializer.EnsureInitialized(ref _tyreSqueal, () => MakeTyreSqueal());
 
     /// <summary>The reversing warning: a half-second beep and a half-second pause, looping.</summary>
-    public static AudioClip ReverseBeep => _reverseBeep ??= ClipSynth.Later("ReverseBeep", 1f,
+    public static AudioClip ReverseBeep => LazyInitializer.EnsureInitialized(ref _reverseBeep, () => ClipSynth.Later("ReverseBeep", 1f,
         s => s.Tone(0f, 0.45f, 1400f, 0.6f, Waveform.Square, attack: 0.004f)
             .Tone(0f, 0.45f, 2800f, 0.12f, attack: 0.004f),
-        0.5f);
+        0.5f));
 
     /// <summary>A tiny bright tick for each step of a counting number.</summary>
-    public static AudioClip CoinTick => _coinTick ??= ClipSynth.Later("CoinTick", 0.05f,
+    public static AudioClip CoinTick => LazyInitializer.EnsureInitialized(ref _coinTick, () => ClipSynth.Later("CoinTick", 0.05f,
         s => s.Tone(0f, 0.045f, 2637f, 0.6f, Waveform.Triangle, attack: 0.0005f, decay: 0.012f)
             .Tone(0f, 0.03f, 5274f, 0.15f, attack: 0.0005f, decay: 0.006f),
-        0.5f);
+        0.5f));
 
     /// <summary>The menu's own brighter loop (a bouncy bass, chords on the off-beats, a bell melody) that repeats seamlessly.</summary>
-    public static AudioClip MenuMusicLoop => _menuMusicLoop ??= MakeMenuMusicLoop();
+    public static AudioClip MenuMusicLoop => LazyInitializer.EnsureInitialized(ref _menuMusicLoop, () => MakeMenuMusicLoop());
 
     /// <summary>A quiet outdoor bed, distant traffic and a breeze, that loops seamlessly.</summary>
-    public static AudioClip AmbientBed => _ambientBed ??= MakeAmbientBed();
+    public static AudioClip AmbientBed => LazyInitializer.EnsureInitialized(ref _ambientBed, () => MakeAmbientBed());
 
     /// <summary>A short soft tick for buttons.</summary>
-    public static AudioClip Click => _click ??= ClipSynth.Later("Click", 0.06f,
+    public static AudioClip Click => LazyInitializer.EnsureInitialized(ref _click, () => ClipSynth.Later("Click", 0.06f,
         s => s.Tone(0f, 0.05f, 1800f, 0.7f, attack: 0.0005f, decay: 0.008f)
             .Noise(0f, 0.02f, 0.3f, smoothing: 0.3f, decay: 0.004f, seed: 3),
-        0.6f);
+        0.6f));
 
     /// <summary>A heavy thump with a rattle of metal and debris.</summary>
-    public static AudioClip Crash => _crash ??= ClipSynth.Later("Crash", 1.4f,
+    public static AudioClip Crash => LazyInitializer.EnsureInitialized(ref _crash, () => ClipSynth.Later("Crash", 1.4f,
         s => s.Noise(0f, 1.3f, 1f, smoothing: 0.5f, decay: 0.25f, seed: 11)
             .Tone(0f, 0.6f, 90f, 0.9f, attack: 0.001f, decay: 0.15f, endFrequency: 40f)
             .Tone(0.005f, 1f, 420f, 0.15f, decay: 0.3f)
@@ -51,36 +51,36 @@ public static class SoundLibrary
             .Tone(0.01f, 1f, 1130f, 0.12f, decay: 0.2f)
             .Tone(0.01f, 1f, 1710f, 0.1f, decay: 0.15f)
             .Noise(0.12f, 0.6f, 0.4f, smoothing: 0.2f, decay: 0.15f, seed: 12),
-        0.95f);
+        0.95f));
 
     /// <summary>A low diesel hum that loops seamlessly; raise the source's pitch with speed.</summary>
-    public static AudioClip EngineHum => _engineHum ??= MakeEngineHum();
+    public static AudioClip EngineHum => LazyInitializer.EnsureInitialized(ref _engineHum, () => MakeEngineHum());
 
     /// <summary>The hiss of air brakes.</summary>
-    public static AudioClip BrakeHiss => _brakeHiss ??= ClipSynth.Later("BrakeHiss", 1f,
+    public static AudioClip BrakeHiss => LazyInitializer.EnsureInitialized(ref _brakeHiss, () => ClipSynth.Later("BrakeHiss", 1f,
         s => s.Noise(0f, 1f, 1f, smoothing: 0.05f, attack: 0.03f, decay: 0.35f, seed: 21)
             .Noise(0f, 1f, 0.3f, smoothing: 0.6f, attack: 0.02f, decay: 0.2f, seed: 22),
-        0.6f);
+        0.6f));
 
     /// <summary>A bright rising arpeggio ending on a chord, for a finished level.</summary>
-    public static AudioClip FinishJingle => _finishJingle ??= MakeFinishJingle();
+    public static AudioClip FinishJingle => LazyInitializer.EnsureInitialized(ref _finishJingle, () => MakeFinishJingle());
 
     /// <summary>A bell-like ping for each star earned.</summary>
-    public static AudioClip StarChime => _starChime ??= ClipSynth.Later("StarChime", 1f,
+    public static AudioClip StarChime => LazyInitializer.EnsureInitialized(ref _starChime, () => ClipSynth.Later("StarChime", 1f,
         s => s.Tone(0f, 1f, 1568f, 0.6f, attack: 0.002f, decay: 0.45f)
             .Tone(0f, 1f, 3136f, 0.25f, attack: 0.002f, decay: 0.3f)
             .Tone(0f, 1f, 4328f, 0.15f, attack: 0.002f, decay: 0.18f)
             .Tone(0f, 1f, 8467f, 0.06f, attack: 0.001f, decay: 0.08f),
-        0.8f);
+        0.8f));
 
     /// <summary>Two quick rising notes for coins.</summary>
-    public static AudioClip Coin => _coin ??= ClipSynth.Later("Coin", 0.45f,
+    public static AudioClip Coin => LazyInitializer.EnsureInitialized(ref _coin, () => ClipSynth.Later("Coin", 0.45f,
         s => s.Tone(0f, 0.08f, 988f, 0.5f, Waveform.Square, attack: 0.001f)
             .Tone(0.08f, 0.37f, 1319f, 0.5f, Waveform.Square, attack: 0.001f, decay: 0.12f),
-        0.7f);
+        0.7f));
 
     /// <summary>A gentle eight-bar loop (pad, bass, plucked arpeggio, soft hats) that repeats seamlessly.</summary>
-    public static AudioClip MusicLoop => _musicLoop ??= MakeMusicLoop();
+    public static AudioClip MusicLoop => LazyInitializer.EnsureInitialized(ref _musicLoop, () => MakeMusicLoop());
 
     /// <summary>The frequency of a MIDI note number, hertz (69 is A at 440 Hz).</summary>
     public static float NoteFrequency(int midiNote) => 440f * MathF.Pow(2f, (midiNote - 69) / 12f);
