@@ -1,5 +1,5 @@
 using System.Numerics;
-using BusGame.Game.Gameplay;
+using BusGame.Game.Progress;
 using BusGame.Platform.Audio;
 using BusGame.Platform.Core;
 using BusGame.Platform.Physics;
@@ -11,12 +11,6 @@ namespace BusGame.Game.Content;
 /// <summary>Builds bus models by code: the player's drivable bus and the parked buses of the traffic. The root sits on the ground at the middle of the bus; its nose points along −z.</summary>
 public static partial class BusModelBuilder
 {
-    /// <summary>Tag of the player's bus and of its colliders.</summary>
-    public const string PlayerTag = "Player";
-
-    /// <summary>Tag of the bus's wheel feelers, which speed breakers listen for.</summary>
-    public const string BreakerTag = "Breaker";
-
     private const float WheelRadius = 0.5f;
 
     /// <summary>A template of the drivable bus of <paramref name="style"/>.</summary>
@@ -25,18 +19,18 @@ public static partial class BusModelBuilder
     /// <summary>The drivable bus: body colliders two levels below the root, four ray-cast wheels, the vehicle controller, sounds, the end camera and the back lights.</summary>
     public static GameObject BuildDrivable(World world, BusStyle style)
     {
-        var root = new GameObject(world, style.Name) { Tag = PlayerTag };
+        var root = new GameObject(world, style.Name) { Tag = ObjectNames.PlayerTag };
         var model = root.CreateChild("Model");
         BuildBody(model, style);
         var backLights = BuildBackLights(model, style);
-        AddColliders(root, style, PlayerTag);
+        AddColliders(root, style, ObjectNames.PlayerTag);
 
         var (frontZ, rearZ) = AxlePositions(style);
         // Low feelers at the axles meet a speed breaker the ray-cast wheels roll over.
         foreach (var (name, z) in new[] { ("Front Feeler", frontZ), ("Rear Feeler", rearZ) })
         {
             var feeler = root.Transform.Find("Colliders")!.GameObject.CreateChild(name);
-            feeler.Tag = BreakerTag;
+            feeler.Tag = ObjectNames.BreakerTag;
             feeler.Transform.LocalPosition = new Vector3(0, 0.13f, z);
             var box = feeler.AddComponent<BoxCollider>();
             box.IsTrigger = true;

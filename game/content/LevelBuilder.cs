@@ -1,5 +1,6 @@
 using System.Numerics;
 using BusGame.Game.LevelObjects;
+using BusGame.Game.Progress;
 using BusGame.Platform.Audio;
 using BusGame.Platform.Core;
 using BusGame.Platform.Physics;
@@ -11,9 +12,6 @@ namespace BusGame.Game.Content;
 /// <summary>Turns a checked level layout into a template whose copies are the level's objects: ground, markings, barriers, cones, traffic and the finish zone.</summary>
 public static partial class LevelBuilder
 {
-    /// <summary>Name of the container of the level's traffic.</summary>
-    public const string TrafficContainerName = "AIBusContainer";
-
     private const float MarkingWidth = 0.15f;
     private const float BarrierHeight = 0.9f;
     private const float BarrierThickness = 0.6f;
@@ -37,7 +35,7 @@ public static partial class LevelBuilder
         if (layout.Theme is { } theme) ThemeBuilder.Build(root, layout, theme);
         var markings = new MeshBuilder();
         var barriers = new MeshBuilder();
-        var traffic = root.CreateChild(TrafficContainerName);
+        var traffic = root.CreateChild(ObjectNames.TrafficContainer);
         var index = 0;
         foreach (var piece in layout.Pieces)
         {

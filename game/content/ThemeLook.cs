@@ -1,4 +1,3 @@
-using BusGame.Game.Gameplay;
 using BusGame.Platform.Core;
 using BusGame.Platform.Rendering;
 using Color = Raylib_cs.Color;

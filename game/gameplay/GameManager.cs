@@ -1,7 +1,7 @@
 using System.Numerics;
 using BusGame.Game.Ads;
 using BusGame.Game.Content;
-using BusGame.Game.Hud;
+using BusGame.Game.LevelObjects;
 using BusGame.Game.Progress;
 using BusGame.Platform.Audio;
 using BusGame.Platform.Core;
@@ -14,7 +14,7 @@ using Color = Raylib_cs.Color;
 namespace BusGame.Game.Gameplay;
 
 /// <summary>The level controller of the gameplay scene: places the chosen bus and level, labels the HUD, and ends the level when a level object says so.</summary>
-public sealed class GameManager : Component, IRewardedVideoListener
+public sealed class GameManager : Component, IRewardedVideoListener, ILevelAttempt
 {
     /// <summary>The bus models, by bus index.</summary>
     public ObjectTemplate[] PlayerCars = Array.Empty<ObjectTemplate>();
@@ -23,16 +23,30 @@ public sealed class GameManager : Component, IRewardedVideoListener
     public ObjectTemplate?[] Levels = Array.Empty<ObjectTemplate?>();
 
     /// <summary>The placed copy of the chosen bus.</summary>
-    public GameObject? CurrentCar;
+    public GameObject? CurrentCar { get; set; }
 
-    /// <summary>Level index (0-based) of the level being played; <see cref="LevelNumbering.CustomIndex"/> for a custom level.</summary>
-    public int LevelNo;
+    /// <summary>
+    /// Level index (0-based) of the level being played; <see cref="LevelNumbering.CustomIndex"/> for a custom level.
+    /// Set in debug mode before the level starts, or at any time while it runs, it makes that shipped index the running level.
+    /// </summary>
+    public int LevelNo
+    {
+        get => _level?.Index ?? _levelNo;
+        set
+        {
+            _levelNo = value;
+            if (_level != null) Play(RunningLevel.Shipped(value));
+        }
+    }
+
+    /// <summary>The level being played, once the level has started; also registered on the world.</summary>
+    public RunningLevel? Level => _level;
 
     /// <summary>Bus index of the bus being driven.</summary>
     public int ActiveCar;
 
-    /// <summary>The HUD controller, found at creation.</summary>
-    public UIController? UC;
+    /// <summary>The HUD, found at creation.</summary>
+    public ILevelHud? UC;
 
     /// <summary>When true, <see cref="LevelNo"/> and <see cref="ActiveCar"/> keep their scene values.</summary>
     public bool IsDebugging;
@@ -55,6 +69,8 @@ public sealed class GameManager : Component, IRewardedVideoListener
     // One attempt ends at most once: a completion is final, and a failure holds until a revive gives the attempt back.
     private bool _completed;
     private bool _failed;
+    private int _levelNo;
+    private RunningLevel? _level;
 
     /// <summary>True while the attempt can still be completed: not completed yet, and not failed (or revived since).</summary>
     public bool AttemptOpen => !_completed && !_failed;
@@ -65,43 +81,30 @@ public sealed class GameManager : Component, IRewardedVideoListener
         var prefs = World.Get<PreferenceStore>();
         // A custom level is chosen for the run, ahead of "LevelNo", which stays the player's shipped level.
         var custom = World.TryGet<CustomLevelChoice>() is { Level: { } chosen } choice ? (Level: chosen, Template: choice.Template!) : default;
-        LevelNumbering.PlayCustom(prefs, custom.Level == null ? null : PrefKeys.StarCustom(custom.Level.FileName));
         if (custom.Level != null)
         {
             if (!IsDebugging) ActiveCar = ValidBusIndex(prefs);
-            LevelNo = LevelNumbering.CustomIndex;
+            var customLevel = Play(RunningLevel.Custom(custom.Level.FileName));
             ApplyLevelLook(odd: true);
             CurrentCar = World.Instantiate(PlayerCars[ActiveCar], PlayerSpawnPos?.Position ?? Vector3.Zero, PlayerSpawnPos?.Rotation ?? Quaternion.Identity);
             World.Instantiate(custom.Template);
-            UC = FindObjectOfType<UIController>();
-            if (UC?.LevelNoText is { } label)
-            {
-                // A player's level name can be long: it shrinks to the label's one line instead of spilling out of it.
-                label.Content = "CUSTOM : " + custom.Level.DisplayName.ToUpperInvariant();
-                label.Wrap = false;
-                label.BestFit = true;
-            }
-            World.TryGet<AnalyticsService>()?.LogEvent("LevelProgression", "Started", LevelNumbering.AnalyticsName(LevelNo));
+            UC = FindObjectOfType<ILevelHud>();
+            UC?.ShowCustomLevelName(custom.Level.DisplayName);
+            World.TryGet<AnalyticsService>()?.LogEvent("LevelProgression", "Started", customLevel.AnalyticsName);
             Log.Info("started custom level " + custom.Level.FileName);
-            World.TryGet<LevelResult>()?.Begin(0);
+            World.TryGet<LevelResult>()?.Begin(customLevel.Number);
             return;
         }
         var storedLevel = ValidLevelNumber(prefs);
         if (!IsDebugging)
         {
             ActiveCar = ValidBusIndex(prefs);
-            LevelNo = LevelNumbering.IndexOf(storedLevel);
+            _levelNo = LevelNumbering.IndexOf(storedLevel);
         }
+        var level = Play(RunningLevel.Shipped(_levelNo));
 
-        var spawn = PlayerSpawnPos;
-        if (LevelNo == 1)
-        {
-            spawn = PlayerSpawnPos2;
-        }
-        else
-        {
-            ApplyLevelLook(odd: LevelNo % 2 != 0);
-        }
+        var spawn = StartPoint;
+        if (!level.StartsAtSecondSpawn) ApplyLevelLook(odd: level.Index % 2 != 0);
 
         var position = spawn?.Position ?? Vector3.Zero;
         var rotation = spawn?.Rotation ?? Quaternion.Identity;
@@ -109,11 +112,21 @@ public sealed class GameManager : Component, IRewardedVideoListener
         if (storedLevel >= 1 && storedLevel <= Levels.Length && Levels[LevelNumbering.IndexOf(storedLevel)] is { } layout) World.Instantiate(layout);
         else Log.Info("No playable level to place");
 
-        UC = FindObjectOfType<UIController>();
-        UC?.ChangeLevelNo(LevelNumbering.NumberOf(LevelNo));
-        World.TryGet<AnalyticsService>()?.LogEvent("LevelProgression", "Started", LevelNumbering.AnalyticsName(LevelNo));
-        Log.Info("started : " + LevelNo);
-        World.TryGet<LevelResult>()?.Begin(LevelNumbering.NumberOf(LevelNo));
+        UC = FindObjectOfType<ILevelHud>();
+        UC?.ChangeLevelNo(level.Number);
+        World.TryGet<AnalyticsService>()?.LogEvent("LevelProgression", "Started", level.AnalyticsName);
+        Log.Info("started : " + level.Index);
+        World.TryGet<LevelResult>()?.Begin(level.Number);
+    }
+
+    /// <summary>Where the bus starts the level: level 2 has a spawn point of its own.</summary>
+    public Transform? StartPoint => _level is { StartsAtSecondSpawn: true } ? PlayerSpawnPos2 : PlayerSpawnPos;
+
+    // The one place the running level is set: the HUD, the revive and the menu read it from the world.
+    private RunningLevel Play(RunningLevel level)
+    {
+        _level = level;
+        return World.AddService(level);
     }
 
     // Odd level indices have the daytime look; a custom level has it too.
@@ -156,7 +169,7 @@ public sealed class GameManager : Component, IRewardedVideoListener
         }
         _completed = true;
         World.TryGet<LevelResult>()?.Record("complete", Time.TimeSinceLevelLoad, Time.FrameCount);
-        UC?.StartCoroutine(UC.LevelComplete());
+        UC?.ShowCompletion();
     }
 
     /// <summary>Starts the HUD's failure screen, unless the level is already complete.</summary>
@@ -169,7 +182,7 @@ public sealed class GameManager : Component, IRewardedVideoListener
         }
         _failed = true;
         World.TryGet<LevelResult>()?.Record("fail", Time.TimeSinceLevelLoad, Time.FrameCount);
-        UC?.StartCoroutine(UC.LevelFail());
+        UC?.ShowFailure();
         Log.Info("Level Fail");
     }
 
@@ -182,6 +195,7 @@ public sealed class GameManager : Component, IRewardedVideoListener
     /// <summary>A revive gave the failed attempt back.</summary>
     public void AttemptRevived()
     {
+        UC?.ShowRevived();
         if (!_completed) _failed = false;
     }
 
@@ -195,7 +209,7 @@ public sealed class GameManager : Component, IRewardedVideoListener
     public void RewardedVideoComplete()
     {
         var prefs = World.Get<PreferenceStore>();
-        CoinBalance.Add(prefs, 1000);
+        CoinBalance.Add(prefs, Rewards.LevelCompletionCoins);
         X2Coins?.SetActive(true);
         UC?.UpdateCoins();
     }

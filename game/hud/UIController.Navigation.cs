@@ -8,9 +8,6 @@ namespace BusGame.Game.Hud;
 
 public sealed partial class UIController : IRewardedVideoListener
 {
-    private const int MainMenuBuildIndex = 1;
-    private const string MainMenuSceneName = "MainMenu";
-    private const int GameplayBuildIndex = 2;
     private const double NextLevelDelaySeconds = 0.5;
     /// <summary>The number of levels the game ships; the next-level load wraps at it.</summary>
     public int TotalLevelsInGame = 20;
@@ -64,7 +61,7 @@ public sealed partial class UIController : IRewardedVideoListener
         ShowLoading();
         PlayClick();
         Menu.MainMenuController.IsMainMenu = false;
-        if (Manager?.LevelNo == LevelNumbering.LastIndexOfFullGame)
+        if (Level.IsLastOfFullGame)
         {
             Log.Info("current level was 20");
             LevelNumbering.StoreNumber(Prefs, LevelNumbering.RoundRestartNumber - 1);
@@ -86,7 +83,7 @@ public sealed partial class UIController : IRewardedVideoListener
     {
         Menu.MainMenuController.PlayIntroAnimation = true;
         LogProgression("BackToMainMenu");
-        World.LoadScene(MainMenuSceneName);
+        World.LoadScene(SceneIds.MainMenuName);
         ShowLoading();
         PlayClick();
         Menu.MainMenuController.IsMainMenu = true;
@@ -99,7 +96,7 @@ public sealed partial class UIController : IRewardedVideoListener
     {
         Prefs.SetInt(PrefKeys.GotoLevels, 1);
         Prefs.Save();
-        World.LoadScene(MainMenuBuildIndex);
+        World.LoadScene(SceneIds.MainMenuIndex);
     }
 
     /// <summary>Starts the same attempt again from the last revive point, free.</summary>
@@ -186,7 +183,7 @@ public sealed partial class UIController : IRewardedVideoListener
         if (stored > total || stored < 0)
             Log.Info($"Stored level number {stored} is not one of the {total} levels; going on with level {next}");
         LevelNumbering.StoreNumber(Prefs, next);
-        World.LoadScene(GameplayBuildIndex);
+        World.LoadScene(SceneIds.CarParkingIndex);
     }
 
     private void ShowLoading()

@@ -1,5 +1,5 @@
 using BusGame.Game.Ads;
-using BusGame.Game.Gameplay;
+using BusGame.Game.Content;
 using BusGame.Game.Progress;
 using BusGame.Platform.Audio;
 using BusGame.Platform.Core;
@@ -8,6 +8,19 @@ namespace BusGame.Game.Hud;
 
 public sealed partial class UIController
 {
+    /// <summary>Starts the completion screen.</summary>
+    public void ShowCompletion() => StartCoroutine(LevelComplete());
+
+    /// <summary>Starts the failure screen.</summary>
+    public void ShowFailure() => StartCoroutine(LevelFail());
+
+    /// <summary>A revive gave the attempt back: the driving controls again, the failure panel away.</summary>
+    public void ShowRevived()
+    {
+        ControlsPanel?.SetActive(true);
+        LevelFailPanel?.SetActive(false);
+    }
+
     /// <summary>The completion screen: end camera, stars by time, progress, reward and ads.</summary>
     public IEnumerator<Wait> LevelComplete()
     {
@@ -25,19 +38,14 @@ public sealed partial class UIController
         StartCoroutine(TickCoinCountUp());
 
         var elapsed = Time.TimeSinceLevelLoad;
-        var stars = elapsed <= 30 ? 3 : elapsed <= 70 ? 2 : 1;
+        var stars = Rewards.StarsFor(elapsed);
         StartCoroutine(stars == 3 ? ThreeStarDelay() : stars == 2 ? TwoStarDelay() : OneStarDelay());
-        var prefs = Prefs;
-        LevelNumbering.StoreStars(prefs, LevelNumbering.IndexOf(LevelNumbering.StoredNumber(prefs)), stars);
+        Level.StoreCompletion(Prefs, stars);
 
         LevelCompletePanel?.SetActive(true);
         ControlsPanel?.SetActive(false);
         SetMenuNavigation(true);
 
-        var levelIndex = Manager?.LevelNo ?? 0;
-        if (levelIndex >= 1) prefs.SetInt(PrefKeys.HintDrag, 1);
-        if (levelIndex >= prefs.GetInt(PrefKeys.UnlockLevels)) prefs.SetInt(PrefKeys.UnlockLevels, prefs.GetInt(PrefKeys.UnlockLevels) + 1);
-        CoinBalance.Add(prefs, 1000);
         UpdateCoins();
         yield return Wait.ForSeconds(4);
 

@@ -12,7 +12,7 @@ using BusGame.Platform.Vehicle;
 namespace BusGame.Game.Hud;
 
 /// <summary>The gameplay HUD: the driving controls with their modes, gear, hints and clock, the level label, the coin texts, the settings, and the completion and failure screens with their sequences.</summary>
-public sealed partial class UIController : Component
+public sealed partial class UIController : Component, ILevelHud
 {
     /// <summary>Which steering widgets the HUD shows.</summary>
     public enum SteeringType
@@ -142,6 +142,9 @@ public sealed partial class UIController : Component
 
     private PreferenceStore Prefs => World.Get<PreferenceStore>();
 
+    // The level the gameplay scene started, as the level controller registered it; the first shipped level for a HUD without one.
+    private RunningLevel Level => World.TryGet<RunningLevel>() ?? RunningLevel.Shipped(0);
+
     protected override void OnEnable()
     {
         if (GasButtonTransform != null) OriginalGasButtonScale = GasButtonTransform.LocalScale;
@@ -151,7 +154,7 @@ public sealed partial class UIController : Component
         var prefs = Prefs;
         if (!prefs.HasKey(SteerTypeKey)) prefs.SetString(SteerTypeKey, PrefKeys.SteerButtons);
 
-        var levelNumber = prefs.GetInt(PrefKeys.LevelNo);
+        var levelNumber = Level.Number;
         if (prefs.GetInt(PrefKeys.HintDrag) == 0 && levelNumber == 1) DragHint?.SetActive(true);
         if (prefs.GetInt(PrefKeys.HintGear) == 0 && levelNumber == 2)
         {
@@ -198,6 +201,16 @@ public sealed partial class UIController : Component
         if (LevelNoText != null) LevelNoText.Content = "LEVEL : " + number;
     }
 
+    /// <summary>Labels the HUD with a custom level's name.</summary>
+    public void ShowCustomLevelName(string displayName)
+    {
+        if (LevelNoText is not { } label) return;
+        // A player's level name can be long: it shrinks to the label's one line instead of spilling out of it.
+        label.Content = "CUSTOM : " + displayName.ToUpperInvariant();
+        label.Wrap = false;
+        label.BestFit = true;
+    }
+
     /// <summary>Sets every coin text to the stored balance.</summary>
     public void UpdateCoins()
     {
@@ -216,8 +229,8 @@ public sealed partial class UIController : Component
         if (IsTimer) UpdateClock();
         if (!IsClaimReward) return;
         ClaimCoins += Time.DeltaTime;
-        var shown = (int)(1000f * Math.Clamp(ClaimCoins, 0f, 1f));
-        // The figure settles at 1000; writing it only when it changes keeps the frames after that free of garbage.
+        var shown = (int)(Rewards.LevelCompletionCoins * Math.Clamp(ClaimCoins, 0f, 1f));
+        // The figure settles at the completion coins; writing it only when it changes keeps the frames after that free of garbage.
         if (RewardText == null || shown == _rewardShown) return;
         _rewardShown = shown;
         Span<char> digits = stackalloc char[11];
@@ -264,7 +277,7 @@ public sealed partial class UIController : Component
         string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:D2}:{1:D2}:{2:D2}", hours, minutes, seconds);
 
     private void LogProgression(string parameter) =>
-        World.TryGet<AnalyticsService>()?.LogEvent("LevelProgression", parameter, LevelNumbering.AnalyticsName(Manager?.LevelNo ?? 0));
+        World.TryGet<AnalyticsService>()?.LogEvent("LevelProgression", parameter, Level.AnalyticsName);
 
     private void PlayClick() => FindObjectOfType<SoundManager>()?.PlayClickSound();
 }

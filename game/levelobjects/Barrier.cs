@@ -1,3 +1,4 @@
+using BusGame.Game.Progress;
 using BusGame.Platform.Animation;
 using BusGame.Platform.Audio;
 using BusGame.Platform.Core;
@@ -17,7 +18,7 @@ public sealed class Barrier : Component, ITriggerEnterHandler
 
     public void OnTriggerEnter(Collider other)
     {
-        if (other.GameObject.Tag != "Player") return;
+        if (other.GameObject.Tag != ObjectNames.PlayerTag) return;
         if (MyAnimator != null) MyAnimator.Enabled = true;
         if (_audioSource is { IsPlaying: false }) _audioSource.Play();
     }

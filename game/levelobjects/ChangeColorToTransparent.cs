@@ -1,3 +1,4 @@
+using BusGame.Game.Progress;
 using BusGame.Platform.Core;
 using BusGame.Platform.Physics;
 using BusGame.Platform.Rendering;
@@ -27,14 +28,14 @@ public sealed class ChangeColorToTransparent : Component, ITriggerEnterHandler, 
 
     public void OnTriggerEnter(Collider other)
     {
-        if (other.GameObject.Tag != "Player" || _inside.Contains(other)) return;
+        if (other.GameObject.Tag != ObjectNames.PlayerTag || _inside.Contains(other)) return;
         _inside.Add(other);
         if (_renderer != null) _renderer.Material = TransParentMaterial ?? _material;
     }
 
     public void OnTriggerExit(Collider other)
     {
-        if (other.GameObject.Tag != "Player" || !_inside.Remove(other) || _inside.Count > 0) return;
+        if (other.GameObject.Tag != ObjectNames.PlayerTag || !_inside.Remove(other) || _inside.Count > 0) return;
         if (_renderer != null) _renderer.Material = _material;
     }
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
-using BusGame.Game.Content;
-using BusGame.Game.Gameplay;
+using BusGame.Game.Progress;
 using BusGame.Platform.Audio;
 using BusGame.Platform.Core;
 using BusGame.Platform.Physics;
@@ -19,7 +18,7 @@ public sealed class FinishLine : Component, ITriggerEnterHandler
     private BoxCollider? _bay;
     private bool _finished;
 
-    private GameManager? _manager;
+    private ILevelAttempt? _manager;
     private GameObject? _currentPlayer;
     private GameObject? _playerAudioSources;
     private GameObject? _aiBusContainer;
@@ -27,7 +26,7 @@ public sealed class FinishLine : Component, ITriggerEnterHandler
 
     protected override void Start()
     {
-        _manager = FindObjectOfType<GameManager>();
+        _manager = FindObjectOfType<ILevelAttempt>();
         _audio = GetComponent<AudioSource>();
         StartCoroutine(FindAudioSourceContainer());
     }
@@ -38,7 +37,7 @@ public sealed class FinishLine : Component, ITriggerEnterHandler
         yield return Wait.ForSeconds(5);
         _playerAudioSources = World.Find(VehicleController.AudioSourcesName);
         yield return Wait.ForSeconds(1);
-        _aiBusContainer = World.Find(LevelBuilder.TrafficContainerName);
+        _aiBusContainer = World.Find(ObjectNames.TrafficContainer);
     }
 
     /// <summary>True once a bus has parked here.</summary>
@@ -49,7 +48,7 @@ public sealed class FinishLine : Component, ITriggerEnterHandler
 
     public void OnTriggerEnter(Collider other)
     {
-        if (_finished || other.GameObject.Tag != BusModelBuilder.PlayerTag) return;
+        if (_finished || other.GameObject.Tag != ObjectNames.PlayerTag) return;
         if (other.GameObject.GetComponentInParent<VehicleController>() is not { } controller || controller == _candidate) return;
         // Touching the bay is not parking: from now on each frame checks whether the whole bus stands inside, slowly enough.
         _candidate = controller;

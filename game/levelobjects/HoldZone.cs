@@ -1,3 +1,4 @@
+using BusGame.Game.Progress;
 using BusGame.Platform.Core;
 using BusGame.Platform.Physics;
 using BusGame.Platform.Vehicle;
@@ -15,7 +16,7 @@ public sealed class HoldZone : Component, ITriggerEnterHandler
 
     public void OnTriggerEnter(Collider other)
     {
-        if (!OneTime || other.GameObject.Tag != "Player") return;
+        if (!OneTime || other.GameObject.Tag != ObjectNames.PlayerTag) return;
         TriggerEnterEvent.Invoke();
         OneTime = false;
         Log.Info("Triggerd here " + other.GameObject.Name);

@@ -1,5 +1,5 @@
 using BusGame.Game.Audio;
-using BusGame.Game.Gameplay;
+using BusGame.Game.Progress;
 using BusGame.Platform.Core;
 using BusGame.Platform.Physics;
 using BusGame.Platform.Rendering;
@@ -25,7 +25,7 @@ public sealed class Obstacle : Component, ICollisionEnterHandler
     public Material? MaterialCollision;
 
     /// <summary>The level controller, looked up before the first frame.</summary>
-    public GameManager? Gm;
+    public ILevelAttempt? Gm;
 
     /// <summary>The renderer that flashes when the prop's look is not on the obstacle's own object (a parked bus); its own renderer when not set.</summary>
     public MeshRenderer? FlashRenderer;
@@ -37,12 +37,12 @@ public sealed class Obstacle : Component, ICollisionEnterHandler
     {
         _material = FlashRenderer ?? GetComponent<MeshRenderer>();
         _tempMainMaterial = _material?.Material;
-        Gm = FindObjectOfType<GameManager>();
+        Gm = FindObjectOfType<ILevelAttempt>();
     }
 
     public void OnCollisionEnter(Collision collision)
     {
-        if (collision.GameObject.Tag != "Player") return;
+        if (collision.GameObject.Tag != ObjectNames.PlayerTag) return;
         var controller = collision.GameObject.GetComponentInParent<VehicleController>();
         if (controller != null) controller.CanControl = false;
         Gm?.HazardHit();

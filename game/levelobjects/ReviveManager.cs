@@ -1,5 +1,3 @@
-using BusGame.Game.Gameplay;
-using BusGame.Game.Hud;
 using BusGame.Platform.Core;
 using BusGame.Platform.Physics;
 using BusGame.Platform.Vehicle;
@@ -15,17 +13,17 @@ public sealed class ReviveManager : Component
     /// <summary>The bus's root object, recorded by the last revive point passed.</summary>
     public GameObject? Car;
 
-    /// <summary>Puts the bus at the revive point, shows the controls, hides the failure panel, gives the controls back and holds the bus still for 0.1 s.</summary>
+    /// <summary>Puts the bus at the revive point, hands the attempt back (the HUD shows the controls again and hides the failure panel), gives the controls back and holds the bus still for 0.1 s.</summary>
     public void Revive()
     {
-        var gm = FindObjectOfType<GameManager>();
+        var gm = FindObjectOfType<ILevelAttempt>();
         var bus = Car;
         var at = RevivePosition;
         if (bus == null || bus.IsDestroyed || at == null || at.GameObject.IsDestroyed)
         {
             // No point passed yet: the attempt starts again where the level began.
             bus = gm?.CurrentCar ?? World.GetOrAdd<VehicleManager>().ActivePlayer?.GameObject;
-            at = gm == null ? null : gm.LevelNo == 1 ? gm.PlayerSpawnPos2 : gm.PlayerSpawnPos;
+            at = gm?.StartPoint;
             Log.Info("Revive with no revive point passed: back to the start");
         }
         if (bus == null || bus.IsDestroyed)
@@ -38,9 +36,6 @@ public sealed class ReviveManager : Component
         bus.Transform.LocalPosition = at?.Position ?? System.Numerics.Vector3.Zero;
         bus.Transform.LocalRotation = at?.Rotation ?? System.Numerics.Quaternion.Identity;
 
-        var ui = FindObjectOfType<UIController>();
-        ui?.ControlsPanel?.SetActive(true);
-        ui?.LevelFailPanel?.SetActive(false);
         var controller = bus.GetComponentInParent<VehicleController>();
         if (controller != null) controller.CanControl = true;
         var body = bus.GetComponentInParent<RigidBody>();

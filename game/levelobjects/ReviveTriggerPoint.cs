@@ -1,3 +1,4 @@
+using BusGame.Game.Progress;
 using BusGame.Platform.Core;
 using BusGame.Platform.Physics;
 
@@ -18,7 +19,7 @@ public sealed class ReviveTriggerPoint : Component, ITriggerEnterHandler
 
     public void OnTriggerEnter(Collider other)
     {
-        if (other.GameObject.Tag != "Player") return;
+        if (other.GameObject.Tag != ObjectNames.PlayerTag) return;
         if (PreviousPosition is { IsDestroyed: false }) World.Destroy(PreviousPosition);
         if (Rm == null) return;
         if (Rm.RevivePosition != _positionForCar) Log.Info("Revive point recorded: " + Name);

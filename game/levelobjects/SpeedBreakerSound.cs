@@ -1,3 +1,4 @@
+using BusGame.Game.Progress;
 using BusGame.Platform.Audio;
 using BusGame.Platform.Core;
 using BusGame.Platform.Physics;
@@ -13,12 +14,12 @@ public sealed class SpeedBreakerSound : Component, ITriggerEnterHandler, ICollis
 
     public void OnTriggerEnter(Collider other)
     {
-        if (other.GameObject.Tag == "Breaker") Thump();
+        if (other.GameObject.Tag == ObjectNames.BreakerTag) Thump();
     }
 
     public void OnCollisionEnter(Collision collision)
     {
-        if (collision.Collider.GameObject.Tag == "Player") Thump();
+        if (collision.Collider.GameObject.Tag == ObjectNames.PlayerTag) Thump();
     }
 
     private void Thump()

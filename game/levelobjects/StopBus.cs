@@ -1,3 +1,4 @@
+using BusGame.Game.Progress;
 using BusGame.Platform.Animation;
 using BusGame.Platform.Audio;
 using BusGame.Platform.Core;
@@ -14,7 +15,7 @@ public sealed class StopBus : Component, ICollisionEnterHandler
 
     public void OnCollisionEnter(Collision collision)
     {
-        if (collision.GameObject.Tag != "Player") return;
+        if (collision.GameObject.Tag != ObjectNames.PlayerTag) return;
         if (GetComponent<AudioSource>() is { } sound)
         {
             sound.Stop();

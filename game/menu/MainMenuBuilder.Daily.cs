@@ -1,4 +1,5 @@
 using System.Numerics;
+using BusGame.Game.Progress;
 using BusGame.Game.Startup;
 using BusGame.Platform.Audio;
 using BusGame.Platform.Core;
@@ -16,9 +17,6 @@ public static partial class MainMenuBuilder
     /// <summary>Name of the canvas of the rating's follow-up dialogs.</summary>
     public const string RatingCanvasName = "Rating Canvas";
 
-    /// <summary>Coins of each day of the daily-reward week, day 1 first.</summary>
-    public static readonly int[] DailyCoins = [100, 200, 300, 400, 500, 750, 1000];
-
     private const float TileWidth = 196f;
     private const float TileGap = 14f;
 
@@ -32,7 +30,7 @@ public static partial class MainMenuBuilder
     {
         var holder = new GameObject(world, "Daily Rewards");
         var calendar = holder.AddComponent<DailyRewards>();
-        foreach (var amount in DailyCoins) calendar.Rewards.Add(new Reward { Unit = "Coins", Amount = amount, Sprite = SpriteFactory.Coin() });
+        foreach (var amount in Rewards.DailyCoins) calendar.Rewards.Add(new Reward { Unit = "Coins", Amount = amount, Sprite = SpriteFactory.Coin() });
 
         var canvas = UIFactory.CreateCanvas(world, DailyCanvasName, sortOrder: 20);
         var root = canvas.Transform;
@@ -66,13 +64,13 @@ public static partial class MainMenuBuilder
         var close = RoundButton(t, "Close Window", SpriteFactory.Close(), Danger, new Vector2(1, 0), new Vector2(-30, 30), 100);
         panel.ButtonCloseWindow = close;
 
-        var rowWidth = DailyCoins.Length * TileWidth + (DailyCoins.Length - 1) * TileGap + 20;
+        var rowWidth = Rewards.DailyCoins.Count * TileWidth + (Rewards.DailyCoins.Count - 1) * TileGap + 20;
         var row = UIFactory.CreateScrollView(t, "Days", new Vector2(rowWidth, 400), vertical: false);
         UIRect.Of(row.GameObject).Place(new Vector2(0.5f, 0), new Vector2(0, 200), new Vector2(1480, 400));
         panel.ScrollRect = row;
-        for (var i = 0; i < DailyCoins.Length; i++) BuildDayTile(row.Content!.Transform, panel, i);
+        for (var i = 0; i < Rewards.DailyCoins.Count; i++) BuildDayTile(row.Content!.Transform, panel, i);
         // The flying coins lie over the row rather than in it, so its clipping does not cut their way to the counter.
-        for (var i = 0; i < DailyCoins.Length; i++)
+        for (var i = 0; i < Rewards.DailyCoins.Count; i++)
             BuildCoinFlight(t, panel, new Vector2(50 + 10 + i * (TileWidth + TileGap) + TileWidth / 2 - 55, 200 + 10 + 84), target);
 
         var due = PlacedLabel(t, "Time Due", DailyRewardsInterface.ClaimInvitation, 50, new Vector2(0.5f, 0), new Vector2(0, 630), new Vector2(1200, 70));
@@ -121,7 +119,7 @@ public static partial class MainMenuBuilder
         icon.RaycastTarget = false;
         icon.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 84), new Vector2(110, 110));
         tile.ImageReward = icon;
-        tile.TextReward = PlacedLabel(t, "Amount", DailyCoins[index].ToString(System.Globalization.CultureInfo.InvariantCulture), 52, new Vector2(0.5f, 0), new Vector2(0, 200), new Vector2(190, 64), Accent);
+        tile.TextReward = PlacedLabel(t, "Amount", Rewards.DailyCoins[index].ToString(System.Globalization.CultureInfo.InvariantCulture), 52, new Vector2(0.5f, 0), new Vector2(0, 200), new Vector2(190, 64), Accent);
 
         var claimed = UIFactory.CreateImage(t, "Claimed", SpriteFactory.Pill(192, 64), ClaimedRed);
         claimed.RaycastTarget = false;

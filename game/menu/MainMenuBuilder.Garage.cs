@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using BusGame.Game.Progress;
 using BusGame.Platform.Audio;
 using BusGame.Platform.Core;
 using BusGame.Platform.UI;
@@ -157,7 +158,7 @@ public static partial class MainMenuBuilder
         icon.RaycastTarget = false;
         icon.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(120, 120));
         PlacedLabel(c, "Title", "FREE COINS", 62, new Vector2(0.5f, 0), new Vector2(0, 175), new Vector2(820, 90), Accent);
-        PlacedLabel(c, "Detail", $"Watch a short video to the end: {MainMenuController.VideoCoins} coins at once, and a {MainMenuController.VideoBonusCoins:N0}-coin bonus to claim here.", 32,
+        PlacedLabel(c, "Detail", $"Watch a short video to the end: {Rewards.VideoCoins} coins at once, and a {Rewards.VideoBonusCoins:N0}-coin bonus to claim here.", 32,
             new Vector2(0.5f, 0), new Vector2(0, 265), new Vector2(800, 110));
         PillButton(c, "Watch", "WATCH VIDEO", Go, new Vector2(0.5f, 1), new Vector2(0, -50), new Vector2(420, 110), SpriteFactory.Play(), 40)
             .OnClick.AddListener(menu.ShowRewardedAd);
@@ -200,7 +201,7 @@ public static partial class MainMenuBuilder
             coin.RaycastTarget = false;
             coin.Rect.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(72 + i % 3 * 14, 72 + i % 3 * 14));
         }
-        var label = PlacedLabel(burst.Transform, "Amount", "+" + MainMenuController.VideoCoins.ToString(CultureInfo.InvariantCulture), 96, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(500, 130), Accent);
+        var label = PlacedLabel(burst.Transform, "Amount", "+" + Rewards.VideoCoins.ToString(CultureInfo.InvariantCulture), 96, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(500, 130), Accent);
         label.OutlineWidth = 4;
         label.RaycastTarget = false;
         burst.GameObject.AddComponent<CoinBurst>();

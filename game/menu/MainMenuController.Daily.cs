@@ -42,7 +42,7 @@ public sealed partial class MainMenuController
     private void OfferRating()
     {
         if (RatePrompt == null || !IsMainMenu || _openOnLevelSelection) return;
-        if (World.TryGet<LevelResult>() is not { LevelNumber: > 0 } || Prefs.GetInt(PrefKeys.UnlockLevels) < 1) return;
+        if (World.TryGet<RunningLevel>() is not { IsCustom: false } || Prefs.GetInt(PrefKeys.UnlockLevels) < 1) return;
         var schedule = World.GetOrAdd<RatingPromptSchedule>();
         if (schedule.Offered) return;
         schedule.Offered = true;

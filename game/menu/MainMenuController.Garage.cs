@@ -15,12 +15,6 @@ public sealed partial class MainMenuController : IRewardedVideoListener
     /// <summary>Name of the custom event sent to the engine's analytics when a bus is bought.</summary>
     public const string CarSelectedEvent = "MainMenu car Selected";
 
-    /// <summary>Coins that a watched rewarded video pays at once.</summary>
-    public const int VideoCoins = 500;
-
-    /// <summary>Coins of the bonus claimed after a watched rewarded video.</summary>
-    public const int VideoBonusCoins = 1000;
-
     /// <summary>The buses on show, by bus index.</summary>
     public List<GameObject> Cars = new();
 
@@ -247,7 +241,7 @@ public sealed partial class MainMenuController : IRewardedVideoListener
     /// <summary>The ad facade's call once a video the menu asked for was watched to the end: 500 coins, the coin burst, and one bonus to claim.</summary>
     public void RewardedVideoComplete()
     {
-        CoinBalance.Add(Prefs, VideoCoins);
+        CoinBalance.Add(Prefs, Rewards.VideoCoins);
         _unclaimedVideoBonuses++;
         if (CoinsEffect != null)
         {
@@ -275,7 +269,7 @@ public sealed partial class MainMenuController : IRewardedVideoListener
 
     private IEnumerator<Wait> GiveReward()
     {
-        CoinBalance.Add(Prefs, VideoBonusCoins);
+        CoinBalance.Add(Prefs, Rewards.VideoBonusCoins);
         UpdateCoins();
         Log.Info("reward SuccessFull ");
         yield return Wait.ForSeconds(0.15);

@@ -13,9 +13,6 @@ public sealed partial class MainMenuController
     /// <summary>Child index of a level button's lock mark.</summary>
     public const int LockChild = 5;
 
-    /// <summary>Name of the gameplay scene that a chosen level loads.</summary>
-    public const string GameplaySceneName = "CarParking";
-
     /// <summary>One button per level slot, in level order: entry 0 is level 1.</summary>
     public List<GameObject> Levels = new();
 
@@ -111,7 +108,7 @@ public sealed partial class MainMenuController
         yield return Wait.ForSeconds(1);
         ToggleTween(FadePanel);
         HandOverCustomChoice();
-        World.LoadScene(GameplaySceneName);
+        World.LoadScene(SceneIds.CarParkingName);
     }
 
     /// <summary>Level selection back to the garage.</summary>

@@ -1,6 +1,7 @@
 using BusGame.Game.Ads;
 using BusGame.Game.Audio;
 using BusGame.Game.Progress;
+using BusGame.Game.Startup;
 using BusGame.Platform.Core;
 using BusGame.Platform.Input;
 using BusGame.Platform.Prefs;
@@ -15,7 +16,7 @@ namespace BusGame.Game.Menu;
 /// with the timed transitions between them. The panels hand the player's choices to the gameplay scene through the
 /// preference store.
 /// </summary>
-public sealed partial class MainMenuController : Component
+public sealed partial class MainMenuController : Component, ICoinsView
 {
     /// <summary>When set, the start routine and the way back from the level selection toggle the menu button groups.</summary>
     public static bool PlayIntroAnimation

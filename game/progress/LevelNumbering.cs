@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using BusGame.Platform.Prefs;
 
 namespace BusGame.Game.Progress;
@@ -12,10 +11,6 @@ public static class LevelNumbering
 {
     /// <summary>The level index of a custom level: below every shipped index, so that completing one unlocks no shipped level.</summary>
     public const int CustomIndex = -1;
-
-    // The star key of the custom level being played, per run (each run has its own store): the result screens store
-    // stars through StoreStars, and a custom level's stars must never land on a shipped level's key.
-    private static readonly ConditionalWeakTable<PreferenceStore, string> CustomStarKeys = new();
 
     /// <summary>The 0-based index of level number <paramref name="number"/>.</summary>
     public static int IndexOf(int number) => number - 1;
@@ -31,17 +26,6 @@ public static class LevelNumbering
 
     /// <summary>The stored stars of level index <paramref name="index"/> (0 when never completed).</summary>
     public static int StarsOf(PreferenceStore prefs, int index) => prefs.GetInt(PrefKeys.StarLevel(NumberOf(index)));
-
-    /// <summary>Stores the stars of level index <paramref name="index"/>; while a custom level is played, its own key takes them instead.</summary>
-    public static void StoreStars(PreferenceStore prefs, int index, int stars) =>
-        prefs.SetInt(CustomStarKeys.TryGetValue(prefs, out var custom) ? custom : PrefKeys.StarLevel(NumberOf(index)), stars);
-
-    /// <summary>From now on the run of <paramref name="prefs"/> plays the custom level whose stars are kept under <paramref name="starKey"/>; null goes back to the shipped levels.</summary>
-    public static void PlayCustom(PreferenceStore prefs, string? starKey)
-    {
-        if (starKey == null) CustomStarKeys.Remove(prefs);
-        else CustomStarKeys.AddOrUpdate(prefs, starKey);
-    }
 
     /// <summary>The analytics value naming level index <paramref name="index"/> ("Level0" for the first level, "Custom" for a custom level).</summary>
     public static string AnalyticsName(int index) => index == CustomIndex ? "Custom" : "Level" + index;

@@ -4,6 +4,7 @@ using BusGame.Game.Autopilot;
 using BusGame.Game.Content;
 using BusGame.Game.Gameplay;
 using BusGame.Game.Hud;
+using BusGame.Game.Progress;
 using BusGame.Platform.Core;
 using BusGame.Platform.Rendering;
 using BusGame.Platform.UI;
@@ -15,10 +16,10 @@ namespace BusGame.Game.Scenes;
 public static class CarParkingScene
 {
     /// <summary>The scene's build index.</summary>
-    public const int BuildIndex = 2;
+    public const int BuildIndex = SceneIds.CarParkingIndex;
 
     /// <summary>The scene's name.</summary>
-    public const string Name = "CarParking";
+    public const string Name = SceneIds.CarParkingName;
 
     private static ObjectTemplate[]? _buses;
     private static ObjectTemplate?[]? _levels;

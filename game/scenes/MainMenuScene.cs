@@ -15,10 +15,10 @@ namespace BusGame.Game.Scenes;
 public static class MainMenuScene
 {
     /// <summary>The scene's build index.</summary>
-    public const int BuildIndex = 1;
+    public const int BuildIndex = SceneIds.MainMenuIndex;
 
     /// <summary>The scene's name.</summary>
-    public const string Name = "MainMenu";
+    public const string Name = SceneIds.MainMenuName;
 
     /// <summary>Level buttons of the level selection; slots beyond the shipped levels show locked.</summary>
     public const int LevelSlots = 20;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BusGame.Game.Ads;
+using BusGame.Game.Progress;
 using BusGame.Game.Startup;
 using BusGame.Platform.Core;
 using BusGame.Platform.UI;
@@ -11,10 +12,10 @@ namespace BusGame.Game.Scenes;
 public static class StartupScene
 {
     /// <summary>The scene's build index.</summary>
-    public const int BuildIndex = 0;
+    public const int BuildIndex = SceneIds.StartupIndex;
 
     /// <summary>The scene's name.</summary>
-    public const string Name = "Startup";
+    public const string Name = SceneIds.StartupName;
 
     private static readonly Color Card = new(22, 30, 44, 255);
     private static readonly Color Accent = new(255, 196, 40, 255);

@@ -9,7 +9,7 @@ namespace BusGame.Game.Startup;
 public sealed class ConsentScript : Component
 {
     /// <summary>Build index of the scene the start-up hands over to (the main menu).</summary>
-    public const int NextSceneBuildIndex = 1;
+    public const int NextSceneBuildIndex = SceneIds.MainMenuIndex;
 
     /// <summary>Seconds of game time between an answer (or a start with stored consent) and the hand-off.</summary>
     public const double HandOffSeconds = 5;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using BusGame.Game.Ads;
-using BusGame.Game.Menu;
 using BusGame.Game.Progress;
 using BusGame.Platform.Core;
 using BusGame.Platform.Prefs;
@@ -205,7 +204,7 @@ public sealed class DailyRewardsInterface : Component, IRewardedVideoListener
             if (CoinsText != null) CoinsText.Content = balance.ToString(CultureInfo.InvariantCulture);
             TodayReward = reward.Amount;
             prefs.SetInt(PrefKeys.TodayReward, TodayReward);
-            FindObjectOfType<MainMenuController>()?.UpdateCoins();
+            FindObjectOfType<ICoinsView>()?.UpdateCoins();
         }
         else if (TextReward != null)
         {
@@ -234,7 +233,7 @@ public sealed class DailyRewardsInterface : Component, IRewardedVideoListener
         prefs.SetInt(PrefKeys.TodayReward, 0);
         var balance = CoinBalance.Add(prefs, today);
         if (CoinsText != null) CoinsText.Content = balance.ToString(CultureInfo.InvariantCulture);
-        FindObjectOfType<MainMenuController>()?.UpdateCoins();
+        FindObjectOfType<ICoinsView>()?.UpdateCoins();
         DoubleRewardButtonCoin?.SetActive(true);
         ButtonDouble?.GameObject.SetActive(false);
         Log.Info("After Ad : " + balance.ToString(CultureInfo.InvariantCulture));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BusGame.Game.Content;
+using BusGame.Game.Progress;
 using BusGame.Platform.Core;
 using BusGame.Platform.Rendering;
 using BusGame.Tests.Platform.Rendering;
@@ -50,8 +51,8 @@ public class LevelBuilderBatchingTests
             // The finish switches the traffic off as a whole: merged, it goes too.
             var (separateWithout, separateLevel) = BuildAndDraw(layout, window: false);
             var (mergedWithout, mergedLevel) = BuildAndDraw(layout, window: true);
-            separateLevel.Transform.Find(LevelBuilder.TrafficContainerName)!.GameObject.SetActive(false);
-            mergedLevel.Transform.Find(LevelBuilder.TrafficContainerName)!.GameObject.SetActive(false);
+            separateLevel.Transform.Find(ObjectNames.TrafficContainer)!.GameObject.SetActive(false);
+            mergedLevel.Transform.Find(ObjectNames.TrafficContainer)!.GameObject.SetActive(false);
             separateWithout.Draw(separateLevel.World, 1280, 720);
             mergedWithout.Draw(mergedLevel.World, 1280, 720);
             Assert.Equal(DrawnGeometry.Triangles(separateWithout), DrawnGeometry.Triangles(mergedWithout));

@@ -1,6 +1,6 @@
 using BusGame.Platform.Core;
 
-namespace BusGame.Game.Gameplay;
+namespace BusGame.Game.Content;
 
 /// <summary>Holder on every bus model's root: the end camera shown once the level is complete, and the back lights.</summary>
 public sealed class FinishCamera : Component

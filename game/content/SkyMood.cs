@@ -1,8 +1,7 @@
-using BusGame.Game.Content;
 using BusGame.Platform.Core;
 using BusGame.Platform.Rendering;
 
-namespace BusGame.Game.Gameplay;
+namespace BusGame.Game.Content;
 
 /// <summary>The scene's evening sky while switched on, the day sky once switched off, both of the level's theme (<see cref="ThemeLook.SkyOf"/>); the level set-up switches it by the level's parity.</summary>
 public sealed class SkyMood : Component

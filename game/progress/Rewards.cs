@@ -1,0 +1,26 @@
+namespace BusGame.Game.Progress;
+
+/// <summary>The game's coin amounts, star times and daily rewards: the result screens, the reward videos, the garage and the daily calendar all read them here.</summary>
+public static class Rewards
+{
+    /// <summary>Coins paid for completing a level, and paid once more by the doubling video.</summary>
+    public const int LevelCompletionCoins = 1000;
+
+    /// <summary>Game seconds since the level loaded within which a completion earns three stars.</summary>
+    public const double ThreeStarSeconds = 30;
+
+    /// <summary>Game seconds since the level loaded within which a completion earns two stars; later, one.</summary>
+    public const double TwoStarSeconds = 70;
+
+    /// <summary>Coins paid at once by a watched garage video.</summary>
+    public const int VideoCoins = 500;
+
+    /// <summary>Coins of the bonus claimed once enough garage videos were watched.</summary>
+    public const int VideoBonusCoins = 1000;
+
+    /// <summary>Coins of each day of the daily-reward cycle, by day.</summary>
+    public static IReadOnlyList<int> DailyCoins { get; } = [100, 200, 300, 400, 500, 750, 1000];
+
+    /// <summary>The stars (1 to 3) of a completion <paramref name="seconds"/> after the level loaded.</summary>
+    public static int StarsFor(double seconds) => seconds <= ThreeStarSeconds ? 3 : seconds <= TwoStarSeconds ? 2 : 1;
+}
