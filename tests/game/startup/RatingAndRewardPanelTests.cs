@@ -138,7 +138,7 @@ public sealed class RatingAndRewardPanelTests
             BeforeFirstScene = world =>
             {
                 SplashOverlay.FirstTime = true;
-                if (played) world.Get<LevelResult>().Begin(1);
+                if (played) world.AddService(RunningLevel.Shipped(0));
                 world.Get<PreferenceStore>().SetInt(PrefKeys.UnlockLevels, complete ? 1 : 0);
             },
         });
