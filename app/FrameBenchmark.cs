@@ -32,6 +32,7 @@ public static class FrameBenchmark
         var last = 0.0;
         var lastCpu = 0.0;
         var lastMainThreadCpu = 0.0;
+        var antiAliasing = "off";
 
         var runOptions = options with { Autopilot = true, Level = options.Level ?? 1 };
         var code = WindowHost.Run(
@@ -64,8 +65,9 @@ public static class FrameBenchmark
                     allocations[levelFrames] = GC.GetAllocatedBytesForCurrentThread();
                     if (++levelFrames >= frames) world.Quit();
                 },
-                AfterRun = _ =>
+                AfterRun = (_, used) =>
                 {
+                    antiAliasing = used;
                     last = clock.Elapsed.TotalMilliseconds;
                     for (; emptyFrames < frames && !Raylib.WindowShouldClose(); emptyFrames++)
                     {
@@ -87,7 +89,7 @@ public static class FrameBenchmark
             Level = runOptions.Level!.Value,
             Frames = levelFrames,
             SteadyFrom = skip,
-            AntiAliasing = WindowHost.LastAntiAliasing,
+            AntiAliasing = antiAliasing,
             PropCopies = options.PropCopies,
             FrameMsP50 = Percentile(levelTimes.AsSpan(0, levelFrames), skip, 0.5),
             FrameMsP99 = Percentile(levelTimes.AsSpan(0, levelFrames), skip, 0.99),

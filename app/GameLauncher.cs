@@ -123,7 +123,7 @@ public static class GameLauncher
                 Fullscreen = options.Fullscreen,
                 ScreenshotPath = options.ScreenshotPath,
                 MaxGameSeconds = options.Seconds,
-                AfterRun = options.Autopilot || playback != null ? PrintResult : null,
+                AfterRun = options.Autopilot || playback != null ? (world, _) => PrintResult(world) : null,
                 Samples = options.Msaa,
             });
     }

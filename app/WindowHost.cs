@@ -17,9 +17,6 @@ public static class WindowHost
     /// <summary>Exit code when the run went through but the screenshot it was asked for could not be written.</summary>
     public const int ScreenshotFailedExitCode = 1;
 
-    /// <summary>How the last window anti-aliased its scene: "msaa4", "fxaa" or "off".</summary>
-    public static string LastAntiAliasing { get; private set; } = "off";
-
     /// <summary>Opens the window while <paramref name="createWorld"/> makes the world on a worker thread, then runs frames until the window is closed or the game quits; 0 on a normal end.</summary>
     public static int Run(Func<World> createWorld, WindowOptions options)
     {
@@ -69,8 +66,7 @@ public static class WindowHost
             var loop = new Loop(world, options, target);
             loop.Run();
             target = loop.Target;
-            LastAntiAliasing = target.AntiAliasing;
-            options.AfterRun?.Invoke(world);
+            options.AfterRun?.Invoke(world, target.AntiAliasing);
             if (options.ScreenshotPath is { } path && !loop.ScreenshotSaved)
             {
                 if (!target.IsValid) Log.Info($"Screenshot could not be written to {path}: the window never drew a frame");

@@ -20,8 +20,8 @@ public sealed record WindowOptions
     /// <summary>Quit once this much game time has passed, or null to run until closed.</summary>
     public double? MaxGameSeconds { get; init; }
 
-    /// <summary>Runs once the frames have stopped, before the window closes (for a report of the run).</summary>
-    public Action<World>? AfterRun { get; init; }
+    /// <summary>Runs once the frames have stopped, before the window closes (for a report of the run), with how the window anti-aliased its scene: "msaa4", "fxaa" or "off".</summary>
+    public Action<World, string>? AfterRun { get; init; }
 
     /// <summary>The window's title.</summary>
     public string Title { get; init; } = "Bus Parking";

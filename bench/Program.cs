@@ -31,7 +31,7 @@ public static class Program
     {
         Log.EchoToStandardError(false);
         var all = args.Length > 0 && args[0] == "all";
-        var levels = all ? Enumerable.Range(1, CarParkingScene.Levels.Length).ToArray()
+        var levels = all ? Enumerable.Range(1, CarParkingScene.Levels.Count).ToArray()
             : args.Length > 0 && int.TryParse(args[0], out var n) ? new[] { n } : new[] { 1, BusiestLevel };
         var propCopies = Math.Max(1, Option(args, "--prop-copies", 1));
         // Tiered compilation recompiles hot code after a few hundred milliseconds and keeps at it for seconds: one drive is not enough.

@@ -17,10 +17,10 @@ namespace BusGame.Game.Gameplay;
 public sealed class GameManager : Component, IRewardedVideoListener, ILevelAttempt
 {
     /// <summary>The bus models, by bus index.</summary>
-    public ObjectTemplate[] PlayerCars = Array.Empty<ObjectTemplate>();
+    public IReadOnlyList<ObjectTemplate> PlayerCars = Array.Empty<ObjectTemplate>();
 
     /// <summary>The level layouts, by level index; null for a level whose layout was left out.</summary>
-    public ObjectTemplate?[] Levels = Array.Empty<ObjectTemplate?>();
+    public IReadOnlyList<ObjectTemplate?> Levels = Array.Empty<ObjectTemplate?>();
 
     /// <summary>The placed copy of the chosen bus.</summary>
     public GameObject? CurrentCar { get; set; }
@@ -109,7 +109,7 @@ public sealed class GameManager : Component, IRewardedVideoListener, ILevelAttem
         var position = spawn?.Position ?? Vector3.Zero;
         var rotation = spawn?.Rotation ?? Quaternion.Identity;
         CurrentCar = World.Instantiate(PlayerCars[ActiveCar], position, rotation);
-        if (storedLevel >= 1 && storedLevel <= Levels.Length && Levels[LevelNumbering.IndexOf(storedLevel)] is { } layout) World.Instantiate(layout);
+        if (storedLevel >= 1 && storedLevel <= Levels.Count && Levels[LevelNumbering.IndexOf(storedLevel)] is { } layout) World.Instantiate(layout);
         else Log.Info("No playable level to place");
 
         UC = FindObjectOfType<ILevelHud>();
@@ -225,13 +225,13 @@ public sealed class GameManager : Component, IRewardedVideoListener, ILevelAttem
     // so that the result screens write their progress under the level actually played.
     private int ValidLevelNumber(PreferenceStore prefs)
     {
-        var number = StoreNearestValid(prefs, PrefKeys.LevelNo, 1, Math.Max(1, Levels.Length), "level number");
-        if (number > Levels.Length || Levels[number - 1] != null) return number;
+        var number = StoreNearestValid(prefs, PrefKeys.LevelNo, 1, Math.Max(1, Levels.Count), "level number");
+        if (number > Levels.Count || Levels[number - 1] != null) return number;
         // A level left out of the game (its layout failed its check): play the nearest one that is there.
-        for (var distance = 1; distance < Levels.Length; distance++)
+        for (var distance = 1; distance < Levels.Count; distance++)
         foreach (var candidate in new[] { number + distance, number - distance })
         {
-            if (candidate < 1 || candidate > Levels.Length || Levels[candidate - 1] == null) continue;
+            if (candidate < 1 || candidate > Levels.Count || Levels[candidate - 1] == null) continue;
             Log.Info($"Level {number} is not available; playing level {candidate}");
             prefs.SetInt(PrefKeys.LevelNo, candidate);
             return candidate;
@@ -240,7 +240,7 @@ public sealed class GameManager : Component, IRewardedVideoListener, ILevelAttem
     }
 
     private int ValidBusIndex(PreferenceStore prefs) =>
-        StoreNearestValid(prefs, PrefKeys.CarNo, 0, Math.Max(0, PlayerCars.Length - 1), "bus");
+        StoreNearestValid(prefs, PrefKeys.CarNo, 0, Math.Max(0, PlayerCars.Count - 1), "bus");
 
     private static int StoreNearestValid(PreferenceStore prefs, string key, int min, int max, string what)
     {

@@ -27,13 +27,13 @@ public static class CarParkingScene
     private static readonly Lazy<LevelCatalogue> ShippedCatalogue = new(() => LevelLayoutLoader.LoadShipped(Log.Info));
 
     /// <summary>The bus templates, by bus index.</summary>
-    public static ObjectTemplate[] Buses => LazyInitializer.EnsureInitialized(ref _buses, () => BusCatalogue.Buses.Select(BusHandling.Template).ToArray());
+    public static IReadOnlyList<ObjectTemplate> Buses => LazyInitializer.EnsureInitialized(ref _buses, () => BusCatalogue.Buses.Select(BusHandling.Template).ToArray());
 
     /// <summary>The shipped level layouts by level number, with the reason for each one left out.</summary>
     public static LevelCatalogue Catalogue => ShippedCatalogue.Value;
 
     /// <summary>The level templates, by level index; null where a level's layout was left out (the others keep their numbers).</summary>
-    public static ObjectTemplate?[] Levels => LazyInitializer.EnsureInitialized(ref _levels, () => Enumerable.Range(1, Catalogue.Count)
+    public static IReadOnlyList<ObjectTemplate?> Levels => LazyInitializer.EnsureInitialized(ref _levels, () => Enumerable.Range(1, Catalogue.Count)
         .Select(number => Catalogue[number] is { } layout ? LevelBuilder.Template(layout, number) : null)
         .ToArray());
 
@@ -75,7 +75,7 @@ public static class CarParkingScene
 
         var hud = HudBuilder.Build(world, manager.DoubleYourReward, out var x2Coins);
         hud.Manager = manager;
-        hud.TotalLevelsInGame = Levels.Length;
+        hud.TotalLevelsInGame = Levels.Count;
         hud.IsLevelAvailable = Catalogue.IsAvailable;
         manager.X2Coins = x2Coins;
         if (world.TryGet<CustomLevelChoice>() is { Level: not null } custom) FitResultsToCustomLevel(world, hud, custom);

@@ -12,7 +12,7 @@ public sealed partial class DesktopSettings
         _windowMode = ReadChoice(SettingsKeys.WindowMode, WindowModes, Name, WindowMode.Windowed);
         _storedResolution = ReadResolution();
         _vsync = ReadSwitch(SettingsKeys.VSync, true);
-        _frameRateCap = ReadNumber(SettingsKeys.FrameRateCap, 0, value => Array.IndexOf(FrameRateCaps, value) >= 0,
+        _frameRateCap = ReadNumber(SettingsKeys.FrameRateCap, 0, value => FrameRateCaps.Contains(value),
             "not one of " + string.Join(", ", FrameRateCaps));
         _antiAliasing = ReadChoice(SettingsKeys.AntiAliasing, AntiAliasingModes, Name, AntiAliasing.Auto);
         _uiScale = ReadRange(SettingsKeys.UIScale, 100, MinUIScale, MaxUIScale);
@@ -27,7 +27,7 @@ public sealed partial class DesktopSettings
         _lowerSoundUnfocused = ReadSwitch(SettingsKeys.LowerSoundUnfocused, true);
         foreach (var key in _store.Keys)
         {
-            if (Array.IndexOf(SettingsKeys.All, key) < 0 && !key.StartsWith(SettingsKeys.BindingPrefix, StringComparison.Ordinal))
+            if (!SettingsKeys.All.Contains(key) && !key.StartsWith(SettingsKeys.BindingPrefix, StringComparison.Ordinal))
                 Log.Info($"Settings: unknown key \"{key}\" ignored");
         }
     }
@@ -95,7 +95,7 @@ public sealed partial class DesktopSettings
         return fallback;
     }
 
-    private T ReadChoice<T>(string key, T[] choices, Func<T, string> name, T fallback)
+    private T ReadChoice<T>(string key, IReadOnlyList<T> choices, Func<T, string> name, T fallback)
     {
         if (!_store.HasKey(key)) return fallback;
         var expected = "not one of " + string.Join(", ", choices.Select(name));

@@ -29,11 +29,11 @@ public sealed partial class DesktopSettings : IWorldSystem
     public static readonly ScreenMode PreferredResolution = new(1280, 720);
 
     /// <summary>The frame-rate caps offered, frames per second; 0 is none.</summary>
-    public static readonly int[] FrameRateCaps = [0, 30, 60, 120, 144];
+    public static IReadOnlyList<int> FrameRateCaps { get; } = [0, 30, 60, 120, 144];
 
-    public static readonly WindowMode[] WindowModes = [WindowMode.Windowed, WindowMode.Borderless, WindowMode.Fullscreen];
+    public static IReadOnlyList<WindowMode> WindowModes { get; } = [WindowMode.Windowed, WindowMode.Borderless, WindowMode.Fullscreen];
 
-    public static readonly AntiAliasing[] AntiAliasingModes =
+    public static IReadOnlyList<AntiAliasing> AntiAliasingModes { get; } =
         [AntiAliasing.Auto, AntiAliasing.Off, AntiAliasing.Fxaa, AntiAliasing.Msaa2, AntiAliasing.Msaa4, AntiAliasing.Msaa8];
 
     private readonly World _world;
@@ -87,7 +87,7 @@ public sealed partial class DesktopSettings : IWorldSystem
     public int FrameRateCap
     {
         get => _frameRateCap;
-        set => Change(ref _frameRateCap, Array.IndexOf(FrameRateCaps, value) >= 0 ? value : 0, SettingsKeys.FrameRateCap, display: true);
+        set => Change(ref _frameRateCap, FrameRateCaps.Contains(value) ? value : 0, SettingsKeys.FrameRateCap, display: true);
     }
 
     public AntiAliasing AntiAliasing

@@ -23,7 +23,7 @@ public static class SettingsKeys
     public const string BindingPrefix = "Bind.";
 
     /// <summary>Every key this model reads.</summary>
-    public static readonly string[] All =
+    public static IReadOnlyList<string> All { get; } =
     [
         WindowMode, Resolution, VSync, FrameRateCap, AntiAliasing, UIScale, FieldOfView, CameraSensitivity, InvertCameraX,
         InvertCameraY, SteeringSensitivity, MasterVolume, MusicVolume, EffectsVolume, LowerSoundUnfocused,

@@ -3,7 +3,7 @@ namespace BusGame.Platform.Services;
 /// <summary>One of the game's own adverts that the local network shows in its ad slots.</summary>
 internal sealed record AdHouseAd(string Title, string Line, string BannerLine, byte Red, byte Green, byte Blue, bool DoubleDecker)
 {
-    public static readonly AdHouseAd[] All =
+    public static IReadOnlyList<AdHouseAd> All { get; } = new AdHouseAd[]
     {
         new("Try the Double-Decker!", "Two decks, one tight car park. Find it in the garage.",
             "Try the Double-Decker: two decks, one tight car park!", 206, 38, 46, true),

@@ -286,7 +286,7 @@ public sealed partial class AdMediationService : IWorldSystem, IOverlayDrawer
     private int NextHouseAd()
     {
         var turn = _houseAdTurn;
-        _houseAdTurn = (_houseAdTurn + 1) % AdHouseAd.All.Length;
+        _houseAdTurn = (_houseAdTurn + 1) % AdHouseAd.All.Count;
         return turn;
     }
 

@@ -88,7 +88,7 @@ public sealed class BusHandlingTests
     public static TheoryData<int, int> BusesOnLevels()
     {
         var cases = new TheoryData<int, int>();
-        var levels = CarParkingScene.Levels.Length;
+        var levels = CarParkingScene.Catalogue.Count;
         // Every bus on two levels, the gentlest and the fastest bus on all of them.
         for (var bus = 0; bus < BusCatalogue.Buses.Count; bus++)
         {

@@ -40,7 +40,8 @@ public sealed class CustomLevelsTests : IDisposable
     };
 
     [Theory]
-    [MemberData(nameof(BadFiles))]
+    // A megabyte of data is made when the test runs, not copied into the test list.
+    [MemberData(nameof(BadFiles), DisableDiscoveryEnumeration = true)]
     public void A_bad_file_gives_its_one_line_message_instead_of_a_layout(string name, byte[] bytes, string expected)
     {
         var path = Path.Combine(_folder, name);

@@ -5,8 +5,6 @@ using BusGame.Platform.Input;
 
 namespace BusGame.Tests.Game.Gameplay;
 
-// InputManager.MouseMoved is a process-wide event: a drag in a parallel test would turn this test\'s camera.
-[Collection(ProcessWideCollection.Name)]
 public sealed class CameraTurnerTests
 {
     private sealed class Rig

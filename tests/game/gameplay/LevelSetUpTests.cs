@@ -82,9 +82,9 @@ public sealed class LevelSetUpTests
     public static TheoryData<int, int, int, int> OutOfRange => new()
     {
         // stored level, stored bus, level played, bus driven
-        { 99, 0, CarParkingScene.Levels.Length, 0 },
+        { 99, 0, CarParkingScene.Catalogue.Count, 0 },
         { -3, 0, 1, 0 },
-        { 1, 42, 1, CarParkingScene.Buses.Length - 1 },
+        { 1, 42, 1, BusCatalogue.Buses.Count - 1 },
     };
 
     [Theory]

@@ -63,7 +63,7 @@ public sealed class LevelNavigationTests
     [Fact]
     public void After_the_last_shipped_level_next_goes_round_again()
     {
-        var last = CarParkingScene.Levels.Length;
+        var last = CarParkingScene.Levels.Count;
         using var game = new GameHost(last);
         Finish(game);
         game.Hud.Next();
@@ -290,7 +290,7 @@ public sealed class LevelNavigationTests
         game.Hud.Next();
         StepPastNextLevelLoad(game);
         Assert.True(lines.Any("Stored level number 40 is not one of the"));
-        Assert.Equal(LevelNumbering.FirstOfNextRound(CarParkingScene.Levels.Length), game.Prefs.GetInt(PrefKeys.LevelNo));
+        Assert.Equal(LevelNumbering.FirstOfNextRound(CarParkingScene.Levels.Count), game.Prefs.GetInt(PrefKeys.LevelNo));
     }
 
     [Theory]

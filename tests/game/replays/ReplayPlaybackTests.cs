@@ -16,7 +16,7 @@ public sealed class ReplayPlaybackTests : IDisposable
     public static TheoryData<int> ShippedLevels()
     {
         var levels = new TheoryData<int>();
-        for (var level = 1; level <= CarParkingScene.Levels.Length; level++) levels.Add(level);
+        for (var level = 1; level <= CarParkingScene.Catalogue.Count; level++) levels.Add(level);
         return levels;
     }
 

@@ -4,6 +4,7 @@ using BusGame.Platform.Core;
 
 namespace BusGame.Tests.Platform.Animation;
 
+[Collection(MeasuredAloneCollection.Name)]
 public class AnimatorTests
 {
     private const double Frame = 1 / 60.0;

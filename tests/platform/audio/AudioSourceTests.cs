@@ -5,23 +5,11 @@ using BusGame.Tests.Support;
 
 namespace BusGame.Tests.Platform.Audio;
 
-[Collection(ProcessWideCollection.Name)]
-public sealed class AudioSourceTests : IDisposable
+public sealed class AudioSourceTests
 {
     // Exactly one second long.
     private static readonly AudioClip Second = new ClipSynth(1f).Tone(0f, 1f, 440f, 0.5f).Build("second");
 
-    public AudioSourceTests()
-    {
-        AudioListener.Volume = 1f;
-        AudioListener.Pause = false;
-    }
-
-    public void Dispose()
-    {
-        AudioListener.Volume = 1f;
-        AudioListener.Pause = false;
-    }
 
     private static World WorldWithListener()
     {

@@ -5,6 +5,7 @@ using Color = Raylib_cs.Color;
 
 namespace BusGame.Tests.Platform.Rendering;
 
+[Collection(MeasuredAloneCollection.Name)]
 public class SceneRendererTests
 {
     private static readonly Mesh Cube = MeshBuilder.Box(Vector3.One);

@@ -5,6 +5,7 @@ using Color = Raylib_cs.Color;
 
 namespace BusGame.Tests.Platform.Rendering;
 
+[Collection(MeasuredAloneCollection.Name)]
 public class ShadowFrustumTests
 {
     private const int Size = 2048;
