@@ -5,6 +5,7 @@ using BusGame.Platform.Audio;
 using BusGame.Platform.Core;
 using BusGame.Platform.UI;
 using Color = Raylib_cs.Color;
+using static BusGame.Game.Presentation.Palette;
 using static BusGame.Game.Presentation.PanelWidgets;
 
 namespace BusGame.Game.Menu;
@@ -21,8 +22,6 @@ public static partial class MainMenuBuilder
     private const float TileGap = 14f;
 
     private static readonly Color TileFill = new(44, 62, 96, 255);
-    // The small panels open over other panels, so their cards hide what lies below.
-    private static readonly Color OpaqueCard = new(18, 24, 34, 250);
     private static readonly Color ClaimedRed = new(214, 58, 58, 255);
 
     /// <summary>The daily-reward calendar with its panel on one object, and the panel's canvas; the menu's daily button opens it.</summary>

@@ -5,6 +5,7 @@ using BusGame.Game.Settings;
 using BusGame.Platform.Core;
 using BusGame.Platform.UI;
 using Color = Raylib_cs.Color;
+using static BusGame.Game.Presentation.Palette;
 using static BusGame.Game.Presentation.PanelWidgets;
 
 namespace BusGame.Game.Menu;

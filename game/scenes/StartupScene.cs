@@ -5,6 +5,7 @@ using BusGame.Game.Startup;
 using BusGame.Platform.Core;
 using BusGame.Platform.UI;
 using Color = Raylib_cs.Color;
+using static BusGame.Game.Presentation.Palette;
 
 namespace BusGame.Game.Scenes;
 
@@ -16,13 +17,6 @@ public static class StartupScene
 
     /// <summary>The scene's name.</summary>
     public const string Name = SceneIds.StartupName;
-
-    private static readonly Color Card = new(22, 30, 44, 255);
-    private static readonly Color Accent = new(255, 196, 40, 255);
-    private static readonly Color Go = new(64, 196, 110, 255);
-    private static readonly Color Stop = new(214, 72, 72, 255);
-    private static readonly Color Muted = new(92, 104, 126, 255);
-    private static readonly Color Body = new(214, 222, 236, 255);
 
     public static void Build(World world)
     {
@@ -135,7 +129,7 @@ public static class StartupScene
         policy.GetComponentInChildren<Text>()!.Color = new Color(140, 200, 255, 255);
         policy.OnClick.AddListener(consent.OpenPrivacyPolicy);
 
-        ButtonRow(card, ("No", "NO, QUIT", Stop, consent.No), ("Decline", "DECLINE", Muted, consent.Decline), ("Yes", "ACCEPT", Go, consent.Yes));
+        ButtonRow(card, ("No", "NO, QUIT", Stop, consent.No), ("Decline", "DECLINE", SplashMuted, consent.Decline), ("Yes", "ACCEPT", Go, consent.Yes));
         return dim.GameObject;
     }
 
@@ -166,7 +160,7 @@ public static class StartupScene
         var text = UIFactory.CreateText(card, "Message",
             "Ads and links need the internet. Check your connection and try again, or play on offline.", 38, Body);
         text.Rect.Place(new Vector2(0.5f, 0f), new Vector2(0, 180), new Vector2(860, 160), new Vector2(0.5f, 0f));
-        ButtonRow(card, ("Offline", "PLAY OFFLINE", Muted, splash.ContinueOffline), ("Retry", "RETRY", Go, splash.RetryConnection));
+        ButtonRow(card, ("Offline", "PLAY OFFLINE", SplashMuted, splash.ContinueOffline), ("Retry", "RETRY", Go, splash.RetryConnection));
         dim.GameObject.SetActive(false);
         return dim.GameObject;
     }
