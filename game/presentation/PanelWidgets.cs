@@ -112,10 +112,10 @@ public static class PanelWidgets
         return group.GameObject;
     }
 
-    /// <summary>A full-screen dim backdrop that takes the pointer, and a card on it that pops in and out with a tween.</summary>
-    public static GameObject Dialog(Transform parent, string name, Vector2 cardSize, out Transform card)
+    /// <summary>A full-screen dim backdrop (black at <paramref name="backdropAlpha"/>) that takes the pointer, and a card on it that pops in and out with a tween.</summary>
+    public static GameObject Dialog(Transform parent, string name, Vector2 cardSize, out Transform card, byte backdropAlpha = 160)
     {
-        var backdrop = UIFactory.CreateImage(parent, name, null, new Color(0, 0, 0, 160));
+        var backdrop = UIFactory.CreateImage(parent, name, null, new Color(0, 0, 0, (int)backdropAlpha));
         backdrop.Rect.Stretch();
         var shade = UIFactory.CreateImage(backdrop.Transform, "Shade", null, new Color(0, 0, 0, 0));
         shade.Rect.Stretch();
