@@ -5,6 +5,7 @@ using BusGame.Platform.Input;
 using BusGame.Platform.UI;
 using BusGame.Platform.Vehicle;
 using Color = Raylib_cs.Color;
+using static BusGame.Game.Presentation.Palette;
 
 namespace BusGame.Game.Hud;
 
@@ -111,13 +112,10 @@ public static partial class HudBuilder
 
     private static Button ArrowButton(Transform parent, string name, ArrowDirection direction, Vector2 position, InputAction key)
     {
-        var button = UIFactory.CreateButton(parent, name, null, SpriteFactory.Circle(128), new Color(34, 40, 52, 225));
-        button.Rect.Place(BottomLeft, position, new Vector2(210, 210));
+        var button = Presentation.PanelWidgets.RoundButton(parent, name, SpriteFactory.Arrow(128, direction), new Color(34, 40, 52, 225), BottomLeft, position, 210,
+            inset: 48 / 210f, iconName: "Arrow");
         button.Navigable = false;
         button.PressedColor = new Color(120, 200, 255, 255);
-        var arrow = UIFactory.CreateImage(button.Transform, "Arrow", SpriteFactory.Arrow(128, direction));
-        arrow.RaycastTarget = false;
-        arrow.Rect.Stretch(48, 48, 48, 48);
         KeyCap(button.Transform, key);
         return button;
     }

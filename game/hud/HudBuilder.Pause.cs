@@ -3,6 +3,7 @@ using BusGame.Game.Ads;
 using BusGame.Platform.Core;
 using BusGame.Platform.UI;
 using Color = Raylib_cs.Color;
+using static BusGame.Game.Presentation.Palette;
 using static BusGame.Game.Presentation.PanelWidgets;
 
 namespace BusGame.Game.Hud;
@@ -39,8 +40,8 @@ public static partial class HudBuilder
         for (var i = 0; i < column.Length; i++)
         {
             var (name, label, icon, color, press) = column[i];
-            var button = LabelButton(panel.Transform, name, label, icon, color, new Vector2(PauseButtonWidth, PauseButtonHeight), 48);
-            button.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -150 + i * (PauseButtonHeight + 34)), new Vector2(PauseButtonWidth, PauseButtonHeight));
+            var button = HudButton(panel.Transform, name, label, color, new Vector2(0.5f, 0.5f), new Vector2(0, -150 + i * (PauseButtonHeight + 34)),
+                new Vector2(PauseButtonWidth, PauseButtonHeight), icon, 48);
             button.OnClick.AddListener(press);
             var tween = button.GameObject.AddComponent<UITween>();
             tween.OpenAnimation = new TweenAnimation(0.3f, Easing.OutBack, FromScale: 0.8f, FromAlpha: 0f, FromOffset: new Vector2(-420, 0));
@@ -65,8 +66,7 @@ public static partial class HudBuilder
         for (var i = 0; i < row.Length; i++)
         {
             var (name, label, icon, color, press) = row[i];
-            var button = LabelButton(panel.Transform, name, label, icon, color, new Vector2(width, 96), 32);
-            button.Rect.Place(new Vector2(0.5f, 1), new Vector2(-total / 2 + width / 2 + i * (width + gap), -150), new Vector2(width, 96), new Vector2(0.5f, 1));
+            var button = HudButton(panel.Transform, name, label, color, new Vector2(0.5f, 1), new Vector2(-total / 2 + width / 2 + i * (width + gap), -150), new Vector2(width, 96), icon, 32);
             button.OnClick.AddListener(press);
         }
         panel.GameObject.SetActive(false);

@@ -2,6 +2,7 @@ using System.Numerics;
 using BusGame.Platform.Core;
 using BusGame.Platform.UI;
 using Color = Raylib_cs.Color;
+using static BusGame.Game.Presentation.Palette;
 using static BusGame.Game.Presentation.PanelWidgets;
 
 namespace BusGame.Game.Hud;
@@ -74,7 +75,7 @@ public static partial class HudBuilder
 
     private static GameObject ResultPanel(Transform root, string name, string title, Color titleColor, out Transform card)
     {
-        var panel = UIFactory.CreateModalPanel(root, name, new Vector2(1000, 720), PanelDark);
+        var panel = UIFactory.CreateModalPanel(root, name, new Vector2(1000, 720), HudPanel);
         card = panel.Card!.Transform;
         var ribbon = UIFactory.CreateImage(card, "Ribbon", SpriteFactory.Pill(256, 96), titleColor);
         ribbon.RaycastTarget = false;
@@ -93,8 +94,7 @@ public static partial class HudBuilder
         for (var i = 0; i < buttons.Length; i++)
         {
             var (name, label, icon, color, onClick) = buttons[i];
-            var button = LabelButton(card, name, label, icon, color, new Vector2(width, 104), 35);
-            button.Rect.Place(new Vector2(0.5f, 1), new Vector2(-total / 2 + width / 2 + i * (width + gap), -46), new Vector2(width, 104), new Vector2(0.5f, 1));
+            var button = HudButton(card, name, label, color, new Vector2(0.5f, 1), new Vector2(-total / 2 + width / 2 + i * (width + gap), -46), new Vector2(width, 104), icon, 35);
             Clicks(button, world);
             if (onClick != null) button.OnClick.AddListener(onClick);
             made[i] = button;

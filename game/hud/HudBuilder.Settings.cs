@@ -2,7 +2,7 @@ using System.Numerics;
 using BusGame.Game.Settings;
 using BusGame.Platform.Core;
 using BusGame.Platform.UI;
-using Color = Raylib_cs.Color;
+using static BusGame.Game.Presentation.Palette;
 using static BusGame.Game.Presentation.PanelWidgets;
 
 namespace BusGame.Game.Hud;
@@ -13,7 +13,7 @@ public static partial class HudBuilder
     {
         var world = root.GameObject.World;
         // Nearly opaque: it may open over the pause screen, whose buttons would show through.
-        var panel = UIFactory.CreateModalPanel(root, "Settings", new Vector2(1180, 860), new Color(18, 24, 34, 248));
+        var panel = UIFactory.CreateModalPanel(root, "Settings", new Vector2(1180, 860), HudSettingsCard);
         var card = panel.Card!.Transform;
         var title = Label(card, "Title", "SETTINGS", 64);
         title.Color = Accent;
@@ -48,8 +48,7 @@ public static partial class HudBuilder
         for (var i = 0; i < modes.Length; i++)
         {
             var (name, label, icon, select) = modes[i];
-            var button = LabelButton(card, name, label, icon, Calm, new Vector2(245, 100), 30);
-            button.Rect.Place(new Vector2(0, 0), new Vector2(70 + i * 265, 590), new Vector2(245, 100), Vector2.Zero);
+            var button = HudButton(card, name, label, Calm, Vector2.Zero, new Vector2(70 + i * 265, 590), new Vector2(245, 100), icon, 30);
             button.OnClick.AddListener(select);
             var ring = UIFactory.CreateImage(button.Transform, "Selected", SpriteFactory.RoundedOutline(128, 64, 31, 6), Accent);
             ring.RaycastTarget = false;
@@ -68,8 +67,7 @@ public static partial class HudBuilder
 
     private static Button Choice(Transform card, string name, string content, Sprite icon, Vector2 position, out GameObject mark)
     {
-        var button = LabelButton(card, name, content, icon, Muted, new Vector2(290, 100), 34);
-        button.Rect.Place(Vector2.Zero, position, new Vector2(290, 100), Vector2.Zero);
+        var button = HudButton(card, name, content, Muted, Vector2.Zero, position, new Vector2(290, 100), icon, 34);
         var ring = UIFactory.CreateImage(button.Transform, "Selected", SpriteFactory.RoundedOutline(128, 64, 31, 6), Accent);
         ring.RaycastTarget = false;
         ring.Rect.Stretch(-8, -8, -8, -8);

@@ -3,6 +3,7 @@ using BusGame.Game.Audio;
 using BusGame.Platform.Core;
 using BusGame.Platform.UI;
 using Color = Raylib_cs.Color;
+using static BusGame.Game.Presentation.Palette;
 using static BusGame.Game.Presentation.PanelWidgets;
 
 namespace BusGame.Game.Hud;
@@ -10,13 +11,6 @@ namespace BusGame.Game.Hud;
 /// <summary>Builds the gameplay HUD: the top bar, the on-screen driving controls, the hints, the settings, and the completion and failure panels, wired into a <see cref="UIController"/>.</summary>
 public static partial class HudBuilder
 {
-    private static readonly Color PanelDark = new(18, 24, 34, 215);
-    private static readonly Color Accent = new(255, 196, 40, 255);
-    private static readonly Color Go = new(64, 196, 110, 255);
-    private static readonly Color Danger = new(226, 64, 64, 255);
-    private static readonly Color Calm = new(70, 132, 230, 255);
-    private static readonly Color Muted = new(90, 100, 120, 255);
-
     /// <summary>The HUD canvas with its controller; <paramref name="doubleReward"/> is the completion panel's rewarded-video button.</summary>
     public static UIController Build(World world, Action doubleReward, out GameObject x2Coins)
     {
@@ -62,29 +56,16 @@ public static partial class HudBuilder
 
     private static Image Pill(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
     {
-        var pill = UIFactory.CreateImage(parent, name, SpriteFactory.Pill(256, 96), PanelDark);
+        var pill = UIFactory.CreateImage(parent, name, SpriteFactory.Pill(256, 96), HudPanel);
         pill.RaycastTarget = false;
         pill.Rect.Place(anchor, position, size);
         return pill;
     }
 
-    // A pill button with an icon left of its label.
-    private static Button LabelButton(Transform parent, string name, string label, Sprite? icon, Color color, Vector2 size, float fontSize = 40)
-    {
-        var button = UIFactory.CreateButton(parent, name, null, SpriteFactory.Pill(256, 96), color);
-        button.Rect.SizeDelta = size;
-        var text = Label(button.Transform, "Label", label, fontSize);
-        text.Wrap = false;
-        text.BestFit = true;
-        text.MinFontSize = 20;
-        if (icon == null) return button;
-        var image = UIFactory.CreateImage(button.Transform, "Icon", icon);
-        image.RaycastTarget = false;
-        var iconSize = size.Y * 0.56f;
-        image.Rect.Place(new Vector2(0, 0.5f), new Vector2(size.Y * 0.34f, 0), new Vector2(iconSize, iconSize), new Vector2(0, 0.5f));
-        text.Rect.Stretch(size.Y * 0.34f + iconSize, 0, 20, 0);
-        return button;
-    }
+    // The HUD's pill buttons: a tinted white pill, and a label that stops shrinking at 20 (the pause screen's
+    // promotion buttons carry a promoted game's title, which may be long).
+    private static Button HudButton(Transform parent, string name, string label, Color color, Vector2 anchor, Vector2 position, Vector2 size, Sprite icon, float fontSize) =>
+        PillButton(parent, name, label, color, anchor, position, size, icon, fontSize, minFontSize: 20, tinted: true);
 
     private static void Clicks(Button button, World world) =>
         button.OnClick.AddListener(() => world.FindObjectOfType<SoundManager>()?.PlayClickSound());

@@ -3,8 +3,10 @@ using BusGame.Game.Progress;
 using BusGame.Game.Startup;
 using BusGame.Platform.Audio;
 using BusGame.Platform.Core;
+using BusGame.Game.Presentation;
 using BusGame.Platform.UI;
 using Color = Raylib_cs.Color;
+using static BusGame.Game.Presentation.Palette;
 using static BusGame.Game.Presentation.PanelWidgets;
 
 namespace BusGame.Game.Menu;
@@ -21,8 +23,6 @@ public static partial class MainMenuBuilder
     private const float TileGap = 14f;
 
     private static readonly Color TileFill = new(44, 62, 96, 255);
-    // The small panels open over other panels, so their cards hide what lies below.
-    private static readonly Color OpaqueCard = new(18, 24, 34, 250);
     private static readonly Color ClaimedRed = new(214, 58, 58, 255);
 
     /// <summary>The daily-reward calendar with its panel on one object, and the panel's canvas; the menu's daily button opens it.</summary>
@@ -221,17 +221,30 @@ public static partial class MainMenuBuilder
 
     private static GameObject FollowUp(Transform root, string name, string heading, string message, string action, Action onAction)
     {
-        var dialog = Dialog(root, name, new Vector2(1000, 480), out var card);
-        card.GameObject.GetComponent<Image>()!.Color = OpaqueCard;
-        card.GameObject.GetComponent<UITween>()!.OpenOnEnable = true;
-        PlacedLabel(card, "Title", heading, 62, new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(900, 90), Accent).OutlineWidth = 3;
-        var text = PlacedLabel(card, "Message", message, 40, new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(860, 130));
-        text.Bold = false;
-        var go = PillButton(card, "Go", action, Go, new Vector2(0.5f, 1), new Vector2(-190, -40), new Vector2(350, 100), null, 36);
-        go.OnClick.AddListener(onAction);
-        go.OnClick.AddListener(() => dialog.SetActive(false));
-        var later = PillButton(card, "Later", "LATER", Muted, new Vector2(0.5f, 1), new Vector2(190, -40), new Vector2(350, 100), null, 36);
-        later.OnClick.AddListener(() => dialog.SetActive(false));
+        var style = ConfirmDialogStyle.Menu(new Vector2(1000, 480)) with
+        {
+            CardColor = OpaqueCard,
+            PopsInWhenShown = true,
+            TitleName = "Title",
+            TitleTop = 40,
+            TitleSize = 62,
+            TitleOutline = 3,
+            MessageName = "Message",
+            MessageTop = 150,
+            MessageSize = 40,
+            MessageBox = new Vector2(860, 130),
+            BoldMessage = false,
+            ButtonSize = new Vector2(350, 100),
+            ButtonGap = 30,
+            ButtonBottom = 40,
+            ButtonFontSize = 36,
+        };
+        GameObject? dialog = null;
+        void Close() => dialog!.SetActive(false);
+        dialog = ConfirmDialog.Build(root, name, style, heading, Accent, message,
+            new[] { new DialogChoice("Go", action, Go, onAction), new DialogChoice("Later", "LATER", Muted, Close) }, out _, out var buttons);
+        // The store page or the mail opens first; then the card goes.
+        buttons[0].OnClick.AddListener(Close);
         return dialog;
     }
 

@@ -5,6 +5,7 @@ using BusGame.Platform.Audio;
 using BusGame.Platform.Core;
 using BusGame.Platform.UI;
 using Color = Raylib_cs.Color;
+using static BusGame.Game.Presentation.Palette;
 using static BusGame.Game.Presentation.PanelWidgets;
 
 namespace BusGame.Game.Menu;
@@ -125,7 +126,7 @@ public static partial class MainMenuBuilder
     {
         var popup = UIFactory.CreateImage(parent, "No Coins Popup", null, new Color(0, 0, 0, 150));
         popup.Rect.Stretch();
-        var card = UIFactory.CreateImage(popup.Transform, "BG", SpriteFactory.RoundedRectangle(128, 128, 36), new Color(18, 24, 34, 250));
+        var card = UIFactory.CreateImage(popup.Transform, "BG", SpriteFactory.RoundedRectangle(128, 128, 36), OpaqueCard);
         card.Rect.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(880, 480));
         card.GameObject.AddComponent<PopupAnimator>();
         var c = card.Transform;
@@ -151,7 +152,7 @@ public static partial class MainMenuBuilder
         var tween = window.GameObject.AddComponent<UITween>();
         tween.OpenAnimation = TweenAnimation.FadeIn;
         tween.CloseAnimation = TweenAnimation.FadeOut;
-        var card = UIFactory.CreateImage(window.Transform, "Card", SpriteFactory.RoundedRectangle(128, 128, 36), new Color(18, 24, 34, 250));
+        var card = UIFactory.CreateImage(window.Transform, "Card", SpriteFactory.RoundedRectangle(128, 128, 36), OpaqueCard);
         card.Rect.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 640));
         var c = card.Transform;
         var icon = UIFactory.CreateImage(c, "Icon", SpriteFactory.Video(), Accent);
@@ -177,7 +178,7 @@ public static partial class MainMenuBuilder
     {
         var popup = UIFactory.CreateImage(parent, "Video Popup", null, new Color(0, 0, 0, 150));
         popup.Rect.Stretch();
-        var card = UIFactory.CreateImage(popup.Transform, "Card", SpriteFactory.RoundedRectangle(128, 128, 36), new Color(18, 24, 34, 250));
+        var card = UIFactory.CreateImage(popup.Transform, "Card", SpriteFactory.RoundedRectangle(128, 128, 36), OpaqueCard);
         card.Rect.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(820, 400));
         var tween = card.GameObject.AddComponent<UITween>();
         tween.OpenOnEnable = true;

@@ -3,8 +3,10 @@ using System.Numerics;
 using BusGame.Game.Content;
 using BusGame.Game.Settings;
 using BusGame.Platform.Core;
+using BusGame.Game.Presentation;
 using BusGame.Platform.UI;
 using Color = Raylib_cs.Color;
+using static BusGame.Game.Presentation.Palette;
 using static BusGame.Game.Presentation.PanelWidgets;
 
 namespace BusGame.Game.Menu;
@@ -153,23 +155,22 @@ public static partial class MainMenuBuilder
 
     private static void BuildExit(Transform root, MainMenuController menu)
     {
-        var panel = Dialog(root, "Exit Panel", new Vector2(900, 460), out var card);
-        PlacedLabel(card, "Question", "LEAVE THE DEPOT?", 60, new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(800, 90), Accent);
-        PlacedLabel(card, "Detail", "Your progress is saved.", 36, new Vector2(0.5f, 0), new Vector2(0, 165), new Vector2(800, 60));
-        PillButton(card, "Quit", "QUIT", Danger, new Vector2(0.5f, 1), new Vector2(-200, -60), new Vector2(340, 110), SpriteFactory.Close(), 44).OnClick.AddListener(menu.Exit);
-        PillButton(card, "Stay", "STAY", Go, new Vector2(0.5f, 1), new Vector2(200, -60), new Vector2(340, 110), SpriteFactory.Check(), 44).OnClick.AddListener(menu.ExitPanelClose);
+        var panel = ConfirmDialog.Build(root, "Exit Panel", ConfirmDialogStyle.Menu(new Vector2(900, 460)), "LEAVE THE DEPOT?", Accent, "Your progress is saved.",
+            new[]
+            {
+                new DialogChoice("Quit", "QUIT", Danger, menu.Exit, SpriteFactory.Close()),
+                new DialogChoice("Stay", "STAY", Go, menu.ExitPanelClose, SpriteFactory.Check()),
+            }, out var card, out _);
         menu.ExitPanel = panel;
         menu.ExitSidePanel = card.GameObject;
     }
 
     private static void BuildClearConfirm(Transform root, MainMenuController menu)
     {
-        var panel = Dialog(root, "Clear Confirm", new Vector2(1000, 500), out var card);
-        PlacedLabel(card, "Question", "ERASE ALL PROGRESS?", 58, new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(900, 90), Danger);
-        PlacedLabel(card, "Detail", "Levels, stars, coins and buses go back to a first start.", 34, new Vector2(0.5f, 0), new Vector2(0, 165), new Vector2(900, 100));
-        PillButton(card, "Erase", "ERASE", Danger, new Vector2(0.5f, 1), new Vector2(-210, -60), new Vector2(360, 110), SpriteFactory.Restart(), 44).OnClick.AddListener(menu.ConfirmClearAllPrefs);
-        PillButton(card, "Keep", "KEEP", Go, new Vector2(0.5f, 1), new Vector2(210, -60), new Vector2(360, 110), SpriteFactory.Check(), 44).OnClick.AddListener(menu.CancelClearAllPrefs);
-        menu.ClearPrefsConfirm = panel;
+        var style = ConfirmDialogStyle.Menu(new Vector2(1000, 500)) with { TitleSize = 58, MessageSize = 34, MessageBox = new Vector2(900, 100), ButtonSize = new Vector2(360, 110) };
+        menu.ClearPrefsConfirm = ConfirmDialog.Build(root, "Clear Confirm", style, "ERASE ALL PROGRESS?", Danger, "Levels, stars, coins and buses go back to a first start.",
+            new DialogChoice("Erase", "ERASE", Danger, menu.ConfirmClearAllPrefs, SpriteFactory.Restart()),
+            new DialogChoice("Keep", "KEEP", Go, menu.CancelClearAllPrefs, SpriteFactory.Check()));
     }
 
 }

@@ -5,16 +5,9 @@ using Color = Raylib_cs.Color;
 
 namespace BusGame.Game.Presentation;
 
-/// <summary>The look the menu and the driving HUD share: the colours and the few widget shapes their panels are made of.</summary>
+/// <summary>The few widget shapes the menu's, the driving HUD's and the settings' panels are made of, in the colours of <see cref="Palette"/>.</summary>
 public static class PanelWidgets
 {
-    public static readonly Color PanelDark = new(18, 24, 34, 225);
-    public static readonly Color Accent = new(255, 196, 40, 255);
-    public static readonly Color Go = new(64, 196, 110, 255);
-    public static readonly Color Danger = new(226, 64, 64, 255);
-    public static readonly Color Calm = new(70, 132, 230, 255);
-    public static readonly Color Muted = new(90, 100, 120, 255);
-
     /// <summary>A bold outlined text stretched over its parent.</summary>
     public static Text Label(Transform parent, string name, string content, float size, Color? color = null)
     {
@@ -33,14 +26,23 @@ public static class PanelWidgets
         return text;
     }
 
-    /// <summary>A pill button in <paramref name="color"/> with a label and an optional icon left of it; the colour is in the picture, so the image's own colour can dim it.</summary>
-    public static Button PillButton(Transform parent, string name, string label, Color color, Vector2 anchor, Vector2 position, Vector2 size, Sprite? icon = null, float fontSize = 40)
+    /// <summary>
+    /// A pill button in <paramref name="color"/> with a label and an optional icon left of it. The colour is painted
+    /// into the picture, so the image's own colour can dim it (the menu's mode buttons do); with
+    /// <paramref name="tinted"/> a white pill is tinted instead, as the driving HUD's buttons are. The label shrinks to
+    /// fit down to <paramref name="minFontSize"/> (the text's own floor when not given).
+    /// </summary>
+    public static Button PillButton(Transform parent, string name, string label, Color color, Vector2 anchor, Vector2 position, Vector2 size,
+        Sprite? icon = null, float fontSize = 40, float? minFontSize = null, bool tinted = false)
     {
-        var button = UIFactory.CreateButton(parent, name, null, SpriteFactory.Pill(256, 96, color));
+        var button = tinted
+            ? UIFactory.CreateButton(parent, name, null, SpriteFactory.Pill(256, 96), color)
+            : UIFactory.CreateButton(parent, name, null, SpriteFactory.Pill(256, 96, color));
         button.Rect.Place(anchor, position, size);
         var text = Label(button.Transform, "Label", label, fontSize);
         text.Wrap = false;
         text.BestFit = true;
+        if (minFontSize is { } floor) text.MinFontSize = floor;
         if (icon == null) return button;
         var image = UIFactory.CreateImage(button.Transform, "Icon", icon);
         image.RaycastTarget = false;
@@ -50,12 +52,13 @@ public static class PanelWidgets
         return button;
     }
 
-    /// <summary>A round button with an icon, set in by <paramref name="inset"/> of the button's size on every side.</summary>
-    public static Button RoundButton(Transform parent, string name, Sprite icon, Color color, Vector2 anchor, Vector2 position, float size, float inset = 0.24f)
+    /// <summary>A round button with an icon (an object named <paramref name="iconName"/>), set in by <paramref name="inset"/> of the button's size on every side.</summary>
+    public static Button RoundButton(Transform parent, string name, Sprite icon, Color color, Vector2 anchor, Vector2 position, float size, float inset = 0.24f,
+        string iconName = "Icon")
     {
         var button = UIFactory.CreateButton(parent, name, null, SpriteFactory.Circle(128), color);
         button.Rect.Place(anchor, position, new Vector2(size, size));
-        var image = UIFactory.CreateImage(button.Transform, "Icon", icon);
+        var image = UIFactory.CreateImage(button.Transform, iconName, icon);
         image.RaycastTarget = false;
         image.Rect.Stretch(size * inset, size * inset, size * inset, size * inset);
         return button;
@@ -86,7 +89,7 @@ public static class PanelWidgets
     /// <summary>A dark pill with the coin icon and a balance label.</summary>
     public static Text CoinPill(Transform parent, string name, Vector2 anchor, Vector2 position)
     {
-        var pill = UIFactory.CreateImage(parent, name, SpriteFactory.Pill(256, 96), PanelDark);
+        var pill = UIFactory.CreateImage(parent, name, SpriteFactory.Pill(256, 96), Palette.PanelDark);
         pill.RaycastTarget = false;
         pill.Rect.Place(anchor, position, new Vector2(340, 92));
         var icon = UIFactory.CreateImage(pill.Transform, "Coin Icon", SpriteFactory.Coin());
@@ -109,15 +112,15 @@ public static class PanelWidgets
         return group.GameObject;
     }
 
-    /// <summary>A full-screen dim backdrop that takes the pointer, and a card on it that pops in and out with a tween.</summary>
-    public static GameObject Dialog(Transform parent, string name, Vector2 cardSize, out Transform card)
+    /// <summary>A full-screen dim backdrop (black at <paramref name="backdropAlpha"/>) that takes the pointer, and a card on it that pops in and out with a tween.</summary>
+    public static GameObject Dialog(Transform parent, string name, Vector2 cardSize, out Transform card, byte backdropAlpha = 160)
     {
-        var backdrop = UIFactory.CreateImage(parent, name, null, new Color(0, 0, 0, 160));
+        var backdrop = UIFactory.CreateImage(parent, name, null, new Color(0, 0, 0, (int)backdropAlpha));
         backdrop.Rect.Stretch();
         var shade = UIFactory.CreateImage(backdrop.Transform, "Shade", null, new Color(0, 0, 0, 0));
         shade.Rect.Stretch();
         shade.RaycastTarget = false;
-        var box = UIFactory.CreateImage(backdrop.Transform, "Card", SpriteFactory.RoundedRectangle(128, 128, 36), PanelDark);
+        var box = UIFactory.CreateImage(backdrop.Transform, "Card", SpriteFactory.RoundedRectangle(128, 128, 36), Palette.PanelDark);
         box.Rect.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, cardSize);
         var tween = box.GameObject.AddComponent<UITween>();
         tween.OpenAnimation = new TweenAnimation(0.34f, Easing.OutBack, FromScale: 0.75f, FromAlpha: 0f);

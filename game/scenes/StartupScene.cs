@@ -1,10 +1,12 @@
 using System.Numerics;
 using BusGame.Game.Ads;
+using BusGame.Game.Presentation;
 using BusGame.Game.Progress;
 using BusGame.Game.Startup;
 using BusGame.Platform.Core;
 using BusGame.Platform.UI;
 using Color = Raylib_cs.Color;
+using static BusGame.Game.Presentation.Palette;
 
 namespace BusGame.Game.Scenes;
 
@@ -16,13 +18,6 @@ public static class StartupScene
 
     /// <summary>The scene's name.</summary>
     public const string Name = SceneIds.StartupName;
-
-    private static readonly Color Card = new(22, 30, 44, 255);
-    private static readonly Color Accent = new(255, 196, 40, 255);
-    private static readonly Color Go = new(64, 196, 110, 255);
-    private static readonly Color Stop = new(214, 72, 72, 255);
-    private static readonly Color Muted = new(92, 104, 126, 255);
-    private static readonly Color Body = new(214, 222, 236, 255);
 
     public static void Build(World world)
     {
@@ -119,24 +114,27 @@ public static class StartupScene
 
     private static GameObject BuildConsentDialog(Transform parent, ConsentScript consent)
     {
-        var dim = UIFactory.CreateImage(parent, "Consent Dialog", null, new Color(0, 0, 0, 150));
-        dim.Rect.Stretch();
-        var card = CardOf(dim.Transform, new Vector2(1160, 700));
-        Heading(card, "We value your privacy", Accent);
-        var text = UIFactory.CreateText(card, "Message",
+        var style = ConfirmDialogStyle.Splash(new Vector2(1160, 700)) with { MessageTop = 170, MessageBox = new Vector2(1020, 250), MessageLineSpacing = 1.25f };
+        const string message =
             "Bus Parking is free because it shows ads. With your consent our ad partner may use data about this device " +
             "to show ads that suit you. Decline and you still get ads, just less personal ones. You can read how we " +
-            "use data in our privacy policy.", 38, Body);
-        text.Rect.Place(new Vector2(0.5f, 0f), new Vector2(0, 170), new Vector2(1020, 250), new Vector2(0.5f, 0f));
-        text.LineSpacing = 1.25f;
+            "use data in our privacy policy.";
+        var choices = new[]
+        {
+            new DialogChoice("No", "NO, QUIT", Stop, consent.No),
+            new DialogChoice("Decline", "DECLINE", SplashMuted, consent.Decline),
+            new DialogChoice("Yes", "ACCEPT", Go, consent.Yes),
+        };
+        return ConfirmDialog.Build(parent, "Consent Dialog", style, "We value your privacy", Accent, message, choices, out _, out _,
+            card => PolicyLink(card, consent));
+    }
 
+    private static void PolicyLink(Transform card, ConsentScript consent)
+    {
         var policy = UIFactory.CreateButton(card, "Privacy Policy", "Read the privacy policy", SpriteFactory.Pill(256, 64), new Color(255, 255, 255, 28), 32);
         policy.Rect.Place(new Vector2(0.5f, 0f), new Vector2(0, 440), new Vector2(520, 70), new Vector2(0.5f, 0f));
         policy.GetComponentInChildren<Text>()!.Color = new Color(140, 200, 255, 255);
         policy.OnClick.AddListener(consent.OpenPrivacyPolicy);
-
-        ButtonRow(card, ("No", "NO, QUIT", Stop, consent.No), ("Decline", "DECLINE", Muted, consent.Decline), ("Yes", "ACCEPT", Go, consent.Yes));
-        return dim.GameObject;
     }
 
     private static GameObject BuildLoading(Transform parent)
@@ -159,47 +157,12 @@ public static class StartupScene
 
     private static GameObject BuildOfflinePopup(Transform root, SplashScreen splash)
     {
-        var dim = UIFactory.CreateImage(root, "Internet Connection Popup", null, new Color(0, 0, 0, 170));
-        dim.Rect.Stretch();
-        var card = CardOf(dim.Transform, new Vector2(1000, 560));
-        Heading(card, "No internet connection", Stop);
-        var text = UIFactory.CreateText(card, "Message",
-            "Ads and links need the internet. Check your connection and try again, or play on offline.", 38, Body);
-        text.Rect.Place(new Vector2(0.5f, 0f), new Vector2(0, 180), new Vector2(860, 160), new Vector2(0.5f, 0f));
-        ButtonRow(card, ("Offline", "PLAY OFFLINE", Muted, splash.ContinueOffline), ("Retry", "RETRY", Go, splash.RetryConnection));
-        dim.GameObject.SetActive(false);
-        return dim.GameObject;
-    }
-
-    private static Transform CardOf(Transform parent, Vector2 size)
-    {
-        var shadow = UIFactory.CreateImage(parent, "Card Shadow", SpriteFactory.SoftShadow(), new Color(255, 255, 255, 255));
-        shadow.RaycastTarget = false;
-        shadow.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 12), size + new Vector2(60, 60));
-        var card = UIFactory.CreateImage(parent, "Card", SpriteFactory.RoundedRectangle(128, 128, 36, null, 3, new Color(255, 255, 255, 40)), Card);
-        card.Rect.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, size);
-        return card.Transform;
-    }
-
-    private static void Heading(Transform card, string content, Color color)
-    {
-        var heading = UIFactory.CreateText(card, "Title", content, 70, color);
-        heading.Bold = true;
-        heading.OutlineWidth = 2;
-        heading.Rect.Place(new Vector2(0.5f, 0f), new Vector2(0, 50), new Vector2(1000, 100), new Vector2(0.5f, 0f));
-    }
-
-    private static void ButtonRow(Transform card, params (string Name, string Label, Color Color, Action OnClick)[] buttons)
-    {
-        const float width = 330f;
-        const float gap = 36f;
-        var total = buttons.Length * width + (buttons.Length - 1) * gap;
-        for (var i = 0; i < buttons.Length; i++)
-        {
-            var (name, label, color, onClick) = buttons[i];
-            var button = UIFactory.CreateButton(card, name, label, SpriteFactory.Pill(256, 96), color, 40);
-            button.Rect.Place(new Vector2(0.5f, 1f), new Vector2(-total / 2 + width / 2 + i * (width + gap), -56), new Vector2(width, 104), new Vector2(0.5f, 1f));
-            button.OnClick.AddListener(onClick);
-        }
+        var style = ConfirmDialogStyle.Splash(new Vector2(1000, 560)) with { BackdropAlpha = 170, MessageTop = 180, MessageBox = new Vector2(860, 160) };
+        var popup = ConfirmDialog.Build(root, "Internet Connection Popup", style, "No internet connection", Stop,
+            "Ads and links need the internet. Check your connection and try again, or play on offline.",
+            new DialogChoice("Offline", "PLAY OFFLINE", SplashMuted, splash.ContinueOffline),
+            new DialogChoice("Retry", "RETRY", Go, splash.RetryConnection));
+        popup.SetActive(false);
+        return popup;
     }
 }

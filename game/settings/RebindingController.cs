@@ -4,7 +4,7 @@ using BusGame.Platform.Input;
 using BusGame.Platform.Prefs;
 using BusGame.Platform.UI;
 using Color = Raylib_cs.Color;
-using static BusGame.Game.Presentation.PanelWidgets;
+using static BusGame.Game.Presentation.Palette;
 
 namespace BusGame.Game.Settings;
 

@@ -3,6 +3,7 @@ using BusGame.Platform.Core;
 using BusGame.Platform.Input;
 using BusGame.Platform.UI;
 using Color = Raylib_cs.Color;
+using static BusGame.Game.Presentation.Palette;
 using static BusGame.Game.Presentation.PanelWidgets;
 
 namespace BusGame.Game.Settings;
@@ -26,7 +27,7 @@ public static class RebindingPanelBuilder
     public static RebindingController Build(Transform root, Action? onBack = null)
     {
         // Opaque: the settings it opens over would show through.
-        var panel = UIFactory.CreateModalPanel(root, PanelName, new Vector2(CardWidth, CardHeight), new Color(18, 24, 34, 255));
+        var panel = UIFactory.CreateModalPanel(root, PanelName, new Vector2(CardWidth, CardHeight), SolidCard);
         // Raised a little, so that a banner along the bottom of the screen leaves its buttons free.
         panel.Card!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -50), new Vector2(CardWidth, CardHeight));
         var controller = panel.GameObject.AddComponent<RebindingController>();

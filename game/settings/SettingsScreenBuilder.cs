@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using BusGame.Platform.Core;
 using BusGame.Platform.UI;
-using Color = Raylib_cs.Color;
+using static BusGame.Game.Presentation.Palette;
 using static BusGame.Game.Presentation.PanelWidgets;
 
 namespace BusGame.Game.Settings;
@@ -30,7 +30,7 @@ public static class SettingsScreenBuilder
     /// <summary>Builds the screen under <paramref name="root"/>, opened by <paramref name="opener"/>; it starts hidden.</summary>
     public static SettingsScreen Build(Transform root, Button opener)
     {
-        var panel = UIFactory.CreateModalPanel(root, Name, CardSize, new Color(18, 24, 34, 250));
+        var panel = UIFactory.CreateModalPanel(root, Name, CardSize, OpaqueCard);
         var card = panel.Card!.Transform;
         var screen = panel.GameObject.AddComponent<SettingsScreen>();
         screen.Panel = panel;
