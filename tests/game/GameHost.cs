@@ -82,7 +82,17 @@ internal sealed class GameHost : IDisposable
         Host.SimulatedInput.Release(key);
         Step();
     }
+
     public void StepSeconds(double seconds) => Host.StepSeconds(seconds);
+
+    /// <summary>Pauses the level and opens the settings from the pause screen, as a player's clicks do, waiting out each panel's fade.</summary>
+    public void OpenPauseSettings()
+    {
+        Hud.PauseButton();
+        StepSeconds(0.5);
+        Assert.True(Press("HUD Canvas/Pause/Settings"));
+        StepSeconds(0.5);
+    }
     public bool StepUntil(Func<bool> condition, double maxSeconds) => Host.StepUntil(condition, maxSeconds);
 
     public int ProgressionEvents(string parameter, string? value = null) =>

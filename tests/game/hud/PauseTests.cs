@@ -137,10 +137,7 @@ public sealed class PauseTests
     {
         using var game = new GameHost(3);
         game.Step();
-        game.Hud.PauseButton();
-        game.StepSeconds(0.5);
-        Assert.True(game.Press("HUD Canvas/Pause/Settings"));
-        game.StepSeconds(0.5);
+        game.OpenPauseSettings();
         Assert.True(game.Hud.SettingPanel!.IsShown);
         Assert.True(game.Press("HUD Canvas/Settings/Card/Music Toggle"));
         Assert.Equal(1, game.Prefs.GetInt(PrefKeys.BFX));

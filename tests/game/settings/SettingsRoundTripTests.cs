@@ -97,10 +97,7 @@ public sealed class SettingsRoundTripTests : IDisposable
     {
         using var game = new GameHost(3);
         game.Step();
-        game.Hud.PauseButton();
-        game.StepSeconds(0.5);
-        Assert.True(game.Press("HUD Canvas/Pause/Settings"));
-        game.StepSeconds(0.5);
+        game.OpenPauseSettings();
         Assert.True(game.Press("HUD Canvas/Settings/Card/" + SettingsScreenBuilder.OpenButtonName));
         game.StepSeconds(0.5);
         var camera = game.World.FindObjectOfType<VehicleCamera>()!.GetComponent<Camera>()!;
