@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Globalization;
+using BusGame.Game.Progress;
 
 namespace BusGame.Game.Content;
 
@@ -40,7 +41,7 @@ public sealed class LevelCatalogue
     }
 
     /// <summary>The layout of level <paramref name="number"/>, or null when it is not available; its file is read on first use. Any thread.</summary>
-    public LevelLayout? this[int number] => number >= 1 && number <= _layouts.Length ? _layouts[number - 1]?.Value : null;
+    public LevelLayout? this[int number] => number >= 1 && number <= _layouts.Length ? _layouts[LevelNumbering.IndexOf(number)]?.Value : null;
 
     /// <summary>True when level <paramref name="number"/> can be played.</summary>
     public bool IsAvailable(int number) => this[number] != null;
@@ -82,7 +83,7 @@ public sealed class LevelCatalogue
         }
         var count = found.Count == 0 ? 0 : found.Keys.Max();
         var layouts = new Lazy<LevelLayout?>?[count];
-        foreach (var (number, layout) in found) layouts[number - 1] = layout;
+        foreach (var (number, layout) in found) layouts[LevelNumbering.IndexOf(number)] = layout;
         return new LevelCatalogue(layouts, problems);
     }
 

@@ -226,12 +226,12 @@ public sealed class GameManager : Component, IRewardedVideoListener, ILevelAttem
     private int ValidLevelNumber(PreferenceStore prefs)
     {
         var number = StoreNearestValid(prefs, PrefKeys.LevelNo, 1, Math.Max(1, Levels.Count), "level number");
-        if (number > Levels.Count || Levels[number - 1] != null) return number;
+        if (number > Levels.Count || Levels[LevelNumbering.IndexOf(number)] != null) return number;
         // A level left out of the game (its layout failed its check): play the nearest one that is there.
         for (var distance = 1; distance < Levels.Count; distance++)
         foreach (var candidate in new[] { number + distance, number - distance })
         {
-            if (candidate < 1 || candidate > Levels.Count || Levels[candidate - 1] == null) continue;
+            if (candidate < 1 || candidate > Levels.Count || Levels[LevelNumbering.IndexOf(candidate)] == null) continue;
             Log.Info($"Level {number} is not available; playing level {candidate}");
             prefs.SetInt(PrefKeys.LevelNo, candidate);
             return candidate;
