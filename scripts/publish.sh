@@ -27,7 +27,8 @@ while [ $# -gt 0 ]; do
 done
 
 rm -rf "$out"
+# The XML comments are read at build time (unused usings are errors) but are no part of the release folder.
 # Raylib-cs brings its native library for every runtime; -r keeps only the chosen one's beside the game.
 dotnet publish app/BusGame.csproj -c Release -r "$runtime" --self-contained "$self_contained" -o "$out" \
-  -p:DebugType=none -p:GenerateDocumentationFile=false -nologo -v quiet
+  -p:DebugType=none -p:PublishDocumentationFile=false -p:PublishReferencesDocumentationFiles=false -nologo -v quiet
 echo "publish: $runtime ($([ "$self_contained" = true ] && echo self-contained || echo framework-dependent)) in $out"
