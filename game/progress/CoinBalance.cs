@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using BusGame.Platform.Core;
 using BusGame.Platform.Prefs;
 
@@ -7,18 +6,15 @@ namespace BusGame.Game.Progress;
 /// <summary>The stored coin balance: every change saturates at the 32-bit range instead of wrapping, and a negative stored balance reads as 0.</summary>
 public static class CoinBalance
 {
-    // The bad value each store was last reported with: every screen reads the balance, the log says it once.
-    private static readonly ConditionalWeakTable<PreferenceStore, StrongBox<int>> Reported = new();
-
     /// <summary>The balance to show and to add to.</summary>
     public static int Read(PreferenceStore prefs)
     {
         var stored = prefs.GetInt(PrefKeys.Coins);
         if (stored >= 0) return stored;
-        var reported = Reported.GetOrCreateValue(prefs);
-        if (reported.Value != stored)
+        var warnings = World.OfCurrent<CoinWarnings>();
+        if (warnings.Reported != stored)
         {
-            reported.Value = stored;
+            warnings.Reported = stored;
             Log.Info($"Stored coin balance {stored} is negative (\"{PrefKeys.Coins}\"); reading it as 0");
         }
         return 0;
