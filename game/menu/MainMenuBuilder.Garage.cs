@@ -159,19 +159,15 @@ public static partial class MainMenuBuilder
         icon.RaycastTarget = false;
         icon.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(120, 120));
         PlacedLabel(c, "Title", "FREE COINS", 62, new Vector2(0.5f, 0), new Vector2(0, 175), new Vector2(820, 90), Accent);
-        PlacedLabel(c, "Detail", $"Watch a short video to the end: {Rewards.VideoCoins} coins at once, and a {Rewards.VideoBonusCoins:N0}-coin bonus to claim here.", 32,
+        PlacedLabel(c, "Detail", $"Watch a short video to the end: {Rewards.VideoCoins} coins.", 32,
             new Vector2(0.5f, 0), new Vector2(0, 265), new Vector2(800, 110));
         PillButton(c, "Watch", "WATCH VIDEO", Go, new Vector2(0.5f, 1), new Vector2(0, -50), new Vector2(420, 110), SpriteFactory.Play(), 40)
             .OnClick.AddListener(menu.ShowRewardedAd);
-        var claim = PillButton(c, "Claim", "CLAIM BONUS", Accent, new Vector2(0.5f, 1), new Vector2(0, -175), new Vector2(420, 100), SpriteFactory.Coin(), 38);
-        claim.OnClick.AddListener(menu.RewardedComplete);
-        claim.GameObject.SetActive(false);
         RoundButton(c, "Close", SpriteFactory.Close(), Danger, new Vector2(1, 0), new Vector2(-30, 30), 90).OnClick.AddListener(menu.AdClose);
         window.GameObject.SetActive(false);
         panel.GameObject.SetActive(false);
         menu.AdPanel = panel.GameObject;
         menu.AdAnimation = window.GameObject;
-        menu.ClaimBonusButton = claim.GameObject;
     }
 
     private static void BuildNoVideoPopup(Transform parent, MainMenuController menu)

@@ -90,17 +90,10 @@ public sealed partial class MainMenuController : IRewardedVideoListener
     /// <summary>The coin burst of a paid-out video.</summary>
     public GameObject? CoinsEffect;
 
-    /// <summary>The rewarded-video panel's claim button, shown while a watched video's bonus is unclaimed.</summary>
-    public GameObject? ClaimBonusButton;
-
     /// <summary>Name of the popup animator's parameter that plays the closing.</summary>
     public const string ReverseParameter = "Reverse";
 
-    private int _unclaimedVideoBonuses;
     private bool _boughtRecordReported;
-
-    /// <summary>Watched videos whose 1000-coin bonus has not been claimed yet.</summary>
-    public int UnclaimedVideoBonuses => _unclaimedVideoBonuses;
 
     /// <summary>Shows the bus <see cref="CurrentCar"/> on the platform and restarts the stat bars.</summary>
     public void CheckCar()
@@ -228,7 +221,6 @@ public sealed partial class MainMenuController : IRewardedVideoListener
     {
         AdPanel?.SetActive(true);
         ToggleTween(AdAnimation);
-        RefreshClaimButton();
     }
 
     /// <summary>Closes the rewarded-video panel.</summary>
@@ -238,11 +230,10 @@ public sealed partial class MainMenuController : IRewardedVideoListener
         StartCoroutine(CloseAdPanel());
     }
 
-    /// <summary>The ad facade's call once a video the menu asked for was watched to the end: 500 coins, the coin burst, and one bonus to claim.</summary>
+    /// <summary>The ad facade's call once a video the menu asked for was watched to the end: 500 coins, once, and the coin burst. Nothing else in the garage pays.</summary>
     public void RewardedVideoComplete()
     {
         CoinBalance.Add(Prefs, Rewards.VideoCoins);
-        _unclaimedVideoBonuses++;
         if (CoinsEffect != null)
         {
             // Switched off and on, so a second pay-out plays the burst again from its start.
@@ -250,29 +241,6 @@ public sealed partial class MainMenuController : IRewardedVideoListener
             CoinsEffect.SetActive(true);
         }
         UpdateCoins();
-        RefreshClaimButton();
-    }
-
-    /// <summary>The claim button: pays the bonus of one watched video.</summary>
-    public void RewardedComplete()
-    {
-        // Only a video watched to the end pays, and each one once.
-        if (_unclaimedVideoBonuses <= 0)
-        {
-            Log.Info("Video bonus not paid: no watched video is waiting for it");
-            return;
-        }
-        _unclaimedVideoBonuses--;
-        RefreshClaimButton();
-        StartCoroutine(GiveReward());
-    }
-
-    private IEnumerator<Wait> GiveReward()
-    {
-        CoinBalance.Add(Prefs, Rewards.VideoBonusCoins);
-        UpdateCoins();
-        Log.Info("reward SuccessFull ");
-        yield return Wait.ForSeconds(0.15);
     }
 
     private IEnumerator<Wait> CloseAdPanel()
@@ -469,5 +437,4 @@ public sealed partial class MainMenuController : IRewardedVideoListener
         return false;
     }
 
-    private void RefreshClaimButton() => ClaimBonusButton?.SetActive(_unclaimedVideoBonuses > 0);
 }

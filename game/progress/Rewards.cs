@@ -15,9 +15,6 @@ public static class Rewards
     /// <summary>Coins paid at once by a watched garage video.</summary>
     public const int VideoCoins = 500;
 
-    /// <summary>Coins of the bonus claimed once enough garage videos were watched.</summary>
-    public const int VideoBonusCoins = 1000;
-
     /// <summary>Coins of each day of the daily-reward cycle, by day.</summary>
     public static IReadOnlyList<int> DailyCoins { get; } = [100, 200, 300, 400, 500, 750, 1000];
 

@@ -221,17 +221,13 @@ public sealed class GarageTests
     }
 
     [Fact]
-    public void A_watched_video_pays_500_at_once_and_one_bonus_of_1000_to_claim()
+    public void A_watched_video_pays_500_once_and_nothing_in_the_garage_pays_without_one()
     {
         using var game = new MenuHost(ads: new AdNetworkSettings { FillRate = 1 }, settleSeconds: 3);
         var ads = game.World.Get<AdMediationService>();
         OpenGarage(game);
         game.StepSeconds(4);
         if (ads.IsShowingFullScreenAd) { game.StepSeconds(3.5); ads.CloseCurrentAd(); game.Step(); }
-
-        // A claim with no video watched pays nothing.
-        game.Menu.RewardedComplete();
-        Assert.Equal(0, game.Prefs.GetInt(PrefKeys.Coins));
 
         Assert.True(game.StepUntil(() => ads.IsRewardedVideoAvailable("onReward"), 5));
         Assert.True(game.Press(MenuHost.Garage + "/Get Coins"));
@@ -240,27 +236,32 @@ public sealed class GarageTests
         Assert.Equal("500", game.Menu.CoinText[0].Content);
         Assert.True(game.Shows(MenuHost.Garage + "/Coins Effect"));
 
+        // The video panel offers another video and a way out, and nothing that pays by itself.
         Assert.True(game.Press(MenuHost.Garage + "/Free Coins"));
         game.StepSeconds(0.5);
-        Assert.True(game.Press(MenuHost.Garage + "/Video Panel/Window/Card/Claim"));
-        game.StepSeconds(0.3);
-        Assert.Equal(1500, game.Prefs.GetInt(PrefKeys.Coins));
-        Assert.True(game.Logged("reward SuccessFull"));
-        Assert.False(game.Shows(MenuHost.Garage + "/Video Panel/Window/Card/Claim"));
-        game.Menu.RewardedComplete();
-        game.StepSeconds(0.3);
-        Assert.Equal(1500, game.Prefs.GetInt(PrefKeys.Coins));
+        var card = UISystem.FindByPath(game.World, MenuHost.Garage + "/Video Panel/Window/Card")!;
+        var buttons = new List<Button>();
+        card.GetComponentsInChildren(buttons, includeInactive: true);
+        Assert.Equal(["Close", "Watch"], buttons.Select(b => b.GameObject.Name).Order(StringComparer.Ordinal));
+        game.StepSeconds(1);
+        Assert.Equal(500, game.Prefs.GetInt(PrefKeys.Coins));
 
-        // The panel's own video: the window closes while it plays; a video closed early pays nothing.
+        // The panel's own video: the window closes while it plays; watched to the end it pays 500 once more.
         Assert.True(game.StepUntil(() => ads.IsRewardedVideoAvailable("onReward"), 5));
         Assert.True(game.Press(MenuHost.Garage + "/Video Panel/Window/Card/Watch"));
         Assert.Equal(1, game.Events("MainMenuEvents", "WatchVideo"));
+        WatchVideo(game, ads);
+        game.StepSeconds(1);
+        Assert.Equal(1000, game.Prefs.GetInt(PrefKeys.Coins));
+
+        // A video closed early pays nothing.
+        Assert.True(game.StepUntil(() => ads.IsRewardedVideoAvailable("onReward"), 5));
+        Assert.True(game.Press(MenuHost.Garage + "/Get Coins"));
         Assert.Equal(AdKind.RewardedVideo, ads.CurrentAdKind);
         game.StepSeconds(1);
         ads.CloseCurrentAd();
-        game.Step();
-        Assert.Equal(1500, game.Prefs.GetInt(PrefKeys.Coins));
-        Assert.Equal(0, game.Menu.UnclaimedVideoBonuses);
+        game.StepSeconds(1);
+        Assert.Equal(1000, game.Prefs.GetInt(PrefKeys.Coins));
     }
 
     [Fact]
