@@ -211,7 +211,7 @@ public static partial class MainMenuBuilder
             stars.TotalStars.Add(star.GetComponent<Image>()!);
         }
         var notNow = RoundButton(prompt.Transform, "Not Now", SpriteFactory.Close(), Muted, new Vector2(1, 0), new Vector2(-14, 14), 64);
-        notNow.OnClick.AddListener(() => prompt.GameObject.SetActive(false));
+        notNow.OnClick.AddListener(menu.CloseRatePrompt);
         prompt.GameObject.SetActive(false);
         menu.RatePrompt = prompt.GameObject;
 

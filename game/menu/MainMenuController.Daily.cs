@@ -38,14 +38,22 @@ public sealed partial class MainMenuController
     }
 
     // A player back from driving who has parked at least one bus is asked for a rating, once a run, and only when the
-    // menu opens on its main page.
+    // menu opens on its main page; never again once rated, and after a close only when enough levels were finished since.
     private void OfferRating()
     {
         if (RatePrompt == null || !IsMainMenu || _openOnLevelSelection) return;
         if (World.TryGet<RunningLevel>() is not { IsCustom: false } || Prefs.GetInt(PrefKeys.UnlockLevels) < 1) return;
+        if (!RatingPromptRecord.MayAsk(Prefs)) return;
         var schedule = World.GetOrAdd<RatingPromptSchedule>();
         if (schedule.Offered) return;
         schedule.Offered = true;
         RatePrompt.SetActive(true);
+    }
+
+    /// <summary>The rate-us prompt's close button: the prompt goes, and it is asked again only after a few more finished levels.</summary>
+    public void CloseRatePrompt()
+    {
+        RatingPromptRecord.StoreClosed(Prefs);
+        RatePrompt?.SetActive(false);
     }
 }

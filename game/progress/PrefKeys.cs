@@ -80,6 +80,12 @@ public static class PrefKeys
     /// <summary>Integer: 1 hides the translucent ghost bus that drives the level's best run beside the player; 0 (the default) shows it.</summary>
     public const string GhostOff = "GhostOff";
 
+    /// <summary>The rate-us prompt: 0 never answered, 1 closed without a rating, 2 rated (see <see cref="RatingPromptRecord"/>).</summary>
+    public const string RatePrompt = "RatePrompt";
+
+    /// <summary>Levels finished since the rate-us prompt was closed without a rating.</summary>
+    public const string RatePromptLevels = "RatePromptLevels";
+
     /// <summary>Integer key of the stars (1 to 3, 0 when never completed) of level number <paramref name="levelNumber"/>, e.g. "StarLevel7".</summary>
     public static string StarLevel(int levelNumber) => StarLevelPrefix + levelNumber.ToString(CultureInfo.InvariantCulture);
 

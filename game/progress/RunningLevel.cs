@@ -47,7 +47,8 @@ public sealed class RunningLevel
 
     /// <summary>
     /// Stores a completion earning <paramref name="stars"/>: the stars under <see cref="StarKey"/>, the drag hint as
-    /// learnt past level 1, the next level unlocked when this was the highest, and the completion coins.
+    /// learnt past level 1, the next level unlocked when this was the highest, the completion coins, and one more finished
+    /// level towards asking for a rating again.
     /// </summary>
     public void StoreCompletion(PreferenceStore prefs, int stars)
     {
@@ -56,5 +57,6 @@ public sealed class RunningLevel
         var unlocked = prefs.GetInt(PrefKeys.UnlockLevels);
         if (!IsCustom && Index >= unlocked) prefs.SetInt(PrefKeys.UnlockLevels, unlocked + 1);
         CoinBalance.Add(prefs, Rewards.LevelCompletionCoins);
+        RatingPromptRecord.CountFinishedLevel(prefs);
     }
 }

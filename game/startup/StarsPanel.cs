@@ -1,5 +1,7 @@
 using System.Globalization;
+using BusGame.Game.Progress;
 using BusGame.Platform.Core;
+using BusGame.Platform.Prefs;
 using BusGame.Platform.Services;
 using BusGame.Platform.UI;
 
@@ -52,6 +54,7 @@ public sealed class StarsPanel : Component
         if (starsno >= 3) Feedback?.SetActive(true);
         else ValuableFeedback?.SetActive(true);
         Transform.Parent?.GameObject.SetActive(false);
+        if (World.TryGet<PreferenceStore>() is { } prefs) RatingPromptRecord.StoreRated(prefs);
         World.TryGet<EngineAnalyticsService>()?.CustomEvent(RatedEventPrefix + (starsno + 1).ToString(CultureInfo.InvariantCulture));
     }
 }

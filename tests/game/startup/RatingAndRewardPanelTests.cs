@@ -130,7 +130,68 @@ public sealed class RatingAndRewardPanelTests
         Assert.False(coin.GameObject.IsDestroyed);
     }
 
-    private static HeadlessHost MenuAfterALevel(bool complete, bool played = true)
+    [Theory]
+    [InlineData("a rating", "Stars/Star 5")]
+    [InlineData("a close", "Not Now")]
+    public void After_a_rating_or_a_close_the_next_run_does_not_ask_again(string _, string press)
+    {
+        Dictionary<string, int> stored;
+        using (var first = MenuAfterALevel(complete: true))
+        {
+            Assert.True(Shows(first, Prompt));
+            Assert.True(WidgetPresser.Press(first.World, UISystem.FindByPath(first.World, $"{Prompt}/{press}")!));
+            first.StepSeconds(1);
+            stored = Stored(first.World.Get<PreferenceStore>());
+        }
+
+        using var next = MenuAfterALevel(complete: true, stored);
+        Assert.False(Shows(next, Prompt));
+    }
+
+    [Theory]
+    [InlineData(0, 0, true)]
+    [InlineData(1, 0, false)]
+    [InlineData(1, 2, false)]
+    [InlineData(1, 3, true)]
+    [InlineData(2, 0, false)]
+    [InlineData(2, 30, false)]
+    public void A_closed_prompt_comes_back_after_three_more_finished_levels_and_a_rating_never(int state, int finishedSince, bool shown)
+    {
+        using var host = MenuAfterALevel(complete: true, new Dictionary<string, int>
+        {
+            [PrefKeys.RatePrompt] = state,
+            [PrefKeys.RatePromptLevels] = finishedSince,
+        });
+
+        Assert.Equal(shown, Shows(host, Prompt));
+    }
+
+    [Fact]
+    public void Levels_finished_after_a_close_are_counted_and_a_rating_is_stored()
+    {
+        using var game = new GameHost(level: 1);
+        var prefs = game.Prefs;
+        prefs.SetInt(PrefKeys.RatePrompt, 1);
+        var level = game.World.Get<RunningLevel>();
+
+        level.StoreCompletion(prefs, 3);
+        level.StoreCompletion(prefs, 2);
+        Assert.Equal(2, prefs.GetInt(PrefKeys.RatePromptLevels));
+
+        prefs.SetInt(PrefKeys.RatePrompt, 2);
+        level.StoreCompletion(prefs, 3);
+        Assert.Equal(2, prefs.GetInt(PrefKeys.RatePromptLevels));
+    }
+
+    private static Dictionary<string, int> Stored(PreferenceStore prefs) => new()
+    {
+        [PrefKeys.RatePrompt] = prefs.GetInt(PrefKeys.RatePrompt),
+        [PrefKeys.RatePromptLevels] = prefs.GetInt(PrefKeys.RatePromptLevels),
+    };
+
+    private static HeadlessHost MenuAfterALevel(bool complete, Dictionary<string, int> stored) => MenuAfterALevel(complete, true, stored);
+
+    private static HeadlessHost MenuAfterALevel(bool complete, bool played = true, Dictionary<string, int>? stored = null)
     {
         var host = new HeadlessHost(new BusGameSetup { FirstSceneIndex = MainMenuScene.BuildIndex }, new RuntimeOptions
         {
@@ -139,7 +200,9 @@ public sealed class RatingAndRewardPanelTests
             {
                 SplashOverlay.FirstTime = true;
                 if (played) world.AddService(RunningLevel.Shipped(0));
-                world.Get<PreferenceStore>().SetInt(PrefKeys.UnlockLevels, complete ? 1 : 0);
+                var prefs = world.Get<PreferenceStore>();
+                prefs.SetInt(PrefKeys.UnlockLevels, complete ? 1 : 0);
+                foreach (var (key, value) in stored ?? []) prefs.SetInt(key, value);
             },
         });
         host.StepSeconds(0.5);
