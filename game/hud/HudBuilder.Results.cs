@@ -1,4 +1,5 @@
 using System.Numerics;
+using BusGame.Game.Presentation;
 using BusGame.Platform.Core;
 using BusGame.Platform.UI;
 using Color = Raylib_cs.Color;
@@ -54,12 +55,14 @@ public static partial class HudBuilder
         var crash = UIFactory.CreateImage(failCard, "Icon", SpriteFactory.Close(), Danger);
         crash.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 160), new Vector2(150, 150), new Vector2(0.5f, 0));
         Label(failCard, "Message", "The bus touched an obstacle.", 40).Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 340), new Vector2(760, 60), new Vector2(0.5f, 0));
-        var buttons = ButtonRow(world, failCard,
+        var row = ButtonRow(world, failCard,
             ("Revive", "REVIVE", SpriteFactory.Heart(), new Color(235, 80, 120, 255), hud.Revive),
             ("Skip", "SKIP LEVEL", SpriteFactory.Video(), new Color(235, 150, 30, 255), hud.SkipThisLevel),
             ("Restart", "TRY AGAIN", SpriteFactory.Restart(), Go, hud.Restart));
-        hud.ReviveButton = buttons[0].GameObject;
+        hud.ReviveButton = row.Items[0];
         hud.ReviveButton.SetActive(false);
+        row.Arrange();
+        hud.FailButtons = row;
         CornerButtons(hud, failCard);
         hud.LevelFailPanel = fail;
     }
@@ -85,20 +88,19 @@ public static partial class HudBuilder
         return panel.GameObject;
     }
 
-    private static Button[] ButtonRow(World world, Transform card, params (string Name, string Label, Sprite Icon, Color Color, Action? OnClick)[] buttons)
+    private static CentredRow ButtonRow(World world, Transform card, params (string Name, string Label, Sprite Icon, Color Color, Action? OnClick)[] buttons)
     {
-        const float width = 290f;
-        const float gap = 26f;
-        var total = buttons.Length * width + (buttons.Length - 1) * gap;
-        var made = new Button[buttons.Length];
-        for (var i = 0; i < buttons.Length; i++)
+        var row = card.GameObject.AddComponent<CentredRow>();
+        row.ItemWidth = 290f;
+        row.Gap = 26f;
+        foreach (var (name, label, icon, color, onClick) in buttons)
         {
-            var (name, label, icon, color, onClick) = buttons[i];
-            var button = HudButton(card, name, label, color, new Vector2(0.5f, 1), new Vector2(-total / 2 + width / 2 + i * (width + gap), -46), new Vector2(width, 104), icon, 35);
+            var button = HudButton(card, name, label, color, new Vector2(0.5f, 1), new Vector2(0, -46), new Vector2(row.ItemWidth, 104), icon, 35);
             Clicks(button, world);
             if (onClick != null) button.OnClick.AddListener(onClick);
-            made[i] = button;
+            row.Items.Add(button.GameObject);
         }
-        return made;
+        row.Arrange();
+        return row;
     }
 }

@@ -75,6 +75,7 @@ public sealed partial class UIController
             if (!AdsOnButtonAfterCompleteFail) ads.ShowInterstitial(AdPlacement.OnFailure);
         }
         if (FindObjectOfType<LevelObjects.ReviveManager>() != null) ReviveButton?.SetActive(true);
+        FailButtons?.Arrange();
         IsDone = true;
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using BusGame.Game.Audio;
 using BusGame.Game.Gameplay;
+using BusGame.Game.Presentation;
 using BusGame.Game.Progress;
 using BusGame.Platform.Audio;
 using BusGame.Platform.Core;
@@ -56,6 +57,9 @@ public sealed partial class UIController : Component, ILevelHud
 
     /// <summary>The failure panel's revive button.</summary>
     public GameObject? ReviveButton;
+
+    /// <summary>The failure panel's buttons, closed up around REVIVE when the level has no revive points.</summary>
+    public CentredRow? FailButtons;
 
     /// <summary>When on, the result screens leave the interstitial to the panel's buttons.</summary>
     public bool AdsOnButtonAfterCompleteFail;

@@ -49,6 +49,11 @@ public sealed class ResultScreenTests
         Assert.Equal(revivePoints, game.Hud.ReviveButton!.ActiveSelf);
         game.StepSeconds(0.5);
         Assert.Equal(revivePoints, game.World.Get<UISystem>().SelectableAt(UIRect.Of(game.Hud.ReviveButton).ScreenRect.Center) != null);
+        // The buttons shown stand centred under the card, with or without REVIVE.
+        var card = UIRect.Of(game.Widget("HUD Canvas/Level Fail/Card")).ScreenRect;
+        var shown = new[] { "Revive", "Skip", "Restart" }.Select(b => game.Widget("HUD Canvas/Level Fail/Card/" + b)).Where(b => b.ActiveSelf).ToList();
+        Assert.Equal(revivePoints ? 3 : 2, shown.Count);
+        Assert.Equal(card.Center.X, shown.Average(b => UIRect.Of(b).ScreenRect.Center.X), 1);
         Assert.True(game.Press("HUD Canvas/Level Fail/Card/Restart"));
     }
 }
