@@ -5,6 +5,7 @@ using BusGame.Game.Progress;
 using BusGame.Game.Replays;
 using BusGame.Game.Scenes;
 using BusGame.Game.Settings;
+using BusGame.Game.Startup;
 using BusGame.Platform.Core;
 using BusGame.Platform.Hosting;
 using BusGame.Platform.Input;
@@ -94,6 +95,8 @@ public static class GameLauncher
             var prefs = world.Get<PreferenceStore>();
             if (options.Level is { } level) LevelNumbering.StoreNumber(prefs, level);
             if (options.Bus is { } bus) prefs.SetInt(PrefKeys.CarNo, bus);
+            // Straight to the menu means past its title card too.
+            if (options.SkipIntro) SplashOverlay.FirstTime = true;
             world.AddService(new AutopilotSettings { Enabled = options.Autopilot });
             if (options.PropCopies > 1) world.AddService(new LevelPropCopies { Copies = options.PropCopies });
             if (!options.Shadows) world.GetOrAdd<SceneRenderer>().ShadowsEnabled = false;

@@ -26,6 +26,19 @@ public sealed class StartupWiringTests
     }
 
     [Fact]
+    public void Skip_intro_opens_on_the_menu_page_at_once_without_its_title_card()
+    {
+        using var data = new TempFolder("skip-intro");
+        var options = new GameOptions { DataDirectory = data.Path, SkipIntro = true, AdsEnabled = false };
+        using var host = new HeadlessHost(GameLauncher.Setup(options), GameLauncher.ToRuntimeOptions(options, headless: true));
+
+        host.Step(2);
+
+        Assert.False(Shows(host, Overlay));
+        Assert.True(Shows(host, MainMenuBuilder.CanvasName + "/Main Menu"));
+    }
+
+    [Fact]
     public void A_run_goes_from_the_consent_dialog_to_the_menu_whose_overlay_shows_once_per_run()
     {
         using var host = new HeadlessHost(new BusGameSetup(), new RuntimeOptions { Ads = new AdNetworkSettings { Enabled = false } });
