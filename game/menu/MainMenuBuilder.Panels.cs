@@ -103,9 +103,13 @@ public static partial class MainMenuBuilder
         var lockMark = UIFactory.CreateImage(b, "Lock", SpriteFactory.RoundedRectangle(128, 80, 24), new Color(6, 8, 12, 170));
         lockMark.RaycastTarget = false;
         lockMark.Rect.Stretch();
+        // The lock takes the number's badge, so a locked level still shows its name and the stars it earned.
+        var cover = UIFactory.CreateImage(lockMark.Transform, "Badge Cover", SpriteFactory.Circle(96), new Color(28, 32, 42, 255));
+        cover.RaycastTarget = false;
+        cover.Rect.Place(Vector2.Zero, new Vector2(14, 14), new Vector2(58, 58), Vector2.Zero);
         var icon = UIFactory.CreateImage(lockMark.Transform, "Icon", SpriteFactory.Lock(), new Color(230, 230, 236, 255));
         icon.RaycastTarget = false;
-        icon.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 8), new Vector2(76, 76));
+        icon.Rect.Place(Vector2.Zero, new Vector2(21, 19), new Vector2(44, 44), Vector2.Zero);
         lockMark.GameObject.SetActive(false);
         return button;
     }

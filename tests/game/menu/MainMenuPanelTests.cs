@@ -92,6 +92,18 @@ public sealed class MainMenuPanelTests
         var level2 = game.Widget(MenuHost.LevelButton(2));
         Assert.False(level2.GetComponent<Button>()!.Interactable);
         Assert.True(level2.Transform.GetChild(MainMenuController.LockChild).GameObject.ActiveSelf);
+        // A locked level's lock leaves its stars in sight.
+        game.StepSeconds(0.5);
+        var level19 = game.Widget(MenuHost.LevelButton(19));
+        Assert.True(level19.Transform.GetChild(MainMenuController.LockChild).GameObject.ActiveSelf);
+        var lockIcon = UIRect.Of(game.Widget(MenuHost.LevelButton(19) + "/Lock/Icon")).ScreenRect;
+        foreach (var star in new[] { menu.Star1[18], menu.Star2[18] })
+        {
+            var rect = UIRect.Of(star).ScreenRect;
+            Assert.True(star.ActiveSelf);
+            Assert.False(rect.Left < lockIcon.Right && lockIcon.Left < rect.Right && rect.Top < lockIcon.Bottom && lockIcon.Top < rect.Bottom,
+                $"the lock {lockIcon} covers the star {rect}");
+        }
         game.Press(MenuHost.LevelButton(2));
         Assert.Equal(0, game.Prefs.GetInt(PrefKeys.LevelNo));
         Assert.False(game.Shows(MenuHost.StartPath));
