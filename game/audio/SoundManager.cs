@@ -46,6 +46,8 @@ public sealed class SoundManager : Component
         loop.Volume = 0.32f;
         manager.BfxSound = musicHolder;
         manager.ClickSound = OneShot(holder, "Click", SoundLibrary.Click, 0.7f);
+        // The buttons of the pause screen and the result panels click while the level's sounds are held.
+        manager.ClickSound.GetComponent<AudioSource>()!.PlaysThroughPause = true;
         manager.CarImpact = OneShot(holder, "Car Impact", SoundLibrary.Crash, 0.9f);
         if (ambient != null)
         {

@@ -50,6 +50,7 @@ public static partial class HudBuilder
         var starSound = canvas.GameObject.AddComponent<Platform.Audio.AudioSource>();
         starSound.Clip = Platform.Audio.SoundLibrary.StarChime;
         starSound.PlayOnAwake = false;
+        starSound.PlaysThroughPause = true;
         hud.AudioPlay = starSound;
         return hud;
     }

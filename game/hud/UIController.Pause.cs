@@ -1,7 +1,9 @@
 using BusGame.Game.Ads;
 using BusGame.Game.Audio;
+using BusGame.Platform.Audio;
 using BusGame.Platform.Core;
 using BusGame.Platform.Input;
+using BusGame.Platform.Services;
 using BusGame.Platform.UI;
 
 namespace BusGame.Game.Hud;
@@ -184,6 +186,19 @@ public sealed partial class UIController
         else if (escape && _paused) Resume();
         else if ((escape || lostFocus) && IsDriving) PauseButton();
     }
+
+    // The engine and the level's sounds stand still while the level is paused (the settings opened from the pause screen
+    // too) or behind a result panel or a full-screen ad; the music goes on. The settings opened while driving leave the
+    // effects heard, so that the sound-effects switch can be judged. Late in the frame, so that a screen shown during this
+    // frame holds them from the next one.
+    private void FollowEffectsPause()
+    {
+        if (World.TryGet<AudioSystem>() is { } audio) audio.EffectsPaused = IsLevelCovered;
+    }
+
+    private bool IsLevelCovered =>
+        _paused || LevelCompletePanel is { ActiveSelf: true } || LevelFailPanel is { ActiveSelf: true }
+        || World.TryGet<AdMediationService>() is { IsShowingFullScreenAd: true };
 
     private bool IsDriving =>
         !_paused && !_nextLevelLoadStarted && Loading is not { ActiveSelf: true } && ControlsPanel is { ActiveSelf: true } && SettingPanel is not { IsShown: true }

@@ -89,6 +89,7 @@ public sealed partial class UIController
         tick.Clip = SoundLibrary.CoinTick;
         tick.PlayOnAwake = false;
         tick.Volume = 0.45f;
+        tick.PlaysThroughPause = true;
         var ticked = 0;
         while (ticked < 20)
         {

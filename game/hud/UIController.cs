@@ -184,6 +184,12 @@ public sealed partial class UIController : Component, ILevelHud
         SetMenuNavigation(false);
     }
 
+    // A HUD that goes (the level left from the pause screen or a result panel) holds no sound in the next scene.
+    protected override void OnDisable()
+    {
+        if (World.TryGet<AudioSystem>() is { } audio) audio.EffectsPaused = false;
+    }
+
     protected override void OnDestroy()
     {
         if (MobileControls != null) MobileControls.ModeApplied -= ShowModeMark;
@@ -230,6 +236,7 @@ public sealed partial class UIController : Component, ILevelHud
 
     protected override void LateUpdate()
     {
+        FollowEffectsPause();
         if (IsTimer) UpdateClock();
         if (!IsClaimReward) return;
         ClaimCoins += Time.DeltaTime;

@@ -20,6 +20,7 @@ public sealed class Obstacle : Component, ICollisionEnterHandler
     private MeshRenderer? _material;
     private Material? _tempMainMaterial;
     private int _totalBlinks;
+    private Coroutine? _flashes;
 
     /// <summary>The look shown during a flash.</summary>
     public Material? MaterialCollision;
@@ -30,7 +31,7 @@ public sealed class Obstacle : Component, ICollisionEnterHandler
     /// <summary>The renderer that flashes when the prop's look is not on the obstacle's own object (a parked bus); its own renderer when not set.</summary>
     public MeshRenderer? FlashRenderer;
 
-    /// <summary>Repeat flashes done so far (at most 5).</summary>
+    /// <summary>Repeat flashes of the current (or last) contact done so far (at most 5).</summary>
     public int TotalBlinks => _totalBlinks;
 
     protected override void Start()
@@ -46,26 +47,37 @@ public sealed class Obstacle : Component, ICollisionEnterHandler
         var controller = collision.GameObject.GetComponentInParent<VehicleController>();
         if (controller != null) controller.CanControl = false;
         Gm?.HazardHit();
-        StartCoroutine(WaitForCollision());
+        // One chain at a time: the bus bouncing on the prop while it flashes starts no second one.
+        if (_flashes is not { IsFinished: false }) _flashes = StartCoroutine(FlashChain());
         FindObjectOfType<SoundManager>()?.CarImpactSound();
     }
 
-    /// <summary>One flash cycle: half a second of the normal look, half a second of the flash look; the first cycle fails the level.</summary>
-    private IEnumerator<Wait> WaitForCollision()
+    /// <summary>Stops the flashing (a revive gave the attempt back) and shows the normal look again.</summary>
+    public void EndFlashes()
     {
-        yield return Wait.ForSeconds(0.5);
-        if (_material != null) _material.Material = MaterialCollision ?? _tempMainMaterial;
-        yield return Wait.ForSeconds(0.5);
+        StopCoroutine(_flashes);
+        _flashes = null;
         if (_material != null) _material.Material = _tempMainMaterial;
-        if (!OneTime)
+    }
+
+    /// <summary>The flashes of one contact: cycles of half a second of the normal look and half a second of the flash look, six in all.
+    /// Only the first cycle may fail the level: the later ones would otherwise fail it again once a revive has cleared the class-wide flag.</summary>
+    private IEnumerator<Wait> FlashChain()
+    {
+        _totalBlinks = 0;
+        while (true)
         {
-            Gm?.LevelFail();
-            OneTime = true;
-        }
-        if (_totalBlinks < 5)
-        {
+            yield return Wait.ForSeconds(0.5);
+            if (_material != null) _material.Material = MaterialCollision ?? _tempMainMaterial;
+            yield return Wait.ForSeconds(0.5);
+            if (_material != null) _material.Material = _tempMainMaterial;
+            if (_totalBlinks == 0 && !OneTime)
+            {
+                Gm?.LevelFail();
+                OneTime = true;
+            }
+            if (_totalBlinks >= 5) yield break;
             _totalBlinks++;
-            StartCoroutine(WaitForCollision());
         }
     }
 }

@@ -13,9 +13,17 @@ public sealed class ReviveManager : Component
     /// <summary>The bus's root object, recorded by the last revive point passed.</summary>
     public GameObject? Car;
 
-    /// <summary>Puts the bus at the revive point, hands the attempt back (the HUD shows the controls again and hides the failure panel), gives the controls back and holds the bus still for 0.1 s.</summary>
+    private readonly List<Obstacle> _obstacles = new();
+
+    /// <summary>Ends the hazards' flashing, puts the bus at the revive point, hands the attempt back (the HUD shows the controls again and hides the failure panel), gives the controls back and holds the bus still for 0.1 s.</summary>
     public void Revive()
     {
+        // The hit that failed the attempt is over: its hazard stops flashing.
+        _obstacles.Clear();
+        World.FindObjectsOfType(_obstacles);
+        foreach (var obstacle in _obstacles) obstacle.EndFlashes();
+        _obstacles.Clear();
+
         var gm = FindObjectOfType<ILevelAttempt>();
         var bus = Car;
         var at = RevivePosition;

@@ -53,18 +53,21 @@ public sealed partial class AudioSource : Component
     /// <summary>True for background music, which the sound-effects switch (<see cref="AudioSystem.EffectsMuted"/>) leaves alone.</summary>
     public bool IsMusic { get; set; }
 
+    /// <summary>True for an interface sound (a click, a result panel's chime), which plays on while <see cref="AudioSystem.EffectsPaused"/> holds the other effects; the sound-effects switch still silences it.</summary>
+    public bool PlaysThroughPause { get; set; }
+
     /// <summary>True from <see cref="Play"/> until <see cref="Stop"/>, or until the clip has played through once when not looping.</summary>
     public bool IsPlaying { get; private set; }
 
     /// <summary>Seconds into the clip.</summary>
     public float PlaybackTime { get; private set; }
 
-    /// <summary>True when the source plays and could be heard: not muted, some volume and gain, an enabled listener in the scene, sound not paused.</summary>
+    /// <summary>True when the source plays and could be heard: not muted, some volume and gain, an enabled listener in the scene, not held by a pause.</summary>
     public bool IsAudible => HeardVolume > 0f;
 
     /// <summary>How loud the source is heard, 0..1: its volume times its group's and the master gain and the listener's volume; 0 when it cannot be heard.</summary>
     public float HeardVolume =>
-        IsPlaying && !Mute && !AudioListener.Pause && World.TryGet<AudioSystem>() is { HasListener: true } system
+        IsPlaying && !Mute && World.TryGet<AudioSystem>() is { HasListener: true } system && !system.Holds(this)
             ? _volume * system.GroupGain(IsMusic) * system.MasterGain * AudioListener.Volume
             : 0f;
 

@@ -33,6 +33,13 @@ public sealed class AudioSystem : IWorldSystem, IDisposable
     /// <summary>Silences every source that is not music (the sound-effects switch); they go on playing unheard.</summary>
     public bool EffectsMuted { get; set; }
 
+    /// <summary>Holds every source where it is, like <see cref="AudioListener.Pause"/>, but the music and the interface sounds (<see cref="AudioSource.PlaysThroughPause"/>), while set: the game sets it while play stands still behind a screen.</summary>
+    public bool EffectsPaused { get; set; }
+
+    /// <summary>True when <paramref name="source"/> is held where it is: all sound paused, or the effects paused and the source one of them.</summary>
+    public bool Holds(AudioSource source) =>
+        AudioListener.Pause || (EffectsPaused && !source.IsMusic && !source.PlaysThroughPause);
+
     /// <summary>Loudness of all sound on top of the listener's volume, 0..1.</summary>
     public float MasterGain
     {
@@ -104,13 +111,12 @@ public sealed class AudioSystem : IWorldSystem, IDisposable
 
     void IWorldSystem.OnFrameStart(World world)
     {
-        var paused = AudioListener.Pause;
-        if (!paused)
+        if (!AudioListener.Pause)
         {
             var dt = world.Time.UnscaledDeltaTime;
             // Backwards, since a source that ends may be switched off by its owner and leave the list.
             for (var i = _sources.Count - 1; i >= 0; i--)
-                if (i < _sources.Count) _sources[i].Advance(dt);
+                if (i < _sources.Count && !Holds(_sources[i])) _sources[i].Advance(dt);
         }
         if (!IsDeviceReady) return;
         var master = HasListener ? AudioListener.Volume * _masterGain : 0f;
@@ -119,7 +125,7 @@ public sealed class AudioSystem : IWorldSystem, IDisposable
             _appliedMasterVolume = master;
             Raylib.SetMasterVolume(master);
         }
-        for (var i = 0; i < _sources.Count; i++) _sources[i].SyncNative(paused);
+        for (var i = 0; i < _sources.Count; i++) _sources[i].SyncNative(Holds(_sources[i]));
     }
 
     void IWorldSystem.OnQuit(World world) => Dispose();

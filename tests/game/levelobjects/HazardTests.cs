@@ -72,6 +72,71 @@ public sealed class HazardTests : IDisposable
         Assert.Equal(1, _game.ProgressionEvents("Failed"));
     }
 
+    private const string ReviveButtonPath = "HUD Canvas/Level Fail/Card/Revive";
+
+    /// <summary>Hits the cone at yard x, waits for the failure panel and presses its REVIVE button at once, as a player does.</summary>
+    private void FailAndPressRevive(int x)
+    {
+        HitCone(x);
+        Assert.True(_game.StepUntil(() => _game.Hud.LevelFailPanel!.ActiveSelf, 4));
+        Assert.True(_game.Press(ReviveButtonPath));
+        Assert.False(_game.Hud.LevelFailPanel!.ActiveSelf);
+    }
+
+    /// <summary>Drives forward and back at the level start, well clear of the yard's hazards.</summary>
+    private void DriveClearOfHazards(double seconds)
+    {
+        var input = _game.Host.SimulatedInput;
+        input.Press(Key.W);
+        _game.StepSeconds(seconds / 2);
+        input.Release(Key.W);
+        input.Press(Key.S);
+        _game.StepSeconds(seconds / 2);
+        input.Release(Key.S);
+    }
+
+    [Fact]
+    public void A_revive_pressed_as_the_failure_panel_shows_ends_the_flashing_and_the_level_does_not_fail_again_by_itself()
+    {
+        var cone = Cone(60).GetComponent<MeshRenderer>()!;
+        var normal = cone.Material;
+        FailAndPressRevive(60);
+        // The hit's flashes would have run on for about three more seconds; the revive ends them.
+        DriveClearOfHazards(6);
+
+        Assert.Equal(1, FailLines);
+        Assert.Equal(1, _game.ProgressionEvents("Failed"));
+        Assert.False(_game.Hud.LevelFailPanel!.ActiveSelf);
+        Assert.True(_game.Hud.ControlsPanel!.ActiveSelf);
+        Assert.True(_game.BusController.CanControl);
+        Assert.True(_game.GameManager.AttemptOpen);
+        Assert.Same(normal, cone.Material);
+        Assert.True(Cone(60).GetComponent<Obstacle>()!.TotalBlinks < 5);
+    }
+
+    [Theory]
+    [InlineData(60)]
+    [InlineData(64)]
+    public void After_a_revive_a_second_real_hazard_contact_fails_the_level_again(int secondCone)
+    {
+        FailAndPressRevive(60);
+        DriveClearOfHazards(1);
+        var revivedAt = _game.World.Time.TimeAsDouble;
+
+        var hit = HitCone(secondCone);
+        Assert.True(_game.StepUntil(() => FailLines == 2, 2));
+        Assert.InRange(_game.World.Time.TimeAsDouble - hit, 0.98, 1.05);
+        Assert.True(_game.StepUntil(() => _game.Hud.LevelFailPanel!.ActiveSelf, 3));
+        Assert.True(_game.Hud.ReviveButton!.ActiveSelf);
+        Assert.True(_game.World.Time.TimeAsDouble - revivedAt > 3);
+        Assert.Equal(2, _game.ProgressionEvents("Failed"));
+
+        // The second hit's flashes fail nothing more.
+        _game.StepSeconds(6);
+        Assert.Equal(2, FailLines);
+        Assert.Equal(2, _game.ProgressionEvents("Failed"));
+    }
+
     [Fact]
     public void Crossing_traffic_that_runs_into_the_bus_fails_the_level()
     {

@@ -178,6 +178,10 @@ public sealed class AudioSourceTests
         { "music gain at zero, the source an effect", (w, _) => w.Get<AudioSystem>().MusicGain = 0f, true },
         { "music gain at zero, the source music", (w, s) => { w.Get<AudioSystem>().MusicGain = 0f; s.IsMusic = true; }, false },
         { "effects gain at zero, the source music", (w, s) => { w.Get<AudioSystem>().EffectsGain = 0f; s.IsMusic = true; }, true },
+        { "effects paused, the source an effect", (w, _) => w.Get<AudioSystem>().EffectsPaused = true, false },
+        { "effects paused, the source music", (w, s) => { w.Get<AudioSystem>().EffectsPaused = true; s.IsMusic = true; }, true },
+        { "effects paused, the source an interface sound", (w, s) => { w.Get<AudioSystem>().EffectsPaused = true; s.PlaysThroughPause = true; }, true },
+        { "all sound paused, the source music", (_, s) => { AudioListener.Pause = true; s.IsMusic = true; }, false },
     };
 
     [Theory]
@@ -211,6 +215,28 @@ public sealed class AudioSourceTests
         AudioListener.Pause = false;
         TestWorld.Advance(world, 1);
         Assert.False(source.IsPlaying);
+    }
+
+    [Fact]
+    public void PausedEffectsHoldTheirPlaceWhileTheMusicPlaysOn()
+    {
+        var world = WorldWithListener();
+        var effect = Source(world);
+        var music = Source(world, loop: true);
+        music.IsMusic = true;
+        effect.Play();
+        music.Play();
+        TestWorld.Advance(world, 0.25);
+        world.Get<AudioSystem>().EffectsPaused = true;
+
+        TestWorld.Advance(world, 0.5);
+        Assert.True(effect.IsPlaying);
+        Assert.InRange(effect.PlaybackTime, 0.2f, 0.3f);
+        Assert.InRange(music.PlaybackTime, 0.7f, 0.8f);
+
+        world.Get<AudioSystem>().EffectsPaused = false;
+        TestWorld.Advance(world, 1);
+        Assert.False(effect.IsPlaying);
     }
 
     [Fact]
