@@ -18,7 +18,7 @@ namespace BusGame.App;
 /// <summary>Sets up the world for the chosen options and runs it headless or in the window.</summary>
 public static class GameLauncher
 {
-    /// <summary>Longest headless run when no --seconds was given, in game seconds.</summary>
+    /// <summary>Longest headless run when no --seconds was given, in game seconds; an autopilot run or a replay ends sooner, once its result is settled.</summary>
     public const double DefaultHeadlessSeconds = 120;
 
     /// <summary>Exit code when not one shipped level passes its check.</summary>
@@ -45,9 +45,7 @@ public static class GameLauncher
                 return 2;
             }
             var run = playback.Run;
-            // A headless replay stops a little after the last recorded step rather than at the two-minute default.
-            var seconds = options.Seconds ?? (options.Headless ? run.FirstStepTime + run.Steps.Count * 0.02 + 2 : null);
-            options = options with { Level = run.Level, Bus = run.Bus, Seed = run.Seed, Autopilot = false, Seconds = seconds };
+            options = options with { Level = run.Level, Bus = run.Bus, Seed = run.Seed, Autopilot = false };
         }
         if (options.Level is { } level && !levels.IsAvailable(level))
         {
@@ -134,14 +132,17 @@ public static class GameLauncher
     private static int RunHeadless(GameOptions options, CustomLevel? custom, ReplayPlayback? playback)
     {
         var world = GameRuntime.Create(Setup(options), ToRuntimeOptions(options, headless: true, custom, playback));
-        var limit = options.Seconds ?? DefaultHeadlessSeconds;
-        while (!world.HasQuit && world.Time.TimeAsDouble < limit)
+        var result = world.Get<LevelResult>();
+        var until = HeadlessEnd.For(options.Seconds, options.Autopilot, playback?.Run);
+        while (!world.HasQuit && !until.IsReached(world.Time.TimeAsDouble, result))
             world.Tick(HeadlessHost.FrameSeconds);
         if (!world.HasQuit)
         {
             world.Quit();
             world.EndFrame();
         }
+        // Standard output keeps its one result line; how long the run went is for the log.
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Headless run ended at frame {world.Time.FrameCount}, {world.Time.TimeAsDouble:0.00} s of game time"));
         PrintResult(world);
         return world.ExceptionCount == 0 ? 0 : 1;
     }

@@ -73,6 +73,7 @@ public static partial class HudBuilder
         hud.RightButton = right.GameObject;
         hud.Steering = wheel.GameObject;
         hud.BrakeButton2 = leftBrake.GameObject;
+        hud.OnScreenControls = onScreen;
 
         onScreen.ThrottleButtons = new Selectable?[] { gas, reverse };
         onScreen.BrakeButtons = new Selectable?[] { brake, leftBrake };

@@ -37,38 +37,14 @@ public sealed partial class UIController
         PlayClick();
     }
 
-    /// <summary>Steering-wheel mode for this level.</summary>
-    public void SelectSteering()
-    {
-        SetMode(MobileControlMode.SteeringWheel);
-        Steering?.SetActive(true);
-        LeftButton?.SetActive(false);
-        RightButton?.SetActive(false);
-        BrakeButton1?.SetActive(false);
-        BrakeButton2?.SetActive(false);
-    }
+    /// <summary>Steering-wheel mode for this level: the stored steering type's widget steers by hand.</summary>
+    public void SelectSteering() => SelectMode(MobileControlMode.SteeringWheel);
 
-    /// <summary>Touch-button mode for this level.</summary>
-    public void SelectButtons()
-    {
-        SetMode(MobileControlMode.TouchButtons);
-        LeftButton?.SetActive(true);
-        RightButton?.SetActive(true);
-        Steering?.SetActive(false);
-        BrakeButton1?.SetActive(false);
-        BrakeButton2?.SetActive(false);
-    }
+    /// <summary>Touch-button mode for this level: the stored steering type's widget steers by hand.</summary>
+    public void SelectButtons() => SelectMode(MobileControlMode.TouchButtons);
 
-    /// <summary>Tilt mode for this level.</summary>
-    public void SelectTiltButtons()
-    {
-        SetMode(MobileControlMode.GyroTilt);
-        BrakeButton2?.SetActive(true);
-        LeftButton?.SetActive(false);
-        RightButton?.SetActive(false);
-        Steering?.SetActive(false);
-        BrakeButton1?.SetActive(false);
-    }
+    /// <summary>Tilt mode for this level: the tilt gauge and the left brake instead of a steering widget.</summary>
+    public void SelectTiltButtons() => SelectMode(MobileControlMode.GyroTilt);
 
     /// <summary>Switches between drive and reverse: the gear switch shows D or R, and the pedal of that gear is shown.</summary>
     public void GearChange()
@@ -103,9 +79,11 @@ public sealed partial class UIController
         }
     }
 
-    private void SetMode(MobileControlMode mode)
+    private void SelectMode(MobileControlMode mode)
     {
         (MobileControls ??= World.GetOrAdd<MobileControls>()).SetMode(mode);
+        // While the settings hide the controls they miss the mode's event: their widgets are set here all the same.
+        OnScreenControls?.ApplyMode(mode);
         PlayClick();
     }
 
@@ -117,10 +95,17 @@ public sealed partial class UIController
         else if (stored.Length > 0) Log.Info($"Stored steering type \"{stored}\" is not known; keeping {CurrentSteeringType}");
 
         var wheel = CurrentSteeringType == SteeringType.SteeringWheel;
-        SteeringWheel?.SetActive(wheel);
-        foreach (var button in LeftRightButtons) button.SetActive(!wheel);
         SteerSelectedImage?.SetActive(wheel);
         ButtonsSelectedImage?.SetActive(!wheel);
+        // The widget not chosen stays hidden in every mode; the chosen one shows in the modes steered by hand.
+        SteeringWheel?.SetActive(wheel);
+        foreach (var button in LeftRightButtons) button.SetActive(!wheel);
+        if (OnScreenControls is not { } onScreen || SteeringWheel == null) return;
+        // Those two modes show the chosen widget, so that the mode (now or when the controls come back) cannot bring its own back; tilt and stick keep theirs.
+        var widgets = wheel ? _wheelWidget ??= new[] { SteeringWheel } : LeftRightButtons;
+        onScreen.ModeWidgets[(int)MobileControlMode.TouchButtons] = widgets;
+        onScreen.ModeWidgets[(int)MobileControlMode.SteeringWheel] = widgets;
+        onScreen.ApplyMode((MobileControls ??= World.GetOrAdd<MobileControls>()).Mode);
     }
 
     private void ShowGear()

@@ -41,6 +41,7 @@ public sealed partial class UIController
         var stars = Rewards.StarsFor(elapsed);
         StartCoroutine(stars == 3 ? ThreeStarDelay() : stars == 2 ? TwoStarDelay() : OneStarDelay());
         Level.StoreCompletion(Prefs, stars);
+        World.TryGet<LevelResult>()?.Settle();
 
         LevelCompletePanel?.SetActive(true);
         ControlsPanel?.SetActive(false);
@@ -69,6 +70,7 @@ public sealed partial class UIController
         SetMenuNavigation(true);
         UpdateCoins();
         LogProgression("Failed");
+        World.TryGet<LevelResult>()?.Settle();
         if (AdsManager.Instance is { } ads)
         {
             ads.ShowBanner(AdPlacement.OnFailure);

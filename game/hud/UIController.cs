@@ -136,6 +136,9 @@ public sealed partial class UIController : Component, ILevelHud
     /// <summary>The desktop settings screen, opened from the settings.</summary>
     public Settings.SettingsScreen? MoreSettings;
 
+    /// <summary>The on-screen driving controls, whose steering widget per mode follows the stored steering type.</summary>
+    public OnScreenDriveControls? OnScreenControls;
+
     /// <summary>Marks of the settings' control-mode buttons, by mode number.</summary>
     public GameObject?[] ModeMarks = new GameObject?[4];
 
@@ -143,6 +146,7 @@ public sealed partial class UIController : Component, ILevelHud
     private int _rewardShown = -1;
     private int _clockShown = -1;
     private bool _vehicleWasReverse;
+    private GameObject[]? _wheelWidget;
 
     private PreferenceStore Prefs => World.Get<PreferenceStore>();
 

@@ -15,6 +15,9 @@ public sealed class LevelResult
     /// <summary>Frame count when the result came.</summary>
     public int Frames { get; private set; }
 
+    /// <summary>True once what the outcome changes is stored: a completion's stars, unlock and coins, or the failure screen shown.</summary>
+    public bool IsSettled { get; private set; }
+
     /// <summary>A new attempt at <paramref name="levelNumber"/> began.</summary>
     public void Begin(int levelNumber)
     {
@@ -22,6 +25,13 @@ public sealed class LevelResult
         Outcome = "none";
         Seconds = 0;
         Frames = 0;
+        IsSettled = false;
+    }
+
+    /// <summary>The results screen stored what the outcome changes; nothing of the attempt is left to store.</summary>
+    public void Settle()
+    {
+        if (Outcome != "none") IsSettled = true;
     }
 
     /// <summary>Records the outcome unless the attempt already has one.</summary>

@@ -65,6 +65,53 @@ public class CommandLineTests : IDisposable
         Assert.True(File.Exists(Path.Combine(_dataDir.Path, "state", "game.log")));
     }
 
+    private static readonly System.Text.RegularExpressions.Regex RunEndLine = new(@"Headless run ended at frame (\d+), ([0-9.]+) s of game time");
+
+    /// <summary>The frame and game time the headless run ended at, from its line in the run's log file.</summary>
+    private (int Frame, double Seconds) RunEnd()
+    {
+        var log = File.ReadAllText(Path.Combine(_dataDir.Path, "state", "game.log"));
+        var match = RunEndLine.Match(log);
+        Assert.True(match.Success, "no line of the run's end in: " + log);
+        return (int.Parse(match.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture),
+            double.Parse(match.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5)]
+    [InlineData(12)]
+    public void AnAutopilotRunEndsOnceTheCompletionIsStored(int level)
+    {
+        var (code, output) = Run("--headless", "--autopilot", "--ads", "off", "--level", level.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+        Assert.Equal(0, code);
+        using var report = JsonDocument.Parse(output.Trim());
+        Assert.Equal(level, report.RootElement.GetProperty("level").GetInt32());
+        Assert.Equal("complete", report.RootElement.GetProperty("result").GetString());
+        var resultFrames = report.RootElement.GetProperty("frames").GetInt32();
+        var (frame, _) = RunEnd();
+        // The reward is stored a few seconds after the finish; the run ends soon after that, far from the two-minute default.
+        Assert.InRange(frame, resultFrames, resultFrames + 10 * 60);
+        Assert.True(frame < GameLauncher.DefaultHeadlessSeconds * 60 / 2, $"ended at frame {frame}");
+
+        var prefs = BusGame.Platform.Prefs.PreferenceStore.Snapshot(Path.Combine(_dataDir.Path, "prefs.json"));
+        Assert.InRange(prefs.GetInt(PrefKeys.StarLevel(level)), 1, 3);
+        Assert.Equal(Rewards.LevelCompletionCoins, prefs.GetInt(PrefKeys.Coins));
+    }
+
+    [Fact]
+    public void AnAutopilotRunWithSecondsRunsThemAll()
+    {
+        var (code, output) = Run("--headless", "--autopilot", "--ads", "off", "--level", "1", "--seconds", "30");
+
+        Assert.Equal(0, code);
+        Assert.Contains("\"result\":\"complete\"", output);
+        var (frame, seconds) = RunEnd();
+        Assert.InRange(seconds, 30, 30.05);
+        Assert.InRange(frame, 30 * 60, 30 * 60 + 2);
+    }
+
     [Fact]
     public void AShortHeadlessRunWithoutAResultSaysNone()
     {

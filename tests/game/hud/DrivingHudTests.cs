@@ -24,7 +24,8 @@ public sealed class DrivingHudTests
     [InlineData(2)]
     public void The_mouse_alone_drives_level_one_to_the_finish_with_the_pedals_and_the_steering(int mode)
     {
-        using var game = Level(1, mode);
+        // The wheel mode's widget is the stored steering type's: the wheel when it is chosen.
+        using var game = Level(1, mode, mode == 2 ? PrefKeys.SteerWheels : null);
         game.Step();
         var driver = new MouseDriver(game, wheel: mode == 2);
         for (var i = 0; i < 90; i++) driver.Frame();
@@ -167,7 +168,8 @@ public sealed class DrivingHudTests
         game.Step();
         var mobile = game.World.Get<MobileControls>();
         Assert.Equal(MobileControlMode.SteeringWheel, mobile.Mode);
-        Assert.True(game.Hud.Steering!.ActiveSelf);
+        // The stored steering type (the buttons unless chosen) decides the widget, whatever the mode.
+        Assert.True(game.Hud.LeftButton!.ActiveSelf && !game.Hud.Steering!.ActiveSelf);
 
         game.Hud.SelectTiltButtons();
         Assert.Equal(MobileControlMode.GyroTilt, mobile.Mode);
@@ -178,7 +180,7 @@ public sealed class DrivingHudTests
         game.World.ReloadScene();
         game.Step(2);
         Assert.Equal(MobileControlMode.SteeringWheel, mobile.Mode);
-        Assert.True(game.Hud.Steering!.ActiveSelf);
+        Assert.True(game.Hud.LeftButton!.ActiveSelf && !game.Hud.Steering!.ActiveSelf);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using BusGame.App;
+using BusGame.Game.Progress;
 using BusGame.Game.Replays;
 using BusGame.Tests.Support;
 
@@ -37,6 +38,23 @@ public sealed class ReplayCommandLineTests : IDisposable
         Assert.Equal(recorded, replayed);
         var kilobytesPerMinute = new FileInfo(file).Length / 1024.0 / (ReplayFile.Load(file).Seconds / 60);
         Assert.True(kilobytesPerMinute < 3, $"{kilobytesPerMinute:F2} KB a minute of driving");
+    }
+
+    [Fact]
+    public void A_headless_replay_of_a_completed_run_stores_its_stars_and_coins_before_it_ends()
+    {
+        var file = Path.Combine(_dataDir.Path, "level03.replay");
+        File.Copy(RecordLevel(3), file);
+        File.Delete(Path.Combine(_dataDir.Path, "prefs.json"));
+        File.Delete(Path.Combine(_dataDir.Path, "prefs.json.bak"));
+
+        var (code, replayed, _) = Run("--headless", "--replay", file);
+
+        Assert.Equal(0, code);
+        Assert.Contains("\"result\":\"complete\"", replayed);
+        var prefs = BusGame.Platform.Prefs.PreferenceStore.Snapshot(Path.Combine(_dataDir.Path, "prefs.json"));
+        Assert.InRange(prefs.GetInt(PrefKeys.StarLevel(3)), 1, 3);
+        Assert.Equal(Rewards.LevelCompletionCoins, prefs.GetInt(PrefKeys.Coins));
     }
 
     public static TheoryData<string, string> BadReplays() => new()
