@@ -62,6 +62,7 @@ public static class WindowHost
             var world = pendingWorld.GetAwaiter().GetResult();
             if (world.TryGet<SceneRenderer>() == null) world.AddService(renderer);
             world.AddService<IDisplayControl>(new WindowDisplay(options));
+            world.AddService<IClipboard>(new RaylibClipboard());
             (world.TryGet<AudioSystem>() ?? world.AddService(new AudioSystem(openDevice: false))).OpenDevice();
             var loop = new Loop(world, options, target);
             loop.Run();

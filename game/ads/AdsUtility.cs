@@ -131,7 +131,7 @@ public static class AdsUtility
     {
         var links = Links;
         var store = links.StoreBaseAddress.TrimEnd('/');
-        Opener.Open(store + "/store/apps/details?id=" + Uri.EscapeDataString(links.ApplicationIdentifier));
+        Open(store + "/store/apps/details?id=" + Uri.EscapeDataString(links.ApplicationIdentifier));
     }
 
     /// <summary>Opens a new mail to <paramref name="supportEmail"/> (inserted as given) with the game's feedback subject and body.</summary>
@@ -139,7 +139,7 @@ public static class AdsUtility
     {
         var subject = MyEscapeURL("Issues With: " + Links.ProductName + " Platform: " + PlatformName);
         var body = MyEscapeURL("Please Type Your Feedback Below");
-        Opener.Open("mailto:" + supportEmail + "?subject=" + subject + "&body=" + body);
+        Open("mailto:" + supportEmail + "?subject=" + subject + "&body=" + body);
     }
 
     /// <summary><paramref name="text"/> escaped for a URL: reserved and non-ASCII characters percent-encoded as UTF-8, and every blank written as "%20", never "+".</summary>
@@ -168,5 +168,10 @@ public static class AdsUtility
 
     private static GameLinks Links => BoundWorld?.TryGet<GameLinks>() ?? GameLinks.Default;
 
-    private static IUrlOpener Opener => BoundWorld?.TryGet<IUrlOpener>() ?? SystemOpener;
+    // Through the bound world, so a link that cannot open tells the player; the system's opener without one.
+    private static void Open(string address)
+    {
+        if (BoundWorld is { } world && world.TryGet<IUrlOpener>() != null) LinkOpening.Open(world, address);
+        else SystemOpener.Open(address);
+    }
 }

@@ -146,8 +146,7 @@ public sealed partial class UIController : IRewardedVideoListener
     private void OpenLink(string address)
     {
         PlayClick();
-        if (World.TryGet<IUrlOpener>() is { } opener) opener.Open(address);
-        else Log.Info($"No way to open {address} here");
+        LinkOpening.Open(World, address);
     }
 
     // The interstitial the result screen left to its buttons, shown once: the screen name is cleared as it is shown.

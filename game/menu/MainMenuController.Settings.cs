@@ -199,8 +199,7 @@ public sealed partial class MainMenuController
     private void OpenLink(string address, string what)
     {
         PlayClick();
-        var opener = World.TryGet<IUrlOpener>();
-        if (opener == null || !opener.Open(address)) Log.Info($"The {what} did not open ({(address.Length == 0 ? "no address configured" : address)})");
+        if (!LinkOpening.Open(World, address)) Log.Info($"The {what} did not open ({(address.Length == 0 ? "no address configured" : address)})");
     }
 
     private UITween? SettingsCard() =>

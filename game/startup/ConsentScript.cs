@@ -123,7 +123,7 @@ public sealed class ConsentScript : Component
     public void OpenPrivacyPolicy()
     {
         Prefs.SetInt(PrefKeys.ShowConsent, 1);
-        World.TryGet<IUrlOpener>()?.Open(PrivacyPolicy);
+        LinkOpening.Open(World, PrivacyPolicy);
     }
 
     /// <summary>Shows the dialog.</summary>

@@ -31,6 +31,8 @@ public static class GameRuntime
         var toast = world.AddService(new ToastService());
         world.AddService(new PlatformBridge(toast));
         world.AddService<IUrlOpener>(options.Headless ? new RecordingUrlOpener() : new UrlOpener());
+        // The window host puts the system clipboard in its place once the window is open.
+        world.AddService<IClipboard>(new MemoryClipboard());
         world.AddService(new RenderSettings());
         var overlays = world.GetOrAdd<OverlayList>();
         overlays.Add(ui);

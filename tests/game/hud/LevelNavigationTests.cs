@@ -261,6 +261,26 @@ public sealed class LevelNavigationTests
     }
 
     [Fact]
+    public void A_rating_page_that_cannot_open_says_so_on_screen_and_leaves_its_address_on_the_clipboard()
+    {
+        var links = new BusGame.Game.Ads.GameLinks { StoreBaseAddress = "https://store.example", ApplicationIdentifier = "my.game" };
+        using var game = new GameHost(2, before: w => { w.AddService(links); w.AddService<IUrlOpener>(new NoBrowser()); });
+        game.Step();
+        game.Hud.PauseButton();
+        game.StepSeconds(0.5);
+
+        Assert.True(game.Press("HUD Canvas/Pause/Rate Us"));
+
+        Assert.Equal(LinkOpening.CopiedMessage, game.World.Get<ToastService>().CurrentText);
+        Assert.Equal("https://store.example/store/apps/details?id=my.game", ((MemoryClipboard)game.World.Get<IClipboard>()).Text);
+    }
+
+    private sealed class NoBrowser : IUrlOpener
+    {
+        public bool Open(string address) => false;
+    }
+
+    [Fact]
     public void The_rating_and_cross_promotion_buttons_open_their_configured_store_pages()
     {
         var links = new BusGame.Game.Ads.GameLinks { StoreBaseAddress = "https://store.example", ApplicationIdentifier = "my.game", CrossPromotionIdentifiers = ["other.one", "other.two"] };

@@ -180,6 +180,25 @@ public sealed class MainMenuPanelTests
         Assert.True(game.Widget("SoundManager/Music").ActiveSelf);
     }
 
+    private sealed class NoBrowser : IUrlOpener
+    {
+        public bool Open(string address) => false;
+    }
+
+    [Theory]
+    [InlineData("/Rate Group/Rate Us")]
+    [InlineData("/Privacy Group/Privacy")]
+    public void A_link_that_cannot_open_says_so_on_screen_and_leaves_its_address_on_the_clipboard(string button)
+    {
+        using var game = new MenuHost(before: world => world.AddService<IUrlOpener>(new NoBrowser()));
+        var links = GameLinks.Default;
+
+        Assert.True(game.Press(MenuHost.MainPage + button));
+
+        Assert.Equal(LinkOpening.CopiedMessage, game.World.Get<ToastService>().CurrentText);
+        Assert.Contains(((MemoryClipboard)game.World.Get<IClipboard>()).Text, new[] { links.GamePageAddress, links.PrivacyPolicyAddress });
+    }
+
     [Fact]
     public void The_links_open_their_configured_addresses_and_a_refused_one_is_logged()
     {
