@@ -60,6 +60,7 @@ public static partial class MainMenuBuilder
         PlacedLabel(t, "Days Left Label", "DAYS LEFT", 34, new Vector2(1, 0), new Vector2(-300, 56), new Vector2(220, 60));
         var daysLeft = PlacedLabel(t, "Days Left", "7", 60, new Vector2(1, 0), new Vector2(-190, 46), new Vector2(80, 80), Accent);
         panel.RemainingDaysText = daysLeft.GameObject.AddComponent<DaysLeftCounter>();
+        panel.RemainingDaysText.Calendar = calendar;
 
         var close = RoundButton(t, "Close Window", SpriteFactory.Close(), Danger, new Vector2(1, 0), new Vector2(-30, 30), 100);
         panel.ButtonCloseWindow = close;

@@ -248,6 +248,7 @@ public sealed class DailyRewardsInterface : Component, IRewardedVideoListener
         _shownSpan = null;
         var due = DailyRewards.AvailableReward;
         var last = DailyRewards.LastReward;
+        RemainingDaysText?.RefreshRemainDays();
         foreach (var tile in DailyRewardsUI)
         {
             if (tile.Day == due)
@@ -271,7 +272,6 @@ public sealed class DailyRewardsInterface : Component, IRewardedVideoListener
             }
             else if (tile.State == DailyRewardUI.DailyRewardState.Claimed)
             {
-                RemainingDaysText?.RefreshRemainDays();
                 next?.TomorrowImage?.SetActive(true);
                 TimeText = next?.TomorrowText;
                 tile.TomorrowImage?.SetActive(false);

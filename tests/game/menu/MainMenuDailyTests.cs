@@ -196,6 +196,29 @@ public sealed class MainMenuDailyTests : IDisposable
         Assert.True(landed > 0);
     }
 
+    [Theory]
+    [InlineData(3, 26, "4", "3")]
+    [InlineData(3, 50, "7", "6")]
+    [InlineData(7, 26, "7", "6")]
+    [InlineData(0, 0, "7", "6")]
+    public void The_days_left_count_from_the_day_the_calendar_makes_due(int lastDay, int hoursAgo, string shown, string afterClaim)
+    {
+        // Day 3 claimed yesterday; a day missed after day 3; the week finished yesterday; never claimed.
+        Open(prefs =>
+        {
+            if (lastDay > 0) Claimed(prefs, lastDay, hoursAgo);
+        });
+        Assert.True(Press(DailyButton));
+        _host!.StepSeconds(0.5);
+        Assert.Equal(shown, Text(Window + "/Card/Days Left"));
+        // The restarted week lives in the calendar until the next claim; the stored claim stays as written.
+        Assert.Equal(lastDay, Prefs.GetInt(PrefKeys.LastReward));
+
+        var due = World.FindObjectOfType<DailyRewards>()!.AvailableReward;
+        Assert.True(Press($"{Days}/Day {due}/Claim"));
+        Assert.Equal(afterClaim, Text(Window + "/Card/Days Left"));
+    }
+
     private void Open(Action<PreferenceStore>? stored, bool ads = false)
     {
         _host = new HeadlessHost(new BusGameSetup { FirstSceneIndex = MainMenuScene.BuildIndex }, new RuntimeOptions
