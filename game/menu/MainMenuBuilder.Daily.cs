@@ -60,15 +60,17 @@ public static partial class MainMenuBuilder
         PlacedLabel(t, "Days Left Label", "DAYS LEFT", 34, new Vector2(1, 0), new Vector2(-300, 56), new Vector2(220, 60));
         var daysLeft = PlacedLabel(t, "Days Left", "7", 60, new Vector2(1, 0), new Vector2(-190, 46), new Vector2(80, 80), Accent);
         panel.RemainingDaysText = daysLeft.GameObject.AddComponent<DaysLeftCounter>();
+        panel.RemainingDaysText.Calendar = calendar;
 
         var close = RoundButton(t, "Close Window", SpriteFactory.Close(), Danger, new Vector2(1, 0), new Vector2(-30, 30), 100);
         panel.ButtonCloseWindow = close;
+        close.OnClick.AddListener(menu.PlayClick);
 
         var rowWidth = Rewards.DailyCoins.Count * TileWidth + (Rewards.DailyCoins.Count - 1) * TileGap + 20;
         var row = UIFactory.CreateScrollView(t, "Days", new Vector2(rowWidth, 400), vertical: false);
         UIRect.Of(row.GameObject).Place(new Vector2(0.5f, 0), new Vector2(0, 200), new Vector2(1480, 400));
         panel.ScrollRect = row;
-        for (var i = 0; i < Rewards.DailyCoins.Count; i++) BuildDayTile(row.Content!.Transform, panel, i);
+        for (var i = 0; i < Rewards.DailyCoins.Count; i++) BuildDayTile(row.Content!.Transform, panel, menu, i);
         // The flying coins lie over the row rather than in it, so its clipping does not cut their way to the counter.
         for (var i = 0; i < Rewards.DailyCoins.Count; i++)
             BuildCoinFlight(t, panel, new Vector2(50 + 10 + i * (TileWidth + TileGap) + TileWidth / 2 - 55, 200 + 10 + 84), target);
@@ -77,8 +79,9 @@ public static partial class MainMenuBuilder
         panel.TextTimeDue = due;
         var later = PillButton(t, "Close", "CLOSE", Muted, new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(360, 100), null, 40);
         panel.ButtonClose = later;
+        later.OnClick.AddListener(menu.PlayClick);
 
-        BuildRewardPopup(root, panel);
+        BuildRewardPopup(root, panel, menu);
         return panel;
     }
 
@@ -103,7 +106,7 @@ public static partial class MainMenuBuilder
         panel.AnimatedCoins.Add(flight.GameObject);
     }
 
-    private static void BuildDayTile(Transform content, DailyRewardsInterface panel, int index)
+    private static void BuildDayTile(Transform content, DailyRewardsInterface panel, MainMenuController menu, int index)
     {
         var number = index + 1;
         var back = UIFactory.CreateImage(content, $"Day {number}", SpriteFactory.RoundedRectangle(96, 160, 26, TileFill, 3, new Color(255, 255, 255, 60)));
@@ -138,6 +141,7 @@ public static partial class MainMenuBuilder
         panel.Ticks.Add(tick.GameObject);
 
         var claim = PillButton(t, "Claim", "CLAIM", Go, new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(176, 76), null, 36);
+        claim.OnClick.AddListener(menu.PlayClick);
         claim.GameObject.SetActive(false);
         panel.ClaimButtons.Add(claim.GameObject);
 
@@ -151,7 +155,7 @@ public static partial class MainMenuBuilder
         panel.DailyRewardsUI.Add(tile);
     }
 
-    private static void BuildRewardPopup(Transform root, DailyRewardsInterface panel)
+    private static void BuildRewardPopup(Transform root, DailyRewardsInterface panel, MainMenuController menu)
     {
         var popup = Dialog(root, "Reward Popup", new Vector2(900, 600), out var card);
         card.GameObject.GetComponent<Image>()!.Color = OpaqueCard;
@@ -165,6 +169,7 @@ public static partial class MainMenuBuilder
 
         var doubleIt = PillButton(card, "Double", "DOUBLE IT", Calm, new Vector2(0.5f, 1), new Vector2(-190, -40), new Vector2(340, 100), SpriteFactory.Video(), 38);
         panel.ButtonDouble = doubleIt;
+        doubleIt.OnClick.AddListener(menu.PlayClick);
         var doubled = UIFactory.CreateImage(card, "Doubled", SpriteFactory.Pill(256, 96), new Color(30, 120, 70, 255));
         doubled.RaycastTarget = false;
         doubled.Rect.Place(new Vector2(0.5f, 1), new Vector2(-190, -40), new Vector2(340, 100));
@@ -173,6 +178,7 @@ public static partial class MainMenuBuilder
         panel.DoubleRewardButtonCoin = doubled.GameObject;
         var ok = PillButton(card, "OK", "OK", Go, new Vector2(0.5f, 1), new Vector2(190, -40), new Vector2(340, 100), SpriteFactory.Check(), 40);
         panel.ButtonCloseReward = ok;
+        ok.OnClick.AddListener(menu.PlayClick);
         panel.PanelReward = popup;
         // The dialog's card tween opens with the pop-up each time it is shown.
         card.GameObject.GetComponent<UITween>()!.OpenOnEnable = true;

@@ -82,10 +82,19 @@ public sealed partial class MainMenuController
     }
 
     /// <summary>The music toggle changed.</summary>
-    public void BgToggleControl() => FindObjectOfType<SoundManager>()?.CheckSoundsBfx(BfxToggle is { IsOn: true } ? 0 : 1);
+    public void BgToggleControl()
+    {
+        PlayClick();
+        FindObjectOfType<SoundManager>()?.CheckSoundsBfx(BfxToggle is { IsOn: true } ? 0 : 1);
+    }
 
     /// <summary>The sound-effects toggle changed.</summary>
-    public void SfxToggleControl(bool isOn) => FindObjectOfType<SoundManager>()?.CheckSoundsSfx(SfxToggle is { IsOn: true } ? 0 : 1);
+    public void SfxToggleControl(bool isOn)
+    {
+        // Set before the click, so that switching the effects on is heard and switching them off is not.
+        FindObjectOfType<SoundManager>()?.CheckSoundsSfx(SfxToggle is { IsOn: true } ? 0 : 1);
+        PlayClick();
+    }
 
     /// <summary>Stores steering control <paramref name="controlNo"/> and redraws the choice.</summary>
     public void SelectCarControls(int controlNo)

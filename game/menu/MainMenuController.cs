@@ -256,7 +256,8 @@ public sealed partial class MainMenuController : Component, ICoinsView
         else target?.SetActive(!target.ActiveSelf);
     }
 
-    private void PlayClick() => FindObjectOfType<SoundManager>()?.PlayClickSound();
+    /// <summary>Plays the button click (heard while the sound-effects switch is on).</summary>
+    internal void PlayClick() => FindObjectOfType<SoundManager>()?.PlayClickSound();
 
     private void LogMenuEvent(string name, string value) =>
         World.TryGet<AnalyticsService>()?.LogEvent(name, "ButtonClick", value);

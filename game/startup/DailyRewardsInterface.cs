@@ -88,6 +88,7 @@ public sealed class DailyRewardsInterface : Component, IRewardedVideoListener
     public bool OpenWhenDue = true;
 
     private string? _shownSpan;
+    private bool _focusClaim;
 
     private PreferenceStore Prefs => World.Get<PreferenceStore>();
 
@@ -148,6 +149,7 @@ public sealed class DailyRewardsInterface : Component, IRewardedVideoListener
         UpdateUI();
         if (DailyPanelReward?.GetComponent<UITween>() is { IsOpen: false } tween) tween.Open();
         else DailyPanelReward?.SetActive(true);
+        _focusClaim = true;
     }
 
     /// <summary>Closes the window and the reward pop-up.</summary>
@@ -181,7 +183,9 @@ public sealed class DailyRewardsInterface : Component, IRewardedVideoListener
         Canvas?.GameObject.SetActive(ReadyToClaim && OpenWhenDue);
         SnapToReward();
         CheckTimeDue();
-        if (Canvas is { GameObject.ActiveInHierarchy: true }) DailyPanelReward?.GetComponent<UITween>()?.OpenCloseToggle();
+        if (Canvas is not { GameObject.ActiveInHierarchy: true }) return;
+        DailyPanelReward?.GetComponent<UITween>()?.OpenCloseToggle();
+        _focusClaim = true;
     }
 
     /// <summary>The payout of a claimed <paramref name="claimedDay"/>: marks, flying coins, the stored day, the coins and the pop-up.</summary>
@@ -248,6 +252,7 @@ public sealed class DailyRewardsInterface : Component, IRewardedVideoListener
         _shownSpan = null;
         var due = DailyRewards.AvailableReward;
         var last = DailyRewards.LastReward;
+        RemainingDaysText?.RefreshRemainDays();
         foreach (var tile in DailyRewardsUI)
         {
             if (tile.Day == due)
@@ -271,7 +276,6 @@ public sealed class DailyRewardsInterface : Component, IRewardedVideoListener
             }
             else if (tile.State == DailyRewardUI.DailyRewardState.Claimed)
             {
-                RemainingDaysText?.RefreshRemainDays();
                 next?.TomorrowImage?.SetActive(true);
                 TimeText = next?.TomorrowText;
                 tile.TomorrowImage?.SetActive(false);
@@ -294,6 +298,7 @@ public sealed class DailyRewardsInterface : Component, IRewardedVideoListener
     {
         DailyRewards?.TickTime();
         CheckTimeDue();
+        if (_focusClaim) FocusClaimOnceReachable();
     }
 
     /// <summary>Scrolls the row so the tile of the day after the last claim is in view.</summary>
@@ -321,6 +326,30 @@ public sealed class DailyRewardsInterface : Component, IRewardedVideoListener
         ReadyToClaim = true;
         UpdateUI();
         SnapToReward();
+    }
+
+    // With a claim due the panel opens on the day's claim button, so Enter (or the gamepad's A) claims it; with none
+    // due the focus is left as it was. A widget holds the focus only once it is laid out and uncovered: the button
+    // switched on by the opening is laid out a frame later, and at a run's first entry the splash overlay lies over
+    // the panel for a while, so the focus waits until the button can be reached.
+    private void FocusClaimOnceReachable()
+    {
+        var claim = DailyRewards == null ? null : Entry(ClaimButtons, DailyRewards.AvailableReward - 1)?.GetComponent<Selectable>();
+        if (!ReadyToClaim || !IsOpen || claim == null || World.TryGet<UISystem>() is not { } ui)
+        {
+            _focusClaim = false;
+            return;
+        }
+        // A player who has already moved the focus inside the panel keeps it there.
+        if (ui.FocusedSelectable is { } focused && focused != claim && focused.Transform.IsChildOf(DailyPanelReward!.Transform))
+        {
+            _focusClaim = false;
+            return;
+        }
+        var rect = claim.Rect;
+        if (rect.LayoutFrame != Time.FrameCount || ui.SelectableAt(rect.ScreenRect.Center) != claim) return;
+        _focusClaim = false;
+        ui.Focus(claim);
     }
 
     private static void Write(DailyRewardUI tile, int n, Reward reward)

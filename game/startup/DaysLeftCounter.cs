@@ -18,19 +18,31 @@ public sealed class DaysLeftCounter : Component
     /// <summary>Days left, as last shown.</summary>
     public int LastDay;
 
+    /// <summary>The calendar whose due day the counter shows; without one (or before its clock was read) the stored last claim counts.</summary>
+    public DailyRewards? Calendar;
+
     protected override void Start()
     {
         DayText = GetComponent<Text>();
         Show();
     }
 
-    /// <summary>Shows the days left from the stored last claim; nothing without a text.</summary>
+    /// <summary>Shows the days left as the calendar decided them; nothing without a text.</summary>
     public void RefreshRemainDays() => Show();
 
     private void Show()
     {
         if (DayText == null) return;
-        LastDay = CycleDays - World.Get<PreferenceStore>().GetInt(PrefKeys.LastReward, 0);
+        LastDay = CycleDays - DaysDone();
         DayText.Content = LastDay.ToString(CultureInfo.InvariantCulture);
+    }
+
+    // After a missed day or a finished week the calendar makes day 1 due again while the stored last claim keeps the
+    // old day until the next claim is written: the due day tells how far the week has come.
+    private int DaysDone()
+    {
+        if (Calendar is not { IsDestroyed: false, IsInitialized: true } calendar)
+            return World.Get<PreferenceStore>().GetInt(PrefKeys.LastReward, 0);
+        return calendar.AvailableReward >= 1 ? calendar.AvailableReward - 1 : calendar.LastReward;
     }
 }

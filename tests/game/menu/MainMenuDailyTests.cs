@@ -22,6 +22,7 @@ public sealed class MainMenuDailyTests : IDisposable
     private const string Days = Window + "/Card/Days/Content";
     private const string Popup = MainMenuBuilder.DailyCanvasName + "/Reward Popup";
     private const string DailyButton = MenuHost.MainPage + "/Balance Group/Daily Reward";
+    private const string SplashCard = MainMenuBuilder.SplashCanvasName + "/Splash Overlay";
     private static readonly DateTime Start = new(2026, 3, 10, 10, 0, 0, DateTimeKind.Local);
 
     private readonly ManualClock _clock = new(Start);
@@ -194,6 +195,60 @@ public sealed class MainMenuDailyTests : IDisposable
             if (focused != null) landed++;
         }
         Assert.True(landed > 0);
+    }
+
+    [Theory]
+    [InlineData(3, 26, "4", "3")]
+    [InlineData(3, 50, "7", "6")]
+    [InlineData(7, 26, "7", "6")]
+    [InlineData(0, 0, "7", "6")]
+    public void The_days_left_count_from_the_day_the_calendar_makes_due(int lastDay, int hoursAgo, string shown, string afterClaim)
+    {
+        // Day 3 claimed yesterday; a day missed after day 3; the week finished yesterday; never claimed.
+        Open(prefs =>
+        {
+            if (lastDay > 0) Claimed(prefs, lastDay, hoursAgo);
+        });
+        Assert.True(Press(DailyButton));
+        _host!.StepSeconds(0.5);
+        Assert.Equal(shown, Text(Window + "/Card/Days Left"));
+        // The restarted week lives in the calendar until the next claim; the stored claim stays as written.
+        Assert.Equal(lastDay, Prefs.GetInt(PrefKeys.LastReward));
+
+        var due = World.FindObjectOfType<DailyRewards>()!.AvailableReward;
+        Assert.True(Press($"{Days}/Day {due}/Claim"));
+        Assert.Equal(afterClaim, Text(Window + "/Card/Days Left"));
+    }
+
+    [Theory]
+    [InlineData(false, 0, 0, 1)]
+    [InlineData(false, 2, 26, 3)]
+    [InlineData(true, 2, 26, 3)]
+    [InlineData(false, 4, 50, 1)]
+    public void With_a_claim_due_the_panel_opens_with_the_focus_on_that_days_claim_and_Enter_claims_it(bool byItself, int lastDay, int hoursAgo, int due)
+    {
+        _splashClosed = !byItself;
+        Open(prefs =>
+        {
+            prefs.SetInt(PrefKeys.Coins, 500);
+            if (lastDay > 0) Claimed(prefs, lastDay, hoursAgo);
+        });
+        if (!byItself) Assert.True(Press(DailyButton));
+        _host!.StepSeconds(0.5);
+        Assert.True(Shows(Window));
+        // At the first entry of a run the splash overlay lies over the panel until it has faded.
+        if (byItself) Assert.True(_host.StepUntil(() => !Shows(SplashCard), 6));
+        _host.Step();
+        var claim = UISystem.FindByPath(World, $"{Days}/Day {due}/Claim")!.GetComponent<Selectable>();
+        Assert.Same(claim, World.Get<UISystem>().FocusedSelectable);
+
+        _host.SimulatedInput.Press(Key.Enter);
+        _host.Step();
+        _host.SimulatedInput.Release(Key.Enter);
+        _host.Step();
+        Assert.Equal(500 + Rewards.DailyCoins[due - 1], Prefs.GetInt(PrefKeys.Coins));
+        Assert.Equal(due, Prefs.GetInt(PrefKeys.LastReward));
+        Assert.True(Shows(Popup));
     }
 
     private void Open(Action<PreferenceStore>? stored, bool ads = false)
