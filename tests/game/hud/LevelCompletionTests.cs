@@ -42,6 +42,30 @@ public sealed class LevelCompletionTests
     }
 
     [Fact]
+    public void A_later_slower_completion_stores_its_own_stars_over_the_first_and_the_panel_shows_exactly_those()
+    {
+        using var game = new GameHost(1);
+        game.StepSeconds(1);
+        game.PlaceBusInFinish();
+        Assert.True(game.StepUntil(() => game.Hud.IsClaimReward, 6));
+        game.StepSeconds(2);
+        Assert.Equal(3, game.Prefs.GetInt(PrefKeys.StarLevel(1)));
+        Assert.Equal([true, true, true], Stars(game));
+
+        Assert.True(game.Press("HUD Canvas/Level Complete/Card/Restart"));
+        Assert.True(game.StepUntil(() => game.BusController.CanControl && !game.CompletePanel.ActiveSelf, 5));
+        // Past the two-star limit: one star, stored over the three of the first run.
+        game.StepSeconds(Rewards.TwoStarSeconds + 1);
+        game.PlaceBusInFinish();
+        Assert.True(game.StepUntil(() => game.Hud.IsClaimReward, 6));
+        game.StepSeconds(2);
+        Assert.Equal(1, game.Prefs.GetInt(PrefKeys.StarLevel(1)));
+        Assert.Equal([true, false, false], Stars(game));
+    }
+
+    private static bool[] Stars(GameHost game) => [game.Hud.Star1!.ActiveSelf, game.Hud.Star2!.ActiveSelf, game.Hud.Star3!.ActiveSelf];
+
+    [Fact]
     public void Two_watched_double_reward_videos_pay_two_thousand_coins_and_show_the_badge()
     {
         using var game = new GameHost(ads: new AdNetworkSettings { FillRate = 1 });

@@ -1,6 +1,9 @@
 using BusGame.Game.Ads;
 using BusGame.Game.Menu;
 using BusGame.Game.Progress;
+using BusGame.Game.Settings;
+using BusGame.Platform.Prefs;
+using BusGame.Platform.Rendering;
 using BusGame.Platform.Services;
 using BusGame.Platform.UI;
 
@@ -150,10 +153,22 @@ public sealed class MainMenuPanelTests
         Assert.False(game.Shows(MenuHost.ConfirmPath));
         Assert.Equal(4200, game.Prefs.GetInt(PrefKeys.Coins));
 
+        // The desktop settings are no progress: erasing keeps them.
+        var settings = game.World.Get<DesktopSettings>();
+        settings.MasterVolume = 35;
+        settings.FieldOfView = 70;
+        settings.WindowMode = WindowMode.Borderless;
+        var stored = game.World.Get<SettingsStore>().Values;
+        stored.SetString(SettingsKeys.BindingPrefix + "Accelerate", "Key:I");
+
         Assert.True(game.Press(MenuHost.SettingsCard + "/Clear Progress"));
         game.StepSeconds(0.5);
         Assert.True(game.Press(MenuHost.ConfirmPath + "/Card/Erase"));
         game.Step(2);
+
+        Assert.Equal((35, 70, WindowMode.Borderless), (settings.MasterVolume, settings.FieldOfView, settings.WindowMode));
+        Assert.Equal("Key:I", stored.GetString(SettingsKeys.BindingPrefix + "Accelerate"));
+        Assert.Equal(35, stored.GetInt(SettingsKeys.MasterVolume));
 
         Assert.False(game.Prefs.HasKey(PrefKeys.Coins));
         Assert.Equal(0, game.Menu.UnlockLevels);
