@@ -26,6 +26,32 @@ public sealed class SettingsRoundTripTests : IDisposable
 
     private static HeadlessDisplay Display(World world) => (HeadlessDisplay)world.Get<IDisplayControl>();
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Every_number_setting_at_its_lowest_or_highest_value_reads_back_unchanged_at_the_next_start(bool lowest)
+    {
+        (int, int, int, int, int, int, int, int) Read(DesktopSettings s) =>
+            (s.FrameRateCap, s.UIScale, s.FieldOfView, s.CameraSensitivity, s.SteeringSensitivity, s.MasterVolume, s.MusicVolume, s.EffectsVolume);
+        var ends = lowest
+            ? (DesktopSettings.FrameRateCaps[0], DesktopSettings.MinUIScale, DesktopSettings.MinFieldOfView, DesktopSettings.MinSensitivity,
+                DesktopSettings.MinSteeringSensitivity, 0, 0, 0)
+            : (DesktopSettings.FrameRateCaps[^1], DesktopSettings.MaxUIScale, DesktopSettings.MaxFieldOfView, DesktopSettings.MaxSensitivity,
+                DesktopSettings.MaxSteeringSensitivity, DesktopSettings.MaxVolume, DesktopSettings.MaxVolume, DesktopSettings.MaxVolume);
+        using (var first = new MenuHost(before: AddMonitor, dataDirectory: _folder))
+        {
+            var settings = first.World.Get<DesktopSettings>();
+            (settings.FrameRateCap, settings.UIScale, settings.FieldOfView, settings.CameraSensitivity, settings.SteeringSensitivity,
+                settings.MasterVolume, settings.MusicVolume, settings.EffectsVolume) = ends;
+            first.Step(2);
+            Assert.Equal(ends, Read(settings));
+        }
+
+        using var next = new MenuHost(before: AddMonitor, dataDirectory: _folder);
+        Assert.Equal(ends, Read(next.World.Get<DesktopSettings>()));
+        Assert.DoesNotContain(next.Host.LogLines, line => line.StartsWith("Settings \"", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Every_setting_changed_on_the_menu_screen_is_applied_at_once_and_again_at_the_next_start()
     {
