@@ -1,3 +1,4 @@
+using BusGame.Game.Ads;
 using BusGame.Game.Hud;
 using BusGame.Game.Menu;
 using BusGame.Game.Progress;
@@ -216,6 +217,43 @@ public sealed class LevelNavigationTests
         Assert.Equal(0, game.Prefs.GetInt(PrefKeys.Coins));
         Assert.Equal(0, game.Prefs.GetInt(PrefKeys.StarLevel(2)));
         StepPastNextLevelLoad(game);
+        Assert.Equal(3, game.Prefs.GetInt(PrefKeys.LevelNo));
+    }
+
+    [Fact]
+    public void Skip_and_the_watched_video_alone_move_on_to_the_next_level()
+    {
+        using var game = new GameHost(2, ads: new AdNetworkSettings { FillRate = 1 });
+        Assert.True(game.StepUntil(() => game.Ads.IsRewardedVideoAvailable("onReward"), 5));
+        game.GameManager.LevelFail();
+        Assert.True(game.StepUntil(() => game.Hud.IsDone, 3));
+        if (game.Ads.IsShowingFullScreenAd)
+        {
+            Assert.True(game.StepUntil(() => game.Ads.CanCloseCurrentAd, 5));
+            game.Ads.CloseCurrentAd();
+        }
+        game.StepSeconds(0.5);
+        Assert.True(game.StepUntil(() => game.Ads.IsRewardedVideoAvailable("onReward"), 5));
+        var failedHud = game.Hud;
+
+        // Closed before its end, the video skips nothing.
+        Assert.True(game.Press(FailCard + "/Skip"));
+        Assert.True(game.StepUntil(() => game.Ads.CanCloseCurrentAd, game.Ads.Settings.RewardedVideoSeconds + 1));
+        Assert.False(game.Ads.IsRewardEarned);
+        Assert.True(game.Ads.CloseCurrentAd());
+        game.StepSeconds(2);
+        Assert.Same(failedHud, game.Hud);
+        Assert.Equal(2, game.Prefs.GetInt(PrefKeys.LevelNo));
+
+        // The next video is loaded at the next ask, which says there is none yet.
+        Assert.True(game.Press(FailCard + "/Skip"));
+        Assert.Equal(AdsManager.NoVideoMessage, game.World.Get<ToastService>().CurrentText);
+        Assert.True(game.StepUntil(() => game.Ads.IsRewardedVideoAvailable("onReward"), 20));
+        Assert.True(game.Press(FailCard + "/Skip"));
+        Assert.True(game.StepUntil(() => game.Ads.IsRewardEarned, game.Ads.Settings.RewardedVideoSeconds + 1));
+        Assert.True(game.Ads.CloseCurrentAd());
+
+        Assert.True(game.StepUntil(() => game.Hud != failedHud && game.GameManager.LevelNo == 2, 15), "the next level never loaded");
         Assert.Equal(3, game.Prefs.GetInt(PrefKeys.LevelNo));
     }
 
