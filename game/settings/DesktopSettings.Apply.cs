@@ -25,10 +25,14 @@ public sealed partial class DesktopSettings
     {
         if (_world.TryGet<AudioSystem>() is not { } audio) return;
         var inBackground = _lowerSoundUnfocused && _world.TryGet<Screen>() is { IsFocused: false };
-        audio.MasterGain = _masterVolume / (float)MaxVolume * (inBackground ? UnfocusedVolumeShare : 1f);
-        audio.MusicGain = _musicVolume / (float)MaxVolume;
-        audio.EffectsGain = _effectsVolume / (float)MaxVolume;
+        // On a loudness curve: a straight gain sounds nearly full over the upper half of a slider.
+        audio.MasterGain = VolumeGain(_masterVolume) * (inBackground ? UnfocusedVolumeShare : 1f);
+        audio.MusicGain = VolumeGain(_musicVolume);
+        audio.EffectsGain = VolumeGain(_effectsVolume);
     }
+
+    /// <summary>The gain a stored volume (0..<see cref="MaxVolume"/>) gives the sound.</summary>
+    public static float VolumeGain(int volume) => LoudnessCurve.GainOf(volume / (float)MaxVolume);
 
     /// <summary>The scene's driving camera and turntables take the camera settings; runs after every scene load and change.</summary>
     private void ApplyToScene()

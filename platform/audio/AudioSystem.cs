@@ -79,17 +79,22 @@ public sealed class AudioSystem : IWorldSystem, IDisposable
     }
 
 
-    /// <summary>Opens the audio device once; without one, logs a single line and stays silent.</summary>
+    /// <summary>Opens the audio device once and logs whether sound is on; without a device the game stays silent.</summary>
     public void OpenDevice()
     {
         if (_deviceTried) return;
         _deviceTried = true;
+        // raylib names the device it opened (backend, format, channels, rate) only at its info level; the window host
+        // keeps raylib at warnings otherwise.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Info);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!Raylib.IsAudioDeviceReady())
         {
             Log.Info("Audio device unavailable: sound is off");
             return;
         }
+        Log.Info("Audio device open: sound is on");
         IsDeviceReady = true;
         _appliedMasterVolume = -1f;
         foreach (var source in _sources) source.Clip?.Prepare();

@@ -30,6 +30,7 @@ public sealed class InputSnapshot
     private readonly int[] _touchIds = new int[MaxTouchPoints];
     private readonly Vector2[] _touchPositions = new Vector2[MaxTouchPoints];
     private readonly bool[] _padAvailable = new bool[MaxGamepads];
+    private readonly string[] _padNames = new string[MaxGamepads];
     private readonly float[] _padAxes = new float[MaxGamepads * GamepadAxisCount];
     private readonly bool[] _padButtons = new bool[MaxGamepads * GamepadButtonCount];
     private readonly bool[] _padPresses = new bool[MaxGamepads * GamepadButtonCount];
@@ -54,6 +55,7 @@ public sealed class InputSnapshot
     {
         ClearButtons();
         Array.Clear(_padAvailable);
+        Array.Clear(_padNames);
         Array.Clear(_padAxes);
         TouchPointCount = 0;
         HasFocus = true;
@@ -95,6 +97,7 @@ public sealed class InputSnapshot
         Array.Copy(other._touchIds, _touchIds, MaxTouchPoints);
         Array.Copy(other._touchPositions, _touchPositions, MaxTouchPoints);
         Array.Copy(other._padAvailable, _padAvailable, MaxGamepads);
+        Array.Copy(other._padNames, _padNames, MaxGamepads);
         Array.Copy(other._padAxes, _padAxes, _padAxes.Length);
         Array.Copy(other._padButtons, _padButtons, _padButtons.Length);
         Array.Copy(other._padPresses, _padPresses, _padPresses.Length);
@@ -195,9 +198,19 @@ public sealed class InputSnapshot
     {
         if ((uint)pad >= MaxGamepads || _padAvailable[pad] == available) return;
         _padAvailable[pad] = available;
+        _padNames[pad] = "";
         for (var a = 0; a < GamepadAxisCount; a++) _padAxes[pad * GamepadAxisCount + a] = RestValue((GamepadAxis)a);
         Array.Clear(_padButtons, pad * GamepadButtonCount, GamepadButtonCount);
         Array.Clear(_padPresses, pad * GamepadButtonCount, GamepadButtonCount);
+    }
+
+    /// <summary>The name the device gives connected pad <paramref name="pad"/> ("" when it gave none or the pad is absent).</summary>
+    public string GetGamepadName(int pad) => IsGamepadAvailable(pad) ? _padNames[pad] ?? "" : "";
+
+    /// <summary>Sets the device name of connected pad <paramref name="pad"/>.</summary>
+    public void SetGamepadName(int pad, string name)
+    {
+        if (IsGamepadAvailable(pad)) _padNames[pad] = name;
     }
 
     /// <summary>The raw axis value: sticks −1..1, triggers −1 at rest; an absent pad reads its rest values.</summary>

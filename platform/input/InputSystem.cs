@@ -74,6 +74,7 @@ public sealed partial class InputSystem : IWorldSystem
         _previous.CopyFrom(_current);
         var lastPointer = _current.PointerPosition;
         Backend.Poll(_raw);
+        WatchPads();
         _current.CopyFrom(_raw);
 
         IsBlocked = false;

@@ -11,6 +11,9 @@ public sealed class RaylibInputBackend : IInputBackend
 
     private static readonly Key[] AllKeys = Enum.GetValues<Key>();
 
+    // Read once when a pad appears: the name comes back as a new string each call.
+    private readonly string?[] _padNames = new string?[InputSnapshot.MaxGamepads];
+
     /// <inheritdoc />
     public void Poll(InputSnapshot state)
     {
@@ -47,8 +50,13 @@ public sealed class RaylibInputBackend : IInputBackend
 
         for (var pad = 0; pad < InputSnapshot.MaxGamepads; pad++)
         {
-            if (!Raylib.IsGamepadAvailable(pad)) continue;
+            if (!Raylib.IsGamepadAvailable(pad))
+            {
+                _padNames[pad] = null;
+                continue;
+            }
             state.SetGamepadAvailable(pad, true);
+            state.SetGamepadName(pad, _padNames[pad] ??= Raylib.GetGamepadName_(pad) ?? "");
             for (var a = 0; a < InputSnapshot.GamepadAxisCount; a++)
                 state.SetGamepadAxis(pad, (GamepadAxis)a, Raylib.GetGamepadAxisMovement(pad, (Raylib_cs.GamepadAxis)a));
             for (var b = 1; b < InputSnapshot.GamepadButtonCount; b++)

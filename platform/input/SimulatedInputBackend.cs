@@ -57,20 +57,27 @@ public sealed class SimulatedInputBackend : IInputBackend
     /// <summary>Gives or takes away the window's focus (taking it cancels the touches).</summary>
     public void SetFocus(bool focused) => _state.HasFocus = focused;
 
-    /// <summary>Plugs gamepad <paramref name="pad"/> in (at rest: triggers at −1) or pulls it out.</summary>
-    public void SetGamepadConnected(int pad, bool connected) => _state.SetGamepadAvailable(pad, connected);
+    /// <summary>The device name of a pad connected without one.</summary>
+    public const string DefaultGamepadName = "Simulated gamepad";
+
+    /// <summary>Plugs gamepad <paramref name="pad"/> in (at rest: triggers at −1) under the device name <paramref name="name"/>, or pulls it out.</summary>
+    public void SetGamepadConnected(int pad, bool connected, string name = DefaultGamepadName)
+    {
+        _state.SetGamepadAvailable(pad, connected);
+        _state.SetGamepadName(pad, name);
+    }
 
     /// <summary>Sets a raw axis of a gamepad (connecting it first when needed): sticks −1..1, triggers −1 at rest to 1.</summary>
     public void SetGamepadAxis(int pad, GamepadAxis axis, float value)
     {
-        _state.SetGamepadAvailable(pad, true);
+        Connect(pad);
         _state.SetGamepadAxis(pad, axis, value);
     }
 
     /// <summary>Holds a gamepad button down (connecting the pad first when needed).</summary>
     public void PressGamepadButton(int pad, GamepadButton button)
     {
-        _state.SetGamepadAvailable(pad, true);
+        Connect(pad);
         if (!_state.IsGamepadButtonHeld(pad, button)) _state.SetGamepadButtonPressed(pad, button);
         _state.SetGamepadButton(pad, button, true);
     }
@@ -84,6 +91,11 @@ public sealed class SimulatedInputBackend : IInputBackend
         state.CopyFrom(_state);
         _state.Scroll = Vector2.Zero;
         _state.ClearPresses();
+    }
+
+    private void Connect(int pad)
+    {
+        if (!_state.IsGamepadAvailable(pad)) SetGamepadConnected(pad, true);
     }
 
     private void RebuildTouchPoints(int id, Vector2 position, bool remove)

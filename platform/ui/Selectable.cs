@@ -80,6 +80,9 @@ public abstract class Selectable : Component
     /// <summary>Called while a pointer or finger holds the widget and moves, with its new position (pixels, y down).</summary>
     protected virtual void OnPressMoved(Vector2 position) { }
 
+    /// <summary>Pixels beyond its left and right edges where a press still reaches the widget (0: only its rectangle).</summary>
+    internal virtual float SideReach => 0f;
+
     /// <summary>Called with a direction (screen, y down) of the arrows, d-pad or stick while the widget has focus; true keeps the focus here (a slider takes left and right).</summary>
     protected internal virtual bool OnNavigate(Vector2 direction) => false;
 

@@ -56,6 +56,11 @@ public sealed class Slider : Selectable
     /// <summary>One press of left or right moves the value by this share of the range (or by 1 for whole numbers, at least).</summary>
     public float KeyStep { get; set; } = 0.1f;
 
+    /// <summary>How many pixels beyond either end of the track a press still lands, setting that end: a click that just misses the end (at the edge of the window or a card) still means "all the way".</summary>
+    public float EndReach { get; set; } = 8f;
+
+    internal override float SideReach => float.IsFinite(EndReach) ? Math.Max(0f, EndReach) : 0f;
+
     /// <summary>Runs with the new value after a change.</summary>
     public UIEvent<float> OnValueChanged { get; } = new();
 

@@ -17,10 +17,19 @@ public sealed partial class UISystem
         for (var i = _nodes.Count - 1; i >= 0; i--)
         {
             var node = _nodes[i];
-            if (!node.GroupBlocksRaycasts || !node.ScreenRect.Contains(pixel) || node.IsClippedAt(pixel)) continue;
+            if (!node.GroupBlocksRaycasts || !Reaches(node, pixel) || node.IsClippedAt(pixel)) continue;
             if (node.Graphic is { RaycastTarget: true, Enabled: true } || node.OwnSelectable is { Enabled: true }) return node;
         }
         return null;
+    }
+
+    // Its rectangle, widened sideways by what its widget reaches past its ends (a slider's track).
+    private static bool Reaches(UIRect node, Vector2 pixel)
+    {
+        var rect = node.ScreenRect;
+        if (rect.Contains(pixel)) return true;
+        var reach = node.OwnSelectable is { Enabled: true } selectable ? selectable.SideReach : 0f;
+        return reach > 0f && pixel.Y >= rect.Top && pixel.Y < rect.Bottom && pixel.X >= rect.Left - reach && pixel.X < rect.Right + reach;
     }
 
     /// <summary>True when a press at the pixel would land on the UI (a widget or a blocking image), not the 3D view.</summary>

@@ -105,15 +105,16 @@ public sealed class SettingsRoundTripTests : IDisposable
         // The background setting was switched off: the window losing the focus keeps the sound as it is.
         game.World.Get<Screen>().IsFocused = false;
         game.Step();
-        Assert.Equal(0.5f, game.World.Get<AudioSystem>().MasterGain, 3);
+        Assert.Equal(0.1f, game.World.Get<AudioSystem>().MasterGain, 3);
     }
 
     private static void AssertApplied(World world)
     {
         var audio = world.Get<AudioSystem>();
-        Assert.Equal(0.5f, audio.MasterGain, 3);
-        Assert.Equal(0.5f, audio.MusicGain, 3);
-        Assert.Equal(0.5f, audio.EffectsGain, 3);
+        // The sliders were pressed in their middles: 50, −20 dB on the loudness curve.
+        Assert.Equal(0.1f, audio.MasterGain, 3);
+        Assert.Equal(0.1f, audio.MusicGain, 3);
+        Assert.Equal(0.1f, audio.EffectsGain, 3);
         var settings = world.Get<DesktopSettings>();
         Assert.Equal((60, 125, 125, false), (settings.FieldOfView, settings.CameraSensitivity, settings.SteeringSensitivity, settings.LowerSoundWhenUnfocused));
     }

@@ -19,7 +19,8 @@ public sealed class VolumeAndSwitchTests
     [InlineData(false, true, 100, 0, 100, 0f, ClickLevel)]
     [InlineData(true, true, 100, 0, 100, 0f, ClickLevel)]
     [InlineData(true, true, 0, 100, 100, 0f, 0f)]
-    [InlineData(true, true, 50, 50, 20, MusicLevel * 0.25f, ClickLevel * 0.1f)]
+    // On the loudness curve 50 is −20 dB (a gain of 0.1) and 20 is −32 dB.
+    [InlineData(true, true, 50, 50, 20, MusicLevel * 0.01f, ClickLevel * 0.1f * 0.025118864f)]
     public void The_switches_silence_whatever_the_sliders_say_and_the_sliders_scale_what_is_on(bool music, bool effects, int master, int musicVolume,
         int effectsVolume, float heardMusic, float heardClick)
     {

@@ -274,10 +274,35 @@ public class InputSystemTests
     [InlineData(1f, 1f)]
     public void TriggerPressureMapsTheRestingMinusOneToZero(float raw, float pressure)
     {
+        // A trigger counts once it has been seen at rest.
+        _devices.SetGamepadConnected(0, true);
+        Advance();
         _devices.SetGamepadAxis(0, GamepadAxis.RightTrigger, raw);
         Advance();
         Assert.Equal(raw, _input.GetGamepadAxis(0, GamepadAxis.RightTrigger));
         Assert.Equal(pressure, _input.GetTriggerPressure(0, GamepadAxis.RightTrigger), 5);
+    }
+
+    [Fact]
+    public void ATriggerCountsOnlyOnceSeenAtRestAgainAfterEachPlugIn()
+    {
+        _devices.SetGamepadAxis(1, GamepadAxis.LeftTrigger, 0f);
+        Advance();
+        Assert.Equal(0f, _input.GetTriggerPressure(1, GamepadAxis.LeftTrigger));
+        Assert.Equal(0f, _input.GetActionStrength(InputAction.Brake));
+        Assert.False(_input.GetAction(InputAction.Brake));
+
+        _devices.SetGamepadAxis(1, GamepadAxis.LeftTrigger, -1f);
+        Advance();
+        _devices.SetGamepadAxis(1, GamepadAxis.LeftTrigger, 0.6f);
+        Advance();
+        Assert.Equal(0.8f, _input.GetActionStrength(InputAction.Brake), 5);
+
+        _devices.SetGamepadConnected(1, false);
+        Advance();
+        _devices.SetGamepadAxis(1, GamepadAxis.LeftTrigger, 0f);
+        Advance();
+        Assert.Equal(0f, _input.GetActionStrength(InputAction.Brake));
     }
 
     [Fact]

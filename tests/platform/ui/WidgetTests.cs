@@ -77,6 +77,25 @@ public class WidgetTests
         Assert.Same(above, _ui.UI.FocusedSelectable);
     }
 
+    [Theory]
+    // where the press lands, in pixels from the track's left end (the track is 400 wide) → the value it gives (0.5 before)
+    [InlineData(-1f, 0f)]
+    [InlineData(-6f, 0f)]
+    [InlineData(400f, 1f)]
+    [InlineData(406f, 1f)]
+    [InlineData(-40f, 0.5f)]
+    [InlineData(440f, 0.5f)]
+    public void A_press_just_past_an_end_of_a_sliders_track_sets_that_end(float fromLeftEnd, float value)
+    {
+        var slider = UIFactory.CreateSlider(_ui.Canvas.Transform, "Volume", new Vector2(400, 30));
+        slider.Rect.Place(Vector2.Zero, new Vector2(100, 500), new Vector2(400, 30));
+        slider.NormalizedValue = 0.5f;
+        _ui.Advance();
+
+        _ui.Click(new Vector2(100 + fromLeftEnd, 515));
+        Assert.Equal(value, slider.NormalizedValue, 3);
+    }
+
     private ScrollView ListOfButtons(int count, out List<Button> buttons)
     {
         var view = UIFactory.CreateScrollView(_ui.Canvas.Transform, "List", new Vector2(0, count * 120));
