@@ -159,6 +159,24 @@ public sealed class HazardTests : IDisposable
     }
 
     [Fact]
+    public void Reaching_the_bay_within_the_second_after_a_hazard_contact_pays_nothing_and_the_level_fails()
+    {
+        HitCone(60);
+        _game.StepSeconds(0.3);
+        Assert.Equal("none", _game.Result.Outcome);
+
+        _game.PlaceBusInFinish();
+        _game.StepSeconds(6);
+
+        Assert.Equal("fail", _game.Result.Outcome);
+        Assert.Equal(0, _game.ProgressionEvents("Complete"));
+        Assert.Equal(0, _game.Prefs.GetInt(PrefKeys.Coins));
+        Assert.Equal(0, _game.Prefs.GetInt(PrefKeys.StarLevel(1)));
+        Assert.False(_game.CompletePanel.ActiveSelf);
+        Assert.True(_game.Hud.LevelFailPanel!.ActiveSelf);
+    }
+
+    [Fact]
     public void After_a_fail_the_finish_pays_nothing_until_a_revive_and_a_completed_level_cannot_fail()
     {
         HitCone(60);
