@@ -9,6 +9,23 @@ public sealed class CustomLevelPlayTests
     private static CustomLevel Yard() =>
         new("my yard.json", LevelLayoutLoader.Parse("my yard.json", CustomLevelsTests.Shipped.Replace("\"name\": \"Chicane\"", "\"name\": \"My Yard\"")), null);
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(5)]
+    public void A_custom_level_is_driven_with_the_equipped_bus(int bus)
+    {
+        using var game = new GameHost(level: 1, before: world =>
+        {
+            world.Get<BusGame.Platform.Prefs.PreferenceStore>().SetInt(PrefKeys.CarNo, bus);
+            world.GetOrAdd<CustomLevelChoice>().Level = Yard();
+        });
+        game.Step();
+
+        Assert.Equal(LevelNumbering.CustomIndex, game.GameManager.LevelNo);
+        Assert.Equal(bus, game.GameManager.ActiveCar);
+        Assert.StartsWith(BusCatalogue.Buses[bus].Name, game.Bus.Name, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void The_autopilot_finishes_a_custom_level_which_keeps_its_own_stars_and_unlocks_no_shipped_level()
     {
