@@ -36,8 +36,10 @@ public static partial class MainMenuBuilder
         nameBox.RaycastTarget = false;
         nameBox.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 170), new Vector2(620, 90));
         menu.CarNameText = Label(nameBox.Transform, "Text", "", 46);
-        RoundButton(t, "Left", SpriteFactory.Arrow(128, ArrowDirection.Left), Calm, new Vector2(0, 0.5f), new Vector2(80, 0), 150).OnClick.AddListener(menu.Left);
-        RoundButton(t, "Right", SpriteFactory.Arrow(128, ArrowDirection.Right), Calm, new Vector2(1, 0.5f), new Vector2(-80, 0), 150).OnClick.AddListener(menu.Right);
+        menu.LeftArrow = RoundButton(t, "Left", SpriteFactory.Arrow(128, ArrowDirection.Left), Calm, new Vector2(0, 0.5f), new Vector2(80, 0), 150);
+        menu.LeftArrow.OnClick.AddListener(menu.Left);
+        menu.RightArrow = RoundButton(t, "Right", SpriteFactory.Arrow(128, ArrowDirection.Right), Calm, new Vector2(1, 0.5f), new Vector2(-80, 0), 150);
+        menu.RightArrow.OnClick.AddListener(menu.Right);
 
         BuildStatCard(t, menu);
         BuildPricePanel(t, menu);

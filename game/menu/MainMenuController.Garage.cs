@@ -33,6 +33,9 @@ public sealed partial class MainMenuController : IRewardedVideoListener
     /// <summary>The price panel that holds the price labels.</summary>
     public Image? Prices;
 
+    /// <summary>The garage's browse arrows, each hidden at its end of the row.</summary>
+    public Button? LeftArrow, RightArrow;
+
     /// <summary>The garage's buy/select button; its image shows one of the three faces.</summary>
     public Button? BuyButtonCar;
 
@@ -117,7 +120,7 @@ public sealed partial class MainMenuController : IRewardedVideoListener
         ShowStats(0f);
     }
 
-    /// <summary>Equips the bus on show when it is owned, buys it when the balance covers its price, and shows the not-enough-coins popup otherwise.</summary>
+    /// <summary>Equips the bus on show and goes on to the level selection when it is owned; buys it when the balance covers its price, staying in the garage, and shows the not-enough-coins popup otherwise.</summary>
     public void EquipCar()
     {
         if (IsTransitionRunning) return;
@@ -128,6 +131,7 @@ public sealed partial class MainMenuController : IRewardedVideoListener
             _transition = StartCoroutine(CarSelected());
             ChildCamera?.SetActive(false);
             Prefs.SetInt(PrefKeys.CarNo, CurrentCar);
+            CheckCarButtonMode();
         }
         else
         {
@@ -141,8 +145,7 @@ public sealed partial class MainMenuController : IRewardedVideoListener
                 Prefs.SetString(PrefKeys.Bought, OwnedRecord() + CurrentCar.ToString(CultureInfo.InvariantCulture));
                 // From the stored balance, not the cached one: a reward or a daily gift may have changed it since.
                 TotalCoins = CoinBalance.Add(Prefs, -cost);
-                _transition = StartCoroutine(CarSelected());
-                Prefs.SetInt(PrefKeys.CarNo, CurrentCar);
+                // The garage stays, so the player sees the bus turn owned; its select button then equips it and goes on.
                 CheckCarButtonMode();
                 World.TryGet<EngineAnalyticsService>()?.CustomEvent(CarSelectedEvent);
             }
@@ -177,6 +180,21 @@ public sealed partial class MainMenuController : IRewardedVideoListener
             for (var i = 0; i < Price.Count; i++) Price[i].SetActive(i == CurrentCar);
             SetButtonFace(Buy, BuyIcon, "BUY");
         }
+        ShowBrowseArrows();
+    }
+
+    // An arrow with no bus behind it is hidden, so it never looks pressable; focus on it passes to the buy/select button.
+    private void ShowBrowseArrows()
+    {
+        ShowArrow(LeftArrow, CurrentCar > 0);
+        ShowArrow(RightArrow, CurrentCar < Cars.Count - 1);
+    }
+
+    private void ShowArrow(Button? arrow, bool shown)
+    {
+        if (arrow == null || arrow.GameObject.ActiveSelf == shown) return;
+        if (!shown && arrow.IsFocused && World.TryGet<UISystem>() is { } ui) ui.Focus(BuyButtonCar);
+        arrow.GameObject.SetActive(shown);
     }
 
     /// <summary>Every balance label shows the stored coins.</summary>

@@ -58,9 +58,12 @@ public sealed class GarageTests
         Assert.True(game.Press(SelectPath));
         Assert.Equal("3", game.Prefs.GetString(PrefKeys.Bought));
         Assert.Equal(250, game.Prefs.GetInt(PrefKeys.Coins));
-        Assert.Equal(3, game.Prefs.GetInt(PrefKeys.CarNo));
         Assert.Equal("250", game.Widget(MenuHost.Garage + "/Coins/Text").GetComponent<Text>()!.Content);
         Assert.Single(game.Host.EngineAnalyticsEvents, e => e.Name == MainMenuController.CarSelectedEvent);
+        // Bought, not yet equipped: the garage stays with the select face until the player presses it.
+        Assert.Same(game.Menu.Select, game.Widget(SelectPath).GetComponent<Image>()!.Sprite);
+        Assert.True(game.Press(SelectPath));
+        Assert.Equal(3, game.Prefs.GetInt(PrefKeys.CarNo));
         Assert.Same(game.Menu.Selected, game.Widget(SelectPath).GetComponent<Image>()!.Sprite);
 
         Assert.True(game.StepUntil(() => game.Shows(MenuHost.Levels) && !game.Menu.IsTransitionRunning, 5));
@@ -69,6 +72,60 @@ public sealed class GarageTests
         Assert.True(game.StepUntil(() => game.SceneName == CarParkingScene.Name, 6));
         game.Step(2);
         Assert.Equal(BusCatalogue.Buses[3].Name, game.World.FindObjectOfType<GameManager>()!.CurrentCar!.Name);
+    }
+
+    [Fact]
+    public void A_purchase_stays_in_the_garage_showing_the_bus_as_bought_and_its_select_button_goes_on()
+    {
+        using var game = new MenuHost(prefs => prefs.SetInt(PrefKeys.Coins, Price(4) + 100));
+        OpenGarage(game);
+        BrowseTo(game, 4);
+        Assert.Equal("BUY", game.Widget(SelectPath + "/Label").GetComponent<Text>()!.Content);
+        Assert.True(game.Press(SelectPath));
+
+        // Longer than any of the menu's transitions: nothing moves on by itself.
+        game.StepSeconds(4);
+        Assert.True(game.Shows(MenuHost.Garage));
+        Assert.False(game.Shows(MenuHost.Levels));
+        Assert.False(game.Menu.IsTransitionRunning);
+        Assert.Equal("SELECT", game.Widget(SelectPath + "/Label").GetComponent<Text>()!.Content);
+        Assert.Same(game.Menu.Select, game.Widget(SelectPath).GetComponent<Image>()!.Sprite);
+        Assert.False(game.Shows(MenuHost.Garage + "/Price"));
+        Assert.Equal("100", game.Widget(MenuHost.Garage + "/Coins/Text").GetComponent<Text>()!.Content);
+        Assert.Equal("4", game.Prefs.GetString(PrefKeys.Bought));
+        Assert.Equal(100, game.Prefs.GetInt(PrefKeys.Coins));
+
+        // From here it is an owned bus like any other: its button equips it and goes on.
+        Assert.True(game.Press(SelectPath));
+        Assert.True(game.StepUntil(() => game.Shows(MenuHost.Levels) && !game.Menu.IsTransitionRunning, 5));
+        Assert.Equal(4, game.Prefs.GetInt(PrefKeys.CarNo));
+        Assert.Equal(100, game.Prefs.GetInt(PrefKeys.Coins));
+        Assert.Equal("4", game.Prefs.GetString(PrefKeys.Bought));
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(0, 3)]
+    [InlineData(0, 7)]
+    [InlineData(7, 7)]
+    [InlineData(7, 0)]
+    public void An_arrow_that_leads_nowhere_is_hidden(int equipped, int bus)
+    {
+        using var game = new MenuHost(prefs =>
+        {
+            prefs.SetString(PrefKeys.Bought, "7");
+            prefs.SetInt(PrefKeys.CarNo, equipped);
+        });
+        OpenGarage(game);
+        Assert.Equal(equipped, game.Menu.CurrentCar);
+        BrowseTo(game, bus);
+        var last = BusCatalogue.Buses.Count - 1;
+        Assert.Equal(bus > 0, game.Shows(MenuHost.Garage + "/Left"));
+        Assert.Equal(bus < last, game.Shows(MenuHost.Garage + "/Right"));
+        if (bus != 0 && bus != last) return;
+        // The hidden arrow takes no press: the bus on show stays.
+        Assert.False(game.Press(MenuHost.Garage + (bus == 0 ? "/Left" : "/Right")));
+        Assert.Equal(bus, game.Menu.CurrentCar);
     }
 
     [Theory]
@@ -86,9 +143,10 @@ public sealed class GarageTests
         Assert.True(game.Press(SelectPath));
 
         Assert.Equal(after, game.Prefs.GetInt(PrefKeys.Coins));
-        Assert.Equal(affordable, game.Menu.IsTransitionRunning);
+        // Only bus 0, owned already, is equipped and goes on; a bought bus waits in the garage for its select button.
+        Assert.Equal(bus == 0, game.Menu.IsTransitionRunning);
         Assert.Equal(!affordable, game.Shows(PopupPath));
-        Assert.Equal(affordable ? bus : 0, game.Prefs.GetInt(PrefKeys.CarNo));
+        Assert.Equal(0, game.Prefs.GetInt(PrefKeys.CarNo));
         // Bus 0 is the player's from the start: equipping it records no purchase.
         Assert.Equal(affordable && bus != 0 ? bus.ToString(CultureInfo.InvariantCulture) : "", game.Prefs.GetString(PrefKeys.Bought));
         Assert.Equal(Math.Max(after, 0).ToString(CultureInfo.InvariantCulture), game.Menu.CoinText[0].Content);
@@ -181,12 +239,12 @@ public sealed class GarageTests
         BrowseTo(game, 0);
         Assert.Same(game.Menu.Select, face.Sprite);
         Assert.False(game.Shows(MenuHost.Garage + "/Price"));
-        // At the end of the row only the browse sound plays.
+        // At the end of the row the arrow that leads nowhere is gone, so nothing plays.
         game.StepSeconds(0.5);
         Assert.False(game.Menu.SwitchCar!.IsPlaying);
-        Assert.True(game.Press(MenuHost.Garage + "/Left"));
+        Assert.False(game.Press(MenuHost.Garage + "/Left"));
         Assert.Equal(0, game.Menu.CurrentCar);
-        Assert.True(game.Menu.SwitchCar.IsPlaying);
+        Assert.False(game.Menu.SwitchCar.IsPlaying);
     }
 
     [Fact]

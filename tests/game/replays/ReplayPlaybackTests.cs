@@ -1,6 +1,10 @@
+using System.Numerics;
+using BusGame.Game.Content;
 using BusGame.Game.Progress;
 using BusGame.Game.Replays;
 using BusGame.Game.Scenes;
+using BusGame.Platform.Core;
+using BusGame.Platform.Rendering;
 
 namespace BusGame.Tests.Game.Replays;
 
@@ -123,6 +127,112 @@ public sealed class ReplayPlaybackTests : IDisposable
         using var second = new GameHost(2, dataDirectory: _dataDir, before: w => w.Get<BusGame.Platform.Prefs.PreferenceStore>().SetInt(PrefKeys.GhostOff, 1));
         second.Step(2);
         Assert.Null(second.World.FindObjectOfType<GhostBus>());
+    }
+
+    // A best run that stands still beside the bus's start for the given seconds, then ends.
+    private static GhostBus GhostStandingBeside(GameHost game, double seconds)
+    {
+        var run = new RecordedRun { Level = 1, Bus = game.GameManager.ActiveCar, Outcome = "complete", Seconds = seconds };
+        var pose = new RecordedPose(game.Bus.Transform.Position + new Vector3(6f, 0f, 0f), game.Bus.Transform.Rotation);
+        var poses = (int)Math.Ceiling(seconds / (RecordedRun.PoseInterval * GameTime.FixedStep)) + 1;
+        for (var i = 0; i < poses; i++) run.Poses.Add(pose);
+        return GhostBus.Create(game.World, run);
+    }
+
+    private static List<MeshRenderer> DrawnParts(GhostBus ghost)
+    {
+        var renderers = new List<MeshRenderer>();
+        ghost.GameObject.GetComponentsInChildren(renderers, includeInactive: false);
+        renderers.RemoveAll(r => !r.IsActiveAndEnabled || r.Material is not { Color.A: > 0 });
+        return renderers;
+    }
+
+    // The colour a renderer shows before light: its material's times the mean of its mesh's vertex colours.
+    private static Vector4 ShownColor(MeshRenderer renderer)
+    {
+        var c = renderer.Material!.Color;
+        var shown = new Vector4(c.R, c.G, c.B, c.A) / 255f;
+        if (renderer.Mesh is not { HasColors: true } mesh) return shown;
+        var sum = Vector4.Zero;
+        foreach (var v in mesh.Colors) sum += new Vector4(v.R, v.G, v.B, v.A) / 255f;
+        return shown * (sum / mesh.Colors.Length);
+    }
+
+    private static Vector3 Hue(Vector4 color)
+    {
+        var rgb = new Vector3(color.X, color.Y, color.Z);
+        return rgb / MathF.Max(MathF.Max(rgb.X, rgb.Y), MathF.Max(rgb.Z, 1e-3f));
+    }
+
+    private static MeshRenderer BodyOf(GameObject bus) => bus.Transform.Find("Model")!.Find("Body")!.GameObject.GetComponent<MeshRenderer>()!;
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(4)]
+    [InlineData(6)]
+    public void The_ghost_wears_a_see_through_tint_of_its_own_far_from_the_players_paint(int bus)
+    {
+        using var game = new GameHost(1, bus: bus, dataDirectory: _dataDir);
+        game.Step();
+        var ghost = GhostStandingBeside(game, 5);
+        game.Step();
+        var player = ShownColor(BodyOf(game.Bus));
+        var body = ShownColor(BodyOf(ghost.GameObject));
+        Assert.True(body.W < 0.6f, $"the ghost's body is not see-through: alpha {body.W:F2}");
+        var apart = Vector3.Distance(new Vector3(player.X, player.Y, player.Z), new Vector3(body.X, body.Y, body.Z));
+        Assert.True(apart > 0.3f, $"the ghost's body {body} is close to the player's paint {player}");
+        // One tint over the whole ghost, lighter or darker: no part keeps the paint of the bus it copies.
+        var tint = Hue(body);
+        foreach (var part in DrawnParts(ghost))
+        {
+            var shown = ShownColor(part);
+            Assert.True(Vector3.Distance(Hue(shown), tint) < 0.15f, $"{part.GameObject.Name} shows {shown}, not the ghost's tint {body}");
+        }
+    }
+
+    [Fact]
+    public void A_ghost_fades_out_once_its_run_has_ended()
+    {
+        using var game = new GameHost(1, dataDirectory: _dataDir);
+        game.Step();
+        var ghost = GhostStandingBeside(game, 2);
+        game.StepSeconds(1.5);
+        var parts = DrawnParts(ghost);
+        Assert.NotEmpty(parts);
+        var full = parts.Max(p => p.Material!.Color.A);
+
+        var between = false;
+        Assert.True(game.StepUntil(() =>
+        {
+            var drawn = DrawnParts(ghost);
+            between |= drawn.Count > 0 && drawn.Max(p => p.Material!.Color.A) is var a && a > 0 && a < full;
+            return drawn.Count == 0;
+        }, 3), "the ghost was still drawn 2.5 s after its run ended");
+        Assert.True(between, "the ghost went at once instead of fading");
+        Assert.True(game.World.Time.TimeSinceLevelLoad >= 2, "the ghost went before its run ended");
+    }
+
+    [Fact]
+    public void The_finish_camera_leaves_the_ghost_out()
+    {
+        using var game = new GameHost(1, autopilot: true, dataDirectory: _dataDir);
+        game.Step();
+        // A best run far longer than this drive, so the ghost is still out when the bus parks.
+        var ghost = GhostStandingBeside(game, 120);
+        var endCamera = game.Bus.GetComponent<FinishCamera>()!.EndCamera!;
+        var drawnWhileDriving = true;
+        Assert.True(game.StepUntil(() =>
+        {
+            if (endCamera.ActiveInHierarchy) return true;
+            drawnWhileDriving &= DrawnParts(ghost).Count > 0;
+            return false;
+        }, 60), "the finish camera never came");
+        Assert.True(drawnWhileDriving, "the ghost was gone before the finish camera came");
+        // Already in the frame the finish camera first draws.
+        Assert.Empty(DrawnParts(ghost));
+        game.StepSeconds(2);
+        Assert.Empty(DrawnParts(ghost));
     }
 
     [Theory]
