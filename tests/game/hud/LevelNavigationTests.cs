@@ -258,6 +258,27 @@ public sealed class LevelNavigationTests
     }
 
     [Fact]
+    public void A_revive_before_any_revive_point_on_level_two_puts_the_bus_back_at_level_twos_own_start()
+    {
+        // Level 2 has no revive points of its own: a keeper is added as a layout with points would have one.
+        using var game = new GameHost(2, sceneTweak: world => new GameObject(world, "Revive Keeper").AddComponent<BusGame.Game.LevelObjects.ReviveManager>());
+        game.Step();
+        var start = game.GameManager.PlayerSpawnPos2!.Position;
+        Assert.NotEqual(game.GameManager.PlayerSpawnPos!.Position, start);
+        game.BusBody.Position = start + new System.Numerics.Vector3(30, 0, 30);
+        game.GameManager.LevelFail();
+        Assert.True(game.StepUntil(() => game.Hud.IsDone, 3));
+        game.StepSeconds(0.5);
+
+        Assert.True(game.Press(FailCard + "/Revive"));
+        game.StepSeconds(0.5);
+
+        var at = game.Bus.Transform.Position;
+        Assert.InRange(System.Numerics.Vector2.Distance(new(at.X, at.Z), new(start.X, start.Z)), 0, 1.5f);
+        Assert.True(game.BusController.CanControl);
+    }
+
+    [Fact]
     public void Next_pressed_twice_in_one_frame_moves_on_one_level()
     {
         using var game = new GameHost(1);
