@@ -1,4 +1,5 @@
 using System.Numerics;
+using BusGame.Platform.Core;
 using Raylib_cs;
 
 namespace BusGame.Platform.Input;
@@ -13,6 +14,7 @@ public sealed class RaylibInputBackend : IInputBackend
 
     // Read once when a pad appears: the name comes back as a new string each call.
     private readonly string?[] _padNames = new string?[InputSnapshot.MaxGamepads];
+    private bool _hookTried;
 
     /// <inheritdoc />
     public void Poll(InputSnapshot state)
@@ -20,6 +22,7 @@ public sealed class RaylibInputBackend : IInputBackend
         state.Clear();
         if (!Raylib.IsWindowReady()) return;
         state.HasFocus = Raylib.IsWindowFocused();
+        if (!_hookTried) TryHook();
         foreach (var key in AllKeys)
         {
             if (key == Key.None) continue;
@@ -31,7 +34,9 @@ public sealed class RaylibInputBackend : IInputBackend
         for (var b = 0; b < InputSnapshot.MouseButtonCount; b++)
         {
             state.SetMouseButton(b, Raylib.IsMouseButtonDown((MouseButton)b));
-            if (Raylib.IsMouseButtonPressed((MouseButton)b)) state.SetMouseButtonPressed(b);
+            // A click shorter than the gap between two polls (a tap, a touchpad tap, a slow frame) is down in neither.
+            var tapped = GlfwMouseButtonHook.TakePress(b);
+            if (tapped || Raylib.IsMouseButtonPressed((MouseButton)b)) state.SetMouseButtonPressed(b);
         }
 
         // Mouse coordinates are window points; the game draws in render pixels (they differ on high-density screens).
@@ -65,6 +70,13 @@ public sealed class RaylibInputBackend : IInputBackend
                 if (Raylib.IsGamepadButtonPressed(pad, (Raylib_cs.GamepadButton)b)) state.SetGamepadButtonPressed(pad, (GamepadButton)b);
             }
         }
+    }
+
+    private void TryHook()
+    {
+        _hookTried = true;
+        if (!GlfwMouseButtonHook.Install())
+            Log.Info("Mouse buttons: the window's button events could not be hooked; a click shorter than a frame is not seen");
     }
 
     private static Vector2 SurfaceScale()

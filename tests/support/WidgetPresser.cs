@@ -34,6 +34,24 @@ public static class WidgetPresser
         return target != null && (target.GameObject == widget || widget.Transform.IsChildOf(target.Transform));
     }
 
+    /// <summary>A tap shorter than a frame: the pointer goes down and up on <paramref name="widget"/> before the next poll, then two frames are stepped (the press, then the release); true when the press would reach that widget.</summary>
+    public static bool Tap(World world, GameObject widget)
+    {
+        var devices = Devices(world);
+        var ui = world.Get<UISystem>();
+        ui.Layout(world);
+        var rect = widget.GetComponent<UIRect>();
+        if (rect == null || rect.LayoutFrame != world.Time.FrameCount) return false;
+        var center = rect.ScreenRect.Center;
+        var target = ui.SelectableAt(center);
+        devices.MovePointer(center);
+        devices.PressPointer();
+        devices.ReleasePointer();
+        world.Tick(FrameSeconds);
+        world.Tick(FrameSeconds);
+        return target != null && (target.GameObject == widget || widget.Transform.IsChildOf(target.Transform));
+    }
+
     /// <summary>Lets the simulated pointer go and steps one frame (nothing when it is not held).</summary>
     public static void ReleaseHeldPointer(World world)
     {

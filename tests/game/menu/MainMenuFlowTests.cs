@@ -122,6 +122,14 @@ public sealed class MainMenuFlowTests
     }
 
     [Fact]
+    public void A_click_shorter_than_a_frame_presses_the_button_it_lands_on()
+    {
+        using var game = new MenuHost();
+        Assert.True(game.QuickClick(MenuHost.PlayPath));
+        Assert.True(game.StepUntil(() => game.Shows(MenuHost.Garage), 5));
+    }
+
+    [Fact]
     public void Browsing_shows_one_bus_at_a_time_and_only_an_owned_bus_can_be_selected()
     {
         using var game = new MenuHost(prefs => prefs.SetString(PrefKeys.Bought, "2"));

@@ -67,6 +67,9 @@ internal sealed class MenuHost : IDisposable
 
     public bool Press(string path) => WidgetPresser.Press(World, Widget(path));
 
+    /// <summary>Clicks a widget with a press and release that both fall between two frames.</summary>
+    public bool QuickClick(string path) => WidgetPresser.Tap(World, Widget(path));
+
     public static string LevelButton(int number) => $"{Levels}/Levels/Content/Level {number}";
 
     public void Step(int frames = 1) => Host.Step(frames);
