@@ -18,6 +18,7 @@ public sealed class ScrollView : Component
     private Vector2 _pressStart;
     private bool _dragging;
     private Vector2? _revealGoal;
+    private Selectable? _revealedFocus;
 
     /// <summary>The scrolled content, a child of this object.</summary>
     public UIRect? Content { get; set; }
@@ -111,7 +112,7 @@ public sealed class ScrollView : Component
             FollowPointer(input, ui, seconds);
             Wheel(input, ui);
             Keys(input, ui);
-            if (ui.FocusedSelectable is { } focused && focused.Transform.IsChildOf(Transform) && !_dragging) Reveal(focused.Rect);
+            KeepFocusInView(ui);
         }
         if (_revealGoal is { } goal)
         {
@@ -129,6 +130,19 @@ public sealed class ScrollView : Component
             _velocity *= MathF.Exp(-Deceleration * seconds);
             if (_velocity.LengthSquared() < 25f) _velocity = Vector2.Zero;
         }
+    }
+
+    // A widget that takes the focus is scrolled into view once; the wheel or a drag may then scroll it away again.
+    private void KeepFocusInView(UISystem ui)
+    {
+        if (ui.FocusedSelectable is not { } focused || !focused.Transform.IsChildOf(Transform))
+        {
+            _revealedFocus = null;
+            return;
+        }
+        if (focused == _revealedFocus || _dragging || focused.Rect.LayoutFrame != Time.FrameCount) return;
+        Reveal(focused.Rect);
+        _revealedFocus = focused;
     }
 
     private void FollowPointer(InputSystem input, UISystem ui, float seconds)
