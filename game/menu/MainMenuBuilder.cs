@@ -25,7 +25,10 @@ public static partial class MainMenuBuilder
         BuildExit(root, menu);
         BuildClearConfirm(root, menu);
         BuildLoading(root, menu);
-        PlacedLabel(root, "Version", "v" + GameVersion.Text, 24, new Vector2(0, 1), new Vector2(14, -4), new Vector2(220, 30)).OutlineWidth = 2;
+        var version = PlacedLabel(root, "Version", "v" + GameVersion.Text, 24, new Vector2(0, 1), new Vector2(14, -4), new Vector2(220, 30));
+        version.OutlineWidth = 2;
+        // The menu's bottom banner would cover it in the corner.
+        version.GameObject.AddComponent<AboveBottomBanner>();
 
         var fade = UIFactory.CreateImage(root, "Fade Panel", null, new Color(0, 0, 0, 255));
         fade.Rect.Stretch();
