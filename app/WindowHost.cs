@@ -206,7 +206,7 @@ public static class WindowHost
             _target.EndScene();
             _target.BeginOverlay();
             _overlays.DrawAll(_world, _target.Width, _target.Height);
-            _frameRate.Draw();
+            _frameRate.Draw(_world, _target.Width, _target.Height);
             _target.EndOverlay();
         }
     }

@@ -69,6 +69,11 @@ public static partial class HudBuilder
             var button = HudButton(panel.Transform, name, label, color, new Vector2(0.5f, 1), new Vector2(-total / 2 + width / 2 + i * (width + gap), -150), new Vector2(width, 96), icon, 32);
             button.OnClick.AddListener(press);
         }
+        // The last two pills open other games' store pages; with their titles alone they read like levels.
+        const int promotions = 2;
+        var heading = PlacedLabel(panel.Transform, "More Games", "MORE GAMES", 28, new Vector2(0.5f, 1),
+            new Vector2(-total / 2 + (row.Length - promotions) * (width + gap) + (promotions * width + gap) / 2, -150 - 96 - 8), new Vector2(promotions * width + gap, 40), Accent);
+        heading.Rect.Pivot = new Vector2(0.5f, 1);
         panel.GameObject.SetActive(false);
         hud.PausePanel = panel.GameObject;
     }

@@ -42,6 +42,7 @@ public static partial class MainMenuBuilder
         }
         menu.PlayableLevels = Math.Min(levelNames.Count, slots);
         BuildCustomLevels(content, menu, custom, 12 + rows * (cell.Y + gap.Y), columns, cell, gap);
+        view.MoreHint = MoreBelowHint(t, UIRect.Of(view.GameObject));
 
         var start = PillButton(t, "Start", "START", Go, new Vector2(0.5f, 1), new Vector2(0, -110), new Vector2(460, 110), SpriteFactory.Play(), 54);
         start.OnClick.AddListener(menu.StartLevel);
@@ -51,6 +52,23 @@ public static partial class MainMenuBuilder
         menu.CoinText.Add(CoinPill(t, "Coins", new Vector2(1, 0), new Vector2(-40, 48)));
         panel.SetActive(false);
         menu.LevelSelectPanel = panel;
+    }
+
+    // A small pill just under the list's right end, beside its scroll bar and clear of the start button, so a player
+    // sees that the list scrolls (the custom levels come after the shipped ones); the scroll view hides it once
+    // scrolled to the end. It takes no clicks.
+    private static UIRect MoreBelowHint(Transform panel, UIRect list)
+    {
+        var hint = UIFactory.CreateImage(panel, "More Below", SpriteFactory.Pill(128, 32), new Color(8, 12, 20, 200));
+        hint.RaycastTarget = false;
+        hint.Rect.Place(new Vector2(0.5f, 0), new Vector2(list.SizeDelta.X / 2, list.AnchoredPosition.Y + list.SizeDelta.Y + 4), new Vector2(280, 44), new Vector2(1, 0));
+        var arrow = UIFactory.CreateImage(hint.Transform, "Arrow", SpriteFactory.Arrow(128, ArrowDirection.Down), Accent);
+        arrow.RaycastTarget = false;
+        arrow.Rect.Place(new Vector2(0, 0.5f), new Vector2(34, 0), new Vector2(30, 30));
+        var text = PlacedLabel(hint.Transform, "Text", "MORE BELOW", 26, new Vector2(0.5f, 0.5f), new Vector2(18, 0), new Vector2(200, 40), Accent);
+        text.RaycastTarget = false;
+        hint.GameObject.SetActive(false);
+        return hint.Rect;
     }
 
     // Children by index: 0 the highlight, 1 the face (number, name, empty star slots), 2 to 4 the stars, 5 the lock.

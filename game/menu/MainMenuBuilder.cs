@@ -18,14 +18,17 @@ public static partial class MainMenuBuilder
     public static void Build(World world, MainMenuController menu, IReadOnlyList<string> levelNames, int slots, GameLinks links)
     {
         var root = UIFactory.CreateCanvas(world, CanvasName).Transform;
-        BuildMainPage(root, menu);
+        BuildMainPage(root, menu, links);
         BuildGarage(root, menu);
         BuildLevelSelection(root, menu, levelNames, slots, ReadCustomLevels(world));
         BuildSettings(root, menu);
         BuildExit(root, menu);
         BuildClearConfirm(root, menu);
         BuildLoading(root, menu);
-        PlacedLabel(root, "Version", "v" + GameVersion.Text, 24, new Vector2(0, 1), new Vector2(14, -4), new Vector2(220, 30)).OutlineWidth = 2;
+        var version = PlacedLabel(root, "Version", "v" + GameVersion.Text, 24, new Vector2(0, 1), new Vector2(14, -4), new Vector2(220, 30));
+        version.OutlineWidth = 2;
+        // The menu's bottom banner would cover it in the corner.
+        version.GameObject.AddComponent<AboveBottomBanner>();
 
         var fade = UIFactory.CreateImage(root, "Fade Panel", null, new Color(0, 0, 0, 255));
         fade.Rect.Stretch();
@@ -49,7 +52,7 @@ public static partial class MainMenuBuilder
         menu.PromoLink3 = links.PromotedGameAddresses.ElementAtOrDefault(2) ?? "";
     }
 
-    private static void BuildMainPage(Transform root, MainMenuController menu)
+    private static void BuildMainPage(Transform root, MainMenuController menu, GameLinks links)
     {
         var page = UIFactory.CreatePanel(root, "Main Menu").GameObject;
         var t = page.Transform;
@@ -108,6 +111,12 @@ public static partial class MainMenuBuilder
             var icon = UIFactory.CreateImage(promo.Transform, "Icon", SpriteFactory.Video());
             icon.RaycastTarget = false;
             icon.Rect.Stretch(24, 22, 24, 22);
+            // The icon alone says nothing of where the button goes: the other game's title under it does.
+            var caption = PlacedLabel(promo.Transform, "Label", i < links.CrossPromotionTitles.Count ? links.CrossPromotionTitles[i] : "OTHER GAME", 20,
+                new Vector2(0.5f, 1), new Vector2(0, 4), new Vector2(118, 30));
+            caption.Rect.Pivot = new Vector2(0.5f, 0);
+            caption.Wrap = false;
+            caption.BestFit = true;
             promo.OnClick.AddListener(open);
         }
         menu.MoreGamesAnimation = more;

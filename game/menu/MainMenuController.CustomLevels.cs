@@ -1,7 +1,6 @@
 using BusGame.Game.Content;
 using BusGame.Game.Progress;
 using BusGame.Platform.Core;
-using BusGame.Platform.UI;
 
 namespace BusGame.Game.Menu;
 
@@ -33,8 +32,7 @@ public sealed partial class MainMenuController
         CustomChoice = index;
         LevelNumber = 0;
         SelectButtons?.SetActive(true);
-        if (World.TryGet<UISystem>() is { } ui && ui.FocusedSelectable?.GameObject == CustomLevelButtons[index])
-            ui.Focus(SelectButtons?.GetComponent<Button>());
+        FocusStart();
         PlayClick();
     }
 

@@ -81,10 +81,30 @@ public sealed partial class MainMenuController
         if (chosen.ChildCount > HighlightChild) chosen.GetChild(HighlightChild).GameObject.SetActive(true);
         LevelNumber = no;
         SelectButtons?.SetActive(no > 0);
-        // Chosen with the keyboard or a gamepad: the focus goes on to the start button, so a second Enter starts.
-        if (World.TryGet<UISystem>() is { } ui && ui.FocusedSelectable?.GameObject == Levels[LevelNumbering.IndexOf(no)])
-            ui.Focus(SelectButtons?.GetComponent<Button>());
+        FocusStart();
         PlayClick();
+    }
+
+    // The start button given the focus before it was laid out, to take it again once it is.
+    private Button? _startAwaitingFocus;
+
+    // Chosen by a click as by Enter: the focus leaves whatever tile had it for the start button, so Enter starts the
+    // level just chosen and no other tile pulls the list back to itself. A start button switched on by a click is
+    // not laid out yet when the UI next checks the focus, which drops it; it takes the focus again a frame later.
+    private void FocusStart()
+    {
+        if (World.TryGet<UISystem>() is not { } ui || SelectButtons?.GetComponent<Button>() is not { } start) return;
+        ui.Focus(start);
+        _startAwaitingFocus = start;
+    }
+
+    private void FocusStartOnceLaidOut(UISystem ui)
+    {
+        if (_startAwaitingFocus is not { } start || start.Rect.LayoutFrame != Time.FrameCount) return;
+        _startAwaitingFocus = null;
+        // A player who has moved the focus on meanwhile keeps it where it is.
+        var focused = ui.FocusedSelectable;
+        if (focused == null || Levels.Contains(focused.GameObject) || CustomLevelButtons.Contains(focused.GameObject)) ui.Focus(start);
     }
 
     /// <summary>Starts the chosen level, shipped or custom; nothing while none is chosen.</summary>

@@ -136,6 +136,7 @@ public sealed partial class MainMenuController : Component, ICoinsView
 
     protected override void Update()
     {
+        if (World.TryGet<UISystem>() is { } ui) FocusStartOnceLaidOut(ui);
         if (World.TryGet<InputSystem>() is not { } input) return;
         if (input.GetActionDown(InputAction.Back)) GoBack();
     }

@@ -36,6 +36,7 @@ public sealed class RebindingController : Component
     public Text?[,] SlotLabels = new Text?[InputBindings.AllActions.Length, 3];
 
     private Selectable? _returnFocus;
+    private bool _focusFirstSlot;
     private InputAction _capturedAction;
     private BindingSlot _capturedSlot;
     private bool _capturing;
@@ -68,7 +69,29 @@ public sealed class RebindingController : Component
         _refusal = null;
         Panel.Show();
         Refresh();
-        if (Slots[0, 0] is { } first) World.TryGet<UISystem>()?.Focus(first);
+        _focusFirstSlot = true;
+        FocusFirstSlotOnceLaidOut();
+    }
+
+    // The screen opens with the focus on the first key. A panel just shown is laid out a frame later, and a focus given
+    // before that is dropped by the UI, so the first slot takes it once it is laid out and reachable; a player who has
+    // moved the focus meanwhile keeps it.
+    private void FocusFirstSlotOnceLaidOut()
+    {
+        if (!_focusFirstSlot) return;
+        if (!IsOpen || Slots[0, 0] is not { } first || World.TryGet<UISystem>() is not { } ui)
+        {
+            _focusFirstSlot = false;
+            return;
+        }
+        if (ui.FocusedSelectable is { } focused && focused != first && focused.Transform.IsChildOf(Panel!.Transform))
+        {
+            _focusFirstSlot = false;
+            return;
+        }
+        if (first.Rect.LayoutFrame != Time.FrameCount || ui.SelectableAt(first.Rect.ScreenRect.Center) != first) return;
+        _focusFirstSlot = false;
+        ui.Focus(first);
     }
 
     /// <summary>Closes the screen (a capture still waiting is called off).</summary>
@@ -109,6 +132,7 @@ public sealed class RebindingController : Component
 
     protected override void Update()
     {
+        FocusFirstSlotOnceLaidOut();
         if (World.TryGet<InputSystem>() is not { } input) return;
         if (_capturing)
         {

@@ -30,6 +30,9 @@ public sealed partial class AdMediationService
     /// <inheritdoc />
     public int OverlayOrder => AdOverlayOrder;
 
+    /// <summary>Pixels from the bottom edge that a strip banner along the bottom takes on a screen of that size, so that a label can stay above it.</summary>
+    public static float BottomBannerHeight(int width, int height) => new AdLayout(width, height).Banner(AdBannerSize.Strip, height).Height;
+
     /// <summary>Draws the banners and the full-screen ad with raylib; does nothing unless the host opened a window. Main thread.</summary>
     public void DrawOverlay(World world, int width, int height)
     {

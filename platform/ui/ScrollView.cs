@@ -18,6 +18,7 @@ public sealed class ScrollView : Component
     private Vector2 _pressStart;
     private bool _dragging;
     private Vector2? _revealGoal;
+    private Selectable? _revealedFocus;
 
     /// <summary>The scrolled content, a child of this object.</summary>
     public UIRect? Content { get; set; }
@@ -42,6 +43,9 @@ public sealed class ScrollView : Component
 
     /// <summary>An optional handle that shows where the view is (moved along the viewport's right edge).</summary>
     public UIRect? ScrollbarHandle { get; set; }
+
+    /// <summary>An optional hint that more lies beyond the end (an arrow, a word), shown while the content does not fit and is not scrolled to its end.</summary>
+    public UIRect? MoreHint { get; set; }
 
     /// <summary>How far the content is scrolled from its start, reference units (x right, y down).</summary>
     public Vector2 Offset => _offset;
@@ -111,7 +115,7 @@ public sealed class ScrollView : Component
             FollowPointer(input, ui, seconds);
             Wheel(input, ui);
             Keys(input, ui);
-            if (ui.FocusedSelectable is { } focused && focused.Transform.IsChildOf(Transform) && !_dragging) Reveal(focused.Rect);
+            KeepFocusInView(ui);
         }
         if (_revealGoal is { } goal)
         {
@@ -129,6 +133,20 @@ public sealed class ScrollView : Component
             _velocity *= MathF.Exp(-Deceleration * seconds);
             if (_velocity.LengthSquared() < 25f) _velocity = Vector2.Zero;
         }
+        ShowIndicators();
+    }
+
+    // A widget that takes the focus is scrolled into view once; the wheel or a drag may then scroll it away again.
+    private void KeepFocusInView(UISystem ui)
+    {
+        if (ui.FocusedSelectable is not { } focused || !focused.Transform.IsChildOf(Transform))
+        {
+            _revealedFocus = null;
+            return;
+        }
+        if (focused == _revealedFocus || _dragging || focused.Rect.LayoutFrame != Time.FrameCount) return;
+        Reveal(focused.Rect);
+        _revealedFocus = focused;
     }
 
     private void FollowPointer(InputSystem input, UISystem ui, float seconds)
@@ -213,9 +231,16 @@ public sealed class ScrollView : Component
             Content.Pivot = Vector2.Zero;
             Content.AnchoredPosition = -_offset;
         }
+        ShowIndicators();
+    }
+
+    // The sizes are known only once laid out, and the content may grow after the view opens: the handle and the hint
+    // follow them every frame, not only when the offset moves.
+    private void ShowIndicators()
+    {
+        var max = MaxOffset;
         if (ScrollbarHandle != null)
         {
-            var max = MaxOffset.Y;
             var view = UIRect.Of(GameObject).Size.Y;
             var content = Content?.Size.Y ?? view;
             var share = content > 0f ? Math.Clamp(view / content, 0.1f, 1f) : 1f;
@@ -223,8 +248,13 @@ public sealed class ScrollView : Component
             ScrollbarHandle.AnchorMax = new Vector2(1f, 0f);
             ScrollbarHandle.Pivot = new Vector2(1f, 0f);
             ScrollbarHandle.SizeDelta = new Vector2(ScrollbarHandle.SizeDelta.X, view * share);
-            ScrollbarHandle.AnchoredPosition = new Vector2(0f, max > 0f ? _offset.Y / max * view * (1f - share) : 0f);
-            ScrollbarHandle.GameObject.SetActive(max > 0f);
+            ScrollbarHandle.AnchoredPosition = new Vector2(0f, max.Y > 0f ? _offset.Y / max.Y * view * (1f - share) : 0f);
+            ScrollbarHandle.GameObject.SetActive(max.Y > 0f);
+        }
+        if (MoreHint != null)
+        {
+            var left = max - _offset;
+            MoreHint.GameObject.SetActive(left.X > 0.5f || left.Y > 0.5f);
         }
     }
 }

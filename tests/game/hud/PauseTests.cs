@@ -220,4 +220,30 @@ public sealed class PauseTests
         }
         Assert.False(game.World.QuitRequested);
     }
+
+    [Fact]
+    public void The_other_games_pills_of_the_pause_screen_sit_under_a_more_games_heading()
+    {
+        using var game = new GameHost(1);
+        game.StepSeconds(1);
+        const string heading = "HUD Canvas/Pause/More Games";
+        Assert.False(Shows(game, heading));
+        game.Hud.PauseButton();
+        game.StepSeconds(0.5);
+        Assert.True(Shows(game, heading));
+        Assert.Equal("MORE GAMES", game.Widget(heading).GetComponent<Text>()!.Content);
+        var headingRect = UIRect.Of(game.Widget(heading)).ScreenRect;
+        var pills = new[] { "HUD Canvas/Pause/Promotion 1", "HUD Canvas/Pause/Promotion 2" }.Select(p => UIRect.Of(game.Widget(p)).ScreenRect).ToArray();
+        Assert.True(headingRect.Bottom <= pills[0].Top + 1f, $"heading {headingRect} above {pills[0]}");
+        Assert.True(headingRect.Left < pills[1].Right && headingRect.Right > pills[0].Left, $"heading {headingRect} over {pills[0]} and {pills[1]}");
+        // Over the two other games only, not over this game's own buttons beside them.
+        var rate = UIRect.Of(game.Widget("HUD Canvas/Pause/Rate Us")).ScreenRect;
+        Assert.True(headingRect.Left >= rate.Right - 1f, $"heading {headingRect}, rate {rate}");
+
+        game.Hud.Resume();
+        game.StepSeconds(1);
+        Assert.False(Shows(game, heading));
+    }
+
+    private static bool Shows(GameHost game, string path) => UISystem.FindByPath(game.World, path) is { ActiveInHierarchy: true };
 }

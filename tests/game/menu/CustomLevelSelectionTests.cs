@@ -77,4 +77,40 @@ public sealed class CustomLevelSelectionTests
         Assert.Null(game.World.Get<CustomLevelChoice>().Level);
         Assert.Equal(0, game.World.FindObjectOfType<GameManager>()!.LevelNo);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_list_longer_than_its_view_says_more_lies_below_until_it_is_scrolled_to_the_end(bool withCustomLevels)
+    {
+        using var game = withCustomLevels ? OpenWithCustomFolder() : new MenuHost(isMainMenu: false);
+        var view = game.Widget(MenuHost.Levels + "/Levels").GetComponent<ScrollView>()!;
+        var hint = MenuHost.Levels + "/More Below";
+        var bar = MenuHost.Levels + "/Levels/Scrollbar";
+        game.Step(3);
+        Assert.Equal(withCustomLevels, view.MaxOffset.Y > 0f);
+        Assert.Equal(withCustomLevels, game.Shows(hint));
+        Assert.Equal(withCustomLevels, game.Shows(bar));
+        if (!withCustomLevels) return;
+
+        // Drawn below the list, not over a tile, and inside the screen.
+        var hintRect = UIRect.Of(game.Widget(hint)).ScreenRect;
+        var viewRect = UIRect.Of(view.GameObject).ScreenRect;
+        Assert.True(hintRect.Top >= viewRect.Bottom - 1f && hintRect.Bottom <= game.World.Get<Screen>().Height, $"hint at {hintRect}, list at {viewRect}");
+        Assert.Equal("MORE BELOW", game.Widget(hint + "/Text").GetComponent<Text>()!.Content);
+        // Nor over the start button that a chosen level brings up.
+        Assert.True(game.Press(MenuHost.LevelButton(1)));
+        game.Step(2);
+        var startRect = UIRect.Of(game.Widget(MenuHost.StartPath)).ScreenRect;
+        Assert.True(startRect.Right <= hintRect.Left || hintRect.Bottom <= startRect.Top, $"hint at {hintRect}, start at {startRect}");
+
+        view.ScrollTo(view.MaxOffset);
+        game.Step(2);
+        Assert.False(game.Shows(hint));
+        Assert.True(game.Shows(bar));
+
+        view.ScrollTo(System.Numerics.Vector2.Zero);
+        game.Step(2);
+        Assert.True(game.Shows(hint));
+    }
 }

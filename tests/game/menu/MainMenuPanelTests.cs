@@ -270,4 +270,31 @@ public sealed class MainMenuPanelTests
     }
 
     private const int MainMenuSceneSlots = BusGame.Game.Scenes.MainMenuScene.LevelSlots;
+
+    [Fact]
+    public void Each_camera_button_of_the_main_page_is_named_by_the_game_it_opens_under_it()
+    {
+        using var game = new MenuHost();
+        game.Step(2);
+        var titles = GameLinks.Default.CrossPromotionTitles;
+        var labels = new List<Rect>();
+        for (var i = 0; i < 3; i++)
+        {
+            var button = MenuHost.MainPage + "/More Games Group/Promo " + (i + 1);
+            var label = button + "/Label";
+            Assert.True(game.Shows(button) && game.Shows(label));
+            Assert.Equal(titles[i], game.Widget(label).GetComponent<Text>()!.Content);
+            var buttonRect = UIRect.Of(game.Widget(button)).ScreenRect;
+            var labelRect = UIRect.Of(game.Widget(label)).ScreenRect;
+            Assert.True(labelRect.Top >= buttonRect.Bottom - 1f && labelRect.Bottom <= game.World.Get<BusGame.Platform.Core.Screen>().Height, $"label {labelRect} under button {buttonRect}");
+            Assert.True(labelRect.Center.X > buttonRect.Left && labelRect.Center.X < buttonRect.Right);
+            labels.Add(labelRect);
+        }
+        for (var i = 1; i < labels.Count; i++) Assert.True(labels[i - 1].Right <= labels[i].Left, $"labels {labels[i - 1]} and {labels[i]} overlap");
+
+        // They leave with their buttons when the page does.
+        Assert.True(game.Press(MenuHost.PlayPath));
+        Assert.True(game.StepUntil(() => game.Shows(MenuHost.Garage) && !game.Menu.IsTransitionRunning, 5));
+        Assert.False(game.Shows(MenuHost.MainPage + "/More Games Group/Promo 1/Label"));
+    }
 }

@@ -179,4 +179,33 @@ public sealed class RebindingTests
         game.StepSeconds(0.3);
         Assert.True(screen.IsOpen);
     }
+
+    [Fact]
+    public void Walking_down_the_list_shows_every_row_whole_inside_the_card_with_a_scroll_bar()
+    {
+        using var game = new MenuHost();
+        Assert.True(game.Press(MenuHost.MainPage + "/Settings Group/Settings"));
+        game.StepSeconds(0.5);
+        Assert.True(game.Press(MenuHost.SettingsCard + "/Controls"));
+        game.StepSeconds(0.5);
+        var screen = game.Menu.Rebinding!;
+        var ui = game.World.Get<UISystem>();
+        var view = UIRect.Of(screen.List!.GameObject);
+        var card = UIRect.Of(game.Widget(MenuScreen + "/Card"));
+        Assert.True(game.Shows(MenuScreen + "/Card/Bindings/Scrollbar"));
+
+        var actions = InputBindings.AllActions;
+        // The screen opens with the focus on the first row's key; each arrow goes a row down.
+        for (var a = 0; a < actions.Length; a++)
+        {
+            if (a > 0) game.Tap(Key.Down);
+            game.StepSeconds(0.5);
+            Assert.Same(screen.Slots[a, 0], ui.FocusedSelectable);
+            var row = screen.Rows[a]!.Rect.ScreenRect;
+            Assert.True(Inside(row, view.ScreenRect) && Inside(row, card.ScreenRect), $"{actions[a]} at {row}, list at {view.ScreenRect}, card at {card.ScreenRect}");
+        }
+    }
+
+    private static bool Inside(Rect inner, Rect outer) =>
+        inner.Left >= outer.Left - 0.5f && inner.Right <= outer.Right + 0.5f && inner.Top >= outer.Top - 0.5f && inner.Bottom <= outer.Bottom + 0.5f;
 }
