@@ -75,9 +75,17 @@ public sealed class GameManager : Component, IRewardedVideoListener, ILevelAttem
     /// <summary>True while the attempt can still be completed: not completed yet, and not failed (or revived since).</summary>
     public bool AttemptOpen => !_completed && !_failed;
 
+    /// <summary>True from a failure (or the hazard hit that leads to it) until a revive gives the attempt back.</summary>
+    public bool AttemptFailed => _failed && !_completed;
+
+    /// <summary>The level's clock, started with the level: the stars, the HUD's clock and the completion panel read it.</summary>
+    public LevelClock? Clock { get; private set; }
+
     protected override void Awake()
     {
         Time.TimeScale = 1;
+        Clock = GameObject.AddComponent<LevelClock>();
+        Clock.Manager = this;
         var prefs = World.Get<PreferenceStore>();
         // A custom level is chosen for the run, ahead of "LevelNo", which stays the player's shipped level.
         var custom = World.TryGet<CustomLevelChoice>() is { Level: { } chosen } choice ? (Level: chosen, Template: choice.Template!) : default;

@@ -1,6 +1,6 @@
 namespace BusGame.Game.Gameplay;
 
-/// <summary>The HUD as the level controller drives it: the level label, the result screens and the coin texts.</summary>
+/// <summary>The HUD as the level controller drives it: the level label, the result screens, the coin texts, and whether it covers the level.</summary>
 public interface ILevelHud
 {
     /// <summary>Labels the HUD with shipped level number <paramref name="number"/>.</summary>
@@ -20,4 +20,7 @@ public interface ILevelHud
 
     /// <summary>Sets every coin text to the stored balance.</summary>
     void UpdateCoins();
+
+    /// <summary>True while the HUD covers the level so that the player cannot drive: the pause screen or a result panel.</summary>
+    bool CoversLevel { get; }
 }

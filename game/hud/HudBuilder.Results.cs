@@ -32,15 +32,18 @@ public static partial class HudBuilder
             stars[i] = star.GameObject;
         }
         (hud.Star1, hud.Star2, hud.Star3) = (stars[0], stars[1], stars[2]);
+        // The rated time of the level under the stars, filled in as they are given.
+        hud.TimeText = Label(completeCard, "Time", "00:00", 38);
+        hud.TimeText.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 336), new Vector2(300, 46), new Vector2(0.5f, 0));
 
         var reward = UIFactory.CreateImage(completeCard, "Reward", SpriteFactory.Pill(), new Color(40, 48, 62, 255));
-        reward.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 370), new Vector2(380, 96), new Vector2(0.5f, 0));
+        reward.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 390), new Vector2(380, 96), new Vector2(0.5f, 0));
         UIFactory.CreateImage(reward.Transform, "Coin Icon", SpriteFactory.Coin()).Rect.Place(new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(70, 70));
         hud.RewardText = Label(reward.Transform, "Text", "0", 52);
         hud.RewardText.Rect.Stretch(100, 0, 30, 0);
         x2Coins = Label(completeCard, "X2 Coins", "REWARD DOUBLED!", 34).GameObject;
         x2Coins.GetComponent<Text>()!.Color = Accent;
-        UIRect.Of(x2Coins).Place(new Vector2(0.5f, 0), new Vector2(0, 475), new Vector2(500, 50), new Vector2(0.5f, 0));
+        UIRect.Of(x2Coins).Place(new Vector2(0.5f, 0), new Vector2(0, 493), new Vector2(500, 50), new Vector2(0.5f, 0));
         x2Coins.SetActive(false);
         // How the run compares with the level's best one; the replay recorder fills it in.
         Label(completeCard, "Best Run", "", 30).Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 105), new Vector2(700, 40), new Vector2(0.5f, 0));

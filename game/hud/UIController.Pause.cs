@@ -196,6 +196,9 @@ public sealed partial class UIController
         if (World.TryGet<AudioSystem>() is { } audio) audio.EffectsPaused = IsLevelCovered;
     }
 
+    /// <summary>True while the pause screen, a result panel or a full-screen ad covers the level: the level's clock stands still.</summary>
+    public bool CoversLevel => IsLevelCovered;
+
     private bool IsLevelCovered =>
         _paused || LevelCompletePanel is { ActiveSelf: true } || LevelFailPanel is { ActiveSelf: true }
         || World.TryGet<AdMediationService>() is { IsShowingFullScreenAd: true };

@@ -37,8 +37,10 @@ public sealed partial class UIController
         if (IsDone) yield break;
         StartCoroutine(TickCoinCountUp());
 
-        var elapsed = Time.TimeSinceLevelLoad;
+        // Rated by the level's clock: the finish's waits count, the time an ad or a panel covered the level does not.
+        var elapsed = LevelSeconds;
         var stars = Rewards.StarsFor(elapsed);
+        if (TimeText != null) TimeText.Content = CompletionTimeText(elapsed);
         StartCoroutine(stars == 3 ? ThreeStarDelay() : stars == 2 ? TwoStarDelay() : OneStarDelay());
         Level.StoreCompletion(Prefs, stars);
         World.TryGet<LevelResult>()?.Settle();

@@ -118,6 +118,9 @@ public sealed partial class UIController : Component, ILevelHud
     /// <summary>The clock.</summary>
     public Text? TimerText;
 
+    /// <summary>The completion panel's time of the level, MM:SS.</summary>
+    public Text? TimeText;
+
     /// <summary>The clock runs only while set.</summary>
     public bool IsTimer = true;
 
@@ -253,11 +256,13 @@ public sealed partial class UIController : Component, ILevelHud
         RewardText.SetContent(digits[..length]);
     }
 
+    // The level's clock, which the stars are rated by: the level's game time without what covered the level. A HUD
+    // without a level controller has only the scene's time.
+    private double LevelSeconds => Manager?.Clock is { } clock ? clock.Seconds : Time.TimeSinceLevelLoad;
+
     private void UpdateClock()
     {
-        // The level's own game time, the same clock the stars are rated by; the time since the run started would
-        // count the menu and earlier levels too.
-        ElapsedSeconds = (float)Time.TimeSinceLevelLoad;
+        ElapsedSeconds = (float)LevelSeconds;
         (Hours, Minutes, Seconds) = ClockFields(ElapsedSeconds);
         var reading = Hours * 3600 + Minutes * 60 + Seconds;
         // A new text once a second, not once a frame.
@@ -287,6 +292,13 @@ public sealed partial class UIController : Component, ILevelHud
     /// <summary>Hours (of a day), minutes and seconds of a clock reading in seconds.</summary>
     internal static (int Hours, int Minutes, int Seconds) ClockFields(float seconds) =>
         ((int)(seconds / 3600f % 24f), (int)(seconds / 60f % 60f), (int)(seconds % 60f));
+
+    /// <summary>A rated time as the completion panel shows it: whole minutes and seconds, "MM:SS".</summary>
+    internal static string CompletionTimeText(double seconds)
+    {
+        var whole = (long)Math.Max(0, seconds);
+        return string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:D2}:{1:D2}", whole / 60, whole % 60);
+    }
 
     internal static string ClockText(int hours, int minutes, int seconds) =>
         string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:D2}:{1:D2}:{2:D2}", hours, minutes, seconds);
