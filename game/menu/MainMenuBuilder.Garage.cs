@@ -49,6 +49,7 @@ public static partial class MainMenuBuilder
         menu.Buy = SpriteFactory.Pill(256, 96, BuyFace);
         menu.BuyIcon = SpriteFactory.Coin();
         menu.OwnedIcon = SpriteFactory.Check();
+        menu.GoOnIcon = SpriteFactory.Play();
         var button = PillButton(t, "Select", "SELECT", Go, new Vector2(0.5f, 1), new Vector2(0, -120), new Vector2(520, 140), SpriteFactory.Check(), 56);
         button.OnClick.AddListener(menu.EquipCar);
         menu.BuyButtonCar = button;

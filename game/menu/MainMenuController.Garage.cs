@@ -45,6 +45,12 @@ public sealed partial class MainMenuController : IRewardedVideoListener
     /// <summary>Icons of the button's faces: for sale, and owned.</summary>
     public Sprite? BuyIcon, OwnedIcon;
 
+    /// <summary>The button's caption for the equipped bus: an action, since pressing it goes on to the level selection.</summary>
+    public const string GoOnCaption = "CONTINUE";
+
+    /// <summary>The button's icon for the equipped bus.</summary>
+    public Sprite? GoOnIcon;
+
     /// <summary>The garage's label of the bus on show.</summary>
     public Text? CarNameText;
 
@@ -172,7 +178,7 @@ public sealed partial class MainMenuController : IRewardedVideoListener
         if (owned)
         {
             Prices?.GameObject.SetActive(false);
-            SetButtonFace(equipped ? Selected : Select, OwnedIcon, equipped ? "SELECTED" : "SELECT");
+            SetButtonFace(equipped ? Selected : Select, equipped ? GoOnIcon ?? OwnedIcon : OwnedIcon, equipped ? GoOnCaption : "SELECT");
         }
         else
         {

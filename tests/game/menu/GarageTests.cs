@@ -75,6 +75,17 @@ public sealed class GarageTests
     }
 
     [Fact]
+    public void The_equipped_bus_button_reads_as_the_way_on_and_goes_on_to_the_level_selection()
+    {
+        using var game = new MenuHost();
+        OpenGarage(game);
+
+        Assert.Equal("CONTINUE", game.Widget(SelectPath + "/Label").GetComponent<Text>()!.Content);
+        Assert.True(game.Press(SelectPath));
+        Assert.True(game.StepUntil(() => game.Shows(MenuHost.Levels) && !game.Menu.IsTransitionRunning, 5));
+    }
+
+    [Fact]
     public void A_purchase_stays_in_the_garage_showing_the_bus_as_bought_and_its_select_button_goes_on()
     {
         using var game = new MenuHost(prefs => prefs.SetInt(PrefKeys.Coins, Price(4) + 100));
