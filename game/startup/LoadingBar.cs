@@ -3,14 +3,14 @@ using BusGame.Platform.UI;
 
 namespace BusGame.Game.Startup;
 
-/// <summary>Fills its image from left to right over and over, in real time: a loading bar that moves while the game gets ready.</summary>
+/// <summary>Fills its image from left to right while the game gets ready, in real time: quickly at first, then ever more slowly towards full, and never back.</summary>
 public sealed class LoadingBar : Component
 {
-    /// <summary>Real seconds of one fill.</summary>
-    public float CycleSeconds = 1.6f;
+    /// <summary>Real seconds in which the bar covers about two thirds of what is left of it.</summary>
+    public float TimeConstantSeconds = 2f;
 
     private Image? _image;
-    private float _phase;
+    private float _elapsed;
 
     protected override void Awake()
     {
@@ -23,10 +23,10 @@ public sealed class LoadingBar : Component
 
     protected override void Update()
     {
-        if (_image == null || CycleSeconds <= 0f) return;
-        _phase = (_phase + Time.UnscaledDeltaTime / CycleSeconds) % 1f;
-        // Eased so the bar rushes, then settles before it starts again.
-        var t = _phase;
-        _image.FillAmount = 1f - (1f - t) * (1f - t);
+        if (_image == null || TimeConstantSeconds <= 0f) return;
+        // The wait has no known length, so the bar closes in on full without reaching it; hidden and shown again it
+        // goes on from where it stood.
+        _elapsed += Time.UnscaledDeltaTime;
+        _image.FillAmount = Math.Max(_image.FillAmount, 1f - MathF.Exp(-_elapsed / TimeConstantSeconds));
     }
 }

@@ -110,6 +110,34 @@ public class SplashTests
     }
 
     [Fact]
+    public void On_a_first_start_the_loading_bar_only_ever_fills_on_across_the_consent_answer_until_the_menu()
+    {
+        using var folder = new StartupFolder();
+        using var game = folder.Start();
+        Assert.True(game.WaitForDialog());
+        var bar = game.Find(LoadingBar + "/Fill")!.GetComponent<Image>()!;
+        var last = bar.FillAmount;
+        var frames = 0;
+        void Watch(double seconds)
+        {
+            for (var t = 0.0; t < seconds && !game.InStandIn; t += 1 / 60.0, frames++)
+            {
+                game.Host.Step();
+                if (game.InStandIn) break;
+                Assert.True(bar.FillAmount >= last, $"the bar went back from {last:F3} to {bar.FillAmount:F3}");
+                last = bar.FillAmount;
+            }
+        }
+
+        Watch(3);
+        Assert.True(game.Press(StartupHost.CardPath + "/Yes"));
+        Watch(ConsentScript.HandOffSeconds + 1);
+
+        Assert.True(frames > 200);
+        Assert.True(last > 0.5f, $"the bar stood at {last:F3}");
+    }
+
+    [Fact]
     public void The_loading_indicators_move()
     {
         using var folder = new StartupFolder();
