@@ -279,6 +279,28 @@ public sealed class LevelNavigationTests
     }
 
     [Fact]
+    public void A_revive_while_the_bus_rides_a_lift_takes_it_off_the_lift()
+    {
+        // Level 18 has a lift and revive points.
+        using var game = new GameHost(18);
+        game.Step();
+        var stops = new List<BusGame.Game.LevelObjects.StopBus>();
+        game.World.FindObjectsOfType(stops);
+        var deck = stops.Single(stop => stop.GameObject.Name == "Lift Stop").Transform.Parent!;
+        // As the lift's stop does when the bus's nose touches it.
+        game.Bus.Transform.SetParent(deck);
+        game.GameManager.LevelFail();
+        Assert.True(game.StepUntil(() => game.Hud.IsDone, 3));
+        game.StepSeconds(0.5);
+
+        Assert.True(game.Press(FailCard + "/Revive"));
+        game.StepSeconds(0.5);
+
+        Assert.Null(game.Bus.Transform.Parent);
+        Assert.True(game.BusController.CanControl);
+    }
+
+    [Fact]
     public void Next_pressed_twice_in_one_frame_moves_on_one_level()
     {
         using var game = new GameHost(1);
