@@ -187,10 +187,9 @@ public sealed partial class UIController
         else if ((escape || lostFocus) && IsDriving) PauseButton();
     }
 
-    // The engine and the level's sounds stand still while the level is paused (the settings opened from the pause screen
-    // too) or behind a result panel or a full-screen ad; the music goes on. The settings opened while driving leave the
-    // effects heard, so that the sound-effects switch can be judged. Late in the frame, so that a screen shown during this
-    // frame holds them from the next one.
+    // The engine and the level's sounds stand still while the level is paused, its settings are open, or a result panel
+    // or a full-screen ad covers it; the music goes on, and the interface's own clicks and chimes are heard. Late in the
+    // frame, so that a screen shown during this frame holds them from the next one.
     private void FollowEffectsPause()
     {
         if (World.TryGet<AudioSystem>() is { } audio) audio.EffectsPaused = IsLevelCovered;
@@ -200,7 +199,7 @@ public sealed partial class UIController
     public bool CoversLevel => IsLevelCovered;
 
     private bool IsLevelCovered =>
-        _paused || LevelCompletePanel is { ActiveSelf: true } || LevelFailPanel is { ActiveSelf: true }
+        _paused || SettingPanel is { IsShown: true } || LevelCompletePanel is { ActiveSelf: true } || LevelFailPanel is { ActiveSelf: true }
         || World.TryGet<AdMediationService>() is { IsShowingFullScreenAd: true };
 
     private bool IsDriving =>

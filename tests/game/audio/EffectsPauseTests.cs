@@ -55,6 +55,7 @@ public sealed class EffectsPauseTests
     [InlineData("pause screen")]
     [InlineData("failure panel")]
     [InlineData("full-screen ad")]
+    [InlineData("settings")]
     public void The_engine_is_held_while_the_level_is_covered_and_plays_on_after_and_the_music_plays_throughout(string cover)
     {
         using var game = Level(ads: cover == "full-screen ad");
@@ -84,6 +85,10 @@ public sealed class EffectsPauseTests
                 // Shown between frames here; the game's own ads come up during a frame, and the HUD sees them late in it.
                 game.Step();
                 break;
+            case "settings":
+                Assert.True(game.Press("HUD Canvas/Controls Panel/Settings Button"));
+                game.StepSeconds(0.5);
+                break;
         }
         Assert.True(Held(game, engine), $"the engine hums behind the {cover}");
         Assert.True(Heard(game, music), $"the music stops behind the {cover}");
@@ -99,6 +104,10 @@ public sealed class EffectsPauseTests
             case "full-screen ad":
                 Assert.True(game.StepUntil(() => game.Ads.CanCloseCurrentAd, 10));
                 Assert.True(game.Ads.CloseCurrentAd());
+                break;
+            case "settings":
+                Assert.True(game.Press("HUD Canvas/Settings/Card/Close"));
+                game.StepSeconds(0.5);
                 break;
         }
         game.Step(2);

@@ -18,6 +18,12 @@ public sealed class SoundSwitchTests
 
     private static AudioSource Source(GameObject? holder) => holder!.GetComponent<AudioSource>()!;
 
+    private static void CloseSettings(GameHost game)
+    {
+        Assert.True(game.Press("HUD Canvas/Settings/Card/Close"));
+        game.StepSeconds(0.5);
+    }
+
     [Fact]
     public void The_sound_effects_switch_of_the_settings_silences_every_effect_and_leaves_the_music_playing()
     {
@@ -30,6 +36,8 @@ public sealed class SoundSwitchTests
 
         Assert.True(game.Press("HUD Canvas/Settings/Card/Sound Toggle"));
         Assert.Equal(1, game.Prefs.GetInt(PrefKeys.SFX));
+        // Back to driving, where nothing else holds the effects.
+        CloseSettings(game);
         sounds.PlayClickSound();
         sounds.CarImpactSound();
         Assert.True(Source(sounds.ClickSound).IsPlaying);
@@ -38,8 +46,11 @@ public sealed class SoundSwitchTests
         Assert.False(game.Bus.GetComponentInChildren<AudioSource>()!.IsAudible);
         Assert.True(Source(sounds.BfxSound).IsAudible);
 
+        Assert.True(game.Press("HUD Canvas/Controls Panel/Settings Button"));
+        game.StepSeconds(0.5);
         Assert.True(game.Press("HUD Canvas/Settings/Card/Sound Toggle"));
         Assert.Equal(0, game.Prefs.GetInt(PrefKeys.SFX));
+        CloseSettings(game);
         sounds.CarImpactSound();
         Assert.True(Source(sounds.CarImpact).IsAudible);
     }
