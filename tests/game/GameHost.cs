@@ -85,6 +85,21 @@ internal sealed class GameHost : IDisposable
 
     public void StepSeconds(double seconds) => Host.StepSeconds(seconds);
 
+    /// <summary>Fails the level once a rewarded video is ready, closes the failure's interstitial if one shows, and waits until a video is ready for SKIP LEVEL.</summary>
+    public void FailWithASkipVideoReady()
+    {
+        Assert.True(StepUntil(() => Ads.IsRewardedVideoAvailable("onReward"), 5));
+        GameManager.LevelFail();
+        Assert.True(StepUntil(() => Hud.IsDone, 3));
+        if (Ads.IsShowingFullScreenAd)
+        {
+            Assert.True(StepUntil(() => Ads.CanCloseCurrentAd, 5));
+            Ads.CloseCurrentAd();
+        }
+        StepSeconds(0.5);
+        Assert.True(StepUntil(() => Ads.IsRewardedVideoAvailable("onReward"), 5));
+    }
+
     /// <summary>Pauses the level and opens the settings from the pause screen, as a player's clicks do, waiting out each panel's fade.</summary>
     public void OpenPauseSettings()
     {

@@ -58,16 +58,7 @@ public sealed class LevelClockTests
     {
         using var game = new GameHost(2, ads: new AdNetworkSettings { FillRate = 1 },
             before: w => w.Get<PreferenceStore>().SetInt(PrefKeys.UnlockLevels, 1));
-        Assert.True(game.StepUntil(() => game.Ads.IsRewardedVideoAvailable("onReward"), 5));
-        game.GameManager.LevelFail();
-        Assert.True(game.StepUntil(() => game.Hud.IsDone, 3));
-        if (game.Ads.IsShowingFullScreenAd)
-        {
-            Assert.True(game.StepUntil(() => game.Ads.CanCloseCurrentAd, 5));
-            game.Ads.CloseCurrentAd();
-        }
-        game.StepSeconds(0.5);
-        Assert.True(game.StepUntil(() => game.Ads.IsRewardedVideoAvailable("onReward"), 5));
+        game.FailWithASkipVideoReady();
         Assert.True(game.Press(FailCard + "/Skip"));
         Assert.True(game.StepUntil(() => game.Ads.IsRewardEarned, game.Ads.Settings.RewardedVideoSeconds + 1));
 

@@ -193,16 +193,7 @@ public sealed class LevelNavigationTests
     {
         using var game = new GameHost(2, ads: new AdNetworkSettings { FillRate = 1 },
             before: w => w.Get<PreferenceStore>().SetInt(PrefKeys.UnlockLevels, 1));
-        Assert.True(game.StepUntil(() => game.Ads.IsRewardedVideoAvailable("onReward"), 5));
-        game.GameManager.LevelFail();
-        Assert.True(game.StepUntil(() => game.Hud.IsDone, 3));
-        if (game.Ads.IsShowingFullScreenAd)
-        {
-            Assert.True(game.StepUntil(() => game.Ads.CanCloseCurrentAd, 5));
-            game.Ads.CloseCurrentAd();
-        }
-        game.StepSeconds(0.5);
-        Assert.True(game.StepUntil(() => game.Ads.IsRewardedVideoAvailable("onReward"), 5));
+        game.FailWithASkipVideoReady();
         Assert.True(game.Press(FailCard + "/Skip"));
         Assert.Equal(AdKind.RewardedVideo, game.Ads.CurrentAdKind);
         Assert.True(game.StepUntil(() => game.Ads.IsRewardEarned, game.Ads.Settings.RewardedVideoSeconds + 1));
@@ -224,16 +215,7 @@ public sealed class LevelNavigationTests
     public void Skip_and_the_watched_video_alone_move_on_to_the_next_level()
     {
         using var game = new GameHost(2, ads: new AdNetworkSettings { FillRate = 1 });
-        Assert.True(game.StepUntil(() => game.Ads.IsRewardedVideoAvailable("onReward"), 5));
-        game.GameManager.LevelFail();
-        Assert.True(game.StepUntil(() => game.Hud.IsDone, 3));
-        if (game.Ads.IsShowingFullScreenAd)
-        {
-            Assert.True(game.StepUntil(() => game.Ads.CanCloseCurrentAd, 5));
-            game.Ads.CloseCurrentAd();
-        }
-        game.StepSeconds(0.5);
-        Assert.True(game.StepUntil(() => game.Ads.IsRewardedVideoAvailable("onReward"), 5));
+        game.FailWithASkipVideoReady();
         var failedHud = game.Hud;
 
         // Closed before its end, the video skips nothing.
