@@ -41,6 +41,25 @@ public sealed class LevelCompletionTests
         Assert.False(game.BusController.CanControl);
     }
 
+    [Theory]
+    [InlineData(1, 5, 5, 0)]
+    [InlineData(3, 2, 3, 1)]
+    [InlineData(3, 7, 7, 1)]
+    [InlineData(2, 1, 2, 1)]
+    [InlineData(1, 0, 1, 0)]
+    public void A_completion_unlocks_the_next_level_only_from_the_highest_one_and_learns_the_drag_hint_only_past_level_one(
+        int level, int unlocked, int unlockedAfter, int dragHintAfter)
+    {
+        using var game = new GameHost(level, before: w => w.Get<PreferenceStore>().SetInt(PrefKeys.UnlockLevels, unlocked));
+        game.StepSeconds(1);
+        game.PlaceBusInFinish();
+        Assert.True(game.StepUntil(() => game.Hud.IsClaimReward, 6));
+        game.StepSeconds(1);
+
+        Assert.Equal(unlockedAfter, game.Prefs.GetInt(PrefKeys.UnlockLevels));
+        Assert.Equal(dragHintAfter, game.Prefs.GetInt(PrefKeys.HintDrag));
+    }
+
     [Fact]
     public void A_later_slower_completion_stores_its_own_stars_over_the_first_and_the_panel_shows_exactly_those()
     {

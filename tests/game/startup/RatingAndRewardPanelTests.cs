@@ -131,12 +131,17 @@ public sealed class RatingAndRewardPanelTests
     }
 
     [Theory]
-    [InlineData("a rating", "Stars/Star 5")]
-    [InlineData("a close", "Not Now")]
-    public void After_a_rating_or_a_close_the_next_run_does_not_ask_again(string _, string press)
+    [InlineData("a rating", "Stars/Star 5", 0, 0)]
+    [InlineData("a close", "Not Now", 0, 0)]
+    [InlineData("a second close, three levels after the first", "Not Now", 1, 3)]
+    public void After_a_rating_or_a_close_the_next_run_does_not_ask_again(string _, string press, int state, int finishedSince)
     {
         Dictionary<string, int> stored;
-        using (var first = MenuAfterALevel(complete: true))
+        using (var first = MenuAfterALevel(complete: true, new Dictionary<string, int>
+        {
+            [PrefKeys.RatePrompt] = state,
+            [PrefKeys.RatePromptLevels] = finishedSince,
+        }))
         {
             Assert.True(Shows(first, Prompt));
             Assert.True(WidgetPresser.Press(first.World, UISystem.FindByPath(first.World, $"{Prompt}/{press}")!));
