@@ -50,6 +50,29 @@ public partial class GameRoomLayersTests
         Assert.True(upward.Count == 0, "imports that do not point down: " + string.Join("; ", upward));
     }
 
+    [Fact]
+    public void The_map_lists_exactly_the_imports_between_rooms_that_the_code_makes()
+    {
+        var inCode = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var file in SourceTree.Files("game"))
+        {
+            var room = file.Split('/')[1];
+            foreach (var other in RoomName().Matches(SourceTree.Read(file)).Select(m => m.Groups[1].Value.ToLowerInvariant()))
+                if (other != room && Layers.Any(layer => layer.Contains(other))) inCode.Add(room + " -> " + other);
+        }
+        var onMap = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (Match row in MapRow().Matches(File.ReadAllText(Path.Combine(SourceTree.Root(), "docs", "ARCHITECTURE.md"))))
+            foreach (var other in row.Groups[2].Value.Split(' ', StringSplitOptions.RemoveEmptyEntries).Where(o => o != "(none)"))
+                onMap.Add(row.Groups[1].Value + " -> " + other);
+
+        Assert.NotEmpty(onMap);
+        Assert.Equal(inCode, onMap);
+    }
+
+    // A row of the map's table: "   5    hud            ads audio ...".
+    [GeneratedRegex(@"^\s+\d\s+([a-z]+)\s+(.+)$", RegexOptions.Multiline)]
+    private static partial Regex MapRow();
+
     [GeneratedRegex(@"\bBusGame\.Game\.(\w+)")]
     private static partial Regex RoomName();
 }
