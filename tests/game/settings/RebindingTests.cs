@@ -149,14 +149,21 @@ public sealed class RebindingTests
         Assert.True(game.Hud.SettingPanel.IsShown);
     }
 
-    [Fact]
-    public void A_rebound_confirm_key_presses_the_focused_menu_button_and_the_old_one_does_not()
+    // The menu's settings, then CONTROLS, as a player's clicks open them.
+    private static MenuHost MenuWithKeyBindingsOpen()
     {
-        using var game = new MenuHost();
+        var game = new MenuHost();
         Assert.True(game.Press(MenuHost.MainPage + "/Settings Group/Settings"));
         game.StepSeconds(0.5);
         Assert.True(game.Press(MenuHost.SettingsCard + "/Controls"));
         game.StepSeconds(0.5);
+        return game;
+    }
+
+    [Fact]
+    public void A_rebound_confirm_key_presses_the_focused_menu_button_and_the_old_one_does_not()
+    {
+        using var game = MenuWithKeyBindingsOpen();
         var screen = game.Menu.Rebinding!;
         Assert.True(screen.IsOpen);
         // The menu rows lie below the driving ones: the wheel over the list brings them up.
@@ -183,11 +190,7 @@ public sealed class RebindingTests
     [Fact]
     public void Walking_down_the_list_shows_every_row_whole_inside_the_card_with_a_scroll_bar()
     {
-        using var game = new MenuHost();
-        Assert.True(game.Press(MenuHost.MainPage + "/Settings Group/Settings"));
-        game.StepSeconds(0.5);
-        Assert.True(game.Press(MenuHost.SettingsCard + "/Controls"));
-        game.StepSeconds(0.5);
+        using var game = MenuWithKeyBindingsOpen();
         var screen = game.Menu.Rebinding!;
         var ui = game.World.Get<UISystem>();
         var view = UIRect.Of(screen.List!.GameObject);
