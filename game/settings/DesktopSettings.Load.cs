@@ -25,6 +25,7 @@ public sealed partial class DesktopSettings
         _musicVolume = ReadRange(SettingsKeys.MusicVolume, MaxVolume, 0, MaxVolume);
         _effectsVolume = ReadRange(SettingsKeys.EffectsVolume, MaxVolume, 0, MaxVolume);
         _lowerSoundUnfocused = ReadSwitch(SettingsKeys.LowerSoundUnfocused, true);
+        LoadAids();
         foreach (var key in _store.Keys)
         {
             if (!SettingsKeys.All.Contains(key) && !key.StartsWith(SettingsKeys.BindingPrefix, StringComparison.Ordinal))

@@ -18,6 +18,16 @@ public static class SettingsKeys
     public const string MusicVolume = "Sound.Music";
     public const string EffectsVolume = "Sound.Effects";
     public const string LowerSoundUnfocused = "Focus.LowerSound";
+    public const string CameraView = "Camera.View";
+    public const string ReverseSwing = "Camera.ReverseSwing";
+    public const string RearView = "Aids.RearView";
+    public const string Mirrors = "Aids.Mirrors";
+    public const string ParkingSensors = "Aids.Sensors";
+    public const string BayCue = "Aids.BayCue";
+    public const string Speedometer = "Aids.Speedometer";
+    public const string GoalCard = "Aids.GoalCard";
+    public const string HazardMarks = "Aids.HazardMarks";
+    public const string SeeThroughScenery = "Aids.SeeThroughScenery";
 
     /// <summary>Keys of the key bindings, which their own screen reads.</summary>
     public const string BindingPrefix = "Bind.";
@@ -26,6 +36,7 @@ public static class SettingsKeys
     public static IReadOnlyList<string> All { get; } =
     [
         WindowMode, Resolution, VSync, FrameRateCap, AntiAliasing, UIScale, FieldOfView, CameraSensitivity, InvertCameraX,
-        InvertCameraY, SteeringSensitivity, MasterVolume, MusicVolume, EffectsVolume, LowerSoundUnfocused,
+        InvertCameraY, SteeringSensitivity, MasterVolume, MusicVolume, EffectsVolume, LowerSoundUnfocused, CameraView,
+        ReverseSwing, RearView, Mirrors, ParkingSensors, BayCue, Speedometer, GoalCard, HazardMarks, SeeThroughScenery,
     ];
 }

@@ -21,6 +21,9 @@ public sealed class SettingsScreen : Component
     /// <summary>The row that has the focus when the screen opens, for keyboard and gamepad.</summary>
     public Selectable? FirstRow { get; set; }
 
+    /// <summary>A screen that opens over this one from one of its buttons; closing this one closes it first.</summary>
+    public SettingsScreen? SubScreen { get; set; }
+
     /// <summary>True from opening until the close begins.</summary>
     public bool IsShown => Panel is { IsShown: true };
 
@@ -37,6 +40,11 @@ public sealed class SettingsScreen : Component
     public void Close()
     {
         if (Panel is not { IsShown: true }) return;
+        if (SubScreen is { IsShown: true })
+        {
+            SubScreen.Close();
+            return;
+        }
         Panel.Hide();
         PlayClick();
     }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using BusGame.Platform.Core;
 using BusGame.Platform.UI;
+using Color = Raylib_cs.Color;
 using static BusGame.Game.Presentation.Palette;
 using static BusGame.Game.Presentation.PanelWidgets;
 
@@ -15,6 +16,12 @@ public static class SettingsScreenBuilder
 
     /// <summary>Name of the button that opens the screen from a settings panel.</summary>
     public const string OpenButtonName = "More Settings";
+
+    /// <summary>Name of the parking aids' screen under its canvas.</summary>
+    public const string AidsName = "Parking Aids";
+
+    /// <summary>Name of the button on the screen that opens the parking aids.</summary>
+    public const string AidsButtonName = "Open Parking Aids";
 
     private const float RowPitch = 74, RowHeight = 62, LabelWidth = 330, ControlWidth = 370;
     private static readonly Vector2 CardSize = new(1640, 880);
@@ -30,16 +37,7 @@ public static class SettingsScreenBuilder
     /// <summary>Builds the screen under <paramref name="root"/>, opened by <paramref name="opener"/>; it starts hidden.</summary>
     public static SettingsScreen Build(Transform root, Button opener)
     {
-        var panel = UIFactory.CreateModalPanel(root, Name, CardSize, OpaqueCard);
-        var card = panel.Card!.Transform;
-        var screen = panel.GameObject.AddComponent<SettingsScreen>();
-        screen.Panel = panel;
-        screen.ReturnFocus = opener;
-        opener.OnClick.AddListener(screen.Open);
-        panel.OnShown.AddListener(screen.FocusFirstRow);
-        panel.OnHidden.AddListener(screen.GiveFocusBack);
-
-        PlacedLabel(card, "Title", "MORE SETTINGS", 60, new Vector2(0.5f, 0), new Vector2(0, 28), new Vector2(900, 84), Accent);
+        var screen = Screen(root, opener, Name, "MORE SETTINGS", OpaqueCard, out var card);
         var left = Columns[0];
         Header(card, "Display Header", "DISPLAY", left, 125);
         var y = 185f;
@@ -57,6 +55,10 @@ public static class SettingsScreenBuilder
             (s, d) => s.UIScale = SettingSteps.Number(s.UIScale, d, 10, DesktopSettings.MinUIScale, DesktopSettings.MaxUIScale));
         Stepper(screen, card, "Field Of View", "FIELD OF VIEW", left, ref y, s => s.FieldOfView.ToString(CultureInfo.InvariantCulture) + "°",
             (s, d) => s.FieldOfView = SettingSteps.Number(s.FieldOfView, d, 5, DesktopSettings.MinFieldOfView, DesktopSettings.MaxFieldOfView));
+        // Under the display rows; it opens a screen of its own over this one.
+        var aids = PillButton(card, AidsButtonName, "PARKING AIDS", Calm, Vector2.Zero, new Vector2(left + LabelWidth + 20 + (ControlWidth - OpenButtonSize.X) / 2, y + 20),
+            OpenButtonSize, SpriteFactory.Camera(), 30);
+        screen.SubScreen = BuildAids(root, aids);
 
         var right = Columns[1];
         Header(card, "Sound Header", "SOUND", right, 125);
@@ -75,10 +77,79 @@ public static class SettingsScreenBuilder
         Stepper(screen, card, "Invert Camera Y", "INVERT UP-DOWN", right, ref y, s => SettingsScreen.Show(s.InvertCameraY), (s, _) => s.InvertCameraY = !s.InvertCameraY);
         Stepper(screen, card, "Steering Sensitivity", "STEERING", right, ref y, s => s.SteeringSensitivity.ToString(CultureInfo.InvariantCulture) + "%",
             (s, d) => s.SteeringSensitivity = SettingSteps.Number(s.SteeringSensitivity, d, 25, DesktopSettings.MinSteeringSensitivity, DesktopSettings.MaxSteeringSensitivity));
-        // Last, so that keyboard and gamepad reach the rows first.
-        RoundButton(card, "Close", SpriteFactory.Close(), Danger, new Vector2(1, 0), new Vector2(-30, 30), 84, inset: 0.22f).OnClick.AddListener(screen.Close);
+        CloseButton(card, screen);
         return screen;
     }
+
+    // The camera's view and the helpers drawn over a level: views on the left, what the HUD shows on the right.
+    private static SettingsScreen BuildAids(Transform root, Button opener)
+    {
+        // Solid: the screen it opens over would show through.
+        var screen = Screen(root, opener, AidsName, "PARKING AIDS", SolidCard, out var card);
+        var left = Columns[0];
+        Header(card, "View Header", "CAMERA", left, 125);
+        var y = 185f;
+        screen.FirstRow = Stepper(screen, card, "Camera View", "VIEW", left, ref y, s => Show(s.CameraView),
+            (s, d) => s.CameraView = SettingSteps.Cycle(DesktopSettings.CameraViews, s.CameraView, d));
+        Stepper(screen, card, "Reverse Swing", "TURN IN REVERSE", left, ref y, s => SettingsScreen.Show(s.ReverseSwing), (s, _) => s.ReverseSwing = !s.ReverseSwing);
+        Stepper(screen, card, "Rear View", "REAR CAMERA", left, ref y, s => Show(s.RearView),
+            (s, d) => s.RearView = SettingSteps.Cycle(DesktopSettings.RearViewModes, s.RearView, d));
+        Stepper(screen, card, "Mirrors", "MIRRORS", left, ref y, s => Show(s.Mirrors),
+            (s, d) => s.Mirrors = SettingSteps.Cycle(DesktopSettings.MirrorModes, s.Mirrors, d));
+        Stepper(screen, card, "See-Through Scenery", "SEE-THROUGH SCENERY", left, ref y, s => SettingsScreen.Show(s.SeeThroughScenery),
+            (s, _) => s.SeeThroughScenery = !s.SeeThroughScenery);
+
+        var right = Columns[1];
+        Header(card, "Helpers Header", "ON SCREEN", right, 125);
+        y = 185f;
+        Stepper(screen, card, "Parking Sensors", "PARKING SENSORS", right, ref y, s => SettingsScreen.Show(s.ParkingSensors), (s, _) => s.ParkingSensors = !s.ParkingSensors);
+        Stepper(screen, card, "Bay Cue", "BAY CUE", right, ref y, s => SettingsScreen.Show(s.BayCue), (s, _) => s.BayCue = !s.BayCue);
+        Stepper(screen, card, "Speedometer", "SPEEDOMETER", right, ref y, s => SettingsScreen.Show(s.Speedometer), (s, _) => s.Speedometer = !s.Speedometer);
+        Stepper(screen, card, "Goal Card", "LEVEL GOAL CARD", right, ref y, s => SettingsScreen.Show(s.GoalCard), (s, _) => s.GoalCard = !s.GoalCard);
+        Stepper(screen, card, "Hazard Marks", "HAZARD MARKINGS", right, ref y, s => SettingsScreen.Show(s.HazardMarks), (s, _) => s.HazardMarks = !s.HazardMarks);
+        CloseButton(card, screen);
+        return screen;
+    }
+
+    private static SettingsScreen Screen(Transform root, Button opener, string name, string title, Color cardColor, out Transform card)
+    {
+        var panel = UIFactory.CreateModalPanel(root, name, CardSize, cardColor);
+        card = panel.Card!.Transform;
+        var screen = panel.GameObject.AddComponent<SettingsScreen>();
+        screen.Panel = panel;
+        screen.ReturnFocus = opener;
+        opener.OnClick.AddListener(screen.Open);
+        panel.OnShown.AddListener(screen.FocusFirstRow);
+        panel.OnHidden.AddListener(screen.GiveFocusBack);
+        PlacedLabel(card, "Title", title, 60, new Vector2(0.5f, 0), new Vector2(0, 28), new Vector2(900, 84), Accent);
+        return screen;
+    }
+
+    // Last on the card, so that keyboard and gamepad reach the rows first.
+    private static void CloseButton(Transform card, SettingsScreen screen) =>
+        RoundButton(card, "Close", SpriteFactory.Close(), Danger, new Vector2(1, 0), new Vector2(-30, 30), 84, inset: 0.22f).OnClick.AddListener(screen.Close);
+
+    private static string Show(CameraView view) => view switch
+    {
+        CameraView.Far => "FAR CHASE",
+        CameraView.Cab => "DRIVER'S SEAT",
+        CameraView.Top => "FROM ABOVE",
+        _ => "CHASE",
+    };
+
+    private static string Show(RearViewMode mode) => mode switch
+    {
+        RearViewMode.Inset => "INSET",
+        RearViewMode.Full => "FULL SCREEN",
+        _ => "OFF",
+    };
+
+    private static string Show(MirrorMode mode) => mode switch
+    {
+        MirrorMode.Cab => "DRIVER'S SEAT",
+        MirrorMode.All => "ALL VIEWS",
+        _ => "OFF",
+    };
 
     private static void Header(Transform card, string name, string content, float x, float y)
     {

@@ -9,6 +9,7 @@ public enum InputAction
     SteerRight,
     Handbrake,
     Gear,
+    CameraView,
     Pause,
     MenuUp,
     MenuDown,

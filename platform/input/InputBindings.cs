@@ -33,6 +33,7 @@ public sealed class InputBindings
         InputAction.SteerRight => new(Key.D, Key.Right, PadInput.Of(GamepadAxis.LeftX, positive: true)),
         InputAction.Handbrake => new(Key.Space, Key.None, PadInput.Of(GamepadButton.A)),
         InputAction.Gear => new(Key.R, Key.None, PadInput.Of(GamepadButton.B)),
+        InputAction.CameraView => new(Key.C, Key.None, PadInput.Of(GamepadButton.Y)),
         InputAction.Pause => new(Key.Escape, Key.None, PadInput.Of(GamepadButton.Start)),
         InputAction.MenuUp => new(Key.Up, Key.None, PadInput.Of(GamepadButton.DPadUp)),
         InputAction.MenuDown => new(Key.Down, Key.None, PadInput.Of(GamepadButton.DPadDown)),

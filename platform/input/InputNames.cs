@@ -67,6 +67,7 @@ public static class InputNames
     {
         InputAction.Brake => "Brake / reverse",
         InputAction.Gear => "Drive / reverse gear",
+        InputAction.CameraView => "Change camera view",
         InputAction.MenuUp => "Move up",
         InputAction.MenuDown => "Move down",
         InputAction.MenuLeft => "Move left",

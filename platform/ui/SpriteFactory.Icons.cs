@@ -128,6 +128,16 @@ public static partial class SpriteFactory
             painter.Cut(p => ShapeDistance.RoundedBox(p, c + new Vector2(0f, u * 0.5f), new Vector2(u * 0.15f, u * 0.3f), u * 0.05f));
         });
 
+    /// <summary>A camera body with its lens (camera view).</summary>
+    public static Sprite Camera(int size = 128) =>
+        Icon("camera", size, (painter, c, u) =>
+        {
+            painter.Fill(p => ShapeDistance.RoundedBox(p, c + new Vector2(0f, u * 0.1f), new Vector2(u * 0.86f, u * 0.56f), u * 0.14f), VerticalShade(c, u, 255, 222));
+            painter.Fill(p => ShapeDistance.RoundedBox(p, c + new Vector2(-u * 0.3f, -u * 0.5f), new Vector2(u * 0.26f, u * 0.14f), u * 0.05f), VerticalShade(c, u, 255, 222));
+            painter.Cut(p => Vector2.Distance(p, c + new Vector2(0f, u * 0.12f)) - u * 0.36f);
+            painter.Fill(p => Vector2.Distance(p, c + new Vector2(0f, u * 0.12f)) - u * 0.2f, Shade(245));
+        });
+
     /// <summary>A cog wheel (settings).</summary>
     public static Sprite Gear(int size = 128) =>
         Icon("gear", size, (painter, c, u) =>

@@ -108,6 +108,47 @@ public sealed class SettingsRoundTripTests : IDisposable
         Assert.Equal(0.1f, game.World.Get<AudioSystem>().MasterGain, 3);
     }
 
+    [Fact]
+    public void The_parking_aids_start_as_a_new_player_needs_them_and_every_row_is_kept_for_the_next_start()
+    {
+        (CameraView, bool, RearViewMode, MirrorMode, bool, bool, bool, bool, bool, bool) Read(DesktopSettings s) =>
+            (s.CameraView, s.ReverseSwing, s.RearView, s.Mirrors, s.SeeThroughScenery, s.ParkingSensors, s.BayCue, s.Speedometer, s.GoalCard, s.HazardMarks);
+        using (var menu = new MenuHost(before: AddMonitor, dataDirectory: _folder))
+        {
+            var settings = menu.World.Get<DesktopSettings>();
+            Assert.Equal((CameraView.Chase, true, RearViewMode.Inset, MirrorMode.Cab, true, true, true, true, true, true), Read(settings));
+            Assert.True(settings.MirrorsShowIn(CameraView.Cab));
+            Assert.False(settings.MirrorsShowIn(CameraView.Chase));
+            Assert.True(menu.Press(MenuHost.MainPage + "/Settings Group/Settings"));
+            menu.StepSeconds(1);
+            Assert.True(menu.Press(MenuHost.SettingsCard + "/" + SettingsScreenBuilder.OpenButtonName));
+            menu.StepSeconds(1);
+            Assert.True(menu.Press(MenuHost.Canvas + "/" + SettingsScreenBuilder.Name + "/Card/" + SettingsScreenBuilder.AidsButtonName));
+            menu.StepSeconds(1);
+            const string card = MenuHost.Canvas + "/" + SettingsScreenBuilder.AidsName + "/Card/";
+            Assert.Same(menu.Widget(card + "Camera View").GetComponent<Stepper>(), menu.World.Get<UISystem>().FocusedSelectable);
+            foreach (var row in new[] { "Camera View", "Reverse Swing", "Rear View", "Mirrors", "See-Through Scenery", "Parking Sensors", "Bay Cue", "Speedometer", "Goal Card", "Hazard Marks" })
+                Assert.True(menu.Press(card + row + "/Next"), row);
+            Assert.Equal("FAR CHASE", menu.Widget(card + "Camera View/Value").GetComponent<Text>()!.Content);
+            Assert.True(menu.Press(card + "Camera View/Previous"));
+            Assert.True(menu.Press(card + "Camera View/Previous"));
+
+            // Escape closes the aids, then the screen below them.
+            menu.Tap(Key.Escape);
+            menu.StepSeconds(1);
+            Assert.False(menu.Shows(MenuHost.Canvas + "/" + SettingsScreenBuilder.AidsName));
+            Assert.True(menu.Shows(MenuHost.Canvas + "/" + SettingsScreenBuilder.Name));
+            menu.Tap(Key.Escape);
+            menu.StepSeconds(1);
+            Assert.False(menu.Shows(MenuHost.Canvas + "/" + SettingsScreenBuilder.Name));
+        }
+
+        using var next = new MenuHost(before: AddMonitor, dataDirectory: _folder);
+        Assert.Equal((CameraView.Top, false, RearViewMode.Full, MirrorMode.All, false, false, false, false, false, false), Read(next.World.Get<DesktopSettings>()));
+        Assert.False(next.World.Get<DesktopSettings>().MirrorsShowIn(CameraView.Top));
+        Assert.DoesNotContain(next.Host.LogLines, line => line.StartsWith("Settings \"", StringComparison.Ordinal));
+    }
+
     private static void AssertApplied(World world)
     {
         var audio = world.Get<AudioSystem>();
