@@ -1,6 +1,10 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace BusGame.Platform.Core;
 
+// Every component type keeps its methods through trimming: the world asks each type once which frame calls it overrides.
 /// <summary>A behaviour attached to a scene object, called by the world through its lifecycle. Main thread only.</summary>
+[DynamicallyAccessedMembers(ComponentHooks.Members)]
 public abstract class Component
 {
     private GameObject? _gameObject;

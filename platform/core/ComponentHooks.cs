@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace BusGame.Platform.Core;
@@ -5,9 +6,12 @@ namespace BusGame.Platform.Core;
 /// <summary>Which per-frame calls a component type overrides, noted once per type so that only those components are visited.</summary>
 internal readonly record struct ComponentHooks(bool Update, bool LateUpdate, bool FixedUpdate)
 {
+    /// <summary>What of a component type the check reads; the component base class asks the trimmer to keep it.</summary>
+    public const DynamicallyAccessedMemberTypes Members = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     private static readonly Dictionary<Type, ComponentHooks> Cache = new();
 
-    public static ComponentHooks Of(Type type)
+    public static ComponentHooks Of([DynamicallyAccessedMembers(Members)] Type type)
     {
         // Worlds side by side in one process share the table.
         lock (Cache)
@@ -20,7 +24,7 @@ internal readonly record struct ComponentHooks(bool Update, bool LateUpdate, boo
         }
     }
 
-    private static bool Overrides(Type type, string method) =>
+    private static bool Overrides([DynamicallyAccessedMembers(Members)] Type type, string method) =>
         type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType
         != typeof(Component);
 }
