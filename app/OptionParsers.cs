@@ -54,8 +54,24 @@ internal static class OptionParsers
     public static string? NonEmpty(ArgumentResult result, string what)
     {
         var text = Text(result);
+        // "--level-file --headless" means a forgotten value, not a file of that name.
+        if (text.StartsWith("--", StringComparison.Ordinal))
+        {
+            result.AddError($"{Name(result)} takes {what}, not the option '{text}'");
+            return null;
+        }
         if (!string.IsNullOrWhiteSpace(text)) return text;
         result.AddError($"{Name(result)} takes {what}; it was given an empty one");
+        return null;
+    }
+
+    /// <summary>The option whose value was left out, so that the next option was read as its value ("--level --data-dir X"), or null.</summary>
+    public static string? ValueLeftOut(IReadOnlyList<string> args, IEnumerable<System.CommandLine.Option> options)
+    {
+        // A switch (a bool) may take a value too, but is never written with one here.
+        var valued = options.Where(o => o.Arity.MaximumNumberOfValues > 0 && o.ValueType != typeof(bool)).Select(o => o.Name).ToHashSet(StringComparer.Ordinal);
+        for (var i = 0; i + 1 < args.Count; i++)
+            if (valued.Contains(args[i]) && args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[i];
         return null;
     }
 

@@ -18,7 +18,7 @@ public static class Program
         if (!args.Contains("--headless")) WindowSupport.BeginCheck();
         var dataDir = new Option<string?>("--data-dir")
         {
-            Description = "Keep progress, analytics and the log in DIR instead of the user's folders", HelpName = "DIR",
+            Description = "Keep every file of the run in DIR (progress, settings, replays, screenshots, analytics and the log) instead of the user's folders", HelpName = "DIR",
             CustomParser = r => OptionParsers.NonEmpty(r, "a folder"),
         };
         var headless = new Option<bool>("--headless") { Description = "Run without a window at fixed frames, as fast as the machine goes" };
@@ -129,7 +129,10 @@ public static class Program
         // One line per fault, without the whole help: the line names the option and what it takes.
         if (result.Errors.Count > 0 && result.Action is not { ClearsParseErrors: true })
         {
-            foreach (var error in result.Errors) Console.Error.WriteLine(error.Message);
+            // A value left out shifts every token after it; only the option that lost its value is the fault.
+            var leftOut = OptionParsers.ValueLeftOut(args, root.Options);
+            var errors = result.Errors.Where(e => leftOut == null || e.Message.StartsWith(leftOut + " ", StringComparison.Ordinal)).ToList();
+            foreach (var error in errors.Count > 0 ? errors : result.Errors) Console.Error.WriteLine(error.Message);
             return BadCommandLineExitCode;
         }
         return result.Invoke();

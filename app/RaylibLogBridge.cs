@@ -54,6 +54,7 @@ internal static unsafe class RaylibLogBridge
                 text = Marshal.PtrToStringUTF8((IntPtr)buffer);
             }
             text ??= Marshal.PtrToStringUTF8((IntPtr)format);
+            if (text != null && RaylibScreenCapture.IsTurnedAsideCaptureLine(text)) return;
             Log.Info($"raylib {LevelName((TraceLogLevel)level)}: {text}");
         }
         catch (Exception)

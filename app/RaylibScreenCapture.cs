@@ -6,6 +6,12 @@ namespace BusGame.App;
 /// <summary>Keeps raylib's built-in F12 capture from writing screenshotNNN.png into the folder the game was started from. Main thread, after the window opened.</summary>
 internal static unsafe class RaylibScreenCapture
 {
+    // The folder raylib's own capture is aimed at; its failed writes there name it, and the log leaves them out.
+    private static volatile string? _nowhere;
+
+    /// <summary>True for raylib's lines about its own F12 capture failing in the folder it was turned aside to: expected, and no news to a player.</summary>
+    public static bool IsTurnedAsideCaptureLine(string text) => _nowhere is { } folder && text.Contains(folder, StringComparison.Ordinal);
+
     /// <summary>Aims raylib's own capture at a folder that no longer exists, so that its write fails and only the game's screenshot is saved.</summary>
     public static void AimAtNowhere()
     {
@@ -17,6 +23,7 @@ internal static unsafe class RaylibScreenCapture
         try
         {
             Directory.CreateDirectory(nowhere);
+            _nowhere = nowhere;
             Directory.SetCurrentDirectory(nowhere);
             Raylib.GetWorkingDirectory();
         }

@@ -142,6 +142,10 @@ public class CommandLineTests : IDisposable
     [InlineData("--shadows maybe", "--shadows", "on or off")]
     [InlineData("--bench-frames 0", "--bench-frames", "1 to ")]
     [InlineData("--prop-copies 0", "--prop-copies", "1 to 400")]
+    // A value left out: the next option is not taken as the value, and the tokens after it make no further lines.
+    [InlineData("--level --data-dir /tmp/elsewhere", "--level", "1 to ")]
+    [InlineData("--replay --level 3", "--replay", "not the option '--level'")]
+    [InlineData("--level-file --autopilot", "--level-file", "not the option '--autopilot'")]
     public void BadOptionsAreRefusedBeforeTheGameStartsWithOneLineThatSaysWhatIsAccepted(string arguments, string option, string accepted)
     {
         var (code, output, errors) = RunWithErrors(["--headless", .. arguments.Split(' ')]);

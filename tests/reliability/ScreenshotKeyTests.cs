@@ -60,6 +60,9 @@ public sealed class ScreenshotKeyTests : IDisposable
         Assert.Empty(Directory.GetFileSystemEntries(working));
         var log = File.ReadAllText(Path.Combine(data, "state", "game.log"));
         Assert.Contains("Toast: Screenshot saved to " + shots, log);
+        // raylib's own capture, turned aside, fails quietly: its lines are not the player's business.
+        Assert.DoesNotContain("Failed to open file", log);
+        Assert.DoesNotContain("Screenshot could not be saved", log);
     }
 
     private Process Start(string program, string workingDirectory, string? display, params string[] arguments)
