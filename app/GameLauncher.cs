@@ -121,7 +121,7 @@ public static class GameLauncher
             {
                 Width = size.Width,
                 Height = size.Height,
-                Fullscreen = options.Fullscreen,
+                StartMode = options.StartMode,
                 ScreenshotPath = options.ScreenshotPath,
                 MaxGameSeconds = options.Seconds,
                 AfterRun = options.Autopilot || playback != null ? (world, _) => PrintResult(world) : null,

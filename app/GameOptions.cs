@@ -1,3 +1,5 @@
+using BusGame.Platform.Rendering;
+
 namespace BusGame.App;
 
 /// <summary>What the command line asked for.</summary>
@@ -15,7 +17,7 @@ public sealed record GameOptions
     public string? ReplayFile { get; init; }
     public bool SkipIntro { get; init; }
     public string? ScreenshotPath { get; init; }
-    public bool Fullscreen { get; init; }
+    public WindowMode? StartMode { get; init; }
     public int Seed { get; init; } = 1;
     public bool AdsEnabled { get; init; } = true;
     public double AdFill { get; init; } = 1.0;

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using BusGame.Game.Content;
 using BusGame.Game.Scenes;
+using BusGame.Platform.Rendering;
 
 namespace BusGame.App;
 
@@ -51,7 +52,8 @@ public static class Program
             Description = "Save the window's picture to FILE just before quitting", HelpName = "FILE",
             CustomParser = r => OptionParsers.NonEmpty(r, "a file name"),
         };
-        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 toggles)" };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start fullscreen, at the monitor's resolution (F11 or Alt+Enter goes back to a window)" };
+        var borderless = new Option<bool>("--borderless") { Description = "Start in a borderless window over the whole monitor (F11 or Alt+Enter goes back to a window)" };
         var seed = new Option<int>("--seed") { Description = "Seed of the run's randomness", DefaultValueFactory = _ => 1, CustomParser = OptionParsers.WholeNumber };
         var ads = new Option<string>("--ads")
         {
@@ -87,13 +89,15 @@ public static class Program
 
         var root = new RootCommand("Bus Parking: pick a bus, pick a level, park it.")
         {
-            dataDir, headless, seconds, level, levelFile, bus, autopilot, skipIntro, screenshot, fullscreen, seed, ads, adFill,
+            dataDir, headless, seconds, level, levelFile, bus, autopilot, skipIntro, screenshot, fullscreen, borderless, seed, ads, adFill,
             benchFrames, msaa, shadows, propCopies, replay,
         };
         root.Validators.Add(command =>
         {
             if (command.GetValue(headless) && command.GetResult(screenshot) != null)
                 command.AddError("--screenshot saves the window's picture, so it cannot be used with --headless (there is no window)");
+            if (command.GetValue(fullscreen) && command.GetValue(borderless))
+                command.AddError("--fullscreen and --borderless both choose how the window starts; give one of them");
             if (command.GetResult(level) != null && command.GetResult(levelFile) != null)
                 command.AddError("--level and --level-file both choose the level to play; give one of them");
             if (command.GetResult(replay) != null && (command.GetResult(level) != null || command.GetResult(levelFile) != null || command.GetValue(autopilot)))
@@ -112,7 +116,7 @@ public static class Program
                 Autopilot = parse.GetValue(autopilot),
                 SkipIntro = parse.GetValue(skipIntro),
                 ScreenshotPath = parse.GetValue(screenshot),
-                Fullscreen = parse.GetValue(fullscreen),
+                StartMode = parse.GetValue(fullscreen) ? WindowMode.Fullscreen : parse.GetValue(borderless) ? WindowMode.Borderless : null,
                 Seed = parse.GetValue(seed),
                 AdsEnabled = parse.GetValue(ads) != "off",
                 AdFill = parse.GetValue(adFill),

@@ -30,7 +30,7 @@ internal sealed class WindowDisplay : IDisplayControl
     public WindowDisplay(WindowOptions options)
     {
         _follow = options.FollowDisplaySettings;
-        _holdMode = options.Fullscreen;
+        _holdMode = options.StartMode != null;
         _holdAntiAliasing = options.Samples != null;
         var antiAliasing = options.Samples switch
         {
@@ -40,7 +40,7 @@ internal sealed class WindowDisplay : IDisplayControl
             <= 4 => AntiAliasing.Msaa4,
             _ => AntiAliasing.Msaa8,
         };
-        _current = new DisplaySettings(options.Fullscreen ? WindowMode.Borderless : WindowMode.Windowed,
+        _current = new DisplaySettings(options.StartMode ?? WindowMode.Windowed,
             new ScreenMode(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), options.VSync, 0, antiAliasing);
         Modes = ReadModes();
     }
@@ -68,7 +68,9 @@ internal sealed class WindowDisplay : IDisplayControl
         if (!_follow) return target;
         var wanted = requested with
         {
+            // A start mode from the command line keeps the monitor's own resolution as well until the player picks a mode.
             Mode = _holdMode ? _current.Mode : requested.Mode,
+            Size = _holdMode ? _current.Size : requested.Size,
             AntiAliasing = _holdAntiAliasing ? _current.AntiAliasing : requested.AntiAliasing,
         };
         var was = _current;
@@ -97,6 +99,13 @@ internal sealed class WindowDisplay : IDisplayControl
         AntiAliasing.Msaa8 => new WindowTarget(8),
         _ => WindowHost.MakeTarget(null),
     };
+
+    /// <summary>Puts the window that just opened into <paramref name="mode"/>, at the monitor's own size when fullscreen.</summary>
+    public static void StartIn(WindowMode mode)
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        ApplyWindow(mode, new ScreenMode(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor)));
+    }
 
     private static void ApplyWindow(WindowMode mode, ScreenMode size)
     {

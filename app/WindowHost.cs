@@ -35,9 +35,7 @@ public static class WindowHost
         var pendingWorld = Task.Run(createWorld);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampled window: the scene is anti-aliased once, in its own buffer (see WindowTarget).
-        var flags = ConfigFlags.ResizableWindow;
-        if (options.VSync) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
+        Raylib.SetConfigFlags(StartFlags(options));
         Raylib.InitWindow(Math.Max(320, options.Width), Math.Max(180, options.Height), options.Title);
         if (!Raylib.IsWindowReady())
         {
@@ -55,9 +53,12 @@ public static class WindowHost
             RaylibScreenCapture.AimAtNowhere();
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(320, 180);
+            SetIcon();
+            var scale = Raylib.GetWindowScaleDPI();
+            Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Display scale {scale.X:0.##}"));
             // Without a monitor that reports its refresh (a virtual display) vsync cannot pace the loop.
             if (!options.VSync || Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()) <= 0) Raylib.SetTargetFPS(options.VSync ? 60 : 0);
-            if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+            if (options.StartMode is { } mode) WindowDisplay.StartIn(mode);
             var renderer = WarmUp(target);
             var world = pendingWorld.GetAwaiter().GetResult();
             if (world.TryGet<SceneRenderer>() == null) world.AddService(renderer);
@@ -109,6 +110,22 @@ public static class WindowHost
     }
 
     /// <summary>Software rasterisers pay for every sample on the CPU, so they get the post-process edge filter; a graphics card four samples.</summary>
+    /// <summary>How the window opens: resizable, high-DPI aware (on a scaled display it draws at the display's own pixels and the interface keeps its size), vsync as asked.</summary>
+    internal static ConfigFlags StartFlags(WindowOptions options) =>
+        ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | (options.VSync ? ConfigFlags.VSyncHint : 0);
+
+    private static unsafe void SetIcon()
+    {
+        const int Size = 64;
+        var pixels = WindowIcon.Paint(Size);
+        fixed (Color* data = pixels)
+        {
+            var image = new Raylib_cs.Image { Data = data, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            // raylib copies the pixels; the array may go once it returns.
+            Raylib.SetWindowIcon(image);
+        }
+    }
+
     internal static WindowTarget MakeTarget(int? requested)
     {
         if (requested is { } samples) return new WindowTarget(Math.Max(1, samples));

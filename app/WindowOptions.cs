@@ -1,4 +1,5 @@
 using BusGame.Platform.Core;
+using BusGame.Platform.Rendering;
 
 namespace BusGame.App;
 
@@ -11,8 +12,8 @@ public sealed record WindowOptions
     /// <summary>Height of the window at start, pixels.</summary>
     public int Height { get; init; } = 720;
 
-    /// <summary>Start fullscreen (borderless); F11 toggles.</summary>
-    public bool Fullscreen { get; init; }
+    /// <summary>Start fullscreen or borderless instead of in a window, or null for the settings' own mode; F11 and Alt+Enter toggle.</summary>
+    public WindowMode? StartMode { get; init; }
 
     /// <summary>Where to save the last frame as PNG just before quitting, or null.</summary>
     public string? ScreenshotPath { get; init; }

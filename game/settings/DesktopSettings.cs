@@ -187,8 +187,8 @@ public sealed partial class DesktopSettings : IWorldSystem
     public void OnFrameStart(World world)
     {
         ApplyVolumes();
-        // F11 is the window's own switch; through the setting, the screen and the file stay in step with it.
-        if (world.TryGet<InputSystem>() is { } input && input.GetKeyDown(Key.F11))
+        // F11 and Alt+Enter are the window's own switch; through the setting, the screen and the file stay in step with it.
+        if (world.TryGet<InputSystem>() is { } input && (input.GetKeyDown(Key.F11) || input.WindowSwitchPressed))
             WindowMode = _windowMode == WindowMode.Windowed ? WindowMode.Borderless : WindowMode.Windowed;
         if (!_displayResolved && world.TryGet<IDisplayControl>() is { Modes.Count: > 0 } display)
         {

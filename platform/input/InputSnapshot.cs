@@ -122,6 +122,14 @@ public sealed class InputSnapshot
         if ((uint)key < KeyCount && key != Key.None) _keys[(int)key] = down;
     }
 
+    /// <summary>Takes the key out of this snapshot: neither held nor pressed since the last poll.</summary>
+    public void HideKey(Key key)
+    {
+        if ((uint)key >= KeyCount || key == Key.None) return;
+        _keys[(int)key] = false;
+        _keyPresses[(int)key] = false;
+    }
+
     /// <summary>Notes that the key went down since the last poll; unknown keys are ignored.</summary>
     public void SetKeyPressed(Key key)
     {

@@ -88,6 +88,7 @@ public sealed partial class InputSystem : IWorldSystem
         else
         {
             FreeReleasedAndHideConsumed();
+            WindowSwitchPressed = !IsCapturing && IsWindowSwitch();
             if (IsCapturing) Capture();
             else HideAxesUntilRest();
         }
@@ -99,6 +100,24 @@ public sealed partial class InputSystem : IWorldSystem
         _hadFocus = _raw.HasFocus;
         UpdateTouches(lostFocus || IsBlocked);
         UpdateAxes(Math.Min(world.Time.UnscaledDeltaTime, GameTime.MaximumDelta));
+    }
+
+    /// <summary>True in the frame Alt+Enter was pressed, the window's fullscreen switch; that Enter presses nothing else.</summary>
+    public bool WindowSwitchPressed { get; private set; }
+
+    private bool IsWindowSwitch()
+    {
+        if (!_raw.IsKeyHeld(Key.LeftAlt) && !_raw.IsKeyHeld(Key.RightAlt)) return false;
+        var pressed = false;
+        foreach (var enter in (ReadOnlySpan<Key>)[Key.Enter, Key.KeypadEnter])
+        {
+            if (!_raw.WasKeyPressed(enter) || !_current.IsKeyDown(enter)) continue;
+            // Taken until it is let go, as a key that closed an ad is.
+            _consumed.SetKey(enter, true);
+            _current.HideKey(enter);
+            pressed = true;
+        }
+        return pressed;
     }
 
     /// <summary>True while the key is held.</summary>

@@ -138,6 +138,7 @@ public class CommandLineTests : IDisposable
     [InlineData("--seed 1.5", "--seed", "whole number")]
     [InlineData("--screenshot shot.png", "--screenshot", "--headless")]
     [InlineData("--bogus", "--bogus", "Unrecognized")]
+    [InlineData("--fullscreen --borderless", "--borderless", "give one of them")]
     [InlineData("--msaa 3", "--msaa", "0 or 2 or 4 or 8")]
     [InlineData("--shadows maybe", "--shadows", "on or off")]
     [InlineData("--bench-frames 0", "--bench-frames", "1 to ")]

@@ -32,4 +32,24 @@ public class WindowDisplayTests : IClassFixture<XvfbServer>, IDisposable
         var header = File.ReadAllBytes(shot).AsSpan(16, 8);
         Assert.Equal((960, 540), (BinaryPrimitives.ReadInt32BigEndian(header), BinaryPrimitives.ReadInt32BigEndian(header[4..])));
     }
+
+    [XvfbFact]
+    public void Fullscreen_from_the_command_line_is_the_real_fullscreen_mode_at_the_monitors_resolution_with_the_games_icon()
+    {
+        // A stored size of another mode does not shrink the monitor.
+        Directory.CreateDirectory(_dataDir);
+        File.WriteAllText(Path.Combine(_dataDir, "settings.json"), "{ \"Display.Resolution\": \"960x540\" }");
+        var shot = Path.Combine(_dataDir, "shot.png");
+
+        var run = GameProcess.Run(new Dictionary<string, string?> { ["DISPLAY"] = _xvfb.Display, ["WAYLAND_DISPLAY"] = null },
+            ["--fullscreen", "--seconds", "1", "--autopilot", "--screenshot", shot, "--data-dir", _dataDir]);
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Contains("Display: Fullscreen 1280x720, vsync on, frame-rate cap none, anti-aliasing Auto", run.ErrorLines);
+        // The window asks for the display's own pixels; on this virtual display they are one per point.
+        Assert.True(BusGame.App.WindowHost.StartFlags(new BusGame.App.WindowOptions()).HasFlag(Raylib_cs.ConfigFlags.HighDpiWindow));
+        Assert.Contains("Display scale 1", run.ErrorLines);
+        var header = File.ReadAllBytes(shot).AsSpan(16, 8);
+        Assert.Equal((1280, 720), (BinaryPrimitives.ReadInt32BigEndian(header), BinaryPrimitives.ReadInt32BigEndian(header[4..])));
+    }
 }

@@ -242,6 +242,37 @@ public sealed class SettingsRoundTripTests : IDisposable
         Assert.True(settings.VSync);
     }
 
+    [Theory]
+    [InlineData(Key.LeftAlt, Key.Enter)]
+    [InlineData(Key.RightAlt, Key.KeypadEnter)]
+    public void Alt_enter_switches_the_window_like_f11_and_its_enter_presses_no_button(Key alt, Key enter)
+    {
+        using var game = new GameHost(dataDirectory: _folder, before: AddMonitor);
+        game.Step();
+        game.Hud.PauseButton();
+        game.StepSeconds(1);
+        var settings = game.World.Get<DesktopSettings>();
+        var input = game.Host.SimulatedInput;
+        input.Press(alt);
+        game.Step();
+        game.Tap(enter);
+        Assert.Equal(WindowMode.Borderless, settings.WindowMode);
+        // RESUME has the focus; it was not pressed.
+        Assert.True(game.Hud.IsPaused);
+        // A second switch; its Enter, held on after Alt is let go, stays the switch's.
+        input.Press(enter);
+        game.Step();
+        Assert.Equal(WindowMode.Windowed, settings.WindowMode);
+        input.Release(alt);
+        game.StepSeconds(0.5);
+        Assert.True(game.Hud.IsPaused);
+        input.Release(enter);
+        game.Step();
+        game.Tap(enter);
+        Assert.False(game.Hud.IsPaused);
+        Assert.Equal(WindowMode.Windowed, settings.WindowMode);
+    }
+
     [Fact]
     public void F11_switches_between_windowed_and_borderless_through_the_setting_so_the_screen_and_the_file_agree()
     {
