@@ -22,11 +22,11 @@ internal sealed class HazardMarkBuilder
     /// <summary>The lowest a sign's board comes, metres above the ground: clear of the tallest bus's roof.</summary>
     public const float SignFloor = 4.6f;
 
-    private const float GlowGap = 0.15f;
-    private const float GlowWidth = 0.22f;
+    private const float GlowGap = 0.12f;
+    private const float GlowWidth = 0.3f;
     private const float GlowHeight = 0.02f;
     private const float BandGap = 0.012f;
-    private const float SignSide = 1.1f;
+    private const float SignSide = 1.4f;
 
     private static readonly Color SignRed = new(215, 30, 30, 255);
     private static readonly Color SignWhite = new(250, 250, 246, 255);

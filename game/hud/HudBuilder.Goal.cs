@@ -18,7 +18,8 @@ public static partial class HudBuilder
     // It shows only; it catches no click, so a press on the pedals under it drives (and dismisses it).
     private static void BuildGoalCard(UIController hud, Transform root)
     {
-        var card = UIFactory.CreateImage(root, "Goal Card", SpriteFactory.RoundedRectangle(128, 128, 36, borderWidth: 4, borderColor: Accent), new Color(18, 24, 34, 236));
+        // The fill is painted into the picture, so the accent rim keeps its colour.
+        var card = UIFactory.CreateImage(root, "Goal Card", SpriteFactory.RoundedRectangle(128, 128, 36, new Color(18, 24, 34, 236), borderWidth: 4, borderColor: Accent));
         card.RaycastTarget = false;
         card.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 250), new Vector2(800, 450));
         var level = CardText(card.Transform, "Level", "LEVEL 1", 34, Accent, 34, 44);
