@@ -25,19 +25,19 @@ public static partial class LevelBuilder
     private static readonly Color Red = new(210, 40, 40, 255);
     private static readonly Color White = new(240, 240, 236, 255);
 
-    private static void AddLevelObject(GameObject root, LevelPiece piece, int index)
+    private static void AddLevelObject(GameObject root, LevelPiece piece, int index, HazardMarkBuilder hazards)
     {
         switch (piece.Kind)
         {
-            case PieceKind.Bollard: AddBollard(root, piece, index); break;
+            case PieceKind.Bollard: AddBollard(root, piece, index, hazards); break;
             case PieceKind.Lift: AddLift(root, piece, index); break;
             case PieceKind.HoldZone: AddHoldZone(root, piece, index); break;
             case PieceKind.BarrierArm: AddBarrierArm(root, piece, index); break;
             case PieceKind.SpeedBreaker: AddSpeedBreaker(root, piece, index); break;
-            case PieceKind.SeeThrough: AddSeeThrough(root, piece, index); break;
+            case PieceKind.SeeThrough: AddSeeThrough(root, piece, index, hazards); break;
             case PieceKind.RevivePoint: AddRevivePoint(root, piece); break;
             case PieceKind.ReviveManager: root.CreateChild("Revive Manager").AddComponent<ReviveManager>(); break;
-            case PieceKind.Mover: AddMover(root, piece, index); break;
+            case PieceKind.Mover: AddMover(root, piece, index, hazards); break;
         }
     }
 
@@ -91,7 +91,7 @@ public static partial class LevelBuilder
 
     private static Mesh? _bollard;
 
-    private static void AddBollard(GameObject root, LevelPiece piece, int index)
+    private static void AddBollard(GameObject root, LevelPiece piece, int index, HazardMarkBuilder hazards)
     {
         var post = Anchor(root, $"Bollard {index}", piece.At, 0);
         var mesh = _bollard ??= new MeshBuilder()
@@ -104,7 +104,9 @@ public static partial class LevelBuilder
         collider.Radius = LayoutGeometry.BollardRadius;
         collider.Height = 1f;
         collider.Center = new Vector3(0, 0.5f, 0);
-        if (piece.Obstacle) MakeObstacle(post, null);
+        if (!piece.Obstacle) return;
+        MakeObstacle(post, null);
+        hazards.Round(post.Transform.LocalPosition, LayoutGeometry.BollardRadius, 1f, 0.12f, 0.15f, 0.56f, 0.15f);
     }
 
     /// <summary>A deck that carries the bus: it starts once the bus touches the stop at its far end, travels, turns and rises as the layout says, and stays at its destination.</summary>
@@ -340,7 +342,7 @@ public static partial class LevelBuilder
     }
 
     /// <summary>A building block by a corner: solid, and see-through while the bus is within a few metres of it.</summary>
-    private static void AddSeeThrough(GameObject root, LevelPiece piece, int index)
+    private static void AddSeeThrough(GameObject root, LevelPiece piece, int index, HazardMarkBuilder hazards)
     {
         var block = Anchor(root, $"See-through {index}", piece.At, piece.Heading);
         var size = new Vector3(piece.Width, piece.Height, piece.Length);
@@ -355,7 +357,9 @@ public static partial class LevelBuilder
         var wall = solid.AddComponent<BoxCollider>();
         wall.Size = size;
         wall.Center = new Vector3(0, size.Y / 2, 0);
-        if (piece.Obstacle) MakeObstacle(solid, look);
+        if (!piece.Obstacle) return;
+        MakeObstacle(solid, look);
+        hazards.Box(block.Transform.LocalPosition, piece.Heading, size, 0.2f, 1.6f);
     }
 
     private static void AddRevivePoint(GameObject root, LevelPiece piece)
@@ -392,11 +396,11 @@ public static partial class LevelBuilder
         }
     }
 
-    private static void AddMover(GameObject root, LevelPiece piece, int index)
+    private static void AddMover(GameObject root, LevelPiece piece, int index, HazardMarkBuilder hazards)
     {
         switch (piece.Style)
         {
-            case "car" or "train": AddTraffic(root, piece, index); break;
+            case "car" or "train": AddTraffic(root, piece, index, hazards); break;
             case "sign":
                 var pole = Anchor(root, $"Sign {index}", piece.At, piece.Heading);
                 Renderer(pole, "Pole", new MeshBuilder().AddFrustum(0.12f, 0.12f, 4.6f, 12, false, true).Build("Sign pole"), LevelMaterials.Steel);
@@ -417,7 +421,7 @@ public static partial class LevelBuilder
     }
 
     /// <summary>A car or a train that crosses the course along its track at constant speed and starts over at the end.</summary>
-    private static void AddTraffic(GameObject root, LevelPiece piece, int index)
+    private static void AddTraffic(GameObject root, LevelPiece piece, int index, HazardMarkBuilder hazards)
     {
         var direction = Vector2.Normalize(piece.To - piece.At);
         var heading = float.RadiansToDegrees(MathF.Atan2(direction.X, -direction.Y));
@@ -461,6 +465,8 @@ public static partial class LevelBuilder
         var loop = mover.AddComponent<TrackLoop>();
         loop.TrackStart = mover.Transform.LocalPosition;
         loop.Length = Vector2.Distance(piece.At, piece.To);
-        if (piece.Obstacle) MakeObstacle(mover, null);
+        if (!piece.Obstacle) return;
+        MakeObstacle(mover, null);
+        hazards.Moving(mover, size);
     }
 }

@@ -36,6 +36,7 @@ public static partial class LevelBuilder
         var markings = new MeshBuilder();
         var barriers = new MeshBuilder();
         var traffic = root.CreateChild(ObjectNames.TrafficContainer);
+        var hazards = new HazardMarkBuilder();
         var index = 0;
         foreach (var piece in layout.Pieces)
         {
@@ -43,13 +44,13 @@ public static partial class LevelBuilder
             {
                 case PieceKind.Marking: AddLine(markings, piece.At, piece.To, piece.Dashed, Paint); break;
                 case PieceKind.Bay: AddBay(markings, piece, BayPaint); break;
-                case PieceKind.BarrierLine: AddBarrierLine(root, barriers, piece, index); break;
-                case PieceKind.Cone: AddCone(root, piece.At, index, piece.Obstacle); break;
+                case PieceKind.BarrierLine: AddBarrierLine(root, barriers, piece, index, hazards); break;
+                case PieceKind.Cone: AddCone(root, piece.At, index, piece.Obstacle, hazards); break;
                 case PieceKind.ConeLine:
-                    foreach (var at in LayoutGeometry.PointsAlong(piece.At, piece.To, piece.Spacing)) AddCone(root, at, index, piece.Obstacle);
+                    foreach (var at in LayoutGeometry.PointsAlong(piece.At, piece.To, piece.Spacing)) AddCone(root, at, index, piece.Obstacle, hazards);
                     break;
-                case PieceKind.ParkedBus: AddParkedBus(traffic, piece, index); break;
-                default: AddLevelObject(root, piece, index); break;
+                case PieceKind.ParkedBus: AddParkedBus(traffic, piece, index, hazards); break;
+                default: AddLevelObject(root, piece, index, hazards); break;
             }
             index++;
         }
@@ -57,6 +58,8 @@ public static partial class LevelBuilder
         if (barriers.VertexCount > 0) Renderer(root, "Barriers", barriers.Build("Barriers"), LevelMaterials.Barrier);
         BuildFinish(root, layout.Finish);
         LinkRevivePoints(root);
+        // Their own object, which shows and hides as a whole: the merge below leaves it as it is.
+        hazards.Build(root);
         // Everything that never moves draws merged, per material and ground cell; scripted pieces keep their own renderers.
         // The traffic is switched off as a whole at the finish, so it merges on its own, under its container.
         if (world.TryGet<Screen>() is { HasWindow: true })
@@ -125,7 +128,7 @@ public static partial class LevelBuilder
         mesh.AddPlane(width, length, 1, 1, null, placement, color);
     }
 
-    private static void AddBarrierLine(GameObject root, MeshBuilder shared, LevelPiece line, int index)
+    private static void AddBarrierLine(GameObject root, MeshBuilder shared, LevelPiece line, int index, HazardMarkBuilder hazards)
     {
         // A hazard line flashes on its own, so it keeps a mesh of its own.
         var mesh = line.Obstacle ? new MeshBuilder() : shared;
@@ -153,10 +156,12 @@ public static partial class LevelBuilder
         var collider = wall.AddComponent<BoxCollider>();
         collider.Size = new Vector3(BarrierThickness, BarrierHeight + 0.6f, length + BarrierThickness);
         collider.Center = new Vector3(0, (BarrierHeight + 0.6f) / 2, 0);
-        if (line.Obstacle) MakeObstacle(wall, Renderer(root, $"Barrier {index} Look", mesh.Build("Barrier line"), LevelMaterials.Barrier).GetComponent<MeshRenderer>());
+        if (!line.Obstacle) return;
+        MakeObstacle(wall, Renderer(root, $"Barrier {index} Look", mesh.Build("Barrier line"), LevelMaterials.Barrier).GetComponent<MeshRenderer>());
+        hazards.Box(wall.Transform.LocalPosition, -float.RadiansToDegrees(yaw), new Vector3(BarrierThickness, BarrierHeight, length), 0.08f, BarrierHeight * 0.5f);
     }
 
-    private static void AddCone(GameObject root, Vector2 at, int index, bool obstacle)
+    private static void AddCone(GameObject root, Vector2 at, int index, bool obstacle, HazardMarkBuilder hazards)
     {
         var cone = root.CreateChild($"Cone {index}");
         cone.Transform.LocalPosition = new Vector3(at.X, 0, at.Y);
@@ -165,10 +170,13 @@ public static partial class LevelBuilder
         collider.Radius = 0.28f;
         collider.Height = 0.75f;
         collider.Center = new Vector3(0, 0.375f, 0);
-        if (obstacle) MakeObstacle(cone, null);
+        if (!obstacle) return;
+        MakeObstacle(cone, null);
+        // Over the cone's orange foot, which a plain cone keeps (LevelMeshes.Cone: 0.22 m wide at 0.05 m, 0.15 m at 0.35 m).
+        hazards.Round(cone.Transform.LocalPosition, 0.25f, 0.75f, 0.06f, 0.2177f, 0.34f, 0.1523f);
     }
 
-    private static void AddParkedBus(GameObject traffic, LevelPiece piece, int index)
+    private static void AddParkedBus(GameObject traffic, LevelPiece piece, int index, HazardMarkBuilder hazards)
     {
         var style = BusCatalogue.Buses[1 + index % (BusCatalogue.Buses.Count - 1)];
         var bus = BusModelBuilder.BuildParked(traffic.World, style);
@@ -178,6 +186,8 @@ public static partial class LevelBuilder
         if (!piece.Obstacle) return;
         var look = bus.Transform.Find("Model")?.Find("Body")?.GameObject.GetComponent<MeshRenderer>();
         foreach (var part in bus.Transform.Find("Colliders")!.Children) MakeObstacle(part.GameObject, look);
+        // A skirt of chevrons under the windows.
+        hazards.Box(bus.Transform.LocalPosition, piece.Heading, new Vector3(style.Width, style.Height, style.Length), 0.5f, 1.05f);
     }
 
     private static void BuildFinish(GameObject root, LevelPiece finish)

@@ -23,4 +23,7 @@ public interface ILevelHud
 
     /// <summary>True while the HUD covers the level so that the player cannot drive: the pause screen or a result panel.</summary>
     bool CoversLevel { get; }
+
+    /// <summary>True while the card with the level's goal waits for the player's first drive: the level's clock does not count.</summary>
+    bool ShowsGoalCard { get; }
 }

@@ -6,7 +6,8 @@ namespace BusGame.Game.Gameplay;
 /// <summary>
 /// The level's clock, which the stars are rated by and the HUD's clock and the completion panel show: game seconds since
 /// the level started, leaving out the time the player could not drive. It stands still while a full-screen ad, a
-/// result panel or the pause screen covers the level, and from a failure until a revive gives the attempt back.
+/// result panel, the pause screen or the goal card at the level's start covers the level, and from a failure until a
+/// revive gives the attempt back.
 /// </summary>
 public sealed class LevelClock : Component
 {
@@ -20,7 +21,7 @@ public sealed class LevelClock : Component
     public bool IsCovered =>
         World.TryGet<AdMediationService>() is { IsShowingFullScreenAd: true }
         || Manager is { AttemptFailed: true }
-        || Manager?.UC is { CoversLevel: true };
+        || Manager?.UC is { CoversLevel: true } or { ShowsGoalCard: true };
 
     // In Update, before the timed sequences of the frame: the completion reads the frame it stores the stars in.
     protected override void Update()

@@ -28,6 +28,7 @@ public static partial class HudBuilder
         var title = Label(panel.Transform, "Title", "PAUSED", 96);
         title.Color = Accent;
         title.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(900, 130), new Vector2(0.5f, 0));
+        BuildPauseGoal(hud, panel.Transform);
 
         // Each comes in from the left as the pause sequence toggles it, and goes back out the same way.
         var column = new (string Name, string Label, Sprite Icon, Color Color, Action Press)[]
@@ -40,7 +41,8 @@ public static partial class HudBuilder
         for (var i = 0; i < column.Length; i++)
         {
             var (name, label, icon, color, press) = column[i];
-            var button = HudButton(panel.Transform, name, label, color, new Vector2(0.5f, 0.5f), new Vector2(0, -150 + i * (PauseButtonHeight + 34)),
+            // The column starts a little lower and closes up a little, to make room for the goal line under the title.
+            var button = HudButton(panel.Transform, name, label, color, new Vector2(0.5f, 0.5f), new Vector2(0, -128 + i * (PauseButtonHeight + 24)),
                 new Vector2(PauseButtonWidth, PauseButtonHeight), icon, 48);
             button.OnClick.AddListener(press);
             var tween = button.GameObject.AddComponent<UITween>();

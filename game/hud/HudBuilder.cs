@@ -36,6 +36,7 @@ public static partial class HudBuilder
         hud.ControlsPanel = controls;
         BuildDrivingControls(world, hud, controls.Transform);
         BuildHints(hud, controls.Transform);
+        BuildGoalCard(hud, root);
 
         // With the driving controls, so it goes away while a result screen is up.
         var settingsButton = RoundButton(controls.Transform, "Settings Button", SpriteFactory.Gear(), new Color(40, 48, 62, 235), new Vector2(1, 0), new Vector2(-40, 36), 96, inset: 0.22f);

@@ -166,11 +166,12 @@ public sealed partial class UIController : Component, ILevelHud
         if (!prefs.HasKey(SteerTypeKey)) prefs.SetString(SteerTypeKey, PrefKeys.SteerButtons);
 
         var levelNumber = Level.Number;
-        if (prefs.GetInt(PrefKeys.HintDrag) == 0 && levelNumber == 1) DragHint?.SetActive(true);
+        // Shown once the goal card is away (FollowGoalCard).
+        if (prefs.GetInt(PrefKeys.HintDrag) == 0 && levelNumber == 1) _dragHintDue = true;
         if (prefs.GetInt(PrefKeys.HintGear) == 0 && levelNumber == 2)
         {
             prefs.SetInt(PrefKeys.HintGear, 1);
-            GearHint?.SetActive(true);
+            _gearHintDue = true;
         }
     }
 
@@ -187,6 +188,7 @@ public sealed partial class UIController : Component, ILevelHud
         UpdateCoins();
         ShowSoundSwitches();
         CheckUnlockedLevels();
+        PrepareGoal();
         // While driving, the arrow keys steer the bus; they move the focus between buttons only on panels.
         SetMenuNavigation(false);
     }
@@ -243,6 +245,7 @@ public sealed partial class UIController : Component, ILevelHud
 
     protected override void LateUpdate()
     {
+        FollowGoalCard();
         FollowEffectsPause();
         if (IsTimer) UpdateClock();
         if (!IsClaimReward) return;

@@ -13,9 +13,13 @@ public sealed class StopBus : Component, ICollisionEnterHandler
     /// <summary>The lift's animator, disabled in the layout; enabling it starts the lift.</summary>
     public Animator? LiftAnim;
 
+    /// <summary>True once the bus has touched the stop: the deck rides.</summary>
+    public bool Touched { get; private set; }
+
     public void OnCollisionEnter(Collision collision)
     {
         if (collision.GameObject.Tag != ObjectNames.PlayerTag) return;
+        Touched = true;
         if (GetComponent<AudioSource>() is { } sound)
         {
             sound.Stop();

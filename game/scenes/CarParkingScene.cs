@@ -1,5 +1,6 @@
 using System.Numerics;
 using BusGame.Game.Ads;
+using BusGame.Game.Aids;
 using BusGame.Game.Autopilot;
 using BusGame.Game.Content;
 using BusGame.Game.Gameplay;
@@ -77,6 +78,7 @@ public static class CarParkingScene
         hud.Manager = manager;
         hud.TotalLevelsInGame = Levels.Count;
         hud.IsLevelAvailable = Catalogue.IsAvailable;
+        hud.ShippedLayout = number => Catalogue[number];
         manager.X2Coins = x2Coins;
         if (world.TryGet<CustomLevelChoice>() is { Level: not null } custom) FitResultsToCustomLevel(world, hud, custom);
         Audio.SoundManager.CreateIn(world, ambient: Platform.Audio.SoundLibrary.AmbientBed);
@@ -90,6 +92,17 @@ public static class CarParkingScene
             new GameObject(world, "Replay Recorder").AddComponent<Replays.ReplayRecorder>();
             if (world.TryGet<AutopilotSettings>() is { Enabled: true }) new GameObject(world, "Autopilot").AddComponent<Autopilot.Autopilot>();
         }
+        AddGoalAndHazardAids(world, hud);
+    }
+
+    // The goal card waits for no driver that starts on the first frame (the autopilot, a replay); the hold ring, the
+    // boarding line and the hazard marks' switch are the same for every run.
+    private static void AddGoalAndHazardAids(World world, UIController hud)
+    {
+        if (world.TryGet<Replays.ReplayPlayback>() != null || world.TryGet<AutopilotSettings>() is { Enabled: true }) hud.GoalCardAtStart = false;
+        HoldCountdown.Create(hud.Transform);
+        BoardingLine.Create(hud.Transform);
+        new GameObject(world, "Hazard Marks Switch").AddComponent<HazardMarksSwitch>();
     }
 
     // A custom level has no next shipped level: NEXT opens the level selection (the choice of a custom level ends

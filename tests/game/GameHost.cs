@@ -6,6 +6,7 @@ using BusGame.Game.Hud;
 using BusGame.Game.LevelObjects;
 using BusGame.Game.Progress;
 using BusGame.Game.Scenes;
+using BusGame.Game.Settings;
 using BusGame.Platform.Core;
 using BusGame.Platform.Input;
 using BusGame.Tests.Support;
@@ -29,8 +30,9 @@ internal sealed class GameHost : IDisposable
     /// <param name="before">More set-up before the first scene (stored values, lighting).</param>
     /// <param name="sceneTweak">Runs right after the gameplay scene is built and before its objects wake, as scene settings do.</param>
     /// <param name="dataDirectory">Folder of the run's files; a temporary one, removed at the end, unless given.</param>
+    /// <param name="goalCard">The "GoalCard" parking aid. Off unless asked for: most tests time the level from its first frame, as a player who switched the card off would.</param>
     public GameHost(int level = 1, int? bus = null, bool autopilot = false, AdNetworkSettings? ads = null,
-        Action<World>? before = null, Action<World>? sceneTweak = null, string? dataDirectory = null, int seed = 1)
+        Action<World>? before = null, Action<World>? sceneTweak = null, string? dataDirectory = null, int seed = 1, bool goalCard = false)
     {
         Host = new HeadlessHost(new BusGameSetup { FirstSceneIndex = CarParkingScene.BuildIndex }, new RuntimeOptions
         {
@@ -43,6 +45,7 @@ internal sealed class GameHost : IDisposable
                 prefs.SetInt(PrefKeys.LevelNo, level);
                 if (bus is { } b) prefs.SetInt(PrefKeys.CarNo, b);
                 world.AddService(new AutopilotSettings { Enabled = autopilot });
+                world.Get<DesktopSettings>().GoalCard = goalCard;
                 if (sceneTweak != null)
                     world.RegisterScene(CarParkingScene.BuildIndex, CarParkingScene.Name, w =>
                     {

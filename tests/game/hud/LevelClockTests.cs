@@ -25,7 +25,8 @@ public sealed class LevelClockTests
     [Fact]
     public void A_level_started_under_the_menu_s_interstitial_is_rated_by_the_driving_time_after_the_ad_closes()
     {
-        using var game = new MenuHost(ads: new AdNetworkSettings { FillRate = 1 }, settleSeconds: 3);
+        // Without the goal card, which would hold the clock further (GoalCardTests).
+        using var game = new MenuHost(ads: new AdNetworkSettings { FillRate = 1 }, settleSeconds: 3, goalCard: false);
         var ads = game.World.Get<AdMediationService>();
         Assert.True(game.Press(MenuHost.PlayPath));
         Assert.True(game.StepUntil(() => game.Shows(MenuHost.Garage) && !game.Menu.IsTransitionRunning, 5));

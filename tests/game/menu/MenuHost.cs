@@ -33,7 +33,7 @@ internal sealed class MenuHost : IDisposable
     /// <param name="before">More set-up of the world before the menu opens (files in the data folder).</param>
     /// <param name="dataDirectory">Folder of the run's files; a temporary one, removed at the end, unless given.</param>
     public MenuHost(Action<PreferenceStore>? stored = null, bool isMainMenu = true, bool anim = true, AdNetworkSettings? ads = null, GameLinks? links = null, double settleSeconds = 0.5,
-        Action<World>? before = null, string? dataDirectory = null)
+        Action<World>? before = null, string? dataDirectory = null, bool? goalCard = null)
     {
         Host = new HeadlessHost(new BusGameSetup { FirstSceneIndex = MainMenuScene.BuildIndex }, new RuntimeOptions
         {
@@ -45,6 +45,8 @@ internal sealed class MenuHost : IDisposable
                 MainMenuController.PlayIntroAnimation = anim;
                 // A later entry to the menu in the run: the splash overlay of the first one is not in the way.
                 SplashOverlay.FirstTime = true;
+                // As stored unless given: a test that times a level started from here from its first frame turns it off.
+                if (goalCard is { } card) world.Get<BusGame.Game.Settings.DesktopSettings>().GoalCard = card;
                 if (links != null) world.AddService(links);
                 stored?.Invoke(world.Get<PreferenceStore>());
                 before?.Invoke(world);
