@@ -69,13 +69,15 @@ public sealed class BayCue : Component
     {
         var finish = Finish();
         var bus = _vehicles?.ActivePlayer;
-        var on = (_settings?.BayCue ?? true) && finish != null && bus is { IsDestroyed: false } && _manager?.UC is not { CoversLevel: true };
+        var enabled = (_settings?.BayCue ?? true) && finish != null && bus is { IsDestroyed: false };
+        var on = enabled && ReadoutsBuilder.LevelInView(_manager);
         var near = on && (finish!.InsideShare > 0f || Vector3.Distance(bus!.Transform.Position, finish.Transform.Position) < NearMetres);
         var inside = on && finish!.BusInside;
         var tooFast = inside && !finish!.Finished && MathF.Abs(bus!.SignedSpeed) > FinishLine.ParkedKmh;
         Show(Line, near);
         Show(StopMessage, tooFast);
-        Outline(inside);
+        // The gold outline stays on the parked bus through the finish.
+        Outline(enabled && finish!.BusInside);
         if (!near) return;
         if (ShareLabel != null && !ReferenceEquals(ShareLabel.Content, ShareText(finish!.InsideShare))) ShareLabel.Content = ShareText(finish.InsideShare);
         if (LinePill != null) LinePill.Color = inside ? LineInside : LinePlain;

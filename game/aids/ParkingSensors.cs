@@ -1,4 +1,5 @@
 using System.Numerics;
+using BusGame.Game.Gameplay;
 using BusGame.Game.Settings;
 using BusGame.Platform.Core;
 using BusGame.Platform.Physics;
@@ -19,6 +20,7 @@ public sealed class ParkingSensors : Component
     private const float SlabThickness = 0.1f;
 
     private DesktopSettings? _settings;
+    private GameManager? _manager;
     private VehicleManager? _vehicles;
     private VehicleController? _bus;
     private BoxCollider? _body;
@@ -38,18 +40,20 @@ public sealed class ParkingSensors : Component
     /// <summary>The shortest of the four distances, metres.</summary>
     public float Nearest => MathF.Min(MathF.Min(Front, Rear), MathF.Min(Left, Right));
 
-    /// <summary>True while the sensors are switched on and have a bus to sense around.</summary>
+    /// <summary>True while the sensors are switched on and have a bus to sense around in an attempt being driven.</summary>
     public bool Sensing { get; private set; }
 
     protected override void Start()
     {
         _settings = World.TryGet<DesktopSettings>();
         _vehicles = World.GetOrAdd<VehicleManager>();
+        _manager = FindObjectOfType<GameManager>();
     }
 
     protected override void FixedUpdate()
     {
-        Sensing = (_settings?.ParkingSensors ?? true) && FindBody() && _bus is { IsDestroyed: false };
+        // Off once the attempt is over (the bus parked or failed) and while the level is covered.
+        Sensing = (_settings?.ParkingSensors ?? true) && ReadoutsBuilder.LevelInView(_manager) && FindBody() && _bus is { IsDestroyed: false };
         if (!Sensing || _body == null || _bus == null)
         {
             Front = Rear = Left = Right = float.PositiveInfinity;

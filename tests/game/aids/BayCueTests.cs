@@ -46,19 +46,20 @@ public sealed class BayCueTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0f, 0f)]
-    [InlineData(1.5f, 0f)]
-    [InlineData(3f, 0f)]
-    [InlineData(7f, 0f)]
-    [InlineData(12f, 0f)]
-    [InlineData(0f, 12f)]
-    public void The_cue_shows_the_share_of_the_bus_that_the_finish_check_finds_inside(float metresBack, float turn)
+    [InlineData(0f, 0f, 8f)] // rolling, so that it does not park and end the attempt
+    [InlineData(1.5f, 0f, 0f)]
+    [InlineData(3f, 0f, 0f)]
+    [InlineData(7f, 0f, 0f)]
+    [InlineData(12f, 0f, 0f)]
+    [InlineData(0f, 12f, 0f)]
+    public void The_cue_shows_the_share_of_the_bus_that_the_finish_check_finds_inside(float metresBack, float turn, float kmh)
     {
-        Place(metresBack, turn);
+        Place(metresBack, turn, kmh);
 
         var share = _game.Finish.InsideShare;
-        if (turn == 0) Assert.InRange(share, LinedUpShare() - 0.002f, LinedUpShare() + 0.002f);
-        else Assert.InRange(share, 0.9f, 0.999f);
+        // Turned, the bus's corners stick out a little; at rest, the measure is the bus's own place.
+        if (turn != 0) Assert.InRange(share, 0.9f, 0.999f);
+        else if (kmh == 0) Assert.InRange(share, LinedUpShare() - 0.002f, LinedUpShare() + 0.002f);
         // 100 % exactly when the finish check says the whole bus is in.
         Assert.Equal(_game.Finish.BusInside, share == 1f);
         Assert.Equal(metresBack == 0 && turn == 0, _game.Finish.BusInside);
@@ -80,7 +81,7 @@ public sealed class BayCueTests : IDisposable
     [Theory]
     [InlineData(0f, 12f, true)] // the whole bus in, too fast
     [InlineData(0f, -12f, true)] // reversing in, too fast
-    [InlineData(0f, 2f, false)] // the whole bus in at a crawl: it parks
+    [InlineData(0f, 2f, false)] // the whole bus in at a crawl: it parks, and the readouts go
     [InlineData(3f, 12f, false)] // too fast but its tail is out
     public void Stop_to_park_shows_only_while_the_whole_bus_is_in_and_too_fast(float metresBack, float kmh, bool shown)
     {
@@ -90,6 +91,7 @@ public sealed class BayCueTests : IDisposable
         if (shown) Assert.Equal("STOP TO PARK", Stop.Text);
         Assert.Equal(shown, !_game.Finish.Finished && _game.Finish.BusInside);
         Assert.Equal(metresBack == 0, Cue.OutlineInside);
+        Assert.Equal(MathF.Abs(kmh) > 4 || metresBack > 0, Line.Shown);
     }
 
     [Fact]
