@@ -56,7 +56,7 @@ public sealed class SensorBeep : Component
         source.Clip = clip;
         source.Loop = loop;
         source.PlayOnAwake = false;
-        source.Volume = 0.45f;
+        source.Volume = 0.4f;
         return source;
     }
 

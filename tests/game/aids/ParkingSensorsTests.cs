@@ -1,7 +1,6 @@
 using BusGame.Game.Aids;
-using BusGame.Game.Progress;
+using BusGame.Game.Audio;
 using BusGame.Game.Settings;
-using BusGame.Platform.Prefs;
 
 namespace BusGame.Tests.Game.Aids;
 
@@ -10,11 +9,9 @@ public sealed class ParkingSensorsTests : IDisposable
     private readonly GameHost _game;
     private readonly ObstacleGround _ground;
 
-    public ParkingSensorsTests() : this(effectsOn: true) { }
-
-    private ParkingSensorsTests(bool effectsOn)
+    public ParkingSensorsTests()
     {
-        _game = new GameHost(level: 1, before: w => w.Get<PreferenceStore>().SetInt(PrefKeys.SFX, effectsOn ? 0 : 1));
+        _game = new GameHost(level: 1);
         _ground = new ObstacleGround(_game);
     }
 
@@ -138,18 +135,19 @@ public sealed class ParkingSensorsTests : IDisposable
     [InlineData(false, 100, false)]
     public void The_beep_is_heard_only_with_the_effects_on_and_their_volume_up(bool effectsOn, int volume, bool heard)
     {
-        using var test = new ParkingSensorsTests(effectsOn);
-        test._game.World.Get<DesktopSettings>().EffectsVolume = volume;
-        test._ground.Post("Right", 1f);
+        // The pause screen's sound-effects switch and the effects volume of the settings.
+        _game.World.FindObjectOfType<SoundManager>()!.CheckSoundsSfx(effectsOn ? 0 : 1);
+        _game.World.Get<DesktopSettings>().EffectsVolume = volume;
+        _ground.Post("Right", 1f);
         var audible = false;
-        var beeps = test.Beep.BeepCount;
+        var beeps = Beep.BeepCount;
         for (var frame = 0; frame < 120; frame++)
         {
-            test._game.Step();
-            audible |= test.Beep.Beep!.IsAudible;
+            _game.Step();
+            audible |= Beep.Beep!.IsAudible;
         }
 
-        Assert.True(test.Beep.BeepCount > beeps);
+        Assert.True(Beep.BeepCount > beeps);
         Assert.Equal(heard, audible);
     }
 }
