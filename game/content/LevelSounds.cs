@@ -2,10 +2,13 @@ using BusGame.Platform.Audio;
 
 namespace BusGame.Game.Content;
 
-/// <summary>The sounds of level objects, synthesised when first needed: the lift's chime, the barrier motor, the speed-breaker thump.</summary>
+/// <summary>The sounds of level objects, synthesised when first needed: the lift's chime, the barrier motor, the speed-breaker thump, the parking sensors' beep and steady tone.</summary>
 public static class LevelSounds
 {
-    private static AudioClip? _liftChime, _barrierMotor, _thump;
+    /// <summary>The pitch of the parking sensors' beep and tone, hertz: a whole number of cycles fits the tone's loop.</summary>
+    public const float SensorPitch = 1480f;
+
+    private static AudioClip? _liftChime, _barrierMotor, _thump, _sensorBeep, _sensorTone;
 
     /// <summary>Two soft bell notes as a lift starts.</summary>
     public static AudioClip LiftChime => LazyInitializer.EnsureInitialized(ref _liftChime, () => ClipSynth.Later("LiftChime", 1.2f,
@@ -26,4 +29,16 @@ public static class LevelSounds
         s => s.Tone(0f, 0.4f, 70f, 0.9f, attack: 0.002f, decay: 0.12f, endFrequency: 45f)
             .Noise(0f, 0.2f, 0.3f, smoothing: 0.8f, decay: 0.05f, seed: 33),
         0.8f));
+
+    /// <summary>One short bright beep of the parking sensors.</summary>
+    public static AudioClip SensorBeep => LazyInitializer.EnsureInitialized(ref _sensorBeep, () => ClipSynth.Later("SensorBeep", 0.09f,
+        s => s.Tone(0f, 0.08f, SensorPitch, 0.8f, attack: 0.003f, decay: 0.06f)
+            .Tone(0f, 0.08f, SensorPitch * 2, 0.15f, attack: 0.003f, decay: 0.03f),
+        0.6f));
+
+    /// <summary>The sensors' steady tone, a seamless loop of the beep's pitch, for an obstacle all but touching.</summary>
+    public static AudioClip SensorTone => LazyInitializer.EnsureInitialized(ref _sensorTone, () => ClipSynth.Later("SensorTone", 0.52f,
+        s => s.Tone(0f, 0.52f, SensorPitch, 0.8f, attack: 0f)
+            .Tone(0f, 0.52f, SensorPitch * 2, 0.15f, attack: 0f),
+        0.5f, loopCrossfade: 0.02f));
 }

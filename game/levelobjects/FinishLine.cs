@@ -77,23 +77,88 @@ public sealed class FinishLine : Component, ITriggerEnterHandler
         for (var i = 0; i < node.ChildCount; i++) CollectSolidBoxes(node.GetChild(i));
     }
 
+    /// <summary>The share of the bus's footprint (its solid boxes' ground rectangles) that lies inside the bay, 0..1, as of the last physics step; 1 exactly when <see cref="BusInside"/>, 0 before the bus first touches the bay.</summary>
+    public float InsideShare { get; private set; }
+
+    // The one measure of parking: each footprint rectangle is clipped to the bay's; the bus is inside when no corner
+    // lies outside, and the clipped area over the whole is the share the bay cue shows.
     private bool FootprintInside()
     {
         // The bay is the trigger's own ground rectangle, so a level file's finish entry sets both at once.
-        if ((_bay ??= GetComponent<BoxCollider>()) is not { } bay) return false;
+        if ((_bay ??= GetComponent<BoxCollider>()) is not { } bay) return Measured(0f, false);
         var half = new Vector2(bay.Size.X, bay.Size.Z) / 2;
+        Span<Vector2> corners = stackalloc Vector2[4];
+        Span<Vector2> clipped = stackalloc Vector2[8];
+        Span<Vector2> scratch = stackalloc Vector2[8];
+        var inside = true;
+        float whole = 0f, within = 0f;
         foreach (var box in _footprint)
         {
             if (!box.Enabled || !box.GameObject.ActiveInHierarchy) continue;
             var size = box.Size / 2;
             for (var corner = 0; corner < 4; corner++)
             {
-                var local = box.Center + new Vector3(corner % 2 == 0 ? -size.X : size.X, 0, corner < 2 ? -size.Z : size.Z);
+                // Round the rectangle, so that the corners make a polygon.
+                var local = box.Center + new Vector3(corner is 0 or 3 ? -size.X : size.X, 0, corner < 2 ? -size.Z : size.Z);
                 var inBay = Transform.InverseTransformPoint(box.Transform.TransformPoint(local));
-                if (MathF.Abs(inBay.X) > half.X || MathF.Abs(inBay.Z) > half.Y) return false;
+                corners[corner] = new Vector2(inBay.X, inBay.Z);
+                if (MathF.Abs(inBay.X) > half.X || MathF.Abs(inBay.Z) > half.Y) inside = false;
             }
+            whole += PolygonArea(corners);
+            within += PolygonArea(ClipToBay(corners, half, clipped, scratch));
         }
-        return _footprint.Count > 0;
+        if (_footprint.Count == 0 || whole <= 0f) return Measured(0f, false);
+        // A corner a hair outside still rounds to a whole bay; the share says 100 % only when the check does.
+        return Measured(inside ? 1f : MathF.Min(within / whole, 0.999f), inside);
+    }
+
+    private bool Measured(float share, bool inside)
+    {
+        InsideShare = share;
+        return inside;
+    }
+
+    // Sutherland–Hodgman against the bay's four sides; a convex quadrilateral gains at most one corner per side.
+    private static ReadOnlySpan<Vector2> ClipToBay(ReadOnlySpan<Vector2> polygon, Vector2 half, Span<Vector2> result, Span<Vector2> scratch)
+    {
+        var count = polygon.Length;
+        polygon.CopyTo(result);
+        for (var side = 0; side < 4 && count > 0; side++)
+        {
+            result[..count].CopyTo(scratch);
+            var kept = 0;
+            for (var i = 0; i < count; i++)
+            {
+                var a = scratch[i];
+                var b = scratch[(i + 1) % count];
+                float da = Outside(a, side, half), db = Outside(b, side, half);
+                if (da <= 0f) result[kept++] = a;
+                if ((da <= 0f) != (db <= 0f)) result[kept++] = a + (b - a) * (da / (da - db));
+            }
+            count = kept;
+        }
+        return result[..count];
+    }
+
+    // How far a point lies beyond one side of the bay (negative inside): sides 0..3 are +x, −x, +z, −z.
+    private static float Outside(Vector2 p, int side, Vector2 half) => side switch
+    {
+        0 => p.X - half.X,
+        1 => -p.X - half.X,
+        2 => p.Y - half.Y,
+        _ => -p.Y - half.Y,
+    };
+
+    private static float PolygonArea(ReadOnlySpan<Vector2> polygon)
+    {
+        var twice = 0f;
+        for (var i = 0; i < polygon.Length; i++)
+        {
+            var a = polygon[i];
+            var b = polygon[(i + 1) % polygon.Length];
+            twice += a.X * b.Y - b.X * a.Y;
+        }
+        return MathF.Abs(twice) / 2;
     }
 
     private void Finish(VehicleController controller)

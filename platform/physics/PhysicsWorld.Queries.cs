@@ -9,6 +9,7 @@ namespace BusGame.Platform.Physics;
 public sealed partial class PhysicsWorld
 {
     private readonly DynamicTree.RayCastFilterPre _rayPreFilter;
+    private readonly DynamicTree.SweepCastFilterPre _sweepPreFilter;
     private JRigidBody? _rayIgnoredBody;
 
     /// <summary>The nearest collider along a ray from <paramref name="origin"/> within <paramref name="maxDistance"/> metres; false when nothing is hit. World space, main thread.</summary>
@@ -57,6 +58,37 @@ public sealed partial class PhysicsWorld
         if (best == null) return false;
         var point = origin + unit * bestDistance;
         hit = new RaycastHit(best, point, bestNormal, bestDistance, SurfaceVelocity(best, point));
+        return true;
+    }
+
+    /// <summary>
+    /// The nearest solid collider that a box (centre <paramref name="center"/>, half sizes <paramref name="halfExtents"/>, turned by
+    /// <paramref name="orientation"/>) meets when moved along <paramref name="direction"/> for up to <paramref name="maxDistance"/> metres;
+    /// false when it meets none. Distance 0 when the box overlaps a collider where it starts. Triggers never stop it. World space, main thread.
+    /// </summary>
+    public bool BoxCast(Vector3 center, Vector3 halfExtents, Quaternion orientation, Vector3 direction, float maxDistance, out RaycastHit hit,
+        RaycastFilter filter = default)
+    {
+        hit = default;
+        var length = direction.Length();
+        if (!JitterMath.IsFinite(center) || !JitterMath.IsFinite(halfExtents) || !(halfExtents.X > 0f && halfExtents.Y > 0f && halfExtents.Z > 0f)
+            || !float.IsFinite(length) || length < 1e-9f || !(maxDistance > 0f) || !float.IsFinite(orientation.LengthSquared()))
+        {
+            Log.Info($"Physics: box of half size {halfExtents} from {center} along {direction} for {maxDistance} m is not a usable cast; nothing hit");
+            return false;
+        }
+        FlushStructure();
+        var half = halfExtents.ToJ();
+        var turn = Quaternion.Normalize(orientation).ToJ();
+        var from = center.ToJ();
+        var along = (direction / length).ToJ();
+        _rayIgnoredBody = filter.IgnoreBody?.Body;
+        var found = _jitter.DynamicTree.SweepCastBox(in half, in turn, in from, in along, maxDistance, _sweepPreFilter, null,
+            out var proxy, out _, out var pointB, out var normal, out var lambda);
+        _rayIgnoredBody = null;
+        if (!found || proxy is not RigidBodyShape shape || !_shapeOwners.TryGetValue(shape.ShapeId, out var collider)) return false;
+        var point = pointB.ToNumerics();
+        hit = new RaycastHit(collider, point, normal.ToNumerics(), lambda, SurfaceVelocity(collider, point));
         return true;
     }
 

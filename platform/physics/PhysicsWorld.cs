@@ -45,6 +45,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
             SubstepCount = 2,
         };
         _rayPreFilter = RayPreFilter;
+        _sweepPreFilter = RayPreFilter;
     }
 
     /// <summary>True when the solver runs in its repeatable mode on one thread.</summary>
