@@ -1,5 +1,6 @@
 using System.Numerics;
 using BusGame.Game.Ads;
+using BusGame.Game.Aids;
 using BusGame.Game.Autopilot;
 using BusGame.Game.Content;
 using BusGame.Game.Gameplay;
@@ -58,7 +59,7 @@ public static class CarParkingScene
         camera.Far = 600f;
         rig.AddComponent<VehicleCameraDrag>();
         rig.AddComponent<DrivingCameraViews>();
-        rig.AddComponent<Aids.SceneryFader>();
+        rig.AddComponent<SceneryFader>();
         rig.AddComponent<BusGame.Platform.Audio.AudioListener>();
 
         var spawn = new GameObject(world, "PlayerSpawnPos").Transform;
