@@ -93,6 +93,7 @@ public static class GameLauncher
             var prefs = world.Get<PreferenceStore>();
             if (options.Level is { } level) LevelNumbering.StoreNumber(prefs, level);
             if (options.Bus is { } bus) prefs.SetInt(PrefKeys.CarNo, bus);
+            if (options.Camera is { } view) world.Get<DesktopSettings>().CameraView = view;
             // Straight to the menu means past its title card too.
             if (options.SkipIntro) SplashOverlay.FirstTime = true;
             world.AddService(new AutopilotSettings { Enabled = options.Autopilot });

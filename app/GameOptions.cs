@@ -16,6 +16,9 @@ public sealed record GameOptions
     /// <summary>A recorded run to play back: its inputs drive the bus of its level.</summary>
     public string? ReplayFile { get; init; }
     public bool SkipIntro { get; init; }
+
+    /// <summary>The driving camera's view to start in (stored as the chosen view), or null for the stored one.</summary>
+    public BusGame.Game.Settings.CameraView? Camera { get; init; }
     public string? ScreenshotPath { get; init; }
     public WindowMode? StartMode { get; init; }
     public int Seed { get; init; } = 1;

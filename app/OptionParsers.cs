@@ -51,6 +51,14 @@ internal static class OptionParsers
         return accepted[0];
     }
 
+    /// <summary>A camera view by its stored name (chase, far, cab, top).</summary>
+    public static Game.Settings.CameraView? CameraView(ArgumentResult result)
+    {
+        var names = Game.Settings.DesktopSettings.CameraViews.Select(Game.Settings.DesktopSettings.Name).ToArray();
+        var name = OneOf(result, names);
+        return Game.Settings.DesktopSettings.CameraViews.First(view => Game.Settings.DesktopSettings.Name(view) == name);
+    }
+
     public static string? NonEmpty(ArgumentResult result, string what)
     {
         var text = Text(result);

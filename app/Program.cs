@@ -1,6 +1,7 @@
 using System.CommandLine;
 using BusGame.Game.Content;
 using BusGame.Game.Scenes;
+using BusGame.Game.Settings;
 using BusGame.Platform.Rendering;
 
 namespace BusGame.App;
@@ -46,6 +47,12 @@ public static class Program
             Description = "Play the recorded run FILE: its inputs drive the bus of its level (the best runs are in the data folder's replays folder)", HelpName = "FILE",
             CustomParser = r => OptionParsers.NonEmpty(r, "a replay file"),
         };
+        var camera = new Option<CameraView?>("--camera")
+        {
+            Description = "Drive with the camera view V: chase, far (higher and further back), cab (the driver's seat) or top (straight above); stored as the chosen view",
+            HelpName = "V",
+            CustomParser = OptionParsers.CameraView,
+        };
         var skipIntro = new Option<bool>("--skip-intro") { Description = "Open on the main menu, without the consent dialog and the splash" };
         var screenshot = new Option<string?>("--screenshot")
         {
@@ -89,7 +96,7 @@ public static class Program
 
         var root = new RootCommand("Bus Parking: pick a bus, pick a level, park it.")
         {
-            dataDir, headless, seconds, level, levelFile, bus, autopilot, skipIntro, screenshot, fullscreen, borderless, seed, ads, adFill,
+            dataDir, headless, seconds, level, levelFile, bus, camera, autopilot, skipIntro, screenshot, fullscreen, borderless, seed, ads, adFill,
             benchFrames, msaa, shadows, propCopies, replay,
         };
         root.Validators.Add(command =>
@@ -115,6 +122,7 @@ public static class Program
                 Bus = parse.GetValue(bus),
                 Autopilot = parse.GetValue(autopilot),
                 SkipIntro = parse.GetValue(skipIntro),
+                Camera = parse.GetValue(camera),
                 ScreenshotPath = parse.GetValue(screenshot),
                 StartMode = parse.GetValue(fullscreen) ? WindowMode.Fullscreen : parse.GetValue(borderless) ? WindowMode.Borderless : null,
                 Seed = parse.GetValue(seed),

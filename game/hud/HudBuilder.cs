@@ -42,6 +42,7 @@ public static partial class HudBuilder
         var settingsButton = RoundButton(controls.Transform, "Settings Button", SpriteFactory.Gear(), new Color(40, 48, 62, 235), new Vector2(1, 0), new Vector2(-40, 36), 96, inset: 0.22f);
         settingsButton.OnClick.AddListener(hud.OpenSettingPanel);
         BuildPauseButton(hud, controls.Transform);
+        BuildCameraViewButton(hud, controls.Transform);
         BuildPause(hud, root);
         BuildSettings(hud, root);
 

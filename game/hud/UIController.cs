@@ -241,6 +241,7 @@ public sealed partial class UIController : Component, ILevelHud
     {
         FollowPauseKeys();
         FollowVehicleGear();
+        FollowCameraKey();
     }
 
     protected override void LateUpdate()

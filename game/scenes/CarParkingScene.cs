@@ -58,6 +58,8 @@ public static class CarParkingScene
         camera.FieldOfView = 55f;
         camera.Far = 600f;
         rig.AddComponent<VehicleCameraDrag>();
+        rig.AddComponent<DrivingCameraViews>();
+        rig.AddComponent<SceneryFader>();
         rig.AddComponent<BusGame.Platform.Audio.AudioListener>();
 
         var spawn = new GameObject(world, "PlayerSpawnPos").Transform;

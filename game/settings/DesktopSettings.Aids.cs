@@ -93,6 +93,15 @@ public sealed partial class DesktopSettings
         _ => false,
     };
 
+    /// <summary>The view the camera key turns to from <paramref name="view"/>: chase, far, driver's seat, top-down, and round again.</summary>
+    public static CameraView ViewAfter(CameraView view)
+    {
+        var at = -1;
+        for (var i = 0; i < CameraViews.Count; i++)
+            if (CameraViews[i] == view) at = i;
+        return CameraViews[(at + 1) % CameraViews.Count];
+    }
+
     public static string Name(CameraView view) => view.ToString().ToLowerInvariant();
 
     public static string Name(RearViewMode mode) => mode.ToString().ToLowerInvariant();

@@ -14,4 +14,13 @@ public static class Rotations
         var up = MathF.Abs(Vector3.Dot(forward, Vector3.UnitY)) > 0.9999f ? -Vector3.UnitZ : Vector3.UnitY;
         return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(Matrix4x4.CreateWorld(Vector3.Zero, forward, up)));
     }
+
+    /// <summary>The rotation whose forward points along <paramref name="forward"/> with its up as near <paramref name="up"/> as the forward allows; the world-up rotation when the two are parallel.</summary>
+    public static Quaternion LookAlong(Vector3 forward, Vector3 up)
+    {
+        if (forward.LengthSquared() < 1e-12f) return Quaternion.Identity;
+        forward = Vector3.Normalize(forward);
+        if (up.LengthSquared() < 1e-12f || Vector3.Cross(forward, Vector3.Normalize(up)).LengthSquared() < 1e-8f) return LookAlong(forward);
+        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(Matrix4x4.CreateWorld(Vector3.Zero, forward, up)));
+    }
 }

@@ -92,6 +92,57 @@ public sealed class Mesh : IDisposable, IGpuResource
 
     internal int Id { get; }
 
+    /// <summary>True when the segment from <paramref name="from"/> to <paramref name="to"/> (in the mesh's own space) crosses one of its triangles, either side; any thread.</summary>
+    public bool IsCrossedBy(Vector3 from, Vector3 to)
+    {
+        var d = to - from;
+        if (!SegmentMeetsBounds(from, d)) return false;
+        for (var i = 0; i + 2 < _indices.Length; i += 3)
+        {
+            // Möller–Trumbore, with the hit kept strictly between the ends.
+            var p0 = _positions[_indices[i]];
+            var e1 = _positions[_indices[i + 1]] - p0;
+            var e2 = _positions[_indices[i + 2]] - p0;
+            var p = Vector3.Cross(d, e2);
+            var det = Vector3.Dot(e1, p);
+            if (MathF.Abs(det) < 1e-12f) continue;
+            var inverse = 1f / det;
+            var s = from - p0;
+            var u = Vector3.Dot(s, p) * inverse;
+            if (u is < 0f or > 1f) continue;
+            var q = Vector3.Cross(s, e1);
+            var v = Vector3.Dot(d, q) * inverse;
+            if (v < 0f || u + v > 1f) continue;
+            var t = Vector3.Dot(e2, q) * inverse;
+            if (t is > 1e-4f and < 0.9999f) return true;
+        }
+        return false;
+    }
+
+    private bool SegmentMeetsBounds(Vector3 from, Vector3 d)
+    {
+        var min = Bounds.Min;
+        var max = Bounds.Max;
+        float enter = 0f, leave = 1f;
+        for (var axis = 0; axis < 3; axis++)
+        {
+            var o = from[axis];
+            var v = d[axis];
+            if (MathF.Abs(v) < 1e-9f)
+            {
+                if (o < min[axis] || o > max[axis]) return false;
+                continue;
+            }
+            var near = (min[axis] - o) / v;
+            var far = (max[axis] - o) / v;
+            if (near > far) (near, far) = (far, near);
+            enter = MathF.Max(enter, near);
+            leave = MathF.Min(leave, far);
+            if (enter > leave) return false;
+        }
+        return true;
+    }
+
     /// <summary>True while a GPU copy exists.</summary>
     public bool IsUploaded => _uploaded;
 

@@ -3,7 +3,7 @@ using BusGame.Platform.Core;
 
 namespace BusGame.Platform.Vehicle;
 
-/// <summary>A chase view on the camera rig's own transform: follows its target vehicle smoothly from behind and above; a drag orbits it. Metres, degrees, seconds; main thread.</summary>
+/// <summary>A view of its target vehicle on the camera rig's own transform: a chase view that follows smoothly from behind and above (straight above at a zero distance), or a view mounted on the vehicle; a drag orbits it. Metres, degrees, seconds; main thread.</summary>
 public sealed class VehicleCamera : Component
 {
 
@@ -18,6 +18,8 @@ public sealed class VehicleCamera : Component
     private VehicleController? _impactSource;
     private VehicleImpact? _impact;
     private int _seenImpacts;
+    private float _swing;
+    private float _swingRate;
 
     /// <summary>The vehicle followed; changing it glides the view over (call <see cref="ResetCamera"/> to jump).</summary>
     public VehicleController? Target { get; set; }
@@ -36,6 +38,30 @@ public sealed class VehicleCamera : Component
 
     /// <summary>How quickly the view swings round behind a turning vehicle, per second.</summary>
     public float HeadingSharpness { get; set; } = 3f;
+
+    /// <summary>True to sit at <see cref="MountPoint"/> on the vehicle and look along it, instead of chasing it; a drag turns the view there.</summary>
+    public bool Mounted { get; set; }
+
+    /// <summary>Where a mounted view sits, in the vehicle's own frame (its nose along −Z), metres.</summary>
+    public Vector3 MountPoint { get; set; }
+
+    /// <summary>How far a mounted view looks down from the vehicle's forward, degrees.</summary>
+    public float MountPitch { get; set; }
+
+    /// <summary>True to swing the chase view round behind the way the vehicle goes while it reverses.</summary>
+    public bool SwingBehindInReverse { get; set; }
+
+    /// <summary>Fastest turn of the reverse swing, degrees per second.</summary>
+    public float SwingDegreesPerSecond { get; set; } = 200f;
+
+    /// <summary>How quickly the reverse swing gathers and loses its speed, degrees per second squared.</summary>
+    public float SwingAcceleration { get; set; } = 600f;
+
+    /// <summary>Speed backwards from which the vehicle counts as reversing in any gear, km/h.</summary>
+    public float ReversingKmh { get; set; } = 1f;
+
+    /// <summary>How far the chase view has swung round for reversing, degrees: 0 behind the nose, 180 behind the tail.</summary>
+    public float ReverseSwing => _swing;
 
     /// <summary>True to allow orbiting (dragging the view round the vehicle).</summary>
     public bool OrbitInThirdPerson { get; set; }
@@ -95,11 +121,35 @@ public sealed class VehicleCamera : Component
         if (Target != null) Place(Target, 0f);
     }
 
-    protected override void LateUpdate()
+    /// <summary>Jumps the view to the place its settings now give (after a change of view): the orbit is undone and the reverse swing is at its end.</summary>
+    public void SnapToView()
+    {
+        _orbitYaw = 0f;
+        _orbitPitch = 0f;
+        _placed = false;
+        var target = FollowedVehicle();
+        _swing = target != null && SwingBehindInReverse && IsReversing(target) ? 180f : 0f;
+        _swingRate = 0f;
+        if (target != null) Place(target, 0f);
+    }
+
+    /// <summary>True while <paramref name="vehicle"/> reverses: rolling backwards, or in reverse gear and not rolling forwards.</summary>
+    public bool IsReversing(VehicleController vehicle)
+    {
+        var signed = vehicle.SignedSpeed;
+        return signed < -ReversingKmh || (vehicle.IsReverse && signed < ReversingKmh);
+    }
+
+    private VehicleController? FollowedVehicle()
     {
         // Without a target of its own the camera follows the active player vehicle.
         var target = Target is { IsDestroyed: false } own ? own : World.GetOrAdd<VehicleManager>().ActivePlayer;
-        if (target == null || target.IsDestroyed) return;
+        return target is { IsDestroyed: false } ? target : null;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (FollowedVehicle() is not { } target) return;
         // The view keeps following while the game is paused, on real time.
         var seconds = Math.Min(Time.UnscaledDeltaTime, GameTime.MaximumDelta);
         _sinceOrbit += seconds;
@@ -112,21 +162,42 @@ public sealed class VehicleCamera : Component
             _orbitYaw -= _orbitYaw * back;
             _orbitPitch -= _orbitPitch * back;
         }
+        FollowSwing(target, seconds);
         Place(target, seconds);
+    }
+
+    // The swing eases in and out at a capped rate, so the view never jumps from one frame to the next.
+    private void FollowSwing(VehicleController target, float seconds)
+    {
+        var goal = SwingBehindInReverse && !Mounted && IsReversing(target) ? 180f : 0f;
+        var error = goal - _swing;
+        // The rate that stops right at the goal under the acceleration limit.
+        var stopping = MathF.Sqrt(2f * SwingAcceleration * MathF.Abs(error));
+        var wanted = MathF.Sign(error) * MathF.Min(SwingDegreesPerSecond, stopping);
+        var step = SwingAcceleration * seconds;
+        _swingRate = Math.Clamp(wanted, _swingRate - step, _swingRate + step);
+        _swing = Math.Clamp(_swing + _swingRate * seconds, 0f, 180f);
+        if (_swing is 0f or 180f) _swingRate = 0f;
     }
 
     private void Place(VehicleController target, float seconds)
     {
         var vehicle = target.Transform;
+        if (Mounted)
+        {
+            PlaceMounted(vehicle, seconds);
+            return;
+        }
         var forward = vehicle.Forward;
-        var targetHeading = float.RadiansToDegrees(MathF.Atan2(-forward.X, -forward.Z));
+        var targetHeading = float.RadiansToDegrees(MathF.Atan2(-forward.X, -forward.Z)) + _swing;
         if (!_placed) _heading = targetHeading;
         else _heading += DeltaAngle(_heading, targetHeading) * (1f - MathF.Exp(-HeadingSharpness * seconds));
 
         var yaw = float.DegreesToRadians(_heading + _orbitYaw);
         var pivot = vehicle.Position + Vector3.UnitY * LookHeight;
         var baseElevation = MathF.Atan2(Height - LookHeight, Distance);
-        var elevation = Math.Clamp(baseElevation + float.DegreesToRadians(_orbitPitch), -1.4f, 1.4f);
+        // A view from straight above may stay there; a chase view stops short of it.
+        var elevation = Math.Clamp(baseElevation + float.DegreesToRadians(_orbitPitch), -1.4f, MathF.Max(1.4f, baseElevation));
         var range = MathF.Sqrt(Distance * Distance + (Height - LookHeight) * (Height - LookHeight));
         // Behind the heading: the vehicle looks along −Z turned by yaw, the view sits along +Z turned by yaw.
         var behind = new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw));
@@ -135,17 +206,35 @@ public sealed class VehicleCamera : Component
         var position = _placed ? Vector3.Lerp(_steadyPosition, desired, 1f - MathF.Exp(-FollowSharpness * seconds)) : desired;
         _placed = true;
         _steadyPosition = position;
-        if (_shake > 0.001f)
-        {
-            _shakeTime += seconds;
-            var jolt = new Vector3(MathF.Sin(_shakeTime * 47f), MathF.Sin(_shakeTime * 59f + 1.3f), MathF.Sin(_shakeTime * 37f + 2.1f));
-            position += jolt * (_shake * ShakeMetres);
-            _shake *= MathF.Exp(-7f * seconds);
-        }
-        else _shake = 0f;
+        position += Jolt(seconds);
         var look = pivot - position;
         if (look.LengthSquared() < 1e-6f) return;
-        Transform.SetPositionAndRotation(position, Rotations.LookAlong(look));
+        // Looking (nearly) straight down, the top of the picture is the way the view heads.
+        var rotation = elevation > 1.3f ? Rotations.LookAlong(look, -behind) : Rotations.LookAlong(look);
+        Transform.SetPositionAndRotation(position, rotation);
+    }
+
+    // Fixed to the vehicle, without lag: a lagging view inside the vehicle would show its walls.
+    private void PlaceMounted(Transform vehicle, float seconds)
+    {
+        var turn = Quaternion.CreateFromYawPitchRoll(float.DegreesToRadians(_orbitYaw), -float.DegreesToRadians(MountPitch + _orbitPitch), 0f);
+        var position = vehicle.TransformPoint(MountPoint);
+        _placed = true;
+        _steadyPosition = position;
+        Transform.SetPositionAndRotation(position + Jolt(seconds) * 0.25f, Quaternion.Normalize(vehicle.Rotation * turn));
+    }
+
+    private Vector3 Jolt(float seconds)
+    {
+        if (_shake <= 0.001f)
+        {
+            _shake = 0f;
+            return Vector3.Zero;
+        }
+        _shakeTime += seconds;
+        var jolt = new Vector3(MathF.Sin(_shakeTime * 47f), MathF.Sin(_shakeTime * 59f + 1.3f), MathF.Sin(_shakeTime * 37f + 2.1f)) * (_shake * ShakeMetres);
+        _shake *= MathF.Exp(-7f * seconds);
+        return jolt;
     }
 
 

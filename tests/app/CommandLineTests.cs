@@ -45,6 +45,27 @@ public class CommandLineTests : IDisposable
         Assert.Equal(shadows, host.World.GetOrAdd<BusGame.Platform.Rendering.SceneRenderer>().ShadowsEnabled);
     }
 
+    [Theory]
+    [InlineData("chase", "chase")]
+    [InlineData("far", "far")]
+    [InlineData("cab", "cab")]
+    [InlineData("top", "top")]
+    [InlineData(null, "top")]
+    public void The_camera_option_picks_the_view_and_keeps_it_for_the_next_start(string? option, string shown)
+    {
+        // A stored top-down view, which the option overrides and a run without it keeps.
+        Directory.CreateDirectory(_dataDir.Path);
+        File.WriteAllText(Path.Combine(_dataDir.Path, "settings.json"), "{\"Camera.View\": \"top\"}");
+        var options = new GameOptions { DataDirectory = _dataDir.Path, Level = 1, Camera = option == null ? null : BusGame.Game.Settings.DesktopSettings.CameraViews.First(v => BusGame.Game.Settings.DesktopSettings.Name(v) == option) };
+        using (var host = new BusGame.Platform.Hosting.HeadlessHost(GameLauncher.Setup(options), GameLauncher.ToRuntimeOptions(options, headless: true)))
+        {
+            host.StepSeconds(0.5);
+            var views = host.World.FindObjectOfType<BusGame.Game.Gameplay.DrivingCameraViews>()!;
+            Assert.Equal(shown, BusGame.Game.Settings.DesktopSettings.Name(views.Shown));
+        }
+        Assert.Contains($"\"Camera.View\": \"{shown}\"", File.ReadAllText(Path.Combine(_dataDir.Path, "settings.json")));
+    }
+
     [Fact]
     public void AnAutopilotRunStoresTheChosenLevelAndBusAndReportsOneResultLine()
     {
@@ -141,6 +162,8 @@ public class CommandLineTests : IDisposable
     [InlineData("--fullscreen --borderless", "--borderless", "give one of them")]
     [InlineData("--msaa 3", "--msaa", "0 or 2 or 4 or 8")]
     [InlineData("--shadows maybe", "--shadows", "on or off")]
+    [InlineData("--camera sideways", "--camera", "chase or far or cab or top")]
+    [InlineData("--camera Chase", "--camera", "chase or far or cab or top")]
     [InlineData("--bench-frames 0", "--bench-frames", "1 to ")]
     [InlineData("--prop-copies 0", "--prop-copies", "1 to 400")]
     // A value left out: the next option is not taken as the value, and the tokens after it make no further lines.
