@@ -1,5 +1,6 @@
 using System.Numerics;
 using BusGame.Game.Ads;
+using BusGame.Game.Aids;
 using BusGame.Game.Autopilot;
 using BusGame.Game.Content;
 using BusGame.Game.Gameplay;
@@ -78,6 +79,7 @@ public static class CarParkingScene
         hud.TotalLevelsInGame = Levels.Count;
         hud.IsLevelAvailable = Catalogue.IsAvailable;
         manager.X2Coins = x2Coins;
+        DrivingViewsBuilder.Build(world);
         if (world.TryGet<CustomLevelChoice>() is { Level: not null } custom) FitResultsToCustomLevel(world, hud, custom);
         Audio.SoundManager.CreateIn(world, ambient: Platform.Audio.SoundLibrary.AmbientBed);
         new GameObject(world, "InputManager").AddComponent<InputManager>();

@@ -10,7 +10,7 @@ public partial class GameRoomLayersTests
     private static readonly string[][] Layers =
     [
         ["scenes"],
-        ["hud", "replays"],
+        ["aids", "hud", "replays"],
         ["autopilot", "gameplay", "menu"],
         ["content"],
         ["levelobjects", "settings", "startup"],
