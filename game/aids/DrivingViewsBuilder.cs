@@ -26,11 +26,10 @@ public static class DrivingViewsBuilder
         var label = UIFactory.CreateText(rear.Frame.Transform, "Label", "REAR VIEW", 24f, new Color(255, 255, 255, 230));
         label.Bold = true;
         label.OutlineWidth = 2f;
-        label.Alignment = TextAnchor.UpperLeft;
-        label.Rect.Place(Vector2.Zero, new Vector2(18f, 12f), new Vector2(240f, 32f));
         var rearView = root.AddComponent<RearView>();
         rearView.View = rear;
         rearView.GuideLines = lines;
+        rearView.Label = label;
 
         var mirrors = root.AddComponent<SideMirrors>();
         mirrors.Left = Mirror(root, canvas, "Left Mirror", new Vector2(0f, 0f), SideMirrors.Inset, phase: 1);

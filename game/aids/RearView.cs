@@ -34,6 +34,7 @@ public sealed class RearView : Component
     /// <summary>The colour of the guide lines past the last band.</summary>
     public static readonly Color FarLineColor = new(240, 240, 240, 220);
 
+    private static readonly Vector2 LabelSize = new(260f, 32f);
     private const float SideLineWidth = 5f;
     private const float BandLineWidth = 6f;
     // Samples per metre of a curved guide line.
@@ -53,6 +54,9 @@ public sealed class RearView : Component
 
     /// <summary>The guide lines over the picture.</summary>
     public LineDrawing? GuideLines { get; set; }
+
+    /// <summary>The view's name on screen: in the inset's corner, or under the HUD's top bar when the view fills the screen.</summary>
+    public Text? Label { get; set; }
 
     /// <summary>True while the rear view is on screen.</summary>
     public bool IsShown => View?.Shown == true;
@@ -82,7 +86,7 @@ public sealed class RearView : Component
         // Forced on for a benchmark, the view is the inset whatever the setting.
         Layout(_override == null && mode == RearViewMode.Full);
         Measure(bus!);
-        View.Follow(bus!.Transform, ViewPose.Rear(_geometry));
+        View.Follow(bus!.Transform, ViewPose.Rear(_geometry, (float)View.Texture.Width / View.Texture.Height));
         DrawGuideLines(bus);
     }
 
@@ -101,6 +105,8 @@ public sealed class RearView : Component
             view.Frame.Rect.Stretch();
             view.Picture.Rect.Stretch();
             view.Camera.RefreshInterval = FullRefresh;
+            Label?.Rect.Place(new Vector2(0.5f, 0f), new Vector2(0f, 150f), LabelSize);
+            if (Label != null) Label.Alignment = TextAnchor.UpperCenter;
         }
         else
         {
@@ -108,6 +114,8 @@ public sealed class RearView : Component
             view.Picture.Rect.Stretch(InsetView.FrameWidth, InsetView.FrameWidth, InsetView.FrameWidth, InsetView.FrameWidth);
             view.Texture.Resize(InsetTextureWidth, InsetTextureHeight);
             view.Camera.RefreshInterval = InsetRefresh;
+            Label?.Rect.Place(Vector2.Zero, new Vector2(18f, 12f), LabelSize);
+            if (Label != null) Label.Alignment = TextAnchor.UpperLeft;
         }
     }
 

@@ -8,9 +8,19 @@ namespace BusGame.Game.Aids;
 /// <param name="FieldOfView">Its vertical field of view, degrees.</param>
 public readonly record struct ViewPose(Vector3 Position, Vector3 Forward, float FieldOfView)
 {
-    /// <summary>The rear camera: over the middle of the bumper, looking back and well down, so the ground just behind the bus is at the picture's bottom and the guide lines' far end near its top.</summary>
-    public static ViewPose Rear(in BusGeometry bus) =>
-        new(new Vector3(0f, 1.5f, bus.RearZ + 0.05f), Direction(0f, -44f), 74f);
+    /// <summary>How wide the rear camera sees, degrees across, whatever the shape of its picture.</summary>
+    public const float RearWidthDegrees = 120f;
+
+    /// <summary>How far down the rear camera's picture reaches, degrees below level: the ground a hand's width behind the bumper.</summary>
+    public const float RearBottomDegrees = 80f;
+
+    /// <summary>The rear camera for a picture of <paramref name="aspect"/> (width / height): over the middle of the bumper, looking back and down, as wide for a flat inset as for the whole screen, with the ground just behind the bus at the picture's bottom.</summary>
+    public static ViewPose Rear(in BusGeometry bus, float aspect)
+    {
+        var halfWidth = MathF.Tan(float.DegreesToRadians(RearWidthDegrees / 2f));
+        var fieldOfView = 2f * float.RadiansToDegrees(MathF.Atan(halfWidth / MathF.Max(0.5f, aspect)));
+        return new ViewPose(new Vector3(0f, 1.5f, bus.RearZ + 0.05f), Direction(0f, fieldOfView / 2f - RearBottomDegrees), fieldOfView);
+    }
 
     /// <summary>A side mirror: out from the front corner of its side at the driver's eye height, looking back along that side and a little outwards.</summary>
     public static ViewPose Mirror(in BusGeometry bus, bool left) =>
