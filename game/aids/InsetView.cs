@@ -12,7 +12,8 @@ public sealed class InsetView : IDisposable
     /// <summary>Reference units of frame round the picture.</summary>
     public const float FrameWidth = 6f;
 
-    private static readonly Color FrameColor = new(14, 18, 26, 235);
+    /// <summary>The frame's colour.</summary>
+    public static readonly Color FrameColor = new(14, 18, 26, 235);
 
     /// <summary>A hidden view named <paramref name="name"/>: its camera under <paramref name="cameraParent"/>, its inset under <paramref name="uiParent"/>, drawing a picture of <paramref name="textureWidth"/> × <paramref name="textureHeight"/> pixels.</summary>
     public InsetView(Transform cameraParent, Transform uiParent, string name, int textureWidth, int textureHeight, bool mirror)

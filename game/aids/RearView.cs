@@ -103,6 +103,8 @@ public sealed class RearView : Component
         if (full)
         {
             view.Frame.Rect.Stretch();
+            // The picture covers the whole frame: an unseen frame would still cost a full-screen fill.
+            view.Frame.Color = default;
             view.Picture.Rect.Stretch();
             view.Camera.RefreshInterval = FullRefresh;
             Label?.Rect.Place(new Vector2(0.5f, 0f), new Vector2(0f, 150f), LabelSize);
@@ -111,6 +113,7 @@ public sealed class RearView : Component
         else
         {
             view.Frame.Rect.Place(new Vector2(0.5f, 0f), InsetTop, InsetSize);
+            view.Frame.Color = InsetView.FrameColor;
             view.Picture.Rect.Stretch(InsetView.FrameWidth, InsetView.FrameWidth, InsetView.FrameWidth, InsetView.FrameWidth);
             view.Texture.Resize(InsetTextureWidth, InsetTextureHeight);
             view.Camera.RefreshInterval = InsetRefresh;
