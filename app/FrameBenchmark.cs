@@ -21,6 +21,7 @@ public static class FrameBenchmark
     {
         var levelTimes = new double[frames];
         var drawCalls = new int[frames];
+        var insetDrawCalls = new int[frames];
         var allocations = new long[frames];
         var emptyTimes = new double[frames];
         var cpuTimes = new double[frames];
@@ -62,6 +63,7 @@ public static class FrameBenchmark
                     lastCpu = cpu;
                     lastMainThreadCpu = mainThreadCpu;
                     drawCalls[levelFrames] = world.TryGet<SceneRenderer>()?.DrawCallCount ?? 0;
+                    insetDrawCalls[levelFrames] = world.TryGet<SceneRenderer>()?.TextureDrawCallCount ?? 0;
                     allocations[levelFrames] = GC.GetAllocatedBytesForCurrentThread();
                     if (++levelFrames >= frames) world.Quit();
                 },
@@ -91,11 +93,13 @@ public static class FrameBenchmark
             SteadyFrom = skip,
             AntiAliasing = antiAliasing,
             PropCopies = options.PropCopies,
+            Aids = options.Aids switch { true => "on", false => "off", null => "settings" },
             FrameMsP50 = Percentile(levelTimes.AsSpan(0, levelFrames), skip, 0.5),
             FrameMsP99 = Percentile(levelTimes.AsSpan(0, levelFrames), skip, 0.99),
             EmptyMsP50 = Percentile(emptyTimes.AsSpan(0, emptyFrames), skip, 0.5),
             EmptyMsP99 = Percentile(emptyTimes.AsSpan(0, emptyFrames), skip, 0.99),
             DrawCalls = (int)Percentile(Array.ConvertAll(drawCalls[..levelFrames], c => (double)c), skip, 0.5),
+            InsetDrawCallsPerFrame = levelFrames > skip ? Math.Round(insetDrawCalls.AsSpan(skip, levelFrames - skip).ToArray().Average(), 1) : 0,
             AllocBytesPerFrame = levelFrames - 1 > skip ? Math.Round((double)(allocations[levelFrames - 1] - allocations[skip]) / (levelFrames - 1 - skip), 1) : 0,
             FirstFrameMs = Math.Round(firstFrameMs, 1),
             CpuMsP50 = CpuPercentile(cpuTimes.AsSpan(0, levelFrames), skip),
@@ -142,12 +146,18 @@ public sealed record FrameBenchmarkReport
     [JsonPropertyName("steady_from_frame")] public int SteadyFrom { get; init; }
     [JsonPropertyName("anti_aliasing")] public string AntiAliasing { get; init; } = "off";
     [JsonPropertyName("prop_copies")] public int PropCopies { get; init; }
+
+    /// <summary>The rear view and mirrors: "on" or "off" as forced by --aids, or "settings".</summary>
+    [JsonPropertyName("aids")] public string Aids { get; init; } = "settings";
     [JsonPropertyName("frame_ms_p50")] public double FrameMsP50 { get; init; }
     [JsonPropertyName("frame_ms_p99")] public double FrameMsP99 { get; init; }
     [JsonPropertyName("empty_ms_p50")] public double EmptyMsP50 { get; init; }
     [JsonPropertyName("empty_ms_p99")] public double EmptyMsP99 { get; init; }
     [JsonPropertyName("ratio_p50")] public double RatioP50 { get; init; }
     [JsonPropertyName("draw_calls")] public int DrawCalls { get; init; }
+
+    /// <summary>Draw calls the texture cameras (rear view, mirrors) sent per steady frame, on average (each draws one frame in a few).</summary>
+    [JsonPropertyName("inset_draw_calls_per_frame")] public double InsetDrawCallsPerFrame { get; init; }
     [JsonPropertyName("alloc_bytes_per_frame")] public double AllocBytesPerFrame { get; init; }
     [JsonPropertyName("first_frame_ms")] public double FirstFrameMs { get; init; }
 

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using BusGame.Game.Aids;
 using BusGame.Game.Autopilot;
 using BusGame.Game.Content;
 using BusGame.Game.Progress;
@@ -98,6 +99,7 @@ public static class GameLauncher
             if (options.SkipIntro) SplashOverlay.FirstTime = true;
             world.AddService(new AutopilotSettings { Enabled = options.Autopilot });
             if (options.PropCopies > 1) world.AddService(new LevelPropCopies { Copies = options.PropCopies });
+            if (options.Aids is { } aids) world.AddService(new DrivingViewsOverride { Shown = aids });
             if (!options.Shadows) world.GetOrAdd<SceneRenderer>().ShadowsEnabled = false;
             if (custom != null) world.GetOrAdd<CustomLevelChoice>().Level = custom;
             if (playback != null) world.AddService(playback);

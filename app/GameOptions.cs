@@ -35,6 +35,9 @@ public sealed record GameOptions
     /// <summary>Whether the sun casts shadows (a shadow map costs a software driver a good part of each frame).</summary>
     public bool Shadows { get; init; } = true;
 
+    /// <summary>True forces the rear view and both mirrors on for the whole run, false keeps them off; null leaves them to the settings and the gear.</summary>
+    public bool? Aids { get; init; }
+
     /// <summary>Copies of the level's props (cones, barriers, parked buses) to build, for load benchmarks; 1 is the level as made.</summary>
     public int PropCopies { get; init; } = 1;
 }

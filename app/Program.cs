@@ -93,11 +93,16 @@ public static class Program
             Description = "Build K copies of the level's cones and parked buses around it (a load test for benchmarks)", HelpName = "K", DefaultValueFactory = _ => 1,
             CustomParser = r => OptionParsers.WholeNumberIn(r, 1, () => 400, "a number of copies") ?? 1,
         };
+        var aids = new Option<string?>("--aids")
+        {
+            Description = "The rear view and both mirrors: on shows them for the whole run, off never (for comparing with --bench-frames); by default the settings and the gear decide", HelpName = "on|off",
+            CustomParser = r => OptionParsers.OneOf(r, "on", "off"),
+        };
 
         var root = new RootCommand("Bus Parking: pick a bus, pick a level, park it.")
         {
             dataDir, headless, seconds, level, levelFile, bus, camera, autopilot, skipIntro, screenshot, fullscreen, borderless, seed, ads, adFill,
-            benchFrames, msaa, shadows, propCopies, replay,
+            benchFrames, msaa, shadows, propCopies, aids, replay,
         };
         root.Validators.Add(command =>
         {
@@ -132,6 +137,7 @@ public static class Program
                 Msaa = parse.GetValue(msaa),
                 Shadows = parse.GetValue(shadows) != "off",
                 PropCopies = parse.GetValue(propCopies),
+                Aids = parse.GetValue(aids) is { } shown ? shown == "on" : null,
                 ReplayFile = parse.GetValue(replay),
             };
             return GameLauncher.Run(options);

@@ -218,6 +218,8 @@ public static class WindowHost
 
         private void DrawFrame()
         {
+            // Pictures for the overlays (a rear camera, mirrors) first, while no other render target is bound.
+            _renderer.DrawCameraTextures(_world);
             _target.BeginScene();
             _renderer.Draw(_world, _target.Width, _target.Height);
             _target.EndScene();

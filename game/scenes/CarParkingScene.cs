@@ -83,6 +83,7 @@ public static class CarParkingScene
         hud.ShippedLayout = number => Catalogue[number];
         manager.X2Coins = x2Coins;
         ReadoutsBuilder.Build(world);
+        DrivingViewsBuilder.Build(world);
         if (world.TryGet<CustomLevelChoice>() is { Level: not null } custom) FitResultsToCustomLevel(world, hud, custom);
         Audio.SoundManager.CreateIn(world, ambient: Platform.Audio.SoundLibrary.AmbientBed);
         new GameObject(world, "InputManager").AddComponent<InputManager>();

@@ -4,7 +4,7 @@ using Color = Raylib_cs.Color;
 
 namespace BusGame.Platform.Rendering;
 
-/// <summary>A perspective view along its object's forward (−Z) with +Y up; of the enabled cameras on active objects the one with the highest depth draws (the latest switched on among equals). Main thread only.</summary>
+/// <summary>A perspective view along its object's forward (−Z) with +Y up; of the enabled cameras on active objects without a <see cref="TargetTexture"/> the one with the highest depth draws the screen (the latest switched on among equals). Main thread only.</summary>
 public sealed class Camera : Component
 {
 
@@ -26,15 +26,44 @@ public sealed class Camera : Component
     /// <summary>Background colour when <see cref="Clear"/> is <see cref="CameraClear.SolidColor"/>.</summary>
     public Color ClearColor { get; set; } = new(40, 44, 52, 255);
 
+    private CameraTexture? _targetTexture;
+
+    /// <summary>When set, the camera draws into this picture (without shadows, every <see cref="RefreshInterval"/> frames; <see cref="SceneRenderer.DrawCameraTextures"/>) and never draws the screen.</summary>
+    public CameraTexture? TargetTexture
+    {
+        get => _targetTexture;
+        set
+        {
+            _targetTexture = value;
+            if (value != null) value.Stale = true;
+        }
+    }
+
+    /// <summary>A texture camera draws on one frame in this many (at least 1).</summary>
+    public int RefreshInterval { get; set; } = 1;
+
+    /// <summary>Which frame of each <see cref="RefreshInterval"/> a texture camera draws on, so that several spread their cost over the frames.</summary>
+    public int RefreshPhase { get; set; }
+
     internal int EnableStamp { get; private set; }
 
-    /// <summary>The camera that draws the world now, or null when no enabled camera is on an active object.</summary>
+    /// <summary>True when a texture camera's picture is due on frame <paramref name="frame"/>: its frame of the interval, or at once when it was just switched on or its picture was lost.</summary>
+    internal bool TextureDue(int frame)
+    {
+        if (_targetTexture == null) return false;
+        if (_targetTexture.Stale) return true;
+        var interval = Math.Max(1, RefreshInterval);
+        return ((frame - RefreshPhase) % interval + interval) % interval == 0 && _targetTexture.DrawnFrame != frame;
+    }
+
+    /// <summary>The camera that draws the world onto the screen now, or null when no enabled camera without a target texture is on an active object.</summary>
     public static Camera? Active(World world)
     {
         var cameras = world.GetOrAdd<RenderRegistry>().Cameras;
         Camera? best = null;
         foreach (var camera in cameras)
         {
+            if (camera._targetTexture != null) continue;
             if (best == null || camera.Depth > best.Depth || (camera.Depth == best.Depth && camera.EnableStamp > best.EnableStamp))
                 best = camera;
         }
@@ -92,6 +121,8 @@ public sealed class Camera : Component
         var registry = World.GetOrAdd<RenderRegistry>();
         EnableStamp = registry.NextEnableStamp();
         registry.Cameras.Add(this);
+        // What the picture showed when the camera went off is old news.
+        if (_targetTexture != null) _targetTexture.Stale = true;
     }
 
     protected override void OnDisable() => RenderRegistry.Remove(World.GetOrAdd<RenderRegistry>().Cameras, this);

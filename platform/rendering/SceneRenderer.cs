@@ -65,7 +65,39 @@ public sealed partial class SceneRenderer
     }
 
     /// <summary>Chooses the camera, culls the renderers against its view and sorts what is left.</summary>
-    internal void Prepare(World world, int width, int height)
+    internal void Prepare(World world, int width, int height) => PrepareView(world, Camera.Active(world), width, height, ShadowsEnabled);
+
+    /// <summary>
+    /// Draws into their pictures the texture cameras (<see cref="Camera.TargetTexture"/>) that are due this frame, each
+    /// from its own view, without shadows; the main view's camera, shadows and figures are left as they were. Window host
+    /// only, before the main view and outside any other render target; without a window it does nothing.
+    /// </summary>
+    public void DrawCameraTextures(World world)
+    {
+        TextureDrawCallCount = 0;
+        if (!RenderDevice.IsReady) return;
+        var cameras = world.GetOrAdd<RenderRegistry>().Cameras;
+        var frame = world.Time.FrameCount;
+        var (mainCamera, wasShadowed, drawn, culled) = (_camera, _shadowed, DrawnCount, CulledCount);
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            var camera = cameras[i];
+            if (!camera.TextureDue(frame)) continue;
+            var picture = camera.TargetTexture!;
+            if (!picture.Begin()) continue;
+            PrepareView(world, camera, picture.Width, picture.Height, shadows: false);
+            Submit(world, picture.Width, picture.Height);
+            TextureDrawCallCount += DrawCallCount;
+            picture.End(frame);
+        }
+        // The next main frame compares its shadow fit with the last main frame's, not with a texture camera's.
+        (_camera, _shadowed, DrawnCount, CulledCount) = (mainCamera, wasShadowed, drawn, culled);
+    }
+
+    /// <summary>Draw calls the texture cameras sent in this frame's <see cref="DrawCameraTextures"/>.</summary>
+    public int TextureDrawCallCount { get; private set; }
+
+    private void PrepareView(World world, Camera? camera, int width, int height, bool shadows)
     {
         _opaque.Clear();
         _transparent.Clear();
@@ -76,7 +108,7 @@ public sealed partial class SceneRenderer
         _shadowed = false;
         DrawnCount = 0;
         CulledCount = 0;
-        _camera = Camera.Active(world);
+        _camera = camera;
         if (_camera == null) return;
         var aspect = (float)Math.Max(1, width) / Math.Max(1, height);
         _view = _camera.ViewMatrix;
@@ -85,7 +117,7 @@ public sealed partial class SceneRenderer
         var eye = _camera.Transform.Position;
         var registry = world.GetOrAdd<RenderRegistry>();
         var light = DirectionalLight.Active(world);
-        if (ShadowsEnabled && light != null && light.Intensity > 0f)
+        if (shadows && light != null && light.Intensity > 0f)
         {
             var near = MathF.Max(1e-3f, _camera.Near);
             var reach = MathF.Min(ShadowFrustum.Reach, _camera.Far);

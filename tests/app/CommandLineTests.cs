@@ -66,6 +66,20 @@ public class CommandLineTests : IDisposable
         Assert.Contains($"\"Camera.View\": \"{shown}\"", File.ReadAllText(Path.Combine(_dataDir.Path, "settings.json")));
     }
 
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    [InlineData(null, false)]
+    public void The_aids_option_forces_the_rear_view_and_mirrors_on_or_off_for_the_run(bool? aids, bool shown)
+    {
+        // Left to the settings, a bus in drive in the chase view shows neither.
+        var options = new GameOptions { DataDirectory = _dataDir.Path, Level = 1, Aids = aids };
+        using var host = new BusGame.Platform.Hosting.HeadlessHost(GameLauncher.Setup(options), GameLauncher.ToRuntimeOptions(options, headless: true));
+        host.Step(3);
+        Assert.Equal(shown, host.World.FindObjectOfType<BusGame.Game.Aids.RearView>()!.IsShown);
+        Assert.Equal(shown, host.World.FindObjectOfType<BusGame.Game.Aids.SideMirrors>()!.IsShown);
+    }
+
     [Fact]
     public void AnAutopilotRunStoresTheChosenLevelAndBusAndReportsOneResultLine()
     {
@@ -164,6 +178,7 @@ public class CommandLineTests : IDisposable
     [InlineData("--shadows maybe", "--shadows", "on or off")]
     [InlineData("--camera sideways", "--camera", "chase or far or cab or top")]
     [InlineData("--camera Chase", "--camera", "chase or far or cab or top")]
+    [InlineData("--aids yes", "--aids", "on or off")]
     [InlineData("--bench-frames 0", "--bench-frames", "1 to ")]
     [InlineData("--prop-copies 0", "--prop-copies", "1 to 400")]
     // A value left out: the next option is not taken as the value, and the tokens after it make no further lines.

@@ -84,4 +84,66 @@ public class CameraTests
         var expected = Vector3.Normalize(new Vector3(11, 4, 5) - origin);
         Assert.True(Vector3.Dot(expected, direction) > 0.9999f, $"ray {direction} misses {expected}");
     }
+
+    [Fact]
+    public void ACameraWithATargetTextureNeverDrawsTheScreenWhateverItsDepth()
+    {
+        var world = TestWorld.Create();
+        var main = AddCamera(world, "main", 0);
+        var inset = AddCamera(world, "inset", 50);
+        Assert.Same(inset, Camera.Active(world));
+
+        inset.TargetTexture = new CameraTexture(64, 32, "inset");
+        Assert.Same(main, Camera.Active(world));
+        main.Enabled = false;
+        Assert.Null(Camera.Active(world));
+        inset.TargetTexture = null;
+        Assert.Same(inset, Camera.Active(world));
+    }
+
+    [Theory]
+    // Interval, phase, the frames of 0..8 a texture camera draws on once its first picture is made.
+    [InlineData(1, 0, "0 1 2 3 4 5 6 7 8")]
+    [InlineData(3, 0, "0 3 6")]
+    [InlineData(3, 1, "1 4 7")]
+    [InlineData(3, 5, "2 5 8")]
+    [InlineData(2, 1, "1 3 5 7")]
+    [InlineData(0, 0, "0 1 2 3 4 5 6 7 8")]
+    public void ATextureCameraDrawsOnItsFrameOfEachInterval(int interval, int phase, string frames)
+    {
+        var world = TestWorld.Create();
+        var camera = AddCamera(world, "inset", 0);
+        var picture = new CameraTexture(64, 32);
+        camera.TargetTexture = picture;
+        camera.RefreshInterval = interval;
+        camera.RefreshPhase = phase;
+        // A picture never drawn, or a camera just switched on, is due at once.
+        Assert.True(camera.TextureDue(5));
+        picture.Stale = false;
+
+        var due = Enumerable.Range(0, 9).Where(camera.TextureDue);
+
+        Assert.Equal(frames, string.Join(" ", due));
+        camera.Enabled = false;
+        camera.Enabled = true;
+        Assert.True(picture.Stale);
+    }
+
+    [Fact]
+    public void WithoutAWindowACameraTextureHasNoPictureAndTheRendererDrawsNone()
+    {
+        var world = TestWorld.Create();
+        AddCamera(world, "main", 0);
+        var picture = new CameraTexture(0, -4, "bad size");
+        AddCamera(world, "inset", 0).TargetTexture = picture;
+        var renderer = new SceneRenderer();
+
+        renderer.DrawCameraTextures(world);
+        renderer.Draw(world, 800, 600);
+
+        Assert.Equal((1, 1), (picture.Width, picture.Height));
+        Assert.False(picture.TryGetPicture(out _));
+        Assert.Equal(0, renderer.TextureDrawCallCount);
+        Assert.Equal("main", renderer.LastCamera?.Name);
+    }
 }
