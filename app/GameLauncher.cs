@@ -99,7 +99,7 @@ public static class GameLauncher
     private static bool QuitOnSignal(World world, QuitSignals signals)
     {
         if (!signals.Requested || world.QuitRequested) return signals.Requested;
-        Log.Info($"{signals.SignalName} received: the game quits as from its menu , saving its progress, and exits with code {signals.ExitCode}");
+        Log.Info($"{signals.SignalName} received: the game quits as from its menu, saving its progress, and exits with code {signals.ExitCode}");
         world.Quit();
         return true;
     }
