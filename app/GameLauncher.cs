@@ -72,10 +72,16 @@ public static class GameLauncher
             if (!options.Headless) MessageWindow.Show(refusal!, () => signals.Requested);
             return DataFolderInUseExitCode;
         }
-        Log.OpenFile(paths.LogFile);
+        var folderProblem = DataFolderCheck.FindProblem(paths.DataDirectory);
+        // A log kept inside a data folder that cannot be written fails the same way: the folder's one sentence says it all.
+        if (folderProblem == null || !IsInside(paths.StateDirectory, paths.DataDirectory)) Log.OpenFile(paths.LogFile);
         try
         {
-            if (DataFolderCheck.FindProblem(paths.DataDirectory) is { } problem) Log.Info(problem);
+            if (folderProblem != null)
+            {
+                Log.Info(folderProblem);
+                options = options with { DataFolderUnwritableReported = true };
+            }
             // The menu names every level and the gameplay scene lists them all: a window run reads the files on a worker while the window opens.
             if (!options.Headless) _ = Task.Run(levels.ReadAll);
             if (options.BenchFrames is { } frames)
@@ -90,6 +96,12 @@ public static class GameLauncher
         {
             Log.CloseFile();
         }
+    }
+
+    private static bool IsInside(string folder, string parent)
+    {
+        var relative = Path.GetRelativePath(parent, folder);
+        return relative == "." || !(relative.StartsWith("..", StringComparison.Ordinal) || Path.IsPathRooted(relative));
     }
 
     /// <summary>Exit code of a copy started on a data folder that another running copy holds.</summary>
@@ -108,6 +120,7 @@ public static class GameLauncher
     public static RuntimeOptions ToRuntimeOptions(GameOptions options, bool headless, CustomLevel? custom = null, ReplayPlayback? playback = null) => new()
     {
         DataDirectory = options.DataDirectory,
+        DataFolderUnwritableReported = options.DataFolderUnwritableReported,
         Seed = options.Seed,
         Headless = headless,
         BeforeFirstScene = world =>

@@ -30,6 +30,9 @@ public sealed record GameOptions
     /// <summary>Whether the sun casts shadows (a shadow map costs a software driver a good part of each frame).</summary>
     public bool Shadows { get; init; } = true;
 
+    /// <summary>Set by the launcher once it told the player that the data folder cannot be written, so the run's files say it no more.</summary>
+    public bool DataFolderUnwritableReported { get; init; }
+
     /// <summary>Copies of the level's props (cones, barriers, parked buses) to build, for load benchmarks; 1 is the level as made.</summary>
     public int PropCopies { get; init; } = 1;
 }

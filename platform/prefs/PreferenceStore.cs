@@ -61,8 +61,9 @@ public sealed class PreferenceStore : IWorldSystem
         return store;
     }
 
-    /// <summary>The store in the data folder of <paramref name="paths"/>.</summary>
-    public static PreferenceStore Open(GamePaths paths) => new(Path.Combine(paths.DataDirectory, DefaultFileName));
+    /// <summary>The store in the data folder of <paramref name="paths"/>; a folder already reported as unwritable gets no line of its own at the first failed write (only once writes succeed again).</summary>
+    public static PreferenceStore Open(GamePaths paths) =>
+        new(Path.Combine(paths.DataDirectory, DefaultFileName)) { _writeFailing = paths.DataFolderUnwritableReported };
 
     /// <summary>The file's full path, or null for an in-memory store.</summary>
     public string? FilePath => _path;
