@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Starts COPIES headless autopilot runs of different levels at once on one --data-dir, TRIALS times, and counts what
 # the data folder kept: every copy but the one that owns the folder must be refused (exit 2), and no completion lost.
-#   scripts/copies-on-one-folder.sh [COPIES] [TRIALS]     2 copies, 12 trials by default; about 3 s a trial here
+#   scripts/copies-on-one-folder.sh [COPIES] [TRIALS]     2 copies, 12 trials by default; about 12 s in all on 8 cores (6 copies the same)
 set -euo pipefail
 cd "$(dirname "$0")/.."
 copies=${1:-2}
