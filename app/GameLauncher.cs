@@ -64,10 +64,25 @@ public static class GameLauncher
             }
         }
         var paths = GamePaths.Resolve(options.DataDirectory);
-        Log.OpenFile(paths.LogFile);
+        using var signals = QuitSignals.Listen();
+        // Before any file of the folder is touched, the log included: a second copy must leave the first one's files alone.
+        using var folderLock = DataFolderLock.TryTake(paths.DataDirectory, out var refusal);
+        if (folderLock == null)
+        {
+            Console.Error.WriteLine(refusal);
+            if (!options.Headless) MessageWindow.Show(refusal!, () => signals.Requested);
+            return DataFolderInUseExitCode;
+        }
+        var folderProblem = DataFolderCheck.FindProblem(paths.DataDirectory);
+        // A log kept inside a data folder that cannot be written fails the same way: the folder's one sentence says it all.
+        if (folderProblem == null || !IsInside(paths.StateDirectory, paths.DataDirectory)) Log.OpenFile(paths.LogFile);
         try
         {
-            if (DataFolderCheck.FindProblem(paths.DataDirectory) is { } problem) Log.Info(problem);
+            if (folderProblem != null)
+            {
+                Log.Info(folderProblem);
+                options = options with { DataFolderUnwritableReported = true };
+            }
             // The menu names every level and the gameplay scene lists them all: a window run reads the files on a worker while the window opens.
             if (!options.Headless) _ = Task.Run(levels.ReadAll);
             if (options.BenchFrames is { } frames)
@@ -75,7 +90,8 @@ public static class GameLauncher
                 if (!options.Headless) return FrameBenchmark.Run(options, frames);
                 Log.Info("--bench-frames measures drawn frames and needs a window; the headless run goes on without it");
             }
-            return options.Headless ? RunHeadless(options, custom, playback) : RunWindow(options, custom, playback);
+            var code = options.Headless ? RunHeadless(options, custom, playback, signals) : RunWindow(options, custom, playback, signals);
+            return signals.ExitCode ?? code;
         }
         finally
         {
@@ -83,10 +99,29 @@ public static class GameLauncher
         }
     }
 
+    private static bool IsInside(string folder, string parent)
+    {
+        var relative = Path.GetRelativePath(parent, folder);
+        return relative == "." || !(relative.StartsWith("..", StringComparison.Ordinal) || Path.IsPathRooted(relative));
+    }
+
+    /// <summary>Exit code of a copy started on a data folder that another running copy holds.</summary>
+    public const int DataFolderInUseExitCode = 2;
+
+    /// <summary>Asks the world to quit as its menu would, with a log line, once a signal came; true when it did.</summary>
+    private static bool QuitOnSignal(World world, QuitSignals signals)
+    {
+        if (!signals.Requested || world.QuitRequested) return signals.Requested;
+        Log.Info($"{signals.SignalName} received: the game quits as from its menu, saving its progress, and exits with code {signals.ExitCode}");
+        world.Quit();
+        return true;
+    }
+
     /// <summary>The runtime options of a run: folders, seed and the stored choices the command line presets.</summary>
     public static RuntimeOptions ToRuntimeOptions(GameOptions options, bool headless, CustomLevel? custom = null, ReplayPlayback? playback = null) => new()
     {
         DataDirectory = options.DataDirectory,
+        DataFolderUnwritableReported = options.DataFolderUnwritableReported,
         Seed = options.Seed,
         Headless = headless,
         BeforeFirstScene = world =>
@@ -113,7 +148,7 @@ public static class GameLauncher
         : options.SkipIntro ? new BusGameSetup { FirstSceneIndex = MainMenuScene.BuildIndex }
         : new BusGameSetup();
 
-    private static int RunWindow(GameOptions options, CustomLevel? custom, ReplayPlayback? playback)
+    private static int RunWindow(GameOptions options, CustomLevel? custom, ReplayPlayback? playback, QuitSignals signals)
     {
         // The window opens at the player's stored size, rather than at the default and changing a frame later.
         var settingsFile = Path.Combine(GamePaths.Resolve(options.DataDirectory).DataDirectory, SettingsStore.DefaultFileName);
@@ -129,15 +164,16 @@ public static class GameLauncher
                 MaxGameSeconds = options.Seconds,
                 AfterRun = options.Autopilot || playback != null ? (world, _) => PrintResult(world) : null,
                 Samples = options.Msaa,
+                QuitRequested = world => QuitOnSignal(world, signals),
             });
     }
 
-    private static int RunHeadless(GameOptions options, CustomLevel? custom, ReplayPlayback? playback)
+    private static int RunHeadless(GameOptions options, CustomLevel? custom, ReplayPlayback? playback, QuitSignals signals)
     {
         var world = GameRuntime.Create(Setup(options), ToRuntimeOptions(options, headless: true, custom, playback));
         var result = world.Get<LevelResult>();
         var until = HeadlessEnd.For(options.Seconds, options.Autopilot, playback?.Run);
-        while (!world.HasQuit && !until.IsReached(world.Time.TimeAsDouble, result))
+        while (!world.HasQuit && !QuitOnSignal(world, signals) && !until.IsReached(world.Time.TimeAsDouble, result))
             world.Tick(HeadlessHost.FrameSeconds);
         if (!world.HasQuit)
         {

@@ -38,6 +38,9 @@ public sealed record GameOptions
     /// <summary>True forces the rear view and both mirrors on for the whole run, false keeps them off; null leaves them to the settings and the gear.</summary>
     public bool? Aids { get; init; }
 
+    /// <summary>Set by the launcher once it told the player that the data folder cannot be written, so the run's files say it no more.</summary>
+    public bool DataFolderUnwritableReported { get; init; }
+
     /// <summary>Copies of the level's props (cones, barriers, parked buses) to build, for load benchmarks; 1 is the level as made.</summary>
     public int PropCopies { get; init; } = 1;
 }

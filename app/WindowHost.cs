@@ -175,7 +175,12 @@ public static class WindowHost
             var delta = 1.0 / 60.0;
             while (!_world.HasQuit)
             {
-                if (Raylib.WindowShouldClose()) _world.Quit();
+                _options.QuitRequested?.Invoke(_world);
+                if (!_world.QuitRequested && Raylib.WindowShouldClose())
+                {
+                    Log.Info("The window was closed: the game quits as from its menu");
+                    _world.Quit();
+                }
                 if (_options.MaxGameSeconds is { } limit && _world.Time.TimeAsDouble >= limit) _world.Quit();
                 // With the game's display settings, F11 goes through them (they keep the choice); without, the window toggles itself.
                 if (_display == null && Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();

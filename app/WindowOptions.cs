@@ -42,6 +42,9 @@ public sealed record WindowOptions
     /// <summary>Runs after every presented frame (the frame benchmark's clock); null for none.</summary>
     public Action<World>? AfterFrame { get; init; }
 
+    /// <summary>Asked before every frame whether the game must quit for a reason from outside the window (a signal); it asks the world itself. Null for never.</summary>
+    public Func<World, bool>? QuitRequested { get; init; }
+
     /// <summary>Game seconds each frame advances by, or null for real time (the frame benchmark's repeatable drive).</summary>
     public double? FixedFrameSeconds { get; init; }
 }

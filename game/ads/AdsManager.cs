@@ -202,7 +202,10 @@ public sealed class AdsManager : Component
     private void StartAnalyticsCheck()
     {
         if (World.TryGet<AnalyticsService>() is not { } analytics) return;
-        AnalyticsCheck = analytics.CheckDependenciesAsync().ContinueWith(ReportDependencies, TaskScheduler.Default);
+        // A data folder that cannot be written was told to the player in one sentence at start; the check's failure is that same problem.
+        AnalyticsCheck = analytics.FailureAlreadyReported
+            ? analytics.CheckDependenciesAsync()
+            : analytics.CheckDependenciesAsync().ContinueWith(ReportDependencies, TaskScheduler.Default);
     }
 
     // Runs on a worker thread: it may touch the log and nothing else.

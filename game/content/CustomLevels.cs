@@ -61,7 +61,7 @@ public static class CustomLevels
             {
                 case FileReadStatus.Read: break;
                 case FileReadStatus.TooLarge: return Bad(fileName, $"larger than {MaxFileBytes / 1024} KB; not a level file");
-                case FileReadStatus.Missing: return Bad(fileName, "cannot be read: the file is not there");
+                case FileReadStatus.Missing: return Bad(fileName, NotThere(fileName));
                 case FileReadStatus.NotAFile when Directory.Exists(path): return Bad(fileName, "a folder, not a level file");
                 default: return Bad(fileName, "cannot be read: " + read.Failure);
             }
@@ -74,9 +74,16 @@ public static class CustomLevels
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or System.Security.SecurityException)
         {
             // A file that vanished or was locked between the listing and the read is one more bad file.
-            return Bad(fileName, "cannot be read: " + (e is FileNotFoundException or DirectoryNotFoundException ? "the file is not there" : e.Message));
+            return Bad(fileName, e is FileNotFoundException or DirectoryNotFoundException ? NotThere(fileName) : "cannot be read: " + e.Message);
         }
     }
+
+    /// <summary>What a missing file is told with; the same words from the command line and the levels folder.</summary>
+    private static string NotThere(string fileName) =>
+        // The system hands over a name whose bytes are not UTF-8 with U+FFFD in their place, and that name opens nothing.
+        fileName.Contains('\uFFFD', StringComparison.Ordinal)
+            ? "cannot be read: its name is not valid UTF-8 text, so the game cannot open it; rename the file"
+            : "cannot be read: the file is not there";
 
     private static CustomLevel Bad(string fileName, string problem) => new(fileName, null, $"{fileName}: (file): {problem}");
 

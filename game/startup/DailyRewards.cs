@@ -30,6 +30,8 @@ public sealed class DailyRewards : Component
 
     private static readonly Reward NoReward = new();
 
+    private static readonly TimeSpan UnworkableMargin = TimeSpan.FromDays(2);
+
     /// <summary>One reward per day of the cycle, day 1 first; its length is the cycle length.</summary>
     public List<Reward> Rewards = new();
 
@@ -314,15 +316,27 @@ public sealed class DailyRewards : Component
     private bool TryReadClaimTime(string stored, out DateTime claimTime)
     {
         if (DateTime.TryParseExact(stored, ClaimTimeFormat, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out claimTime))
-            return true;
+            return IsWorkable(stored, claimTime);
         // A readable time in another format still marks a claim, so it is not paid again.
         if (DateTime.TryParse(stored, CultureInfo.InvariantCulture, DateTimeStyles.AssumeLocal, out claimTime))
         {
+            if (!IsWorkable(stored, claimTime)) return false;
             if (_badClaimTimeLogged != stored) Log.Info($"Stored LastRewardTime \"{stored}\" is not in round-trip format: read as {claimTime.ToString(ClaimTimeFormat, CultureInfo.InvariantCulture)}");
             _badClaimTimeLogged = stored;
             return true;
         }
         if (_badClaimTimeLogged != stored) Log.Info($"Stored LastRewardTime \"{stored}\" is damaged: read as no claim yet, day 1 is due");
+        _badClaimTimeLogged = stored;
+        return false;
+    }
+
+    // The countdown adds a day to the claim and the time zone moves it by up to 14 hours: a claim within two days of
+    // either end of the calendar would overflow the dates, so it counts as no claim.
+    private bool IsWorkable(string stored, DateTime claimTime)
+    {
+        var utc = claimTime.ToUniversalTime();
+        if (utc - DateTime.MinValue > UnworkableMargin && DateTime.MaxValue - utc > UnworkableMargin) return true;
+        if (_badClaimTimeLogged != stored) Log.Info($"Stored LastRewardTime \"{stored}\" lies at the end of the calendar, where no day can be counted from it: read as no claim yet, day 1 is due");
         _badClaimTimeLogged = stored;
         return false;
     }

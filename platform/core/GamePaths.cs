@@ -15,6 +15,9 @@ public sealed class GamePaths
     /// <summary>Folder of the preference store and the analytics file.</summary>
     public string DataDirectory { get; }
 
+    /// <summary>True when the host already told the player that <see cref="DataDirectory"/> cannot be written: the files kept there then fail without a line of their own. Set before the world's stores open.</summary>
+    public bool DataFolderUnwritableReported { get; set; }
+
     /// <summary>Folder of the log file.</summary>
     public string StateDirectory { get; }
 

@@ -1,6 +1,6 @@
 namespace BusGame.Platform.Core;
 
-/// <summary>The engine's diagnostic log: one line per message, to standard error, a log file, the current <see cref="LogSink"/> and any process-wide listeners. Main thread and worker threads alike.</summary>
+/// <summary>The engine's diagnostic log: one line per message, to standard error, a log file, the current <see cref="LogSink"/> and any process-wide listeners; a line repeated within a second reaches standard error and the file once, then as a count (<see cref="LogRepeats"/>). Main thread and worker threads alike.</summary>
 public static class Log
 {
     private static readonly object Gate = new();
@@ -10,6 +10,10 @@ public static class Log
     private static string? _filePath;
     private static bool _fileFailing;
     private static bool _toStandardError = true;
+    // Standard error and the file see a line repeated within a second once, then its count; sinks and listeners see every line.
+    private static readonly LogRepeats Repeats = new(System.Diagnostics.Stopwatch.GetTimestamp);
+    private static readonly Action<string> WriteHeldCount = WriteOut;
+    private static string? _heldNotice;
 
     /// <summary>Raised for every line written in the process, after it reached the sinks (a process that runs one world, as the benchmark does).</summary>
     public static event Action<string>? LineWritten;
@@ -28,8 +32,9 @@ public static class Log
         string? notice;
         lock (Gate)
         {
-            if (_toStandardError) Console.Error.WriteLine(line);
-            notice = WriteToFile(line);
+            _heldNotice = null;
+            if (Repeats.Admit(line, WriteHeldCount)) WriteOut(line);
+            notice = _heldNotice;
         }
         var sink = CurrentSink.Value;
         sink?.Write(line);
@@ -37,6 +42,13 @@ public static class Log
         if (notice == null) return;
         sink?.Write(notice);
         LineWritten?.Invoke(notice);
+    }
+
+    /// <summary>To standard error and the file; a notice about the file is kept for the listeners. Under the gate.</summary>
+    private static void WriteOut(string line)
+    {
+        if (_toStandardError) Console.Error.WriteLine(line);
+        _heldNotice ??= WriteToFile(line);
     }
 
     /// <summary>Writes the line to the file, reopening it after a failure; returns a notice when the file failed or recovered with this line.</summary>
@@ -114,6 +126,7 @@ public static class Log
             var writer = OpenWriter(path);
             lock (Gate)
             {
+                Repeats.FlushAll(WriteHeldCount);
                 DropFile();
                 _file = writer;
                 _filePath = path;
@@ -131,6 +144,7 @@ public static class Log
     {
         lock (Gate)
         {
+            Repeats.FlushAll(WriteHeldCount);
             DropFile();
             _filePath = null;
             _fileFailing = false;

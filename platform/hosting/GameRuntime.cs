@@ -17,6 +17,7 @@ public static class GameRuntime
     public static World Create(IGameSetup game, RuntimeOptions options)
     {
         var paths = GamePaths.Resolve(options.DataDirectory);
+        paths.DataFolderUnwritableReported = options.DataFolderUnwritableReported;
         var world = new World(options.Seed);
         world.AddService(paths);
         var screen = world.AddService(new Screen(options.ScreenWidth, options.ScreenHeight) { HasWindow = !options.Headless });

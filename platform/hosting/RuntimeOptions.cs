@@ -10,6 +10,9 @@ public sealed record RuntimeOptions
     /// <summary>Folder for every file of the run, or null for the user's usual folders.</summary>
     public string? DataDirectory { get; init; }
 
+    /// <summary>True when the host already reported that the data folder cannot be written (one sentence for the whole run).</summary>
+    public bool DataFolderUnwritableReported { get; init; }
+
     /// <summary>Seed of the run's randomness.</summary>
     public int Seed { get; init; } = 1;
 

@@ -24,6 +24,7 @@ public sealed class PreferenceStore : IWorldSystem
     private bool _diskBehind;
     private bool _writeFailing;
     private bool _keepFileUntouched;
+    private bool _linkReplacedLogged;
     private readonly string _label = "Preferences";
 
     /// <summary>A store kept in <paramref name="filePath"/>, loaded now; a broken file is set aside, an unreadable one left alone, and neither throws.</summary>
@@ -60,8 +61,9 @@ public sealed class PreferenceStore : IWorldSystem
         return store;
     }
 
-    /// <summary>The store in the data folder of <paramref name="paths"/>.</summary>
-    public static PreferenceStore Open(GamePaths paths) => new(Path.Combine(paths.DataDirectory, DefaultFileName));
+    /// <summary>The store in the data folder of <paramref name="paths"/>; a folder already reported as unwritable gets no line of its own at the first failed write (only once writes succeed again).</summary>
+    public static PreferenceStore Open(GamePaths paths) =>
+        new(Path.Combine(paths.DataDirectory, DefaultFileName)) { _writeFailing = paths.DataFolderUnwritableReported };
 
     /// <summary>The file's full path, or null for an in-memory store.</summary>
     public string? FilePath => _path;
@@ -149,12 +151,14 @@ public sealed class PreferenceStore : IWorldSystem
         }
         // Progress that could not be read is still the player's: writing this run's values over it would lose it.
         if (_keepFileUntouched) return;
-        var temp = _path + ".tmp";
+        // A player who linked the file elsewhere (a synced folder) keeps the link: the new file replaces its target.
+        var target = WriteTarget();
+        var temp = target + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
             // A folder at one of the three names would fail every write of the run; a leftover temporary (even a pipe) goes.
-            MoveFolderAside(_path);
+            MoveFolderAside(target);
             MoveFolderAside(BackupPath!);
             MoveFolderAside(temp);
             File.Delete(temp);
@@ -163,8 +167,10 @@ public sealed class PreferenceStore : IWorldSystem
                 JsonSerializer.Serialize(stream, _values, PreferenceJsonContext.File.DictionaryStringPreferenceValue);
                 stream.Flush(flushToDisk: true);
             }
-            if (File.Exists(_path)) File.Replace(temp, _path, BackupPath, ignoreMetadataErrors: true);
-            else File.Move(temp, _path);
+            // A link that leads nowhere readable holds nothing to back up; the file takes its place.
+            if (_linkReplacedLogged && new FileInfo(target).LinkTarget != null) File.Delete(target);
+            if (File.Exists(target)) File.Replace(temp, target, BackupPath, ignoreMetadataErrors: true);
+            else File.Move(temp, target);
             _diskBehind = false;
             if (_writeFailing) Log.Info($"{_label} written to {_path} again");
             _writeFailing = false;
@@ -175,6 +181,25 @@ public sealed class PreferenceStore : IWorldSystem
             if (!_writeFailing) Log.Info($"{_label} could not be written to {_path} ({e.Message}); keeping them in memory and trying again at the next change");
             _writeFailing = true;
         }
+    }
+
+    /// <summary>The file a write replaces: the store's path, or through a symbolic link (or a chain of them) the file it ends at, which may not exist yet.</summary>
+    private string WriteTarget()
+    {
+        var path = _path!;
+        try
+        {
+            var link = new FileInfo(path);
+            if (link.LinkTarget == null) return path;
+            if (link.ResolveLinkTarget(returnFinalTarget: true) is { } final) return final.FullName;
+        }
+        catch (Exception e) when (IsFileFailure(e))
+        {
+            // A loop of links, or one that cannot be read: the write puts a plain file in its place, said once.
+            if (!_linkReplacedLogged) Log.Info($"{_label}: {path} is a symbolic link that cannot be followed ({e.Message}); the file is written in its place and the link is gone");
+            _linkReplacedLogged = true;
+        }
+        return path;
     }
 
     private void Load()

@@ -27,8 +27,12 @@ public sealed class AnalyticsLog
     /// <summary>A log that writes no file.</summary>
     public static AnalyticsLog InMemory() => new();
 
-    /// <summary>The log in the data folder of <paramref name="paths"/>.</summary>
-    public static AnalyticsLog Open(GamePaths paths) => new(Path.Combine(paths.DataDirectory, DefaultFileName));
+    /// <summary>The log in the data folder of <paramref name="paths"/>; quiet about failures when the folder was already reported as unwritable.</summary>
+    public static AnalyticsLog Open(GamePaths paths) =>
+        new(Path.Combine(paths.DataDirectory, DefaultFileName)) { FailureAlreadyReported = paths.DataFolderUnwritableReported };
+
+    /// <summary>True when the player was already told that the file's folder cannot be written: its failures add no line of their own.</summary>
+    public bool FailureAlreadyReported { get; private init; }
 
     /// <summary>The file's full path, or null when no file is written.</summary>
     public string? FilePath { get; }
@@ -51,7 +55,7 @@ public sealed class AnalyticsLog
             catch (Exception e) when (IsFileFailure(e))
             {
                 // One line per run of failures: a full disk must not fill the log as well.
-                if (!_writeFailing) Log.Info($"Analytics event could not be written to {FilePath} ({e.Message}); events are kept in memory only until a write succeeds");
+                if (!_writeFailing && !FailureAlreadyReported) Log.Info($"Analytics event could not be written to {FilePath} ({e.Message}); events are kept in memory only until a write succeeds");
                 _writeFailing = true;
             }
         }

@@ -11,6 +11,9 @@ public sealed class AnalyticsService : AnalyticsChannel
     /// <summary>A service writing to <paramref name="log"/>.</summary>
     public AnalyticsService(AnalyticsLog log) : base(log, ServiceName) { }
 
+    /// <summary>True when the player was already told that the analytics file's folder cannot be written.</summary>
+    public bool FailureAlreadyReported => Destination.FailureAlreadyReported;
+
     /// <summary>Logs one event; fire and forget, a failed write is logged and the game goes on.</summary>
     public void LogEvent(string name, string parameterName, string value) => Record(name, parameterName, value);
 
@@ -19,7 +22,7 @@ public sealed class AnalyticsService : AnalyticsChannel
     {
         var status = Destination.CheckFolder();
         // The outcome's own log line is terse; the player gets a sentence saying what it means for them.
-        if (Consequence(status) is { } why) Log.Info($"Play statistics will not be saved to {Destination.FilePath}: {why}; the game goes on without them");
+        if (!Destination.FailureAlreadyReported && Consequence(status) is { } why) Log.Info($"Play statistics will not be saved to {Destination.FilePath}: {why}; the game goes on without them");
         return status;
     });
 

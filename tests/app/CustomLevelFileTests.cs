@@ -46,6 +46,8 @@ public sealed class CustomLevelFileTests : IDisposable
         { "bad.json", "bad.json: ground.width: must be a number above 0" },
         { "missing.json", "missing.json: (file): cannot be read: the file is not there" },
         { "folder.json", "folder.json: (file): a folder, not a level file" },
+        // A name whose bytes are not UTF-8 reaches the game with U+FFFD in their place.
+        { "lev\uFFFD.json", "lev\uFFFD.json: (file): cannot be read: its name is not valid UTF-8 text, so the game cannot open it; rename the file" },
     };
 
     [Theory]
@@ -54,12 +56,26 @@ public sealed class CustomLevelFileTests : IDisposable
     {
         if (name == "bad.json") Write(name, "{ \"name\": \"Broken\", \"ground\": { \"width\": -1 } }");
         if (name == "folder.json") Directory.CreateDirectory(Path.Combine(_root.Path, name));
+        if (name.Contains('\uFFFD') && !OperatingSystem.IsWindows()) WriteWithRawName("lev\\377.json", CustomLevelsTests.Shipped);
 
         var (code, _, errors) = Run("--headless", "--level-file", Path.Combine(_root.Path, name), "--data-dir", DataDir);
 
         Assert.Equal(2, code);
         Assert.Equal(message, errors.Trim());
         Assert.False(Directory.Exists(DataDir));
+    }
+
+    // .NET always writes names as UTF-8; the shell's printf writes the bytes as they are.
+    private void WriteWithRawName(string printfName, string text)
+    {
+        var start = new System.Diagnostics.ProcessStartInfo("/bin/sh") { RedirectStandardInput = true, WorkingDirectory = _root.Path };
+        start.ArgumentList.Add("-c");
+        start.ArgumentList.Add($"cat > \"$(printf '{printfName}')\"");
+        using var shell = System.Diagnostics.Process.Start(start)!;
+        shell.StandardInput.Write(text);
+        shell.StandardInput.Close();
+        shell.WaitForExit();
+        Assert.Contains(Directory.GetFiles(_root.Path), f => f.Contains('\uFFFD'));
     }
 
     [Fact]

@@ -1,4 +1,7 @@
 using BusGame.App;
+using BusGame.Game.Ads;
+using BusGame.Game.Scenes;
+using BusGame.Platform.Hosting;
 using BusGame.Platform.Services;
 using BusGame.Tests.Support;
 
@@ -45,6 +48,28 @@ public class DataFolderTests : IDisposable
         Assert.Contains(folder, line);
         Assert.Contains(reason, line);
         Assert.Contains("--data-dir", line);
+        // One sentence for the one problem: the log, the progress and the statistics kept there add none.
+        Assert.Equal([line], _lines.Where(l => l.Contains(folder, StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void The_analytics_check_in_a_data_folder_already_reported_adds_no_line_of_its_own()
+    {
+        var folder = Path.Combine(_file, "data");
+        using (var host = new HeadlessHost(new BusGameSetup { FirstSceneIndex = MainMenuScene.BuildIndex }, new RuntimeOptions
+        {
+            DataDirectory = folder,
+            DataFolderUnwritableReported = true,
+            Ads = new AdNetworkSettings { Enabled = false },
+        }))
+        {
+            host.Step(3);
+            Assert.True(AdsManager.Instance?.AnalyticsCheck?.Wait(TimeSpan.FromSeconds(30)), "the menu started no analytics check");
+            host.Step();
+        }
+
+        Assert.DoesNotContain(_lines.All, l => l.Contains("analytics", StringComparison.OrdinalIgnoreCase) || l.Contains("Play statistics", StringComparison.Ordinal));
+        Assert.DoesNotContain(_lines.All, l => l.Contains(folder, StringComparison.Ordinal));
     }
 
     [Fact]

@@ -91,6 +91,24 @@ public sealed class MainMenuDailyTests : IDisposable
     }
 
     [Fact]
+    public void A_claim_time_at_the_end_of_the_calendar_opens_day_one_with_one_line_and_no_fault_each_frame()
+    {
+        using var lines = new LogLines(l => l.Contains(PrefKeys.LastRewardTime, StringComparison.Ordinal) || l.StartsWith("Exception", StringComparison.Ordinal));
+        Open(prefs =>
+        {
+            prefs.SetInt(PrefKeys.LastReward, 3);
+            prefs.SetString(PrefKeys.LastRewardTime, "9999-12-31T23:59:59.9999999");
+        });
+        Assert.True(Press(DailyButton));
+        _host!.StepSeconds(2);
+
+        Assert.Equal(0, World.ExceptionCount);
+        Assert.Contains("lies at the end of the calendar", Assert.Single(lines.All));
+        Assert.Equal(DailyRewardsInterface.ClaimInvitation, Text(Window + "/Card/Time Due"));
+        Assert.True(Press(Days + "/Day 1/Claim"));
+    }
+
+    [Fact]
     public void The_countdown_runs_to_the_next_day_and_the_panel_turns_ready_in_that_frame()
     {
         Open(prefs => Claimed(prefs, lastDay: 1, hoursAgo: 22));

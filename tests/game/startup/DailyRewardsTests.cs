@@ -118,6 +118,8 @@ public class DailyRewardsTests
         { "O", -5, 2, 0, "lies ahead of the clock" },
         { "O", 25, 9, 1, "Stored LastReward 9 lies outside 0 to 7: read as 7" },
         { "O", 25, -3, 1, "Stored LastReward -3 lies outside 0 to 7: read as 0" },
+        { "9999-12-31T23:59:59.9999999", 0, 3, 1, "lies at the end of the calendar" },
+        { "0001-01-01T00:00:00.0000000", 0, 3, 1, "lies at the end of the calendar" },
     };
 
     [Theory]
@@ -135,6 +137,8 @@ public class DailyRewardsTests
 
         Assert.Equal(due, f.Calendar.AvailableReward);
         if (line.Length > 0) Assert.Equal(1, f.LinesContaining(line));
+        // The panel's countdown, asked every frame: none with a day due, at most two days ahead of a claim in the future.
+        Assert.InRange(f.Calendar.GetTimeDifference(), TimeSpan.FromDays(-1), due > 0 ? TimeSpan.Zero : TimeSpan.FromDays(2));
 
         f.Calendar.ClaimPrize();
         f.Calendar.ClaimPrize();

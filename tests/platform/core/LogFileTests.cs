@@ -44,6 +44,32 @@ public sealed class LogFileTests : IDisposable
     }
 
     [Fact]
+    public void A_line_logged_every_frame_reaches_the_file_once_with_its_count_and_the_sinks_every_time()
+    {
+        var path = Path.Combine(_folder.Path, "game.log");
+        Log.OpenFile(path);
+        using var lines = new LogLines();
+
+        for (var frame = 0; frame < 500; frame++)
+        {
+            Log.Info("Exception in Daily Rewards: ArgumentOutOfRangeException");
+            Log.Info("Exception in Days Left: NullReferenceException");
+        }
+        Log.Info("a line of its own");
+        Log.CloseFile();
+
+        Assert.Equal(
+        [
+            "Exception in Daily Rewards: ArgumentOutOfRangeException",
+            "Exception in Days Left: NullReferenceException",
+            "a line of its own",
+            "Exception in Daily Rewards: ArgumentOutOfRangeException (repeated 499 times)",
+            "Exception in Days Left: NullReferenceException (repeated 499 times)",
+        ], File.ReadAllLines(path));
+        Assert.Equal(1001, lines.All.Count);
+    }
+
+    [Fact]
     public async Task A_pipe_at_the_log_file_is_refused_at_once_and_lines_go_on_to_standard_error()
     {
         if (OperatingSystem.IsWindows()) return;

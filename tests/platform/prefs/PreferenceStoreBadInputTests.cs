@@ -71,6 +71,68 @@ public sealed class PreferenceStoreBadInputTests : IDisposable
         Assert.Equal(2, reopened.GetInt("LevelNo"));
     }
 
+    public enum Link { Absolute, Relative, Chain, Dangling }
+
+    [Theory]
+    [InlineData(Link.Absolute)]
+    [InlineData(Link.Relative)]
+    [InlineData(Link.Chain)]
+    [InlineData(Link.Dangling)]
+    public void A_progress_file_that_is_a_symbolic_link_keeps_the_link_and_each_save_replaces_its_target(Link kind)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var elsewhere = Path.Combine(_folder.Path, "synced");
+        Directory.CreateDirectory(elsewhere);
+        var target = Path.Combine(elsewhere, "progress.json");
+        if (kind != Link.Dangling) File.WriteAllText(target, "{\"Coins\": 500}");
+        switch (kind)
+        {
+            case Link.Relative: File.CreateSymbolicLink(PrefsPath, Path.Combine("synced", "progress.json")); break;
+            case Link.Chain:
+                File.CreateSymbolicLink(Path.Combine(_folder.Path, "middle.json"), target);
+                File.CreateSymbolicLink(PrefsPath, Path.Combine(_folder.Path, "middle.json"));
+                break;
+            default: File.CreateSymbolicLink(PrefsPath, target); break;
+        }
+
+        var store = new PreferenceStore(PrefsPath);
+        Assert.Equal(kind == Link.Dangling ? 0 : 500, store.GetInt("Coins"));
+        foreach (var coins in new[] { 1500, 2500 })
+        {
+            store.SetInt("Coins", coins);
+            store.OnFrameEnd(_world);
+        }
+
+        Assert.NotNull(new FileInfo(PrefsPath).LinkTarget);
+        Assert.Contains("2500", File.ReadAllText(target));
+        Assert.Equal(2500, new PreferenceStore(PrefsPath).GetInt("Coins"));
+        Assert.Equal(1500, new PreferenceStore(BackupPath).GetInt("Coins"));
+        Assert.Empty(Directory.GetFiles(elsewhere, "*.tmp"));
+        Assert.Empty(_logLines.All);
+    }
+
+    [Fact]
+    public void A_link_that_turns_into_a_loop_during_the_run_is_replaced_by_the_file_with_one_line()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var other = Path.Combine(_folder.Path, "other.json");
+        File.WriteAllText(other, "{\"Coins\": 500}");
+        File.CreateSymbolicLink(PrefsPath, other);
+        var store = new PreferenceStore(PrefsPath);
+        File.Delete(other);
+        File.CreateSymbolicLink(other, PrefsPath);
+
+        foreach (var coins in new[] { 1500, 2500 })
+        {
+            store.SetInt("Coins", coins);
+            store.OnFrameEnd(_world);
+        }
+
+        Assert.Null(new FileInfo(PrefsPath).LinkTarget);
+        Assert.Equal(2500, new PreferenceStore(PrefsPath).GetInt("Coins"));
+        Assert.Contains("is a symbolic link that cannot be followed", Assert.Single(_logLines.All));
+    }
+
     [Fact]
     public void A_file_larger_than_the_limit_is_set_aside_whole()
     {
