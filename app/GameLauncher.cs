@@ -2,6 +2,7 @@ using System.Text.Json;
 using BusGame.Game.Aids;
 using BusGame.Game.Autopilot;
 using BusGame.Game.Content;
+using BusGame.Game.Menu;
 using BusGame.Game.Progress;
 using BusGame.Game.Replays;
 using BusGame.Game.Scenes;
@@ -75,7 +76,7 @@ public static class GameLauncher
         }
         var folderProblem = DataFolderCheck.FindProblem(paths.DataDirectory);
         // A log kept inside a data folder that cannot be written fails the same way: the folder's one sentence says it all.
-        if (folderProblem == null || !IsInside(paths.StateDirectory, paths.DataDirectory)) Log.OpenFile(paths.LogFile);
+        if (folderProblem == null || !IsInside(paths.StateDirectory, paths.DataDirectory)) Log.OpenFile(paths.LogFile, RunHeader(options));
         try
         {
             if (folderProblem != null)
@@ -93,17 +94,30 @@ public static class GameLauncher
             var code = options.Headless ? RunHeadless(options, custom, playback, signals) : RunWindow(options, custom, playback, signals);
             return signals.ExitCode ?? code;
         }
+        catch (Exception e)
+        {
+            // Nothing caught it: its stack goes into the log while the file is open, and one line says where.
+            Log.Unhandled(e);
+            return UnexpectedErrorExitCode;
+        }
         finally
         {
             Log.CloseFile();
         }
     }
 
+    /// <summary>The first line of the run's log file: what ran, when, and on what.</summary>
+    internal static string RunHeader(GameOptions options) => string.Create(System.Globalization.CultureInfo.InvariantCulture,
+        $"Bus Parking {GameVersion.Text} run started {DateTimeOffset.Now:yyyy-MM-dd HH:mm:ss zzz} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription} ({System.Runtime.InteropServices.RuntimeInformation.OSArchitecture}), .NET {Environment.Version}, {(options.Headless ? "headless" : "in a window")}");
+
     private static bool IsInside(string folder, string parent)
     {
         var relative = Path.GetRelativePath(parent, folder);
         return relative == "." || !(relative.StartsWith("..", StringComparison.Ordinal) || Path.IsPathRooted(relative));
     }
+
+    /// <summary>Exit code of a run that an unexpected error ended.</summary>
+    public const int UnexpectedErrorExitCode = 1;
 
     /// <summary>Exit code of a copy started on a data folder that another running copy holds.</summary>
     public const int DataFolderInUseExitCode = 2;

@@ -2,6 +2,7 @@ using System.CommandLine;
 using BusGame.Game.Content;
 using BusGame.Game.Scenes;
 using BusGame.Game.Settings;
+using BusGame.Platform.Core;
 using BusGame.Platform.Rendering;
 
 namespace BusGame.App;
@@ -13,6 +14,22 @@ public static class Program
     public const int BadCommandLineExitCode = 2;
 
     public static int Main(string[] args)
+    {
+        // An exception no code caught on another thread: its stack goes to the log before the runtime ends the process.
+        AppDomain.CurrentDomain.UnhandledException += (_, e) => { if (e.ExceptionObject is Exception exception) Log.Unhandled(exception); };
+        try
+        {
+            return Run(args);
+        }
+        catch (Exception e)
+        {
+            // Before the log file opened (or after it closed): the whole exception goes to standard error.
+            Log.Unhandled(e);
+            return GameLauncher.UnexpectedErrorExitCode;
+        }
+    }
+
+    private static int Run(string[] args)
     {
         // The launcher first asks whether a level can be played: reading that file (mostly compiling the reader) runs beside the parsing below.
         _ = Task.Run(() => CarParkingScene.Catalogue.HasPlayable);

@@ -132,6 +132,7 @@ public static class WindowHost
         var renderer = GlFunctions.RendererString();
         var software = renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase) || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
                        || renderer.Contains("SwiftShader", StringComparison.OrdinalIgnoreCase) || renderer.Contains("Software", StringComparison.OrdinalIgnoreCase);
+        Log.Info($"Graphics: {(renderer.Length > 0 ? renderer : "an unknown renderer")}, {(software ? "a software rasteriser" : "a graphics card")}");
         Log.Info($"Anti-aliasing: {(software ? "edge filter" : $"{HardwareSamples} samples")} on {(renderer.Length > 0 ? renderer : "an unknown renderer")}");
         return software ? new WindowTarget(1, edgeFilter: true) : new WindowTarget(HardwareSamples);
     }

@@ -1,6 +1,12 @@
 namespace BusGame.Platform.Core;
 
-/// <summary>The engine's diagnostic log: one line per message, to standard error, a log file, the current <see cref="LogSink"/> and any process-wide listeners; a line repeated within a second reaches standard error and the file once, then as a count (<see cref="LogRepeats"/>). Main thread and worker threads alike.</summary>
+/// <summary>
+/// The engine's diagnostic log: one line per message, to standard error, a log file, the current <see cref="LogSink"/>
+/// and any process-wide listeners; a line repeated within a second reaches standard error and the file once, then as a
+/// count (<see cref="LogRepeats"/>). The file starts with a header, prefixes each line with its time of day, keeps the
+/// run before as game.1.log and stops at <see cref="MaxFileBytes"/>; only the file gets an exception's whole stack.
+/// Main thread and worker threads alike.
+/// </summary>
 public static class Log
 {
     private static readonly object Gate = new();
@@ -10,6 +16,10 @@ public static class Log
     private static string? _filePath;
     private static bool _fileFailing;
     private static bool _toStandardError = true;
+    private static long _fileBytes;
+
+    /// <summary>The most one run writes into its log file; the lines after it go to standard error only.</summary>
+    public const long MaxFileBytes = 8L * 1024 * 1024;
     // Standard error and the file see a line repeated within a second once, then its count; sinks and listeners see every line.
     private static readonly LogRepeats Repeats = new(System.Diagnostics.Stopwatch.GetTimestamp);
     private static readonly Action<string> WriteHeldCount = WriteOut;
@@ -64,8 +74,7 @@ public static class Log
                 _file!.WriteLine($"Log file {_filePath} is written again (lines logged while it failed are missing here)");
                 _fileFailing = false;
             }
-            _file!.WriteLine(line);
-            return null;
+            return WriteStamped(line);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
         {
@@ -77,6 +86,25 @@ public static class Log
             Console.Error.WriteLine(notice);
             return notice;
         }
+    }
+
+    // Each line in the file carries its time of day; standard error and the sinks get the bare line.
+    private static string? WriteStamped(string line)
+    {
+        if (_file == null) return null;
+        var stamped = DateTime.Now.ToString("HH:mm:ss.fff ", System.Globalization.CultureInfo.InvariantCulture) + line;
+        _fileBytes += stamped.Length + 1;
+        if (_fileBytes <= MaxFileBytes)
+        {
+            _file.WriteLine(stamped);
+            return null;
+        }
+        var notice = $"Log file {_filePath} reached {MaxFileBytes / (1024 * 1024)} MB; the rest of this run's lines go to standard error only";
+        _file.WriteLine(notice);
+        DropFile();
+        _filePath = null;
+        Console.Error.WriteLine(notice);
+        return notice;
     }
 
     private static bool TryReopen()
@@ -113,16 +141,66 @@ public static class Log
     /// <summary>Writes the one error line kind the game knows: the message prefixed with "Error: ".</summary>
     public static void Error(string message) => Info("Error: " + message);
 
-    /// <summary>Writes an exception thrown by a component, with the object it belonged to.</summary>
-    public static void Exception(string where, Exception exception) =>
+    /// <summary>Writes an exception thrown by a component, with the object it belonged to: one line with its first frame everywhere, its whole stack in the file.</summary>
+    public static void Exception(string where, Exception exception)
+    {
         Info($"Exception in {where}: {exception.GetType().Name}: {exception.Message} {exception.StackTrace?.Split('\n').FirstOrDefault()?.Trim()}");
+        WriteStackToFile(exception);
+    }
 
-    /// <summary>Opens (appending) the log file; on failure logs why and goes on without a file.</summary>
-    public static void OpenFile(string path)
+    /// <summary>Writes an exception that nothing caught: its whole stack in the file, and one line on standard error that says where the file is.</summary>
+    public static void Unhandled(Exception exception)
+    {
+        string? path;
+        lock (Gate) path = _filePath;
+        var line = $"Unhandled exception: {exception.GetType().Name}: {exception.Message}";
+        lock (Gate) WriteToFile(line);
+        CurrentSink.Value?.Write(line);
+        LineWritten?.Invoke(line);
+        WriteStackToFile(exception);
+        Console.Error.WriteLine(path != null
+            ? $"The game stopped on an unexpected error ({exception.GetType().Name}: {exception.Message}); the details are in {path}"
+            : $"The game stopped on an unexpected error: {exception}");
+    }
+
+    // The whole exception as .NET prints it (inner exceptions and all frames), one indented line each, in the file only.
+    private static void WriteStackToFile(Exception exception)
+    {
+        lock (Gate)
+        {
+            if (_filePath == null || (_file == null && !TryReopen())) return;
+            try
+            {
+                foreach (var part in exception.ToString().Split('\n'))
+                    if (WriteStamped("    " + part.TrimEnd('\r')) != null) return;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+            {
+                DropFile();
+            }
+        }
+    }
+
+    /// <summary>The file that keeps the run before the current one: game.log's is game.1.log.</summary>
+    public static string PreviousRunPath(string path) =>
+        Path.Combine(Path.GetDirectoryName(path) ?? "", Path.GetFileNameWithoutExtension(path) + ".1" + Path.GetExtension(path));
+
+    /// <summary>Starts the run's log file at <paramref name="path"/> with <paramref name="header"/> as its first line, moving the last run's file to <see cref="PreviousRunPath"/>; on failure logs why and goes on without a file.</summary>
+    public static void OpenFile(string path, string? header = null)
     {
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            // Only a plain file is moved aside: a pipe or a folder in its place is refused by the writer below, and a link
+            // someone made on purpose stays where it points.
+            if (FileProbe.Probe(path, out _) == FileKind.Regular && new FileInfo(path).LinkTarget == null)
+            {
+                try { File.Move(path, PreviousRunPath(path), overwrite: true); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    // The last run's lines stay where they are and this run's follow them.
+                }
+            }
             var writer = OpenWriter(path);
             lock (Gate)
             {
@@ -131,6 +209,8 @@ public static class Log
                 _file = writer;
                 _filePath = path;
                 _fileFailing = false;
+                _fileBytes = 0;
+                if (header != null) WriteStamped(header);
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

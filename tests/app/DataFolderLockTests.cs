@@ -44,7 +44,7 @@ public sealed class DataFolderLockTests : IDisposable
         Assert.Equal(1000, progress.GetProperty("Coins").GetInt32());
         Assert.False(progress.TryGetProperty("StarLevel2", out _));
         // The log is the first copy's alone: one run's end, one level started.
-        Assert.Single(File.ReadAllLines(LogFile), l => l.StartsWith("Headless run ended", StringComparison.Ordinal));
+        Assert.Single(LogFileLines.Read(LogFile), l => l.StartsWith("Headless run ended", StringComparison.Ordinal));
 
         // Once the first copy is gone the folder is free again, and both completions stay.
         var third = StartLevel(2).WaitForEnd();

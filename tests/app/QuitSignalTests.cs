@@ -29,7 +29,7 @@ public sealed class QuitSignalTests : IDisposable
         var end = game.WaitForEnd();
 
         Assert.Equal(exitCode, end.ExitCode);
-        var log = File.ReadAllLines(LogFile);
+        var log = LogFileLines.Read(LogFile);
         Assert.Single(log, l => l.StartsWith($"SIG{signal} received: the game quits as from its menu", StringComparison.Ordinal));
         Assert.Single(log, l => l.StartsWith("Headless run ended", StringComparison.Ordinal));
         // The result line of a quit run, and the store as the game left it.

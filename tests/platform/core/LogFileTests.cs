@@ -37,7 +37,7 @@ public sealed class LogFileTests : IDisposable
         Log.Info("line five");
         Log.CloseFile();
 
-        var written = File.ReadAllLines(path);
+        var written = LogFileLines.Read(path);
         Assert.Contains("line four", written);
         Assert.Contains("line five", written);
         Assert.Contains(written, l => l.Contains("is written again", StringComparison.Ordinal));
@@ -65,8 +65,81 @@ public sealed class LogFileTests : IDisposable
             "a line of its own",
             "Exception in Daily Rewards: ArgumentOutOfRangeException (repeated 499 times)",
             "Exception in Days Left: NullReferenceException (repeated 499 times)",
-        ], File.ReadAllLines(path));
+        ], LogFileLines.Read(path));
         Assert.Equal(1001, lines.All.Count);
+    }
+
+    [Fact]
+    public void Each_run_starts_its_file_with_the_header_stamps_every_line_and_keeps_the_run_before_as_game_1()
+    {
+        var path = Path.Combine(_folder.Path, "game.log");
+        Log.OpenFile(path, "first run");
+        Log.Info("a line of the first run");
+        Log.CloseFile();
+        Log.OpenFile(path, "second run");
+        Log.Info("a line of the second run");
+        Log.CloseFile();
+        Log.OpenFile(path, "third run");
+        Log.CloseFile();
+
+        Assert.Equal(["third run"], LogFileLines.Read(path));
+        Assert.Equal(["second run", "a line of the second run"], LogFileLines.Read(Log.PreviousRunPath(path)));
+        Assert.All(File.ReadAllLines(Log.PreviousRunPath(path)), line => Assert.True(LogFileLines.IsStamped(line), line));
+        // Two files at most: the first run's is gone.
+        Assert.Equal(2, Directory.GetFiles(_folder.Path).Length);
+    }
+
+    [Fact]
+    public void A_run_that_logs_past_the_cap_stops_writing_its_file_and_says_so_once()
+    {
+        var path = Path.Combine(_folder.Path, "game.log");
+        Log.OpenFile(path, "header");
+        using var lines = new LogLines();
+        // Lines that differ, so that the repeat counter does not fold them.
+        var filler = new string('x', 1000);
+        for (var i = 0; new FileInfo(path).Length < Log.MaxFileBytes + 4096 && i < 20_000; i++) Log.Info(i + filler);
+        Log.Info("after the cap");
+        Log.CloseFile();
+
+        Assert.InRange(new FileInfo(path).Length, Log.MaxFileBytes - 2048, Log.MaxFileBytes + 2048);
+        Assert.EndsWith("go to standard error only", File.ReadAllLines(path)[^1]);
+        Assert.Contains("after the cap", lines.All);
+        Assert.DoesNotContain(File.ReadAllLines(path), l => l.EndsWith("after the cap", StringComparison.Ordinal));
+        Assert.Single(_console.Errors.Split('\n'), l => l.Contains("reached 8 MB", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void An_exception_keeps_its_whole_stack_in_the_file_and_an_unhandled_one_tells_standard_error_where_it_is()
+    {
+        var path = Path.Combine(_folder.Path, "game.log");
+        Log.OpenFile(path, "header");
+        Log.Exception("Bus (BusController.Update)", Thrown(() => ThrowFromDeepDown(3)));
+        Log.Unhandled(Thrown(() => throw new InvalidOperationException("outer", Thrown(() => ThrowFromDeepDown(1)))));
+        Log.CloseFile();
+
+        var file = LogFileLines.Read(path);
+        Assert.Contains(file, l => l.StartsWith("Exception in Bus (BusController.Update): InvalidOperationException: deep", StringComparison.Ordinal));
+        // Every frame of the stack, not only the first.
+        Assert.True(file.Count(l => l.Contains(nameof(ThrowFromDeepDown), StringComparison.Ordinal)) >= 4);
+        Assert.Contains("Unhandled exception: InvalidOperationException: outer", file);
+        Assert.Contains(file, l => l.Contains("---> System.InvalidOperationException: deep", StringComparison.Ordinal));
+        var errors = _console.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(errors, l => l.StartsWith("The game stopped on an unexpected error (InvalidOperationException: outer); the details are in " + path, StringComparison.Ordinal));
+        Assert.DoesNotContain(errors, l => l.Contains("   at ", StringComparison.Ordinal));
+    }
+
+    private static Exception Thrown(Action action)
+    {
+        try { action(); }
+        catch (Exception e) { return e; }
+        throw new InvalidOperationException("nothing was thrown");
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static void ThrowFromDeepDown(int depth)
+    {
+        if (depth == 0) throw new InvalidOperationException("deep");
+        ThrowFromDeepDown(depth - 1);
     }
 
     [Fact]
