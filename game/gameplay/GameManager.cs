@@ -92,7 +92,7 @@ public sealed class GameManager : Component, IRewardedVideoListener, ILevelAttem
         if (custom.Level != null)
         {
             if (!IsDebugging) ActiveCar = ValidBusIndex(prefs);
-            var customLevel = Play(RunningLevel.Custom(custom.Level.FileName));
+            var customLevel = Play(RunningLevel.Custom(custom.Level.FileName, CustomStarKey.For(prefs, custom.Level.FileName, custom.Level.ContentHash)));
             ApplyLevelLook(odd: true);
             CurrentCar = World.Instantiate(PlayerCars[ActiveCar], PlayerSpawnPos?.Position ?? Vector3.Zero, PlayerSpawnPos?.Rotation ?? Quaternion.Identity);
             World.Instantiate(custom.Template);
