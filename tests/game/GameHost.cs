@@ -29,10 +29,12 @@ internal sealed class GameHost : IDisposable
     /// <param name="before">More set-up before the first scene (stored values, lighting).</param>
     /// <param name="sceneTweak">Runs right after the gameplay scene is built and before its objects wake, as scene settings do.</param>
     /// <param name="dataDirectory">Folder of the run's files; a temporary one, removed at the end, unless given.</param>
+    /// <param name="firstScene">Build index of the scene the run opens on: the gameplay scene unless given.</param>
     public GameHost(int level = 1, int? bus = null, bool autopilot = false, AdNetworkSettings? ads = null,
-        Action<World>? before = null, Action<World>? sceneTweak = null, string? dataDirectory = null, int seed = 1)
+        Action<World>? before = null, Action<World>? sceneTweak = null, string? dataDirectory = null, int seed = 1,
+        int firstScene = CarParkingScene.BuildIndex)
     {
-        Host = new HeadlessHost(new BusGameSetup { FirstSceneIndex = CarParkingScene.BuildIndex }, new RuntimeOptions
+        Host = new HeadlessHost(new BusGameSetup { FirstSceneIndex = firstScene }, new RuntimeOptions
         {
             DataDirectory = dataDirectory,
             Seed = seed,
