@@ -30,7 +30,7 @@ public sealed class HeadlessEnd
     {
         if (!_untilSettled) return time >= _limit;
         if (result.IsSettled) return true;
-        // A result on its way is waited for (a replay's recording ends at its result, seconds before the reward is stored), but never past the default.
+        // A result on its way is waited for (a failure's screen comes seconds after it), but never past the default.
         return result.Outcome == "none" ? time >= _limit : time >= Math.Max(_limit, GameLauncher.DefaultHeadlessSeconds);
     }
 }

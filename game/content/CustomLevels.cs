@@ -53,6 +53,7 @@ public static class CustomLevels
     public static CustomLevel LoadFile(string path)
     {
         var fileName = DisplayFileName(path);
+        var hash = "";
         try
         {
             // Only regular files are read: a pipe or a device in the folder would block or flood the menu.
@@ -65,11 +66,13 @@ public static class CustomLevels
                 case FileReadStatus.NotAFile when Directory.Exists(path): return Bad(fileName, "a folder, not a level file");
                 default: return Bad(fileName, "cannot be read: " + read.Failure);
             }
-            return new CustomLevel(fileName, LevelLayoutLoader.Parse(fileName, new MemoryStream(read.Bytes!, writable: false)), null);
+            var bytes = read.Bytes!;
+            hash = CustomLevel.HashOf(bytes);
+            return new CustomLevel(fileName, LevelLayoutLoader.Parse(fileName, new MemoryStream(bytes, writable: false)), null, hash);
         }
         catch (LevelLayoutException e)
         {
-            return new CustomLevel(fileName, null, e.Message);
+            return new CustomLevel(fileName, null, e.Message, hash);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or System.Security.SecurityException)
         {
@@ -85,7 +88,7 @@ public static class CustomLevels
             ? "cannot be read: its name is not valid UTF-8 text, so the game cannot open it; rename the file"
             : "cannot be read: the file is not there";
 
-    private static CustomLevel Bad(string fileName, string problem) => new(fileName, null, $"{fileName}: (file): {problem}");
+    private static CustomLevel Bad(string fileName, string problem) => new(fileName, null, $"{fileName}: (file): {problem}", "");
 
     // The file name as messages and the menu show it: control characters (a newline in a name) would break the one-line messages.
     private static string DisplayFileName(string path)

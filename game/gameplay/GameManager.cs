@@ -92,7 +92,7 @@ public sealed class GameManager : Component, IRewardedVideoListener, ILevelAttem
         if (custom.Level != null)
         {
             if (!IsDebugging) ActiveCar = ValidBusIndex(prefs);
-            var customLevel = Play(RunningLevel.Custom(custom.Level.FileName));
+            var customLevel = Play(RunningLevel.Custom(custom.Level.FileName, CustomStarKey.For(prefs, custom.Level.FileName, custom.Level.ContentHash)));
             ApplyLevelLook(odd: true);
             CurrentCar = World.Instantiate(PlayerCars[ActiveCar], PlayerSpawnPos?.Position ?? Vector3.Zero, PlayerSpawnPos?.Rotation ?? Quaternion.Identity);
             World.Instantiate(custom.Template);
@@ -176,8 +176,29 @@ public sealed class GameManager : Component, IRewardedVideoListener, ILevelAttem
             return;
         }
         _completed = true;
-        World.TryGet<LevelResult>()?.Record("complete", Time.TimeSinceLevelLoad, Time.FrameCount);
+        var result = World.TryGet<LevelResult>();
+        result?.Record("complete", Time.TimeSinceLevelLoad, Time.FrameCount);
+        StoreCompletion();
+        result?.Settle();
         UC?.ShowCompletion();
+    }
+
+    /// <summary>Stars of the completion, stored as the bus stopped in the bay; 0 until the level is complete.</summary>
+    public int CompletionStars { get; private set; }
+
+    /// <summary>The completion's rated time, game seconds by the level's clock (the result screen's waits included).</summary>
+    public double CompletionSeconds { get; private set; }
+
+    // The result is decided as the bus stops: stars, unlock and coins go to disk now in one write, so a run that ends
+    // during the result screen's waits (a quit, a closed window, a crash) keeps the completion the panel then shows.
+    private void StoreCompletion()
+    {
+        if (_level is not { } level) return;
+        CompletionSeconds = (Clock?.Seconds ?? Time.TimeSinceLevelLoad) + LevelClock.CompletionWaitSeconds;
+        CompletionStars = Rewards.StarsFor(CompletionSeconds);
+        var prefs = World.Get<PreferenceStore>();
+        level.StoreCompletion(prefs, CompletionStars);
+        prefs.Save();
     }
 
     /// <summary>Starts the HUD's failure screen, unless the level is already complete.</summary>

@@ -14,8 +14,14 @@ public sealed class LevelClock : Component
     /// <summary>The level controller whose attempt and HUD the clock follows.</summary>
     public GameManager? Manager;
 
+    /// <summary>Game seconds from the bus stopping in the bay to the completion panel: the result screen's waits, which nothing covers, so the rating counts them.</summary>
+    public const double CompletionWaitSeconds = 4;
+
     /// <summary>Game seconds of the level that nothing covered.</summary>
     public double Seconds { get; private set; }
+
+    /// <summary>The rated time of a completion made now, in game seconds: the clock so far and the result screen's waits to come.</summary>
+    public double RatedSecondsOfCompletion => Seconds + CompletionWaitSeconds;
 
     /// <summary>True while the player cannot drive: the clock does not count.</summary>
     public bool IsCovered =>

@@ -1,5 +1,6 @@
 using BusGame.Game.Ads;
 using BusGame.Game.Content;
+using BusGame.Game.Gameplay;
 using BusGame.Game.Progress;
 using BusGame.Platform.Audio;
 using BusGame.Platform.Core;
@@ -31,19 +32,19 @@ public sealed partial class UIController
         var holder = Manager?.CurrentCar?.GetComponent<FinishCamera>();
         holder?.EndCamera?.SetActive(true);
         Manager?.VehicleCamera?.GameObject.SetActive(false);
-        yield return Wait.ForSeconds(3);
+        yield return Wait.ForSeconds(LevelClock.CompletionWaitSeconds - 1);
 
         IsClaimReward = true;
         if (IsDone) yield break;
         StartCoroutine(TickCoinCountUp());
 
-        // Rated by the level's clock: the finish's waits count, the time an ad or a panel covered the level does not.
-        var elapsed = LevelSeconds;
-        var stars = Rewards.StarsFor(elapsed);
-        if (TimeText != null) TimeText.Content = CompletionTimeText(elapsed);
+        // The level controller stored the completion as the bus stopped, rated by the level's clock with these waits:
+        // the panel shows what is stored. A HUD without a level controller shows its own time.
+        var (stars, rated) = Manager is { CompletionStars: > 0 } manager
+            ? (manager.CompletionStars, manager.CompletionSeconds)
+            : (Rewards.StarsFor(LevelSeconds), LevelSeconds);
+        if (TimeText != null) TimeText.Content = CompletionTimeText(rated);
         StartCoroutine(stars == 3 ? ThreeStarDelay() : stars == 2 ? TwoStarDelay() : OneStarDelay());
-        Level.StoreCompletion(Prefs, stars);
-        World.TryGet<LevelResult>()?.Settle();
 
         LevelCompletePanel?.SetActive(true);
         ControlsPanel?.SetActive(false);

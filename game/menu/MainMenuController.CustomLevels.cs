@@ -46,7 +46,8 @@ public sealed partial class MainMenuController
     {
         for (var index = 0; index < CustomLevels.Count && index < CustomLevelStars.Count; index++)
         {
-            var key = PrefKeys.StarCustom(CustomLevels[index].FileName);
+            if (!CustomLevels[index].Playable) continue;
+            var key = CustomStarKey.For(Prefs, CustomLevels[index].FileName, CustomLevels[index].ContentHash);
             var stars = Prefs.GetInt(key);
             if (stars is < 0 or > 3)
             {

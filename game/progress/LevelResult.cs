@@ -15,7 +15,7 @@ public sealed class LevelResult
     /// <summary>Frame count when the result came.</summary>
     public int Frames { get; private set; }
 
-    /// <summary>True once what the outcome changes is stored: a completion's stars, unlock and coins, or the failure screen shown.</summary>
+    /// <summary>True once what the outcome changes is stored: a completion's stars, unlock and coins (written as the bus stops), or the failure screen shown.</summary>
     public bool IsSettled { get; private set; }
 
     /// <summary>A new attempt at <paramref name="levelNumber"/> began.</summary>
@@ -28,7 +28,7 @@ public sealed class LevelResult
         IsSettled = false;
     }
 
-    /// <summary>The results screen stored what the outcome changes; nothing of the attempt is left to store.</summary>
+    /// <summary>What the outcome changes is stored (a completion's progress, on disk) or shown (a failure); nothing of the attempt is left to store.</summary>
     public void Settle()
     {
         if (Outcome != "none") IsSettled = true;

@@ -89,8 +89,11 @@ public static class PrefKeys
     /// <summary>Integer key of the stars (1 to 3, 0 when never completed) of level number <paramref name="levelNumber"/>, e.g. "StarLevel7".</summary>
     public static string StarLevel(int levelNumber) => StarLevelPrefix + levelNumber.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>Integer key of the stars (1 to 3, 0 when never completed) of the custom level file <paramref name="fileName"/>, e.g. "StarCustom_harbour.json"; custom levels never use the shipped levels' keys.</summary>
-    public static string StarCustom(string fileName) => StarCustomPrefix + fileName;
+    /// <summary>Integer key of the stars (1 to 3, 0 when never completed) of the custom level file whose content hash is <paramref name="contentHash"/>, e.g. "StarCustom_sha256-3f9a0c1b2d4e5f60"; two files of one name keep their own, and custom levels never use the shipped levels' keys. Read it through <see cref="CustomStarKey"/>.</summary>
+    public static string StarCustom(string contentHash) => StarCustomPrefix + contentHash;
+
+    /// <summary>Integer key under which older versions kept a custom level's stars: its file name alone, e.g. "StarCustom_harbour.json"; moved to <see cref="StarCustom"/> when the file is seen.</summary>
+    public static string StarCustomByFileName(string fileName) => StarCustomPrefix + fileName;
 
     /// <summary>Integer key that is 1 once day <paramref name="day"/> of the daily-reward cycle was claimed, e.g. "Day3".</summary>
     public static string Day(int day) => DayPrefix + day.ToString(CultureInfo.InvariantCulture);

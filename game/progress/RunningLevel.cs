@@ -9,17 +9,20 @@ namespace BusGame.Game.Progress;
 /// </summary>
 public sealed class RunningLevel
 {
-    private RunningLevel(int index, string? customFile)
+    private readonly string? _customStarKey;
+
+    private RunningLevel(int index, string? customFile, string? customStarKey)
     {
         Index = index;
         CustomFile = customFile;
+        _customStarKey = customStarKey;
     }
 
     /// <summary>The shipped level of index <paramref name="index"/> (0-based).</summary>
-    public static RunningLevel Shipped(int index) => new(index, null);
+    public static RunningLevel Shipped(int index) => new(index, null, null);
 
-    /// <summary>The custom level of file <paramref name="fileName"/>.</summary>
-    public static RunningLevel Custom(string fileName) => new(LevelNumbering.CustomIndex, fileName);
+    /// <summary>The custom level of file <paramref name="fileName"/>, its stars under <paramref name="starKey"/> (from <see cref="CustomStarKey"/>).</summary>
+    public static RunningLevel Custom(string fileName, string starKey) => new(LevelNumbering.CustomIndex, fileName, starKey);
 
     /// <summary>Level index (0-based); <see cref="LevelNumbering.CustomIndex"/> for a custom level.</summary>
     public int Index { get; }
@@ -34,7 +37,7 @@ public sealed class RunningLevel
     public int Number => IsCustom ? 0 : LevelNumbering.NumberOf(Index);
 
     /// <summary>The key its stars are stored under; a custom level's never is a shipped level's.</summary>
-    public string StarKey => CustomFile is { } file ? PrefKeys.StarCustom(file) : PrefKeys.StarLevel(Number);
+    public string StarKey => _customStarKey ?? PrefKeys.StarLevel(Number);
 
     /// <summary>The analytics value naming it.</summary>
     public string AnalyticsName => LevelNumbering.AnalyticsName(Index);

@@ -20,6 +20,7 @@ public sealed class ReplayRecorder : Component, IVehicleStepInputs
     private LevelResult? _result;
     private GamePaths? _paths;
     private bool _finished;
+    private bool _bestPending;
 
     /// <summary>The attempt being recorded; null on a custom level.</summary>
     public RecordedRun? Run => _run;
@@ -53,16 +54,23 @@ public sealed class ReplayRecorder : Component, IVehicleStepInputs
 
     protected override void Update()
     {
-        if (_run == null || _finished || _result is not { Outcome: not "none" } result) return;
-        // The result is final for the attempt: what follows it changes nothing a replay must repeat.
-        _finished = true;
-        _run.Outcome = result.Outcome;
-        _run.Seconds = result.Seconds;
-        _run.Frames = result.Frames;
-        if (result.Outcome != "complete") return;
-        ShowComparison();
-        if (_paths != null && (_best is not { Outcome: "complete" } best || _run.Seconds < best.Seconds))
-            ReplayFile.Save(ReplayFile.BestRunPath(_paths, _run.Level), _run);
+        if (_run == null || _result is not { Outcome: not "none" } result) return;
+        if (!_finished)
+        {
+            // The result is final for the attempt: what follows it changes nothing a replay must repeat.
+            _finished = true;
+            _run.Outcome = result.Outcome;
+            _run.Seconds = result.Seconds;
+            _run.Frames = result.Frames;
+            if (result.Outcome != "complete") return;
+            ShowComparison();
+            _bestPending = _paths != null && (_best is not { Outcome: "complete" } best || _run.Seconds < best.Seconds);
+        }
+        // A best run is kept only once its completion is stored, so a run that ends in between leaves no best run
+        // whose stars and coins the store lacks.
+        if (!_bestPending || !result.IsSettled || _paths == null) return;
+        _bestPending = false;
+        ReplayFile.Save(ReplayFile.BestRunPath(_paths, _run.Level), _run);
     }
 
     private void ShowComparison()

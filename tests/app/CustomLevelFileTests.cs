@@ -1,8 +1,10 @@
 using System.Text.Json;
 using BusGame.App;
+using BusGame.Game.Content;
 using BusGame.Game.Menu;
 using BusGame.Game.Progress;
 using BusGame.Tests.Game.Content;
+using BusGame.Tests.Game.Menu;
 using BusGame.Tests.Support;
 
 namespace BusGame.Tests.App;
@@ -37,8 +39,25 @@ public sealed class CustomLevelFileTests : IDisposable
         Assert.Equal("complete", report.RootElement.GetProperty("result").GetString());
         Assert.Equal("my yard.json", report.RootElement.GetProperty("file").GetString());
         using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(DataDir, "prefs.json")));
-        Assert.InRange(prefs.RootElement.GetProperty(PrefKeys.StarCustom("my yard.json")).GetInt32(), 1, 3);
+        Assert.InRange(prefs.RootElement.GetProperty(PrefKeys.StarCustom(CustomLevels.LoadFile(file).ContentHash)).GetInt32(), 1, 3);
         Assert.DoesNotContain(prefs.RootElement.EnumerateObject(), p => p.Name.StartsWith(PrefKeys.StarLevelPrefix) || p.Name is PrefKeys.UnlockLevels or PrefKeys.LevelNo);
+    }
+
+    [Fact]
+    public void A_level_file_and_a_levels_folder_file_of_the_same_name_keep_their_own_stars()
+    {
+        var elsewhere = Write("level.json", CustomLevelsTests.Shipped);
+        var (code, _, _) = Run("--headless", "--autopilot", "--ads", "off", "--level-file", elsewhere, "--data-dir", DataDir);
+        Assert.Equal(0, code);
+
+        var inFolder = Path.Combine(DataDir, CustomLevels.FolderName, "level.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(inFolder)!);
+        File.WriteAllText(inFolder, CustomLevelsTests.Shipped.Replace("\"name\": \"Chicane\"", "\"name\": \"Mine\""));
+        using var menu = new MenuHost(isMainMenu: false, dataDirectory: DataDir);
+
+        Assert.Equal("level.json", menu.Menu.CustomLevels.Single().FileName);
+        Assert.All(menu.Menu.CustomLevelStars[0], mark => Assert.False(mark.ActiveSelf));
+        Assert.InRange(menu.Prefs.GetInt(PrefKeys.StarCustom(CustomLevels.LoadFile(elsewhere).ContentHash)), 1, 3);
     }
 
     public static TheoryData<string, string> BadFiles() => new()

@@ -31,10 +31,12 @@ internal sealed class GameHost : IDisposable
     /// <param name="sceneTweak">Runs right after the gameplay scene is built and before its objects wake, as scene settings do.</param>
     /// <param name="dataDirectory">Folder of the run's files; a temporary one, removed at the end, unless given.</param>
     /// <param name="goalCard">The "GoalCard" parking aid. Off unless asked for: most tests time the level from its first frame, as a player who switched the card off would.</param>
+    /// <param name="firstScene">Build index of the scene the run opens on: the gameplay scene unless given.</param>
     public GameHost(int level = 1, int? bus = null, bool autopilot = false, AdNetworkSettings? ads = null,
-        Action<World>? before = null, Action<World>? sceneTweak = null, string? dataDirectory = null, int seed = 1, bool goalCard = false)
+        Action<World>? before = null, Action<World>? sceneTweak = null, string? dataDirectory = null, int seed = 1, bool goalCard = false,
+        int firstScene = CarParkingScene.BuildIndex)
     {
-        Host = new HeadlessHost(new BusGameSetup { FirstSceneIndex = CarParkingScene.BuildIndex }, new RuntimeOptions
+        Host = new HeadlessHost(new BusGameSetup { FirstSceneIndex = firstScene }, new RuntimeOptions
         {
             DataDirectory = dataDirectory,
             Seed = seed,

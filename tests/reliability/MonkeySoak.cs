@@ -1,6 +1,7 @@
 using System.Numerics;
 using BusGame.Game.Gameplay;
 using BusGame.Game.Progress;
+using BusGame.Game.Scenes;
 using BusGame.Platform.Core;
 using BusGame.Platform.Hosting;
 using BusGame.Platform.Input;
@@ -75,12 +76,12 @@ internal sealed class MonkeySoak
         return report;
     }
 
-    private void Start(MonkeyReport report)
+    private void Start(MonkeyReport report, int firstScene = CarParkingScene.BuildIndex)
     {
         // The same folder across restarts, as a player's progress would be.
         var level = _random.Next(1, 21);
         _game = new GameHost(level, ads: new AdNetworkSettings { Enabled = true, FillRate = _fillRate },
-            before: world => world.Get<PreferenceStore>().SetInt(PrefKeys.UnlockLevels, 19), dataDirectory: _folder.Path);
+            before: world => world.Get<PreferenceStore>().SetInt(PrefKeys.UnlockLevels, 19), dataDirectory: _folder.Path, firstScene: firstScene);
         report.Starts++;
     }
 
@@ -97,8 +98,18 @@ internal sealed class MonkeySoak
         var scenes = _game!.World.RegisteredScenes.ToArray();
         var scene = scenes[_sceneCursor++ % scenes.Length];
         report.ScenesVisited.Add(scene.Name);
-        _game.World.LoadScene(scene.BuildIndex);
-        _game.Step();
+        if (scene.BuildIndex == StartupScene.BuildIndex)
+        {
+            // A player reaches the start-up scene only by starting the game, never from a scene that may hold a pause
+            // (time stopped): a new run on the same folder opens on it.
+            Stop(report);
+            Start(report, scene.BuildIndex);
+        }
+        else
+        {
+            _game.World.LoadScene(scene.BuildIndex);
+        }
+        _game!.Step();
         report.Frames++;
     }
 
@@ -227,9 +238,13 @@ internal sealed class MonkeySoak
         _game.StepUntil(() => !_game.Ads.IsShowingFullScreenAd || _game.Ads.CanCloseCurrentAd, 10);
         if (_game.Ads.IsShowingFullScreenAd) _game.Ads.CloseCurrentAd();
         _game.Step(2);
-        // While driving the HUD may show no button; the level's end brings up a panel that has some.
-        if (!VisibleSelectables().Any(s => s is Button) && ParkTheBus())
+        // While driving the HUD may show no button (the level's end brings up a panel that has some), nor does the splash
+        // until it hands over to the menu: a player waits that long, a game that stands still fails below.
+        if (!VisibleSelectables().Any(s => s is Button))
+        {
+            ParkTheBus();
             _game.StepUntil(() => VisibleSelectables().Any(s => s is Button) && !_game.Ads.IsShowingFullScreenAd, 15);
+        }
         if (_game.Ads.IsShowingFullScreenAd)
         {
             _game.StepUntil(() => _game.Ads.CanCloseCurrentAd, 10);
@@ -237,22 +252,32 @@ internal sealed class MonkeySoak
             _game.Step(2);
         }
         var ui = world.Get<UISystem>();
-        foreach (var selectable in VisibleSelectables().ToArray())
+        // A card that lifts by itself (the menu's title card fading out) may go between a press and its release: the
+        // game went on without it, so the check looks again; a button that stays and takes no click fails it.
+        for (var look = 0; look < 3; look++)
         {
-            if (selectable is not Button button) continue;
-            var center = button.GameObject.GetComponent<UIRect>()!.ScreenRect.Center;
-            if (ui.SelectableAt(center) != button) continue;
-            var clicks = 0;
-            void Count() => clicks++;
-            button.OnClick.AddListener(Count);
-            var reached = WidgetPresser.Press(world, button.GameObject);
-            button.OnClick.RemoveListener(Count);
-            report.CheckedButton = button.GameObject.Name;
-            if (reached && clicks == 1) return true;
-            report.ResponseProblem = $"the button {button.GameObject.Name} did not take the press (reached {reached}, clicks {clicks})";
-            return false;
+            var wentAway = false;
+            foreach (var selectable in VisibleSelectables().ToArray())
+            {
+                if (selectable is not Button button) continue;
+                var center = button.GameObject.GetComponent<UIRect>()!.ScreenRect.Center;
+                if (ui.SelectableAt(center) != button) continue;
+                var clicks = 0;
+                void Count() => clicks++;
+                button.OnClick.AddListener(Count);
+                var reached = WidgetPresser.Press(world, button.GameObject);
+                button.OnClick.RemoveListener(Count);
+                report.CheckedButton = button.GameObject.Name;
+                if (reached && clicks == 1) return true;
+                report.ResponseProblem = $"the button {button.GameObject.Name} did not take the press (reached {reached}, clicks {clicks})";
+                wentAway = !button.GameObject.ActiveInHierarchy;
+                if (!wentAway) return false;
+                break;
+            }
+            if (!wentAway) break;
+            _game.StepUntil(() => VisibleSelectables().Any(s => s is Button), 5);
         }
-        report.ResponseProblem = "no visible button to press";
+        report.ResponseProblem ??= $"no visible button to press in {world.ActiveScene?.Name ?? "no scene"} (time scale {world.Time.TimeScale})";
         return false;
     }
 

@@ -6,8 +6,11 @@ namespace BusGame.Tests.Game.Content;
 
 public sealed class CustomLevelPlayTests
 {
-    private static CustomLevel Yard() =>
-        new("my yard.json", LevelLayoutLoader.Parse("my yard.json", CustomLevelsTests.Shipped.Replace("\"name\": \"Chicane\"", "\"name\": \"My Yard\"")), null);
+    private static CustomLevel Yard()
+    {
+        var text = CustomLevelsTests.Shipped.Replace("\"name\": \"Chicane\"", "\"name\": \"My Yard\"");
+        return new("my yard.json", LevelLayoutLoader.Parse("my yard.json", text), null, CustomLevel.HashOf(System.Text.Encoding.UTF8.GetBytes(text)));
+    }
 
     [Theory]
     [InlineData(0)]
@@ -41,7 +44,7 @@ public sealed class CustomLevelPlayTests
         Assert.True(game.StepUntil(() => game.CompletePanel.ActiveSelf, 90), "custom level not completed: " + game.Result.Outcome);
 
         Assert.Equal("complete", game.Result.Outcome);
-        Assert.InRange(game.Prefs.GetInt(PrefKeys.StarCustom("my yard.json")), 1, 3);
+        Assert.InRange(game.Prefs.GetInt(PrefKeys.StarCustom(yard.ContentHash)), 1, 3);
         Assert.False(game.Prefs.HasKey(PrefKeys.StarLevel(4)));
         Assert.Equal(3, game.Prefs.GetInt(PrefKeys.UnlockLevels));
         Assert.Equal(4, game.Prefs.GetInt(PrefKeys.LevelNo));
@@ -53,13 +56,14 @@ public sealed class CustomLevelPlayTests
     [Fact]
     public void Next_after_a_custom_level_opens_the_level_selection_and_the_shipped_level_plays_again_afterwards_with_its_skip_button()
     {
-        using var game = new GameHost(level: 2, before: world => world.GetOrAdd<CustomLevelChoice>().Level = Yard());
+        var yard = Yard();
+        using var game = new GameHost(level: 2, before: world => world.GetOrAdd<CustomLevelChoice>().Level = yard);
         const string skip = "HUD Canvas/Level Fail/Card/Skip";
         Assert.False(game.Widget(skip).ActiveSelf);
         game.StepSeconds(1);
         game.PlaceBusInFinish();
         Assert.True(game.StepUntil(() => game.CompletePanel.ActiveSelf, 8));
-        Assert.True(game.Prefs.HasKey(PrefKeys.StarCustom("my yard.json")));
+        Assert.True(game.Prefs.HasKey(PrefKeys.StarCustom(yard.ContentHash)));
         Assert.False(game.Prefs.HasKey(PrefKeys.StarLevel(2)));
 
         Assert.True(game.StepUntil(() => game.Press(GameHost.CompletePanelPath + "/Card/Next"), 8));

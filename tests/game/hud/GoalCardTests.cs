@@ -27,7 +27,7 @@ public sealed class GoalCardTests
     private static string Content(GameHost game, string path) => game.Widget(path).GetComponent<Text>()!.Content;
 
     private static GameHost Start(string level) => level == YardFile
-        ? new GameHost(goalCard: true, before: w => w.GetOrAdd<CustomLevelChoice>().Level = new CustomLevel(YardFile, LevelLayoutLoader.Parse(YardFile, YardJson), null))
+        ? new GameHost(goalCard: true, before: w => w.GetOrAdd<CustomLevelChoice>().Level = new CustomLevel(YardFile, LevelLayoutLoader.Parse(YardFile, YardJson), null, CustomLevel.HashOf(System.Text.Encoding.UTF8.GetBytes(YardJson))))
         : new GameHost(int.Parse(level, System.Globalization.CultureInfo.InvariantCulture), goalCard: true);
 
     [Theory]

@@ -1,8 +1,11 @@
+using BusGame.Game.Gameplay;
 using BusGame.Game.LevelObjects;
 using BusGame.Game.Progress;
+using BusGame.Game.Replays;
 using BusGame.Game.Scenes;
 using BusGame.Platform.Prefs;
 using BusGame.Platform.Services;
+using BusGame.Tests.Support;
 
 namespace BusGame.Tests.Game.Hud;
 
@@ -80,6 +83,42 @@ public sealed class LevelCompletionTests
         game.StepSeconds(2);
         Assert.Equal(1, game.Prefs.GetInt(PrefKeys.StarLevel(1)));
         Assert.Equal([true, false, false], Stars(game));
+    }
+
+    [Theory]
+    // How the run ends a second after the bus stops, before the panel: the game quits (the window's close button, a
+    // terminate signal), or the process dies and only what is on disk is left.
+    [InlineData("quit")]
+    [InlineData("crash")]
+    public void A_run_that_ends_a_second_after_the_bus_stops_keeps_the_completion_its_coins_and_its_best_run_together(string end)
+    {
+        using var folder = new TempFolder("completion", create: false);
+        var prefsFile = folder.Combine(PreferenceStore.DefaultFileName);
+        var bestRun = folder.Combine(ReplayFile.FolderName, "level01.replay");
+        using (var game = new GameHost(1, autopilot: true, dataDirectory: folder.Path))
+        {
+            Assert.True(game.StepUntil(() => game.Result.Outcome == "complete", 60));
+            game.StepSeconds(1);
+            Assert.False(game.CompletePanel.ActiveSelf);
+            if (end == "quit")
+            {
+                game.World.Quit();
+                game.World.EndFrame();
+            }
+
+            var stored = PreferenceStore.Snapshot(prefsFile);
+            Assert.Equal(Rewards.LevelCompletionCoins, stored.GetInt(PrefKeys.Coins));
+            Assert.Equal(1, stored.GetInt(PrefKeys.UnlockLevels));
+            var stars = stored.GetInt(PrefKeys.StarLevel(1));
+            Assert.Equal(Rewards.StarsFor(game.Result.Seconds + LevelClock.CompletionWaitSeconds), stars);
+            Assert.Equal("complete", ReplayFile.Load(bestRun).Outcome);
+            if (end == "quit") return;
+
+            // Played on, the panel shows the stars that are stored and the completion is paid once.
+            Assert.True(game.StepUntil(() => game.Hud.IsDone, 8));
+            Assert.Equal(stars, Stars(game).Count(shown => shown));
+        }
+        Assert.Equal(Rewards.LevelCompletionCoins, PreferenceStore.Snapshot(prefsFile).GetInt(PrefKeys.Coins));
     }
 
     private static bool[] Stars(GameHost game) => [game.Hud.Star1!.ActiveSelf, game.Hud.Star2!.ActiveSelf, game.Hud.Star3!.ActiveSelf];

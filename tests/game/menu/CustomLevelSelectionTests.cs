@@ -12,11 +12,15 @@ public sealed class CustomLevelSelectionTests
 {
     private const string Content = MenuHost.Levels + "/Levels/Content";
 
+    private static readonly string GoodText = CustomLevelsTests.Shipped.Replace("\"name\": \"Chicane\"", "\"name\": \"My Yard\"");
+
+    private static string StarKeyOf(string text) => PrefKeys.StarCustom(CustomLevel.HashOf(System.Text.Encoding.UTF8.GetBytes(text)));
+
     private static MenuHost OpenWithCustomFolder(Action<BusGame.Platform.Prefs.PreferenceStore>? stored = null) => new(stored, isMainMenu: false, before: world =>
     {
         var folder = CustomLevels.FolderOf(world.Get<GamePaths>());
         Directory.CreateDirectory(folder);
-        File.WriteAllText(Path.Combine(folder, "good.json"), CustomLevelsTests.Shipped.Replace("\"name\": \"Chicane\"", "\"name\": \"My Yard\""));
+        File.WriteAllText(Path.Combine(folder, "good.json"), GoodText);
         File.WriteAllText(Path.Combine(folder, "bad.json"), "{ \"name\": \"Broken\", \"ground\": { \"width\": -1 } }");
     });
 
@@ -33,7 +37,7 @@ public sealed class CustomLevelSelectionTests
     {
         using var game = OpenWithCustomFolder(prefs =>
         {
-            prefs.SetInt(PrefKeys.StarCustom("good.json"), 2);
+            prefs.SetInt(StarKeyOf(GoodText), 2);
             prefs.SetInt(PrefKeys.StarLevel(1), 1);
         });
 
@@ -49,6 +53,29 @@ public sealed class CustomLevelSelectionTests
         var problem = game.Widget(Content + "/Custom Problem bad.json/Message").GetComponent<Text>()!;
         Assert.Equal("bad.json: ground.width: must be a number above 0", problem.Content);
         Assert.Null(UISystem.FindByPath(game.World, Content + "/Custom bad.json"));
+    }
+
+    [Theory]
+    // stars stored before the menu opens: by good.json's file name (as older versions kept them), by another good.json's
+    // content, by its own content; the stars its card shows and the key they are under after
+    [InlineData(2, -1, -1, 2)]
+    [InlineData(-1, 3, -1, 0)]
+    [InlineData(-1, -1, 2, 2)]
+    [InlineData(1, -1, 3, 3)]
+    public void A_custom_card_shows_the_stars_of_its_own_content_and_takes_over_those_kept_under_its_file_name(int byFileName, int byOtherContent, int byOwnContent, int shown)
+    {
+        var other = GoodText.Replace("\"name\": \"My Yard\"", "\"name\": \"Their Yard\"");
+        using var game = OpenWithCustomFolder(prefs =>
+        {
+            if (byFileName > 0) prefs.SetInt(PrefKeys.StarCustomByFileName("good.json"), byFileName);
+            if (byOtherContent > 0) prefs.SetInt(StarKeyOf(other), byOtherContent);
+            if (byOwnContent > 0) prefs.SetInt(StarKeyOf(GoodText), byOwnContent);
+        });
+
+        Assert.Equal(Enumerable.Range(0, 3).Select(mark => mark < shown), game.Menu.CustomLevelStars[0].Select(s => s.ActiveSelf));
+        Assert.Equal(shown, game.Prefs.GetInt(StarKeyOf(GoodText)));
+        Assert.False(game.Prefs.HasKey(PrefKeys.StarCustomByFileName("good.json")));
+        Assert.Equal(byOtherContent > 0, game.Prefs.HasKey(StarKeyOf(other)));
     }
 
     [Fact]

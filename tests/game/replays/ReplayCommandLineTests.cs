@@ -57,6 +57,24 @@ public sealed class ReplayCommandLineTests : IDisposable
         Assert.Equal(Rewards.LevelCompletionCoins, prefs.GetInt(PrefKeys.Coins));
     }
 
+    [Fact]
+    public void A_headless_run_told_to_stop_a_second_after_the_bus_stops_keeps_the_completion_with_its_best_run()
+    {
+        using var scratch = new TempFolder("replay-cli-finish", create: false);
+        var (_, whole, _) = ConsoleCapture.Run(() => Program.Main(["--headless", "--autopilot", "--level", "2", "--seed", "5", "--ads", "off", "--data-dir", scratch.Path]));
+        using var report = System.Text.Json.JsonDocument.Parse(whole.Trim());
+        var finishedAt = report.RootElement.GetProperty("seconds").GetDouble();
+
+        var (code, _, _) = Run("--headless", "--autopilot", "--level", "2", "--seed", "5",
+            "--seconds", (finishedAt + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+        Assert.Equal(0, code);
+        var prefs = BusGame.Platform.Prefs.PreferenceStore.Snapshot(Path.Combine(_dataDir.Path, "prefs.json"));
+        Assert.InRange(prefs.GetInt(PrefKeys.StarLevel(2)), 1, 3);
+        Assert.Equal(Rewards.LevelCompletionCoins, prefs.GetInt(PrefKeys.Coins));
+        Assert.Equal("complete", ReplayFile.Load(Path.Combine(_dataDir.Path, ReplayFile.FolderName, "level02.replay")).Outcome);
+    }
+
     public static TheoryData<string, string> BadReplays() => new()
     {
         { "other version", "recorded by version 0.0.1" },
