@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Security;
 using System.Text.Json;
 using BusGame.Platform.Core;
@@ -160,29 +159,15 @@ public sealed class PreferenceStore : IWorldSystem
         }
         // Progress that could not be read is still the player's: writing this run's values over it would lose it.
         if (_keepFileUntouched) return;
-        var temp = _path + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
-            // A folder at one of the three names would fail every write of the run; a leftover temporary (even a pipe) goes.
-            MoveFolderAside(_path);
-            MoveFolderAside(BackupPath!);
-            MoveFolderAside(temp);
-            File.Delete(temp);
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                JsonSerializer.Serialize(stream, _values, PreferenceJsonContext.File.DictionaryStringPreferenceValue);
-                stream.Flush(flushToDisk: true);
-            }
-            if (File.Exists(_path)) File.Replace(temp, _path, BackupPath, ignoreMetadataErrors: true);
-            else File.Move(temp, _path);
+            RegularFileWriter.Replace(_path, stream => JsonSerializer.Serialize(stream, _values, PreferenceJsonContext.File.DictionaryStringPreferenceValue), _label, BackupPath);
             _diskBehind = false;
             if (_writeFailing) Log.Info($"{_label} written to {_path} again");
             _writeFailing = false;
         }
         catch (Exception e) when (IsFileFailure(e))
         {
-            TryDelete(temp);
             if (!_writeFailing) Log.Info($"{_label} could not be written to {_path} ({e.Message}); keeping them in memory and trying again at the next change");
             _writeFailing = true;
         }
@@ -200,7 +185,7 @@ public sealed class PreferenceStore : IWorldSystem
         }
 
         var unreadable = main.Status == FileReadStatus.Unreadable;
-        var aside = unreadable ? "it is left as it is and this run keeps its changes in memory only" : SetAside(path);
+        var aside = unreadable ? "it is left as it is and this run keeps its changes in memory only" : BrokenFile.SetAside(path);
         _keepFileUntouched = unreadable;
         var backup = BackupPath!;
         string start;
@@ -277,41 +262,6 @@ public sealed class PreferenceStore : IWorldSystem
     }
 
     private static FileReadResult ReadFile(string path) => RegularFileReader.Read(path, MaxFileBytes);
-
-    private void MoveFolderAside(string path)
-    {
-        if (Directory.Exists(path)) Log.Info($"{_label}: a folder stood at {path}, where the store writes a file; {SetAside(path)}");
-    }
-
-    /// <summary>Renames a broken file out of the way so that it is kept for a look and never read again; says what happened.</summary>
-    private static string SetAside(string path)
-    {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
-        var target = $"{path}.broken-{stamp}";
-        for (var n = 2; Path.Exists(target); n++) target = $"{path}.broken-{stamp}-{n}";
-        try
-        {
-            if (Directory.Exists(path)) Directory.Move(path, target);
-            else File.Move(path, target);
-            return $"moved it to {target}";
-        }
-        catch (Exception e) when (IsFileFailure(e))
-        {
-            return $"it could not be moved aside ({e.Message})";
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (IsFileFailure(e))
-        {
-            // Nothing more to do: the next write truncates the leftover.
-        }
-    }
 
     private static bool IsFileFailure(Exception e) =>
         e is IOException or UnauthorizedAccessException or NotSupportedException or SecurityException;

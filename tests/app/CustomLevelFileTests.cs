@@ -25,12 +25,25 @@ public sealed class CustomLevelFileTests : IDisposable
 
     private static (int Code, string Output, string Errors) Run(params string[] args) => ConsoleCapture.Run(() => Program.Main(args));
 
-    [Fact]
-    public void The_autopilot_drives_a_level_file_to_its_finish_and_its_stars_go_under_its_own_key()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task The_autopilot_drives_a_level_file_to_its_finish_and_its_stars_go_under_its_own_key(bool throughANamedPipe)
     {
-        var file = Write("my yard.json", CustomLevelsTests.Shipped);
+        if (throughANamedPipe && OperatingSystem.IsWindows()) return;
+        var file = Path.Combine(_root.Path, "my yard.json");
+        var writer = Task.CompletedTask;
+        if (!throughANamedPipe) Write("my yard.json", CustomLevelsTests.Shipped);
+        else
+        {
+            // Read to its end without seeking, as the player meant it.
+            NamedPipe.Make(file);
+            writer = Task.Run(() => File.WriteAllText(file, CustomLevelsTests.Shipped));
+        }
 
         var (code, output, _) = Run("--headless", "--autopilot", "--ads", "off", "--level-file", file, "--seconds", "60", "--data-dir", DataDir);
+        if (code != 0 && !writer.IsCompleted) NamedPipe.ReleaseWriter(file);
+        await writer;
 
         Assert.Equal(0, code);
         using var report = JsonDocument.Parse(output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Last());
