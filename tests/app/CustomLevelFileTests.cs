@@ -59,6 +59,8 @@ public sealed class CustomLevelFileTests : IDisposable
         { "bad.json", "bad.json: ground.width: must be a number above 0" },
         { "missing.json", "missing.json: (file): cannot be read: the file is not there" },
         { "folder.json", "folder.json: (file): a folder, not a level file" },
+        // A level the bus could never be parked in would run to the end with no result.
+        { "blocked.json", "blocked.json: pieces[0]: a solid parkedBus at <1.5, -98> stands in the finish bay, where the bus must park" },
     };
 
     [Theory]
@@ -67,6 +69,7 @@ public sealed class CustomLevelFileTests : IDisposable
     {
         if (name == "bad.json") Write(name, "{ \"name\": \"Broken\", \"ground\": { \"width\": -1 } }");
         if (name == "folder.json") Directory.CreateDirectory(Path.Combine(_root.Path, name));
+        if (name == "blocked.json") Write(name, CustomLevelsTests.Shipped.Replace("\"pieces\": [", "\"pieces\": [ { \"kind\": \"parkedBus\", \"at\": [1.5, -98] },"));
 
         var (code, _, errors) = Run("--headless", "--level-file", Path.Combine(_root.Path, name), "--data-dir", DataDir);
 
