@@ -230,6 +230,10 @@ public sealed class PreferenceStore : IWorldSystem
             else values = JsonSerializer.Deserialize(result.Bytes, PreferenceJsonContext.File.DictionaryStringPreferenceValue);
             return values != null ? result : FileReadResult.Failed(FileReadStatus.Broken, "it holds null instead of an object");
         }
+        catch (System.Text.DecoderFallbackException)
+        {
+            return FileReadResult.Failed(FileReadStatus.Broken, "it is not UTF-8 text");
+        }
         catch (JsonException e)
         {
             // A converter's own message lacks the place; the serializer's messages carry it already.
@@ -238,20 +242,39 @@ public sealed class PreferenceStore : IWorldSystem
         }
     }
 
+    private static readonly System.Text.UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
     // Each value on its own: a mistyped one costs only its key, the file's other keys are kept.
     private static Dictionary<string, PreferenceValue>? ReadValueByValue(byte[] bytes, out Dictionary<string, string>? mistyped)
     {
         mistyped = null;
+        // Bytes that are no UTF-8 are damage, not a mistyped value: the file is broken as a whole, as in the progress store.
+        StrictUtf8.GetCharCount(bytes);
         var elements = JsonSerializer.Deserialize(bytes, PreferenceJsonContext.File.DictionaryStringJsonElement);
         if (elements == null) return null;
         var values = new Dictionary<string, PreferenceValue>(elements.Count, StringComparer.Ordinal);
         foreach (var (key, element) in elements)
         {
-            if (element.ValueKind == JsonValueKind.String) values[key] = PreferenceValue.Of(element.GetString()!);
+            if (element.ValueKind == JsonValueKind.String && TryGetText(element, out var text)) values[key] = PreferenceValue.Of(text);
             else if (element.ValueKind == JsonValueKind.Number && element.TryGetInt32(out var number)) values[key] = PreferenceValue.Of(number);
             else (mistyped ??= new Dictionary<string, string>(StringComparer.Ordinal))[key] = OneLine(element.GetRawText());
         }
         return values;
+    }
+
+    // A string with a lone surrogate escape ("\ud800") is no text .NET can hold: it counts as mistyped.
+    private static bool TryGetText(JsonElement element, out string text)
+    {
+        try
+        {
+            text = element.GetString()!;
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            text = "";
+            return false;
+        }
     }
 
     private static string OneLine(string raw)
