@@ -67,10 +67,10 @@ public static class ReplayFile
     // The same words as a level file's for the same problem.
     private static string Reason(string path, FileReadResult read) => read.Status switch
     {
-        FileReadStatus.Missing => "there is no such file",
+        FileReadStatus.Missing => "the file is not there",
         FileReadStatus.NotAFile when Directory.Exists(path) => "it is a folder, not a replay file",
         FileReadStatus.NotAFile => read.Failure,
-        FileReadStatus.TooLarge => $"it is larger than any replay ({ReplayCodec.MaxFileBytes / 1024 / 1024} MB)",
+        FileReadStatus.TooLarge => $"larger than {ReplayCodec.MaxFileBytes / 1024 / 1024} MB; not a replay file",
         _ => "it cannot be read (" + read.Failure + ")",
     };
 }

@@ -74,8 +74,9 @@ public sealed class ReplayCommandLineTests : IDisposable
         { "flipped byte", "checksum does not match" },
         { "truncated", "checksum does not match" },
         { "megabyte of garbage", "not a replay file" },
-        { "vanished", "no such file" },
+        { "vanished", "the file is not there" },
         { "empty", "not a replay file" },
+        { "five megabytes", "larger than 4 MB; not a replay file" },
         // What stands at the path: a folder is refused, a pipe is read as the player meant it (and its garbage refused).
         { "folder", "it is a folder, not a replay file" },
         { "named pipe of garbage", "not a replay file" },
@@ -145,6 +146,9 @@ public sealed class ReplayCommandLineTests : IDisposable
                 break;
             case "empty":
                 File.WriteAllBytes(bad, []);
+                break;
+            case "five megabytes":
+                File.WriteAllBytes(bad, new byte[5 << 20]);
                 break;
             case "folder":
                 Directory.CreateDirectory(Path.Combine(bad, "inner"));
