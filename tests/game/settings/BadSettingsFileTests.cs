@@ -36,6 +36,7 @@ public sealed class BadSettingsFileTests : IDisposable
     [InlineData("{\"Display.Resolution\": \"1600x900\", \"Display.WindowMode\": \"borderless\"}", 0, 0)]
     [InlineData("{\"Display.Resolution\": \"99999x99999\"}", 0, 0)]
     [InlineData("{\"Display.Resolution\": 1600}", 0, 0)]
+    [InlineData("{\"Display.Resolution\": \"1600x900\", \"Display.VSync\": true}", 1600, 900)]
     [InlineData("{}", 0, 0)]
     public void The_window_opens_at_a_stored_windowed_size_only_when_it_is_a_plausible_one(string file, int width, int height)
     {
