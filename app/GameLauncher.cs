@@ -40,7 +40,7 @@ public static class GameLauncher
         ReplayPlayback? playback = null;
         if (options.ReplayFile is { } replayFile)
         {
-            try { playback = new ReplayPlayback(ReplayFile.Load(replayFile)); }
+            try { playback = new ReplayPlayback(ReplayFile.Load(replayFile, levels)); }
             catch (ReplayFormatException e)
             {
                 Console.Error.WriteLine($"Replay {replayFile} cannot be played: {e.Message}");
@@ -57,7 +57,7 @@ public static class GameLauncher
         CustomLevel? custom = null;
         if (options.LevelFile is { } file)
         {
-            custom = CustomLevels.LoadFile(file);
+            custom = CustomLevels.LoadChosenFile(file);
             if (custom.Problem != null)
             {
                 Console.Error.WriteLine(custom.Problem);

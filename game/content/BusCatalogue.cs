@@ -1,3 +1,4 @@
+using System.Numerics;
 using Color = Raylib_cs.Color;
 
 namespace BusGame.Game.Content;
@@ -17,4 +18,7 @@ public static class BusCatalogue
         new BusStyle("Night Owl", 14000, new Color(44, 48, 70, 255), new Color(120, 220, 255, 255), new Color(70, 76, 100, 255), Length: 12.5f) { Stats = new(0.85f, 0.85f, 0.25f, 0.45f, 0.65f) },
         new BusStyle("Double-Decker", 20000, new Color(180, 24, 32, 255), new Color(250, 220, 120, 255), new Color(160, 20, 28, 255), Length: 11.5f, Height: 4.3f, DoubleDeck: true) { Stats = new(0.95f, 0.95f, 0.95f, 0.85f, 0.95f) },
     };
+
+    /// <summary>The widest and the longest body of the garage (width, length), metres: every finish bay must hold it.</summary>
+    public static Vector2 LargestFootprint { get; } = new(Buses.Max(b => b.Width), Buses.Max(b => b.Length));
 }

@@ -50,14 +50,20 @@ public static class CustomLevels
     }
 
     /// <summary>Reads and checks one level file; a file that is missing, too big, unreadable or fails its check gives its "file: field: problem" message instead of a layout.</summary>
-    public static CustomLevel LoadFile(string path)
+    public static CustomLevel LoadFile(string path) =>
+        // Only regular files are read: a pipe or a device in the folder would block or flood the menu.
+        LoadFile(path, RegularFileReader.Read);
+
+    /// <summary>Reads and checks the level file the player named on the command line: a pipe (standard input, a shell's <c>&lt;(…)</c>) is read too.</summary>
+    public static CustomLevel LoadChosenFile(string path) => LoadFile(path, RegularFileReader.ReadChosen);
+
+    private static CustomLevel LoadFile(string path, Func<string, int, FileReadResult> reader)
     {
         var fileName = DisplayFileName(path);
         var hash = "";
         try
         {
-            // Only regular files are read: a pipe or a device in the folder would block or flood the menu.
-            var read = RegularFileReader.Read(path, MaxFileBytes);
+            var read = reader(path, MaxFileBytes);
             switch (read.Status)
             {
                 case FileReadStatus.Read: break;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Text;
 using System.Text.Json;
@@ -60,6 +61,8 @@ public static class LevelLayoutLoader
     private static LevelLayout Check(string file, LevelLayoutData data)
     {
         if (string.IsNullOrWhiteSpace(data.Name)) throw new LevelLayoutException(file, "name", "missing or empty");
+        Line(file, "name", data.Name, LevelLimits.NameLength);
+        if (data.Idea != null) Line(file, "idea", data.Idea, LevelLimits.IdeaLength);
         var ground = data.Ground ?? throw new LevelLayoutException(file, "ground", "missing");
         Size(file, "ground.width", ground.Width);
         Size(file, "ground.length", ground.Length);
@@ -67,6 +70,8 @@ public static class LevelLayoutLoader
         var groundSize = new Vector2(ground.Width, ground.Length);
 
         var pieces = new List<LevelPiece>();
+        // The field each checked piece came from, so that a later check names it (a row's copies name the row).
+        var fields = new List<string>();
         var list = data.Pieces ?? new List<PieceData?>();
         for (var i = 0; i < list.Count; i++)
         {
@@ -74,6 +79,7 @@ public static class LevelLayoutLoader
             var piece = list[i] ?? throw new LevelLayoutException(file, field, "empty entry (null)");
             if (string.Equals(piece.Kind, "row", StringComparison.Ordinal)) pieces.AddRange(CheckRow(file, field, piece));
             else pieces.Add(CheckPiece(file, field, piece));
+            while (fields.Count < pieces.Count) fields.Add(field);
             if (pieces.Count > LevelLimits.Pieces) throw new LevelLayoutException(file, field, $"more than {LevelLimits.Pieces} pieces in one level");
         }
         CheckCounts(file, pieces);
@@ -85,6 +91,7 @@ public static class LevelLayoutLoader
             finishData.Width, finishData.Length, 0, false);
         foreach (var corner in LayoutGeometry.Corners(finish.At, finish.Heading, finish.Width, finish.Length))
             if (!LayoutGeometry.Inside(center, groundSize, corner, 0.01f)) throw new LevelLayoutException(file, "finish.at", "the finish bay reaches outside the ground");
+        CheckBayHoldsABus(file, finish, pieces, fields);
 
         if (data.Route is not { Count: >= 2 } route) throw new LevelLayoutException(file, "route", "needs at least two points");
         if (route.Count > LevelLimits.RoutePoints) throw new LevelLayoutException(file, "route", $"more than {LevelLimits.RoutePoints} points");
@@ -106,8 +113,27 @@ public static class LevelLayoutLoader
             if (reverse[i] < 1 || reverse[i] >= points.Count) throw new LevelLayoutException(file, $"reverse[{i}]", $"must name a route point from 1 to {points.Count - 1}");
         LevelTheme? theme = null;
         if (data.Theme != null && (theme = LevelTheme.Find(data.Theme)) == null)
-            throw new LevelLayoutException(file, "theme", $"unknown theme '{data.Theme}' (known: {string.Join(", ", LevelTheme.Known.Select(t => t.Name))})");
+            throw new LevelLayoutException(file, "theme", $"unknown theme '{Shown(data.Theme)}' (known: {string.Join(", ", LevelTheme.Known.Select(t => t.Name))})");
         return new LevelLayout(file, data.Name!, center, groundSize, pieces, finish, points) { Idea = data.Idea?.Trim() ?? "", ReverseLegs = reverse.ToArray(), Theme = theme };
+    }
+
+    // A level the bus cannot park in ends with no result: the bay must hold the largest bus of the garage, with room to
+    // spare, and nothing solid may stand in it.
+    private static void CheckBayHoldsABus(string file, LevelPiece finish, List<LevelPiece> pieces, List<string> fields)
+    {
+        var bus = BusCatalogue.LargestFootprint;
+        var room = LayoutGeometry.ParkingRoom;
+        string Needs(float busSize, string what) => string.Create(CultureInfo.InvariantCulture,
+            $"too small for the {what} bus of the garage ({busSize} m): a finish bay needs {busSize + 2 * room} m or more, {room} m to spare on each side");
+        if (finish.Width < bus.X + 2 * room) throw new LevelLayoutException(file, "finish.width", Needs(bus.X, "widest"));
+        if (finish.Length < bus.Y + 2 * room) throw new LevelLayoutException(file, "finish.length", Needs(bus.Y, "longest"));
+        for (var i = 0; i < pieces.Count; i++)
+        {
+            var piece = pieces[i];
+            if (LayoutGeometry.SolidInRectangle(piece, finish.At, finish.Heading, finish.Width, finish.Length))
+                throw new LevelLayoutException(file, fields[i], string.Create(CultureInfo.InvariantCulture,
+                    $"a solid {CamelCase(piece.Kind.ToString())} at {piece.At} stands in the finish bay, where the bus must park"));
+        }
     }
 
     private static void CheckCounts(string file, List<LevelPiece> pieces)
@@ -145,7 +171,7 @@ public static class LevelLayoutLoader
     private static LevelPiece CheckPiece(string file, string field, PieceData piece)
     {
         if (!TryKind(piece.Kind, out var kind) || kind == PieceKind.Row)
-            throw new LevelLayoutException(file, field + ".kind", $"unknown kind '{piece.Kind}' (known: {string.Join(", ", Enum.GetNames<PieceKind>().Select(CamelCase))})");
+            throw new LevelLayoutException(file, field + ".kind", $"unknown kind '{Shown(piece.Kind)}' (known: {string.Join(", ", Enum.GetNames<PieceKind>().Select(CamelCase))})");
         var heading = Angle(file, field + ".heading", piece.Heading);
         LevelPiece At(float width = 0, float length = 0) =>
             new(kind, Point(file, field + ".at", piece.At), default, heading, width, length, 0, false) { Obstacle = piece.Obstacle };
@@ -224,8 +250,27 @@ public static class LevelLayoutLoader
     {
         var value = style ?? fallback;
         if (value == null || Array.IndexOf(known, value) < 0)
-            throw new LevelLayoutException(file, field + ".style", $"unknown style '{style}' (known: {string.Join(", ", known)})");
+            throw new LevelLayoutException(file, field + ".style", $"unknown style '{Shown(style)}' (known: {string.Join(", ", known)})");
         return value;
+    }
+
+    // A text the game shows on one line: within its length, and without line breaks or other control characters.
+    private static void Line(string file, string field, string text, int longest)
+    {
+        if (text.Length > longest) throw new LevelLayoutException(file, field, $"{text.Length} characters long, more than {longest}");
+        foreach (var c in text)
+            if (char.IsControl(c)) throw new LevelLayoutException(file, field, "holds a line break or another control character");
+    }
+
+    // A refused word as a message repeats it: a file can hold any length of text there, a message one line.
+    private static string? Shown(string? word)
+    {
+        if (word == null) return null;
+        var line = string.Create(word.Length, word, (span, source) =>
+        {
+            for (var i = 0; i < span.Length; i++) span[i] = char.IsControl(source[i]) ? '?' : source[i];
+        });
+        return line.Length <= LevelLimits.ShownWordLength ? line : line[..LevelLimits.ShownWordLength] + "…";
     }
 
     private static bool TryKind(string? text, out PieceKind kind)

@@ -35,4 +35,13 @@ public static class LevelLimits
     public const float MinSpeed = 0.2f;
 
     public const float MaxSpeed = 40f;
+
+    /// <summary>Longest level name, characters: it is the HUD's one-line label and a level card's title.</summary>
+    public const int NameLength = 40;
+
+    /// <summary>Longest idea line, characters.</summary>
+    public const int IdeaLength = 200;
+
+    /// <summary>Most characters of a refused word (a kind, style or theme) that a message repeats.</summary>
+    public const int ShownWordLength = 40;
 }

@@ -1,7 +1,10 @@
+using System.Globalization;
 using System.IO.Compression;
 using System.Numerics;
 using System.Security.Cryptography;
 using System.Text;
+using BusGame.Game.Content;
+using BusGame.Platform.Core;
 using BusGame.Platform.Vehicle;
 
 namespace BusGame.Game.Replays;
@@ -89,6 +92,7 @@ public static class ReplayCodec
             run.Seconds = reader.ReadDouble();
             run.Frames = reader.ReadInt32();
             run.FirstStepTime = reader.ReadDouble();
+            CheckHeader(run);
             var steps = reader.ReadInt32();
             var poses = reader.ReadInt32();
             var bodyLength = reader.ReadInt32();
@@ -107,6 +111,25 @@ public static class ReplayCodec
             throw new ReplayFormatException("its data is damaged (" + e.Message + ")");
         }
     }
+
+    /// <summary>Latest first recorded step, game seconds after the level loaded: the recording starts with the level's first physics step.</summary>
+    public const double MaxFirstStepTime = 60;
+
+    // The checksum tells damage, not a made-up file: every header field is checked as a level file's fields are, so a
+    // replay can neither run for ever, nor end at once, nor put a bus the garage does not have into the store.
+    private static void CheckHeader(RecordedRun run)
+    {
+        if (run.Level < 1) Refuse("level", run.Level, "not a level number (1 or more)");
+        if (run.Bus < 0 || run.Bus >= BusCatalogue.Buses.Count) Refuse("bus", run.Bus, $"not a bus of the garage (0 to {BusCatalogue.Buses.Count - 1})");
+        var longest = MaxFirstStepTime + MaxSteps * (double)GameTime.FixedStep;
+        if (!double.IsFinite(run.Seconds) || run.Seconds < 0 || run.Seconds > longest) Refuse("seconds", run.Seconds, $"not a time from 0 to {longest:0} s");
+        if (run.Frames < 0) Refuse("frames", run.Frames, "not a frame count (0 or more)");
+        if (!double.IsFinite(run.FirstStepTime) || run.FirstStepTime < 0 || run.FirstStepTime > MaxFirstStepTime)
+            Refuse("first step time", run.FirstStepTime, $"not a time from 0 to {MaxFirstStepTime:0} s");
+    }
+
+    private static void Refuse(string field, double value, string expected) =>
+        throw new ReplayFormatException(string.Create(CultureInfo.InvariantCulture, $"its header field \"{field}\" is {value}, {expected}"));
 
     // Each input is a channel of its own: a pedal held or the wheel kept straight is one long run, and the channels of
     // a step seldom change together. A channel is its runs' lengths, then the change of level that starts each run.

@@ -33,7 +33,7 @@ public static class BindingSettings
             };
             bindings.Set(action, binding);
         }
-        foreach (var key in store.Keys)
+        foreach (var key in store.Keys.Concat(store.MistypedValues.Keys))
             if (key.StartsWith(SettingsKeys.BindingPrefix, StringComparison.Ordinal) && !IsKnownKey(key)) Log.Info($"Stored \"{key}\" names no action or slot; it is ignored");
     }
 
@@ -57,7 +57,12 @@ public static class BindingSettings
     private static Key ReadKey(PreferenceStore store, InputAction action, BindingSlot slot, Key fallback)
     {
         var name = KeyOf(action, slot);
-        if (!store.HasKey(name)) return fallback;
+        if (!store.HasKey(name))
+        {
+            if (store.MistypedValues.TryGetValue(name, out var written))
+                Log.Info($"Stored \"{name}\" is {written}, not a key an action can take; {InputNames.Describe(action)} keeps its default {InputNames.Describe(fallback)} there");
+            return fallback;
+        }
         var text = store.GetString(name, "");
         if (text == Unbound) return Key.None;
         if (InputNames.TryParseEnum(text, out Key key) && key != Key.None && !InputBindings.IsReserved(key)) return key;
@@ -68,7 +73,12 @@ public static class BindingSettings
     private static PadInput ReadPad(PreferenceStore store, InputAction action, PadInput fallback)
     {
         var name = KeyOf(action, BindingSlot.Gamepad);
-        if (!store.HasKey(name)) return fallback;
+        if (!store.HasKey(name))
+        {
+            if (store.MistypedValues.TryGetValue(name, out var written))
+                Log.Info($"Stored \"{name}\" is {written}, not a gamepad input; {InputNames.Describe(action)} keeps its default {InputNames.Describe(fallback)} there");
+            return fallback;
+        }
         var text = store.GetString(name, "");
         if (PadInput.TryParse(text, out var input)) return input;
         Log.Info($"Stored \"{name}\" is \"{text}\", not a gamepad input; {InputNames.Describe(action)} keeps its default {InputNames.Describe(fallback)} there");

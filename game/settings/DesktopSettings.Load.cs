@@ -26,7 +26,7 @@ public sealed partial class DesktopSettings
         _effectsVolume = ReadRange(SettingsKeys.EffectsVolume, MaxVolume, 0, MaxVolume);
         _lowerSoundUnfocused = ReadSwitch(SettingsKeys.LowerSoundUnfocused, true);
         LoadAids();
-        foreach (var key in _store.Keys)
+        foreach (var key in _store.Keys.Concat(_store.MistypedValues.Keys))
         {
             if (!SettingsKeys.All.Contains(key) && !key.StartsWith(SettingsKeys.BindingPrefix, StringComparison.Ordinal))
                 Log.Info($"Settings: unknown key \"{key}\" ignored");
@@ -63,7 +63,11 @@ public sealed partial class DesktopSettings
     private ScreenMode? ReadResolution()
     {
         var key = SettingsKeys.Resolution;
-        if (!_store.HasKey(key)) return null;
+        if (!_store.HasKey(key))
+        {
+            RejectMistyped(key, "not a resolution such as 1280x720", "not a resolution such as 1280x720", "the monitor's nearest to " + PreferredResolution);
+            return null;
+        }
         if (TryReadNumber(key, out var number))
         {
             Reject(key, number.ToString(CultureInfo.InvariantCulture), "not a resolution such as 1280x720", "the monitor's nearest to " + PreferredResolution);
@@ -84,8 +88,12 @@ public sealed partial class DesktopSettings
 
     private int ReadNumber(string key, int fallback, Func<int, bool> valid, string expected)
     {
-        if (!_store.HasKey(key)) return fallback;
         var shown = fallback.ToString(CultureInfo.InvariantCulture);
+        if (!_store.HasKey(key))
+        {
+            RejectMistyped(key, expected, "not a number", shown);
+            return fallback;
+        }
         if (!TryReadNumber(key, out var value))
         {
             Reject(key, Quoted(_store.GetString(key)), "not a number", shown);
@@ -98,8 +106,12 @@ public sealed partial class DesktopSettings
 
     private T ReadChoice<T>(string key, IReadOnlyList<T> choices, Func<T, string> name, T fallback)
     {
-        if (!_store.HasKey(key)) return fallback;
         var expected = "not one of " + string.Join(", ", choices.Select(name));
+        if (!_store.HasKey(key))
+        {
+            RejectMistyped(key, expected, expected, name(fallback));
+            return fallback;
+        }
         if (TryReadNumber(key, out var number))
         {
             Reject(key, number.ToString(CultureInfo.InvariantCulture), expected, name(fallback));
@@ -118,6 +130,15 @@ public sealed partial class DesktopSettings
         const int Text = int.MinValue;
         value = _store.GetInt(key, Text);
         return value != Text || _store.GetString(key, "\0") == "\0";
+    }
+
+    // A value of a type the store does not keep (true/false, a fraction, null, an array, an object, a number past 32
+    // bits) reads as absent; it is named as the file wrote it, a number by what the setting takes, anything else as no number.
+    private void RejectMistyped(string key, string expectedOfNumber, string expectedOfOther, string used)
+    {
+        if (!_store.MistypedValues.TryGetValue(key, out var written)) return;
+        var isNumber = double.TryParse(written, NumberStyles.Float, CultureInfo.InvariantCulture, out _);
+        Reject(key, written, isNumber ? expectedOfNumber : expectedOfOther, used);
     }
 
     private static string Quoted(string text) => "\"" + text + "\"";

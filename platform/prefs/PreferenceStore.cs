@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Security;
 using System.Text.Json;
 using BusGame.Platform.Core;
@@ -26,6 +25,8 @@ public sealed class PreferenceStore : IWorldSystem
     private bool _keepFileUntouched;
     private bool _linkReplacedLogged;
     private readonly string _label = "Preferences";
+    private readonly bool _skipsMistypedValues;
+    private readonly Dictionary<string, string> _mistyped = new(StringComparer.Ordinal);
 
     /// <summary>A store kept in <paramref name="filePath"/>, loaded now; a broken file is set aside, an unreadable one left alone, and neither throws.</summary>
     public PreferenceStore(string filePath) : this(filePath, ReadFile)
@@ -37,27 +38,31 @@ public sealed class PreferenceStore : IWorldSystem
     {
     }
 
-    internal PreferenceStore(string filePath, Func<string, FileReadResult> read, string label = "Preferences")
+    /// <summary>A store kept in <paramref name="filePath"/> whose log lines name it <paramref name="label"/>; with <paramref name="skipsMistypedValues"/> a value of another JSON type (true/false, a fraction, null, an array, an object, a number past 32 bits) is left out alone and listed in <see cref="MistypedValues"/>, instead of setting the whole file aside.</summary>
+    public PreferenceStore(string filePath, string label, bool skipsMistypedValues) : this(filePath, ReadFile, label, skipsMistypedValues)
+    {
+    }
+
+    internal PreferenceStore(string filePath, Func<string, FileReadResult> read, string label = "Preferences", bool skipsMistypedValues = false)
     {
         _label = label;
+        _skipsMistypedValues = skipsMistypedValues;
         ArgumentException.ThrowIfNullOrWhiteSpace(filePath);
         _path = Path.GetFullPath(filePath);
         _read = read;
         Load();
     }
 
-    private PreferenceStore()
-    {
-    }
+    private PreferenceStore(bool skipsMistypedValues = false) => _skipsMistypedValues = skipsMistypedValues;
 
     /// <summary>A store that starts empty and never touches a file.</summary>
     public static PreferenceStore InMemory() => new();
 
-    /// <summary>The values in <paramref name="filePath"/> as they are now, for a look before the real store opens: the file is never written, moved or reported; missing or broken, the snapshot is empty.</summary>
+    /// <summary>The values in <paramref name="filePath"/> as they are now, for a look before the real store opens: the file is never written, moved or reported; missing or broken, the snapshot is empty, and a value of another type is left out alone.</summary>
     public static PreferenceStore Snapshot(string filePath)
     {
-        var store = new PreferenceStore();
-        if (store.TryRead(Path.GetFullPath(filePath), out var values).Status == FileReadStatus.Read && values != null) store.CopyIn(values);
+        var store = new PreferenceStore(skipsMistypedValues: true);
+        if (store.TryRead(Path.GetFullPath(filePath), out var values, out var mistyped).Status == FileReadStatus.Read && values != null) store.CopyIn(values, mistyped);
         return store;
     }
 
@@ -70,6 +75,9 @@ public sealed class PreferenceStore : IWorldSystem
 
     /// <summary>Where the previous file is kept at each write, or null for an in-memory store.</summary>
     public string? BackupPath => _path == null ? null : _path + ".bak";
+
+    /// <summary>Keys that the file held with a value of a type the store does not keep, and that value as the file wrote it (on one line, cut after 40 characters); they read as absent. Only a store that skips mistyped values has any.</summary>
+    public IReadOnlyDictionary<string, string> MistypedValues => _mistyped;
 
     /// <summary>True when the file was there but could not be read at start: this run keeps its changes in memory and never writes over it.</summary>
     public bool KeepsFileUntouched => _keepFileUntouched;
@@ -107,6 +115,7 @@ public sealed class PreferenceStore : IWorldSystem
     /// <summary>Removes every key, as on a first run.</summary>
     public void DeleteAll()
     {
+        _mistyped.Clear();
         if (_values.Count == 0) return;
         _values.Clear();
         MarkChanged();
@@ -129,6 +138,7 @@ public sealed class PreferenceStore : IWorldSystem
 
     private void Set(string key, PreferenceValue value)
     {
+        _mistyped.Remove(key);
         if (_values.TryGetValue(key, out var old) && old == value) return;
         _values[key] = value;
         MarkChanged();
@@ -153,31 +163,17 @@ public sealed class PreferenceStore : IWorldSystem
         if (_keepFileUntouched) return;
         // A player who linked the file elsewhere (a synced folder) keeps the link: the new file replaces its target.
         var target = WriteTarget();
-        var temp = target + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            // A folder at one of the three names would fail every write of the run; a leftover temporary (even a pipe) goes.
-            MoveFolderAside(target);
-            MoveFolderAside(BackupPath!);
-            MoveFolderAside(temp);
-            File.Delete(temp);
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                JsonSerializer.Serialize(stream, _values, PreferenceJsonContext.File.DictionaryStringPreferenceValue);
-                stream.Flush(flushToDisk: true);
-            }
             // A link that leads nowhere readable holds nothing to back up; the file takes its place.
             if (_linkReplacedLogged && new FileInfo(target).LinkTarget != null) File.Delete(target);
-            if (File.Exists(target)) File.Replace(temp, target, BackupPath, ignoreMetadataErrors: true);
-            else File.Move(temp, target);
+            RegularFileWriter.Replace(target, stream => JsonSerializer.Serialize(stream, _values, PreferenceJsonContext.File.DictionaryStringPreferenceValue), _label, BackupPath);
             _diskBehind = false;
             if (_writeFailing) Log.Info($"{_label} written to {_path} again");
             _writeFailing = false;
         }
         catch (Exception e) when (IsFileFailure(e))
         {
-            TryDelete(temp);
             if (!_writeFailing) Log.Info($"{_label} could not be written to {_path} ({e.Message}); keeping them in memory and trying again at the next change");
             _writeFailing = true;
         }
@@ -205,23 +201,23 @@ public sealed class PreferenceStore : IWorldSystem
     private void Load()
     {
         var path = _path!;
-        var main = TryRead(path, out var values);
+        var main = TryRead(path, out var values, out var mistyped);
         if (main.Status == FileReadStatus.Missing) return;
         if (values != null)
         {
-            CopyIn(values);
+            CopyIn(values, mistyped);
             return;
         }
 
         var unreadable = main.Status == FileReadStatus.Unreadable;
-        var aside = unreadable ? "it is left as it is and this run keeps its changes in memory only" : SetAside(path);
+        var aside = unreadable ? "it is left as it is and this run keeps its changes in memory only" : BrokenFile.SetAside(path);
         _keepFileUntouched = unreadable;
         var backup = BackupPath!;
         string start;
-        var saved = TryRead(backup, out var backupValues);
+        var saved = TryRead(backup, out var backupValues, out var backupMistyped);
         if (backupValues != null)
         {
-            CopyIn(backupValues);
+            CopyIn(backupValues, backupMistyped);
             // With the main file set aside, the recovered values go back under its name.
             if (!unreadable) MarkChanged();
             start = $"the backup {backup}";
@@ -240,20 +236,28 @@ public sealed class PreferenceStore : IWorldSystem
         else Log.Info(message);
     }
 
-    private void CopyIn(Dictionary<string, PreferenceValue> values)
+    private void CopyIn(Dictionary<string, PreferenceValue> values, Dictionary<string, string>? mistyped)
     {
         foreach (var (key, value) in values) _values[key] = value;
+        if (mistyped != null)
+            foreach (var (key, shown) in mistyped) _mistyped[key] = shown;
     }
 
-    private FileReadResult TryRead(string path, out Dictionary<string, PreferenceValue>? values)
+    private FileReadResult TryRead(string path, out Dictionary<string, PreferenceValue>? values, out Dictionary<string, string>? mistyped)
     {
         values = null;
+        mistyped = null;
         var result = _read(path);
         if (result.Status != FileReadStatus.Read) return result;
         try
         {
-            values = JsonSerializer.Deserialize(result.Bytes, PreferenceJsonContext.File.DictionaryStringPreferenceValue);
+            if (_skipsMistypedValues) values = ReadValueByValue(result.Bytes!, out mistyped);
+            else values = JsonSerializer.Deserialize(result.Bytes, PreferenceJsonContext.File.DictionaryStringPreferenceValue);
             return values != null ? result : FileReadResult.Failed(FileReadStatus.Broken, "it holds null instead of an object");
+        }
+        catch (System.Text.DecoderFallbackException)
+        {
+            return FileReadResult.Failed(FileReadStatus.Broken, "it is not UTF-8 text");
         }
         catch (JsonException e)
         {
@@ -263,42 +267,49 @@ public sealed class PreferenceStore : IWorldSystem
         }
     }
 
+    private static readonly System.Text.UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    // Each value on its own: a mistyped one costs only its key, the file's other keys are kept.
+    private static Dictionary<string, PreferenceValue>? ReadValueByValue(byte[] bytes, out Dictionary<string, string>? mistyped)
+    {
+        mistyped = null;
+        // Bytes that are no UTF-8 are damage, not a mistyped value: the file is broken as a whole, as in the progress store.
+        StrictUtf8.GetCharCount(bytes);
+        var elements = JsonSerializer.Deserialize(bytes, PreferenceJsonContext.File.DictionaryStringJsonElement);
+        if (elements == null) return null;
+        var values = new Dictionary<string, PreferenceValue>(elements.Count, StringComparer.Ordinal);
+        foreach (var (key, element) in elements)
+        {
+            if (element.ValueKind == JsonValueKind.String && TryGetText(element, out var text)) values[key] = PreferenceValue.Of(text);
+            else if (element.ValueKind == JsonValueKind.Number && element.TryGetInt32(out var number)) values[key] = PreferenceValue.Of(number);
+            else (mistyped ??= new Dictionary<string, string>(StringComparer.Ordinal))[key] = OneLine(element.GetRawText());
+        }
+        return values;
+    }
+
+    // A string with a lone surrogate escape ("\ud800") is no text .NET can hold: it counts as mistyped.
+    private static bool TryGetText(JsonElement element, out string text)
+    {
+        try
+        {
+            text = element.GetString()!;
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            text = "";
+            return false;
+        }
+    }
+
+    private static string OneLine(string raw)
+    {
+        const int Longest = 40;
+        var line = string.Join(' ', raw.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries));
+        return line.Length <= Longest ? line : line[..Longest] + "…";
+    }
+
     private static FileReadResult ReadFile(string path) => RegularFileReader.Read(path, MaxFileBytes);
-
-    private void MoveFolderAside(string path)
-    {
-        if (Directory.Exists(path)) Log.Info($"{_label}: a folder stood at {path}, where the store writes a file; {SetAside(path)}");
-    }
-
-    /// <summary>Renames a broken file out of the way so that it is kept for a look and never read again; says what happened.</summary>
-    private static string SetAside(string path)
-    {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
-        var target = $"{path}.broken-{stamp}";
-        for (var n = 2; Path.Exists(target); n++) target = $"{path}.broken-{stamp}-{n}";
-        try
-        {
-            if (Directory.Exists(path)) Directory.Move(path, target);
-            else File.Move(path, target);
-            return $"moved it to {target}";
-        }
-        catch (Exception e) when (IsFileFailure(e))
-        {
-            return $"it could not be moved aside ({e.Message})";
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (IsFileFailure(e))
-        {
-            // Nothing more to do: the next write truncates the leftover.
-        }
-    }
 
     private static bool IsFileFailure(Exception e) =>
         e is IOException or UnauthorizedAccessException or NotSupportedException or SecurityException;

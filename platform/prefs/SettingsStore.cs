@@ -2,7 +2,7 @@ using BusGame.Platform.Core;
 
 namespace BusGame.Platform.Prefs;
 
-/// <summary>The player's settings (display, sound, controls), kept in their own file beside the progress with the same atomic write, backup and set-aside of a broken file. Main thread only.</summary>
+/// <summary>The player's settings (display, sound, controls), kept in their own file beside the progress with the same atomic write, backup and set-aside of a broken file; a value of the wrong type costs only its own key. Main thread only.</summary>
 public sealed class SettingsStore : IWorldSystem
 {
     /// <summary>The file's name in the data folder.</summary>
@@ -18,7 +18,7 @@ public sealed class SettingsStore : IWorldSystem
 
     /// <summary>The settings file in the data folder of <paramref name="paths"/>, loaded now.</summary>
     public static SettingsStore Open(GamePaths paths) =>
-        new(new PreferenceStore(Path.Combine(paths.DataDirectory, DefaultFileName), "Settings"));
+        new(new PreferenceStore(Path.Combine(paths.DataDirectory, DefaultFileName), "Settings", skipsMistypedValues: true));
 
     /// <summary>Settings that start empty and never touch a file.</summary>
     public static SettingsStore InMemory() => new(PreferenceStore.InMemory());

@@ -18,6 +18,8 @@ public sealed class Text : Graphic
     };
 
     private readonly TextLayout _layout = new();
+    // What the last layout was made for: a best fit shrinks in steps, each a new breaking of the lines, so an unchanged text skips the whole of it.
+    private (int Version, FontFace Face, int LoadedSize, Vector2 Size, float FontSize, bool Wrap, bool BestFit, float MinFontSize, float LineSpacing)? _laidOutFor;
     private string? _content = "";
     private char[] _characters = Array.Empty<char>();
     private int _characterCount;
@@ -102,11 +104,19 @@ public sealed class Text : Graphic
     /// <summary>Number of lines at the last layout.</summary>
     public int LineCount => _layout.Lines.Count;
 
-    /// <summary>Lays the text out for its rectangle's current size; the UI system calls it in every layout.</summary>
+    /// <summary>How many times the lines were broken anew (the tests count them).</summary>
+    internal int LayoutBreaks => _layout.Breaks;
+
+    /// <summary>Lays the text out for its rectangle's current size; the UI system calls it in every layout, and it does nothing unless the text, its look or its rectangle changed.</summary>
     internal void UpdateLayout(FontLibrary fonts)
     {
         var face = fonts.Face(Bold);
         var size = Rect.Size;
+        var inputs = (_version, face, face.LoadedSize, size, _fontSize, Wrap, BestFit, MinFontSize, LineSpacing);
+        if (_laidOutFor == inputs) return;
+        // A face that loaded its glyphs since measures anew.
+        if (_laidOutFor is { } last && last.LoadedSize != inputs.LoadedSize) _layout.Invalidate();
+        _laidOutFor = inputs;
         var maxWidth = Wrap ? Math.Max(0f, size.X) : float.PositiveInfinity;
         var fontSize = _fontSize;
         _layout.Build(Characters, _version, face, fontSize, maxWidth);

@@ -16,6 +16,9 @@ internal sealed class TextLayout
     /// <summary>Width of the widest line.</summary>
     public float Width { get; private set; }
 
+    /// <summary>How many times the lines were broken anew; a text that did not change should not add to it.</summary>
+    public int Breaks { get; private set; }
+
     /// <summary>Builds the lines unless the inputs are the same as last time (the text by its <paramref name="version"/>, which changes with every change of the text); false when nothing changed.</summary>
     public bool Build(ReadOnlySpan<char> content, int version, FontFace face, float size, float maxWidth)
     {
@@ -26,6 +29,7 @@ internal sealed class TextLayout
         _size = size;
         _maxWidth = maxWidth;
         _valid = true;
+        Breaks++;
         Break(content, face, size, maxWidth);
         return true;
     }

@@ -27,19 +27,33 @@ public sealed class CustomLevelFileTests : IDisposable
 
     private static (int Code, string Output, string Errors) Run(params string[] args) => ConsoleCapture.Run(() => Program.Main(args));
 
-    [Fact]
-    public void The_autopilot_drives_a_level_file_to_its_finish_and_its_stars_go_under_its_own_key()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task The_autopilot_drives_a_level_file_to_its_finish_and_its_stars_go_under_its_own_key(bool throughANamedPipe)
     {
-        var file = Write("my yard.json", CustomLevelsTests.Shipped);
+        if (throughANamedPipe && OperatingSystem.IsWindows()) return;
+        var file = Path.Combine(_root.Path, "my yard.json");
+        var writer = Task.CompletedTask;
+        if (!throughANamedPipe) Write("my yard.json", CustomLevelsTests.Shipped);
+        else
+        {
+            // Read to its end without seeking, as the player meant it.
+            NamedPipe.Make(file);
+            writer = Task.Run(() => File.WriteAllText(file, CustomLevelsTests.Shipped));
+        }
 
         var (code, output, _) = Run("--headless", "--autopilot", "--ads", "off", "--level-file", file, "--seconds", "60", "--data-dir", DataDir);
+        if (code != 0 && !writer.IsCompleted) NamedPipe.ReleaseWriter(file);
+        await writer;
 
         Assert.Equal(0, code);
         using var report = JsonDocument.Parse(output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Last());
         Assert.Equal("complete", report.RootElement.GetProperty("result").GetString());
         Assert.Equal("my yard.json", report.RootElement.GetProperty("file").GetString());
         using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(DataDir, "prefs.json")));
-        Assert.InRange(prefs.RootElement.GetProperty(PrefKeys.StarCustom(CustomLevels.LoadFile(file).ContentHash)).GetInt32(), 1, 3);
+        // Kept by what the file holds (a pipe cannot be read again to ask).
+        Assert.InRange(prefs.RootElement.GetProperty(PrefKeys.StarCustom(CustomLevel.HashOf(System.Text.Encoding.UTF8.GetBytes(CustomLevelsTests.Shipped)))).GetInt32(), 1, 3);
         Assert.DoesNotContain(prefs.RootElement.EnumerateObject(), p => p.Name.StartsWith(PrefKeys.StarLevelPrefix) || p.Name is PrefKeys.UnlockLevels or PrefKeys.LevelNo);
     }
 
@@ -67,6 +81,8 @@ public sealed class CustomLevelFileTests : IDisposable
         { "folder.json", "folder.json: (file): a folder, not a level file" },
         // A name whose bytes are not UTF-8 reaches the game with U+FFFD in their place.
         { "lev\uFFFD.json", "lev\uFFFD.json: (file): cannot be read: its name is not valid UTF-8 text, so the game cannot open it; rename the file" },
+        // A level the bus could never be parked in would run to the end with no result.
+        { "blocked.json", "blocked.json: pieces[0]: a solid parkedBus at <1.5, -98> stands in the finish bay, where the bus must park" },
     };
 
     [Theory]
@@ -76,6 +92,7 @@ public sealed class CustomLevelFileTests : IDisposable
         if (name == "bad.json") Write(name, "{ \"name\": \"Broken\", \"ground\": { \"width\": -1 } }");
         if (name == "folder.json") Directory.CreateDirectory(Path.Combine(_root.Path, name));
         if (name.Contains('\uFFFD') && !OperatingSystem.IsWindows()) WriteWithRawName("lev\\377.json", CustomLevelsTests.Shipped);
+        if (name == "blocked.json") Write(name, CustomLevelsTests.Shipped.Replace("\"pieces\": [", "\"pieces\": [ { \"kind\": \"parkedBus\", \"at\": [1.5, -98] },"));
 
         var (code, _, errors) = Run("--headless", "--level-file", Path.Combine(_root.Path, name), "--data-dir", DataDir);
 

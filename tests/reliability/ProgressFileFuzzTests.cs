@@ -6,11 +6,12 @@ using Xunit.Abstractions;
 
 namespace BusGame.Tests.Reliability;
 
-/// <summary>Generated progress files, valid and broken, against the preference store: nothing escapes, broken files are kept aside byte for byte, valid values survive.</summary>
+/// <summary>Generated progress and settings files, valid and broken, against the preference store: nothing escapes, broken files are kept aside byte for byte, valid values survive (in a settings file, beside a mistyped one).</summary>
 public sealed class ProgressFileFuzzTests(ITestOutputHelper output)
 {
     private int _kept;
     private int _setAside;
+    private int _mistypedLeftOut;
 
     /// <summary>Files per run; scripts/fuzz-progress-files.sh sets a large count.</summary>
     private static int FileCount => int.TryParse(Environment.GetEnvironmentVariable("BUSGAME_FUZZ_FILES"), out var count) && count > 0 ? count : 400;
@@ -54,15 +55,18 @@ public sealed class ProgressFileFuzzTests(ITestOutputHelper output)
     private static readonly Gen<(byte[] Main, byte[]? Backup)> Files =
         Gen.Select(AnyFile, Gen.Frequency((1, Gen.Const((byte[]?)null)), (1, GoodFile.Select(b => (byte[]?)b))));
 
-    [Fact]
-    public void Every_generated_progress_file_is_either_kept_whole_or_set_aside_byte_for_byte()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Every_generated_file_is_either_kept_whole_or_set_aside_byte_for_byte_and_a_settings_file_keeps_all_but_its_mistyped_values(bool settings)
     {
-        Files.Sample(files => CheckOne(files.Main, files.Backup), iter: FileCount, print: files => Describe(files.Main, files.Backup));
+        Files.Sample(files => CheckOne(files.Main, files.Backup, settings), iter: FileCount, print: files => Describe(files.Main, files.Backup));
 
-        output.WriteLine($"{FileCount} generated progress files: {_kept} valid and kept whole, {_setAside} broken and set aside byte for byte, 0 failures");
+        output.WriteLine($"{FileCount} generated {(settings ? "settings" : "progress")} files: {_kept} valid and kept whole"
+            + (settings ? $" ({_mistypedLeftOut} mistyped values left out alone)" : "") + $", {_setAside} broken and set aside byte for byte, 0 failures");
     }
 
-    private void CheckOne(byte[] main, byte[]? backup)
+    private void CheckOne(byte[] main, byte[]? backup, bool settings)
     {
         var folder = Path.Combine(Path.GetTempPath(), "busgame-fuzz-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -72,19 +76,22 @@ public sealed class ProgressFileFuzzTests(ITestOutputHelper output)
             File.WriteAllBytes(path, main);
             if (backup != null) File.WriteAllBytes(path + ".bak", backup);
 
-            var store = new PreferenceStore(path);
+            PreferenceStore Open() => settings ? new PreferenceStore(path, "Settings", skipsMistypedValues: true) : new PreferenceStore(path);
+            var store = Open();
 
-            var expected = Decode(main);
+            var expected = Decode(main, settings, out var mistyped);
             var aside = Directory.GetFiles(folder, PreferenceStore.DefaultFileName + ".broken-*");
             if (expected != null)
             {
                 Assert.Empty(aside);
                 Assert.Equal(main, File.ReadAllBytes(path));
                 AssertHolds(store, expected);
+                Assert.Equal(mistyped.Order(StringComparer.Ordinal), store.MistypedValues.Keys.Order(StringComparer.Ordinal));
+                Interlocked.Add(ref _mistypedLeftOut, mistyped.Count);
                 // A save keeps every value and adds the new one.
                 store.SetInt("fuzz.extra", 7);
                 store.Save();
-                var reopened = new PreferenceStore(path);
+                var reopened = Open();
                 AssertHolds(reopened, expected);
                 Assert.Equal(7, reopened.GetInt("fuzz.extra"));
                 Interlocked.Increment(ref _kept);
@@ -92,7 +99,7 @@ public sealed class ProgressFileFuzzTests(ITestOutputHelper output)
             else
             {
                 Assert.Equal(main, File.ReadAllBytes(Assert.Single(aside)));
-                AssertHolds(store, (backup == null ? null : Decode(backup)) ?? new Dictionary<string, JsonElement>());
+                AssertHolds(store, (backup == null ? null : Decode(backup, settings, out _)) ?? new Dictionary<string, JsonElement>());
                 Interlocked.Increment(ref _setAside);
             }
         }
@@ -112,12 +119,19 @@ public sealed class ProgressFileFuzzTests(ITestOutputHelper output)
         }
     }
 
-    /// <summary>The test's own reading of a file: an object whose values are all 32-bit integers or strings (the last of repeated keys counts); null otherwise.</summary>
-    private static Dictionary<string, JsonElement>? Decode(byte[] file)
+    /// <summary>
+    /// The test's own reading of a file: an object whose values are all 32-bit integers or strings (the last of repeated
+    /// keys counts); null otherwise. For a settings file (<paramref name="settings"/>) a value of another type is left
+    /// out and its key listed in <paramref name="mistyped"/>.
+    /// </summary>
+    private static Dictionary<string, JsonElement>? Decode(byte[] file, bool settings, out List<string> mistyped)
     {
+        mistyped = [];
         if (file.Length > PreferenceStore.MaxFileBytes) return null;
         try
         {
+            // Bytes that are no UTF-8 break a settings file as a whole.
+            if (settings) new System.Text.UTF8Encoding(false, throwOnInvalidBytes: true).GetCharCount(file);
             using var document = JsonDocument.Parse(file);
             if (document.RootElement.ValueKind != JsonValueKind.Object) return null;
             var values = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
@@ -125,12 +139,19 @@ public sealed class ProgressFileFuzzTests(ITestOutputHelper output)
             {
                 var value = property.Value;
                 var ok = value.ValueKind == JsonValueKind.String ? TryString(value) : value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out _);
-                if (!ok) return null;
-                values[property.Name] = value.Clone();
+                if (ok)
+                {
+                    values[property.Name] = value.Clone();
+                    mistyped.Remove(property.Name);
+                    continue;
+                }
+                if (!settings) return null;
+                values.Remove(property.Name);
+                if (!mistyped.Contains(property.Name)) mistyped.Add(property.Name);
             }
             return values;
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or System.Text.DecoderFallbackException)
         {
             return null;
         }

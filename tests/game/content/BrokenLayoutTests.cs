@@ -53,7 +53,24 @@ public class BrokenLayoutTests
         { "a wrong type", "\"width\": 100,", "\"width\": \"wide\",", "ground.width" },
         { "an unknown field", "\"idea\": \"All of it.\",", "\"idea\": \"All of it.\", \"colour\": 3,", "colour" },
         { "not JSON at all", "\"name\": \"Good\",", "\"name\": \"Good\",,,]", "(file)" },
+        // Texts the game shows: within their lengths, on one line; a refused word is not repeated whole.
+        { "a name one past the limit", "\"name\": \"Good\"", $"\"name\": \"{new string('N', LevelLimits.NameLength + 1)}\"", "name" },
+        { "a name with a line break", "\"name\": \"Good\"", "\"name\": \"Go\\nod\"", "name" },
+        { "an idea one past the limit", "\"idea\": \"All of it.\"", $"\"idea\": \"{new string('i', LevelLimits.IdeaLength + 1)}\"", "idea" },
+        { "an unknown kind of ten thousand letters", "\"kind\": \"cone\"", $"\"kind\": \"{new string('k', 10_000)}\"", "pieces[0].kind" },
+        { "an unknown theme of ten thousand letters", "\"name\": \"Good\",", $"\"name\": \"Good\", \"theme\": \"{new string('t', 10_000)}\",", "theme" },
+        // A finish the largest bus of the garage cannot park in, and solids standing in the bay beside the route; the piece in the way is named.
+        { "a finish bay narrower than the widest bus", "\"finish\": { \"at\": [0, -80], \"width\": 4.5", "\"finish\": { \"at\": [0, -80], \"width\": 2.8", "finish.width" },
+        { "a finish bay shorter than the longest bus", "\"width\": 4.5, \"length\": 14 }", "\"width\": 4.5, \"length\": 13.2 }", "finish.length" },
+        { "a barrier line in the finish bay", BeforeTheWall, "{ \"kind\": \"barrierLine\", \"from\": [1.4, -75], \"to\": [1.4, -85] }, " + BeforeTheWall, "pieces[8]" },
+        { "a parked bus in the finish bay", BeforeTheWall, "{ \"kind\": \"parkedBus\", \"at\": [1.5, -80] }, " + BeforeTheWall, "pieces[8]" },
+        { "a cone in a corner of the finish bay", BeforeTheWall, "{ \"kind\": \"cone\", \"at\": [2, -86] }, " + BeforeTheWall, "pieces[8]" },
+        { "a bollard row across the finish bay", BeforeTheWall, "{ \"kind\": \"row\", \"piece\": { \"kind\": \"bollard\", \"at\": [-3, -84] }, \"to\": [3, -84], \"count\": 5 }, " + BeforeTheWall, "pieces[8]" },
+        { "a see-through block reaching into the finish bay", BeforeTheWall, "{ \"kind\": \"seeThrough\", \"at\": [4, -80], \"width\": 4, \"length\": 6, \"height\": 5 }, " + BeforeTheWall, "pieces[8]" },
+        { "a cone line through the finish bay", BeforeTheWall, "{ \"kind\": \"coneLine\", \"from\": [-1, -75], \"to\": [-1, -85], \"spacing\": 2 }, " + BeforeTheWall, "pieces[8]" },
     };
+
+    private const string BeforeTheWall = "{ \"kind\": \"barrierLine\", \"from\": [-8, 5]";
 
     [Fact]
     public void The_good_layout_passes()
@@ -74,6 +91,7 @@ public class BrokenLayoutTests
         Assert.Equal("broken.json", error.FileName);
         Assert.True(error.Field.StartsWith(field, StringComparison.Ordinal), $"{what}: field '{error.Field}', expected '{field}' ({error.Message})");
         Assert.StartsWith("broken.json: ", error.Message);
+        Assert.True(error.Message.Length < 400 && !error.Message.Contains('\n'), $"{what}: a message of {error.Message.Length} characters");
     }
 
     [Fact]

@@ -30,6 +30,23 @@ public sealed class CustomLevelPlayTests
     }
 
     [Fact]
+    public void The_HUD_lays_out_the_longest_level_name_once_and_not_in_every_frame()
+    {
+        var name = new string('W', LevelLimits.NameLength);
+        var json = CustomLevelsTests.Shipped.Replace("\"name\": \"Chicane\"", $"\"name\": \"{name}\"");
+        var level = new CustomLevel("long.json", LevelLayoutLoader.Parse("long.json", json), null, CustomLevel.HashOf(System.Text.Encoding.UTF8.GetBytes(json)));
+        using var game = new GameHost(level: 1, before: world => world.GetOrAdd<CustomLevelChoice>().Level = level);
+        game.StepSeconds(1);
+        var label = game.Hud.LevelNoText!;
+        Assert.Equal("CUSTOM : " + name, label.Content);
+        var breaks = label.LayoutBreaks;
+
+        game.Step(60);
+
+        Assert.Equal(breaks, label.LayoutBreaks);
+    }
+
+    [Fact]
     public void The_autopilot_finishes_a_custom_level_which_keeps_its_own_stars_and_unlocks_no_shipped_level()
     {
         var yard = Yard();

@@ -9,7 +9,7 @@ public class LevelLayoutLoaderTests
           "name": "Test",
           "ground": { "width": 50, "length": 60, "center": [0, -10] },
           "pieces": [ { "kind": "cone", "at": [1, 2] }, { "kind": "barrierLine", "from": [3, 0], "to": [3, -10] } ],
-          "finish": { "at": [0, -20], "width": 4, "length": 12 },
+          "finish": { "at": [0, -20], "width": 4, "length": 14 },
           "route": [[0, 0], [0, -20]]
         }
         """;

@@ -14,7 +14,7 @@ public class LevelThemeTests
           THEME
           "ground": { "width": 50, "length": 60, "center": [0, -10] },
           "pieces": [ { "kind": "bay", "at": [10, -10], "width": 4, "length": 12 }, { "kind": "bay", "at": [-10, -10], "heading": 90, "width": 4, "length": 12 } ],
-          "finish": { "at": [0, -20], "width": 4, "length": 12 },
+          "finish": { "at": [0, -20], "width": 4, "length": 14 },
           "route": [[0, 0], [0, -20]]
         }
         """;

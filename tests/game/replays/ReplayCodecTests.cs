@@ -1,5 +1,9 @@
 using System.Numerics;
+using BusGame.App;
+using BusGame.Game.Content;
+using BusGame.Game.Progress;
 using BusGame.Game.Replays;
+using CsCheck;
 using BusGame.Platform.Vehicle;
 
 namespace BusGame.Tests.Game.Replays;
@@ -62,5 +66,52 @@ public sealed class ReplayCodecTests
         }
         // Two minutes of track: the straights and the standstill cost next to nothing.
         Assert.True(bytes.Length < 1000, $"{bytes.Length} bytes");
+    }
+
+    private static readonly Gen<double> Time = Gen.Frequency(
+        (4, Gen.Double[-5, 120]),
+        (1, Gen.Double),
+        (1, Gen.OneOf(new[] { double.NaN, double.PositiveInfinity, double.NegativeInfinity, -0.0, double.Epsilon, double.MaxValue, 1e9 })));
+
+    private static readonly Gen<RecordedRun> MadeUpHeaders =
+        Gen.Select(Gen.Frequency((3, Gen.Int[-2, 25]), (1, Gen.Int)), Gen.Frequency((3, Gen.Int[-2, 9]), (1, Gen.Int)), Gen.Int[0, 2],
+                Gen.Frequency((1, Time), (2, Gen.Double[-10, 4000])), Gen.Int[-10, 300_000], Time, Gen.Int[0, 300])
+            .Select((level, bus, outcome, seconds, frames, firstStep, steps) =>
+            {
+                var run = new RecordedRun
+                {
+                    GameVersion = "test", Level = level, Bus = bus, Seed = 1, Outcome = new[] { "none", "complete", "fail" }[outcome],
+                    Seconds = seconds, Frames = frames, FirstStepTime = firstStep,
+                };
+                for (var i = 0; i < steps; i++) run.Steps.Add(new RecordedStep(VehicleInputs.None, VehicleDirection.Drive));
+                return run;
+            });
+
+    [Fact]
+    public void A_made_up_header_is_refused_by_its_field_or_plays_a_bounded_run_of_a_bus_the_garage_has()
+    {
+        MadeUpHeaders.Sample(made =>
+        {
+            RecordedRun run;
+            try
+            {
+                run = ReplayCodec.Decode(ReplayCodec.Encode(made), "test");
+            }
+            catch (ReplayFormatException e)
+            {
+                Assert.Matches("^its header field \"(level|bus|seconds|frames|first step time)\" is ", e.Message);
+                return;
+            }
+            Assert.InRange(run.Level, 1, int.MaxValue);
+            Assert.InRange(run.Bus, 0, BusCatalogue.Buses.Count - 1);
+            Assert.InRange(run.Seconds, 0, 3660);
+            Assert.InRange(run.Frames, 0, int.MaxValue);
+            Assert.InRange(run.FirstStepTime, 0, ReplayCodec.MaxFirstStepTime);
+            // With no result the headless run stops a little after the last recorded step, never later and never at once.
+            var end = HeadlessEnd.For(null, autopilot: false, run);
+            var last = run.FirstStepTime + run.Steps.Count * 0.02;
+            Assert.False(end.IsReached(last, new LevelResult()));
+            Assert.True(end.IsReached(ReplayCodec.MaxFirstStepTime + run.Steps.Count * 0.02 + 2, new LevelResult()));
+        }, iter: 2000, print: made => $"level {made.Level}, bus {made.Bus}, seconds {made.Seconds}, frames {made.Frames}, first step {made.FirstStepTime}, {made.Steps.Count} steps");
     }
 }

@@ -102,21 +102,71 @@ public sealed class ReplayPlaybackTests : IDisposable
         Assert.False(File.Exists(bestFile + ".tmp"));
     }
 
-    [Fact]
-    public void A_best_run_of_an_older_replay_format_is_logged_and_left_out_and_the_next_completion_takes_its_place()
+    public static TheoryData<string, string?> UnusableBestRuns() => new()
     {
-        var bestFile = Path.Combine(_dataDir, ReplayFile.FolderName, "level01.replay");
-        using (var first = new GameHost(1, autopilot: true, dataDirectory: _dataDir))
-            Assert.True(first.StepUntil(() => first.Result.Outcome == "complete", 60));
-        File.WriteAllBytes(bestFile, OlderReplay.WithFormat(File.ReadAllBytes(bestFile), 1));
+        { "older format", "is not used: it was recorded by another version of the game" },
+        { "made-up header", "is not used: its header field \"bus\" is 99, not a bus of the garage (0 to 7)" },
+        { "named pipe", "is not used: it is a pipe or other stream, not a regular file; moved it to " },
+        { "folder", "is not used: it is a folder, not a replay file; moved it to " },
+        { "named pipe at the temporary file", null },
+        { "folder at the temporary file", "Replays: a folder stood at " },
+    };
 
-        using var second = new GameHost(1, autopilot: true, dataDirectory: _dataDir);
-        second.Step();
-        Assert.Null(second.World.FindObjectOfType<GhostBus>());
-        Assert.Contains(second.Host.LogLines, line => line.Contains($"Replay {bestFile} is not used: it was recorded by another version of the game"));
-        Assert.True(second.StepUntil(() => second.CompletePanel.ActiveSelf, 60));
-        Assert.Equal("", second.Widget(ReplayRecorder.ComparisonPath).GetComponent<BusGame.Platform.UI.Text>()!.Content);
-        Assert.Equal("complete", ReplayFile.Load(bestFile).Outcome);
+    [Theory]
+    [MemberData(nameof(UnusableBestRuns))]
+    public async Task A_best_run_the_game_cannot_use_is_logged_and_left_out_and_the_next_completion_takes_its_place(string damage, string? line)
+    {
+        if (damage.Contains("pipe", StringComparison.Ordinal) && OperatingSystem.IsWindows()) return;
+        var bestFile = Path.Combine(_dataDir, ReplayFile.FolderName, "level01.replay");
+        var temp = bestFile + ".tmp";
+        Directory.CreateDirectory(Path.GetDirectoryName(bestFile)!);
+        switch (damage)
+        {
+            case "older format":
+                using (var first = new GameHost(1, autopilot: true, dataDirectory: _dataDir))
+                    Assert.True(first.StepUntil(() => first.Result.Outcome == "complete", 60));
+                File.WriteAllBytes(bestFile, OlderReplay.WithFormat(File.ReadAllBytes(bestFile), 1));
+                break;
+            case "made-up header":
+                // Faster than any drive, with a bus the garage does not have: the ghost would come and the best never be beaten.
+                var madeUp = new RecordedRun { GameVersion = BusGame.Game.Menu.GameVersion.Text, Level = 1, Bus = 99, Seed = 1, Outcome = "complete", Seconds = 1 };
+                madeUp.Steps.Add(new RecordedStep(BusGame.Platform.Vehicle.VehicleInputs.None, BusGame.Platform.Vehicle.VehicleDirection.Drive));
+                madeUp.Poses.Add(new RecordedPose(Vector3.Zero, Quaternion.Identity));
+                File.WriteAllBytes(bestFile, ReplayCodec.Encode(madeUp));
+                break;
+            case "named pipe": Support.NamedPipe.Make(bestFile); break;
+            case "folder": Directory.CreateDirectory(Path.Combine(bestFile, "inner")); break;
+            case "named pipe at the temporary file": Support.NamedPipe.Make(temp); break;
+            case "folder at the temporary file": Directory.CreateDirectory(Path.Combine(temp, "inner")); break;
+        }
+
+        // A pipe holds an ordinary open forever: the attempt runs aside, so that a hang fails the test instead of holding it.
+        var attempt = Task.Run(() =>
+        {
+            using var second = new GameHost(1, autopilot: true, dataDirectory: _dataDir);
+            second.Step();
+            var ghost = second.World.FindObjectOfType<GhostBus>();
+            var completed = second.StepUntil(() => second.CompletePanel.ActiveSelf, 60);
+            return (ghost, completed, Comparison: second.Widget(ReplayRecorder.ComparisonPath).GetComponent<BusGame.Platform.UI.Text>()!.Content, Lines: second.Host.LogLines.ToList());
+        });
+        var ended = await Task.WhenAny(attempt, Task.Delay(TimeSpan.FromSeconds(30))) == attempt;
+        if (!ended)
+        {
+            Support.NamedPipe.ReleaseReader(bestFile);
+            Support.NamedPipe.ReleaseWriter(temp);
+        }
+        Assert.True(ended, "the attempt hung on what stood at a replay's name");
+        var (ghost, completed, comparison, lines) = await attempt;
+
+        Assert.Null(ghost);
+        Assert.True(completed);
+        if (line != null) Assert.Single(lines, l => l.Contains("Replay", StringComparison.Ordinal) && l.Contains(line, StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, l => l.Contains("could not be saved", StringComparison.Ordinal));
+        Assert.Equal("", comparison);
+        var best = ReplayFile.Load(bestFile);
+        Assert.Equal(("complete", 1), (best.Outcome, best.Level));
+        Assert.InRange(best.Bus, 0, BusCatalogue.Buses.Count - 1);
+        Assert.False(Path.Exists(temp));
     }
 
     [Fact]

@@ -36,6 +36,7 @@ public sealed class BadSettingsFileTests : IDisposable
     [InlineData("{\"Display.Resolution\": \"1600x900\", \"Display.WindowMode\": \"borderless\"}", 0, 0)]
     [InlineData("{\"Display.Resolution\": \"99999x99999\"}", 0, 0)]
     [InlineData("{\"Display.Resolution\": 1600}", 0, 0)]
+    [InlineData("{\"Display.Resolution\": \"1600x900\", \"Display.VSync\": true}", 1600, 900)]
     [InlineData("{}", 0, 0)]
     public void The_window_opens_at_a_stored_windowed_size_only_when_it_is_a_plausible_one(string file, int width, int height)
     {
@@ -69,6 +70,14 @@ public sealed class BadSettingsFileTests : IDisposable
     [InlineData("\"Camera.FieldOfView\": -5", "Settings \"Camera.FieldOfView\" is -5, not 40 to 100; using 55")]
     [InlineData("\"Focus.LowerSound\": \"yes\"", "Settings \"Focus.LowerSound\" is \"yes\", not a number; using 1")]
     [InlineData("\"Volume\": 50", "Settings: unknown key \"Volume\" ignored")]
+    // Each JSON type the store does not keep, in one key: the other keys are still read.
+    [InlineData("\"Sound.Master\": true", "Settings \"Sound.Master\" is true, not a number; using 100")]
+    [InlineData("\"Camera.FieldOfView\": 62.5", "Settings \"Camera.FieldOfView\" is 62.5, not 40 to 100; using 55")]
+    [InlineData("\"Display.VSync\": null", "Settings \"Display.VSync\" is null, not a number; using 1")]
+    [InlineData("\"Display.WindowMode\": [\"fullscreen\"]", "Settings \"Display.WindowMode\" is [\"fullscreen\"], not one of windowed, borderless, fullscreen; using windowed")]
+    [InlineData("\"Display.Resolution\": {\"width\": 1600}", "Settings \"Display.Resolution\" is {\"width\": 1600}, not a resolution such as 1280x720; using the monitor's nearest to 1280x720")]
+    [InlineData("\"Sound.Music\": 3000000000", "Settings \"Sound.Music\" is 3000000000, not 0 to 100; using 100")]
+    [InlineData("\"Volume\": false", "Settings: unknown key \"Volume\" ignored")]
     public void A_bad_value_falls_back_alone_with_one_line_and_the_good_ones_stay(string bad, string line)
     {
         using var host = Start("{ " + bad + ", " + GoodValues + " }");
@@ -79,6 +88,7 @@ public sealed class BadSettingsFileTests : IDisposable
         Assert.Equal((100, 100, WindowMode.Windowed, new ScreenMode(1920, 1080)), (settings.MasterVolume, settings.MusicVolume, settings.WindowMode, settings.Resolution));
         Assert.Equal((true, 0, 100, 55, true), (settings.VSync, settings.FrameRateCap, settings.UIScale, settings.FieldOfView, settings.LowerSoundWhenUnfocused));
         Assert.Equal([line], host.LogLines.Where(l => l.Contains("Settings", StringComparison.Ordinal)));
+        Assert.Empty(Directory.GetFiles(_folder, SettingsStore.DefaultFileName + ".broken-*"));
         // The file is left as it was: a value the player never chose is not written over.
         Assert.Contains(bad, File.ReadAllText(Path.Combine(_folder, SettingsStore.DefaultFileName)));
     }

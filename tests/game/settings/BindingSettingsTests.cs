@@ -8,21 +8,25 @@ namespace BusGame.Tests.Game.Settings;
 public sealed class BindingSettingsTests
 {
     [Theory]
-    [InlineData("Bind.Accelerate.Keyboard", "Foo")]
-    [InlineData("Bind.Accelerate.Keyboard", "")]
+    [InlineData("Bind.Accelerate.Keyboard", "\"Foo\"")]
+    [InlineData("Bind.Accelerate.Keyboard", "\"\"")]
+    [InlineData("Bind.Pause.Keyboard", "\"42\"")]
+    [InlineData("Bind.Confirm.Keyboard2", "\"Enter, Tab\"")]
+    [InlineData("Bind.Handbrake.Keyboard2", "\"F12\"")]
+    [InlineData("Bind.Brake.Gamepad", "\"~~#\\u0000\"")]
+    [InlineData("Bind.SteerLeft.Gamepad", "\"LeftTrigger-\"")]
+    [InlineData("Bind.Gear.Gamepad", "\"W\"")]
+    // Values of a type the settings file does not keep reach the bindings as mistyped, one by one.
+    [InlineData("Bind.Accelerate.Keyboard", "false")]
     [InlineData("Bind.Pause.Keyboard", "42")]
-    [InlineData("Bind.Confirm.Keyboard2", "Enter, Tab")]
-    [InlineData("Bind.Handbrake.Keyboard2", "F12")]
-    [InlineData("Bind.Brake.Gamepad", "~~#\u0000")]
-    [InlineData("Bind.SteerLeft.Gamepad", "LeftTrigger-")]
-    [InlineData("Bind.Gear.Gamepad", "W")]
-    public void A_bad_stored_binding_falls_back_to_its_default_with_one_log_line_and_the_others_keep(string key, string value)
+    [InlineData("Bind.Brake.Gamepad", "[\"A\"]")]
+    [InlineData("Bind.Gear.Gamepad", "null")]
+    public void A_bad_stored_binding_falls_back_to_its_default_with_one_log_line_and_the_others_keep(string key, string json)
     {
-        var store = PreferenceStore.InMemory();
-        store.SetString(key, value);
-        store.SetString("Bind.Back.Keyboard", "Backspace");
-        store.SetString("Bind.Handbrake.Gamepad", "X");
-        store.SetString("Bind.SteerRight.Gamepad", "RightX+");
+        using var folder = new TempFolder("bindings");
+        var file = folder.Combine("settings.json");
+        File.WriteAllText(file, $"{{ \"{key}\": {json}, \"Bind.Back.Keyboard\": \"Backspace\", \"Bind.Handbrake.Gamepad\": \"X\", \"Bind.SteerRight.Gamepad\": \"RightX+\" }}");
+        var store = PreferenceStore.Snapshot(file);
         var bindings = new InputBindings();
         bindings.SetKey(InputAction.Accelerate, BindingSlot.Keyboard, Key.Z);
 

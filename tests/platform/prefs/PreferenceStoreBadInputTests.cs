@@ -153,11 +153,15 @@ public sealed class PreferenceStoreBadInputTests : IDisposable
     public enum Blocked { Progress, Backup, Temporary }
 
     [Theory]
-    [InlineData(Blocked.Progress)]
-    [InlineData(Blocked.Backup)]
-    [InlineData(Blocked.Temporary)]
-    public void A_folder_appearing_at_a_file_name_during_the_run_is_set_aside_and_saves_go_on(Blocked where)
+    [InlineData(Blocked.Progress, Special.Folder)]
+    [InlineData(Blocked.Backup, Special.Folder)]
+    [InlineData(Blocked.Temporary, Special.Folder)]
+    [InlineData(Blocked.Progress, Special.Pipe)]
+    [InlineData(Blocked.Backup, Special.Pipe)]
+    [InlineData(Blocked.Temporary, Special.Pipe)]
+    public async Task Something_other_than_a_file_appearing_at_a_file_name_during_the_run_is_set_aside_or_replaced_and_saves_go_on(Blocked where, Special kind)
     {
+        if (kind == Special.Pipe && OperatingSystem.IsWindows()) return;
         var store = new PreferenceStore(PrefsPath);
         store.SetInt("Coins", 1000);
         store.OnFrameEnd(_world);
@@ -170,15 +174,31 @@ public sealed class PreferenceStoreBadInputTests : IDisposable
             _ => PrefsPath + ".tmp",
         };
         File.Delete(name);
-        Directory.CreateDirectory(Path.Combine(name, "inner"));
+        if (kind == Special.Folder) Directory.CreateDirectory(Path.Combine(name, "inner"));
+        else NamedPipe.Make(name);
 
-        store.SetInt("Coins", 3000);
-        store.OnFrameEnd(_world);
+        // An open of a pipe for writing waits for a reader: the save runs aside, so that a hang fails the test instead of holding it.
+        var saving = Task.Run(() =>
+        {
+            store.SetInt("Coins", 3000);
+            store.OnFrameEnd(_world);
+        });
+        var ended = await Task.WhenAny(saving, Task.Delay(TimeSpan.FromSeconds(10))) == saving;
+        if (!ended) NamedPipe.ReleaseWriter(name);
+        Assert.True(ended, "the save hung on the special file");
 
         Assert.Equal(3000, new PreferenceStore(PrefsPath).GetInt("Coins"));
         Assert.True(File.Exists(PrefsPath));
-        Assert.Single(Directory.GetDirectories(_folder.Path, Path.GetFileName(name) + ".broken-*"));
-        Assert.Contains("a folder stood at", Assert.Single(_logLines.All));
+        if (kind == Special.Folder)
+        {
+            Assert.Single(Directory.GetDirectories(_folder.Path, Path.GetFileName(name) + ".broken-*"));
+            Assert.Contains("a folder stood at", Assert.Single(_logLines.All));
+        }
+        else
+        {
+            // A pipe at any of the names is renamed over or removed: nothing of it is worth keeping.
+            Assert.Empty(_logLines.All);
+        }
     }
 
     [Fact]

@@ -40,6 +40,31 @@ public class TextTests
     }
 
     [Fact]
+    public void AnUnchangedTextIsNotLaidOutAgainEvenWhenBestFitShrankIt()
+    {
+        var ui = new UITestWorld();
+        var text = UIFactory.CreateText(ui.Canvas.Transform, "Label", "CUSTOM : " + new string('W', 40), 46f);
+        text.Rect.Place(Vector2.Zero, Vector2.Zero, new Vector2(300, 60));
+        text.Wrap = false;
+        text.BestFit = true;
+        ui.Advance();
+        var breaks = text.LayoutBreaks;
+        Assert.True(text.LaidOutFontSize < 46f);
+
+        ui.Advance(30);
+        Assert.Equal(breaks, text.LayoutBreaks);
+
+        // A change of the text or of its rectangle lays it out anew.
+        text.Content = "LEVEL : 2";
+        ui.Advance();
+        Assert.Equal(46f, text.LaidOutFontSize);
+        text.Rect.Place(Vector2.Zero, Vector2.Zero, new Vector2(100, 60));
+        ui.Advance();
+        Assert.True(text.LaidOutFontSize < 46f);
+        Assert.True(text.LayoutBreaks > breaks + 1);
+    }
+
+    [Fact]
     public void WrappedTextGrowsByLinesAndNullContentReadsAsEmpty()
     {
         var ui = new UITestWorld();
