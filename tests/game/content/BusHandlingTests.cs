@@ -85,27 +85,24 @@ public sealed class BusHandlingTests
         Assert.True(drives[0].SecondsTo40 > drives[7].SecondsTo40 * 1.3f, report);
     }
 
-    public static TheoryData<int, int> BusesOnLevels()
+    /// <summary>Every bus on the first and the last level; <see cref="GentlestAndFastestBusTests"/> takes the levels between, beside this class.</summary>
+    public static TheoryData<int, int> EveryBusOnTheFirstAndLastLevel()
     {
         var cases = new TheoryData<int, int>();
-        var levels = CarParkingScene.Catalogue.Count;
-        // Every bus on two levels, the gentlest and the fastest bus on all of them.
         for (var bus = 0; bus < BusCatalogue.Buses.Count; bus++)
         {
             cases.Add(bus, 1);
-            cases.Add(bus, levels);
-        }
-        for (var level = 2; level < levels; level++)
-        {
-            cases.Add(0, level);
-            cases.Add(BusCatalogue.Buses.Count - 1, level);
+            cases.Add(bus, CarParkingScene.Catalogue.Count);
         }
         return cases;
     }
 
     [Theory]
-    [MemberData(nameof(BusesOnLevels))]
-    public void The_autopilot_finishes_the_level_with_the_bus(int bus, int level)
+    [MemberData(nameof(EveryBusOnTheFirstAndLastLevel))]
+    public void The_autopilot_finishes_the_level_with_the_bus(int bus, int level) => AutopilotFinishes(bus, level);
+
+    /// <summary>The autopilot parks bus <paramref name="bus"/> on level <paramref name="level"/>.</summary>
+    internal static void AutopilotFinishes(int bus, int level)
     {
         using var game = new GameHost(level, bus, autopilot: true,
             before: w => w.Get<PreferenceStore>().SetString(PrefKeys.Bought, bus.ToString(System.Globalization.CultureInfo.InvariantCulture)));

@@ -17,28 +17,32 @@ public sealed class ReplayPlaybackTests : IDisposable
         if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
     }
 
-    public static TheoryData<int> ShippedLevels()
+    /// <summary>The shipped levels from <paramref name="first"/> to <paramref name="last"/>; the later half runs in a class of its own, beside this one.</summary>
+    public static TheoryData<int> ShippedLevels(int first, int last)
     {
         var levels = new TheoryData<int>();
-        for (var level = 1; level <= CarParkingScene.Catalogue.Count; level++) levels.Add(level);
+        for (var level = first; level <= Math.Min(last, CarParkingScene.Catalogue.Count); level++) levels.Add(level);
         return levels;
     }
 
     [Theory]
-    [MemberData(nameof(ShippedLevels))]
-    public void The_best_run_recorded_from_the_autopilot_replays_to_the_same_result(int level)
+    [MemberData(nameof(ShippedLevels), 1, 10)]
+    public void The_best_run_recorded_from_the_autopilot_replays_to_the_same_result(int level) => RecordAndReplay(level, _dataDir);
+
+    /// <summary>The autopilot's best run of <paramref name="level"/>, recorded into <paramref name="dataDir"/>, replays to the same outcome, time and frame count.</summary>
+    internal static void RecordAndReplay(int level, string dataDir)
     {
         LevelResult original;
-        using (var recording = new GameHost(level, autopilot: true, dataDirectory: _dataDir, seed: 7))
+        using (var recording = new GameHost(level, autopilot: true, dataDirectory: dataDir, seed: 7))
         {
             Assert.True(recording.StepUntil(() => recording.Result.Outcome != "none", 90), $"level {level} gave no result");
             recording.Step();
             original = recording.Result;
         }
-        var run = ReplayFile.Load(Path.Combine(_dataDir, ReplayFile.FolderName, $"level{level:00}.replay"));
+        var run = ReplayFile.Load(Path.Combine(dataDir, ReplayFile.FolderName, $"level{level:00}.replay"));
         Assert.Equal((level, 7, "complete"), (run.Level, run.Seed, run.Outcome));
 
-        using var replay = new GameHost(level, dataDirectory: _dataDir, seed: run.Seed, before: w => w.AddService(new ReplayPlayback(run)));
+        using var replay = new GameHost(level, dataDirectory: dataDir, seed: run.Seed, before: w => w.AddService(new ReplayPlayback(run)));
         Assert.True(replay.StepUntil(() => replay.Result.Outcome != "none", 90), $"level {level}: the replay gave no result");
         Assert.Equal((original.Outcome, original.Seconds, original.Frames), (replay.Result.Outcome, replay.Result.Seconds, replay.Result.Frames));
         Assert.Null(replay.World.FindObjectOfType<GhostBus>());
