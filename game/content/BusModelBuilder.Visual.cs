@@ -111,17 +111,17 @@ public static partial class BusModelBuilder
         var panes = (int)MathF.Round((l - 2.6f) / 1.45f);
         var paneLength = (l - 2.6f) / panes;
         for (var side = -1; side <= 1; side += 2)
-        for (var i = 0; i < panes; i++)
-        {
-            var z = -l / 2 + 1.9f + paneLength * (i + 0.5f);
-            if (style.DoubleDeck)
+            for (var i = 0; i < panes; i++)
             {
-                var lower = (windowHeight - 0.35f) / 2;
-                glass.AddBox(new Vector3(0.03f, lower, paneLength - 0.14f), At(side * w / 2, windowBottom + lower / 2, z));
-                glass.AddBox(new Vector3(0.03f, lower, paneLength - 0.14f), At(side * w / 2, windowTop - lower / 2, z));
+                var z = -l / 2 + 1.9f + paneLength * (i + 0.5f);
+                if (style.DoubleDeck)
+                {
+                    var lower = (windowHeight - 0.35f) / 2;
+                    glass.AddBox(new Vector3(0.03f, lower, paneLength - 0.14f), At(side * w / 2, windowBottom + lower / 2, z));
+                    glass.AddBox(new Vector3(0.03f, lower, paneLength - 0.14f), At(side * w / 2, windowTop - lower / 2, z));
+                }
+                else glass.AddBox(new Vector3(0.03f, windowHeight, paneLength - 0.14f), At(side * w / 2, windowBottom + windowHeight / 2, z));
             }
-            else glass.AddBox(new Vector3(0.03f, windowHeight, paneLength - 0.14f), At(side * w / 2, windowBottom + windowHeight / 2, z));
-        }
         // Windscreen, rear window and the doors on the kerb side (+x).
         glass.AddBox(new Vector3(w - 0.3f, windowTop - Clearance - 0.6f, 0.03f), At(0, (windowTop + Clearance + 0.6f) / 2, -l / 2 - 0.005f));
         glass.AddBox(new Vector3(w - 0.6f, windowHeight * 0.7f, 0.03f), At(0, windowTop - windowHeight * 0.35f, l / 2 + 0.005f));

@@ -126,8 +126,8 @@ internal sealed class HazardMarkBuilder
         for (var i = 0; i < groupOf.Length; i++) groupOf[i] = i;
         int Root(int i) => groupOf[i] == i ? i : groupOf[i] = Root(groupOf[i]);
         for (var i = 0; i < _spots.Count; i++)
-        for (var j = i + 1; j < _spots.Count; j++)
-            if (Vector2.Distance(Flat(_spots[i].At), Flat(_spots[j].At)) < GroupMetres) groupOf[Root(i)] = Root(j);
+            for (var j = i + 1; j < _spots.Count; j++)
+                if (Vector2.Distance(Flat(_spots[i].At), Flat(_spots[j].At)) < GroupMetres) groupOf[Root(i)] = Root(j);
         return _spots.Select((spot, i) => (spot, group: Root(i))).GroupBy(p => p.group).Select(g => g.Select(p => p.spot).ToList()).ToList();
     }
 
@@ -228,14 +228,14 @@ internal sealed class HazardMarkBuilder
         mesh.AddBox(new Vector3(0.07f, mastTop - bearerTop, 0.07f), Matrix4x4.CreateTranslation(foot.X, (mastTop + bearerTop) / 2, foot.Z), Mast);
         var centroid = new Vector3(foot.X, boardBottom + height / 3f, foot.Z);
         foreach (var yaw in new[] { 0f, MathF.PI / 2 })
-        foreach (var side in new[] { 1f, -1f })
-        {
-            var turn = Matrix4x4.CreateRotationY(yaw + (side < 0 ? MathF.PI : 0f)) * Matrix4x4.CreateTranslation(centroid);
-            Triangle(mesh, SignSide, 0.045f, SignRed, turn);
-            Triangle(mesh, SignSide * 0.68f, 0.055f, SignWhite, turn);
-            Face(mesh, new Vector2(-0.045f, -0.04f), new Vector2(0.045f, 0.26f), 0.065f, SignInk, turn);
-            Face(mesh, new Vector2(-0.05f, -0.17f), new Vector2(0.05f, -0.08f), 0.065f, SignInk, turn);
-        }
+            foreach (var side in new[] { 1f, -1f })
+            {
+                var turn = Matrix4x4.CreateRotationY(yaw + (side < 0 ? MathF.PI : 0f)) * Matrix4x4.CreateTranslation(centroid);
+                Triangle(mesh, SignSide, 0.045f, SignRed, turn);
+                Triangle(mesh, SignSide * 0.68f, 0.055f, SignWhite, turn);
+                Face(mesh, new Vector2(-0.045f, -0.04f), new Vector2(0.045f, 0.26f), 0.065f, SignInk, turn);
+                Face(mesh, new Vector2(-0.05f, -0.17f), new Vector2(0.05f, -0.08f), 0.065f, SignInk, turn);
+            }
     }
 
     // An upright triangle round its centroid, facing +z at depth z.
@@ -268,11 +268,11 @@ internal sealed class HazardMarkBuilder
     {
         var pixels = new Color[size * size];
         for (var y = 0; y < size; y++)
-        for (var x = 0; x < size; x++)
-        {
-            var t = (float)x / size + MathF.Abs((y + 0.5f) / size - 0.5f);
-            pixels[y * size + x] = (int)MathF.Floor(t * pairs * 2f) % 2 == 0 ? SignRed : SignWhite;
-        }
+            for (var x = 0; x < size; x++)
+            {
+                var t = (float)x / size + MathF.Abs((y + 0.5f) / size - 0.5f);
+                pixels[y * size + x] = (int)MathF.Floor(t * pairs * 2f) % 2 == 0 ? SignRed : SignWhite;
+            }
         return pixels;
     }
 

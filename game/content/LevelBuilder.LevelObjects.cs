@@ -117,8 +117,8 @@ public static partial class LevelBuilder
         var (width, length) = (lift.Deck.X, lift.Deck.Y);
         var pits = new MeshBuilder();
         foreach (var spot in new[] { Vector2.Zero, lift.Move })
-        foreach (var (from, to) in Outline(spot, lift.Heading + (spot == Vector2.Zero ? 0 : lift.Turn), width + 0.4f, length + 0.4f))
-            AddStrip(pits, from, to, 0.3f, Hazard);
+            foreach (var (from, to) in Outline(spot, lift.Heading + (spot == Vector2.Zero ? 0 : lift.Turn), width + 0.4f, length + 0.4f))
+                AddStrip(pits, from, to, 0.3f, Hazard);
         Renderer(rig, "Lift Pits", pits.Build("Lift pits"), LevelMaterials.Paint);
 
         var deck = rig.CreateChild("Deck");
@@ -242,8 +242,8 @@ public static partial class LevelBuilder
         shelter.Transform.LocalPosition = new Vector3(w / 2 + 1.9f, 0, 0);
         var frame = new MeshBuilder();
         foreach (var z in new[] { -2.4f, 2.4f })
-        foreach (var x in new[] { -0.8f, 0.8f })
-            frame.AddBox(new Vector3(0.1f, 2.6f, 0.1f), At(x, 1.3f, z));
+            foreach (var x in new[] { -0.8f, 0.8f })
+                frame.AddBox(new Vector3(0.1f, 2.6f, 0.1f), At(x, 1.3f, z));
         frame.AddBox(new Vector3(2f, 0.12f, 5.2f), At(0, 2.66f, 0), new Color(60, 120, 200, 255));
         frame.AddBox(new Vector3(0.4f, 0.45f, 3.6f), At(0.5f, 0.45f, 0), new Color(120, 80, 50, 255));
         Renderer(shelter, "Frame", frame.Build("Shelter frame"), LevelMaterials.Steel);

@@ -220,7 +220,9 @@ public static class LevelLayoutLoader
                 var marker = piece.Marker ?? throw new LevelLayoutException(file, field + ".marker", "missing: a revive point needs the marker where the bus is put back");
                 return At(piece.Width, 2f) with
                 {
-                    MarkerAt = Point(file, field + ".marker.at", marker.At), MarkerHeading = Angle(file, field + ".marker.heading", marker.Heading), Obstacle = false,
+                    MarkerAt = Point(file, field + ".marker.at", marker.At),
+                    MarkerHeading = Angle(file, field + ".marker.heading", marker.Heading),
+                    Obstacle = false,
                 };
             case PieceKind.ReviveManager:
                 return new LevelPiece(kind, default, default, 0, 0, 0, 0, false);

@@ -147,8 +147,8 @@ public static partial class ThemeBuilder
     private static void AddCrane(MeshBuilder mesh, Vector2 foot, Color paint)
     {
         foreach (var dx in new[] { -3f, 3f })
-        foreach (var dz in new[] { -3f, 3f })
-            mesh.AddBox(new Vector3(0.6f, 22f, 0.6f), Matrix4x4.CreateTranslation(foot.X + dx, 11f, foot.Y + dz), paint);
+            foreach (var dz in new[] { -3f, 3f })
+                mesh.AddBox(new Vector3(0.6f, 22f, 0.6f), Matrix4x4.CreateTranslation(foot.X + dx, 11f, foot.Y + dz), paint);
         mesh.AddBox(new Vector3(7f, 1.2f, 7f), Matrix4x4.CreateTranslation(foot.X, 22f, foot.Y), paint);
         mesh.AddBox(new Vector3(1.4f, 1.4f, 40f), Matrix4x4.CreateTranslation(foot.X, 23.3f, foot.Y - 17f), paint);
         mesh.AddBox(new Vector3(3f, 2.4f, 3f), Matrix4x4.CreateTranslation(foot.X, 21f, foot.Y - 4f), new Color(230, 230, 226, 255));

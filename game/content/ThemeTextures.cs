@@ -19,12 +19,12 @@ public static class ThemeTextures
         {
             float cx = random.Next(size), cy = random.Next(size), radius = size * (0.04f + 0.05f * random.NextSingle());
             for (var y = -(int)radius; y <= radius; y++)
-            for (var x = -(int)radius; x <= radius; x++)
-            {
-                var d = MathF.Sqrt(x * x + y * y) / radius;
-                if (d >= 1f) continue;
-                Darken(pixels, size, (int)cx + x, (int)cy + y, 0.25f * (1f - d * d));
-            }
+                for (var x = -(int)radius; x <= radius; x++)
+                {
+                    var d = MathF.Sqrt(x * x + y * y) / radius;
+                    if (d >= 1f) continue;
+                    Darken(pixels, size, (int)cx + x, (int)cy + y, 0.25f * (1f - d * d));
+                }
         }
         for (var crack = 0; crack < 4; crack++)
         {
@@ -41,13 +41,13 @@ public static class ThemeTextures
         // A lane line painted over long ago: a faint, patchy band.
         var band = random.Next(size);
         for (var y = 0; y < size; y++)
-        for (var x = band - size / 80 - 1; x <= band + size / 80 + 1; x++)
-        {
-            if (random.NextSingle() < 0.35f) continue;
-            var i = Wrap(y, size) * size + Wrap(x, size);
-            var c = pixels[i];
-            pixels[i] = new Color((byte)Math.Min(255, c.R + 22), (byte)Math.Min(255, c.G + 22), (byte)Math.Min(255, c.B + 20), c.A);
-        }
+            for (var x = band - size / 80 - 1; x <= band + size / 80 + 1; x++)
+            {
+                if (random.NextSingle() < 0.35f) continue;
+                var i = Wrap(y, size) * size + Wrap(x, size);
+                var c = pixels[i];
+                pixels[i] = new Color((byte)Math.Min(255, c.R + 22), (byte)Math.Min(255, c.G + 22), (byte)Math.Min(255, c.B + 20), c.A);
+            }
         return pixels;
     }
 
@@ -62,8 +62,8 @@ public static class ThemeTextures
         {
             // Four slabs a side, their joints a little darker.
             for (var y = 0; y < size; y++)
-            for (var x = 0; x < size; x++)
-                if (x % (size / 4) == 0 || y % (size / 4) == 0) Darken(pixels, size, x, y, 0.28f);
+                for (var x = 0; x < size; x++)
+                    if (x % (size / 4) == 0 || y % (size / 4) == 0) Darken(pixels, size, x, y, 0.28f);
         }
         for (var i = 0; i < size * size / 12; i++)
         {
@@ -86,18 +86,18 @@ public static class ThemeTextures
         var random = new Random(seed);
         var cell = size / 4;
         for (var row = 0; row < 4; row++)
-        for (var column = 0; column < 4; column++)
-        {
-            var shade = random.NextSingle() < 0.3f ? 0.22f : 0.75f + 0.25f * random.NextSingle();
-            for (var y = row * cell; y < (row + 1) * cell; y++)
-            for (var x = column * cell; x < (column + 1) * cell; x++)
+            for (var column = 0; column < 4; column++)
             {
-                var i = y * size + x;
-                if (pixels[i].Equals(frame)) continue;
-                var c = pixels[i];
-                pixels[i] = new Color((byte)(c.R * shade), (byte)(c.G * shade), (byte)(c.B * shade), c.A);
+                var shade = random.NextSingle() < 0.3f ? 0.22f : 0.75f + 0.25f * random.NextSingle();
+                for (var y = row * cell; y < (row + 1) * cell; y++)
+                    for (var x = column * cell; x < (column + 1) * cell; x++)
+                    {
+                        var i = y * size + x;
+                        if (pixels[i].Equals(frame)) continue;
+                        var c = pixels[i];
+                        pixels[i] = new Color((byte)(c.R * shade), (byte)(c.G * shade), (byte)(c.B * shade), c.A);
+                    }
             }
-        }
         return pixels;
     }
 

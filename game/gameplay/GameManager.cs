@@ -258,13 +258,13 @@ public sealed class GameManager : Component, IRewardedVideoListener, ILevelAttem
         if (number > Levels.Count || Levels[LevelNumbering.IndexOf(number)] != null) return number;
         // A level left out of the game (its layout failed its check): play the nearest one that is there.
         for (var distance = 1; distance < Levels.Count; distance++)
-        foreach (var candidate in new[] { number + distance, number - distance })
-        {
-            if (candidate < 1 || candidate > Levels.Count || Levels[LevelNumbering.IndexOf(candidate)] == null) continue;
-            Log.Info($"Level {number} is not available; playing level {candidate}");
-            prefs.SetInt(PrefKeys.LevelNo, candidate);
-            return candidate;
-        }
+            foreach (var candidate in new[] { number + distance, number - distance })
+            {
+                if (candidate < 1 || candidate > Levels.Count || Levels[LevelNumbering.IndexOf(candidate)] == null) continue;
+                Log.Info($"Level {number} is not available; playing level {candidate}");
+                prefs.SetInt(PrefKeys.LevelNo, candidate);
+                return candidate;
+            }
         return number;
     }
 

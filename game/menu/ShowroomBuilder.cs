@@ -102,8 +102,8 @@ public static class ShowroomBuilder
 
         var lights = new MeshBuilder();
         for (var x = -2; x <= 2; x++)
-        for (var z = -3; z <= 2; z++)
-            lights.AddBox(new Vector3(4.5f, 0.12f, 1.1f), Matrix4x4.CreateTranslation(x * 9f, CeilingHeight - 0.75f, z * 7f + 3.5f));
+            for (var z = -3; z <= 2; z++)
+                lights.AddBox(new Vector3(4.5f, 0.12f, 1.1f), Matrix4x4.CreateTranslation(x * 9f, CeilingHeight - 0.75f, z * 7f + 3.5f));
         Renderer(root, "Ceiling Lights", lights.Build("Ceiling lights"), LightPanel);
     }
 
@@ -137,8 +137,8 @@ public static class ShowroomBuilder
         }
         var tyre = MeshBuilder.Tyre(0.55f, 0.35f);
         for (var stack = 0; stack < 3; stack++)
-        for (var level = 0; level < 3 - stack % 2; level++)
-            mesh.Add(tyre, Matrix4x4.CreateRotationZ(MathF.PI / 2f) * Matrix4x4.CreateTranslation(-17f + stack * 1.3f, 0.18f + level * 0.36f, -16f), new Color(34, 34, 38, 255));
+            for (var level = 0; level < 3 - stack % 2; level++)
+                mesh.Add(tyre, Matrix4x4.CreateRotationZ(MathF.PI / 2f) * Matrix4x4.CreateTranslation(-17f + stack * 1.3f, 0.18f + level * 0.36f, -16f), new Color(34, 34, 38, 255));
         // Barrier blocks in the depot's stripes.
         for (var i = 0; i < 6; i++)
         {

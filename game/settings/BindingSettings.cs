@@ -88,8 +88,8 @@ public static class BindingSettings
     private static bool IsKnownKey(string key)
     {
         foreach (var action in InputBindings.AllActions)
-        foreach (var slot in Enum.GetValues<BindingSlot>())
-            if (key == KeyOf(action, slot)) return true;
+            foreach (var slot in Enum.GetValues<BindingSlot>())
+                if (key == KeyOf(action, slot)) return true;
         return false;
     }
 }

@@ -152,17 +152,17 @@ public sealed class ClipSynth
                 return 1f - 4f * MathF.Abs(p - 0.5f);
             case Waveform.Square:
             case Waveform.Saw:
-            {
-                // Additive and band-limited: harmonics stop below the Nyquist frequency.
-                var sum = 0f;
-                var harmonics = Math.Min(12, (int)(SampleRate * 0.45f / Math.Max(1f, frequency)));
-                for (var k = 1; k <= harmonics; k++)
                 {
-                    if (waveform == Waveform.Square && k % 2 == 0) continue;
-                    sum += MathF.Sin(x * k) / k;
+                    // Additive and band-limited: harmonics stop below the Nyquist frequency.
+                    var sum = 0f;
+                    var harmonics = Math.Min(12, (int)(SampleRate * 0.45f / Math.Max(1f, frequency)));
+                    for (var k = 1; k <= harmonics; k++)
+                    {
+                        if (waveform == Waveform.Square && k % 2 == 0) continue;
+                        sum += MathF.Sin(x * k) / k;
+                    }
+                    return sum * (waveform == Waveform.Square ? 4f / MathF.PI : 2f / MathF.PI);
                 }
-                return sum * (waveform == Waveform.Square ? 4f / MathF.PI : 2f / MathF.PI);
-            }
             default:
                 return MathF.Sin(x);
         }

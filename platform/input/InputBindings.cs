@@ -87,18 +87,18 @@ public sealed class InputBindings
     {
         var conflicts = new List<BindingConflict>();
         for (var a = 0; a < _bindings.Length; a++)
-        for (var b = a + 1; b < _bindings.Length; b++)
-        {
-            var first = AllActions[a];
-            var second = AllActions[b];
-            var context = ContextOf(first);
-            if (context != ContextOf(second)) continue;
-            var one = _bindings[a];
-            var other = _bindings[b];
-            if (other.Uses(one.Keyboard)) conflicts.Add(new BindingConflict(context, one.Keyboard, PadInput.None, first, second));
-            if (one.Keyboard2 != one.Keyboard && other.Uses(one.Keyboard2)) conflicts.Add(new BindingConflict(context, one.Keyboard2, PadInput.None, first, second));
-            if (one.Gamepad.IsBound && one.Gamepad == other.Gamepad) conflicts.Add(new BindingConflict(context, Key.None, one.Gamepad, first, second));
-        }
+            for (var b = a + 1; b < _bindings.Length; b++)
+            {
+                var first = AllActions[a];
+                var second = AllActions[b];
+                var context = ContextOf(first);
+                if (context != ContextOf(second)) continue;
+                var one = _bindings[a];
+                var other = _bindings[b];
+                if (other.Uses(one.Keyboard)) conflicts.Add(new BindingConflict(context, one.Keyboard, PadInput.None, first, second));
+                if (one.Keyboard2 != one.Keyboard && other.Uses(one.Keyboard2)) conflicts.Add(new BindingConflict(context, one.Keyboard2, PadInput.None, first, second));
+                if (one.Gamepad.IsBound && one.Gamepad == other.Gamepad) conflicts.Add(new BindingConflict(context, Key.None, one.Gamepad, first, second));
+            }
         return conflicts;
     }
 

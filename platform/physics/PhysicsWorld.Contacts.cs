@@ -64,17 +64,17 @@ public sealed partial class PhysicsWorld
         }
         // Trigger against trigger, when at least one of them belongs to a body.
         for (var i = 0; i < _activeTriggers.Count; i++)
-        for (var k = i + 1; k < _activeTriggers.Count; k++)
-        {
-            var a = _activeTriggers[i];
-            var b = _activeTriggers[k];
-            if (!Reports(a, b) || JBoundingBox.Disjoint(in a.TriggerBounds, in b.TriggerBounds)) continue;
-            var shapeA = a.Shape!;
-            var shapeB = b.Shape!;
-            if (NarrowPhase.Overlap(in shapeA, in shapeB, in a.TriggerOrientation, in b.TriggerOrientation,
-                    in a.TriggerPosition, in b.TriggerPosition))
-                _nextOverlaps.Add(a.Id < b.Id ? new ColliderPair(a, b) : new ColliderPair(b, a));
-        }
+            for (var k = i + 1; k < _activeTriggers.Count; k++)
+            {
+                var a = _activeTriggers[i];
+                var b = _activeTriggers[k];
+                if (!Reports(a, b) || JBoundingBox.Disjoint(in a.TriggerBounds, in b.TriggerBounds)) continue;
+                var shapeA = a.Shape!;
+                var shapeB = b.Shape!;
+                if (NarrowPhase.Overlap(in shapeA, in shapeB, in a.TriggerOrientation, in b.TriggerOrientation,
+                        in a.TriggerPosition, in b.TriggerPosition))
+                    _nextOverlaps.Add(a.Id < b.Id ? new ColliderPair(a, b) : new ColliderPair(b, a));
+            }
         foreach (var pair in _nextOverlaps)
             if (!_overlaps.Contains(pair)) _events.Add(new PhysicsEvent(EventKind.TriggerEnter, pair.A, pair.B, default, default, default));
         foreach (var pair in _overlaps)

@@ -84,19 +84,19 @@ public sealed partial class MeshBuilder
             var cv = RoundedCoordinates(Vector3.Dot(core, Abs(v)), radius, segments, vCoords);
             var first = VertexCount;
             for (var j = 0; j < cv.Length; j++)
-            for (var i = 0; i < cu.Length; i++)
-            {
-                var p = n * hn + u * cu[i] + v * cv[j];
-                var inner = Vector3.Clamp(p, -core, core);
-                var dir = Vector3.Normalize(p - inner);
-                Put(inner + dir * radius, dir, new Vector2((cu[i] / hu + 1f) * 0.5f, (1f - cv[j] / hv) * 0.5f));
-            }
+                for (var i = 0; i < cu.Length; i++)
+                {
+                    var p = n * hn + u * cu[i] + v * cv[j];
+                    var inner = Vector3.Clamp(p, -core, core);
+                    var dir = Vector3.Normalize(p - inner);
+                    Put(inner + dir * radius, dir, new Vector2((cu[i] / hu + 1f) * 0.5f, (1f - cv[j] / hv) * 0.5f));
+                }
             for (var j = 0; j + 1 < cv.Length; j++)
-            for (var i = 0; i + 1 < cu.Length; i++)
-            {
-                var a = first + j * cu.Length + i;
-                Quad(a, a + 1, a + 1 + cu.Length, a + cu.Length);
-            }
+                for (var i = 0; i + 1 < cu.Length; i++)
+                {
+                    var a = first + j * cu.Length + i;
+                    Quad(a, a + 1, a + 1 + cu.Length, a + cu.Length);
+                }
         }
         EndShape();
         return this;
@@ -154,18 +154,18 @@ public sealed partial class MeshBuilder
         BeginShape(transform, color);
         var first = VertexCount;
         for (var iz = 0; iz <= cellsZ; iz++)
-        for (var ix = 0; ix <= cellsX; ix++)
-        {
-            float fx = (float)ix / cellsX, fz = (float)iz / cellsZ;
-            Put(new Vector3((fx - 0.5f) * width, 0, (fz - 0.5f) * depth), Vector3.UnitY, new Vector2(fx * tiles.X, fz * tiles.Y));
-        }
+            for (var ix = 0; ix <= cellsX; ix++)
+            {
+                float fx = (float)ix / cellsX, fz = (float)iz / cellsZ;
+                Put(new Vector3((fx - 0.5f) * width, 0, (fz - 0.5f) * depth), Vector3.UnitY, new Vector2(fx * tiles.X, fz * tiles.Y));
+            }
         var row = cellsX + 1;
         for (var iz = 0; iz < cellsZ; iz++)
-        for (var ix = 0; ix < cellsX; ix++)
-        {
-            var p00 = first + iz * row + ix;
-            Quad(p00 + row, p00 + row + 1, p00 + 1, p00);
-        }
+            for (var ix = 0; ix < cellsX; ix++)
+            {
+                var p00 = first + iz * row + ix;
+                Quad(p00 + row, p00 + row + 1, p00 + 1, p00);
+            }
         EndShape();
         return this;
     }
@@ -204,14 +204,14 @@ public sealed partial class MeshBuilder
             }
         }
         for (var i = 0; i < rings; i++)
-        for (var j = 0; j < segments; j++)
-        {
-            int d = first + i * row + j, c = d + 1, a = d + row, b = a + 1;
-            // At the poles one triangle of each band's quad has no area.
-            if (i == 0) Triangle(a, b, c);
-            else if (i == rings - 1) Triangle(a, c, d);
-            else Quad(a, b, c, d);
-        }
+            for (var j = 0; j < segments; j++)
+            {
+                int d = first + i * row + j, c = d + 1, a = d + row, b = a + 1;
+                // At the poles one triangle of each band's quad has no area.
+                if (i == 0) Triangle(a, b, c);
+                else if (i == rings - 1) Triangle(a, c, d);
+                else Quad(a, b, c, d);
+            }
         EndShape();
         return this;
     }
@@ -241,11 +241,11 @@ public sealed partial class MeshBuilder
             }
         }
         for (var i = 0; i < segments; i++)
-        for (var j = 0; j < sides; j++)
-        {
-            var a = first + i * row + j;
-            Quad(a, a + row, a + row + 1, a + 1);
-        }
+            for (var j = 0; j < sides; j++)
+            {
+                var a = first + i * row + j;
+                Quad(a, a + row, a + row + 1, a + 1);
+            }
         EndShape();
         return this;
     }

@@ -14,8 +14,8 @@ public static class ProceduralTexture
         var pixels = new Color[size * size];
         cells = Math.Max(1, cells);
         for (var y = 0; y < size; y++)
-        for (var x = 0; x < size; x++)
-            pixels[y * size + x] = ((x * cells / size + y * cells / size) & 1) == 0 ? a : b;
+            for (var x = 0; x < size; x++)
+                pixels[y * size + x] = ((x * cells / size + y * cells / size) & 1) == 0 ? a : b;
         return pixels;
     }
 
@@ -28,17 +28,17 @@ public static class ProceduralTexture
         var pixels = new Color[size * size];
         count = Math.Max(1, count);
         for (var y = 0; y < size; y++)
-        for (var x = 0; x < size; x++)
-        {
-            var t = diagonal ? (x + y) % size : y;
-            var phase = (float)t * count / size;
-            var f = phase - MathF.Floor(phase);
-            var band = f < 0.5f ? 0f : 1f;
-            // Within half a pixel of a band's edge the two colours blend, so the bands do not shimmer.
-            var edgePixels = MathF.Min(MathF.Min(f, MathF.Abs(f - 0.5f)), 1f - f) * size / count;
-            var mix = 0.5f + (band - 0.5f) * Math.Clamp(edgePixels * 2f, 0f, 1f);
-            pixels[y * size + x] = Lerp(a, b, mix);
-        }
+            for (var x = 0; x < size; x++)
+            {
+                var t = diagonal ? (x + y) % size : y;
+                var phase = (float)t * count / size;
+                var f = phase - MathF.Floor(phase);
+                var band = f < 0.5f ? 0f : 1f;
+                // Within half a pixel of a band's edge the two colours blend, so the bands do not shimmer.
+                var edgePixels = MathF.Min(MathF.Min(f, MathF.Abs(f - 0.5f)), 1f - f) * size / count;
+                var mix = 0.5f + (band - 0.5f) * Math.Clamp(edgePixels * 2f, 0f, 1f);
+                pixels[y * size + x] = Lerp(a, b, mix);
+            }
         return pixels;
     }
 
@@ -50,8 +50,8 @@ public static class ProceduralTexture
     {
         var pixels = new Color[size * size];
         for (var y = 0; y < size; y++)
-        for (var x = 0; x < size; x++)
-            pixels[y * size + x] = Lerp(dark, light, Fractal((float)x / size, (float)y / size, cells, seed));
+            for (var x = 0; x < size; x++)
+                pixels[y * size + x] = Lerp(dark, light, Fractal((float)x / size, (float)y / size, cells, seed));
         return pixels;
     }
 
@@ -63,14 +63,14 @@ public static class ProceduralTexture
     {
         var pixels = new Color[size * size];
         for (var y = 0; y < size; y++)
-        for (var x = 0; x < size; x++)
-        {
-            var baseColor = Lerp(sky, deep, MathF.Pow((float)y / (size - 1), 0.8f));
-            // Two bands at 45 degrees, a wide one and a narrow one, as a window catches the light.
-            var d = (x + y) / (2f * size);
-            var glow = MathF.Max(Band(d, 0.32f, 0.07f), 0.7f * Band(d, 0.47f, 0.025f));
-            pixels[y * size + x] = Lerp(baseColor, glint, glow);
-        }
+            for (var x = 0; x < size; x++)
+            {
+                var baseColor = Lerp(sky, deep, MathF.Pow((float)y / (size - 1), 0.8f));
+                // Two bands at 45 degrees, a wide one and a narrow one, as a window catches the light.
+                var d = (x + y) / (2f * size);
+                var glow = MathF.Max(Band(d, 0.32f, 0.07f), 0.7f * Band(d, 0.47f, 0.025f));
+                pixels[y * size + x] = Lerp(baseColor, glint, glow);
+            }
         return pixels;
     }
 
@@ -102,16 +102,16 @@ public static class ProceduralTexture
         var lineHalf = Math.Max(1, size / 64);
         var edgeInset = size / 16;
         for (var y = 0; y < size; y++)
-        for (var x = 0; x < size; x++)
-        {
-            var centre = Math.Abs(x - size / 2) <= lineHalf && y % (size / 2) < size / 4;
-            var edge = Math.Abs(x - edgeInset) <= lineHalf || Math.Abs(x - (size - 1 - edgeInset)) <= lineHalf;
-            if (!centre && !edge) continue;
-            // Worn paint lets some asphalt show through.
-            var wear = Fractal((float)x / size, (float)y / size, 32, seed + 7);
-            var i = y * size + x;
-            pixels[i] = Lerp(pixels[i], paint, Math.Clamp(0.55f + wear, 0f, 0.95f));
-        }
+            for (var x = 0; x < size; x++)
+            {
+                var centre = Math.Abs(x - size / 2) <= lineHalf && y % (size / 2) < size / 4;
+                var edge = Math.Abs(x - edgeInset) <= lineHalf || Math.Abs(x - (size - 1 - edgeInset)) <= lineHalf;
+                if (!centre && !edge) continue;
+                // Worn paint lets some asphalt show through.
+                var wear = Fractal((float)x / size, (float)y / size, 32, seed + 7);
+                var i = y * size + x;
+                pixels[i] = Lerp(pixels[i], paint, Math.Clamp(0.55f + wear, 0f, 0.95f));
+            }
         return pixels;
     }
 
@@ -126,41 +126,41 @@ public static class ProceduralTexture
         rows = Math.Max(1, rows);
         var border = Math.Max(1, Math.Min(width / columns, height / rows) / 10);
         for (var y = 0; y < height; y++)
-        for (var x = 0; x < width; x++)
-        {
-            var cellW = (float)width / columns;
-            var cellH = (float)height / rows;
-            var cx = x - MathF.Floor(x / cellW) * cellW;
-            var cy = y - MathF.Floor(y / cellH) * cellH;
-            var inFrame = cx < border || cx >= cellW - border || cy < border || cy >= cellH - border;
-            if (inFrame)
+            for (var x = 0; x < width; x++)
             {
-                pixels[y * width + x] = frame;
-                continue;
+                var cellW = (float)width / columns;
+                var cellH = (float)height / rows;
+                var cx = x - MathF.Floor(x / cellW) * cellW;
+                var cy = y - MathF.Floor(y / cellH) * cellH;
+                var inFrame = cx < border || cx >= cellW - border || cy < border || cy >= cellH - border;
+                if (inFrame)
+                {
+                    pixels[y * width + x] = frame;
+                    continue;
+                }
+                // A bright diagonal band and a darkening towards the pane's foot read as reflections.
+                var u = cx / cellW;
+                var v = cy / cellH;
+                var sheen = MathF.Max(0f, 1f - MathF.Abs(u + v - 0.7f) * 8f) * 0.35f;
+                var shade = 1f - v * 0.25f;
+                var c = Scale(glass, shade);
+                pixels[y * width + x] = Lerp(c, new Color((byte)255, (byte)255, (byte)255, glass.A), sheen);
             }
-            // A bright diagonal band and a darkening towards the pane's foot read as reflections.
-            var u = cx / cellW;
-            var v = cy / cellH;
-            var sheen = MathF.Max(0f, 1f - MathF.Abs(u + v - 0.7f) * 8f) * 0.35f;
-            var shade = 1f - v * 0.25f;
-            var c = Scale(glass, shade);
-            pixels[y * width + x] = Lerp(c, new Color((byte)255, (byte)255, (byte)255, glass.A), sheen);
-        }
         return pixels;
     }
 
     private static void FillAsphalt(Color[] pixels, int width, int height, Color baseColor, int seed)
     {
         for (var y = 0; y < height; y++)
-        for (var x = 0; x < width; x++)
-        {
-            float u = (float)x / width, v = (float)y / height;
-            var patches = Fractal(u, v, 4, seed) - 0.5f;
-            var grain = Hash(x, y, seed + 3) - 0.5f;
-            var stone = Hash(x, y, seed + 5) > 0.97f ? 0.12f : 0f;
-            var light = 1f + patches * 0.25f + grain * 0.12f + stone;
-            pixels[y * width + x] = Scale(baseColor, light);
-        }
+            for (var x = 0; x < width; x++)
+            {
+                float u = (float)x / width, v = (float)y / height;
+                var patches = Fractal(u, v, 4, seed) - 0.5f;
+                var grain = Hash(x, y, seed + 3) - 0.5f;
+                var stone = Hash(x, y, seed + 5) > 0.97f ? 0.12f : 0f;
+                var light = 1f + patches * 0.25f + grain * 0.12f + stone;
+                pixels[y * width + x] = Scale(baseColor, light);
+            }
     }
 
     // Value noise of several octaves that wraps at the picture's edges; 0..1.

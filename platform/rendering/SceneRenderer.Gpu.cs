@@ -283,50 +283,50 @@ public sealed partial class SceneRenderer : IDisposable, IGpuResource
                 switch (s.Shape)
                 {
                     case ParticleShape.Confetti:
-                    {
-                        var position = p.Position + Flutter(p, s.Flutter);
-                        var helper = MathF.Abs(p.SpinAxis.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX;
-                        var u0 = Vector3.Normalize(Vector3.Cross(p.SpinAxis, helper));
-                        var v0 = Vector3.Cross(p.SpinAxis, u0);
-                        var w = u0 * MathF.Cos(p.Angle) + v0 * MathF.Sin(p.Angle);
-                        var along = p.SpinAxis * half;
-                        var across = w * (half * 0.6f);
-                        q0 = position - along - across;
-                        q1 = position + along - across;
-                        q2 = position + along + across;
-                        q3 = position - along + across;
-                        // A scrap turned edge-on to the eye darkens, so the cloud glitters as it tumbles.
-                        var normal = Vector3.Cross(p.SpinAxis, w);
-                        var facing = MathF.Abs(Vector3.Dot(normal, Vector3.Normalize(eye - position)));
-                        var shade = 0.55f + 0.45f * facing;
-                        c = new Color((byte)(c.R * shade), (byte)(c.G * shade), (byte)(c.B * shade), a);
-                        break;
-                    }
+                        {
+                            var position = p.Position + Flutter(p, s.Flutter);
+                            var helper = MathF.Abs(p.SpinAxis.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX;
+                            var u0 = Vector3.Normalize(Vector3.Cross(p.SpinAxis, helper));
+                            var v0 = Vector3.Cross(p.SpinAxis, u0);
+                            var w = u0 * MathF.Cos(p.Angle) + v0 * MathF.Sin(p.Angle);
+                            var along = p.SpinAxis * half;
+                            var across = w * (half * 0.6f);
+                            q0 = position - along - across;
+                            q1 = position + along - across;
+                            q2 = position + along + across;
+                            q3 = position - along + across;
+                            // A scrap turned edge-on to the eye darkens, so the cloud glitters as it tumbles.
+                            var normal = Vector3.Cross(p.SpinAxis, w);
+                            var facing = MathF.Abs(Vector3.Dot(normal, Vector3.Normalize(eye - position)));
+                            var shade = 0.55f + 0.45f * facing;
+                            c = new Color((byte)(c.R * shade), (byte)(c.G * shade), (byte)(c.B * shade), a);
+                            break;
+                        }
                     case ParticleShape.Spark:
-                    {
-                        var speed = p.Velocity.Length();
-                        var dir = speed > 1e-4f ? p.Velocity / speed : up;
-                        var tail = p.Position - p.Velocity * s.StreakSeconds;
-                        var side = Vector3.Cross(dir, eye - p.Position);
-                        side = side.LengthSquared() > 1e-10f ? Vector3.Normalize(side) * half : right * half;
-                        q0 = tail - side * 0.4f;
-                        q1 = tail + side * 0.4f;
-                        q2 = p.Position + side;
-                        q3 = p.Position - side;
-                        c = new Color(c.R, c.G, c.B, a);
-                        break;
-                    }
+                        {
+                            var speed = p.Velocity.Length();
+                            var dir = speed > 1e-4f ? p.Velocity / speed : up;
+                            var tail = p.Position - p.Velocity * s.StreakSeconds;
+                            var side = Vector3.Cross(dir, eye - p.Position);
+                            side = side.LengthSquared() > 1e-10f ? Vector3.Normalize(side) * half : right * half;
+                            q0 = tail - side * 0.4f;
+                            q1 = tail + side * 0.4f;
+                            q2 = p.Position + side;
+                            q3 = p.Position - side;
+                            c = new Color(c.R, c.G, c.B, a);
+                            break;
+                        }
                     default:
-                    {
-                        var r = right * half;
-                        var u = up * half;
-                        q0 = p.Position - r - u;
-                        q1 = p.Position + r - u;
-                        q2 = p.Position + r + u;
-                        q3 = p.Position - r + u;
-                        c = new Color(c.R, c.G, c.B, a);
-                        break;
-                    }
+                        {
+                            var r = right * half;
+                            var u = up * half;
+                            q0 = p.Position - r - u;
+                            q1 = p.Position + r - u;
+                            q2 = p.Position + r + u;
+                            q3 = p.Position - r + u;
+                            c = new Color(c.R, c.G, c.B, a);
+                            break;
+                        }
                 }
                 Rlgl.CheckRenderBatchLimit(4);
                 Rlgl.Begin(DrawMode.Quads);

@@ -110,14 +110,14 @@ internal sealed class ShadowCache
         {
             joined = false;
             for (var i = 0; i < _regions.Count && !joined; i++)
-            for (var j = i + 1; j < _regions.Count; j++)
-            {
-                if (!_regions[i].Overlaps(_regions[j])) continue;
-                _regions[i] = _regions[i].Union(_regions[j]);
-                _regions.RemoveAt(j);
-                joined = true;
-                break;
-            }
+                for (var j = i + 1; j < _regions.Count; j++)
+                {
+                    if (!_regions[i].Overlaps(_regions[j])) continue;
+                    _regions[i] = _regions[i].Union(_regions[j]);
+                    _regions.RemoveAt(j);
+                    joined = true;
+                    break;
+                }
         }
         if (_regions.Count <= MaxRegions) return;
         var all = ShadowRect.Empty;

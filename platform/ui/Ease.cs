@@ -15,16 +15,16 @@ public static class Ease
             case Easing.OutQuad: return 1f - (1f - t) * (1f - t);
             case Easing.InOutQuad: return t < 0.5f ? 2f * t * t : 1f - 2f * (1f - t) * (1f - t);
             case Easing.OutCubic:
-            {
-                var u = 1f - t;
-                return 1f - u * u * u;
-            }
+                {
+                    var u = 1f - t;
+                    return 1f - u * u * u;
+                }
             case Easing.InBack: return t * t * ((BackOvershoot + 1f) * t - BackOvershoot);
             case Easing.OutBack:
-            {
-                var u = t - 1f;
-                return 1f + u * u * ((BackOvershoot + 1f) * u + BackOvershoot);
-            }
+                {
+                    var u = t - 1f;
+                    return 1f + u * u * ((BackOvershoot + 1f) * u + BackOvershoot);
+                }
             case Easing.OutElastic:
                 if (t is 0f or 1f) return t;
                 return MathF.Pow(2f, -10f * t) * MathF.Sin((t * 10f - 0.75f) * (2f * MathF.PI / 3f)) + 1f;

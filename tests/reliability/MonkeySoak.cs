@@ -126,65 +126,65 @@ internal sealed class MonkeySoak
             case 1:
                 return PressRandomWidget(report);
             case 2:
-            {
-                devices.MovePointer(RandomPoint(world));
-                devices.PressPointer();
-                var held = Step(_random.Next(1, 4));
-                devices.ReleasePointer();
-                return held + Step(1);
-            }
-            case 3:
-            {
-                devices.MovePointer(RandomPoint(world));
-                devices.PressPointer();
-                var frames = 0;
-                var moves = _random.Next(5, 40);
-                for (var i = 0; i < moves; i++)
                 {
                     devices.MovePointer(RandomPoint(world));
-                    frames += Step(1);
+                    devices.PressPointer();
+                    var held = Step(_random.Next(1, 4));
+                    devices.ReleasePointer();
+                    return held + Step(1);
                 }
-                devices.ReleasePointer();
-                return frames + Step(1);
-            }
+            case 3:
+                {
+                    devices.MovePointer(RandomPoint(world));
+                    devices.PressPointer();
+                    var frames = 0;
+                    var moves = _random.Next(5, 40);
+                    for (var i = 0; i < moves; i++)
+                    {
+                        devices.MovePointer(RandomPoint(world));
+                        frames += Step(1);
+                    }
+                    devices.ReleasePointer();
+                    return frames + Step(1);
+                }
             case 4:
-            {
-                var key = Keys[_random.Next(Keys.Length)];
-                devices.Press(key);
-                var frames = Step(_random.Next(1, 60));
-                devices.Release(key);
-                return frames + Step(1);
-            }
+                {
+                    var key = Keys[_random.Next(Keys.Length)];
+                    devices.Press(key);
+                    var frames = Step(_random.Next(1, 60));
+                    devices.Release(key);
+                    return frames + Step(1);
+                }
             case 5:
-            {
-                devices.SetGamepadConnected(0, true);
-                var button = PadButtons[_random.Next(PadButtons.Length)];
-                devices.PressGamepadButton(0, button);
-                var frames = Step(_random.Next(1, 30));
-                devices.ReleaseGamepadButton(0, button);
-                return frames + Step(1);
-            }
+                {
+                    devices.SetGamepadConnected(0, true);
+                    var button = PadButtons[_random.Next(PadButtons.Length)];
+                    devices.PressGamepadButton(0, button);
+                    var frames = Step(_random.Next(1, 30));
+                    devices.ReleaseGamepadButton(0, button);
+                    return frames + Step(1);
+                }
             case 6:
-            {
-                devices.SetGamepadConnected(0, true);
-                foreach (var axis in PadAxes) devices.SetGamepadAxis(0, axis, (float)(_random.NextDouble() * 2 - 1));
-                var frames = Step(_random.Next(1, 120));
-                foreach (var axis in PadAxes) devices.SetGamepadAxis(0, axis, 0);
-                if (_random.Next(4) == 0) devices.SetGamepadConnected(0, false);
-                return frames;
-            }
+                {
+                    devices.SetGamepadConnected(0, true);
+                    foreach (var axis in PadAxes) devices.SetGamepadAxis(0, axis, (float)(_random.NextDouble() * 2 - 1));
+                    var frames = Step(_random.Next(1, 120));
+                    foreach (var axis in PadAxes) devices.SetGamepadAxis(0, axis, 0);
+                    if (_random.Next(4) == 0) devices.SetGamepadConnected(0, false);
+                    return frames;
+                }
             case 7:
-            {
-                // Drive: throttle or brake with some steering, long enough to get somewhere.
-                var pedal = _random.Next(3) == 0 ? Key.S : Key.W;
-                var steer = _random.Next(3) switch { 0 => Key.A, 1 => Key.D, _ => Key.None };
-                devices.Press(pedal);
-                if (steer != Key.None) devices.Press(steer);
-                var frames = Step(_random.Next(30, 300));
-                devices.Release(pedal);
-                if (steer != Key.None) devices.Release(steer);
-                return frames;
-            }
+                {
+                    // Drive: throttle or brake with some steering, long enough to get somewhere.
+                    var pedal = _random.Next(3) == 0 ? Key.S : Key.W;
+                    var steer = _random.Next(3) switch { 0 => Key.A, 1 => Key.D, _ => Key.None };
+                    devices.Press(pedal);
+                    if (steer != Key.None) devices.Press(steer);
+                    var frames = Step(_random.Next(30, 300));
+                    devices.Release(pedal);
+                    if (steer != Key.None) devices.Release(steer);
+                    return frames;
+                }
             case 8:
                 if (_game.Ads.IsShowingFullScreenAd && _game.Ads.CanCloseCurrentAd && _random.Next(2) == 0) _game.Ads.CloseCurrentAd();
                 return Step(1);

@@ -155,11 +155,16 @@ public class BrokenLayoutTests
     public void A_level_file_is_read_only_when_its_level_is_first_asked_for_and_then_only_once()
     {
         var opened = new List<string>();
-        (string, Func<Stream>) Counted(string name, string json) => (name, () =>
+        (string, Func<Stream>) Counted(string name, string json)
         {
-            opened.Add(name);
-            return new MemoryStream(System.Text.Encoding.UTF8.GetBytes(json));
-        });
+            return (name, Open);
+
+            Stream Open()
+            {
+                opened.Add(name);
+                return new MemoryStream(System.Text.Encoding.UTF8.GetBytes(json));
+            }
+        }
         var problems = new List<string>();
         var levels = LevelCatalogue.Load(new[]
         {

@@ -66,17 +66,17 @@ public sealed class BusHandlingTests
         var report = string.Join("; ", drives.Select((d, i) => $"bus {i}: {d}"));
 
         for (var a = 0; a < drives.Length; a++)
-        for (var b = 0; b < drives.Length; b++)
-        {
-            if (stats[a].TopSpeed > stats[b].TopSpeed)
-                Assert.True(drives[a].TopKmh > drives[b].TopKmh + 1f, $"top speed of bus {a} not above bus {b}: {report}");
-            if (stats[a].Brake > stats[b].Brake && stats[a].Grip >= stats[b].Grip)
-                Assert.True(drives[a].BrakeMetres < drives[b].BrakeMetres, $"bus {a} does not stop shorter than bus {b}: {report}");
-            var pullA = BusHandling.PullPerKilogram(stats[a]);
-            var pullB = BusHandling.PullPerKilogram(stats[b]);
-            if (pullA > pullB + 0.1f)
-                Assert.True(drives[a].SecondsTo40 < drives[b].SecondsTo40, $"bus {a} does not reach 40 km/h before bus {b}: {report}");
-        }
+            for (var b = 0; b < drives.Length; b++)
+            {
+                if (stats[a].TopSpeed > stats[b].TopSpeed)
+                    Assert.True(drives[a].TopKmh > drives[b].TopKmh + 1f, $"top speed of bus {a} not above bus {b}: {report}");
+                if (stats[a].Brake > stats[b].Brake && stats[a].Grip >= stats[b].Grip)
+                    Assert.True(drives[a].BrakeMetres < drives[b].BrakeMetres, $"bus {a} does not stop shorter than bus {b}: {report}");
+                var pullA = BusHandling.PullPerKilogram(stats[a]);
+                var pullB = BusHandling.PullPerKilogram(stats[b]);
+                if (pullA > pullB + 0.1f)
+                    Assert.True(drives[a].SecondsTo40 < drives[b].SecondsTo40, $"bus {a} does not reach 40 km/h before bus {b}: {report}");
+            }
         // The last bus is the quickest, best-stopping and grippiest; the first the gentlest.
         Assert.True(drives[7].SecondsTo40 == drives.Min(d => d.SecondsTo40), report);
         Assert.True(drives[7].BrakeMetres == drives.Min(d => d.BrakeMetres), report);

@@ -160,12 +160,12 @@ public class MeshBuilderTests
         var edges = new Dictionary<(int, int), int>();
         var idx = mesh.Indices;
         for (var i = 0; i < idx.Length; i += 3)
-        for (var k = 0; k < 3; k++)
-        {
-            var edge = (weld[idx[i + k]], weld[idx[i + (k + 1) % 3]]);
-            if (edge.Item1 == edge.Item2) continue;
-            edges[edge] = edges.GetValueOrDefault(edge) + 1;
-        }
+            for (var k = 0; k < 3; k++)
+            {
+                var edge = (weld[idx[i + k]], weld[idx[i + (k + 1) % 3]]);
+                if (edge.Item1 == edge.Item2) continue;
+                edges[edge] = edges.GetValueOrDefault(edge) + 1;
+            }
         foreach (var ((a, b), count) in edges)
         {
             Assert.True(count == 1, $"{mesh.Name}: edge {a}->{b} is used {count} times in one direction");

@@ -27,14 +27,14 @@ public class ShadowFrustumTests
 
         // The bus's corners, its roof, and the ground 15 m around it all land on the map, in front of its far plane.
         for (var dx = -15f; dx <= 15f; dx += 5f)
-        for (var dz = -15f; dz <= 15f; dz += 5f)
-        foreach (var height in new[] { 0f, 3.2f })
-        {
-            var p = frustum.MapPoint(Bus + new Vector3(dx, height, dz));
-            Assert.InRange(p.X, 0f, 1f);
-            Assert.InRange(p.Y, 0f, 1f);
-            Assert.InRange(p.Z, 0f, 1f);
-        }
+            for (var dz = -15f; dz <= 15f; dz += 5f)
+                foreach (var height in new[] { 0f, 3.2f })
+                {
+                    var p = frustum.MapPoint(Bus + new Vector3(dx, height, dz));
+                    Assert.InRange(p.X, 0f, 1f);
+                    Assert.InRange(p.Y, 0f, 1f);
+                    Assert.InRange(p.Z, 0f, 1f);
+                }
         // Fitting to the view near the bus, not the whole level, keeps texels a few centimetres wide.
         Assert.InRange(frustum.TexelSize, 0.01f, 0.06f);
     }
