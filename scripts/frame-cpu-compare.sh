@@ -6,6 +6,8 @@
 # median over its three runs of cpu_ms_p50, main_thread_cpu_ms_p50 and frame_ms_p50, then B/A of each median.
 # CPU time per frame is the figure to compare on a shared machine; wall-clock frame times swing far more.
 # Without DISPLAY it starts its own Xvfb on a free display and draws with Mesa's software renderer, as CI does.
+# A_SETTINGS and B_SETTINGS, when set, are the settings.json each configuration starts with, for example
+#   A_SETTINGS='{"Aids.Sensors": 0, "Aids.HazardMarks": 0}' scripts/frame-cpu-compare.sh "--aids off" "--aids on"
 set -euo pipefail
 [ $# -ge 2 ] && [ $# -le 3 ] || { sed -n '2,3p' "$0" | sed 's/^# *//'; exit 2; }
 config_a=$1 config_b=$2 frames=${3:-300}
@@ -26,7 +28,8 @@ dotnet build -c Release app -v quiet -nologo >"$out/build.log" 2>&1 || { cat "$o
 
 # Without a sound card: ALSA's null device makes each looping sound's update wait for the audio thread (see .ci/window-check).
 run() { # run LABEL OPTIONS
-  local data="$out/data-$1" line
+  local data="$out/data-$1" line settings_var="$1_SETTINGS"
+  if [ -n "${!settings_var:-}" ]; then mkdir -p "$data" && printf '%s\n' "${!settings_var}" >"$data/settings.json"; fi
   # shellcheck disable=SC2086 # the options are split into words on purpose
   line=$(ALSA_CONFIG_PATH=/dev/null timeout 300 dotnet run -c Release --no-build --project app -- \
     --data-dir "$data" --bench-frames "$frames" $2 2>"$out/errors" | tail -n 1) || true
