@@ -12,7 +12,8 @@ namespace BusGame.Game.Aids;
 
 /// <summary>
 /// The bay's own cue near the finish: how much of the bus the finish check finds inside the bay ("in the bay 78 %"),
-/// the bay's outline in gold while the whole bus is inside, and "STOP TO PARK" while it is inside but still too fast to
+/// which end sticks out while part of it does ("in the bay 96 %, nose out"), the bay's outline in gold while the whole
+/// bus is inside, and "STOP TO PARK" while it is inside but still too fast to
 /// count as parked. Hidden with its setting off and while the level is covered.
 /// </summary>
 public sealed class BayCue : Component
@@ -29,8 +30,9 @@ public sealed class BayCue : Component
     /// <summary>The cue line's pill: plain, and while the whole bus is inside.</summary>
     public static readonly Color LinePlain = new(18, 24, 34, 215), LineInside = new(40, 150, 80, 235);
 
-    // One text per whole percent, made once.
-    private static readonly string[] Shares = Enumerable.Range(0, 101).Select(percent => $"in the bay {percent} %").ToArray();
+    // One text per whole percent and part sticking out, made once.
+    private static readonly string[][] Shares = Enum.GetValues<BayOverhang>()
+        .Select(part => Enumerable.Range(0, 101).Select(percent => $"in the bay {percent} %{PartOut(part)}").ToArray()).ToArray();
 
     private DesktopSettings? _settings;
     private VehicleManager? _vehicles;
@@ -55,8 +57,17 @@ public sealed class BayCue : Component
     /// <summary>True while the outline shows the whole bus inside.</summary>
     public bool OutlineInside => _tinted;
 
-    /// <summary>The cue line's text for a share of 0..1 of the bus inside: whole percents, rounded down, so 100 % is the whole bus.</summary>
-    public static string ShareText(float share) => Shares[Math.Clamp((int)MathF.Floor((float.IsFinite(share) ? share : 0f) * 100f), 0, 100)];
+    /// <summary>The cue line's text for a share of 0..1 of the bus inside (whole percents, rounded down, so 100 % is the whole bus) and the part of it that sticks out.</summary>
+    public static string ShareText(float share, BayOverhang part = BayOverhang.None) =>
+        Shares[(int)part][Math.Clamp((int)MathF.Floor((float.IsFinite(share) ? share : 0f) * 100f), 0, 100)];
+
+    private static string PartOut(BayOverhang part) => part switch
+    {
+        BayOverhang.Front => ", nose out",
+        BayOverhang.Rear => ", tail out",
+        BayOverhang.Side => ", side out",
+        _ => "",
+    };
 
     protected override void Start()
     {
@@ -79,7 +90,8 @@ public sealed class BayCue : Component
         // The gold outline stays on the parked bus through the finish.
         Outline(enabled && finish!.BusInside);
         if (!near) return;
-        if (ShareLabel != null && !ReferenceEquals(ShareLabel.Content, ShareText(finish!.InsideShare))) ShareLabel.Content = ShareText(finish.InsideShare);
+        var text = ShareText(finish!.InsideShare, finish.Overhang);
+        if (ShareLabel != null && !ReferenceEquals(ShareLabel.Content, text)) ShareLabel.Content = text;
         if (LinePill != null) LinePill.Color = inside ? LineInside : LinePlain;
     }
 

@@ -80,6 +80,9 @@ public sealed class FinishLine : Component, ITriggerEnterHandler
     /// <summary>The share of the bus's footprint (its solid boxes' ground rectangles) that lies inside the bay, 0..1, as of the last physics step; 1 exactly when <see cref="BusInside"/>, 0 before the bus first touches the bay.</summary>
     public float InsideShare { get; private set; }
 
+    /// <summary>The part of the bus furthest outside the bay as of the last physics step: the nose, the tail or a side; none while the whole bus is inside.</summary>
+    public BayOverhang Overhang { get; private set; }
+
     // The one measure of parking: each footprint rectangle is clipped to the bay's; the bus is inside when no corner
     // lies outside, and the clipped area over the whole is the share the bay cue shows.
     private bool FootprintInside()
@@ -91,7 +94,9 @@ public sealed class FinishLine : Component, ITriggerEnterHandler
         Span<Vector2> clipped = stackalloc Vector2[8];
         Span<Vector2> scratch = stackalloc Vector2[8];
         var inside = true;
-        float whole = 0f, within = 0f;
+        float whole = 0f, within = 0f, furthest = 0f;
+        var overhang = BayOverhang.None;
+        var bus = _candidate!.Transform;
         foreach (var box in _footprint)
         {
             if (!box.Enabled || !box.GameObject.ActiveInHierarchy) continue;
@@ -102,18 +107,29 @@ public sealed class FinishLine : Component, ITriggerEnterHandler
                 var local = box.Center + new Vector3(corner is 0 or 3 ? -size.X : size.X, 0, corner < 2 ? -size.Z : size.Z);
                 var inBay = Transform.InverseTransformPoint(box.Transform.TransformPoint(local));
                 corners[corner] = new Vector2(inBay.X, inBay.Z);
-                if (MathF.Abs(inBay.X) > half.X || MathF.Abs(inBay.Z) > half.Y) inside = false;
+                float acrossSide = MathF.Abs(inBay.X) - half.X, acrossEnd = MathF.Abs(inBay.Z) - half.Y;
+                var beyond = MathF.Max(acrossSide, acrossEnd);
+                if (beyond <= 0f) continue;
+                inside = false;
+                if (beyond <= furthest) continue;
+                furthest = beyond;
+                overhang = acrossSide >= acrossEnd ? BayOverhang.Side : EndOf(bus, box.Transform.TransformPoint(local));
             }
             whole += PolygonArea(corners);
             within += PolygonArea(ClipToBay(corners, half, clipped, scratch));
         }
         if (_footprint.Count == 0 || whole <= 0f) return Measured(0f, false);
         // A corner a hair outside still rounds to a whole bay; the share says 100 % only when the check does.
-        return Measured(inside ? 1f : MathF.Min(within / whole, 0.999f), inside);
+        return Measured(inside ? 1f : MathF.Min(within / whole, 0.999f), inside, overhang);
     }
 
-    private bool Measured(float share, bool inside)
+    // Past one of the bay's ends: the bus's nose or its tail, whichever way it came in.
+    private static BayOverhang EndOf(Transform bus, Vector3 corner) =>
+        Vector3.Dot(corner - bus.Position, bus.Forward) > 0f ? BayOverhang.Front : BayOverhang.Rear;
+
+    private bool Measured(float share, bool inside, BayOverhang overhang = BayOverhang.None)
     {
+        Overhang = inside ? BayOverhang.None : overhang;
         InsideShare = share;
         return inside;
     }

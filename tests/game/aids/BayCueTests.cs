@@ -46,25 +46,27 @@ public sealed class BayCueTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0f, 0f, 8f)] // rolling, so that it does not park and end the attempt
-    [InlineData(1.5f, 0f, 0f)]
-    [InlineData(3f, 0f, 0f)]
-    [InlineData(7f, 0f, 0f)]
-    [InlineData(12f, 0f, 0f)]
-    [InlineData(0f, 12f, 0f)]
-    public void The_cue_shows_the_share_of_the_bus_that_the_finish_check_finds_inside(float metresBack, float turn, float kmh)
+    [InlineData(0f, 0f, 8f, "")] // rolling, so that it does not park and end the attempt
+    [InlineData(1.5f, 0f, 0f, ", tail out")]
+    [InlineData(3f, 0f, 0f, ", tail out")]
+    [InlineData(7f, 0f, 0f, ", tail out")]
+    [InlineData(12f, 0f, 0f, ", tail out")]
+    [InlineData(-2f, 0f, 0f, ", nose out")] // past the bay's far end
+    [InlineData(0f, 12f, 0f, ", side out")]
+    [InlineData(2f, 180f, 0f, ", nose out")] // reversed in, not far enough
+    public void The_cue_shows_the_share_of_the_bus_that_the_finish_check_finds_inside_and_which_end_sticks_out(float metresBack, float turn, float kmh, string part)
     {
         Place(metresBack, turn, kmh);
 
         var share = _game.Finish.InsideShare;
-        // Turned, the bus's corners stick out a little; at rest, the measure is the bus's own place.
-        if (turn != 0) Assert.InRange(share, 0.9f, 0.999f);
-        else if (kmh == 0) Assert.InRange(share, LinedUpShare() - 0.002f, LinedUpShare() + 0.002f);
+        // Turned, the bus's corners stick out a little; at rest and lined up, the measure is the bus's own place.
+        if (turn == 12f) Assert.InRange(share, 0.9f, 0.999f);
+        else if (kmh == 0 && turn == 0) Assert.InRange(share, LinedUpShare() - 0.002f, LinedUpShare() + 0.002f);
         // 100 % exactly when the finish check says the whole bus is in.
         Assert.Equal(_game.Finish.BusInside, share == 1f);
         Assert.Equal(metresBack == 0 && turn == 0, _game.Finish.BusInside);
         Assert.True(Line.Shown);
-        Assert.Equal($"in the bay {(int)MathF.Floor(share * 100)} %", Line.Text);
+        Assert.Equal($"in the bay {(int)MathF.Floor(share * 100)} %{part}", Line.Text);
     }
 
     [Fact]
