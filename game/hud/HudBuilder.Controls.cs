@@ -214,7 +214,8 @@ public static partial class HudBuilder
 
     private static void BuildHints(UIController hud, Transform controls)
     {
-        hud.DragHint = Hint(controls, "Drag Hint", "Drag the screen to look around the bus", new Vector2(0.5f, 0.5f), new Vector2(0, -140), new Vector2(760, 96));
+        // Low in the middle, between the pedals and under the centre line, where the rear view, mirrors and messages leave room.
+        hud.DragHint = Hint(controls, "Drag Hint", "Drag the screen to look around the bus", new Vector2(0.5f, 1), new Vector2(0, -194), new Vector2(640, 110));
         hud.GearHint = Hint(controls, "Gear Hint", "Tap R (or press R) to back up", BottomRight, new Vector2(-470, -380), new Vector2(560, 96));
         if (hud.GearHint.Transform.Find("Text")?.GameObject.GetComponent<Text>() is { } gearText)
         {
