@@ -8,6 +8,8 @@
 # Without DISPLAY it starts its own Xvfb on a free display and draws with Mesa's software renderer, as CI does.
 # A_SETTINGS and B_SETTINGS, when set, are the settings.json each configuration starts with, for example
 #   A_SETTINGS='{"Aids.Sensors": 0, "Aids.HazardMarks": 0}' scripts/frame-cpu-compare.sh "--aids off" "--aids on"
+# A_SOUND and B_SOUND pick each configuration's sound card: none (the default: no device opens) or null (ALSA's null
+# device, which takes samples as fast as the mixer makes them).
 set -euo pipefail
 [ $# -ge 2 ] && [ $# -le 3 ] || { sed -n '2,3p' "$0" | sed 's/^# *//'; exit 2; }
 config_a=$1 config_b=$2 frames=${3:-300}
@@ -28,10 +30,15 @@ dotnet build -c Release app -v quiet -nologo >"$out/build.log" 2>&1 || { cat "$o
 
 # Without a sound card: ALSA's null device makes each looping sound's update wait for the audio thread (see .ci/window-check).
 run() { # run LABEL OPTIONS
-  local data="$out/data-$1" line settings_var="$1_SETTINGS"
+  local data="$out/data-$1" line settings_var="$1_SETTINGS" sound_var="$1_SOUND" alsa=/dev/null
   if [ -n "${!settings_var:-}" ]; then mkdir -p "$data" && printf '%s\n' "${!settings_var}" >"$data/settings.json"; fi
+  case ${!sound_var:-none} in
+    none) ;;
+    null) alsa="$out/asound-null.conf"; printf 'pcm.!default { type null }\nctl.!default { type hw card 0 }\n' >"$alsa" ;;
+    *) echo "frame-cpu-compare: $sound_var is none or null, not '${!sound_var}'"; exit 2 ;;
+  esac
   # shellcheck disable=SC2086 # the options are split into words on purpose
-  line=$(ALSA_CONFIG_PATH=/dev/null timeout 300 dotnet run -c Release --no-build --project app -- \
+  line=$(ALSA_CONFIG_PATH="$alsa" timeout 300 dotnet run -c Release --no-build --project app -- \
     --data-dir "$data" --bench-frames "$frames" $2 2>"$out/errors" | tail -n 1) || true
   case $line in
     "{"*) echo "$1 $line" >>"$out/results" ;;

@@ -2,7 +2,8 @@ using Raylib_cs;
 
 namespace BusGame.Platform.Audio;
 
-// The device side of a source: a raylib sound alias for one-shots, a streamed buffer for seamless loops. Only ever touched with the device open.
+// The device side of a source: a raylib sound alias for one-shots, a streamed buffer for seamless loops (fed from the
+// audio thread through a LoopFeeder slot, or topped up each frame when none is free). Only ever touched with the device open.
 public sealed partial class AudioSource
 {
     private const int StreamFrames = 4096;
@@ -13,6 +14,7 @@ public sealed partial class AudioSource
     private bool _hasStream;
     private short[]? _chunk;
     private int _cursor;
+    private int _feederSlot = -1;
     private float _appliedVolume = -1f;
     private float _appliedPitch = -1f;
     private bool _nativePaused;
@@ -40,7 +42,8 @@ public sealed partial class AudioSource
             Raylib.StopAudioStream(_stream);
             // A loop that waited for its samples picks up where its clock is, so music keeps its beat.
             _cursor = (int)(PlaybackTime * _clip.SampleRate) % Math.Max(1, _clip.SampleCount);
-            Refill();
+            if (_feederSlot >= 0) LoopFeeder.Seek(_feederSlot, _cursor);
+            else Refill();
             ApplyLevels();
             Raylib.PlayAudioStream(_stream);
         }
@@ -81,7 +84,8 @@ public sealed partial class AudioSource
         }
         if (paused) return;
         ApplyLevels();
-        if (_hasStream && Raylib.IsAudioStreamPlaying(_stream)) Refill();
+        // A loop fed from the audio thread needs nothing here: asking the stream would wait on the mixer's lock.
+        if (_hasStream && _feederSlot < 0 && Raylib.IsAudioStreamPlaying(_stream)) Refill();
         // Looping switched on while a one-shot plays: start it over when it ends.
         else if (Loop && _hasAlias && !Raylib.IsSoundPlaying(_alias)) Raylib.PlaySound(_alias);
     }
@@ -101,6 +105,9 @@ public sealed partial class AudioSource
             Raylib.StopAudioStream(_stream);
             Raylib.UnloadAudioStream(_stream);
             _hasStream = false;
+            // Only now: until the stream is gone the audio thread may still call the slot's callback.
+            LoopFeeder.Release(_feederSlot);
+            _feederSlot = -1;
         }
         _nativeSystem?.Disown(this);
         _nativeSystem = null;
@@ -116,7 +123,7 @@ public sealed partial class AudioSource
         return _hasAlias;
     }
 
-    private bool EnsureStream()
+    private unsafe bool EnsureStream()
     {
         if (_hasStream) return true;
         if (_clip == null) return false;
@@ -124,8 +131,11 @@ public sealed partial class AudioSource
         _stream = Raylib.LoadAudioStream((uint)_clip.SampleRate, 16, 1);
         Raylib.SetAudioStreamBufferSizeDefault(0);
         _hasStream = Raylib.IsAudioStreamValid(_stream);
-        _chunk ??= new short[StreamFrames];
-        return _hasStream;
+        if (!_hasStream) return false;
+        _feederSlot = LoopFeeder.Take(_clip.Pcm16);
+        if (_feederSlot >= 0) Raylib.SetAudioStreamCallback(_stream, LoopFeeder.Callback(_feederSlot));
+        else _chunk ??= new short[StreamFrames];
+        return true;
     }
 
     private unsafe void Refill()
