@@ -93,6 +93,7 @@ public static class FrameBenchmark
             SteadyFrom = skip,
             AntiAliasing = antiAliasing,
             PropCopies = options.PropCopies,
+            Weather = options.Weather?.ToString().ToLowerInvariant() ?? "level",
             Aids = options.Aids switch { true => "on", false => "off", null => "settings" },
             FrameMsP50 = Percentile(levelTimes.AsSpan(0, levelFrames), skip, 0.5),
             FrameMsP99 = Percentile(levelTimes.AsSpan(0, levelFrames), skip, 0.99),
@@ -146,6 +147,9 @@ public sealed record FrameBenchmarkReport
     [JsonPropertyName("steady_from_frame")] public int SteadyFrom { get; init; }
     [JsonPropertyName("anti_aliasing")] public string AntiAliasing { get; init; } = "off";
     [JsonPropertyName("prop_copies")] public int PropCopies { get; init; }
+
+    /// <summary>The weather forced by --weather, or "level" for the level file's own.</summary>
+    [JsonPropertyName("weather")] public string Weather { get; init; } = "level";
 
     /// <summary>The rear view and mirrors: "on" or "off" as forced by --aids, or "settings".</summary>
     [JsonPropertyName("aids")] public string Aids { get; init; } = "settings";

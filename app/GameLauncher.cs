@@ -148,6 +148,7 @@ public static class GameLauncher
             if (options.SkipIntro) SplashOverlay.FirstTime = true;
             world.AddService(new AutopilotSettings { Enabled = options.Autopilot });
             if (options.PropCopies > 1) world.AddService(new LevelPropCopies { Copies = options.PropCopies });
+            if (options.Time != null || options.Weather != null) world.AddService(new LevelSkyChoice { Time = options.Time, Weather = options.Weather });
             if (options.Aids is { } aids) world.AddService(new DrivingViewsOverride { Shown = aids });
             if (!options.Shadows) world.GetOrAdd<SceneRenderer>().ShadowsEnabled = false;
             if (custom != null) world.GetOrAdd<CustomLevelChoice>().Level = custom;

@@ -38,6 +38,12 @@ public sealed record GameOptions
     /// <summary>True forces the rear view and both mirrors on for the whole run, false keeps them off; null leaves them to the settings and the gear.</summary>
     public bool? Aids { get; init; }
 
+    /// <summary>The hour every level of the run is played at (--time), over the level file's; null keeps the file's.</summary>
+    public Game.Content.TimeOfDay? Time { get; init; }
+
+    /// <summary>The weather over every level of the run (--weather), over the level file's; null keeps the file's.</summary>
+    public Game.Content.Weather? Weather { get; init; }
+
     /// <summary>Set by the launcher once it told the player that the data folder cannot be written, so the run's files say it no more.</summary>
     public bool DataFolderUnwritableReported { get; init; }
 

@@ -59,6 +59,13 @@ internal static class OptionParsers
         return Game.Settings.DesktopSettings.CameraViews.First(view => Game.Settings.DesktopSettings.Name(view) == name);
     }
 
+    /// <summary>A value of <typeparamref name="T"/> by the name level files give it ("night", "rain").</summary>
+    public static T? Word<T>(ArgumentResult result) where T : struct, Enum
+    {
+        var names = Enum.GetNames<T>().Select(n => char.ToLowerInvariant(n[0]) + n[1..]).ToArray();
+        return Game.Content.LevelLayoutLoader.WordOf<T>(OneOf(result, names));
+    }
+
     public static string? NonEmpty(ArgumentResult result, string what)
     {
         var text = Text(result);

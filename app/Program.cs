@@ -110,6 +110,16 @@ public static class Program
             Description = "Build K copies of the level's cones and parked buses around it (a load test for benchmarks)", HelpName = "K", DefaultValueFactory = _ => 1,
             CustomParser = r => OptionParsers.WholeNumberIn(r, 1, () => 400, "a number of copies") ?? 1,
         };
+        var time = new Option<Game.Content.TimeOfDay?>("--time")
+        {
+            Description = "Play every level at this hour instead of its file's: morning, noon, evening or night", HelpName = "morning|noon|evening|night",
+            CustomParser = OptionParsers.Word<Game.Content.TimeOfDay>,
+        };
+        var weather = new Option<Game.Content.Weather?>("--weather")
+        {
+            Description = "Play every level in this weather instead of its file's: clear, overcast, rain, fog or snow (for comparing looks and frame costs)", HelpName = "clear|overcast|rain|fog|snow",
+            CustomParser = OptionParsers.Word<Game.Content.Weather>,
+        };
         var aids = new Option<string?>("--aids")
         {
             Description = "The rear view and both mirrors: on shows them for the whole run, off never (for comparing with --bench-frames); by default the settings and the gear decide", HelpName = "on|off",
@@ -119,7 +129,7 @@ public static class Program
         var root = new RootCommand("Bus Parking: pick a bus, pick a level, park it.")
         {
             dataDir, headless, seconds, level, levelFile, bus, camera, autopilot, skipIntro, screenshot, fullscreen, borderless, seed, ads, adFill,
-            benchFrames, msaa, shadows, propCopies, aids, replay,
+            benchFrames, msaa, shadows, propCopies, time, weather, aids, replay,
         };
         root.Validators.Add(command =>
         {
@@ -154,6 +164,8 @@ public static class Program
                 Msaa = parse.GetValue(msaa),
                 Shadows = parse.GetValue(shadows) != "off",
                 PropCopies = parse.GetValue(propCopies),
+                Time = parse.GetValue(time),
+                Weather = parse.GetValue(weather),
                 Aids = parse.GetValue(aids) is { } shown ? shown == "on" : null,
                 ReplayFile = parse.GetValue(replay),
             };

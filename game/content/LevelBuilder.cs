@@ -26,13 +26,22 @@ public static partial class LevelBuilder
     /// <summary>Builds the level's objects under one root.</summary>
     public static GameObject Build(World world, LevelLayout layout)
     {
-        layout = LevelPropCopies.Apply(world, layout);
+        layout = LevelSkyChoice.Apply(world, LevelPropCopies.Apply(world, layout));
         var root = new GameObject(world, layout.Name);
         var route = root.AddComponent<LevelRoute>();
         route.Points = layout.Route;
         route.ReverseLegs = layout.ReverseLegs;
         BuildGround(root, layout);
+        if (layout.Theme != null || layout.Time != null || layout.Weather != Weather.Clear)
+        {
+            var look = root.AddComponent<ThemeLook>();
+            look.Theme = layout.Theme;
+            look.Hour = layout.Time;
+            look.Weather = layout.Weather;
+            look.Apply();
+        }
         if (layout.Theme is { } theme) ThemeBuilder.Build(root, layout, theme);
+        if (layout.Weather is Weather.Rain or Weather.Snow) BuildWeatherFall(root, layout.Weather);
         var markings = new MeshBuilder();
         var barriers = new MeshBuilder();
         var traffic = root.CreateChild(ObjectNames.TrafficContainer);
@@ -76,7 +85,7 @@ public static partial class LevelBuilder
         ground.Transform.LocalPosition = new Vector3(layout.GroundCenter.X, 0, layout.GroundCenter.Y);
         var size = layout.GroundSize;
         var pavement = ground.CreateChild("Pavement").AddComponent<MeshRenderer>();
-        pavement.Set(MeshBuilder.Plane(size.X, size.Y, 1, new Vector2(size.X / 8, size.Y / 8)), ThemeMaterials.Asphalt(layout.Theme));
+        pavement.Set(MeshBuilder.Plane(size.X, size.Y, 1, new Vector2(size.X / 8, size.Y / 8)), ThemeMaterials.Asphalt(layout.Theme, layout.Weather));
         var kerb = new MeshBuilder();
         // A low kerb all around the paved area.
         kerb.AddBox(new Vector3(size.X + 0.6f, 0.15f, 0.3f), Matrix4x4.CreateTranslation(0, 0.075f, -size.Y / 2 - 0.15f));
@@ -86,10 +95,27 @@ public static partial class LevelBuilder
         Renderer(ground, "Kerb", kerb.Build("Kerb"), LevelMaterials.Concrete);
         var grass = ground.CreateChild("Grass").AddComponent<MeshRenderer>();
         grass.Transform.LocalPosition = new Vector3(0, -0.03f, 0);
-        grass.Set(MeshBuilder.Plane(size.X + 400, size.Y + 400, 1, new Vector2(60, 60)), ThemeMaterials.Verge(layout.Theme));
+        grass.Set(MeshBuilder.Plane(size.X + 400, size.Y + 400, 1, new Vector2(60, 60)), ThemeMaterials.Verge(layout.Theme, layout.Weather));
         var floor = ground.AddComponent<BoxCollider>();
         floor.Size = new Vector3(size.X + 400, 1, size.Y + 400);
         floor.Center = new Vector3(0, -0.5f, 0);
+    }
+
+    private static void BuildWeatherFall(GameObject root, Weather weather)
+    {
+        var holder = root.CreateChild("Weather");
+        var fall = holder.AddComponent<WeatherFall>();
+        fall.Weather = weather;
+        var particles = holder.AddComponent<ParticleSystem>();
+        particles.Settings = weather == Weather.Rain ? WeatherFall.Rain() : WeatherFall.Snow();
+        particles.Loop = true;
+        fall.Fall = particles;
+        if (weather != Weather.Rain) return;
+        var sound = holder.AddComponent<AudioSource>();
+        sound.Clip = LevelSounds.Rain;
+        sound.Loop = true;
+        sound.PlayOnAwake = true;
+        fall.Sound = sound;
     }
 
     private static void AddLine(MeshBuilder mesh, Vector2 from, Vector2 to, bool dashed, Color color)
@@ -226,15 +252,26 @@ public static partial class LevelBuilder
         sound.Enabled = false;
         zone.AddComponent<FinishLine>();
 
-        // Three chevrons along the bay, pointing the way the bus parks; they creep forwards, so they are their own object.
+        // Three chevrons across the bay's width, pointing the way the bus parks, and one standing at its far end: the
+        // chase camera looks at the floor at a slant over the bus, so flat marks alone were lost. They creep forwards, so
+        // they are their own object.
         var chevrons = new MeshBuilder();
+        var reach = finish.Width / 2 - 0.5f;
         for (var i = 0; i < 3; i++)
         {
-            var tip = new Vector2(0, -finish.Length * 0.25f + i * 2.4f - 1.4f);
-            AddStrip(chevrons, tip + new Vector2(-1.1f, 1.1f), tip, 0.45f, Color.White);
-            AddStrip(chevrons, tip + new Vector2(1.1f, 1.1f), tip, 0.45f, Color.White);
+            var tip = new Vector2(0, -finish.Length * 0.3f + i * 3f - 0.6f);
+            AddStrip(chevrons, tip + new Vector2(-reach, reach), tip, 0.7f, Color.White);
+            AddStrip(chevrons, tip + new Vector2(reach, reach), tip, 0.7f, Color.White);
         }
-        var arrowLook = new Material(new Color(255, 235, 120, 255), name: "Finish arrow") { Emissive = new Color(255, 220, 80, 255) };
+        var arm = reach * 1.41f;
+        var end = -finish.Length / 2 + 0.5f;
+        for (var side = -1; side <= 1; side += 2)
+        {
+            // A "V" standing upright, its point down: seen over the roof of the bus as it comes in.
+            var placement = Matrix4x4.CreateRotationZ(side * MathF.PI / 4) * Matrix4x4.CreateTranslation(side * reach / 2, 1.6f + reach / 2, end);
+            chevrons.AddBox(new Vector3(arm, 0.45f, 0.08f), placement, Color.White);
+        }
+        var arrowLook = new Material(new Color(255, 235, 120, 255), name: "Finish arrow") { Emissive = new Color(255, 220, 80, 255), DoubleSided = true };
         var arrow = Renderer(zone, "Finish Arrow", chevrons.Build("Finish arrow"), arrowLook);
         arrow.Transform.LocalPosition = new Vector3(0, 0.016f, 0);
         var guide = zone.AddComponent<FinishArrow>();

@@ -20,4 +20,10 @@ public sealed record LevelLayout(
 
     /// <summary>The look of the surroundings and sky; null keeps the plain ground and the sky of the level's parity.</summary>
     public LevelTheme? Theme { get; init; }
+
+    /// <summary>The hour the level is played at; null keeps the sky and light of the level's parity.</summary>
+    public TimeOfDay? Time { get; init; }
+
+    /// <summary>The weather over the level.</summary>
+    public Weather Weather { get; init; }
 }

@@ -13,6 +13,10 @@ public sealed class LevelLayoutData
     public List<int>? Reverse { get; set; }
     /// <summary>Name of the look of the level's surroundings; none keeps the plain look.</summary>
     public string? Theme { get; set; }
+    /// <summary>The hour: "morning", "noon", "evening" or "night"; none keeps the light of the level's parity.</summary>
+    public string? Time { get; set; }
+    /// <summary>The weather: "clear", "overcast", "rain", "fog" or "snow"; none is clear.</summary>
+    public string? Weather { get; set; }
 }
 
 /// <summary>The level's ground: a paved area of <see cref="Width"/> × <see cref="Length"/> around <see cref="Center"/>.</summary>

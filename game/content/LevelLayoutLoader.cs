@@ -114,7 +114,12 @@ public static class LevelLayoutLoader
         LevelTheme? theme = null;
         if (data.Theme != null && (theme = LevelTheme.Find(data.Theme)) == null)
             throw new LevelLayoutException(file, "theme", $"unknown theme '{Shown(data.Theme)}' (known: {string.Join(", ", LevelTheme.Known.Select(t => t.Name))})");
-        return new LevelLayout(file, data.Name!, center, groundSize, pieces, finish, points) { Idea = data.Idea?.Trim() ?? "", ReverseLegs = reverse.ToArray(), Theme = theme };
+        TimeOfDay? time = data.Time == null ? null : Word<TimeOfDay>(file, "time", data.Time);
+        var weather = data.Weather == null ? Weather.Clear : Word<Weather>(file, "weather", data.Weather);
+        return new LevelLayout(file, data.Name!, center, groundSize, pieces, finish, points)
+        {
+            Idea = data.Idea?.Trim() ?? "", ReverseLegs = reverse.ToArray(), Theme = theme, Time = time, Weather = weather,
+        };
     }
 
     // A level the bus cannot park in ends with no result: the bay must hold the largest bus of the garage, with room to
@@ -280,6 +285,17 @@ public static class LevelLayoutLoader
         kind = default;
         return !string.IsNullOrEmpty(text) && char.IsLower(text[0]) && Enum.TryParse(text, ignoreCase: true, out kind) && Enum.IsDefined(kind);
     }
+
+    /// <summary>The value of <typeparamref name="T"/> whose camel-case name is <paramref name="text"/>, exactly.</summary>
+    public static T? WordOf<T>(string? text) where T : struct, Enum
+    {
+        foreach (var value in Enum.GetValues<T>())
+            if (string.Equals(CamelCase(value.ToString()), text, StringComparison.Ordinal)) return value;
+        return null;
+    }
+
+    private static T Word<T>(string file, string field, string text) where T : struct, Enum =>
+        WordOf<T>(text) ?? throw new LevelLayoutException(file, field, $"unknown {field} '{Shown(text)}' (known: {string.Join(", ", Enum.GetNames<T>().Select(CamelCase))})");
 
     private static string CamelCase(string name) => char.ToLowerInvariant(name[0]) + name[1..];
 

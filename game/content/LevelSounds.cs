@@ -2,13 +2,19 @@ using BusGame.Platform.Audio;
 
 namespace BusGame.Game.Content;
 
-/// <summary>The sounds of level objects, synthesised when first needed: the lift's chime, the barrier motor, the speed-breaker thump, the parking sensors' beep and steady tone.</summary>
+/// <summary>The sounds of level objects, synthesised when first needed: the lift's chime, the barrier motor, the speed-breaker thump, the parking sensors' beep and steady tone, the rain.</summary>
 public static class LevelSounds
 {
     /// <summary>The pitch of the parking sensors' beep and tone, hertz: a whole number of cycles fits the tone's loop.</summary>
     public const float SensorPitch = 1480f;
 
-    private static AudioClip? _liftChime, _barrierMotor, _thump, _sensorBeep, _sensorTone;
+    private static AudioClip? _rain, _liftChime, _barrierMotor, _thump, _sensorBeep, _sensorTone;
+
+    /// <summary>Steady rain: a seamless loop of soft hiss over a low patter.</summary>
+    public static AudioClip Rain => LazyInitializer.EnsureInitialized(ref _rain, () => ClipSynth.Later("Rain", 2f,
+        s => s.Noise(0f, 2f, 0.5f, smoothing: 0.35f, attack: 0f, seed: 41, wrap: true)
+            .Noise(0f, 2f, 0.35f, smoothing: 0.92f, attack: 0f, seed: 42, wrap: true),
+        0.35f, loopCrossfade: 0.1f));
 
     /// <summary>Two soft bell notes as a lift starts.</summary>
     public static AudioClip LiftChime => LazyInitializer.EnsureInitialized(ref _liftChime, () => ClipSynth.Later("LiftChime", 1.2f,

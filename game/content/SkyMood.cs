@@ -8,6 +8,7 @@ public sealed class SkyMood : Component
 {
     private LevelTheme? _theme;
     private bool _evening;
+    private Weather _weather;
 
     /// <summary>The theme whose skies are shown; null until a themed level is placed.</summary>
     public LevelTheme? Theme => _theme;
@@ -24,9 +25,10 @@ public sealed class SkyMood : Component
     }
 
     /// <summary>Shows the skies of <paramref name="theme"/> in the mood the switch is in.</summary>
-    public void ShowTheme(LevelTheme? theme)
+    public void ShowTheme(LevelTheme? theme, Weather weather = Weather.Clear)
     {
         _theme = theme;
+        _weather = weather;
         Apply();
     }
 
@@ -45,5 +47,5 @@ public sealed class SkyMood : Component
         Apply();
     }
 
-    private void Apply() => ThemeLook.SkyOf(_theme, _evening).ApplyTo(World.GetOrAdd<RenderSettings>());
+    private void Apply() => LevelAtmosphere.Weathered(ThemeLook.SkyOf(_theme, _evening), _weather, dark: _theme?.Feature == ThemeFeature.Town).ApplyTo(World.GetOrAdd<RenderSettings>());
 }

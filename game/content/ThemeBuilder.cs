@@ -24,9 +24,6 @@ public static partial class ThemeBuilder
     public static GameObject Build(GameObject root, LevelLayout layout, LevelTheme theme)
     {
         var holder = root.CreateChild(SurroundingsName);
-        var look = root.AddComponent<ThemeLook>();
-        look.Theme = theme;
-        look.Apply();
 
         var random = new Random(StableSeed(layout.FileName));
         var parts = new Parts();
@@ -37,7 +34,7 @@ public static partial class ThemeBuilder
         {
             var edge = area.Edge(side);
             if (IsOpenSide(theme, side)) continue;
-            AddStreetFurniture(parts, theme, edge, random);
+            AddStreetFurniture(parts, theme, edge, random, LampsLit(layout, theme));
             AddBuildings(parts, theme, edge, random, theme.Feature == ThemeFeature.RoofParapet ? 24f : 9f);
         }
         AddFeature(parts, theme, area, random);
@@ -74,7 +71,11 @@ public static partial class ThemeBuilder
         }
     }
 
-    private static void AddStreetFurniture(Parts parts, LevelTheme theme, Edge edge, Random random)
+    // The street lamps are lit at the level's hour and weather; a level without an hour lights them where the windows are lit.
+    private static bool LampsLit(LevelLayout layout, LevelTheme theme) =>
+        layout.Time is { } time ? LevelAtmosphere.For(theme, time, layout.Weather).LampsLit : theme.LitWindows;
+
+    private static void AddStreetFurniture(Parts parts, LevelTheme theme, Edge edge, Random random, bool lampsLit)
     {
         var spacing = theme.Lamps && theme.Trees ? 9f : 14f;
         var offset = KerbOffset + PavementWidth * 0.6f;
@@ -83,7 +84,7 @@ public static partial class ThemeBuilder
         {
             var at = edge.Point(-edge.Length / 2 + i * edge.Length / Math.Max(1, count), offset);
             var lamp = theme.Lamps && (!theme.Trees || i % 2 == 0);
-            if (lamp) AddLamp(parts, theme, at, edge.Outward, theme.Feature == ThemeFeature.Runway ? 11f : 6f);
+            if (lamp) AddLamp(parts, at, edge.Outward, theme.Feature == ThemeFeature.Runway ? 11f : 6f, lampsLit);
             else if (theme.Trees) AddTree(parts.Scenery, at, random);
         }
     }
@@ -97,7 +98,7 @@ public static partial class ThemeBuilder
         mesh.AddSphere(1.1f, 5, 8, Matrix4x4.CreateTranslation(at.X + 0.6f, height + 2.4f, at.Y - 0.3f), Shade(green, 1.15f));
     }
 
-    private static void AddLamp(Parts parts, LevelTheme theme, Vector2 at, Vector2 outward, float height)
+    private static void AddLamp(Parts parts, Vector2 at, Vector2 outward, float height, bool lit)
     {
         var inward = -outward;
         var pole = new Color(70, 74, 80, 255);
@@ -107,9 +108,9 @@ public static partial class ThemeBuilder
         var yaw = MathF.Atan2(inward.X, inward.Y);
         parts.Scenery.AddBox(new Vector3(0.08f, 0.08f, 1.3f), Matrix4x4.CreateRotationY(yaw) * Matrix4x4.CreateTranslation(arm.X, height, arm.Y), pole);
         parts.Glow.AddBox(new Vector3(0.34f, 0.12f, 0.6f), Matrix4x4.CreateRotationY(yaw) * Matrix4x4.CreateTranslation(armEnd.X, height - 0.08f, armEnd.Y),
-            theme.LitWindows ? new Color(255, 226, 150, 255) : new Color(236, 236, 226, 255));
+            lit ? new Color(255, 226, 150, 255) : new Color(196, 198, 194, 255));
         // By night a lamp throws a pool of light on the pavement beneath it.
-        if (theme.LitWindows)
+        if (lit)
             parts.Glow.AddFrustum(1.8f, 1.8f, 0.01f, 10, false, true, Matrix4x4.CreateTranslation(at.X + outward.X * 0.2f, 0.03f, at.Y + outward.Y * 0.2f), new Color(150, 128, 84, 255));
     }
 

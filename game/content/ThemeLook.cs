@@ -4,7 +4,7 @@ using Color = Raylib_cs.Color;
 
 namespace BusGame.Game.Content;
 
-/// <summary>The look of the level's theme: its day and evening skies, which the scene's <see cref="SkyMood"/> puts up for the level's parity, and, for a theme with a light of its own, its ambient light and sun, set after the parity's light so the theme wins.</summary>
+/// <summary>The look of the level: at the level's hour, the hour's sky, light and sun (<see cref="LevelAtmosphere"/>); without one, the theme's day and evening skies, which the scene's <see cref="SkyMood"/> puts up for the level's parity, and, for a theme with a light of its own, its ambient light and sun, set after the parity's light so the theme wins. The weather greys either sky.</summary>
 public sealed class ThemeLook : Component
 {
     // A level without a theme has no surroundings to fade into the distance: no fog.
@@ -33,6 +33,12 @@ public sealed class ThemeLook : Component
 
     public LevelTheme? Theme { get; set; }
 
+    /// <summary>The level's hour; once set it replaces the parity's light and evening sky.</summary>
+    public TimeOfDay? Hour { get; set; }
+
+    /// <summary>The level's weather, over the hour's sky or the parity's.</summary>
+    public Weather Weather { get; set; }
+
     /// <summary>The evening or the day sky of <paramref name="theme"/>; a level without a theme has the plain sky of the mood.</summary>
     public static ThemeSky SkyOf(LevelTheme? theme, bool evening) => theme?.Feature switch
     {
@@ -46,11 +52,30 @@ public sealed class ThemeLook : Component
 
     protected override void OnEnable() => Apply();
 
-    /// <summary>Puts the theme's light on the scene and gives the scene's sky switch the theme; without a switch the scene gets the theme's day sky.</summary>
+    /// <summary>Puts the level's light on the scene: at its hour, the hour's sky, light and sun; without one, the theme's light and the parity's sky through the scene's sky switch (or the theme's day sky without a switch).</summary>
     public void Apply()
     {
-        if (Theme is not { } theme) return;
         var settings = World.GetOrAdd<RenderSettings>();
+        if (Hour is { } time)
+        {
+            // The hour replaces the parity: its evening switch goes off, and the hour's look is put up after it.
+            if (SkyMood.In(World) is { GameObject.ActiveSelf: true } switched) switched.GameObject.SetActive(false);
+            var air = LevelAtmosphere.For(Theme, time, Weather);
+            settings.AmbientLight = air.Ambient;
+            if (DirectionalLight.Active(World) is { } light)
+            {
+                light.Color = air.SunColor;
+                light.Intensity = air.SunIntensity;
+                light.Transform.LocalEulerAngles = air.SunAngles;
+            }
+            air.Sky.ApplyTo(settings);
+            return;
+        }
+        if (Theme is not { } theme)
+        {
+            if (SkyMood.In(World) is { } plain) plain.ShowTheme(null, Weather);
+            return;
+        }
         if (theme.OwnLight)
         {
             settings.AmbientLight = theme.Ambient;
@@ -60,7 +85,7 @@ public sealed class ThemeLook : Component
                 sun.Intensity = theme.SunIntensity;
             }
         }
-        if (SkyMood.In(World) is { } mood) mood.ShowTheme(theme);
-        else SkyOf(theme, evening: false).ApplyTo(settings);
+        if (SkyMood.In(World) is { } mood) mood.ShowTheme(theme, Weather);
+        else LevelAtmosphere.Weathered(SkyOf(theme, evening: false), Weather, dark: false).ApplyTo(settings);
     }
 }

@@ -14,6 +14,9 @@ public sealed class FinishArrow : Component
 
     private const float CreepMetres = 1.2f;
 
+    // Deep enough to hide the chevron that stands upright at the bay's end, not only the painted ones.
+    private const float HiddenDepth = 8f;
+
     private FinishLine? _finish;
     private VehicleManager? _vehicles;
     private Vector3 _home;
@@ -37,7 +40,7 @@ public sealed class FinishArrow : Component
         _vehicles = World.GetOrAdd<VehicleManager>();
         if (Chevrons == null) return;
         _home = Chevrons.Transform.LocalPosition;
-        Chevrons.Transform.LocalPosition = _home - Vector3.UnitY;
+        Chevrons.Transform.LocalPosition = _home - Vector3.UnitY * HiddenDepth;
     }
 
     protected override void Update()
@@ -47,7 +50,7 @@ public sealed class FinishArrow : Component
         var near = bus != null && !bus.IsDestroyed && _finish is { Finished: false } && !_finish.BusInside &&
                    Vector3.Distance(bus.Transform.Position, Transform.Position) < ShowWithinMetres;
         // Hidden under the ground rather than switched off, so that showing it costs the frame nothing.
-        if (!near && _showing) Chevrons.Transform.LocalPosition = _home - Vector3.UnitY;
+        if (!near && _showing) Chevrons.Transform.LocalPosition = _home - Vector3.UnitY * HiddenDepth;
         _showing = near;
         var time = (float)Time.TimeAsDouble;
         var pulse = 0.55f + 0.45f * MathF.Sin(time * 5f);

@@ -4,7 +4,7 @@ using Color = Raylib_cs.Color;
 
 namespace BusGame.Platform.Vehicle;
 
-/// <summary>The signal lamps of a vehicle and its braking dust: brake lamps light while braking, reverse lamps in reverse, the indicators blink as hazards while the vehicle is held (carried by something) or out of the driver's hands, and a hard stop from speed throws a puff of dust. Main thread.</summary>
+/// <summary>The signal lamps of a vehicle and its braking dust: the headlights come on by themselves when the scene is dark or foggy, brake lamps light while braking, reverse lamps in reverse, the indicators blink as hazards while the vehicle is held (carried by something) or out of the driver's hands, and a hard stop from speed throws a puff of dust. Main thread.</summary>
 public sealed class VehicleLights : Component
 {
     /// <summary>Speed above which a hard stop throws dust, km/h.</summary>
@@ -44,6 +44,18 @@ public sealed class VehicleLights : Component
     /// <summary>True while the indicators are lit at this moment.</summary>
     public bool IndicatorsLit { get; private set; }
 
+    /// <summary>Ambient light (mean of red, green and blue, 0–255) below which the headlights come on.</summary>
+    public const int DarkAmbient = 112;
+
+    /// <summary>Distance (metres) within which fog hides everything; nearer than this the headlights come on.</summary>
+    public const float FoggyMetres = 150f;
+
+    /// <summary>True while the headlights are on: they throw their beams on the road ahead.</summary>
+    public bool HeadlightsOn { get; private set; }
+
+    /// <summary>The pools of light the headlights throw ahead of the vehicle, made at the start and shown while they are on.</summary>
+    public GameObject? HeadlightBeams { get; private set; }
+
     /// <summary>Puffs of dust thrown since the vehicle was placed.</summary>
     public int DustPuffs { get; private set; }
 
@@ -55,10 +67,45 @@ public sealed class VehicleLights : Component
         Show(BrakeLook, false, BrakeOn, BrakeOff);
         Show(ReverseLook, false, ReverseOn, ReverseOff);
         Show(IndicatorLook, false, IndicatorOn, IndicatorOff);
+        HeadlightBeams = BuildBeams();
+        HeadlightBeams.SetActive(false);
+    }
+
+    /// <summary>True when <paramref name="settings"/> light the scene so dimly, or fog it so thickly, that a driver would switch the headlights on.</summary>
+    public static bool NeedsHeadlights(RenderSettings settings)
+    {
+        var ambient = settings.AmbientLight;
+        var foggy = settings.FogEnd > settings.FogStart && settings.FogEnd < FoggyMetres;
+        return (ambient.R + ambient.G + ambient.B) / 3 < DarkAmbient || foggy;
+    }
+
+    // Two long pools of warm light on the road, from just ahead of the front wheels; unlit so they read by night.
+    private GameObject BuildBeams()
+    {
+        var front = 0f;
+        if (_vehicle != null) foreach (var wheel in _vehicle.Wheels) front = MathF.Min(front, Transform.InverseTransformPoint(wheel.Transform.Position).Z);
+        var mesh = new MeshBuilder();
+        var glow = new Color(255, 244, 200, 70);
+        for (var side = -1; side <= 1; side += 2)
+        {
+            var near = front - 2.4f;
+            var far = near - 13f;
+            var up = System.Numerics.Vector3.UnitY;
+            var a = mesh.AddVertex(new(side * 0.9f - 0.5f, 0.05f, near), up, default, glow);
+            var b = mesh.AddVertex(new(side * 0.9f + 0.5f, 0.05f, near), up, default, glow);
+            var c = mesh.AddVertex(new(side * 1.5f + 1.4f, 0.05f, far), up, default, new Color(255, 244, 200, 0));
+            var d = mesh.AddVertex(new(side * 1.5f - 1.4f, 0.05f, far), up, default, new Color(255, 244, 200, 0));
+            mesh.AddQuad(a, b, c, d);
+        }
+        var beams = GameObject.CreateChild("Headlight Beams");
+        beams.AddComponent<MeshRenderer>().Set(mesh.Build("Headlight beams"), new Material(Color.White, name: "Headlight beams") { Unlit = true, Transparent = true, DoubleSided = true });
+        return beams;
     }
 
     protected override void Update()
     {
+        var dark = NeedsHeadlights(World.GetOrAdd<RenderSettings>());
+        if (dark != HeadlightsOn && HeadlightBeams != null) HeadlightBeams.SetActive(HeadlightsOn = dark);
         if (_vehicle == null) return;
         var driven = _vehicle.CanControl;
         var brake = driven && (_vehicle.BrakeInput > 0.05f || _vehicle.HandbrakeInput);

@@ -52,6 +52,12 @@ public class BrokenLayoutTests
         { "a reverse leg that names no point", "\"route\": [[0, 0], [0, -81]]", "\"route\": [[0, 0], [0, -81]], \"reverse\": [7]", "reverse[0]" },
         { "a wrong type", "\"width\": 100,", "\"width\": \"wide\",", "ground.width" },
         { "an unknown field", "\"idea\": \"All of it.\",", "\"idea\": \"All of it.\", \"colour\": 3,", "colour" },
+        { "an unknown time of day", "\"idea\": \"All of it.\",", "\"idea\": \"All of it.\", \"time\": \"dusk\",", "time" },
+        { "a time in capitals", "\"idea\": \"All of it.\",", "\"idea\": \"All of it.\", \"time\": \"Night\",", "time" },
+        { "an empty time", "\"idea\": \"All of it.\",", "\"idea\": \"All of it.\", \"time\": \"\",", "time" },
+        { "a time as a number", "\"idea\": \"All of it.\",", "\"idea\": \"All of it.\", \"time\": 18,", "time" },
+        { "an unknown weather", "\"idea\": \"All of it.\",", "\"idea\": \"All of it.\", \"weather\": \"hail\",", "weather" },
+        { "a weather of two words", "\"idea\": \"All of it.\",", "\"idea\": \"All of it.\", \"weather\": \"rain fog\",", "weather" },
         { "not JSON at all", "\"name\": \"Good\",", "\"name\": \"Good\",,,]", "(file)" },
         // Texts the game shows: within their lengths, on one line; a refused word is not repeated whole.
         { "a name one past the limit", "\"name\": \"Good\"", $"\"name\": \"{new string('N', LevelLimits.NameLength + 1)}\"", "name" },

@@ -26,6 +26,10 @@ public sealed class LevelSetUpTests
 
     private static GameObject RigChild(GameHost game) => Named(game.World, "VehicleCam").Transform.GetChild(0).GameObject;
 
+    // A level file with a time of day sets the hour's light and leaves the rig's child off; one without keeps the parity's.
+    private static LevelAtmosphere? HourOf(int level) =>
+        CarParkingScene.Catalogue[level] is { Time: { } time } layout ? LevelAtmosphere.For(layout.Theme, time, layout.Weather) : null;
+
     private static GameObject Named(World world, string name) => world.Find(name) ?? throw new InvalidOperationException($"No object '{name}'");
 
     public static TheoryData<int, string, bool, bool, string, string> Levels => new()
@@ -46,8 +50,9 @@ public sealed class LevelSetUpTests
         var spawn = Named(game.World, spawnName).Transform;
         Assert.Equal(spawn.Position, game.Bus.Transform.Position);
         Assert.True(MathF.Abs(Quaternion.Dot(spawn.Rotation, game.Bus.Transform.Rotation)) > 0.9999f);
-        Assert.Equal(grayLight ? Gray : MarkerLight, game.World.GetOrAdd<RenderSettings>().AmbientLight);
-        Assert.Equal(rigChildActive, RigChild(game).ActiveSelf);
+        var hour = HourOf(level);
+        Assert.Equal(hour?.Ambient ?? (grayLight ? Gray : MarkerLight), game.World.GetOrAdd<RenderSettings>().AmbientLight);
+        Assert.Equal(hour == null && rigChildActive, RigChild(game).ActiveSelf);
         Assert.Same(game.BusController, game.World.GetOrAdd<VehicleManager>().ActivePlayer);
         Assert.Equal(label, game.Hud.LevelNoText!.Content);
         Assert.Equal(1, game.ProgressionEvents("Started"));
@@ -69,7 +74,7 @@ public sealed class LevelSetUpTests
         });
 
         Assert.Equal("LEVEL : 6", game.Hud.LevelNoText!.Content);
-        Assert.Equal(White, game.World.GetOrAdd<RenderSettings>().AmbientLight);
+        Assert.Equal(HourOf(2)?.Ambient ?? White, game.World.GetOrAdd<RenderSettings>().AmbientLight);
         Assert.False(RigChild(game).ActiveSelf);
         Assert.Equal(1, game.ProgressionEvents("Started", "Level5"));
         Assert.NotNull(game.World.Find("Level2"));
@@ -119,7 +124,7 @@ public sealed class LevelSetUpTests
         game.StepSeconds(1);
         var settings = game.World.GetOrAdd<RenderSettings>();
         var sky = SkyNow(settings);
-        Assert.Equal(ThemeLook.SkyOf(CarParkingScene.Catalogue[level]!.Theme, evening), sky);
+        Assert.Equal(HourOf(level)?.Sky ?? ThemeLook.SkyOf(CarParkingScene.Catalogue[level]!.Theme, evening), sky);
 
         game.PlaceBusInFinish();
         Assert.True(game.StepUntil(() => game.CompletePanel.ActiveSelf, 6));
