@@ -42,7 +42,9 @@ public sealed class RegularFileReaderTests : IDisposable
             case Source.RegularFile: File.WriteAllBytes(path, content); break;
         }
 
-        var read = RegularFileReader.ReadChosen(path, Limit, TimeSpan.FromSeconds(0.3));
+        // Only the pipe nobody writes waits its time out; the others end as soon as their writer is done, however late a
+        // loaded machine starts it.
+        var read = RegularFileReader.ReadChosen(path, Limit, TimeSpan.FromSeconds(source == Source.NamedPipeNobodyWrites ? 0.3 : 20));
         if (source == Source.NamedPipeNobodyWrites) NamedPipe.ReleaseReader(path);
         await writer;
 
