@@ -1,18 +1,21 @@
 #!/usr/bin/env bash
 # Mutation score of one source folder: Stryker.NET mutates only the files under FOLDER and runs the tests against
 # each mutant. A measure of how much of the folder's behaviour the tests pin down, not a target.
-#   scripts/mutation-score.sh FOLDER        FOLDER like game/progress, platform/prefs, game/levelobjects
+#   scripts/mutation-score.sh FOLDER [FILE...]   FOLDER like game/progress, platform/prefs, game/levelobjects;
+#                                                FILEs (names inside FOLDER) narrow it to those files
 # Reports (html, json, the log) go to StrykerOutput/<folder>/ in the repository (git-ignored).
 # MUTATION_CONCURRENCY=N sets how many mutants are tested side by side (default: the machine's core count).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 root=$(pwd)
 
-if [[ $# -ne 1 || -z "$1" ]]; then
-    echo "usage: scripts/mutation-score.sh FOLDER   (e.g. game/progress, platform/prefs)" >&2
+if [[ $# -lt 1 || -z "$1" ]]; then
+    echo "usage: scripts/mutation-score.sh FOLDER [FILE...]   (e.g. game/progress, platform/prefs; game/hud UIController.Results.cs)" >&2
     exit 2
 fi
 folder=${1%/}
+shift
+files=("$@")
 folder=${folder#./}
 if [[ ! -d "$folder" ]]; then
     echo "mutation-score: no folder $folder in $(pwd)" >&2
@@ -33,12 +36,20 @@ project_name=$(basename "$project")
 inside=${folder#"$top"}
 inside=${inside#/}
 if [[ -z "$inside" ]]; then pattern="**/*.cs"; else pattern="$inside/**/*.cs"; fi
+mutate="\"$pattern\""
+if [[ ${#files[@]} -gt 0 ]]; then
+    mutate=""
+    for file in "${files[@]}"; do
+        [[ -f "$folder/$file" ]] || { echo "mutation-score: no file $file in $folder" >&2; exit 2; }
+        mutate+="${mutate:+, }\"${inside:+$inside/}$file\""
+    done
+fi
 if [[ -z $(find "$folder" -name '*.cs' -not -path '*/obj/*' -not -path '*/bin/*' -print -quit) ]]; then
     echo "mutation-score: no C# files under $folder" >&2
     exit 2
 fi
 
-out="$root/StrykerOutput/${folder//\//-}"
+out="$root/StrykerOutput/${folder//\//-}${files[0]:+-${#files[@]}-files}"
 rm -rf "$out"
 mkdir -p "$out"
 concurrency=${MUTATION_CONCURRENCY:-$(nproc)}
@@ -49,7 +60,7 @@ cat >"$out/stryker-config.json" <<EOF
   "stryker-config": {
     "project": "$project_name",
     "test-projects": ["$root/tests/BusGame.Tests.csproj"],
-    "mutate": ["$pattern"],
+    "mutate": [$mutate],
     "coverage-analysis": "perTest",
     "concurrency": $concurrency,
     "reporters": ["progress", "json", "html"],
@@ -59,7 +70,7 @@ cat >"$out/stryker-config.json" <<EOF
 EOF
 
 dotnet tool restore >/dev/null
-echo "mutation-score: $folder ($project, mutating $pattern, $concurrency at a time); reports in $out"
+echo "mutation-score: $folder ($project, mutating $mutate, $concurrency at a time); reports in $out"
 start=$(date +%s)
 status=0
 (cd "$top" && dotnet tool run dotnet-stryker -- --config-file "$out/stryker-config.json" --output "$out" \
