@@ -128,7 +128,7 @@ public static partial class BusModelBuilder
             // Chrome belt along the sides and bumpers front and back.
             paint.AddBox(new Vector3(w + 0.04f, 0.06f, l - 0.6f), At(0, stripeY + 0.14f, 0), Chrome);
             paint.AddBox(new Vector3(w + 0.04f, 0.06f, l - 0.6f), At(0, c + 0.34f, 0), Chrome);
-            foreach (var z in new[] { nose - 0.06f, tail + 0.06f }) paint.AddRoundedBox(new Vector3(w + 0.02f, 0.22f, 0.16f), 0.08f, 3, At(0, c + 0.16f, z), Chrome);
+            foreach (var z in new[] { nose - 0.06f, tail + 0.06f }) paint.AddBox(new Vector3(w + 0.02f, 0.22f, 0.16f), At(0, c + 0.16f, z), Chrome);
         }
         if (plan.LuggageBays)
         {
@@ -229,7 +229,7 @@ public static partial class BusModelBuilder
             if (plan.Chrome)
             {
                 lights.AddSphere(0.16f, 6, 12, Matrix4x4.CreateScale(1, 1, 0.4f) * At(side * (w / 2 - 0.4f), lampY + 0.1f, nose - 0.02f));
-                paint.AddFrustum(0.21f, 0.21f, 0.05f, 16, true, true, Matrix4x4.CreateRotationX(MathF.PI / 2) * At(side * (w / 2 - 0.4f), lampY + 0.1f, nose + 0.01f), Chrome);
+                paint.AddFrustum(0.21f, 0.21f, 0.05f, 10, false, true, Matrix4x4.CreateRotationX(-MathF.PI / 2) * At(side * (w / 2 - 0.4f), lampY + 0.1f, nose + 0.01f), Chrome);
             }
             else lights.AddRoundedBox(new Vector3(0.42f, 0.2f, 0.06f), 0.05f, 2, At(side * (w / 2 - 0.35f), lampY, nose - 0.03f));
         }

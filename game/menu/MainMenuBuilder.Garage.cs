@@ -35,7 +35,7 @@ public static partial class MainMenuBuilder
         var nameBox = UIFactory.CreateImage(t, "Name Plate", SpriteFactory.Pill(256, 96), PanelDark);
         nameBox.RaycastTarget = false;
         // The plate heads the stat card, left of the bus on show, so that the tall double-decker stands beside it, not behind it.
-        nameBox.Rect.Place(new Vector2(0, 0.5f), new Vector2(260, -240), new Vector2(540, 90), new Vector2(0, 0.5f));
+        nameBox.Rect.Place(new Vector2(0, 0.5f), new Vector2(260, -256), new Vector2(540, 90), new Vector2(0, 0.5f));
         menu.CarNameText = Label(nameBox.Transform, "Text", "", 46);
         menu.LeftArrow = RoundButton(t, "Left", SpriteFactory.Arrow(128, ArrowDirection.Left), Calm, new Vector2(0, 0.5f), new Vector2(80, 0), 150);
         menu.LeftArrow.OnClick.AddListener(menu.Left);
