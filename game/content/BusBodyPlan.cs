@@ -57,7 +57,7 @@ public sealed record BusBodyPlan
     /// <summary>The plan of each body of the catalogue.</summary>
     public static BusBodyPlan For(BusShape shape) => shape switch
     {
-        BusShape.LowFloorCity => new() { Clearance = 0.42f, WindowBottom = 1.2f, DoorBottom = 0.32f, Doors = [(1.1f, 1.25f, true), (5.6f, 1.25f, true)] },
+        BusShape.LowFloorCity => new() { Clearance = 0.55f, WindowBottom = 1.2f, DoorBottom = 0.4f, Doors = [(1.1f, 1.25f, true), (5.6f, 1.25f, true)] },
         BusShape.Trolleybus => new() { WindowBottom = 1.35f, DoorBottom = 0.4f, Poles = true, Doors = [(1.1f, 1.2f, true), (5.4f, 1.2f, true)] },
         BusShape.RuralBonnet => new()
         {

@@ -111,17 +111,13 @@ public static partial class BusModelBuilder
         return (-style.Length / 2 + plan.FrontAxle, style.Length / 2 - plan.RearAxle);
     }
 
-    // The solid boxes follow the drawn body: the shell behind any bonnet, the bonnet, and the roof cap; the finish check reads them as the footprint.
+    // The solid boxes follow the drawn body: the shell up to its roof cap behind any bonnet, and the bonnet; the finish check reads them as the footprint.
     private static void AddColliders(GameObject root, BusStyle style, string tag)
     {
         var colliders = root.CreateChild("Colliders");
         var plan = BusBodyPlan.For(style.Shape);
-        float l = style.Length, w = style.Width, c = plan.Clearance, top = style.Height - 0.1f;
-        var boxes = new List<(string, Vector3, Vector3)>
-        {
-            ("Body", new Vector3(0, (c + top) / 2, plan.Bonnet / 2), new Vector3(w, top - c, l - plan.Bonnet)),
-            ("Roof", new Vector3(0, (top + style.Height) / 2, (plan.Bonnet + plan.Rake) / 2 + 0.2f), new Vector3(w - 0.3f, style.Height - top, l - plan.Bonnet - plan.Rake - 1.2f)),
-        };
+        float l = style.Length, w = style.Width, c = plan.Clearance, top = style.Height;
+        var boxes = new List<(string, Vector3, Vector3)> { ("Body", new Vector3(0, (c + top) / 2, plan.Bonnet / 2), new Vector3(w, top - c, l - plan.Bonnet)) };
         if (plan.Bonnet > 0f) boxes.Add(("Bonnet", new Vector3(0, (c + plan.BonnetTop) / 2, -l / 2 + plan.Bonnet / 2), new Vector3(w - 0.1f, plan.BonnetTop - c, plan.Bonnet)));
         foreach (var (name, center, size) in boxes)
         {
