@@ -105,17 +105,21 @@ public static partial class BusModelBuilder
             if (mount.GameObject.GetComponent<VehicleWheel>()?.Visual is { } visual) StaticBatching.Merge(visual.GameObject, cellSize: float.PositiveInfinity);
     }
 
-    private static (float Front, float Rear) AxlePositions(BusStyle style) => (-style.Length / 2 + 2.6f, style.Length / 2 - 3.2f);
+    private static (float Front, float Rear) AxlePositions(BusStyle style)
+    {
+        var plan = BusBodyPlan.For(style.Shape);
+        return (-style.Length / 2 + plan.FrontAxle, style.Length / 2 - plan.RearAxle);
+    }
 
+    // The solid boxes follow the drawn body: the shell up to its roof cap behind any bonnet, and the bonnet; the finish check reads them as the footprint.
     private static void AddColliders(GameObject root, BusStyle style, string tag)
     {
         var colliders = root.CreateChild("Colliders");
-        var bodyHeight = style.Height - 0.55f - Clearance + 0.5f;
-        foreach (var (name, center, size) in new[]
-                 {
-                     ("Body", new Vector3(0, Clearance + bodyHeight / 2, 0), new Vector3(style.Width, bodyHeight, style.Length)),
-                     ("Roof", new Vector3(0, Clearance + bodyHeight + 0.2f, 0.2f), new Vector3(style.Width - 0.3f, 0.4f, style.Length - 1.5f)),
-                 })
+        var plan = BusBodyPlan.For(style.Shape);
+        float l = style.Length, w = style.Width, c = plan.Clearance, top = style.Height;
+        var boxes = new List<(string, Vector3, Vector3)> { ("Body", new Vector3(0, (c + top) / 2, plan.Bonnet / 2), new Vector3(w, top - c, l - plan.Bonnet)) };
+        if (plan.Bonnet > 0f) boxes.Add(("Bonnet", new Vector3(0, (c + plan.BonnetTop) / 2, -l / 2 + plan.Bonnet / 2), new Vector3(w - 0.1f, plan.BonnetTop - c, plan.Bonnet)));
+        foreach (var (name, center, size) in boxes)
         {
             var part = colliders.CreateChild(name);
             part.Tag = tag;

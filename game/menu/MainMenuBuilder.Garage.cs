@@ -34,7 +34,8 @@ public static partial class MainMenuBuilder
         PlacedLabel(t, "Title", "GARAGE", 84, new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(900, 110), Accent);
         var nameBox = UIFactory.CreateImage(t, "Name Plate", SpriteFactory.Pill(256, 96), PanelDark);
         nameBox.RaycastTarget = false;
-        nameBox.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 170), new Vector2(620, 90));
+        // The plate heads the stat card, left of the bus on show, so that the tall double-decker stands beside it, not behind it.
+        nameBox.Rect.Place(new Vector2(0, 0.5f), new Vector2(260, -256), new Vector2(540, 90), new Vector2(0, 0.5f));
         menu.CarNameText = Label(nameBox.Transform, "Text", "", 46);
         menu.LeftArrow = RoundButton(t, "Left", SpriteFactory.Arrow(128, ArrowDirection.Left), Calm, new Vector2(0, 0.5f), new Vector2(80, 0), 150);
         menu.LeftArrow.OnClick.AddListener(menu.Left);

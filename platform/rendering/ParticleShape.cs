@@ -11,4 +11,7 @@ public enum ParticleShape
 
     /// <summary>A thin streak along the particle's velocity.</summary>
     Spark,
+
+    /// <summary>A soft round puff facing the camera that swells as it ages (dust, exhaust).</summary>
+    Puff,
 }

@@ -74,6 +74,24 @@ public static class ProceduralTexture
         return pixels;
     }
 
+    /// <summary>A soft round dot: white, opaque at the centre and fading smoothly to clear at the rim (a puff of dust or smoke).</summary>
+    public static Texture SoftDot(int size) => new(size, size, () => SoftDotPixels(size), "Soft dot");
+
+    /// <summary>The pixels of <see cref="SoftDot"/>, row by row from the top.</summary>
+    public static Color[] SoftDotPixels(int size)
+    {
+        var pixels = new Color[size * size];
+        var half = size / 2f;
+        for (var y = 0; y < size; y++)
+            for (var x = 0; x < size; x++)
+            {
+                var d = MathF.Sqrt(MathF.Pow((x + 0.5f - half) / half, 2) + MathF.Pow((y + 0.5f - half) / half, 2));
+                var t = Math.Clamp(1f - d, 0f, 1f);
+                pixels[y * size + x] = new Color((byte)255, (byte)255, (byte)255, (byte)(255 * t * t * (3f - 2f * t)));
+            }
+        return pixels;
+    }
+
     private static float Band(float at, float center, float halfWidth)
     {
         var t = 1f - MathF.Abs(at - center) / halfWidth;

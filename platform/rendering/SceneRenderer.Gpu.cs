@@ -11,6 +11,7 @@ public sealed partial class SceneRenderer : IDisposable, IGpuResource
     private bool _gpuReady;
     private Raylib_cs.Material _material;
     private Texture2D _white;
+    private Texture? _puff;
     private Material? _applied;
     private ShadowMap? _shadowMap;
     private bool _shadowMapFailed;
@@ -271,6 +272,13 @@ public sealed partial class SceneRenderer : IDisposable, IGpuResource
             Raylib.BeginBlendMode(s.Additive ? BlendMode.Additive : BlendMode.Alpha);
             var particles = system.Particles;
             var fadeStart = 1f - Math.Clamp(s.FadeOut, 0f, 1f);
+            // Puffs are soft round dots; every other shape draws with the plain white texture.
+            var puff = false;
+            if (s.Shape == ParticleShape.Puff && (_puff ??= ProceduralTexture.SoftDot(32)).TryGetNative(out var dot))
+            {
+                puff = true;
+                Rlgl.SetTexture(dot.Id);
+            }
             for (var i = 0; i < particles.Length; i++)
             {
                 ref readonly var p = ref particles[i];
@@ -318,6 +326,8 @@ public sealed partial class SceneRenderer : IDisposable, IGpuResource
                         }
                     default:
                         {
+                            // A puff swells to twice its size over its life, as smoke spreads.
+                            if (s.Shape == ParticleShape.Puff) half *= 1f + life;
                             var r = right * half;
                             var u = up * half;
                             q0 = p.Position - r - u;
@@ -331,12 +341,18 @@ public sealed partial class SceneRenderer : IDisposable, IGpuResource
                 Rlgl.CheckRenderBatchLimit(4);
                 Rlgl.Begin(DrawMode.Quads);
                 Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                Rlgl.TexCoord2f(0f, 1f);
                 Rlgl.Vertex3f(q0.X, q0.Y, q0.Z);
+                Rlgl.TexCoord2f(1f, 1f);
                 Rlgl.Vertex3f(q1.X, q1.Y, q1.Z);
+                Rlgl.TexCoord2f(1f, 0f);
                 Rlgl.Vertex3f(q2.X, q2.Y, q2.Z);
+                Rlgl.TexCoord2f(0f, 0f);
                 Rlgl.Vertex3f(q3.X, q3.Y, q3.Z);
                 Rlgl.End();
             }
+            // Drawing the batch puts the plain texture back for what follows.
+            if (puff) Rlgl.DrawRenderBatchActive();
             Raylib.EndBlendMode();
         }
         Rlgl.DrawRenderBatchActive();

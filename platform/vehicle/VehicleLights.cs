@@ -154,7 +154,8 @@ public sealed class VehicleLights : Component
         Drag = 1.5f,
         SizeMin = 0.25f,
         SizeMax = 0.6f,
-        Colors = new[] { new Color(170, 156, 136, 150), new Color(140, 130, 118, 130), new Color(190, 180, 164, 120) },
+        Colors = new[] { new Color(170, 156, 136, 190), new Color(140, 130, 118, 170), new Color(190, 180, 164, 160) },
         FadeOut = 0.6f,
+        Shape = ParticleShape.Puff,
     };
 }
