@@ -6,10 +6,11 @@ namespace BusGame.Tests.Game.Content;
 /// <summary>The gentlest and the fastest bus of the garage park on every level between the first and the last; a class of its own so that it runs beside <see cref="BusHandlingTests"/>.</summary>
 public sealed class GentlestAndFastestBusTests
 {
-    public static TheoryData<int, int> LevelsBetween()
+    /// <summary>The two buses on levels <paramref name="first"/> to <paramref name="last"/> (short of the last level); the later ones run in <see cref="GentlestAndFastestBusLaterLevelsTests"/>.</summary>
+    public static TheoryData<int, int> LevelsBetween(int first, int last)
     {
         var cases = new TheoryData<int, int>();
-        for (var level = 2; level < CarParkingScene.Catalogue.Count; level++)
+        for (var level = first; level <= Math.Min(last, CarParkingScene.Catalogue.Count - 1); level++)
         {
             cases.Add(0, level);
             cases.Add(BusCatalogue.Buses.Count - 1, level);
@@ -18,6 +19,6 @@ public sealed class GentlestAndFastestBusTests
     }
 
     [Theory]
-    [MemberData(nameof(LevelsBetween))]
+    [MemberData(nameof(LevelsBetween), 2, 10)]
     public void The_autopilot_finishes_the_level_with_the_bus(int bus, int level) => BusHandlingTests.AutopilotFinishes(bus, level);
 }

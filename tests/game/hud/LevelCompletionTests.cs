@@ -11,16 +11,20 @@ namespace BusGame.Tests.Game.Hud;
 
 public sealed class LevelCompletionTests
 {
-    public static TheoryData<int> ShippedLevels()
+    /// <summary>The shipped levels from <paramref name="first"/> to <paramref name="last"/>; the later ones run in <see cref="LaterLevelCompletionTests"/>, beside this class.</summary>
+    public static TheoryData<int> ShippedLevels(int first, int last)
     {
         var levels = new TheoryData<int>();
-        for (var level = 1; level <= CarParkingScene.Catalogue.Count; level++) levels.Add(level);
+        for (var level = first; level <= Math.Min(last, CarParkingScene.Catalogue.Count); level++) levels.Add(level);
         return levels;
     }
 
     [Theory]
-    [MemberData(nameof(ShippedLevels))]
-    public void The_autopilot_finishes_the_level_and_the_completion_screen_writes_progress(int level)
+    [MemberData(nameof(ShippedLevels), 1, 12)]
+    public void The_autopilot_finishes_the_level_and_the_completion_screen_writes_progress(int level) => AutopilotCompletes(level);
+
+    /// <summary>The autopilot drives <paramref name="level"/> clean to its completion panel, which stores its stars, coins and unlock.</summary>
+    internal static void AutopilotCompletes(int level)
     {
         using var game = new GameHost(level, autopilot: true, before: w => w.Get<PreferenceStore>().SetInt(PrefKeys.UnlockLevels, level - 1));
 
