@@ -81,7 +81,7 @@ public sealed class BayCue : Component
         var finish = Finish();
         var bus = _vehicles?.ActivePlayer;
         var enabled = (_settings?.BayCue ?? true) && finish != null && bus is { IsDestroyed: false };
-        var on = enabled && ReadoutsBuilder.LevelInView(_manager);
+        var on = enabled && (_manager?.LevelInPlay ?? true);
         var near = on && (finish!.InsideShare > 0f || Vector3.Distance(bus!.Transform.Position, finish.Transform.Position) < NearMetres);
         var inside = on && finish!.BusInside;
         var tooFast = inside && !finish!.Finished && MathF.Abs(bus!.SignedSpeed) > FinishLine.ParkedKmh;

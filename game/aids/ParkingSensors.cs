@@ -53,7 +53,7 @@ public sealed class ParkingSensors : Component
     protected override void FixedUpdate()
     {
         // Off once the attempt is over (the bus parked or failed) and while the level is covered.
-        Sensing = (_settings?.ParkingSensors ?? true) && ReadoutsBuilder.LevelInView(_manager) && FindBody() && _bus is { IsDestroyed: false };
+        Sensing = (_settings?.ParkingSensors ?? true) && (_manager?.LevelInPlay ?? true) && FindBody() && _bus is { IsDestroyed: false };
         if (!Sensing || _body == null || _bus == null)
         {
             Front = Rear = Left = Right = float.PositiveInfinity;

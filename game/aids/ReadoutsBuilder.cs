@@ -1,5 +1,4 @@
 using System.Numerics;
-using BusGame.Game.Gameplay;
 using BusGame.Platform.Core;
 using BusGame.Platform.UI;
 using Color = Raylib_cs.Color;
@@ -87,9 +86,6 @@ public static class ReadoutsBuilder
         cue.StopMessage = stop.GameObject;
         stop.GameObject.SetActive(false);
     }
-
-    /// <summary>True while the readouts belong on screen: an attempt is being driven (not parked or failed) and nothing covers the level.</summary>
-    public static bool LevelInView(GameManager? manager) => manager == null || (manager.AttemptOpen && manager.UC is not { CoversLevel: true });
 
     private static Image Block(Transform parent, string name, Sprite? sprite, Color color, float x, float y, float width, float height)
     {

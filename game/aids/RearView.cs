@@ -80,7 +80,7 @@ public sealed class RearView : Component
         if (View == null) return;
         var bus = _vehicles?.ActivePlayer;
         var mode = _settings?.RearView ?? RearViewMode.Inset;
-        var shown = bus != null && (_override?.Shown ?? (bus.IsReverse && mode != RearViewMode.Off && LevelInPlay()));
+        var shown = bus != null && (_override?.Shown ?? (bus.IsReverse && mode != RearViewMode.Off && (_manager?.LevelInPlay ?? true)));
         View.Show(shown);
         if (!shown) return;
         // Forced on for a benchmark, the view is the inset whatever the setting.
@@ -91,8 +91,6 @@ public sealed class RearView : Component
     }
 
     protected override void OnDestroy() => View?.Dispose();
-
-    private bool LevelInPlay() => _manager == null || (_manager.AttemptOpen && _manager.UC?.CoversLevel != true);
 
     private void Layout(bool full)
     {

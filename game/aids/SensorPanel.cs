@@ -57,7 +57,7 @@ public sealed class SensorPanel : Component
 
     protected override void Update()
     {
-        var shown = (_settings?.ParkingSensors ?? true) && Sensors is { Sensing: true } && ReadoutsBuilder.LevelInView(_manager);
+        var shown = (_settings?.ParkingSensors ?? true) && Sensors is { Sensing: true } && (_manager?.LevelInPlay ?? true);
         if (Panel != null && Panel.ActiveSelf != shown) Panel.SetActive(shown);
         if (!shown || Sensors == null) return;
         Show(0, Sensors.Front);

@@ -50,7 +50,7 @@ public sealed class SideMirrors : Component
     {
         var bus = _vehicles?.ActivePlayer;
         var allowed = _settings != null && _settings.MirrorsShowIn(_settings.CameraView);
-        var shown = bus != null && (_override?.Shown ?? (allowed && LevelInPlay()));
+        var shown = bus != null && (_override?.Shown ?? (allowed && (_manager?.LevelInPlay ?? true)));
         Left?.Show(shown);
         Right?.Show(shown);
         if (!shown) return;
@@ -69,6 +69,4 @@ public sealed class SideMirrors : Component
         Left?.Dispose();
         Right?.Dispose();
     }
-
-    private bool LevelInPlay() => _manager == null || (_manager.AttemptOpen && _manager.UC?.CoversLevel != true);
 }

@@ -38,7 +38,7 @@ public sealed class SpeedReadout : Component
     protected override void Update()
     {
         var bus = _vehicles?.ActivePlayer;
-        var shown = (_settings?.Speedometer ?? true) && bus is { IsDestroyed: false } && ReadoutsBuilder.LevelInView(_manager);
+        var shown = (_settings?.Speedometer ?? true) && bus is { IsDestroyed: false } && (_manager?.LevelInPlay ?? true);
         if (Panel != null && Panel.ActiveSelf != shown) Panel.SetActive(shown);
         if (!shown || bus == null || Label == null) return;
         var text = ReadingFor(bus.Speed);

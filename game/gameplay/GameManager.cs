@@ -75,6 +75,9 @@ public sealed class GameManager : Component, IRewardedVideoListener, ILevelAttem
     /// <summary>True while the attempt can still be completed: not completed yet, and not failed (or revived since).</summary>
     public bool AttemptOpen => !_completed && !_failed;
 
+    /// <summary>True while the attempt is being driven and nothing (the pause screen, a result panel, a full-screen ad) covers the level: what the driving aids show over.</summary>
+    public bool LevelInPlay => AttemptOpen && UC is not { CoversLevel: true };
+
     /// <summary>True from a failure (or the hazard hit that leads to it) until a revive gives the attempt back.</summary>
     public bool AttemptFailed => _failed && !_completed;
 
