@@ -54,6 +54,15 @@ public sealed record BusBodyPlan
     /// <summary>A raised middle section of the roof.</summary>
     public bool HighRoof { get; init; }
 
+    /// <summary>Height of the empty bus's centre of mass above the ground: higher for a taller, heavier body, which leans more.</summary>
+    public float CentreOfMassHeight { get; init; } = SingleDeckCentreOfMassHeight;
+
+    /// <summary>Mass beyond that of a single-deck body of the same length, kilograms (a double-decker's upper deck).</summary>
+    public float ExtraMass { get; init; }
+
+    /// <summary>The centre of mass height of a 12 m single-decker, metres.</summary>
+    public const float SingleDeckCentreOfMassHeight = 1.1f;
+
     /// <summary>The plan of each body of the catalogue.</summary>
     public static BusBodyPlan For(BusShape shape) => shape switch
     {
@@ -68,7 +77,7 @@ public sealed record BusBodyPlan
         BusShape.TouringCoach => new()
         {
             Clearance = 0.6f, RearAxle = 3.75f, Rake = 0.75f, TopRound = 0.35f, WindowBottom = 2.1f, DoorBottom = 0.6f, Band = true, Tinted = true, LuggageBays = true,
-            Doors = [(1.2f, 1.0f, false)],
+            CentreOfMassHeight = 1.2f, Doors = [(1.2f, 1.0f, false)],
         },
         BusShape.Midibus => new() { FrontAxle = 2.5f, RearAxle = 3.0f, Rake = 0.25f, TopRound = 0.35f, WindowBottom = 1.4f, DoorBottom = 0.4f, HighRoof = true, Doors = [(1.25f, 1.45f, true)] },
         BusShape.Vintage => new()
@@ -76,6 +85,7 @@ public sealed record BusBodyPlan
             FrontAxle = 2.4f, TopRound = 0.95f, WindowBottom = 1.55f, DoorBottom = 0.5f, Chrome = true,
             Doors = [(1.1f, 1.05f, true)],
         },
-        _ => new() { WindowBottom = 1.3f, DoorBottom = 0.4f, TopRound = 0.3f, Doors = [(1.1f, 1.15f, true)] },
+        // The double-decker: an upper deck of seats and glass over a single-decker's chassis.
+        _ => new() { WindowBottom = 1.3f, DoorBottom = 0.4f, TopRound = 0.3f, CentreOfMassHeight = 1.5f, ExtraMass = 2_000f, Doors = [(1.1f, 1.15f, true)] },
     };
 }

@@ -53,10 +53,12 @@ public static partial class BusModelBuilder
             wheel.Visual = BuildWheelVisual(mount, WheelRadius).Transform;
         }
 
+        var plan = BusBodyPlan.For(style.Shape);
         var body = root.AddComponent<RigidBody>();
-        body.Mass = 11_000f + (style.Length - 12f) * 800f;
+        body.Mass = 11_000f + (style.Length - 12f) * 800f + plan.ExtraMass;
         var controller = root.AddComponent<VehicleController>();
-        controller.CenterOfMass = new Vector3(0, 0.7f, 0);
+        controller.CenterOfMass = new Vector3(0, PhysicsCentreOfMassHeight(plan), 0);
+        AddLean(root, model, plan);
         controller.IsPlayer = true;
         root.AddComponent<PlayerVehicleInput>();
         root.AddComponent<VehicleImpact>();
@@ -103,6 +105,25 @@ public static partial class BusModelBuilder
         StaticBatching.Merge(model, cellSize: float.PositiveInfinity);
         foreach (var mount in wheels.Transform.Children)
             if (mount.GameObject.GetComponent<VehicleWheel>()?.Visual is { } visual) StaticBatching.Merge(visual.GameObject, cellSize: float.PositiveInfinity);
+    }
+
+    // The physics body carries its mass low, at the wheel mounts, so that it rolls little and never tips; a body whose centre of mass is higher than a single-decker's carries it higher by as much.
+    private static float PhysicsCentreOfMassHeight(BusBodyPlan plan) => 0.7f + (plan.CentreOfMassHeight - BusBodyPlan.SingleDeckCentreOfMassHeight);
+
+    /// <summary>The drawn lean per g of sideways pull, degrees: the higher the centre of mass sits above the axles, the more the body leans.</summary>
+    public static float RollDegreesPerG(BusBodyPlan plan) => 5.2f + 3f * (plan.CentreOfMassHeight - BusBodyPlan.SingleDeckCentreOfMassHeight);
+
+    /// <summary>The drawn nose dip per g of braking, degrees.</summary>
+    public static float PitchDegreesPerG(BusBodyPlan plan) => 2f + 0.5f * (plan.CentreOfMassHeight - BusBodyPlan.SingleDeckCentreOfMassHeight);
+
+    // The drawn body leans on its springs about the axles' height; the physics body, colliders and wheels stay as they are.
+    private static void AddLean(GameObject root, GameObject model, BusBodyPlan plan)
+    {
+        var lean = root.AddComponent<VehicleBodyLean>();
+        lean.DrawnBody = model.Transform;
+        lean.PivotHeight = WheelRadius;
+        lean.RollDegreesPerG = RollDegreesPerG(plan);
+        lean.PitchDegreesPerG = PitchDegreesPerG(plan);
     }
 
     private static (float Front, float Rear) AxlePositions(BusStyle style)

@@ -329,16 +329,76 @@ public static partial class LevelBuilder
         gate.AddComponent<LevelObjects.Barrier>().MyAnimator = animator;
     }
 
-    private static void AddSpeedBreaker(GameObject root, LevelPiece piece, int index)
+    private static void AddSpeedBreaker(GameObject root, LevelPiece piece, int index) =>
+        BuildSpeedBreaker(root, $"Speed Breaker {index}", piece.At, piece.Heading, piece.Width);
+
+    /// <summary>
+    /// A speed breaker across the road: a rounded hump <see cref="SpeedBreakerHeight"/> high and <see cref="SpeedBreakerLength"/> long
+    /// that the wheels ride up and over, so the jolt grows with the speed it is taken at; it thumps as a wheel reaches it.
+    /// </summary>
+    internal static GameObject BuildSpeedBreaker(GameObject parent, string name, Vector2 at, float heading, float width)
     {
-        var hump = Anchor(root, $"Speed Breaker {index}", piece.At, piece.Heading);
-        var size = new Vector3(piece.Width, 0.1f, 0.7f);
-        hump.AddComponent<MeshRenderer>().Set(new MeshBuilder().AddRoundedBox(size, 0.05f, 2, At(0, size.Y / 2, 0)).Build("Speed breaker"), LevelMaterials.Yellow);
-        var collider = hump.AddComponent<BoxCollider>();
-        collider.Size = new Vector3(size.X, 0.09f, size.Z);
-        collider.Center = new Vector3(0, 0.045f, 0);
+        var hump = Anchor(parent, name, at, heading);
+        hump.AddComponent<MeshRenderer>().Set(SpeedBreakerMesh(width), LevelMaterials.Yellow);
         Sound(hump, LevelSounds.Thump);
-        hump.AddComponent<SpeedBreakerSound>();
+        // The wheels' rays follow an arc: a wide cylinder lying across the road, sunk so that only its crown shows.
+        var radius = SpeedBreakerRadius;
+        var crown = hump.CreateChild("Hump");
+        crown.Transform.LocalPosition = new Vector3(0, SpeedBreakerHeight - radius, 0);
+        crown.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
+        var cylinder = crown.AddComponent<CylinderCollider>();
+        cylinder.Radius = radius;
+        cylinder.Height = width;
+        crown.AddComponent<SpeedBreakerSound>();
+        return hump;
+    }
+
+    /// <summary>Height of a speed breaker's crown above the road, metres.</summary>
+    public const float SpeedBreakerHeight = 0.09f;
+
+    /// <summary>Length of a speed breaker along the road, metres.</summary>
+    public const float SpeedBreakerLength = 1.6f;
+
+    // The radius of the arc through both feet and the crown.
+    private static float SpeedBreakerRadius =>
+        (SpeedBreakerLength * SpeedBreakerLength / 4f + SpeedBreakerHeight * SpeedBreakerHeight) / (2f * SpeedBreakerHeight);
+
+    // The arc swept across the road, with its two ends closed; its normals point out from the arc's centre, so it shades round.
+    private static Mesh SpeedBreakerMesh(float width)
+    {
+        const int Segments = 12;
+        var radius = SpeedBreakerRadius;
+        var centreY = SpeedBreakerHeight - radius;
+        var half = MathF.Asin(SpeedBreakerLength / 2f / radius);
+        var builder = new MeshBuilder();
+        var top = new int[Segments + 1, 2];
+        for (var i = 0; i <= Segments; i++)
+        {
+            var angle = -half + 2f * half * i / Segments;
+            var (sin, cos) = MathF.SinCos(angle);
+            var point = new Vector3(0, centreY + radius * cos, radius * sin);
+            var normal = new Vector3(0, cos, sin);
+            for (var side = 0; side < 2; side++)
+                top[i, side] = builder.AddVertex(point with { X = (side == 0 ? -0.5f : 0.5f) * width }, normal, new Vector2(side, (float)i / Segments));
+        }
+        for (var i = 0; i < Segments; i++) builder.AddQuad(top[i, 0], top[i + 1, 0], top[i + 1, 1], top[i, 1]);
+        for (var side = 0; side < 2; side++)
+        {
+            var x = (side == 0 ? -0.5f : 0.5f) * width;
+            var normal = new Vector3(side == 0 ? -1f : 1f, 0, 0);
+            var foot = builder.AddVertex(new Vector3(x, 0, 0), normal, new Vector2(0.5f, 0));
+            var edge = new int[Segments + 1];
+            for (var i = 0; i <= Segments; i++)
+            {
+                var angle = -half + 2f * half * i / Segments;
+                var (sin, cos) = MathF.SinCos(angle);
+                edge[i] = builder.AddVertex(new Vector3(x, MathF.Max(0f, centreY + radius * cos), radius * sin), normal, new Vector2((float)i / Segments, 1));
+            }
+            for (var i = 0; i < Segments; i++)
+                if (side == 0) builder.AddTriangle(foot, edge[i + 1], edge[i]);
+                else builder.AddTriangle(foot, edge[i], edge[i + 1]);
+        }
+        return builder.Build("Speed breaker");
     }
 
     /// <summary>A building block by a corner: solid, and see-through while the bus is within a few metres of it.</summary>

@@ -10,7 +10,8 @@ public sealed class SpeedBreakerSound : Component, ITriggerEnterHandler, ICollis
 {
     private AudioSource? _audio;
 
-    protected override void Start() => _audio = GetComponent<AudioSource>();
+    // The sound may sit on the breaker above the collider that hears the wheels.
+    protected override void Start() => _audio = GetComponentInParent<AudioSource>();
 
     public void OnTriggerEnter(Collider other)
     {

@@ -20,6 +20,8 @@ public sealed class VehicleCamera : Component
     private int _seenImpacts;
     private float _swing;
     private float _swingRate;
+    private VehicleController? _leanSource;
+    private VehicleBodyLean? _lean;
 
     /// <summary>The vehicle followed; changing it glides the view over (call <see cref="ResetCamera"/> to jump).</summary>
     public VehicleController? Target { get; set; }
@@ -185,7 +187,7 @@ public sealed class VehicleCamera : Component
         var vehicle = target.Transform;
         if (Mounted)
         {
-            PlaceMounted(vehicle, seconds);
+            PlaceMounted(target, seconds);
             return;
         }
         var forward = vehicle.Forward;
@@ -214,14 +216,22 @@ public sealed class VehicleCamera : Component
         Transform.SetPositionAndRotation(position, rotation);
     }
 
-    // Fixed to the vehicle, without lag: a lagging view inside the vehicle would show its walls.
-    private void PlaceMounted(Transform vehicle, float seconds)
+    // Fixed to the vehicle, without lag: a lagging view inside the vehicle would show its walls. The driver's head leans with the drawn body.
+    private void PlaceMounted(VehicleController target, float seconds)
     {
+        var vehicle = target.Transform;
+        if (!ReferenceEquals(_leanSource, target))
+        {
+            _leanSource = target;
+            _lean = target.GetComponent<VehicleBodyLean>();
+        }
         var turn = Quaternion.CreateFromYawPitchRoll(float.DegreesToRadians(_orbitYaw), -float.DegreesToRadians(MountPitch + _orbitPitch), 0f);
-        var position = vehicle.TransformPoint(MountPoint);
+        var eye = _lean != null ? _lean.Leaned(MountPoint) : MountPoint;
+        var tilt = _lean?.Tilt ?? Quaternion.Identity;
+        var position = vehicle.TransformPoint(eye);
         _placed = true;
         _steadyPosition = position;
-        Transform.SetPositionAndRotation(position + Jolt(seconds) * 0.25f, Quaternion.Normalize(vehicle.Rotation * turn));
+        Transform.SetPositionAndRotation(position + Jolt(seconds) * 0.25f, Quaternion.Normalize(vehicle.Rotation * tilt * turn));
     }
 
     private Vector3 Jolt(float seconds)
