@@ -86,7 +86,12 @@ public sealed class DrivingCameraViews : Component
             camera.Mounted = true;
             camera.MountPoint = DriverEye(body.Size, body.Centre);
             camera.MountPitch = 5f;
-            _cab ??= BuildCab(_bus, body.Size, body.Centre, camera.MountPoint);
+            if (_cab == null)
+            {
+                _cab = BuildCab(_bus, body.Size, body.Centre, camera.MountPoint);
+                // The driver's head leans with the body (the mounted view follows the lean): so do the dashboard and pillars before it.
+                _bus.GetComponent<VehicleBodyLean>()?.AlsoLean(_cab.Transform);
+            }
         }
         ShowBody(!camera.Mounted);
         if (_bus != null) camera.SnapToView();
