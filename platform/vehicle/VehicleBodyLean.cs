@@ -102,15 +102,6 @@ public sealed class VehicleBodyLean : Component
         return pivot + Vector3.Transform(local - pivot, _tilt);
     }
 
-    /// <summary>Sets the body upright and still, as after the vehicle is placed.</summary>
-    public void Settle()
-    {
-        _roll = _rollRate = _pitch = _pitchRate = 0f;
-        _tracking = false;
-        _tilt = Quaternion.Identity;
-        Pose();
-    }
-
     protected override void FixedUpdate()
     {
         var body = _body ??= GetComponent<RigidBody>();
