@@ -48,6 +48,12 @@ public static class LevelLayoutLoader
             throw new LevelLayoutException(fileName, "(file)", "cannot be read: " + e.Message, e);
         }
         if (data == null) throw new LevelLayoutException(fileName, "(file)", "the file holds no layout");
+        return FromData(fileName, data);
+    }
+
+    /// <summary>Checks a layout held as data (a level being made in the editor) as its file <paramref name="fileName"/> would be checked; throws <see cref="LevelLayoutException"/> with the same "file: field: problem" message.</summary>
+    public static LevelLayout FromData(string fileName, LevelLayoutData data)
+    {
         try
         {
             return Check(fileName, data);
