@@ -1,3 +1,4 @@
+using BusGame.Game.Content;
 using BusGame.Platform.Core;
 
 namespace BusGame.Game.Proving;
@@ -15,13 +16,14 @@ public sealed class LevelProof : IDisposable
 
     private LevelProof(ProofSubject subject, int bus, ProofRules rules)
     {
+        if (bus < 0 || bus >= BusCatalogue.Buses.Count) throw new ArgumentOutOfRangeException(nameof(bus), bus, $"The garage has buses 0 to {BusCatalogue.Buses.Count - 1}");
         Subject = subject;
         Bus = bus;
         // A thread of its own: a proof runs for a second or more, which the thread pool's short work should not wait behind.
         Finished = Task.Factory.StartNew(() => Run(rules), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
     }
 
-    /// <summary>Starts proving <paramref name="subject"/> with bus <paramref name="bus"/>; <paramref name="rules"/> say when to give up (the defaults when null).</summary>
+    /// <summary>Starts proving <paramref name="subject"/> with bus <paramref name="bus"/>; <paramref name="rules"/> say when to give up (the defaults when null). Throws <see cref="ArgumentOutOfRangeException"/> at once for a bus not in the garage.</summary>
     public static LevelProof Start(ProofSubject subject, int bus, ProofRules? rules = null) => new(subject, bus, rules ?? new ProofRules());
 
     /// <summary>The level proved.</summary>

@@ -116,6 +116,6 @@ public sealed class ProofWorld
         _manager.Levels = levels;
         _manager.PlayerSpawnPos = spawn;
         _manager.PlayerSpawnPos2 = spawn2;
-        new GameObject(world, "Autopilot").AddComponent<Autopilot.Autopilot>();
+        new GameObject(world, "Autopilot").AddComponent<BusGame.Game.Autopilot.Autopilot>();
     }
 }

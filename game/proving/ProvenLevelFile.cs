@@ -51,7 +51,11 @@ public static class ProvenLevelFile
             else missing.Add($"\"{name}\": {value}");
         }
         if (missing.Count > 0)
-            edits.Add((openBrace + 1, openBrace + 1, LineBreakAndIndent(json, Encoding.UTF8.GetCharCount(bytes, 0, openBrace + 1)) + string.Join(", ", missing) + (hasMembers ? "," : "")));
+        {
+            var afterBrace = Encoding.UTF8.GetCharCount(bytes, 0, openBrace + 1);
+            var spaced = afterBrace < json.Length && char.IsWhiteSpace(json[afterBrace]);
+            edits.Add((openBrace + 1, openBrace + 1, LineBreakAndIndent(json, afterBrace) + string.Join(", ", missing) + (hasMembers ? "," : "") + (spaced ? "" : " ")));
+        }
         // From the back, so the earlier offsets still hold.
         var result = new List<byte>(bytes);
         foreach (var (start, end, value) in edits.OrderByDescending(e => e.Start))
