@@ -42,7 +42,7 @@ public sealed class LevelProofTests
     {
         // Never given up by itself: only the cancel ends it.
         using var proof = LevelProver.Prove(ProofLevels.Layout(ProofLevels.WalledIn), bus: 0, new ProofRules { StuckSeconds = 1e6, TimeLimitSeconds = 1e6 });
-        Assert.True(SpinWait.SpinUntil(() => proof.Progress > 0, TimeSpan.FromSeconds(20)), "the bus never moved");
+        Assert.True(SpinWait.SpinUntil(() => proof.Progress > 0.1f, TimeSpan.FromSeconds(20)), "the bus never got a tenth of the way");
 
         proof.Cancel();
         var result = await proof.Finished;
