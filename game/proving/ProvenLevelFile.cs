@@ -19,6 +19,14 @@ public static class ProvenLevelFile
     public static (StarLimits Stars, double Proof) ValuesFor(double ratedSeconds) =>
         (StarLimits.FromProof(ratedSeconds), Math.Round(ratedSeconds, 1, MidpointRounding.AwayFromZero));
 
+    /// <summary>Sets the proof of <paramref name="ratedSeconds"/> on layout data held in memory (the editor's, which saves the file itself): its "stars" and "proof", the same values <see cref="Write"/> puts in a file.</summary>
+    public static void ApplyTo(LevelLayoutData data, double ratedSeconds)
+    {
+        var (stars, proof) = ValuesFor(ratedSeconds);
+        data.Stars = [stars.ThreeStarSeconds, stars.TwoStarSeconds];
+        data.Proof = proof;
+    }
+
     /// <summary>Writes the proof of <paramref name="ratedSeconds"/> into the level file at <paramref name="path"/>; returns the file's new text. Throws <see cref="LevelLayoutException"/> for a file that is not a level and the file system's exceptions.</summary>
     public static string Write(string path, double ratedSeconds)
     {

@@ -52,6 +52,19 @@ public sealed class ProvenLevelFileTests
     }
 
     [Fact]
+    public void Layout_data_held_in_memory_gets_the_same_values_and_then_checks_as_a_proven_file()
+    {
+        var data = System.Text.Json.JsonSerializer.Deserialize<LevelLayoutData>(ProofLevels.ShortRun,
+            new System.Text.Json.JsonSerializerOptions { PropertyNamingPolicy = System.Text.Json.JsonNamingPolicy.CamelCase, ReadCommentHandling = System.Text.Json.JsonCommentHandling.Skip })!;
+
+        ProvenLevelFile.ApplyTo(data, 10.267);
+
+        var layout = LevelLayoutLoader.FromData("mine.json", data);
+        Assert.Equal(LevelLayoutLoader.Parse("mine.json", ProvenLevelFile.WithProof("mine.json", ProofLevels.ShortRun, 10.267)).Stars, layout.Stars);
+        Assert.Equal(10.3, layout.ProofSeconds);
+    }
+
+    [Fact]
     public void An_unproven_result_leaves_the_file_alone()
     {
         using var folder = new BusGame.Tests.Support.TempFolder("unproven");
