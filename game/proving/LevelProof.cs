@@ -47,7 +47,7 @@ public sealed class LevelProof : IDisposable
     /// <summary>Asks the proof to stop; its result is then <see cref="ProofOutcome.Cancelled"/> unless it had already ended.</summary>
     public void Cancel() => _cancel.Cancel();
 
-    /// <summary>Cancels a proof still running and lets its worker end.</summary>
+    /// <summary>Cancels a proof still running and waits for its worker to end (within a frame of the proof's world, or the level's set-up when it is still building). A caller that must not wait calls <see cref="Cancel"/> alone: the worker then ends by itself.</summary>
     public void Dispose()
     {
         Cancel();
