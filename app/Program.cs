@@ -34,7 +34,7 @@ public static class Program
         // The launcher first asks whether a level can be played: reading that file (mostly compiling the reader) runs beside the parsing below.
         _ = Task.Run(() => CarParkingScene.Catalogue.HasPlayable);
         // A window run's first question, whether a window can open here at all, is asked meanwhile too.
-        if (!args.Contains("--headless")) WindowSupport.BeginCheck();
+        if (!args.Contains("--headless") && !args.Contains("--prove")) WindowSupport.BeginCheck();
         var dataDir = new Option<string?>("--data-dir")
         {
             Description = "Keep every file of the run in DIR (progress, settings, replays, screenshots, analytics and the log) instead of the user's folders", HelpName = "DIR",
@@ -126,10 +126,17 @@ public static class Program
             CustomParser = r => OptionParsers.OneOf(r, "on", "off"),
         };
 
+        var prove = new Option<string?>("--prove")
+        {
+            Description = "Let the autopilot drive the level file PATH headless and print one JSON line: whether it parked it, its rated time, or where it got stuck; a proven file gets its star limits (1.5 and 3 times that time) written into it. Only --bus goes with it",
+            HelpName = "PATH",
+            CustomParser = r => OptionParsers.NonEmpty(r, "a level file"),
+        };
+
         var root = new RootCommand("Bus Parking: pick a bus, pick a level, park it.")
         {
             dataDir, headless, seconds, level, levelFile, bus, camera, autopilot, skipIntro, screenshot, fullscreen, borderless, seed, ads, adFill,
-            benchFrames, msaa, shadows, propCopies, time, weather, aids, replay,
+            benchFrames, msaa, shadows, propCopies, time, weather, aids, replay, prove,
         };
         root.Validators.Add(command =>
         {
@@ -141,9 +148,12 @@ public static class Program
                 command.AddError("--level and --level-file both choose the level to play; give one of them");
             if (command.GetResult(replay) != null && (command.GetResult(level) != null || command.GetResult(levelFile) != null || command.GetValue(autopilot)))
                 command.AddError("--replay plays the level and the driving it recorded; it cannot be used with --level, --level-file or --autopilot");
+            if (command.GetResult(prove) != null && command.Children.Any(c => c is System.CommandLine.Parsing.OptionResult { Implicit: false } o && o.Option != prove && o.Option != bus))
+                command.AddError("--prove drives the level file on its own; only --bus goes with it");
         });
         root.SetAction(parse =>
         {
+            if (parse.GetValue(prove) is { } proveFile) return ProveCommand.Run(proveFile, parse.GetValue(bus) ?? 0);
             var options = new GameOptions
             {
                 DataDirectory = parse.GetValue(dataDir),

@@ -13,7 +13,7 @@ namespace BusGame.Bench;
 /// <summary>
 /// Frame benchmark: levels driven by the autopilot in the headless host, one JSON line per level. No argument: level 1,
 /// then the busiest level; a level number: that level; "all": one drive of every level, then the total simulated and
-/// wall time. Options: --prop-copies K builds K copies of the level's props, --warmup-seconds S drives for S wall
+/// wall time; "prove" [levels]: the wall time of proving levels 1 and the busiest (or the ones named). Options: --prop-copies K builds K copies of the level's props, --warmup-seconds S drives for S wall
 /// seconds before measuring.
 /// </summary>
 public static class Program
@@ -30,6 +30,12 @@ public static class Program
     public static int Main(string[] args)
     {
         Log.EchoToStandardError(false);
+        if (args.Length > 0 && args[0] == "prove")
+        {
+            // The level numbers named after "prove", up to the first option.
+            var named = args.Skip(1).TakeWhile(a => !a.StartsWith("--", StringComparison.Ordinal)).Select(a => int.Parse(a, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+            return ProofBenchmark.Run(named.Length > 0 ? named : [1, BusiestLevel], Math.Max(0, Option(args, "--warmup-seconds", 4)));
+        }
         var all = args.Length > 0 && args[0] == "all";
         var levels = all ? Enumerable.Range(1, CarParkingScene.Levels.Count).ToArray()
             : args.Length > 0 && int.TryParse(args[0], out var n) ? new[] { n } : new[] { 1, BusiestLevel };

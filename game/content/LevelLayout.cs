@@ -1,4 +1,5 @@
 using System.Numerics;
+using BusGame.Game.Progress;
 
 namespace BusGame.Game.Content;
 
@@ -26,4 +27,10 @@ public sealed record LevelLayout(
 
     /// <summary>The weather over the level.</summary>
     public Weather Weather { get; init; }
+
+    /// <summary>The level's own star limits (a proven custom level's "stars"); null rates by the game's limits.</summary>
+    public StarLimits? Stars { get; init; }
+
+    /// <summary>The rated seconds in which the autopilot parked the level when it was proved ("proof"); null when it was not.</summary>
+    public double? ProofSeconds { get; init; }
 }

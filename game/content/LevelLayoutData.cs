@@ -17,6 +17,10 @@ public sealed class LevelLayoutData
     public string? Time { get; set; }
     /// <summary>The weather: "clear", "overcast", "rain", "fog" or "snow"; none is clear.</summary>
     public string? Weather { get; set; }
+    /// <summary>A custom level's own star limits, [three-star seconds, two-star seconds], written when the autopilot proved it; none rates by the game's limits.</summary>
+    public double[]? Stars { get; set; }
+    /// <summary>The rated seconds in which the autopilot parked the level when it was proved; shown as the time to beat.</summary>
+    public double? Proof { get; set; }
 }
 
 /// <summary>The level's ground: a paved area of <see cref="Width"/> × <see cref="Length"/> around <see cref="Center"/>.</summary>

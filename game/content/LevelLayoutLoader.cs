@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text;
 using System.Text.Json;
 using BusGame.Game.Presentation;
+using BusGame.Game.Progress;
 
 namespace BusGame.Game.Content;
 
@@ -47,6 +48,12 @@ public static class LevelLayoutLoader
             throw new LevelLayoutException(fileName, "(file)", "cannot be read: " + e.Message, e);
         }
         if (data == null) throw new LevelLayoutException(fileName, "(file)", "the file holds no layout");
+        return FromData(fileName, data);
+    }
+
+    /// <summary>Checks a layout held as data (a level being made in the editor) as its file <paramref name="fileName"/> would be checked; throws <see cref="LevelLayoutException"/> with the same "file: field: problem" message.</summary>
+    public static LevelLayout FromData(string fileName, LevelLayoutData data)
+    {
         try
         {
             return Check(fileName, data);
@@ -116,10 +123,24 @@ public static class LevelLayoutLoader
             throw new LevelLayoutException(file, "theme", $"unknown theme '{Shown(data.Theme)}' (known: {string.Join(", ", LevelTheme.Known.Select(t => t.Name))})");
         TimeOfDay? time = data.Time == null ? null : Word<TimeOfDay>(file, "time", data.Time);
         var weather = data.Weather == null ? Weather.Clear : Word<Weather>(file, "weather", data.Weather);
+        var stars = data.Stars == null ? (StarLimits?)null : Stars(file, data.Stars);
+        if (data.Proof is { } proof && (!double.IsFinite(proof) || proof <= 0 || proof > LevelLimits.RatedSeconds))
+            throw new LevelLayoutException(file, "proof", string.Create(CultureInfo.InvariantCulture, $"must be the autopilot's time, seconds above 0 and at most {LevelLimits.RatedSeconds}"));
         return new LevelLayout(file, data.Name!, center, groundSize, pieces, finish, points)
         {
-            Idea = data.Idea?.Trim() ?? "", ReverseLegs = reverse.ToArray(), Theme = theme, Time = time, Weather = weather,
+            Idea = data.Idea?.Trim() ?? "", ReverseLegs = reverse.ToArray(), Theme = theme, Time = time, Weather = weather, Stars = stars, ProofSeconds = data.Proof,
         };
+    }
+
+    // A level's own star limits: the rated seconds of three stars, then of two, both within an hour.
+    private static StarLimits Stars(string file, double[] values)
+    {
+        if (values.Length != 2) throw new LevelLayoutException(file, "stars", "expected two times [three-star seconds, two-star seconds]");
+        foreach (var value in values)
+            if (!double.IsFinite(value) || value <= 0 || value > LevelLimits.RatedSeconds)
+                throw new LevelLayoutException(file, "stars", string.Create(CultureInfo.InvariantCulture, $"each time must be seconds above 0 and at most {LevelLimits.RatedSeconds}"));
+        if (values[0] >= values[1]) throw new LevelLayoutException(file, "stars", "the three-star time must be below the two-star time");
+        return new StarLimits(values[0], values[1]);
     }
 
     // A level the bus cannot park in ends with no result: the bay must hold the largest bus of the garage, with room to

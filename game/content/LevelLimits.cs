@@ -36,6 +36,9 @@ public static class LevelLimits
 
     public const float MaxSpeed = 40f;
 
+    /// <summary>Longest star limit or proof time of a level, seconds: an hour is far beyond any parking run.</summary>
+    public const double RatedSeconds = 3600;
+
     /// <summary>Longest level name, characters: it is the HUD's one-line label and a level card's title.</summary>
     public const int NameLength = 40;
 

@@ -95,7 +95,8 @@ public sealed class GameManager : Component, IRewardedVideoListener, ILevelAttem
         if (custom.Level != null)
         {
             if (!IsDebugging) ActiveCar = ValidBusIndex(prefs);
-            var customLevel = Play(RunningLevel.Custom(custom.Level.FileName, CustomStarKey.For(prefs, custom.Level.FileName, custom.Level.ContentHash)));
+            var starKey = CustomStarKey.For(prefs, custom.Level.FileName, custom.Level.ContentHash);
+            var customLevel = Play(RunningLevel.Custom(custom.Level.FileName, starKey, custom.Level.Layout?.Stars));
             ApplyLevelLook(odd: true);
             CurrentCar = World.Instantiate(PlayerCars[ActiveCar], PlayerSpawnPos?.Position ?? Vector3.Zero, PlayerSpawnPos?.Rotation ?? Quaternion.Identity);
             World.Instantiate(custom.Template);
@@ -192,15 +193,15 @@ public sealed class GameManager : Component, IRewardedVideoListener, ILevelAttem
     /// <summary>The completion's rated time, game seconds by the level's clock (the result screen's waits included).</summary>
     public double CompletionSeconds { get; private set; }
 
-    // The result is decided as the bus stops: stars, unlock and coins go to disk now in one write, so a run that ends
+    // The result is decided as the bus stops: stars, best time, unlock and coins go to disk now in one write, so a run that ends
     // during the result screen's waits (a quit, a closed window, a crash) keeps the completion the panel then shows.
     private void StoreCompletion()
     {
         if (_level is not { } level) return;
         CompletionSeconds = (Clock?.Seconds ?? Time.TimeSinceLevelLoad) + LevelClock.CompletionWaitSeconds;
-        CompletionStars = Rewards.StarsFor(CompletionSeconds);
+        CompletionStars = level.Limits.StarsFor(CompletionSeconds);
         var prefs = World.Get<PreferenceStore>();
-        level.StoreCompletion(prefs, CompletionStars);
+        level.StoreCompletion(prefs, CompletionStars, CompletionSeconds);
         prefs.Save();
     }
 

@@ -42,7 +42,7 @@ public sealed partial class UIController
         // the panel shows what is stored. A HUD without a level controller shows its own time.
         var (stars, rated) = Manager is { CompletionStars: > 0 } manager
             ? (manager.CompletionStars, manager.CompletionSeconds)
-            : (Rewards.StarsFor(LevelSeconds), LevelSeconds);
+            : ((World.TryGet<RunningLevel>()?.Limits ?? StarLimits.Global).StarsFor(LevelSeconds), LevelSeconds);
         if (TimeText != null) TimeText.Content = CompletionTimeText(rated);
         StartCoroutine(stars == 3 ? ThreeStarDelay() : stars == 2 ? TwoStarDelay() : OneStarDelay());
 

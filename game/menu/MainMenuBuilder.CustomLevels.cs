@@ -42,11 +42,12 @@ public static partial class MainMenuBuilder
         {
             var at = new Vector2(20 + slot % columns * (cell.X + gap.X), y + slot / columns * (cell.Y + gap.Y));
             var index = menu.CustomLevels.Count;
-            var button = LevelCard(content, "Custom " + level.FileName, "C", Go, level.DisplayName, at, cell, out var stars);
+            var button = LevelCard(content, "Custom " + level.FileName, "C", Go, level.DisplayName, at, cell, out var stars, out var record);
             button.OnClick.AddListener(() => menu.CustomLevelSelect(index));
             menu.CustomLevels.Add(level);
             menu.CustomLevelButtons.Add(button.GameObject);
             menu.CustomLevelStars.Add(stars);
+            menu.CustomLevelRecords.Add(record);
             slot++;
         }
         y += (slot + columns - 1) / columns * (cell.Y + gap.Y);
@@ -63,6 +64,7 @@ public static partial class MainMenuBuilder
             menu.CustomLevels.Add(level);
             menu.CustomLevelButtons.Add(null);
             menu.CustomLevelStars.Add(Array.Empty<GameObject>());
+            menu.CustomLevelRecords.Add(null);
             y += CustomProblemHeight + gap.Y;
         }
     }

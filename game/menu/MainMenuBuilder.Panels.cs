@@ -15,6 +15,7 @@ public static partial class MainMenuBuilder
 {
     private static readonly Color CardFace = new(28, 38, 56, 235);
     private static readonly Color StarSlot = new(255, 255, 255, 50);
+    private static readonly Color RecordColor = new(226, 232, 244, 255);
 
     private static void BuildLevelSelection(Transform root, MainMenuController menu, IReadOnlyList<string> levelNames, int slots, IReadOnlyList<CustomLevel> custom)
     {
@@ -75,13 +76,14 @@ public static partial class MainMenuBuilder
     private static Button LevelButton(Transform parent, int number, string name, Vector2 at, Vector2 size, MainMenuController menu)
     {
         var text = number.ToString(CultureInfo.InvariantCulture);
-        var button = LevelCard(parent, "Level " + text, text, Calm, name, at, size, out var stars);
+        var button = LevelCard(parent, "Level " + text, text, Calm, name, at, size, out var stars, out var record);
         for (var s = 0; s < 3; s++) (s == 0 ? menu.Star1 : s == 1 ? menu.Star2 : menu.Star3).Add(stars[s]);
+        menu.LevelRecords.Add(record);
         button.OnClick.AddListener(() => menu.LevelSelect(number));
         return button;
     }
 
-    private static Button LevelCard(Transform parent, string objectName, string badgeText, Color badgeColor, string name, Vector2 at, Vector2 size, out GameObject[] stars)
+    private static Button LevelCard(Transform parent, string objectName, string badgeText, Color badgeColor, string name, Vector2 at, Vector2 size, out GameObject[] stars, out Text record)
     {
         var button = UIFactory.CreateButton(parent, objectName, null, SpriteFactory.RoundedRectangle(128, 80, 24), CardFace);
         button.Rect.Place(Vector2.Zero, at, size, Vector2.Zero);
@@ -106,14 +108,19 @@ public static partial class MainMenuBuilder
         {
             var slot = UIFactory.CreateImage(face.Transform, "Star Slot " + (s + 1), SpriteFactory.Star(), StarSlot);
             slot.RaycastTarget = false;
-            slot.Rect.Place(new Vector2(0.5f, 1), StarPosition(s), new Vector2(54, 54));
+            slot.Rect.Place(new Vector2(0.5f, 1), StarPosition(s), new Vector2(StarSize, StarSize));
         }
+        // The best time (and a proven custom level's target) on a line of its own under the stars, empty until there is one.
+        record = PlacedLabel(face.Transform, "Record", "", 22, new Vector2(0.5f, 1), new Vector2(0, -6), new Vector2(size.X - 24, 28), RecordColor);
+        record.RaycastTarget = false;
+        record.BestFit = true;
+        record.Wrap = false;
         stars = new GameObject[3];
         for (var s = 0; s < 3; s++)
         {
             var star = UIFactory.CreateImage(b, "Star " + (s + 1), SpriteFactory.Star(), Accent);
             star.RaycastTarget = false;
-            star.Rect.Place(new Vector2(0.5f, 1), StarPosition(s), new Vector2(54, 54));
+            star.Rect.Place(new Vector2(0.5f, 1), StarPosition(s), new Vector2(StarSize, StarSize));
             star.GameObject.SetActive(false);
             stars[s] = star.GameObject;
         }
@@ -132,7 +139,10 @@ public static partial class MainMenuBuilder
         return button;
     }
 
-    private static Vector2 StarPosition(int index) => new((index - 1) * 62, -16 - (index == 1 ? 10 : 0));
+    private const float StarSize = 44;
+
+    // Above the record line, the middle star a little higher.
+    private static Vector2 StarPosition(int index) => new((index - 1) * 52, -36 - (index == 1 ? 6 : 0));
 
     private static void BuildSettings(Transform root, MainMenuController menu)
     {

@@ -1,6 +1,7 @@
 using BusGame.Game.Content;
 using BusGame.Game.Progress;
 using BusGame.Platform.Core;
+using BusGame.Platform.UI;
 
 namespace BusGame.Game.Menu;
 
@@ -14,6 +15,9 @@ public sealed partial class MainMenuController
 
     /// <summary>The three star marks of each entry of <see cref="CustomLevels"/>; empty for a file that failed its check.</summary>
     public List<GameObject[]> CustomLevelStars = new();
+
+    /// <summary>The record line (best time, the autopilot's time of a proven level) of each entry of <see cref="CustomLevels"/>; null for a file that failed its check.</summary>
+    public List<Text?> CustomLevelRecords = new();
 
     /// <summary>Index in <see cref="CustomLevels"/> of the chosen custom level; -1 while none is chosen.</summary>
     public int CustomChoice = -1;
@@ -56,6 +60,8 @@ public sealed partial class MainMenuController
             }
             var marks = CustomLevelStars[index];
             for (var mark = 0; mark < marks.Length; mark++) marks[mark].SetActive(mark < stars);
+            if (index < CustomLevelRecords.Count && CustomLevelRecords[index] is { } record)
+                record.Content = LevelRecordText.For(RunningLevel.BestSecondsUnder(Prefs, PrefKeys.BestTime(key)), CustomLevels[index].Layout!.ProofSeconds);
         }
     }
 

@@ -25,13 +25,16 @@ public sealed partial class MainMenuController
     /// <summary>The first, second and third star mark of each level button, entry 0 for level 1.</summary>
     public List<GameObject> Star1 = new(), Star2 = new(), Star3 = new();
 
+    /// <summary>The record line of each level button (its best time), entry 0 for level 1.</summary>
+    public List<Text> LevelRecords = new();
+
     /// <summary>The chosen level number; 0 while none is chosen.</summary>
     public int LevelNumber;
 
     /// <summary>The start button of the level selection.</summary>
     public GameObject? SelectButtons;
 
-    /// <summary>Shows the stored stars on every level button.</summary>
+    /// <summary>Shows the stored stars and best time on every level button.</summary>
     public void ShowStars()
     {
         var marks = new[] { Star1, Star2, Star3 };
@@ -45,6 +48,8 @@ public sealed partial class MainMenuController
             }
             for (var mark = 0; mark < marks.Length; mark++)
                 if (index < marks[mark].Count) marks[mark][index].SetActive(mark < stars);
+            if (index < LevelRecords.Count)
+                LevelRecords[index].Content = LevelRecordText.For(RunningLevel.BestSecondsUnder(Prefs, PrefKeys.BestTime(PrefKeys.StarLevel(LevelNumbering.NumberOf(index)))), null);
         }
         ShowCustomStars();
     }

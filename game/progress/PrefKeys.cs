@@ -23,6 +23,9 @@ public static class PrefKeys
     /// <summary>Prefix of the star keys of custom levels; use <see cref="StarCustom"/>.</summary>
     public const string StarCustomPrefix = "StarCustom_";
 
+    /// <summary>Prefix of the best-time keys, one per star key; use <see cref="BestTime"/>.</summary>
+    public const string BestTimePrefix = "BestMs_";
+
     /// <summary>String: the bought bus indices, one decimal digit per purchase in purchase order.</summary>
     public const string Bought = "Bought";
 
@@ -94,6 +97,9 @@ public static class PrefKeys
 
     /// <summary>Integer key under which older versions kept a custom level's stars: its file name alone, e.g. "StarCustom_harbour.json"; moved to <see cref="StarCustom"/> when the file is seen.</summary>
     public static string StarCustomByFileName(string fileName) => StarCustomPrefix + fileName;
+
+    /// <summary>Integer key of the best rated time, in milliseconds (0 when never completed), of the level whose stars are kept under <paramref name="starKey"/>, e.g. "BestMs_StarLevel7": a custom level's best time goes by its content hash like its stars.</summary>
+    public static string BestTime(string starKey) => BestTimePrefix + starKey;
 
     /// <summary>Integer key that is 1 once day <paramref name="day"/> of the daily-reward cycle was claimed, e.g. "Day3".</summary>
     public static string Day(int day) => DayPrefix + day.ToString(CultureInfo.InvariantCulture);

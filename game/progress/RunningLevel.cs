@@ -11,18 +11,23 @@ public sealed class RunningLevel
 {
     private readonly string? _customStarKey;
 
-    private RunningLevel(int index, string? customFile, string? customStarKey)
+    private RunningLevel(int index, string? customFile, string? customStarKey, StarLimits limits)
     {
         Index = index;
         CustomFile = customFile;
         _customStarKey = customStarKey;
+        Limits = limits;
     }
 
     /// <summary>The shipped level of index <paramref name="index"/> (0-based).</summary>
-    public static RunningLevel Shipped(int index) => new(index, null, null);
+    public static RunningLevel Shipped(int index) => new(index, null, null, StarLimits.Global);
 
-    /// <summary>The custom level of file <paramref name="fileName"/>, its stars under <paramref name="starKey"/> (from <see cref="CustomStarKey"/>).</summary>
-    public static RunningLevel Custom(string fileName, string starKey) => new(LevelNumbering.CustomIndex, fileName, starKey);
+    /// <summary>The custom level of file <paramref name="fileName"/>, its stars under <paramref name="starKey"/> (from <see cref="CustomStarKey"/>), rated by the file's own <paramref name="limits"/> when it has them (a proven level) and by the global ones otherwise.</summary>
+    public static RunningLevel Custom(string fileName, string starKey, StarLimits? limits = null) =>
+        new(LevelNumbering.CustomIndex, fileName, starKey, limits ?? StarLimits.Global);
+
+    /// <summary>The rated times its stars go by.</summary>
+    public StarLimits Limits { get; }
 
     /// <summary>Level index (0-based); <see cref="LevelNumbering.CustomIndex"/> for a custom level.</summary>
     public int Index { get; }
@@ -39,6 +44,15 @@ public sealed class RunningLevel
     /// <summary>The key its stars are stored under; a custom level's never is a shipped level's.</summary>
     public string StarKey => _customStarKey ?? PrefKeys.StarLevel(Number);
 
+    /// <summary>The key its best rated time is stored under, next to its stars.</summary>
+    public string BestTimeKey => PrefKeys.BestTime(StarKey);
+
+    /// <summary>The best rated time stored, in seconds; null when none was (or the stored value is not a time).</summary>
+    public double? BestSeconds(PreferenceStore prefs) => BestSecondsUnder(prefs, BestTimeKey);
+
+    /// <summary>The best rated time stored under <paramref name="key"/> (a <see cref="PrefKeys.BestTime"/> key), in seconds; null when none was, or the stored value is not a time.</summary>
+    public static double? BestSecondsUnder(PreferenceStore prefs, string key) => prefs.GetInt(key) is > 0 and var milliseconds ? milliseconds / 1000.0 : null;
+
     /// <summary>The analytics value naming it.</summary>
     public string AnalyticsName => LevelNumbering.AnalyticsName(Index);
 
@@ -49,17 +63,28 @@ public sealed class RunningLevel
     public bool StartsAtSecondSpawn => !IsCustom && Index == 1;
 
     /// <summary>
-    /// Stores a completion earning <paramref name="stars"/>: the stars under <see cref="StarKey"/>, the drag hint as
+    /// Stores a completion earning <paramref name="stars"/> in <paramref name="ratedSeconds"/>: the stars under
+    /// <see cref="StarKey"/>, the time under <see cref="BestTimeKey"/> when it beats the best so far, the drag hint as
     /// learnt past level 1, the next level unlocked when this was the highest, the completion coins, and one more finished
-    /// level towards asking for a rating again.
+    /// level towards asking for a rating again. The caller saves them in one write.
     /// </summary>
-    public void StoreCompletion(PreferenceStore prefs, int stars)
+    public void StoreCompletion(PreferenceStore prefs, int stars, double ratedSeconds)
     {
         prefs.SetInt(StarKey, stars);
+        StoreBestTime(prefs, ratedSeconds);
         if (Index >= 1) prefs.SetInt(PrefKeys.HintDrag, 1);
         var unlocked = prefs.GetInt(PrefKeys.UnlockLevels);
         if (!IsCustom && Index >= unlocked) prefs.SetInt(PrefKeys.UnlockLevels, unlocked + 1);
         CoinBalance.Add(prefs, Rewards.LevelCompletionCoins);
         RatingPromptRecord.CountFinishedLevel(prefs);
+    }
+
+    // Milliseconds in an integer: the store keeps whole numbers exactly, and no level comes near 24 days.
+    private void StoreBestTime(PreferenceStore prefs, double ratedSeconds)
+    {
+        if (!double.IsFinite(ratedSeconds) || ratedSeconds <= 0) return;
+        var milliseconds = (int)Math.Min(int.MaxValue, Math.Round(ratedSeconds * 1000));
+        if (prefs.GetInt(BestTimeKey) is > 0 and var best && best <= milliseconds) return;
+        prefs.SetInt(BestTimeKey, milliseconds);
     }
 }

@@ -10,7 +10,7 @@ public partial class GameRoomLayersTests
     private static readonly string[][] Layers =
     [
         ["scenes"],
-        ["aids", "hud", "replays"],
+        ["aids", "hud", "proving", "replays"],
         ["autopilot", "gameplay", "menu"],
         ["content"],
         ["levelobjects", "settings", "startup"],

@@ -73,4 +73,34 @@ public class LevelLayoutLoaderTests
         Assert.StartsWith(field, error.Field);
         Assert.StartsWith("broken.json: " + field, error.Message);
     }
+
+    [Theory]
+    [InlineData("\"stars\": [30]", "stars", "expected two times [three-star seconds, two-star seconds]")]
+    [InlineData("\"stars\": [0, 10]", "stars", "each time must be seconds above 0 and at most 3600")]
+    [InlineData("\"stars\": [-5, 10]", "stars", "each time must be seconds above 0 and at most 3600")]
+    [InlineData("\"stars\": [20, 4000]", "stars", "each time must be seconds above 0 and at most 3600")]
+    [InlineData("\"stars\": [20, 20]", "stars", "the three-star time must be below the two-star time")]
+    [InlineData("\"stars\": [40, 20]", "stars", "the three-star time must be below the two-star time")]
+    [InlineData("\"stars\": \"fast\"", "stars", null)]
+    [InlineData("\"proof\": 0", "proof", "must be the autopilot's time, seconds above 0 and at most 3600")]
+    [InlineData("\"proof\": 1e9", "proof", "must be the autopilot's time, seconds above 0 and at most 3600")]
+    public void BadStarLimitsOrProofTimesAreReportedOnTheirField(string values, string field, string? problem)
+    {
+        var json = Good.Replace("\"name\": \"Test\",", "\"name\": \"Test\", " + values + ",");
+        var error = Assert.Throws<LevelLayoutException>(() => LevelLayoutLoader.Parse("broken.json", json));
+        Assert.Equal(field, error.Field);
+        if (problem != null) Assert.Equal($"broken.json: {field}: {problem}", error.Message);
+    }
+
+    [Fact]
+    public void AFileWithStarsAndAProofTimeCarriesThemAndOneWithoutHasNeither()
+    {
+        var proven = LevelLayoutLoader.Parse("proven.json", Good.Replace("\"name\": \"Test\",", "\"name\": \"Test\", \"stars\": [27.5, 55], \"proof\": 18.4,"));
+        var plain = LevelLayoutLoader.Parse("plain.json", Good);
+
+        Assert.Equal(new BusGame.Game.Progress.StarLimits(27.5, 55), proven.Stars);
+        Assert.Equal(18.4, proven.ProofSeconds);
+        Assert.Null(plain.Stars);
+        Assert.Null(plain.ProofSeconds);
+    }
 }

@@ -179,12 +179,12 @@ public sealed class RatingAndRewardPanelTests
         prefs.SetInt(PrefKeys.RatePrompt, 1);
         var level = game.World.Get<RunningLevel>();
 
-        level.StoreCompletion(prefs, 3);
-        level.StoreCompletion(prefs, 2);
+        level.StoreCompletion(prefs, 3, 20);
+        level.StoreCompletion(prefs, 2, 40);
         Assert.Equal(2, prefs.GetInt(PrefKeys.RatePromptLevels));
 
         prefs.SetInt(PrefKeys.RatePrompt, 2);
-        level.StoreCompletion(prefs, 3);
+        level.StoreCompletion(prefs, 3, 20);
         Assert.Equal(2, prefs.GetInt(PrefKeys.RatePromptLevels));
     }
 
