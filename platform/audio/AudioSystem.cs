@@ -11,7 +11,7 @@ public sealed class AudioSystem : IWorldSystem, IDisposable
 
     private readonly List<AudioSource> _sources = new();
     private readonly List<AudioListener> _listeners = new();
-    private bool _deviceTried;
+    private bool _deviceTried, _streamOpen;
     private bool _pacingLogged, _faultLogged, _noVoiceLogged;
     private float _appliedMasterVolume = -1f;
     private float _masterGain = 1f, _musicGain = 1f, _effectsGain = 1f;
@@ -103,6 +103,13 @@ public sealed class AudioSystem : IWorldSystem, IDisposable
             return;
         }
         Log.Info("Audio device open: sound is on");
+        _streamOpen = true;
+        PlayThrough(mixer);
+    }
+
+    /// <summary>Plays every source through <paramref name="mixer"/> from now on: the open device's, or one a test reads from.</summary>
+    internal void PlayThrough(SoundMixer mixer)
+    {
         Mixer = mixer;
         IsDeviceReady = true;
         _appliedMasterVolume = -1f;
@@ -114,10 +121,12 @@ public sealed class AudioSystem : IWorldSystem, IDisposable
     {
         if (!IsDeviceReady) return;
         foreach (var source in _sources) source.ReleaseNative();
-        MixerStream.Close();
-        Raylib.CloseAudioDevice();
         IsDeviceReady = false;
         Mixer = null;
+        if (!_streamOpen) return;
+        _streamOpen = false;
+        MixerStream.Close();
+        Raylib.CloseAudioDevice();
     }
 
     void IWorldSystem.OnFrameStart(World world)
