@@ -10,7 +10,8 @@
 # A_SETTINGS and B_SETTINGS, when set, are the settings.json each configuration starts with, for example
 #   A_SETTINGS='{"Aids.Sensors": 0, "Aids.HazardMarks": 0}' scripts/frame-cpu-compare.sh "--aids off" "--aids on"
 # A_SOUND and B_SOUND pick each configuration's sound card: none (the default: no device opens) or null (ALSA's null
-# device, which takes samples as fast as the mixer makes them).
+# device, which takes samples as fast as the mixer makes them, so the game paces its mixer to the clock), e.g.
+#   A_SOUND=none B_SOUND=null scripts/frame-cpu-compare.sh "--level 1" "--level 1"
 # With BUSGAME_BUILD_SLOT set the build goes to /tmp/busgame-build/SLOT/ (see Directory.Build.props) and that dll runs.
 set -euo pipefail
 [ $# -ge 2 ] && [ $# -le 3 ] || { sed -n '2,3p' "$0" | sed 's/^# *//'; exit 2; }
@@ -34,7 +35,7 @@ else dll=app/bin/Release/net10.0/BusGame.dll; fi
 [ -f "$dll" ] || { echo "frame-cpu-compare: the build left no $dll"; exit 1; }
 echo "running $dll" >&2
 
-# Without a sound card: ALSA's null device makes each looping sound's update wait for the audio thread (see .ci/window-check).
+# none opens no device (ALSA finds no configuration); null is ALSA's null device, which the game's mixer paces to the clock.
 run() { # run LABEL OPTIONS
   local data="$out/data-$1" line settings_var="$1_SETTINGS" sound_var="$1_SOUND" alsa=/dev/null
   if [ -n "${!settings_var:-}" ]; then mkdir -p "$data" && printf '%s\n' "${!settings_var}" >"$data/settings.json"; fi
