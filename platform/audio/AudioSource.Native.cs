@@ -11,7 +11,8 @@ public sealed partial class AudioSource
     private float _appliedPitch = -1f;
     private bool _appliedLoop;
     private bool _nativePaused;
-    // Asked to play while its clip was still being synthesised: the device starts it once the samples exist.
+    // Asked to play while its clip was still being synthesised (or, looping, while every voice was busy or before the
+    // device opened): the device starts it once it can.
     private bool _startWhenReady;
 
     private void StartNative()
@@ -30,6 +31,8 @@ public sealed partial class AudioSource
             if (_voice < 0)
             {
                 system.ReportNoVoice(_clip);
+                // A loop tries again each frame until a voice is free; a one-shot is not played late.
+                _startWhenReady = Loop;
                 return;
             }
             _mixer = mixer;
@@ -52,6 +55,14 @@ public sealed partial class AudioSource
         _voice = -1;
         _mixer = null;
         _nativeSystem = null;
+    }
+
+    /// <summary>The device has just opened: the clip is made ahead, and a loop already playing (the first scene's music, woken before the window) starts where its clock is.</summary>
+    internal void JoinDevice()
+    {
+        _clip?.Prepare();
+        // A one-shot that began unheard is not played late.
+        if (IsPlaying && Loop && _voice < 0) _startWhenReady = true;
     }
 
     /// <summary>Keeps the voice in step with the source once a frame: levels, looping and pause.</summary>

@@ -113,7 +113,7 @@ public sealed class AudioSystem : IWorldSystem, IDisposable
         Mixer = mixer;
         IsDeviceReady = true;
         _appliedMasterVolume = -1f;
-        foreach (var source in _sources) source.Clip?.Prepare();
+        foreach (var source in _sources) source.JoinDevice();
     }
 
     /// <summary>Stops every sound and closes the device.</summary>

@@ -1,6 +1,7 @@
 using BusGame.Platform.Audio;
 using BusGame.Platform.Core;
 using BusGame.Tests.Platform.Rendering;
+using BusGame.Tests.Support;
 
 namespace BusGame.Tests.Platform.Audio;
 
@@ -77,6 +78,51 @@ public sealed class AudioSourceMixTests
         TestWorld.Advance(world, TestWorld.Frame);
 
         Assert.True(level == Level(mixer), $"{name}: expected level {level}");
+    }
+
+    [Fact]
+    public void A_loop_that_played_before_the_device_opened_is_heard_once_it_opens_and_a_one_shot_is_not_played_late()
+    {
+        var world = TestWorld.Create();
+        var system = world.AddService(new AudioSystem());
+        new GameObject(world, "ears").AddComponent<AudioListener>();
+        Source(world, Steady("music"), music: true).Play();
+        var chime = Source(world, Steady("chime"), loop: false);
+        chime.Volume = 0.5f;
+        chime.Play();
+        TestWorld.Advance(world, TestWorld.Frame);
+        Assert.True(chime.IsPlaying);
+
+        var mixer = new SoundMixer(Rate);
+        system.PlayThrough(mixer);
+        TestWorld.Advance(world, TestWorld.Frame);
+
+        Assert.Equal(1f, Level(mixer));
+    }
+
+    [Fact]
+    public void A_loop_that_finds_every_voice_busy_is_said_once_and_heard_as_soon_as_a_voice_is_free()
+    {
+        using var lines = new LogLines();
+        var (world, _, mixer) = Setup();
+        var busy = Enumerable.Range(0, SoundMixer.VoiceCount).Select(i => Source(world, Steady($"loop {i}"))).ToList();
+        foreach (var source in busy)
+        {
+            source.Volume = 1f / SoundMixer.VoiceCount;
+            source.Play();
+        }
+        var late = Source(world, Steady("late"));
+        late.Volume = 0.5f;
+        late.Play();
+        TestWorld.Advance(world, 3 * TestWorld.Frame);
+        Assert.Equal(1f, Level(mixer));
+
+        busy[0].Stop();
+        Level(mixer); // the stopped voice is let go at the audio thread's next mix
+        TestWorld.Advance(world, TestWorld.Frame);
+
+        Assert.Equal(1.469f, Level(mixer)); // 31 loops at 1/32, the late one at a half
+        Assert.Single(lines.All, l => l.Contains("voices are playing"));
     }
 
     [Fact]
