@@ -9,10 +9,10 @@ namespace BusGame.Platform.Audio;
 internal sealed class MixerPacing
 {
     /// <summary>How far ahead of the clock a device must take samples to be called too fast: more than any device buffers.</summary>
-    public const double FastLeadSeconds = 2.0;
+    public const double FastLeadSeconds = 3.0;
 
     /// <summary>How long the samples taken are watched before a device that kept up with the clock is left alone for good.</summary>
-    public const double WatchSeconds = 4.0;
+    public const double WatchSeconds = 6.0;
 
     /// <summary>How far ahead of the clock a paced mixer may run, so a late wake never leaves the device without samples.</summary>
     public const double PacedLeadSeconds = 0.04;

@@ -24,8 +24,9 @@ public sealed class MixerPacingTests
     public static TheoryData<Device, bool> Devices => new()
     {
         { new Device("keeps time", (taken, now) => RealTime(taken, now)), false },
-        // Half a second of buffer filled at once, then real time.
-        { new Device("keeps time after a large first fill", (taken, now) => RealTime(taken - Rate / 2, now)), false },
+        // A buffer filled at once, then real time.
+        { new Device("keeps time after a first fill of half a second", (taken, now) => RealTime(taken - Rate / 2, now)), false },
+        { new Device("keeps time after a first fill of two seconds", (taken, now) => RealTime(taken - 2 * Rate, now)), false },
         // Stalls three seconds after the first second, then takes what it missed as fast as it can.
         { new Device("stalls, then catches up", (taken, now) => taken == 100 * Mix ? 3.0 : RealTime(taken, now)), false },
         { new Device("takes nothing for a long while", (taken, now) => now < 10 ? 0.5 : RealTime(taken, now)), false },
