@@ -3,13 +3,16 @@
 #   e.g. scripts/frame-cpu-compare.sh "--level 1" "--level 1 --msaa 4"
 # Compares two configurations of the drawn-frame benchmark (app --bench-frames FRAMES, default 300, plus each
 # configuration's options) in the real window: builds Release, runs A B A B A B, and prints per configuration the
-# median over its three runs of cpu_ms_p50, main_thread_cpu_ms_p50 and frame_ms_p50, then B/A of each median.
+# median over its three runs of cpu_ms_p50, main_thread_cpu_ms_p50, frame_ms_p50 and frame_ms_p99, then B/A of each
+# median.
 # CPU time per frame is the figure to compare on a shared machine; wall-clock frame times swing far more.
 # Without DISPLAY it starts its own Xvfb on a free display and draws with Mesa's software renderer, as CI does.
 # A_SETTINGS and B_SETTINGS, when set, are the settings.json each configuration starts with, for example
 #   A_SETTINGS='{"Aids.Sensors": 0, "Aids.HazardMarks": 0}' scripts/frame-cpu-compare.sh "--aids off" "--aids on"
 # A_SOUND and B_SOUND pick each configuration's sound card: none (the default: no device opens) or null (ALSA's null
-# device, which takes samples as fast as the mixer makes them).
+# device, which takes samples as fast as the mixer makes them, so the game paces its mixer to the clock), e.g.
+#   A_SOUND=none B_SOUND=null scripts/frame-cpu-compare.sh "--level 1" "--level 1"
+# With BUSGAME_BUILD_SLOT set the build goes to /tmp/busgame-build/SLOT/ (see Directory.Build.props) and that dll runs.
 set -euo pipefail
 [ $# -ge 2 ] && [ $# -le 3 ] || { sed -n '2,3p' "$0" | sed 's/^# *//'; exit 2; }
 config_a=$1 config_b=$2 frames=${3:-300}
@@ -27,8 +30,12 @@ if [ -z "${DISPLAY:-}" ]; then
 fi
 
 dotnet build -c Release app -v quiet -nologo >"$out/build.log" 2>&1 || { cat "$out/build.log"; exit 1; }
+if [ -n "${BUSGAME_BUILD_SLOT:-}" ]; then dll=/tmp/busgame-build/$BUSGAME_BUILD_SLOT/bin/BusGame/Release/net10.0/BusGame.dll
+else dll=app/bin/Release/net10.0/BusGame.dll; fi
+[ -f "$dll" ] || { echo "frame-cpu-compare: the build left no $dll"; exit 1; }
+echo "running $dll" >&2
 
-# Without a sound card: ALSA's null device makes each looping sound's update wait for the audio thread (see .ci/window-check).
+# none opens no device (ALSA finds no configuration); null is ALSA's null device, which the game's mixer paces to the clock.
 run() { # run LABEL OPTIONS
   local data="$out/data-$1" line settings_var="$1_SETTINGS" sound_var="$1_SOUND" alsa=/dev/null
   if [ -n "${!settings_var:-}" ]; then mkdir -p "$data" && printf '%s\n' "${!settings_var}" >"$data/settings.json"; fi
@@ -38,7 +45,7 @@ run() { # run LABEL OPTIONS
     *) echo "frame-cpu-compare: $sound_var is none or null, not '${!sound_var}'"; exit 2 ;;
   esac
   # shellcheck disable=SC2086 # the options are split into words on purpose
-  line=$(ALSA_CONFIG_PATH="$alsa" timeout 300 dotnet run -c Release --no-build --project app -- \
+  line=$(ALSA_CONFIG_PATH="$alsa" timeout 300 dotnet "$dll" \
     --data-dir "$data" --bench-frames "$frames" $2 2>"$out/errors" | tail -n 1) || true
   case $line in
     "{"*) echo "$1 $line" >>"$out/results" ;;
@@ -55,7 +62,7 @@ done
 python3 - "$out/results" "$frames" "$config_a" "$config_b" <<'PY'
 import json, statistics, sys
 path, frames, config = sys.argv[1], sys.argv[2], {"A": sys.argv[3], "B": sys.argv[4]}
-fields = ["cpu_ms_p50", "main_thread_cpu_ms_p50", "frame_ms_p50"]
+fields = ["cpu_ms_p50", "main_thread_cpu_ms_p50", "frame_ms_p50", "frame_ms_p99"]
 runs = {"A": [], "B": []}
 for row in open(path):
     label, line = row.split(" ", 1)
@@ -66,11 +73,11 @@ def median(label, field):
 medians = {label: [median(label, f) for f in fields] for label in runs}
 show = lambda v, digits: "n/a" if v is None else f"{v:.{digits}f}"
 print(f"medians of 3 interleaved runs, {frames} frames each")
-print(f"{'':4}{'cpu_ms_p50':>12}{'main_thread_cpu_ms_p50':>24}{'frame_ms_p50':>14}")
+print(f"{'':4}{'cpu_ms_p50':>12}{'main_thread_cpu_ms_p50':>24}{'frame_ms_p50':>14}{'frame_ms_p99':>14}")
 for label in runs:
-    print(f"{label:4}" + "".join(f"{show(v, 3):>{w}}" for v, w in zip(medians[label], (12, 24, 14))) + f"  {config[label]}")
+    print(f"{label:4}" + "".join(f"{show(v, 3):>{w}}" for v, w in zip(medians[label], (12, 24, 14, 14))) + f"  {config[label]}")
 ratios = [None if a is None or b is None or a == 0 else b / a for a, b in zip(medians["A"], medians["B"])]
-print(f"{'B/A':4}" + "".join(f"{show(v, 3):>{w}}" for v, w in zip(ratios, (12, 24, 14))))
+print(f"{'B/A':4}" + "".join(f"{show(v, 3):>{w}}" for v, w in zip(ratios, (12, 24, 14, 14))))
 notes = {r["cpu_note"] for rs in runs.values() for r in rs if r.get("cpu_note")}
 for note in notes: print("note:", note)
 PY

@@ -1,29 +1,23 @@
-using Raylib_cs;
-
 namespace BusGame.Platform.Audio;
 
-// The device side of a source: a raylib sound alias for one-shots, a streamed buffer for seamless loops (fed from the
-// audio thread through a LoopFeeder slot, or topped up each frame when none is free). Only ever touched with the device open.
+// The device side of a source: a voice of the system's SoundMixer while it plays. Only ever touched with the device
+// open; nothing here calls the audio library, so nothing here waits for the audio thread.
 public sealed partial class AudioSource
 {
-    private const int StreamFrames = 4096;
+    private SoundMixer? _mixer;
     private AudioSystem? _nativeSystem;
-    private Sound _alias;
-    private bool _hasAlias;
-    private AudioStream _stream;
-    private bool _hasStream;
-    private short[]? _chunk;
-    private int _cursor;
-    private int _feederSlot = -1;
+    private int _voice = -1;
     private float _appliedVolume = -1f;
     private float _appliedPitch = -1f;
+    private bool _appliedLoop;
     private bool _nativePaused;
-    // Asked to play while its clip was still being synthesised: the device starts it once the samples exist.
+    // Asked to play while its clip was still being synthesised (or, looping, while every voice was busy or before the
+    // device opened): the device starts it once it can.
     private bool _startWhenReady;
 
     private void StartNative()
     {
-        if (_clip == null || World.TryGet<AudioSystem>() is not { IsDeviceReady: true } system) return;
+        if (_clip == null || World.TryGet<AudioSystem>() is not { IsDeviceReady: true, Mixer: { } mixer } system) return;
         if (!_clip.IsReady)
         {
             _clip.Prepare();
@@ -31,144 +25,73 @@ public sealed partial class AudioSource
             return;
         }
         _startWhenReady = false;
-        _nativeSystem = system;
-        system.Own(this);
-        _appliedVolume = -1f;
-        _appliedPitch = -1f;
+        if (_voice < 0)
+        {
+            _voice = mixer.Take();
+            if (_voice < 0)
+            {
+                system.ReportNoVoice(_clip);
+                // A loop tries again each frame until a voice is free; a one-shot is not played late.
+                _startWhenReady = Loop;
+                return;
+            }
+            _mixer = mixer;
+            _nativeSystem = system;
+        }
         _nativePaused = false;
-        if (Loop)
-        {
-            if (!EnsureStream()) return;
-            Raylib.StopAudioStream(_stream);
-            // A loop that waited for its samples picks up where its clock is, so music keeps its beat.
-            _cursor = (int)(PlaybackTime * _clip.SampleRate) % Math.Max(1, _clip.SampleCount);
-            if (_feederSlot >= 0) LoopFeeder.Seek(_feederSlot, _cursor);
-            else Refill();
-            ApplyLevels();
-            Raylib.PlayAudioStream(_stream);
-        }
-        else
-        {
-            if (!EnsureAlias(system)) return;
-            ApplyLevels();
-            Raylib.StopSound(_alias);
-            Raylib.PlaySound(_alias);
-        }
+        // A loop that waited for its samples picks up where its clock is, so music keeps its beat; a one-shot plays whole.
+        var start = Loop ? (int)(PlaybackTime * _clip.SampleRate) % Math.Max(1, _clip.SampleCount) : 0;
+        CaptureLevels(system);
+        mixer.Play(_voice, _clip.Pcm16, _clip.SampleRate, start, Loop, _appliedVolume, _appliedPitch);
     }
 
-    private void StopNative()
+    /// <summary>Silences the voice now (<paramref name="cut"/>) or lets a one-shot whose clock ran out play its last samples, and gives the voice up.</summary>
+    private void StopNative(bool cut)
     {
         _startWhenReady = false;
-        if (_hasAlias) Raylib.StopSound(_alias);
-        if (_hasStream) Raylib.StopAudioStream(_stream);
-    }
-
-    /// <summary>Keeps the device in step with the source once a frame: levels, pause, looping and the stream's next buffers.</summary>
-    internal void SyncNative(bool paused)
-    {
-        if (_startWhenReady && IsPlaying && _clip is { IsReady: true }) StartNative();
-        if (!IsPlaying || (!_hasAlias && !_hasStream)) return;
-        if (paused != _nativePaused)
-        {
-            _nativePaused = paused;
-            if (_hasStream)
-            {
-                if (paused) Raylib.PauseAudioStream(_stream);
-                else Raylib.ResumeAudioStream(_stream);
-            }
-            if (_hasAlias)
-            {
-                if (paused) Raylib.PauseSound(_alias);
-                else Raylib.ResumeSound(_alias);
-            }
-        }
-        if (paused) return;
-        ApplyLevels();
-        // A loop fed from the audio thread needs nothing here: asking the stream would wait on the mixer's lock.
-        if (_hasStream && _feederSlot < 0 && Raylib.IsAudioStreamPlaying(_stream)) Refill();
-        // Looping switched on while a one-shot plays: start it over when it ends.
-        else if (Loop && _hasAlias && !Raylib.IsSoundPlaying(_alias)) Raylib.PlaySound(_alias);
-    }
-
-    /// <summary>Frees the alias and the stream; called on destroy, on a clip change and when the device closes.</summary>
-    internal void ReleaseNative()
-    {
-        _startWhenReady = false;
-        if (_hasAlias)
-        {
-            Raylib.StopSound(_alias);
-            Raylib.UnloadSoundAlias(_alias);
-            _hasAlias = false;
-        }
-        if (_hasStream)
-        {
-            Raylib.StopAudioStream(_stream);
-            Raylib.UnloadAudioStream(_stream);
-            _hasStream = false;
-            // Only now: until the stream is gone the audio thread may still call the slot's callback.
-            LoopFeeder.Release(_feederSlot);
-            _feederSlot = -1;
-        }
-        _nativeSystem?.Disown(this);
+        if (_voice < 0 || _mixer == null) return;
+        if (cut) _mixer.Stop(_voice);
+        _mixer.Release(_voice);
+        _voice = -1;
+        _mixer = null;
         _nativeSystem = null;
     }
 
-    private bool EnsureAlias(AudioSystem system)
+    /// <summary>The device has just opened: the clip is made ahead, and a loop already playing (the first scene's music, woken before the window) starts where its clock is.</summary>
+    internal void JoinDevice()
     {
-        if (_hasAlias) return true;
-        if (_clip == null || !system.TryGetSound(_clip, out var sound)) return false;
-        // Aliases share the clip's samples, so many sources can play one clip at once.
-        _alias = Raylib.LoadSoundAlias(sound);
-        _hasAlias = Raylib.IsSoundValid(_alias);
-        return _hasAlias;
+        _clip?.Prepare();
+        // A one-shot that began unheard is not played late.
+        if (IsPlaying && Loop && _voice < 0) _startWhenReady = true;
     }
 
-    private unsafe bool EnsureStream()
+    /// <summary>Keeps the voice in step with the source once a frame: levels, looping and pause.</summary>
+    internal void SyncNative(bool paused)
     {
-        if (_hasStream) return true;
-        if (_clip == null) return false;
-        Raylib.SetAudioStreamBufferSizeDefault(StreamFrames);
-        _stream = Raylib.LoadAudioStream((uint)_clip.SampleRate, 16, 1);
-        Raylib.SetAudioStreamBufferSizeDefault(0);
-        _hasStream = Raylib.IsAudioStreamValid(_stream);
-        if (!_hasStream) return false;
-        _feederSlot = LoopFeeder.Take(_clip.Pcm16);
-        if (_feederSlot >= 0) Raylib.SetAudioStreamCallback(_stream, LoopFeeder.Callback(_feederSlot));
-        else _chunk ??= new short[StreamFrames];
-        return true;
+        if (_startWhenReady && IsPlaying && _clip is { IsReady: true }) StartNative();
+        if (!IsPlaying || _voice < 0 || _mixer == null || _nativeSystem is not { } system) return;
+        if (paused != _nativePaused)
+        {
+            _nativePaused = paused;
+            _mixer.SetPaused(_voice, paused);
+        }
+        if (paused) return;
+        var volume = _appliedVolume;
+        var pitch = _appliedPitch;
+        var loop = _appliedLoop;
+        CaptureLevels(system);
+        if (volume != _appliedVolume || pitch != _appliedPitch || loop != _appliedLoop)
+            _mixer.SetLevels(_voice, _appliedVolume, _appliedPitch, _clip!.SampleRate, _appliedLoop);
     }
 
-    private unsafe void Refill()
-    {
-        if (_clip == null || _chunk == null) return;
-        var pcm = _clip.Pcm16;
-        // At most the two buffers raylib keeps; each frame tops up those already played.
-        for (var buffers = 0; buffers < 2 && Raylib.IsAudioStreamProcessed(_stream); buffers++)
-        {
-            for (var i = 0; i < _chunk.Length; i++)
-            {
-                _chunk[i] = pcm[_cursor];
-                if (++_cursor >= pcm.Length) _cursor = 0;
-            }
-            fixed (short* data = _chunk) Raylib.UpdateAudioStream(_stream, data, _chunk.Length);
-        }
-    }
+    /// <summary>Gives the voice up, silencing it; called on destroy, on a clip change and when the device closes.</summary>
+    internal void ReleaseNative() => StopNative(cut: true);
 
-    private void ApplyLevels()
+    private void CaptureLevels(AudioSystem system)
     {
-        // The master gain is the device's master volume; the group's gain belongs to each source.
-        var volume = Mute ? 0f : _volume * (_nativeSystem?.GroupGain(IsMusic) ?? 1f);
-        if (volume != _appliedVolume)
-        {
-            _appliedVolume = volume;
-            if (_hasAlias) Raylib.SetSoundVolume(_alias, volume);
-            if (_hasStream) Raylib.SetAudioStreamVolume(_stream, volume);
-        }
-        if (_pitch != _appliedPitch)
-        {
-            _appliedPitch = _pitch;
-            if (_hasAlias) Raylib.SetSoundPitch(_alias, _pitch);
-            if (_hasStream) Raylib.SetAudioStreamPitch(_stream, _pitch);
-        }
+        // The master gain belongs to the whole mix; the group's gain to each source.
+        _appliedVolume = Mute ? 0f : _volume * system.GroupGain(IsMusic);
+        _appliedPitch = _pitch;
+        _appliedLoop = Loop;
     }
 }

@@ -83,13 +83,16 @@ public sealed partial class AudioSource : Component
     }
 
     /// <summary>Stops playing and rewinds.</summary>
-    public void Stop()
+    public void Stop() => EndPlay(cut: true);
+
+    // A one-shot that ran out by its clock is not cut: the mixer plays its last samples, which its clock may be ahead of.
+    private void EndPlay(bool cut)
     {
         _playWhenClipArrives = false;
         if (!IsPlaying) return;
         IsPlaying = false;
         PlaybackTime = 0f;
-        StopNative();
+        StopNative(cut);
     }
 
     /// <summary>Moves the clock of a playing source on by <paramref name="seconds"/> of real time.</summary>
@@ -104,7 +107,7 @@ public sealed partial class AudioSource : Component
             return;
         }
         if (Loop) PlaybackTime = length > 0f ? time % length : 0f;
-        else Stop();
+        else EndPlay(cut: false);
     }
 
     protected override void OnEnable()

@@ -3,7 +3,7 @@ using Raylib_cs;
 
 namespace BusGame.Platform.Audio;
 
-/// <summary>The world's sound: keeps every source's clock in real time each frame and, with the audio device open, plays them through raylib; with no device the game goes on silent. A world service. Main thread only.</summary>
+/// <summary>The world's sound: keeps every source's clock in real time each frame and, with the audio device open, plays them through its <see cref="SoundMixer"/> in one raylib stream; with no device the game goes on silent. A world service. Main thread only.</summary>
 public sealed class AudioSystem : IWorldSystem, IDisposable
 {
     /// <inheritdoc />
@@ -11,10 +11,8 @@ public sealed class AudioSystem : IWorldSystem, IDisposable
 
     private readonly List<AudioSource> _sources = new();
     private readonly List<AudioListener> _listeners = new();
-    private readonly Dictionary<AudioClip, Sound> _sounds = new();
-    private readonly HashSet<AudioSource> _nativeOwners = new();
-    private readonly List<AudioSource> _releaseScratch = new();
-    private bool _deviceTried;
+    private bool _deviceTried, _streamOpen;
+    private bool _pacingLogged, _faultLogged, _noVoiceLogged;
     private float _appliedMasterVolume = -1f;
     private float _masterGain = 1f, _musicGain = 1f, _effectsGain = 1f;
 
@@ -29,6 +27,9 @@ public sealed class AudioSystem : IWorldSystem, IDisposable
 
     /// <summary>True while the audio device is open and sound is heard.</summary>
     public bool IsDeviceReady { get; private set; }
+
+    /// <summary>What mixes the sources for the device while it is open.</summary>
+    internal SoundMixer? Mixer { get; private set; }
 
     /// <summary>Silences every source that is not music (the sound-effects switch); they go on playing unheard.</summary>
     public bool EffectsMuted { get; set; }
@@ -94,24 +95,38 @@ public sealed class AudioSystem : IWorldSystem, IDisposable
             Log.Info("Audio device unavailable: sound is off");
             return;
         }
+        var mixer = new SoundMixer(ClipSynth.DefaultSampleRate);
+        if (!MixerStream.Open(mixer))
+        {
+            Log.Info("Audio device open but its stream could not be made: sound is off");
+            Raylib.CloseAudioDevice();
+            return;
+        }
         Log.Info("Audio device open: sound is on");
-        IsDeviceReady = true;
-        _appliedMasterVolume = -1f;
-        foreach (var source in _sources) source.Clip?.Prepare();
+        _streamOpen = true;
+        PlayThrough(mixer);
     }
 
-    /// <summary>Stops every sound, frees what the device held and closes it.</summary>
+    /// <summary>Plays every source through <paramref name="mixer"/> from now on: the open device's, or one a test reads from.</summary>
+    internal void PlayThrough(SoundMixer mixer)
+    {
+        Mixer = mixer;
+        IsDeviceReady = true;
+        _appliedMasterVolume = -1f;
+        foreach (var source in _sources) source.JoinDevice();
+    }
+
+    /// <summary>Stops every sound and closes the device.</summary>
     public void Dispose()
     {
         if (!IsDeviceReady) return;
-        _releaseScratch.Clear();
-        _releaseScratch.AddRange(_nativeOwners);
-        foreach (var source in _releaseScratch) source.ReleaseNative();
-        _nativeOwners.Clear();
-        foreach (var sound in _sounds.Values) Raylib.UnloadSound(sound);
-        _sounds.Clear();
-        Raylib.CloseAudioDevice();
+        foreach (var source in _sources) source.ReleaseNative();
         IsDeviceReady = false;
+        Mixer = null;
+        if (!_streamOpen) return;
+        _streamOpen = false;
+        MixerStream.Close();
+        Raylib.CloseAudioDevice();
     }
 
     void IWorldSystem.OnFrameStart(World world)
@@ -123,14 +138,15 @@ public sealed class AudioSystem : IWorldSystem, IDisposable
             for (var i = _sources.Count - 1; i >= 0; i--)
                 if (i < _sources.Count && !Holds(_sources[i])) _sources[i].Advance(dt);
         }
-        if (!IsDeviceReady) return;
+        if (!IsDeviceReady || Mixer is not { } mixer) return;
         var master = HasListener ? AudioListener.Volume * _masterGain : 0f;
         if (master != _appliedMasterVolume)
         {
             _appliedMasterVolume = master;
-            Raylib.SetMasterVolume(master);
+            mixer.MasterVolume = master;
         }
         for (var i = 0; i < _sources.Count; i++) _sources[i].SyncNative(Holds(_sources[i]));
+        ReportMixer();
     }
 
     void IWorldSystem.OnQuit(World world) => Dispose();
@@ -153,27 +169,26 @@ public sealed class AudioSystem : IWorldSystem, IDisposable
 
     internal void RemoveListener(AudioListener listener) => _listeners.Remove(listener);
 
-    internal void Own(AudioSource source) => _nativeOwners.Add(source);
-
-    internal void Disown(AudioSource source) => _nativeOwners.Remove(source);
-
-    /// <summary>The device copy of a clip, made on first use.</summary>
-    internal unsafe bool TryGetSound(AudioClip clip, out Sound sound)
+    /// <summary>Says once that a sound found every voice busy and is not heard.</summary>
+    internal void ReportNoVoice(AudioClip clip)
     {
-        if (_sounds.TryGetValue(clip, out sound)) return true;
-        if (!IsDeviceReady || clip.SampleCount == 0) return false;
-        fixed (short* data = clip.Pcm16)
+        if (_noVoiceLogged) return;
+        _noVoiceLogged = true;
+        Log.Info($"Sound '{clip.Name}' is not heard: all {SoundMixer.VoiceCount} voices are playing (said once)");
+    }
+
+    // The audio thread cannot log without allocating; what it found out is said here, once each.
+    private void ReportMixer()
+    {
+        if (!_pacingLogged && MixerStream.Verdict == MixerPacingVerdict.Paced)
         {
-            // raylib copies the samples into its own buffer here.
-            var wave = new Wave { SampleCount = (uint)clip.SampleCount, SampleRate = (uint)clip.SampleRate, SampleSize = 16, Channels = 1, Data = data };
-            sound = Raylib.LoadSoundFromWave(wave);
+            _pacingLogged = true;
+            Log.Info("Sound device takes samples faster than real time: the mixer is paced to the clock");
         }
-        if (!Raylib.IsSoundValid(sound))
+        if (!_faultLogged && MixerStream.Faulted)
         {
-            Log.Info($"Sound '{clip.Name}' could not be loaded; it stays silent");
-            return false;
+            _faultLogged = true;
+            Log.Info("The sound mixer failed: sound is silent from now on");
         }
-        _sounds[clip] = sound;
-        return true;
     }
 }
