@@ -25,7 +25,7 @@ public sealed class RenderScaleController
     /// <summary>Calm windows in a row before a step up.</summary>
     public const int CalmWindowsToStepUp = 3;
 
-    /// <summary>A step down when a quarter of a window's frames cost more than the budget by this factor.</summary>
+    /// <summary>A step down when more than one frame in ten of a window costs more than the budget by this factor.</summary>
     public const double MissFactor = 1.05;
 
     /// <summary>A step up when nine frames in ten, grown as the next step's pixels would grow them, would cost under this share of the budget.</summary>
@@ -96,7 +96,7 @@ public sealed class RenderScaleController
         Array.Copy(_window, _sorted, _count);
         Array.Sort(_sorted, 0, _count);
         var budget = BudgetSeconds;
-        if (Percentile(0.75) > budget * MissFactor)
+        if (Percentile(0.9) > budget * MissFactor)
         {
             _calmWindows = 0;
             if (_step == 0) return;

@@ -13,14 +13,15 @@ public class RenderScaleControllerTests
     [InlineData("17x30", 100, 60, 85)]
     [InlineData("17x30 3x30 17x30", 100, 60, 75)]
     [InlineData("400x40", 100, 60, 50)]
-    // A quarter of a window's frames over the budget steps down; fewer do not, however slow they are.
-    [InlineData("22x10 8x30", 100, 60, 85)]
-    [InlineData("23x10 7x30", 100, 60, 100)]
+    // More than one frame in ten over the budget steps down; fewer do not, however slow they are.
+    [InlineData("26x10 4x30", 100, 60, 85)]
+    [InlineData("27x10 3x30", 100, 60, 100)]
+    [InlineData("27x10 3x2000", 100, 60, 100)]
     [InlineData("29x10 1x2000 30x10", 100, 60, 100)]
     // Up only after three calm windows in a row, and only when the bigger step's pixels would still fit with room.
     [InlineData("60x5", 75, 60, 75)]
     [InlineData("90x5", 75, 60, 85)]
-    [InlineData("60x5 4x30 26x5 60x5", 75, 60, 75)]
+    [InlineData("60x5 30x14 60x5", 75, 60, 75)]
     [InlineData("600x13", 75, 60, 75)]
     [InlineData("600x12", 75, 60, 85)]
     [InlineData("2000x3", 50, 60, 100)]
