@@ -2,7 +2,7 @@ using Raylib_cs;
 
 namespace BusGame.App;
 
-/// <summary>A post-process anti-aliasing pass (a compact FXAA): the scene's picture is drawn onto the window through a shader that blends across the high-contrast edges it finds. Costs one pass of five whole-texel reads per pixel, and two filtered ones near edges, far less than multisampling on a software rasteriser.</summary>
+/// <summary>A post-process anti-aliasing pass (a compact FXAA): the scene's picture is drawn onto the window through a shader that blends across the high-contrast edges it finds. Costs one pass of five whole-texel reads per pixel, and two filtered ones near edges, far less than multisampling on a software rasteriser. A scene drawn below the window's resolution is scaled up in the same pass: flat areas then take one bilinear read.</summary>
 internal sealed class EdgeFilter : IDisposable
 {
     private const string FragmentSource = """
@@ -11,16 +11,17 @@ internal sealed class EdgeFilter : IDisposable
         in vec4 fragColor;
         uniform sampler2D texture0;
         uniform vec2 texelSize;
+        uniform float upscaled;
         out vec4 finalColor;
 
         float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
 
         void main()
         {
-            // The window's pixels are the picture's texels, so the neighbours are unfiltered whole-texel reads, the
-            // cheapest a software rasteriser has.
+            // The neighbours are unfiltered whole-texel reads around the scene's texel under this pixel, the cheapest
+            // a software rasteriser has.
             ivec2 size = textureSize(texture0, 0);
-            ivec2 p = clamp(ivec2(gl_FragCoord.xy), ivec2(1), size - 2);
+            ivec2 p = clamp(ivec2(fragTexCoord * vec2(size)), ivec2(1), size - 2);
             vec3 m = texelFetch(texture0, p, 0).rgb;
             float lnw = luma(texelFetch(texture0, p + ivec2(-1, 1), 0).rgb);
             float lne = luma(texelFetch(texture0, p + ivec2(1, 1), 0).rgb);
@@ -29,14 +30,14 @@ internal sealed class EdgeFilter : IDisposable
             float lm = luma(m);
             float lo = min(lm, min(min(lnw, lne), min(lsw, lse)));
             float hi = max(lm, max(max(lnw, lne), max(lsw, lse)));
-            // Flat areas keep their pixel; a software rasteriser skips the blend for every block of pixels that has no edge.
-            if (hi - lo < max(0.0312, hi * 0.125)) { finalColor = vec4(m, 1.0); return; }
+            // Flat areas keep their pixel (scaled up: its bilinear blend); a software rasteriser skips the blend for every block of pixels that has no edge.
+            if (hi - lo < max(0.0312, hi * 0.125)) { finalColor = vec4(upscaled > 0.5 ? texture(texture0, fragTexCoord).rgb : m, 1.0); return; }
             // Along the edge, two bilinear reads a third of the way out each side blend it.
             vec2 dir = vec2(-((lnw + lne) - (lsw + lse)), (lnw + lsw) - (lne + lse));
             float reduce = max((lnw + lne + lsw + lse) * (0.25 / 8.0), 1.0 / 128.0);
             float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
             dir = clamp(dir * scale, vec2(-8.0), vec2(8.0)) * texelSize;
-            vec2 uv = (vec2(p) + 0.5) * texelSize;
+            vec2 uv = fragTexCoord;
             vec3 a = 0.5 * (texture(texture0, uv - dir * (1.0 / 6.0)).rgb + texture(texture0, uv + dir * (1.0 / 6.0)).rgb);
             finalColor = vec4(a, 1.0);
         }
@@ -44,11 +45,13 @@ internal sealed class EdgeFilter : IDisposable
 
     private readonly Shader _shader;
     private readonly int _texelSize;
+    private readonly int _upscaled;
 
     private EdgeFilter(Shader shader)
     {
         _shader = shader;
         _texelSize = Raylib.GetShaderLocation(shader, "texelSize");
+        _upscaled = Raylib.GetShaderLocation(shader, "upscaled");
     }
 
     /// <summary>Compiles the filter; null when the driver refuses it (the picture is then shown unfiltered).</summary>
@@ -60,10 +63,11 @@ internal sealed class EdgeFilter : IDisposable
         return null;
     }
 
-    /// <summary>Draws <paramref name="picture"/> (a render texture, bottom row first) over the whole current target through the filter.</summary>
+    /// <summary>Draws <paramref name="picture"/> (a render texture, bottom row first) through the filter over the current target's <paramref name="width"/> × <paramref name="height"/>, scaled up when the picture is smaller.</summary>
     public void Draw(Texture2D picture, int width, int height)
     {
         Raylib.SetShaderValue(_shader, _texelSize, new System.Numerics.Vector2(1f / Math.Max(1, picture.Width), 1f / Math.Max(1, picture.Height)), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(_shader, _upscaled, picture.Width != width || picture.Height != height ? 1f : 0f, ShaderUniformDataType.Float);
         Raylib.BeginShaderMode(_shader);
         Raylib.DrawTexturePro(picture, new Rectangle(0, 0, picture.Width, -picture.Height), new Rectangle(0, 0, width, height), System.Numerics.Vector2.Zero, 0f, Color.White);
         Raylib.EndShaderMode();

@@ -26,6 +26,7 @@ public static class FrameBenchmark
         var emptyTimes = new double[frames];
         var cpuTimes = new double[frames];
         var mainThreadCpuTimes = new double[frames];
+        var scenePercents = new int[frames];
         var levelFrames = 0;
         var emptyFrames = 0;
         double firstFrameMs = 0;
@@ -43,9 +44,10 @@ public static class FrameBenchmark
                 VSync = false,
                 FollowDisplaySettings = false,
                 Samples = options.Msaa,
+                RenderScale = options.RenderScale,
                 ScreenshotPath = options.ScreenshotPath,
                 FixedFrameSeconds = FrameSeconds,
-                AfterFrame = world =>
+                AfterFrame = (world, scenePercent) =>
                 {
                     // The frame in which the quit is carried out still draws; it is not one of the N.
                     if (levelFrames >= frames) return;
@@ -65,6 +67,7 @@ public static class FrameBenchmark
                     drawCalls[levelFrames] = world.TryGet<SceneRenderer>()?.DrawCallCount ?? 0;
                     insetDrawCalls[levelFrames] = world.TryGet<SceneRenderer>()?.TextureDrawCallCount ?? 0;
                     allocations[levelFrames] = GC.GetAllocatedBytesForCurrentThread();
+                    scenePercents[levelFrames] = scenePercent;
                     if (++levelFrames >= frames) world.Quit();
                 },
                 AfterRun = (_, used) =>
@@ -95,6 +98,9 @@ public static class FrameBenchmark
             PropCopies = options.PropCopies,
             Weather = options.Weather?.ToString().ToLowerInvariant() ?? "level",
             Aids = options.Aids switch { true => "on", false => "off", null => "settings" },
+            RenderScale = (options.RenderScale ?? Platform.Rendering.RenderScale.Auto).ToString(),
+            RenderScaleMean = levelFrames > skip ? Math.Round(scenePercents.AsSpan(skip, levelFrames - skip).ToArray().Average(), 1) : 0,
+            RenderScaleFinal = levelFrames > 0 ? scenePercents[levelFrames - 1] : 0,
             FrameMsP50 = Percentile(levelTimes.AsSpan(0, levelFrames), skip, 0.5),
             FrameMsP99 = Percentile(levelTimes.AsSpan(0, levelFrames), skip, 0.99),
             EmptyMsP50 = Percentile(emptyTimes.AsSpan(0, emptyFrames), skip, 0.5),
@@ -153,6 +159,14 @@ public sealed record FrameBenchmarkReport
 
     /// <summary>The rear view and mirrors: "on" or "off" as forced by --aids, or "settings".</summary>
     [JsonPropertyName("aids")] public string Aids { get; init; } = "settings";
+    /// <summary>The 3D resolution asked for: "auto" or the percentage.</summary>
+    [JsonPropertyName("render_scale")] public string RenderScale { get; init; } = "auto";
+
+    /// <summary>The scene's share of the window's resolution over the steady frames, percent, on average (auto steps it).</summary>
+    [JsonPropertyName("render_scale_mean")] public double RenderScaleMean { get; init; }
+
+    /// <summary>The scene's share of the window's resolution in the last frame, percent.</summary>
+    [JsonPropertyName("render_scale_final")] public int RenderScaleFinal { get; init; }
     [JsonPropertyName("frame_ms_p50")] public double FrameMsP50 { get; init; }
     [JsonPropertyName("frame_ms_p99")] public double FrameMsP99 { get; init; }
     [JsonPropertyName("empty_ms_p50")] public double EmptyMsP50 { get; init; }

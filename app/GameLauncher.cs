@@ -179,6 +179,7 @@ public static class GameLauncher
                 MaxGameSeconds = options.Seconds,
                 AfterRun = options.Autopilot || playback != null ? (world, _) => PrintResult(world) : null,
                 Samples = options.Msaa,
+                RenderScale = options.RenderScale,
                 QuitRequested = world => QuitOnSignal(world, signals),
             });
     }

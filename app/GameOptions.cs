@@ -32,6 +32,9 @@ public sealed record GameOptions
     /// <summary>Anti-aliasing samples of the 3D scene (0 off, 2, 4 or 8), or null for the driver's sensible default.</summary>
     public int? Msaa { get; init; }
 
+    /// <summary>The 3D resolution (--render-scale auto or 50..100), over the stored setting until the player changes it; null for the setting's.</summary>
+    public RenderScale? RenderScale { get; init; }
+
     /// <summary>Whether the sun casts shadows (a shadow map costs a software driver a good part of each frame).</summary>
     public bool Shadows { get; init; } = true;
 

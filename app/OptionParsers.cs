@@ -51,6 +51,15 @@ internal static class OptionParsers
         return accepted[0];
     }
 
+    /// <summary>A 3D resolution: auto, or a whole percentage of the window's from 50 to 100.</summary>
+    public static Platform.Rendering.RenderScale? RenderScale(ArgumentResult result)
+    {
+        var text = Text(result);
+        if (Platform.Rendering.RenderScale.TryParse(text, out var scale)) return scale;
+        result.AddError($"{Name(result)} takes auto or a percentage from {Platform.Rendering.RenderScale.Min} to {Platform.Rendering.RenderScale.Max}, not '{text}'");
+        return null;
+    }
+
     /// <summary>A camera view by its stored name (chase, far, cab, top).</summary>
     public static Game.Settings.CameraView? CameraView(ArgumentResult result)
     {

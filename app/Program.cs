@@ -100,6 +100,12 @@ public static class Program
             Description = "Anti-aliasing samples of the 3D scene: 0 (off), 2, 4 or 8; by default 4 on a graphics card, an edge filter (FXAA) on a software driver", HelpName = "0|2|4|8",
             CustomParser = r => int.Parse(OptionParsers.OneOf(r, "0", "2", "4", "8"), System.Globalization.CultureInfo.InvariantCulture),
         };
+        var renderScale = new Option<RenderScale?>("--render-scale")
+        {
+            Description = "The 3D scene's resolution as a share of the window's: auto (full on a graphics card; on a software driver lowered as far as 50 to hold the frame rate) or a percentage from 50 to 100; the interface stays sharp. Over the 3D RESOLUTION setting until it is changed",
+            HelpName = "auto|50..100",
+            CustomParser = OptionParsers.RenderScale,
+        };
         var shadows = new Option<string>("--shadows")
         {
             Description = "Shadows of the sun: on or off (off saves a software driver a good part of each frame)", HelpName = "on|off", DefaultValueFactory = _ => "on",
@@ -136,7 +142,7 @@ public static class Program
         var root = new RootCommand("Bus Parking: pick a bus, pick a level, park it.")
         {
             dataDir, headless, seconds, level, levelFile, bus, camera, autopilot, skipIntro, screenshot, fullscreen, borderless, seed, ads, adFill,
-            benchFrames, msaa, shadows, propCopies, time, weather, aids, replay, prove,
+            benchFrames, msaa, renderScale, shadows, propCopies, time, weather, aids, replay, prove,
         };
         root.Validators.Add(command =>
         {
@@ -172,6 +178,7 @@ public static class Program
                 AdFill = parse.GetValue(adFill),
                 BenchFrames = parse.GetValue(benchFrames),
                 Msaa = parse.GetValue(msaa),
+                RenderScale = parse.GetValue(renderScale),
                 Shadows = parse.GetValue(shadows) != "off",
                 PropCopies = parse.GetValue(propCopies),
                 Time = parse.GetValue(time),

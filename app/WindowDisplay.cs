@@ -5,10 +5,10 @@ using Raylib_cs;
 namespace BusGame.App;
 
 /// <summary>
-/// The window's display settings as the game asks for them: window mode, size, vsync, frame-rate cap and the scene's
-/// anti-aliasing, carried out between frames. The resolutions offered are the usual sizes that fit the monitor and the
-/// monitor's own. A choice made on the command line (--fullscreen, --msaa) holds until the player changes that
-/// setting. Main thread.
+/// The window's display settings as the game asks for them: window mode, size, vsync, frame-rate cap, the scene's
+/// anti-aliasing and its resolution, carried out between frames. The resolutions offered are the usual sizes that fit
+/// the monitor and the monitor's own. A choice made on the command line (--fullscreen, --msaa, --render-scale) holds
+/// until the player changes that setting. Main thread.
 /// </summary>
 internal sealed class WindowDisplay : IDisplayControl
 {
@@ -20,18 +20,24 @@ internal sealed class WindowDisplay : IDisplayControl
     ];
 
     private readonly bool _follow;
+    private readonly bool _software;
+    private readonly FramePacer _pacer;
     private DisplaySettings _current;
     private DisplaySettings? _requested;
     private bool _pending;
     private bool _holdMode;
     private bool _holdAntiAliasing;
+    private bool _holdRenderScale;
 
-    /// <summary>The display of the open window, as <paramref name="options"/> opened it; call after the window is open.</summary>
-    public WindowDisplay(WindowOptions options)
+    /// <summary>The display of the open window, as <paramref name="options"/> opened it, drawn by a software rasteriser or not, its frames capped by <paramref name="pacer"/>; call after the window is open.</summary>
+    public WindowDisplay(WindowOptions options, bool software, FramePacer pacer)
     {
         _follow = options.FollowDisplaySettings;
+        _software = software;
+        _pacer = pacer;
         _holdMode = options.StartMode != null;
         _holdAntiAliasing = options.Samples != null;
+        _holdRenderScale = options.RenderScale != null;
         var antiAliasing = options.Samples switch
         {
             null => AntiAliasing.Auto,
@@ -41,9 +47,12 @@ internal sealed class WindowDisplay : IDisplayControl
             _ => AntiAliasing.Msaa8,
         };
         _current = new DisplaySettings(options.StartMode ?? WindowMode.Windowed,
-            new ScreenMode(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), options.VSync, 0, antiAliasing);
+            new ScreenMode(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), options.VSync, 0, antiAliasing, options.RenderScale ?? RenderScale.Auto);
         Modes = ReadModes();
     }
+
+    /// <summary>The 3D resolution the window draws with now.</summary>
+    public RenderScale RenderScale => _current.RenderScale;
 
     public IReadOnlyList<ScreenMode> Modes { get; }
 
@@ -55,6 +64,7 @@ internal sealed class WindowDisplay : IDisplayControl
         {
             _holdMode &= settings.Mode == previous.Mode;
             _holdAntiAliasing &= settings.AntiAliasing == previous.AntiAliasing;
+            _holdRenderScale &= settings.RenderScale == previous.RenderScale;
         }
         _requested = settings;
         _pending = true;
@@ -72,6 +82,7 @@ internal sealed class WindowDisplay : IDisplayControl
             Mode = _holdMode ? _current.Mode : requested.Mode,
             Size = _holdMode ? _current.Size : requested.Size,
             AntiAliasing = _holdAntiAliasing ? _current.AntiAliasing : requested.AntiAliasing,
+            RenderScale = _holdRenderScale ? _current.RenderScale : requested.RenderScale,
         };
         var was = _current;
         _current = wanted;
@@ -83,21 +94,22 @@ internal sealed class WindowDisplay : IDisplayControl
         }
         // Without a monitor that reports its refresh (a virtual display) vsync cannot pace the loop.
         var unpaced = wanted.VSync && Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()) <= 0;
-        Raylib.SetTargetFPS(wanted.FrameRateCap > 0 ? wanted.FrameRateCap : unpaced ? 60 : 0);
-        Log.Info($"Display: {wanted.Mode} {wanted.Size}, vsync {(wanted.VSync ? "on" : "off")}, frame-rate cap {(wanted.FrameRateCap > 0 ? wanted.FrameRateCap : "none")}, anti-aliasing {wanted.AntiAliasing}");
+        _pacer.SetCap(wanted.FrameRateCap > 0 ? wanted.FrameRateCap : unpaced ? 60 : 0);
+        _pacer.VSyncRate = wanted.VSync && !unpaced ? Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()) : 0;
+        Log.Info($"Display: {wanted.Mode} {wanted.Size}, vsync {(wanted.VSync ? "on" : "off")}, frame-rate cap {(wanted.FrameRateCap > 0 ? wanted.FrameRateCap : "none")}, anti-aliasing {wanted.AntiAliasing}, 3D resolution {wanted.RenderScale}");
         if (wanted.AntiAliasing == was.AntiAliasing) return target;
         target.Dispose();
         return MakeTarget(wanted.AntiAliasing);
     }
 
-    private static WindowTarget MakeTarget(AntiAliasing antiAliasing) => antiAliasing switch
+    private WindowTarget MakeTarget(AntiAliasing antiAliasing) => antiAliasing switch
     {
         AntiAliasing.Off => new WindowTarget(1),
         AntiAliasing.Fxaa => new WindowTarget(1, edgeFilter: true),
         AntiAliasing.Msaa2 => new WindowTarget(2),
         AntiAliasing.Msaa4 => new WindowTarget(4),
         AntiAliasing.Msaa8 => new WindowTarget(8),
-        _ => WindowHost.MakeTarget(null),
+        _ => WindowHost.MakeTarget(null, _software),
     };
 
     /// <summary>Puts the window that just opened into <paramref name="mode"/>, at the monitor's own size when fullscreen.</summary>

@@ -46,7 +46,10 @@ public static class WindowHost
             RenderDevice.PaintsAhead = false;
             return NoWindowExitCode;
         }
-        var target = MakeTarget(options.Samples);
+        var renderer = GlFunctions.RendererString();
+        var software = GraphicsRenderer.IsSoftware(renderer);
+        Log.Info($"Graphics: {(renderer.Length > 0 ? renderer : "an unknown renderer")}, {(software ? "a software rasteriser" : "a graphics card")}");
+        var target = MakeTarget(options.Samples, software);
         try
         {
             RenderDevice.OnWindowOpened();
@@ -57,15 +60,17 @@ public static class WindowHost
             var scale = Raylib.GetWindowScaleDPI();
             Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Display scale {scale.X:0.##}"));
             // Without a monitor that reports its refresh (a virtual display) vsync cannot pace the loop.
-            if (!options.VSync || Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()) <= 0) Raylib.SetTargetFPS(options.VSync ? 60 : 0);
+            var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+            var pacer = new FramePacer { VSyncRate = options.VSync && refresh > 0 ? refresh : 0 };
+            pacer.SetCap(options.VSync && refresh <= 0 ? 60 : 0);
             if (options.StartMode is { } mode) WindowDisplay.StartIn(mode);
-            var renderer = WarmUp(target);
+            var sceneRenderer = WarmUp(target);
             var world = pendingWorld.GetAwaiter().GetResult();
-            if (world.TryGet<SceneRenderer>() == null) world.AddService(renderer);
-            world.AddService<IDisplayControl>(new WindowDisplay(options));
+            if (world.TryGet<SceneRenderer>() == null) world.AddService(sceneRenderer);
+            world.AddService<IDisplayControl>(new WindowDisplay(options, software, pacer));
             world.AddService<IClipboard>(new RaylibClipboard());
             (world.TryGet<AudioSystem>() ?? world.AddService(new AudioSystem(openDevice: false))).OpenDevice();
-            var loop = new Loop(world, options, target);
+            var loop = new Loop(world, options, target, software, pacer);
             loop.Run();
             target = loop.Target;
             options.AfterRun?.Invoke(world, target.AntiAliasing);
@@ -109,7 +114,6 @@ public static class WindowHost
         return renderer;
     }
 
-    /// <summary>Software rasterisers pay for every sample on the CPU, so they get the post-process edge filter; a graphics card four samples.</summary>
     /// <summary>How the window opens: resizable, high-DPI aware (on a scaled display it draws at the display's own pixels and the interface keeps its size), vsync as asked.</summary>
     internal static ConfigFlags StartFlags(WindowOptions options) =>
         ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | (options.VSync ? ConfigFlags.VSyncHint : 0);
@@ -126,14 +130,11 @@ public static class WindowHost
         }
     }
 
-    internal static WindowTarget MakeTarget(int? requested)
+    /// <summary>The target for <paramref name="requested"/> samples, or by default: software rasterisers pay for every sample on the CPU, so they get the post-process edge filter; a graphics card four samples.</summary>
+    internal static WindowTarget MakeTarget(int? requested, bool software)
     {
         if (requested is { } samples) return new WindowTarget(Math.Max(1, samples));
-        var renderer = GlFunctions.RendererString();
-        var software = renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase) || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
-                       || renderer.Contains("SwiftShader", StringComparison.OrdinalIgnoreCase) || renderer.Contains("Software", StringComparison.OrdinalIgnoreCase);
-        Log.Info($"Graphics: {(renderer.Length > 0 ? renderer : "an unknown renderer")}, {(software ? "a software rasteriser" : "a graphics card")}");
-        Log.Info($"Anti-aliasing: {(software ? "edge filter" : $"{HardwareSamples} samples")} on {(renderer.Length > 0 ? renderer : "an unknown renderer")}");
+        Log.Info($"Anti-aliasing: {(software ? "edge filter" : $"{HardwareSamples} samples")}");
         return software ? new WindowTarget(1, edgeFilter: true) : new WindowTarget(HardwareSamples);
     }
 
@@ -150,6 +151,10 @@ public static class WindowHost
         private readonly OverlayList _overlays;
         private readonly FrameRateDisplay _frameRate = new();
         private readonly Action _draw;
+        private readonly bool _software;
+        private readonly FramePacer _pacer;
+        // Made on the first frame of auto on a software rasteriser, and kept: its steps carry on if the player comes back to auto.
+        private RenderScaleController? _autoScale;
 
         /// <summary>The target drawn into now (the display settings may have replaced the first one).</summary>
         public WindowTarget Target => _target;
@@ -157,11 +162,13 @@ public static class WindowHost
         /// <summary>True once the screenshot asked for on the command line was written.</summary>
         public bool ScreenshotSaved { get; private set; }
 
-        public Loop(World world, WindowOptions options, WindowTarget target)
+        public Loop(World world, WindowOptions options, WindowTarget target, bool software, FramePacer pacer)
         {
             _world = world;
             _options = options;
             _target = target;
+            _software = software;
+            _pacer = pacer;
             _renderer = world.GetOrAdd<SceneRenderer>();
             _overlays = world.GetOrAdd<OverlayList>();
             _draw = DrawFrame;
@@ -176,6 +183,7 @@ public static class WindowHost
             var delta = 1.0 / 60.0;
             while (!_world.HasQuit)
             {
+                var frameStart = clock.Elapsed.TotalSeconds;
                 _options.QuitRequested?.Invoke(_world);
                 if (!_world.QuitRequested && Raylib.WindowShouldClose())
                 {
@@ -187,6 +195,7 @@ public static class WindowHost
                 if (_display == null && Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
                 if (Raylib.IsKeyPressed(KeyboardKey.F3)) _frameRate.Visible = !_frameRate.Visible;
                 if (_display != null) _target = _display.ApplyPending(_target);
+                var auto = ChooseScale();
                 var width = Raylib.GetRenderWidth();
                 var height = Raylib.GetRenderHeight();
                 var drawable = _target.EnsureSize(width, height);
@@ -204,13 +213,38 @@ public static class WindowHost
                 }
                 else Raylib.ClearBackground(Color.Black);
                 Raylib.EndDrawing();
-                _options.AfterFrame?.Invoke(_world);
+                // The frame's own cost, from its start until the picture is shown, before any wait for the cap.
+                var cost = clock.Elapsed.TotalSeconds - frameStart;
+                if (auto != null && drawable)
+                {
+                    auto.BudgetSeconds = _pacer.BudgetSeconds;
+                    auto.AddFrame(cost);
+                }
+                _pacer.WaitOut(cost);
+                _options.AfterFrame?.Invoke(_world, _target.ScenePercent);
 
                 var now = clock.Elapsed.TotalSeconds;
                 delta = _options.FixedFrameSeconds ?? now - last;
                 last = now;
                 _frameRate.AddFrame(delta);
             }
+        }
+
+        /// <summary>Sets the scene's share of the window for this frame: a fixed setting's, 100 % for auto on a graphics card, else the auto controller's (returned, to be fed the frame's cost).</summary>
+        private RenderScaleController? ChooseScale()
+        {
+            var choice = _display?.RenderScale ?? _options.RenderScale ?? RenderScale.Auto;
+            var auto = choice.IsAuto && _software;
+            // The controller must see each frame's cost without the wait for the cap, so the loop waits itself then.
+            _pacer.SelfPaced = auto;
+            if (!auto)
+            {
+                _target.ScenePercent = choice.IsAuto ? RenderScale.Max : choice.Percent;
+                return null;
+            }
+            _autoScale ??= new RenderScaleController(_pacer.BudgetSeconds);
+            _target.ScenePercent = _autoScale.Percent;
+            return _autoScale;
         }
 
         /// <summary>F12: the frame just drawn goes to the screenshots folder of the data directory, and a toast says where.</summary>
@@ -227,7 +261,7 @@ public static class WindowHost
             // Pictures for the overlays (a rear camera, mirrors) first, while no other render target is bound.
             _renderer.DrawCameraTextures(_world);
             _target.BeginScene();
-            _renderer.Draw(_world, _target.Width, _target.Height);
+            _renderer.Draw(_world, _target.SceneWidth, _target.SceneHeight);
             _target.EndScene();
             _target.BeginOverlay();
             _overlays.DrawAll(_world, _target.Width, _target.Height);

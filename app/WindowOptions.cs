@@ -39,8 +39,11 @@ public sealed record WindowOptions
     /// <summary>Carry out the display settings the game asks for (the frame benchmark keeps the window as opened).</summary>
     public bool FollowDisplaySettings { get; init; } = true;
 
-    /// <summary>Runs after every presented frame (the frame benchmark's clock); null for none.</summary>
-    public Action<World>? AfterFrame { get; init; }
+    /// <summary>The 3D resolution to start with, over the stored setting until the player changes it (--render-scale); null for the setting's.</summary>
+    public RenderScale? RenderScale { get; init; }
+
+    /// <summary>Runs after every presented frame (the frame benchmark's clock) with the share of the window's resolution the scene was drawn at, percent; null for none.</summary>
+    public Action<World, int>? AfterFrame { get; init; }
 
     /// <summary>Asked before every frame whether the game must quit for a reason from outside the window (a signal); it asks the world itself. Null for never.</summary>
     public Func<World, bool>? QuitRequested { get; init; }

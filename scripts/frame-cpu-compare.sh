@@ -3,9 +3,11 @@
 #   e.g. scripts/frame-cpu-compare.sh "--level 1" "--level 1 --msaa 4"
 # Compares two configurations of the drawn-frame benchmark (app --bench-frames FRAMES, default 300, plus each
 # configuration's options) in the real window: builds Release, runs A B A B A B, and prints per configuration the
-# median over its three runs of cpu_ms_p50, main_thread_cpu_ms_p50, frame_ms_p50 and frame_ms_p99, then B/A of each
-# median.
+# median over its three runs of cpu_ms_p50, main_thread_cpu_ms_p50, frame_ms_p50, frame_ms_p99 and the 3D resolution
+# the frames were drawn at (render_scale_mean), then B/A of each median, and the load average before and after.
 # CPU time per frame is the figure to compare on a shared machine; wall-clock frame times swing far more.
+# With BUSGAME_BUILD_SLOT set the build and the game it runs are that slot's (/tmp/busgame-build/SLOT/...); the
+# game's dll is named on standard error. Example: scripts/frame-cpu-compare.sh "--level 1 --render-scale 100" "--level 1"
 # Without DISPLAY it starts its own Xvfb on a free display and draws with Mesa's software renderer, as CI does.
 # A_SETTINGS and B_SETTINGS, when set, are the settings.json each configuration starts with, for example
 #   A_SETTINGS='{"Aids.Sensors": 0, "Aids.HazardMarks": 0}' scripts/frame-cpu-compare.sh "--aids off" "--aids on"
@@ -30,10 +32,11 @@ if [ -z "${DISPLAY:-}" ]; then
 fi
 
 dotnet build -c Release app -v quiet -nologo >"$out/build.log" 2>&1 || { cat "$out/build.log"; exit 1; }
-if [ -n "${BUSGAME_BUILD_SLOT:-}" ]; then dll=/tmp/busgame-build/$BUSGAME_BUILD_SLOT/bin/BusGame/Release/net10.0/BusGame.dll
-else dll=app/bin/Release/net10.0/BusGame.dll; fi
-[ -f "$dll" ] || { echo "frame-cpu-compare: the build left no $dll"; exit 1; }
-echo "running $dll" >&2
+# The dll that build made: app/bin, or the build slot's folder when BUSGAME_BUILD_SLOT redirects the outputs.
+dll=$(dotnet msbuild app -getProperty:TargetPath -p:Configuration=Release)
+[ -f "$dll" ] || { echo "frame-cpu-compare: the built game is not at '$dll'"; exit 1; }
+echo "frame-cpu-compare: runs $dll" >&2
+echo "load average before: $(cut -d' ' -f1-3 /proc/loadavg)" >"$out/load"
 
 # none opens no device (ALSA finds no configuration); null is ALSA's null device, which the game's mixer paces to the clock.
 run() { # run LABEL OPTIONS
@@ -59,10 +62,13 @@ for round in 1 2 3; do
   run B "$config_b"
 done
 
+echo "load average after: $(cut -d' ' -f1-3 /proc/loadavg)" >>"$out/load"
+
 python3 - "$out/results" "$frames" "$config_a" "$config_b" <<'PY'
 import json, statistics, sys
 path, frames, config = sys.argv[1], sys.argv[2], {"A": sys.argv[3], "B": sys.argv[4]}
-fields = ["cpu_ms_p50", "main_thread_cpu_ms_p50", "frame_ms_p50", "frame_ms_p99"]
+fields = ["cpu_ms_p50", "main_thread_cpu_ms_p50", "frame_ms_p50", "frame_ms_p99", "render_scale_mean"]
+widths = (12, 24, 14, 14, 19)
 runs = {"A": [], "B": []}
 for row in open(path):
     label, line = row.split(" ", 1)
@@ -73,11 +79,12 @@ def median(label, field):
 medians = {label: [median(label, f) for f in fields] for label in runs}
 show = lambda v, digits: "n/a" if v is None else f"{v:.{digits}f}"
 print(f"medians of 3 interleaved runs, {frames} frames each")
-print(f"{'':4}{'cpu_ms_p50':>12}{'main_thread_cpu_ms_p50':>24}{'frame_ms_p50':>14}{'frame_ms_p99':>14}")
+print(f"{'':4}" + "".join(f"{f:>{w}}" for f, w in zip(fields, widths)))
 for label in runs:
-    print(f"{label:4}" + "".join(f"{show(v, 3):>{w}}" for v, w in zip(medians[label], (12, 24, 14, 14))) + f"  {config[label]}")
+    print(f"{label:4}" + "".join(f"{show(v, 3):>{w}}" for v, w in zip(medians[label], widths)) + f"  {config[label]}")
 ratios = [None if a is None or b is None or a == 0 else b / a for a, b in zip(medians["A"], medians["B"])]
-print(f"{'B/A':4}" + "".join(f"{show(v, 3):>{w}}" for v, w in zip(ratios, (12, 24, 14, 14))))
+print(f"{'B/A':4}" + "".join(f"{show(v, 3):>{w}}" for v, w in zip(ratios, widths)))
 notes = {r["cpu_note"] for rs in runs.values() for r in rs if r.get("cpu_note")}
 for note in notes: print("note:", note)
 PY
+cat "$out/load"

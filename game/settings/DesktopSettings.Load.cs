@@ -15,6 +15,7 @@ public sealed partial class DesktopSettings
         _frameRateCap = ReadNumber(SettingsKeys.FrameRateCap, 0, value => FrameRateCaps.Contains(value),
             "not one of " + string.Join(", ", FrameRateCaps));
         _antiAliasing = ReadChoice(SettingsKeys.AntiAliasing, AntiAliasingModes, Name, AntiAliasing.Auto);
+        _renderScale = ReadRenderScale();
         _uiScale = ReadRange(SettingsKeys.UIScale, 100, MinUIScale, MaxUIScale);
         _fieldOfView = ReadRange(SettingsKeys.FieldOfView, DefaultFieldOfView, MinFieldOfView, MaxFieldOfView);
         _cameraSensitivity = ReadRange(SettingsKeys.CameraSensitivity, 100, MinSensitivity, MaxSensitivity);
@@ -77,6 +78,29 @@ public sealed partial class DesktopSettings
         if (ScreenMode.TryParse(text, out var mode)) return mode;
         Reject(key, Quoted(text), "not a resolution such as 1280x720", "the monitor's nearest to " + PreferredResolution);
         return null;
+    }
+
+    // "auto" as a word, a fixed share as a number.
+    private RenderScale ReadRenderScale()
+    {
+        var key = SettingsKeys.RenderScale;
+        var expected = string.Create(CultureInfo.InvariantCulture, $"not auto or {RenderScale.Min} to {RenderScale.Max}");
+        var fallback = RenderScale.Auto.ToString();
+        if (!_store.HasKey(key))
+        {
+            RejectMistyped(key, expected, expected, fallback);
+            return RenderScale.Auto;
+        }
+        if (TryReadNumber(key, out var percent))
+        {
+            if (percent is >= RenderScale.Min and <= RenderScale.Max) return RenderScale.Fixed(percent);
+            Reject(key, percent.ToString(CultureInfo.InvariantCulture), expected, fallback);
+            return RenderScale.Auto;
+        }
+        var text = _store.GetString(key);
+        if (text == RenderScale.Auto.ToString()) return RenderScale.Auto;
+        Reject(key, Quoted(text), expected, fallback);
+        return RenderScale.Auto;
     }
 
     private int ReadRange(string key, int fallback, int min, int max) =>

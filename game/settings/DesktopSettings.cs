@@ -44,6 +44,7 @@ public sealed partial class DesktopSettings : IWorldSystem
     private bool _vsync;
     private int _frameRateCap;
     private AntiAliasing _antiAliasing;
+    private RenderScale _renderScale;
     private int _uiScale, _fieldOfView, _cameraSensitivity, _steeringSensitivity;
     private bool _invertCameraX, _invertCameraY;
     private int _masterVolume, _musicVolume, _effectsVolume;
@@ -94,6 +95,21 @@ public sealed partial class DesktopSettings : IWorldSystem
     {
         get => _antiAliasing;
         set => Change(ref _antiAliasing, value, SettingsKeys.AntiAliasing, Name(value), display: true);
+    }
+
+    /// <summary>The 3D scene's resolution as a share of the window's ("3D resolution"): auto, or a fixed percentage; the interface keeps the window's.</summary>
+    public RenderScale RenderScale
+    {
+        get => _renderScale;
+        set
+        {
+            if (value == _renderScale) return;
+            _renderScale = value;
+            // Stored as the word "auto" or as the number, as a player would write it.
+            if (value.IsAuto) _store.SetString(SettingsKeys.RenderScale, value.ToString());
+            else _store.SetInt(SettingsKeys.RenderScale, value.Percent);
+            Applied(display: true, scene: false);
+        }
     }
 
     /// <summary>The interface's size, percent.</summary>
@@ -168,7 +184,7 @@ public sealed partial class DesktopSettings : IWorldSystem
     public IReadOnlyList<ScreenMode> Resolutions => _world.TryGet<IDisplayControl>()?.Modes ?? [];
 
     /// <summary>The display settings as the window is asked to take them.</summary>
-    public DisplaySettings Display => new(_windowMode, _resolution, _vsync, _frameRateCap, _antiAliasing);
+    public DisplaySettings Display => new(_windowMode, _resolution, _vsync, _frameRateCap, _antiAliasing, _renderScale);
 
     public static string Name(WindowMode mode) => mode.ToString().ToLowerInvariant();
 

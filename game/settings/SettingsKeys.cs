@@ -8,6 +8,7 @@ public static class SettingsKeys
     public const string VSync = "Display.VSync";
     public const string FrameRateCap = "Display.FrameRateCap";
     public const string AntiAliasing = "Display.AntiAliasing";
+    public const string RenderScale = "Display.RenderScale";
     public const string UIScale = "Display.UIScale";
     public const string FieldOfView = "Camera.FieldOfView";
     public const string CameraSensitivity = "Camera.DragSensitivity";
@@ -35,7 +36,7 @@ public static class SettingsKeys
     /// <summary>Every key this model reads.</summary>
     public static IReadOnlyList<string> All { get; } =
     [
-        WindowMode, Resolution, VSync, FrameRateCap, AntiAliasing, UIScale, FieldOfView, CameraSensitivity, InvertCameraX,
+        WindowMode, Resolution, VSync, FrameRateCap, AntiAliasing, RenderScale, UIScale, FieldOfView, CameraSensitivity, InvertCameraX,
         InvertCameraY, SteeringSensitivity, MasterVolume, MusicVolume, EffectsVolume, LowerSoundUnfocused, CameraView,
         ReverseSwing, RearView, Mirrors, ParkingSensors, BayCue, Speedometer, GoalCard, HazardMarks, SeeThroughScenery,
     ];

@@ -109,6 +109,8 @@ public sealed class SettingsScreen : Component
         _ => mode.ToString().ToUpperInvariant(),
     };
 
+    public static string Show(RenderScale scale) => scale.IsAuto ? "AUTO" : scale.Percent.ToString(CultureInfo.InvariantCulture) + "%";
+
     public static string Show(ScreenMode mode) => string.Create(CultureInfo.InvariantCulture, $"{mode.Width} × {mode.Height}");
 
     public static string Show(bool on) => on ? "ON" : "OFF";

@@ -24,7 +24,7 @@ public static class SettingsScreenBuilder
     public const string AidsButtonName = "Open Parking Aids";
 
     private const float RowPitch = 74, RowHeight = 62, LabelWidth = 330, ControlWidth = 370;
-    private static readonly Vector2 CardSize = new(1640, 880);
+    private static readonly Vector2 CardSize = new(1640, 940);
     private static readonly float[] Columns = [60, 860];
 
     /// <summary>Size of the buttons that lead on from a settings card.</summary>
@@ -51,6 +51,7 @@ public static class SettingsScreenBuilder
             (s, d) => s.FrameRateCap = SettingSteps.Cycle(DesktopSettings.FrameRateCaps, s.FrameRateCap, d));
         Stepper(screen, card, "Anti-Aliasing", "ANTI-ALIASING", left, ref y, s => SettingsScreen.Show(s.AntiAliasing),
             (s, d) => s.AntiAliasing = SettingSteps.Cycle(DesktopSettings.AntiAliasingModes, s.AntiAliasing, d));
+        Stepper(screen, card, "3D Resolution", "3D RESOLUTION", left, ref y, s => SettingsScreen.Show(s.RenderScale), (s, d) => s.RenderScale = s.RenderScale.Step(d));
         Stepper(screen, card, "UI Scale", "UI SCALE", left, ref y, s => s.UIScale.ToString(CultureInfo.InvariantCulture) + "%",
             (s, d) => s.UIScale = SettingSteps.Number(s.UIScale, d, 10, DesktopSettings.MinUIScale, DesktopSettings.MaxUIScale));
         Stepper(screen, card, "Field Of View", "FIELD OF VIEW", left, ref y, s => s.FieldOfView.ToString(CultureInfo.InvariantCulture) + "°",

@@ -45,7 +45,7 @@ public class FrameBenchmarkTests : IClassFixture<XvfbServer>, IDisposable
     {
         var run = GameProcess.Run(
             new Dictionary<string, string?> { ["DISPLAY"] = _xvfb.Display, ["WAYLAND_DISPLAY"] = null, ["ALSA_CONFIG_PATH"] = "/dev/null" },
-            "--bench-frames", "12", "--data-dir", _dataDir);
+            "--bench-frames", "12", "--render-scale", "75", "--data-dir", _dataDir);
 
         Assert.Equal(0, run.ExitCode);
         using var report = JsonDocument.Parse(run.OutputLines[^1]);
@@ -55,5 +55,8 @@ public class FrameBenchmarkTests : IClassFixture<XvfbServer>, IDisposable
         Assert.True(cpu >= mainThread, $"process {cpu} ms, main thread {mainThread} ms");
         Assert.False(report.RootElement.TryGetProperty("cpu_note", out _));
         Assert.True(report.RootElement.GetProperty("frame_ms_p50").GetDouble() > 0);
+        // The scale the frames were drawn at: a fixed one from the first frame to the last.
+        Assert.Equal(("75", 75.0, 75), (report.RootElement.GetProperty("render_scale").GetString(), report.RootElement.GetProperty("render_scale_mean").GetDouble(),
+            report.RootElement.GetProperty("render_scale_final").GetInt32()));
     }
 }

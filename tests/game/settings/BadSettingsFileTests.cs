@@ -66,6 +66,12 @@ public sealed class BadSettingsFileTests : IDisposable
     [InlineData("\"Display.Resolution\": \"big\"", "Settings \"Display.Resolution\" is \"big\", not a resolution such as 1280x720; using the monitor's nearest to 1280x720")]
     [InlineData("\"Display.VSync\": 2", "Settings \"Display.VSync\" is 2, not 0 (off) or 1 (on); using 1")]
     [InlineData("\"Display.FrameRateCap\": 75", "Settings \"Display.FrameRateCap\" is 75, not one of 0, 30, 60, 120, 144; using 0")]
+    [InlineData("\"Display.RenderScale\": 40", "Settings \"Display.RenderScale\" is 40, not auto or 50 to 100; using auto")]
+    [InlineData("\"Display.RenderScale\": 101", "Settings \"Display.RenderScale\" is 101, not auto or 50 to 100; using auto")]
+    [InlineData("\"Display.RenderScale\": \"half\"", "Settings \"Display.RenderScale\" is \"half\", not auto or 50 to 100; using auto")]
+    [InlineData("\"Display.RenderScale\": \"75\"", "Settings \"Display.RenderScale\" is \"75\", not auto or 50 to 100; using auto")]
+    [InlineData("\"Display.RenderScale\": 62.5", "Settings \"Display.RenderScale\" is 62.5, not auto or 50 to 100; using auto")]
+    [InlineData("\"Display.RenderScale\": null", "Settings \"Display.RenderScale\" is null, not auto or 50 to 100; using auto")]
     [InlineData("\"Display.UIScale\": 400", "Settings \"Display.UIScale\" is 400, not 80 to 110; using 100")]
     [InlineData("\"Camera.FieldOfView\": -5", "Settings \"Camera.FieldOfView\" is -5, not 40 to 100; using 55")]
     [InlineData("\"Focus.LowerSound\": \"yes\"", "Settings \"Focus.LowerSound\" is \"yes\", not a number; using 1")]
@@ -85,6 +91,7 @@ public sealed class BadSettingsFileTests : IDisposable
         Assert.Equal(40, settings.EffectsVolume);
         Assert.True(settings.InvertCameraX);
         Assert.Equal(AntiAliasing.Msaa2, settings.AntiAliasing);
+        Assert.Equal(RenderScale.Auto, settings.RenderScale);
         Assert.Equal((100, 100, WindowMode.Windowed, new ScreenMode(1920, 1080)), (settings.MasterVolume, settings.MusicVolume, settings.WindowMode, settings.Resolution));
         Assert.Equal((true, 0, 100, 55, true), (settings.VSync, settings.FrameRateCap, settings.UIScale, settings.FieldOfView, settings.LowerSoundWhenUnfocused));
         Assert.Equal([line], host.LogLines.Where(l => l.Contains("Settings", StringComparison.Ordinal)));

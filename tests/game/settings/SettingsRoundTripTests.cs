@@ -15,7 +15,8 @@ public sealed class SettingsRoundTripTests : IDisposable
     private static readonly ScreenMode[] Monitor = [new(1920, 1080), new(1600, 900), new(1280, 720)];
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "busgame-settings-" + Guid.NewGuid().ToString("N"));
 
-    private static readonly DisplaySettings Changed = new(WindowMode.Borderless, new ScreenMode(1600, 900), VSync: false, FrameRateCap: 30, AntiAliasing.Fxaa);
+    private static readonly DisplaySettings Changed = new(WindowMode.Borderless, new ScreenMode(1600, 900), VSync: false, FrameRateCap: 30, AntiAliasing.Fxaa,
+        RenderScale.Fixed(50));
 
     public void Dispose()
     {
@@ -65,7 +66,7 @@ public sealed class SettingsRoundTripTests : IDisposable
             const string card = MenuHost.Canvas + "/" + SettingsScreenBuilder.Name + "/Card/";
             foreach (var (row, presses) in new[]
                      {
-                         ("Window Mode", 1), ("Resolution", 1), ("VSync", 1), ("Frame Rate Cap", 1), ("Anti-Aliasing", 2), ("UI Scale", 1),
+                         ("Window Mode", 1), ("Resolution", 1), ("VSync", 1), ("Frame Rate Cap", 1), ("Anti-Aliasing", 2), ("3D Resolution", 1), ("UI Scale", 1),
                          ("Field Of View", 1), ("Lower In Background", 1), ("Camera Sensitivity", 1), ("Invert Camera X", 1),
                          ("Invert Camera Y", 1), ("Steering Sensitivity", 1),
                      })
@@ -106,6 +107,46 @@ public sealed class SettingsRoundTripTests : IDisposable
         game.World.Get<Screen>().IsFocused = false;
         game.Step();
         Assert.Equal(0.1f, game.World.Get<AudioSystem>().MasterGain, 3);
+    }
+
+    [Theory]
+    // stored 3D resolution (JSON) → the row's text at start, then after each press of its next arrow
+    [InlineData(null, "AUTO", "50% 60% 75% 85% 100% AUTO")]
+    [InlineData("70", "70%", "75% 85% 100% AUTO 50%")]
+    [InlineData("\"auto\"", "AUTO", "50%")]
+    public void The_3d_resolution_row_steps_through_auto_and_the_fixed_shares_and_each_choice_is_kept_for_the_next_start(string? stored, string shown, string presses)
+    {
+        Directory.CreateDirectory(_folder);
+        if (stored != null) File.WriteAllText(Path.Combine(_folder, "settings.json"), "{ \"" + SettingsKeys.RenderScale + "\": " + stored + " }");
+        const string row = MenuHost.Canvas + "/" + SettingsScreenBuilder.Name + "/Card/3D Resolution";
+        var expected = presses.Split(' ');
+        using (var menu = new MenuHost(before: AddMonitor, dataDirectory: _folder))
+        {
+            Assert.True(menu.Press(MenuHost.MainPage + "/Settings Group/Settings"));
+            menu.StepSeconds(1);
+            Assert.True(menu.Press(MenuHost.SettingsCard + "/" + SettingsScreenBuilder.OpenButtonName));
+            menu.StepSeconds(1);
+            var value = menu.Widget(row + "/Value").GetComponent<Text>()!;
+            Assert.Equal(shown, value.Content);
+            var seen = new List<string>();
+            foreach (var _ in expected)
+            {
+                Assert.True(menu.Press(row + "/Next"));
+                seen.Add(value.Content);
+            }
+            Assert.Equal(expected, seen);
+            // The window is asked for the last choice at once.
+            Assert.Equal(expected[^1], SettingsScreen.Show(Display(menu.World).Requested!.RenderScale));
+        }
+
+        // The file holds the word auto or the number, and the next start reads it back without a complaint.
+        var file = File.ReadAllText(Path.Combine(_folder, "settings.json"));
+        Assert.Contains(expected[^1] == "AUTO" ? "\"" + SettingsKeys.RenderScale + "\": \"auto\"" : "\"" + SettingsKeys.RenderScale + "\": " + expected[^1].TrimEnd('%'), file);
+        using var next = new MenuHost(before: AddMonitor, dataDirectory: _folder);
+        next.Step();
+        Assert.Equal(expected[^1], SettingsScreen.Show(next.World.Get<DesktopSettings>().RenderScale));
+        Assert.Equal(expected[^1], SettingsScreen.Show(Display(next.World).Requested!.RenderScale));
+        Assert.DoesNotContain(next.Host.LogLines, line => line.StartsWith("Settings \"", StringComparison.Ordinal));
     }
 
     [Fact]
