@@ -90,7 +90,7 @@ public static class BusHandlingTrial
         var pitches = new List<float>();
         var brake = new VehicleInputs(0f, 1f, 0f, false);
         var previous = rig.Bus.Speed / 3.6f;
-        for (var i = 0; i < 20 / Step && rig.Bus.Speed > 0.1f; i++)
+        for (var i = 0; i < 20 / Step && rig.Bus.Speed > 0.5f; i++)
         {
             rig.Drive(brake);
             var speed = rig.Bus.Speed / 3.6f;

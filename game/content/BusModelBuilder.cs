@@ -13,6 +13,9 @@ public static partial class BusModelBuilder
 {
     private const float WheelRadius = 0.5f;
 
+    /// <summary>The wheels' mounts either side of the middle, metres: half the track.</summary>
+    public const float HalfTrack = 1.0f;
+
     /// <summary>A template of the drivable bus of <paramref name="style"/>.</summary>
     public static ObjectTemplate Template(BusStyle style) => new(style.Name, world => BuildDrivable(world, style));
 
@@ -39,8 +42,8 @@ public static partial class BusModelBuilder
         var wheels = root.CreateChild("Wheels");
         foreach (var (name, x, z, front) in new[]
                  {
-                     ("Front Left", -1.0f, frontZ, true), ("Front Right", 1.0f, frontZ, true),
-                     ("Rear Left", -1.0f, rearZ, false), ("Rear Right", 1.0f, rearZ, false),
+                     ("Front Left", -HalfTrack, frontZ, true), ("Front Right", HalfTrack, frontZ, true),
+                     ("Rear Left", -HalfTrack, rearZ, false), ("Rear Right", HalfTrack, rearZ, false),
                  })
         {
             var mount = wheels.CreateChild(name);
