@@ -396,6 +396,29 @@ public sealed class VehicleController : Component
         }
     }
 
+    /// <summary>The road speed the <paramref name="throttle"/> pedal asks for in the present direction, km/h: the pull eases off over the last few km/h below it.</summary>
+    public float AskedKmh(float throttle)
+    {
+        var top = IsReverse ? ReverseTopSpeedKmh : TopSpeedKmh;
+        var creepTop = CreepKmhPerPedal * CreepPedal;
+        var asked = throttle <= CreepPedal
+            ? CreepKmhPerPedal * throttle
+            : creepTop + (top - creepTop) * (throttle - CreepPedal) / (1f - CreepPedal);
+        return MathF.Min(asked, top);
+    }
+
+    /// <summary>The pedal that asks for <paramref name="kmh"/> in the present direction, 0..1 (the inverse of <see cref="AskedKmh"/>): what a driver holds to cruise at that speed.</summary>
+    public float ThrottleFor(float kmh)
+    {
+        var top = IsReverse ? ReverseTopSpeedKmh : TopSpeedKmh;
+        var creepTop = CreepKmhPerPedal * CreepPedal;
+        if (kmh <= 0f) return 0f;
+        if (kmh >= top) return 1f;
+        return kmh <= creepTop
+            ? kmh / CreepKmhPerPedal
+            : CreepPedal + (kmh - creepTop) / MathF.Max(0.01f, top - creepTop) * (1f - CreepPedal);
+    }
+
     /// <summary>The drive force along the direction of travel at <paramref name="alongDrive"/> m/s for the <paramref name="throttle"/> pedal, newtons: the pull built so far, the converter's or the engine power's, held back near the speed the pedal asks for.</summary>
     private float EngineForce(float alongDrive, float throttle)
     {
@@ -406,11 +429,7 @@ public sealed class VehicleController : Component
             : EnginePower / speed;
         if (IsReverse) pull *= 0.6f;
         // The pedal asks for a road speed: a light foot creeps, a full one runs up to the top speed, and the pull eases off over the last few km/h.
-        var top = IsReverse ? ReverseTopSpeedKmh : TopSpeedKmh;
-        var asked = throttle <= CreepPedal
-            ? CreepKmhPerPedal * throttle
-            : CreepKmhPerPedal * CreepPedal + (top - CreepKmhPerPedal * CreepPedal) * (throttle - CreepPedal) / (1f - CreepPedal);
-        asked = MathF.Min(asked, top);
+        var asked = AskedKmh(throttle);
         var band = 1.5f + 0.05f * asked;
         var governor = Math.Clamp((asked - speed * 3.6f) / band, 0f, 1f);
         return _pull * pull * governor;
