@@ -370,11 +370,14 @@ public sealed class VehicleController : Component
 
             var longitudinal = wheel.Drive && driven > 0 ? engineForce / driven : 0f;
             var parked = input.Handbrake && wheel.Handbrake;
+            var standing = parked && MathF.Abs(along) < ParkingHoldSpeed;
             var braking = _brakePressure * BrakeForce * share + RollingResistance * wheel.Load;
-            // The parking brake's springs slow a moving bus gently and hold a standing one as hard as the tyre grips.
-            if (parked) braking += MathF.Abs(along) < ParkingHoldSpeed ? wheel.Grip * wheel.Load : HandbrakeForce / handbraked;
+            // The parking brake's springs slow a moving bus gently and hold a standing one where it stands, as hard as the tyre grips.
+            if (parked && !standing) braking += HandbrakeForce / handbraked;
             if (coasting && wheel.Drive && driven > 0) braking += EngineBrakeForce / driven;
             longitudinal -= MathF.Sign(along) * MathF.Min(braking, MathF.Abs(along) * stopping);
+            if (standing) longitudinal += ParkingHold(wheel, hit.Point, wheelForward, along, body.Mass / handbraked, step);
+            else wheel.ParkedAt = null;
 
             var lateral = -across * stopping * LateralStiffness;
 
@@ -417,6 +420,16 @@ public sealed class VehicleController : Component
         return kmh <= creepTop
             ? kmh / CreepKmhPerPedal
             : CreepPedal + (kmh - creepTop) / MathF.Max(0.01f, top - creepTop) * (1f - CreepPedal);
+    }
+
+    /// <summary>The force, along the wheel, by which a parked wheel keeps its place: the slide of the whole bus's share stopped and any creep from where it was set brought back, within the tyre's grip.</summary>
+    private static float ParkingHold(VehicleWheel wheel, Vector3 contact, Vector3 wheelForward, float along, float mass, float step)
+    {
+        wheel.ParkedAt ??= contact;
+        var drift = Vector3.Dot(contact - wheel.ParkedAt.Value, wheelForward);
+        var hold = -mass * (along / step + 0.2f * drift / (step * step));
+        var grip = wheel.Grip * wheel.Load;
+        return Math.Clamp(hold, -grip, grip);
     }
 
     /// <summary>The drive force along the direction of travel at <paramref name="alongDrive"/> m/s for the <paramref name="throttle"/> pedal, newtons: the pull built so far, the converter's or the engine power's, held back near the speed the pedal asks for.</summary>

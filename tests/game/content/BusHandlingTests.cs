@@ -21,6 +21,8 @@ public sealed class BusHandlingTests
 
     [Theory]
     [MemberData(nameof(EveryBusOnTheFirstAndLastLevel))]
+    // The shortest bus has the most room to wander when the transfer deck sets it down in the other lane.
+    [InlineData(5, 10)]
     public void The_autopilot_finishes_the_level_with_the_bus(int bus, int level) => AutopilotFinishes(bus, level);
 
     /// <summary>The autopilot parks bus <paramref name="bus"/> on level <paramref name="level"/>.</summary>

@@ -92,6 +92,27 @@ public class BusDrivingTests
         Assert.True(f.Bus.Speed < 5f);
     }
 
+    [Theory]
+    // The parking brake holds a bus standing on a 6° hill, facing up or down it; let off, the bus rolls away.
+    [InlineData(6f, true)]
+    [InlineData(-6f, true)]
+    [InlineData(6f, false)]
+    public void TheParkingBrakeHoldsABusStandingOnAHill(float slopeDegrees, bool parked)
+    {
+        // Dropped from a little above the hill, so that neither end of the level bus meets it.
+        var f = new BusFixture(new Vector3(0, 0.7f, 0), groundSlopeDegrees: slopeDegrees);
+        var handbrake = new VehicleInputs(0f, 0f, 0f, true);
+        // Set down on the hill, the bus comes to rest on its springs with the parking brake on.
+        f.Drive(handbrake, 150);
+        var start = f.Bus.Transform.Position;
+
+        f.Drive(handbrake with { Handbrake = parked }, 250);
+
+        var moved = Vector3.Distance(start, f.Bus.Transform.Position);
+        if (parked) Assert.True(moved < 0.02f, $"the parked bus slid {moved:F3} m");
+        else Assert.True(moved > 2f, $"the bus let off rolled only {moved:F2} m");
+    }
+
     [Fact]
     public void WithoutControlTheBusIgnoresEveryInputAndRollsOn()
     {
