@@ -13,7 +13,8 @@ namespace BusGame.Bench;
 /// <summary>
 /// Frame benchmark: levels driven by the autopilot in the headless host, one JSON line per level. No argument: level 1,
 /// then the busiest level; a level number: that level; "all": one drive of every level, then the total simulated and
-/// wall time; "prove" [levels]: the wall time of proving levels 1 and the busiest (or the ones named). Options: --prop-copies K builds K copies of the level's props, --warmup-seconds S drives for S wall
+/// wall time; "prove" [levels]: the wall time of proving levels 1 and the busiest (or the ones named); "handling": the handling report, one line of figures per bus (<see cref="HandlingReport"/>); "fleet": every bus on every level
+/// (<see cref="FleetReport"/>); "trace B L": one drive of bus B on level L, where the bus is twice a second. Options: --prop-copies K builds K copies of the level's props, --warmup-seconds S drives for S wall
 /// seconds before measuring.
 /// </summary>
 public static class Program
@@ -36,6 +37,10 @@ public static class Program
             var named = args.Skip(1).TakeWhile(a => !a.StartsWith("--", StringComparison.Ordinal)).Select(a => int.Parse(a, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
             return ProofBenchmark.Run(named.Length > 0 ? named : [1, BusiestLevel], Math.Max(0, Option(args, "--warmup-seconds", 4)));
         }
+        if (args.Length > 0 && args[0] == "handling") return HandlingReport.Run();
+        if (args.Length > 0 && args[0] == "fleet") return FleetReport.Run();
+        if (args.Length > 2 && args[0] == "trace" && int.TryParse(args[1], out var tracedBus) && int.TryParse(args[2], out var tracedLevel))
+            return FleetReport.Trace(tracedBus, tracedLevel);
         var all = args.Length > 0 && args[0] == "all";
         var levels = all ? Enumerable.Range(1, CarParkingScene.Levels.Count).ToArray()
             : args.Length > 0 && int.TryParse(args[0], out var n) ? new[] { n } : new[] { 1, BusiestLevel };

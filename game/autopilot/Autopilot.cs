@@ -22,6 +22,7 @@ public sealed class Autopilot : Component, IVehicleInputSource
     private VehicleController? _vehicle;
     private DriveCommand _command;
     private bool _toggle;
+    private bool _wasHeld;
     private double _lastToggle = double.NegativeInfinity;
 
     public float Throttle => _command.Throttle;
@@ -51,7 +52,14 @@ public sealed class Autopilot : Component, IVehicleInputSource
             var route = FindObjectOfType<LevelRoute>();
             if (_vehicle == null || route == null) return;
             var points = route.WorldPoints();
-            _follower = new RouteFollower(points, route.ReverseLegs) { Wheelbase = 5.8f, MaxSteerDegrees = _vehicle.MaxSteerAngle };
+            var vehicle = _vehicle;
+            // The bus's own wheelbase, lock and pedal: every bus of the garage drives its route as its handling allows.
+            _follower = new RouteFollower(points, route.ReverseLegs)
+            {
+                Wheelbase = vehicle.Wheelbase > 0f ? vehicle.Wheelbase : 6f,
+                MaxSteerDegrees = vehicle.MaxSteerAngle,
+                CruisePedal = vehicle.ThrottleFor,
+            };
             if (_vehicle.GetComponent<PlayerVehicleInput>() is { } input) input.Source = this;
             World.FindObjectsOfType(_stops);
             _finish = FindObjectOfType<FinishLine>();
@@ -69,7 +77,14 @@ public sealed class Autopilot : Component, IVehicleInputSource
             // A lift or a hold zone has the bus: stand still until it lets go.
             Activity = "held";
             _command = new DriveCommand(0, 1, 0);
+            _wasHeld = true;
             return;
+        }
+        if (_wasHeld)
+        {
+            // Let go, maybe somewhere else: a lift carries the bus across.
+            _wasHeld = false;
+            _follower.CatchUp(position);
         }
         var limit = StopLimit(position, heading, out var stop);
         var parkLimit = ParkLimit(position, _follower.WantsReverse ? -heading : heading);
@@ -111,7 +126,8 @@ public sealed class Autopilot : Component, IVehicleInputSource
             var ahead = Vector2.Dot(offset, heading);
             var aside = MathF.Abs(heading.X * offset.Y - heading.Y * offset.X);
             if (ahead < -1f || ahead > 30f || aside > 3f) continue;
-            limit = MathF.Min(limit, StopTouchKmh + MathF.Max(0, ahead - 1f) * 1.6f);
+            // Slowing at about 1.25 m/s², gentle enough for the air brakes' build-up, to touch the stop at a crawl.
+            limit = MathF.Min(limit, StopTouchKmh + 3.6f * MathF.Sqrt(2.5f * MathF.Max(0, ahead - 1f)));
             // Straight at the stop, with the aim a little beyond it so the steering stays calm.
             aim = new Vector2(at.X, at.Z) + heading * 4f;
         }

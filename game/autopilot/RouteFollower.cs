@@ -41,6 +41,9 @@ public sealed class RouteFollower
     /// <summary>The largest steering angle of the front wheels, degrees.</summary>
     public float MaxSteerDegrees { get; init; } = 35f;
 
+    /// <summary>The pedal that holds a speed (km/h) on the level, as the vehicle's controller maps it; the throttle adds to it while the bus is below the speed wanted. None: the throttle answers the speed error alone.</summary>
+    public Func<float, float>? CruisePedal { get; init; }
+
     /// <summary>True once the bus has passed the route's last point.</summary>
     public bool Finished { get; private set; }
 
@@ -72,6 +75,8 @@ public sealed class RouteFollower
         targetKmh = MathF.Min(targetKmh, MathF.Min(speedLimitKmh, StopLimit(position)));
         var error = targetKmh - speed;
         var throttle = error > 0 ? Math.Clamp(error / 6f, 0.15f, 1f) : 0f;
+        // A pedal that asks for a little over the speed wanted holds it; the error's share gets there.
+        if (CruisePedal is { } pedal && error > -1f) throttle = Math.Clamp(pedal(targetKmh + 2f) + MathF.Max(0f, error) / 6f, 0f, 1f);
         var brake = error < -2f ? Math.Clamp(-error / 8f, 0f, 1f) : 0f;
         return new DriveCommand(throttle, brake, reverse ? -steer : steer);
     }
@@ -82,6 +87,27 @@ public sealed class RouteFollower
         if (_segment + 1 >= _reverse.Length || _reverse[_segment + 1] == _reverse[_segment]) return float.MaxValue;
         var end = _route[_segment + 1];
         return 1.5f + Vector2.Distance(position, end) * 1.2f;
+    }
+
+    /// <summary>Moves on to the segment nearest <paramref name="position"/> among this one and the later ones of the same direction: after a lift has carried the bus sideways, the route picks up where the bus now stands.</summary>
+    public void CatchUp(Vector2 position)
+    {
+        var best = _segment;
+        var bestDistance = DistanceToSegment(position, _segment);
+        for (var i = _segment + 1; i < _route.Count - 1 && _reverse[i] == _reverse[_segment]; i++)
+        {
+            var distance = DistanceToSegment(position, i);
+            if (distance < bestDistance) (best, bestDistance) = (i, distance);
+        }
+        _segment = best;
+    }
+
+    private float DistanceToSegment(Vector2 position, int segment)
+    {
+        var a = _route[segment];
+        var ab = _route[segment + 1] - a;
+        var t = Math.Clamp(Vector2.Dot(position - a, ab) / ab.LengthSquared(), 0f, 1f);
+        return Vector2.Distance(position, a + ab * t);
     }
 
     private void AdvanceSegment(Vector2 position)

@@ -13,6 +13,9 @@ public static partial class BusModelBuilder
 {
     private const float WheelRadius = 0.5f;
 
+    /// <summary>The wheels' mounts either side of the middle, metres: half the track.</summary>
+    public const float HalfTrack = 1.0f;
+
     /// <summary>A template of the drivable bus of <paramref name="style"/>.</summary>
     public static ObjectTemplate Template(BusStyle style) => new(style.Name, world => BuildDrivable(world, style));
 
@@ -39,8 +42,8 @@ public static partial class BusModelBuilder
         var wheels = root.CreateChild("Wheels");
         foreach (var (name, x, z, front) in new[]
                  {
-                     ("Front Left", -1.0f, frontZ, true), ("Front Right", 1.0f, frontZ, true),
-                     ("Rear Left", -1.0f, rearZ, false), ("Rear Right", 1.0f, rearZ, false),
+                     ("Front Left", -HalfTrack, frontZ, true), ("Front Right", HalfTrack, frontZ, true),
+                     ("Rear Left", -HalfTrack, rearZ, false), ("Rear Right", HalfTrack, rearZ, false),
                  })
         {
             var mount = wheels.CreateChild(name);
@@ -114,7 +117,7 @@ public static partial class BusModelBuilder
     public static float RollDegreesPerG(BusBodyPlan plan) => 5.2f + 3f * (plan.CentreOfMassHeight - BusBodyPlan.SingleDeckCentreOfMassHeight);
 
     /// <summary>The drawn nose dip per g of braking, degrees.</summary>
-    public static float PitchDegreesPerG(BusBodyPlan plan) => 2f + 0.5f * (plan.CentreOfMassHeight - BusBodyPlan.SingleDeckCentreOfMassHeight);
+    public static float PitchDegreesPerG(BusBodyPlan plan) => 1.7f + 0.5f * (plan.CentreOfMassHeight - BusBodyPlan.SingleDeckCentreOfMassHeight);
 
     // The drawn body leans on its springs about the axles' height; the physics body, colliders and wheels stay as they are.
     private static void AddLean(GameObject root, GameObject model, BusBodyPlan plan)

@@ -62,6 +62,8 @@ public static class BusRideMeasure
     {
         var run = new Run(style);
         run.HoldSpeed(40f, 0f, 600, until: () => run.Controller.Speed > 39.5f);
+        // The dip is measured from the pose at a steady 40 km/h, which the suspension already tilts a little.
+        var cruising = run.DrawnPitch();
         run.Drive(new VehicleInputs(0f, 0.5f, 0f, false), 40);
         // From the settled dip until just before the stop: the mean dip over the mean deceleration.
         var fromSpeed = run.Controller.Speed / 3.6f;
@@ -70,7 +72,7 @@ public static class BusRideMeasure
         while (run.Controller.Speed > 8f && samples < 500)
         {
             run.Drive(new VehicleInputs(0f, 0.5f, 0f, false), 1);
-            pitch += run.DrawnPitch();
+            pitch += run.DrawnPitch() - cruising;
             samples++;
         }
         if (samples == 0) return 0f;

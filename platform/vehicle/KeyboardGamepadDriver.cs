@@ -12,13 +12,13 @@ public sealed class KeyboardGamepadDriver : IVehicleInputSource, IWorldSystem
     // Holding brake (or throttle in reverse) this long at a standstill switches the direction, as players expect of a car game.
     private const float AutoReverseSeconds = 0.35f;
 
-    // Below a sensitivity of 1 the keys turn the wheel gradually: to full lock in a quarter second at 0.5.
-    private const float KeySteerSeconds = 0.25f;
+    /// <summary>Seconds a held steering key takes to turn the wheel from centre to full lock at a sensitivity of 1: a bus's wheel is turned hand over hand.</summary>
+    public const float KeyLockSeconds = 1.2f;
 
     private float _throttle, _brake, _steer, _keySteer, _standstillHeld;
     private float _sensitivity = 1f;
 
-    /// <summary>How quickly the keys turn the wheel (at once from 1 up) and how far the stick turns it, 0.25..4 (1 as designed).</summary>
+    /// <summary>How quickly the keys turn the wheel (to full lock in <see cref="KeyLockSeconds"/> at 1) and how far the stick turns it, 0.25..4 (1 as designed).</summary>
     public float SteeringSensitivity
     {
         get => _sensitivity;
@@ -43,10 +43,10 @@ public sealed class KeyboardGamepadDriver : IVehicleInputSource, IWorldSystem
         var forward = input.GetActionStrength(InputAction.Accelerate);
         var back = input.GetActionStrength(InputAction.Brake);
         var keys = (KeyHeld(input, InputAction.SteerRight) ? 1f : 0f) - (KeyHeld(input, InputAction.SteerLeft) ? 1f : 0f);
-        if (keys == 0f || _sensitivity >= 1f) _keySteer = keys;
+        if (keys == 0f) _keySteer = 0f;
         else
         {
-            var turn = world.Time.UnscaledDeltaTime / (KeySteerSeconds * (1f / _sensitivity - 1f));
+            var turn = world.Time.UnscaledDeltaTime * _sensitivity / KeyLockSeconds;
             // The other key pressed brings the wheel back at once, as a driver lets go of it.
             if (MathF.Sign(keys) != MathF.Sign(_keySteer)) _keySteer = 0f;
             _keySteer = Math.Clamp(_keySteer + keys * turn, -1f, 1f);

@@ -20,6 +20,7 @@ public sealed class OnScreenDriveControls : Component
     private Vector2 _pointerAtModeStart;
     private bool _tiltEngaged;
     private float _tilt;
+    private float _buttonSteer;
 
     /// <summary>Buttons that drive in the selected direction while held (the gas pedal and the reverse pedal).</summary>
     public Selectable?[] ThrottleButtons { get; set; } = Array.Empty<Selectable?>();
@@ -63,12 +64,12 @@ public sealed class OnScreenDriveControls : Component
     /// <summary>True while the handbrake button is held.</summary>
     public bool Handbrake => Held(HandbrakeButton);
 
-    /// <summary>Steering asked for on screen, −1..1: the strongest of the buttons, the wheel, the joystick and the tilt.</summary>
+    /// <summary>Steering asked for on screen, −1..1: the strongest of the buttons (which turn the wheel hand over hand, as the keys do), the wheel, the joystick and the tilt.</summary>
     public float Steer
     {
         get
         {
-            var steer = (Held(SteerRightButton) ? 1f : 0f) - (Held(SteerLeftButton) ? 1f : 0f);
+            var steer = _buttonSteer;
             if (Wheel is { IsActiveAndEnabled: true } wheel) steer = Stronger(steer, wheel.Value);
             steer = Stronger(steer, JoystickValue.X);
             return Stronger(steer, _tilt);
@@ -114,7 +115,16 @@ public sealed class OnScreenDriveControls : Component
         var vehicle = World.GetOrAdd<VehicleManager>().ActivePlayer;
         if (Wheel != null) Wheel.FollowValue = vehicle?.SteerInput ?? 0f;
         UpdateTilt();
+        UpdateButtonSteer();
         if (TiltIndicator != null) TiltIndicator.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, float.DegreesToRadians(_tilt * 35f));
+    }
+
+    // A held button turns the wheel to full lock in the keys' time; letting go brings it back, the other button first to the middle.
+    private void UpdateButtonSteer()
+    {
+        var held = (Held(SteerRightButton) ? 1f : 0f) - (Held(SteerLeftButton) ? 1f : 0f);
+        if (held == 0f || MathF.Sign(held) != MathF.Sign(_buttonSteer)) _buttonSteer = 0f;
+        _buttonSteer = Math.Clamp(_buttonSteer + held * Time.UnscaledDeltaTime / KeyboardGamepadDriver.KeyLockSeconds, -1f, 1f);
     }
 
     private void UpdateTilt()

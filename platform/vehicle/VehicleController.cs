@@ -14,6 +14,9 @@ public sealed class VehicleController : Component
 
     private const float IdleRpm = 0.2f;
 
+    // Below this speed along a wheel, m/s, the parking brake holds rather than slows.
+    private const float ParkingHoldSpeed = 0.3f;
+
     // Upper ends of the automatic gears, as fractions of the top speed: the engine note climbs and drops through them.
     private static readonly float[] GearTops = { 0.22f, 0.45f, 0.7f, 1f };
 
@@ -26,6 +29,8 @@ public sealed class VehicleController : Component
     private bool _isPlayer;
     private bool _started;
     private float _steerAngle;
+    private float _pull;
+    private float _brakePressure;
     private float _engineRpm = IdleRpm;
     private float _wheelbase;
     private int _gear;
@@ -93,16 +98,40 @@ public sealed class VehicleController : Component
     public float TopSpeedKmh { get; set; } = 65f;
 
     /// <summary>Top speed in reverse, km/h.</summary>
-    public float ReverseTopSpeedKmh { get; set; } = 20f;
+    public float ReverseTopSpeedKmh { get; set; } = 11f;
 
-    /// <summary>Pull of the engine at low speed, newtons at the drive wheels.</summary>
-    public float MaxEngineForce { get; set; } = 26_000f;
+    /// <summary>Pull at the drive wheels moving off, newtons: the first gear's, multiplied by the torque converter, which falls away towards <see cref="LockUpKmh"/>.</summary>
+    public float MaxEngineForce { get; set; } = 19_000f;
 
-    /// <summary>Largest braking force of all wheels together, newtons (the tyres' grip limits it).</summary>
-    public float BrakeForce { get; set; } = 120_000f;
+    /// <summary>Share of <see cref="MaxEngineForce"/> the converter has lost by <see cref="LockUpKmh"/>.</summary>
+    public float LaunchFade { get; set; } = 0.35f;
 
-    /// <summary>Braking force of the handbrake wheels together, newtons.</summary>
-    public float HandbrakeForce { get; set; } = 70_000f;
+    /// <summary>Speed at which the torque converter locks up, km/h: above it the pull is the engine's power over the road speed.</summary>
+    public float LockUpKmh { get; set; } = 30f;
+
+    /// <summary>Engine power at the drive wheels, watts, which sets the pull above <see cref="LockUpKmh"/>.</summary>
+    public float EnginePower { get; set; } = 90_000f;
+
+    /// <summary>Seconds the pull takes to build to the pedal's asking (a diesel spooling up); letting go drops it four times as fast.</summary>
+    public float PullBuildSeconds { get; set; } = 0.7f;
+
+    /// <summary>Road speed the first part of the pedal's travel asks for, km/h per unit of pedal (up to <see cref="CreepPedal"/>; beyond it the asked speed rises to the top speed), so that a light foot creeps.</summary>
+    public float CreepKmhPerPedal { get; set; } = 26f;
+
+    /// <summary>The pedal travel up to which the asked speed grows by <see cref="CreepKmhPerPedal"/>.</summary>
+    public float CreepPedal { get; set; } = 0.4f;
+
+    /// <summary>Largest braking force of the service brake, all wheels together, newtons (the tyres' grip limits it).</summary>
+    public float BrakeForce { get; set; } = 66_000f;
+
+    /// <summary>Seconds the air brakes take to build from released to the pedal's pressure; they release in <see cref="BrakeReleaseSeconds"/>.</summary>
+    public float BrakeBuildSeconds { get; set; } = 0.45f;
+
+    /// <summary>Seconds the air brakes take to release fully.</summary>
+    public float BrakeReleaseSeconds { get; set; } = 0.3f;
+
+    /// <summary>Braking force of the parking brake, on the handbrake wheels together, newtons, while moving; at a standstill it holds the bus with the tyres' grip.</summary>
+    public float HandbrakeForce { get; set; } = 30_000f;
 
     /// <summary>Drag of the engine when the throttle is released, newtons.</summary>
     public float EngineBrakeForce { get; set; } = 3_000f;
@@ -113,14 +142,14 @@ public sealed class VehicleController : Component
     /// <summary>Air drag, newtons per (m/s)².</summary>
     public float AirDrag { get; set; } = 3f;
 
-    /// <summary>Steering angle of the front wheels at low speed, degrees.</summary>
-    public float MaxSteerAngle { get; set; } = 32f;
+    /// <summary>Steering angle at full lock at low speed, degrees: the angle of a single front wheel midway between the axle's two (the inner turns more, the outer less).</summary>
+    public float MaxSteerAngle { get; set; } = 45f;
 
-    /// <summary>Steering angle left at top speed, degrees.</summary>
-    public float TopSpeedSteerAngle { get; set; } = 10f;
+    /// <summary>Steering angle left at full lock at top speed, degrees.</summary>
+    public float TopSpeedSteerAngle { get; set; } = 22f;
 
-    /// <summary>How fast the wheels turn to the steering input, degrees per second.</summary>
-    public float SteerSpeed { get; set; } = 70f;
+    /// <summary>How fast the road wheels can turn, degrees per second (the steering box's limit, whatever the hands do).</summary>
+    public float SteerSpeed { get; set; } = 60f;
 
     /// <summary>How much of a wheel's sideways slide its tyre takes out in one step, 0..1.</summary>
     public float LateralStiffness { get; set; } = 0.8f;
@@ -164,6 +193,15 @@ public sealed class VehicleController : Component
 
     /// <summary>True while the brake or handbrake is applied under control.</summary>
     public bool IsBraking => CanControl && (_inputs.Brake > 0.05f || _inputs.Handbrake);
+
+    /// <summary>The service brake's air pressure, 0 (released) .. 1 (full), which follows the pedal over <see cref="BrakeBuildSeconds"/>.</summary>
+    public float BrakePressure => _brakePressure;
+
+    /// <summary>The pull asked of the engine, 0..1, which follows the pedal over <see cref="PullBuildSeconds"/>.</summary>
+    public float Pull => _pull;
+
+    /// <summary>Distance between the steered and the fixed axle, metres, found from the wheels at start.</summary>
+    public float Wheelbase => _wheelbase;
 
     /// <summary>How hard the tyres slide, 0..1, for the skid sound.</summary>
     public float SkidAmount { get; private set; }
@@ -228,11 +266,13 @@ public sealed class VehicleController : Component
         var steerLimit = MaxSteerAngle + (TopSpeedSteerAngle - MaxSteerAngle) * speedFraction;
         _steerAngle = MoveTowards(_steerAngle, input.Steer * steerLimit, SteerSpeed * step);
 
-        // The pull falls off towards the top speed of the gear the vehicle is in.
         var alongDrive = IsReverse ? -forwardSpeed : forwardSpeed;
-        var rev = Math.Max(0f, alongDrive / topSpeed);
-        var torque = rev >= 1f ? 0f : 1f - rev * rev * rev * rev;
-        var engineForce = input.Throttle * MaxEngineForce * torque * (IsReverse ? -0.6f : 1f);
+        // The pull asked grows quickly over the first of the pedal's travel, so a light foot gets the bus rolling.
+        var asked = MathF.Sqrt(input.Throttle);
+        _pull = MoveTowards(_pull, asked, step / MathF.Max(0.01f, asked > _pull ? PullBuildSeconds : PullBuildSeconds / 4f));
+        _brakePressure = MoveTowards(_brakePressure, input.Brake,
+            step / MathF.Max(0.01f, input.Brake > _brakePressure ? BrakeBuildSeconds : BrakeReleaseSeconds));
+        var engineForce = EngineForce(alongDrive, input.Throttle) * (IsReverse ? -1f : 1f);
 
         var totalLoad = Suspension(body, up, step);
         SkidAmount = 0f;
@@ -329,14 +369,17 @@ public sealed class VehicleController : Component
             var stopping = body.Mass * share / step;
 
             var longitudinal = wheel.Drive && driven > 0 ? engineForce / driven : 0f;
-            var locked = input.Handbrake && wheel.Handbrake;
-            var braking = input.Brake * BrakeForce * share + RollingResistance * wheel.Load;
-            if (locked) braking += HandbrakeForce / handbraked;
+            var parked = input.Handbrake && wheel.Handbrake;
+            var standing = parked && MathF.Abs(along) < ParkingHoldSpeed;
+            var braking = _brakePressure * BrakeForce * share + RollingResistance * wheel.Load;
+            // The parking brake's springs slow a moving bus gently and hold a standing one where it stands, as hard as the tyre grips.
+            if (parked && !standing) braking += HandbrakeForce / handbraked;
             if (coasting && wheel.Drive && driven > 0) braking += EngineBrakeForce / driven;
             longitudinal -= MathF.Sign(along) * MathF.Min(braking, MathF.Abs(along) * stopping);
+            if (standing) longitudinal += ParkingHold(wheel, hit.Point, wheelForward, along, body.Mass / handbraked, step);
+            else wheel.ParkedAt = null;
 
             var lateral = -across * stopping * LateralStiffness;
-            if (locked) lateral *= 0.5f;
 
             var grip = wheel.Grip * wheel.Load;
             var total = MathF.Sqrt(longitudinal * longitudinal + lateral * lateral);
@@ -352,8 +395,57 @@ public sealed class VehicleController : Component
             // Tyre forces act at the hub rather than the ground, which keeps the roll they cause small.
             var hub = hit.Point + up * wheel.Radius;
             body.AddForceAtPosition(wheelForward * longitudinal + wheelRight * lateral, hub);
-            if (!locked) wheel.Roll(along, step);
+            wheel.Roll(along, step);
         }
+    }
+
+    /// <summary>The road speed the <paramref name="throttle"/> pedal asks for in the present direction, km/h: the pull eases off over the last few km/h below it.</summary>
+    public float AskedKmh(float throttle)
+    {
+        var top = IsReverse ? ReverseTopSpeedKmh : TopSpeedKmh;
+        var creepTop = CreepKmhPerPedal * CreepPedal;
+        var asked = throttle <= CreepPedal
+            ? CreepKmhPerPedal * throttle
+            : creepTop + (top - creepTop) * (throttle - CreepPedal) / (1f - CreepPedal);
+        return MathF.Min(asked, top);
+    }
+
+    /// <summary>The pedal that asks for <paramref name="kmh"/> in the present direction, 0..1 (the inverse of <see cref="AskedKmh"/>): what a driver holds to cruise at that speed.</summary>
+    public float ThrottleFor(float kmh)
+    {
+        var top = IsReverse ? ReverseTopSpeedKmh : TopSpeedKmh;
+        var creepTop = CreepKmhPerPedal * CreepPedal;
+        if (kmh <= 0f) return 0f;
+        if (kmh >= top) return 1f;
+        return kmh <= creepTop
+            ? kmh / CreepKmhPerPedal
+            : CreepPedal + (kmh - creepTop) / MathF.Max(0.01f, top - creepTop) * (1f - CreepPedal);
+    }
+
+    /// <summary>The force, along the wheel, by which a parked wheel keeps its place: the slide of the whole bus's share stopped and any creep from where it was set brought back, within the tyre's grip.</summary>
+    private static float ParkingHold(VehicleWheel wheel, Vector3 contact, Vector3 wheelForward, float along, float mass, float step)
+    {
+        wheel.ParkedAt ??= contact;
+        var drift = Vector3.Dot(contact - wheel.ParkedAt.Value, wheelForward);
+        var hold = -mass * (along / step + 0.2f * drift / (step * step));
+        var grip = wheel.Grip * wheel.Load;
+        return Math.Clamp(hold, -grip, grip);
+    }
+
+    /// <summary>The drive force along the direction of travel at <paramref name="alongDrive"/> m/s for the <paramref name="throttle"/> pedal, newtons: the pull built so far, the converter's or the engine power's, held back near the speed the pedal asks for.</summary>
+    private float EngineForce(float alongDrive, float throttle)
+    {
+        var speed = MathF.Max(0f, alongDrive);
+        var lockUp = LockUpKmh / 3.6f;
+        var pull = speed < lockUp
+            ? MaxEngineForce * (1f - LaunchFade * speed / lockUp)
+            : EnginePower / speed;
+        if (IsReverse) pull *= 0.6f;
+        // The pedal asks for a road speed: a light foot creeps, a full one runs up to the top speed, and the pull eases off over the last few km/h.
+        var asked = AskedKmh(throttle);
+        var band = 1.5f + 0.05f * asked;
+        var governor = Math.Clamp((asked - speed * 3.6f) / band, 0f, 1f);
+        return _pull * pull * governor;
     }
 
     /// <summary>The steering angle of one steered wheel: the inner wheel turns more, so that both roll round the same centre.</summary>

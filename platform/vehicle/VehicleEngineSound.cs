@@ -3,17 +3,20 @@ using BusGame.Platform.Core;
 
 namespace BusGame.Platform.Vehicle;
 
-/// <summary>The sounds of a vehicle, under its "All Audio Sources" object: the engine hum, whose pitch rises with engine speed and road speed and whose level swells with the throttle; the brake hiss; the tyre squeal of a handbrake turn at speed; the reverse beep while in reverse. Main thread.</summary>
+/// <summary>The sounds of a vehicle, under its "All Audio Sources" object: the engine hum, whose pitch rises with engine speed and road speed and whose level swells with the throttle; the air brakes' hiss as they let go; the tyre squeal of the parking brake pulled at speed; the reverse beep while in reverse. Main thread.</summary>
 public sealed class VehicleEngineSound : Component, IVehicleSoundSink
 {
     /// <summary>Speed above which the handbrake makes the tyres squeal, km/h.</summary>
     public const float SquealKmh = 5f;
 
+    /// <summary>Air pressure in the brakes (a share of full) above which letting them go hisses.</summary>
+    public const float HissPressure = 0.3f;
+
     private AudioSource? _engine;
     private AudioSource? _brake;
     private AudioSource? _squeal;
     private AudioSource? _reverse;
-    private bool _wasBraking;
+    private bool _airHeld;
     private float _throttle;
 
     /// <summary>The engine hum's source.</summary>
@@ -21,6 +24,9 @@ public sealed class VehicleEngineSound : Component, IVehicleSoundSink
 
     /// <summary>The tyre squeal's source.</summary>
     public AudioSource? Squeal => _squeal;
+
+    /// <summary>The air brakes' release hiss.</summary>
+    public AudioSource? BrakeRelease => _brake;
 
     /// <summary>The reverse beep's source.</summary>
     public AudioSource? ReverseBeep => _reverse;
@@ -53,9 +59,14 @@ public sealed class VehicleEngineSound : Component, IVehicleSoundSink
         _engine.Pitch = 0.6f + rpm * 0.9f + speedShare * 0.35f;
         _engine.Volume = 0.3f + rpm * 0.25f + _throttle * 0.25f;
 
-        var braking = vehicle.IsBraking && speed > 8f;
-        if (braking && !_wasBraking && !_brake.IsPlaying) _brake.Play();
-        _wasBraking = braking;
+        // The air brakes let their air out as the pedal comes up: the hiss of a bus pulling away.
+        var pedalDown = vehicle.CanControl && vehicle.BrakeInput >= 0.05f;
+        if (pedalDown && vehicle.BrakePressure >= HissPressure) _airHeld = true;
+        else if (!pedalDown && _airHeld)
+        {
+            _airHeld = false;
+            _brake.Play();
+        }
 
         var squeal = vehicle.CanControl && vehicle.HandbrakeInput && speed > SquealKmh;
         Keep(_squeal, squeal);

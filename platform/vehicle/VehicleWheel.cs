@@ -62,6 +62,9 @@ public sealed class VehicleWheel : Component
 
     internal float PreviousCompression { get; set; }
 
+    /// <summary>Where the parking brake set the wheel down (the ground contact), while it holds a standing vehicle.</summary>
+    internal Vector3? ParkedAt { get; set; }
+
     /// <summary>Turns the wheel by its rolling speed over <paramref name="seconds"/>.</summary>
     internal void Roll(float speedAlongWheel, float seconds)
     {

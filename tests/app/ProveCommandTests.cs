@@ -42,7 +42,7 @@ public sealed class ProveCommandTests : IDisposable
         var proven = BusGame.Game.Content.LevelLayoutLoader.Parse("mine.json", File.ReadAllText(file));
         var stars = root.GetProperty("stars");
         Assert.Equal(new BusGame.Game.Progress.StarLimits(stars[0].GetDouble(), stars[1].GetDouble()), proven.Stars);
-        Assert.Equal(Math.Round(root.GetProperty("seconds").GetDouble(), 1), proven.ProofSeconds);
+        Assert.Equal(Math.Round(root.GetProperty("seconds").GetDouble(), 1, MidpointRounding.AwayFromZero), proven.ProofSeconds);
     }
 
     [Theory]

@@ -42,6 +42,21 @@ public class RouteFollowerTests
         Assert.True(worstDeviation < 2.5f, $"{fileName}: strayed {worstDeviation:F2} m from the route");
     }
 
+    [Fact]
+    public void Set_down_sideways_by_a_lift_the_bus_drives_on_from_the_leg_it_now_stands_on()
+    {
+        // Up the first lane to a deck at z = −31 that carries the bus 14 m across to the second lane's start.
+        var follower = new RouteFollower([new(0, 0), new(0, -33), new(14, -33), new(14, -63)]);
+        var heading = new Vector2(0, -1);
+        follower.Next(new Vector2(0, -31), heading, 3f);
+        var setDown = new Vector2(14, -31);
+
+        follower.CatchUp(setDown);
+
+        // Straight on down the second lane, not back across towards the first.
+        Assert.Equal(0f, follower.Next(setDown, heading, 3f).Steer, 2);
+    }
+
     [Theory]
     [InlineData(1.5f)]
     [InlineData(-1.5f)]

@@ -12,10 +12,11 @@ public sealed class BusRideTests
         var figures = BusCatalogue.Buses.Select(b => (Roll: BusRideMeasure.RollPerG(b).DegreesPerG, Pitch: BusRideMeasure.PitchPerG(b))).ToArray();
         var report = string.Join("; ", figures.Select((f, i) => $"{BusCatalogue.Buses[i].Name}: roll {f.Roll:F2}°/g, pitch {f.Pitch:F2}°/g"));
 
-        foreach (var (roll, pitch) in figures)
+        for (var i = 0; i < figures.Length; i++)
         {
-            Assert.InRange(roll, 5f, 8f);
-            Assert.InRange(pitch, 1.5f, 2.5f);
+            // A single-decker leans 5–8°/g; the double-decker, higher and heavier, a little more (real buses: up to 10).
+            Assert.InRange(figures[i].Roll, 5f, i == DoubleDecker ? 9f : 8f);
+            Assert.InRange(figures[i].Pitch, 1.5f, 2.5f);
         }
         for (var i = 0; i < figures.Length; i++)
             if (i != DoubleDecker) Assert.True(figures[DoubleDecker].Roll > figures[i].Roll + 0.5f, report);

@@ -89,7 +89,7 @@ public sealed class BusSignalsAndSoundsTests : IDisposable
     [Theory]
     // seconds of throttle first, then the keys held for a moment at that speed; the squeal is the handbrake's alone
     [InlineData(4.0, "Space", true)]
-    [InlineData(1.2, "Space", true)]
+    [InlineData(2.0, "Space", true)]
     [InlineData(4.0, "Space+A", true)]
     [InlineData(0.0, "Space", false)]
     [InlineData(0.4, "Space", false)]
@@ -116,6 +116,26 @@ public sealed class BusSignalsAndSoundsTests : IDisposable
         foreach (var key in keys) Keys.Release(key);
         _game.Step(2);
         Assert.False(Sounds.Squeal!.IsPlaying);
+    }
+
+    [Theory]
+    // seconds the brake pedal is held while rolling, and whether letting go hisses: a tap lets out too little air to hear
+    [InlineData(1.0, true)]
+    [InlineData(0.1, false)]
+    public void The_air_brakes_hiss_as_they_let_go_once_they_have_built_up(double secondsOfBrake, bool hisses)
+    {
+        _game.StepSeconds(0.5);
+        Hold(Key.W, 4);
+        Keys.Press(Key.S);
+        for (var frame = 0; frame < secondsOfBrake * 60; frame++)
+        {
+            _game.Step();
+            Assert.False(Sounds.BrakeRelease!.IsPlaying, "the brakes hissed before the pedal came up");
+        }
+        Assert.True(_game.BusController.Speed > 5f, $"stopped at {_game.BusController.Speed:F1} km/h before the pedal came up");
+        Keys.Release(Key.S);
+        _game.Step(2);
+        Assert.Equal(hisses, Sounds.BrakeRelease!.IsPlaying);
     }
 
     [Fact]

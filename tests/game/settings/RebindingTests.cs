@@ -104,7 +104,8 @@ public sealed class RebindingTests
         CloseToDriving(game);
         var driver = game.World.Get<KeyboardGamepadDriver>();
         game.Host.SimulatedInput.Press(Key.W);
-        game.Step(2);
+        // Held, the key turns the wheel to full lock.
+        game.StepSeconds(KeyboardGamepadDriver.KeyLockSeconds + 0.05);
         Assert.Equal(1f, driver.Throttle);
         Assert.Equal(-1f, driver.Steer);
         game.Host.SimulatedInput.Release(Key.W);

@@ -11,7 +11,7 @@ public class BusDrivingTests
 
     [Theory]
     [InlineData(VehicleDirection.Drive, 55f, 70f)]
-    [InlineData(VehicleDirection.Reverse, 16f, 21f)]
+    [InlineData(VehicleDirection.Reverse, 10f, 12f)]
     public void BusReachesItsTopSpeedOnThrottleAndNoMore(VehicleDirection direction, float atLeastKmh, float atMostKmh)
     {
         var f = new BusFixture();
@@ -26,7 +26,7 @@ public class BusDrivingTests
     }
 
     [Fact]
-    public void BusStopsOnTheBrakesWithinAFewMetresFrom40()
+    public void BusStopsOnTheAirBrakesFrom40AsABusDoes()
     {
         var f = new BusFixture();
         f.Drive(FullThrottle, 1000, () => f.Bus.Speed >= 40f);
@@ -35,7 +35,8 @@ public class BusDrivingTests
         f.Drive(new VehicleInputs(0f, 1f, 0f, false), 250);
 
         Assert.True(f.Bus.Speed < 0.5f, $"still at {f.Bus.Speed} km/h");
-        Assert.InRange(Vector3.Distance(start, f.Bus.Transform.Position), 4f, 10f);
+        // About 6 m/s² once the air brakes have built up, in under half a second.
+        Assert.InRange(Vector3.Distance(start, f.Bus.Transform.Position), 10f, 16f);
     }
 
     [Fact]
@@ -51,7 +52,8 @@ public class BusDrivingTests
         }
 
         var yawRate = float.DegreesToRadians(MathF.Abs(f.Body.AngularVelocity.Y));
-        Assert.InRange(f.Body.Velocity.Length() / yawRate, 9f, 13f);
+        // A bus's lock: the middle of a 6 m wheelbase goes round in about 7.5 m.
+        Assert.InRange(f.Body.Velocity.Length() / yawRate, 6f, 9f);
         Assert.True(f.Body.AngularVelocity.Y < 0f, "steering right turns clockwise seen from above");
     }
 
@@ -77,7 +79,7 @@ public class BusDrivingTests
     public void BusDrivingIntoAWallAtTopSpeedDoesNotPassThrough(float thickness)
     {
         var f = new BusFixture();
-        const float wallZ = -160f;
+        const float wallZ = -320f;
         f.Wall(new Vector3(0, 2, wallZ), new Vector3(20, 4, thickness));
         f.Drive(FullThrottle, 1500, () => f.Bus.Speed >= 60f);
         Assert.True(f.Bus.Transform.Position.Z > wallZ + 10f, "reached top speed before the wall");
@@ -88,6 +90,27 @@ public class BusDrivingTests
         // The nose is 6 m ahead of the bus's origin.
         Assert.True(furthest - 6f > wallZ - thickness / 2 - 0.2f, $"nose reached z = {furthest - 6f}");
         Assert.True(f.Bus.Speed < 5f);
+    }
+
+    [Theory]
+    // The parking brake holds a bus standing on a 6° hill, facing up or down it; let off, the bus rolls away.
+    [InlineData(6f, true)]
+    [InlineData(-6f, true)]
+    [InlineData(6f, false)]
+    public void TheParkingBrakeHoldsABusStandingOnAHill(float slopeDegrees, bool parked)
+    {
+        // Dropped from a little above the hill, so that neither end of the level bus meets it.
+        var f = new BusFixture(new Vector3(0, 0.7f, 0), groundSlopeDegrees: slopeDegrees);
+        var handbrake = new VehicleInputs(0f, 0f, 0f, true);
+        // Set down on the hill, the bus comes to rest on its springs with the parking brake on.
+        f.Drive(handbrake, 150);
+        var start = f.Bus.Transform.Position;
+
+        f.Drive(handbrake with { Handbrake = parked }, 250);
+
+        var moved = Vector3.Distance(start, f.Bus.Transform.Position);
+        if (parked) Assert.True(moved < 0.02f, $"the parked bus slid {moved:F3} m");
+        else Assert.True(moved > 2f, $"the bus let off rolled only {moved:F2} m");
     }
 
     [Fact]
@@ -132,7 +155,7 @@ public class BusDrivingTests
 
         f.Bus.Transform.SetParent(null);
         f.Body.LinearDrag = 0.05f;
-        f.Drive(FullThrottle, 100);
+        f.Drive(FullThrottle, 150);
         Assert.True(f.Bus.SignedSpeed > 10f);
         Assert.Equal(0, f.World.ExceptionCount);
     }

@@ -10,14 +10,16 @@ internal sealed class BusFixture
 {
     public const float Wheelbase = 6f;
 
-    public BusFixture(Vector3? busPosition = null, float headingDegrees = 0f)
+    /// <param name="groundSlopeDegrees">The ground's tilt about the x axis: positive raises it towards −z, ahead of a bus at heading 0.</param>
+    public BusFixture(Vector3? busPosition = null, float headingDegrees = 0f, float groundSlopeDegrees = 0f)
     {
         World = new World();
         Physics = World.AddService(new PhysicsWorld(deterministic: true));
         World.RegisterScene(0, "Test ground", _ => { });
         World.LoadSceneNow(0);
         var ground = new GameObject(World, "Ground");
-        ground.Transform.Position = new Vector3(0, -0.5f, 0);
+        ground.Transform.SetPositionAndRotation(new Vector3(0, -0.5f, 0),
+            Quaternion.CreateFromAxisAngle(Vector3.UnitX, float.DegreesToRadians(groundSlopeDegrees)));
         ground.AddComponent<BoxCollider>().Size = new Vector3(1000, 1, 1000);
         Bus = BuildBus(World, busPosition ?? Vector3.Zero, headingDegrees);
         Advance(60); // settle on the springs

@@ -54,11 +54,12 @@ public class KeyboardGamepadDriverTests
     }
 
     [Theory]
-    // sensitivity, steering after one 0.02 s frame of the right key, after 0.3 s of it, and from the stick half right
-    [InlineData(1f, 1f, 1f, 0.5f)]
-    [InlineData(2f, 1f, 1f, 1f)]
-    [InlineData(0.5f, 0.08f, 1f, 0.25f)]
-    [InlineData(0.25f, 0.02667f, 0.4f, 0.125f)]
+    // sensitivity, steering after one 0.02 s frame of the right key, after 0.3 s of it (full lock takes 1.2 s at 1), and from the stick half right
+    [InlineData(1f, 0.01667f, 0.25f, 0.5f)]
+    [InlineData(2f, 0.03333f, 0.5f, 1f)]
+    [InlineData(4f, 0.06667f, 1f, 1f)]
+    [InlineData(0.5f, 0.00833f, 0.125f, 0.25f)]
+    [InlineData(0.25f, 0.00417f, 0.0625f, 0.125f)]
     public void SteeringSensitivityPacesTheKeysAndScalesTheStick(float sensitivity, float afterOneFrame, float afterHold, float fromStick)
     {
         var rig = new Rig();

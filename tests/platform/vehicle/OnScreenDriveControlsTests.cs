@@ -78,7 +78,7 @@ public class OnScreenDriveControlsTests
     {
         var rig = new Rig();
         rig.PressAt(Centre(rig.Gas));
-        rig.Bus.Advance(100);
+        rig.Bus.Advance(150);
         Assert.Equal(1f, rig.Bus.Bus.ThrottleInput);
         Assert.True(rig.Bus.Bus.Speed > 10f, $"speed {rig.Bus.Bus.Speed}");
 
@@ -110,9 +110,9 @@ public class OnScreenDriveControlsTests
         Assert.Equal(120f / rig.Wheel.MaxAngle, rig.Bus.Bus.SteerInput, 3);
         Assert.Equal(1f, rig.Bus.Bus.ThrottleInput);
 
-        // The key steers the other way harder than the wheel: the stronger one wins, and no input fights the other.
+        // The key, held until it has turned the wheel to full lock, steers the other way harder than the wheel: the stronger one wins, and no input fights the other.
         rig.Devices.Press(Key.A);
-        rig.Bus.Advance();
+        rig.Bus.Advance((int)MathF.Ceiling(KeyboardGamepadDriver.KeyLockSeconds / 0.02f) + 1);
         Assert.Equal(-1f, rig.Bus.Bus.SteerInput);
         rig.Devices.Release(Key.A);
         rig.Devices.LiftTouchPoint(1);
