@@ -13,6 +13,7 @@ public sealed partial class SceneRenderer : IDisposable, IGpuResource
     private Texture2D _white;
     private Texture? _puff;
     private Material? _applied;
+    private LitVariant _appliedVariant;
     private ShadowMap? _shadowMap;
     private bool _shadowMapFailed;
 
@@ -44,7 +45,8 @@ public sealed partial class SceneRenderer : IDisposable, IGpuResource
         if (_gpuReady) return;
         _shader = LitShader.TryLoad();
         _material = Raylib.LoadMaterialDefault();
-        if (_shader != null) _material.Shader = _shader.Shader;
+        if (_shader != null) _material.Shader = _shader.Use(LitVariant.Plain);
+        _appliedVariant = LitVariant.Plain;
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         _gpuReady = true;
         RenderDevice.Track(this);
@@ -107,11 +109,17 @@ public sealed partial class SceneRenderer : IDisposable, IGpuResource
         var glass = new Material(new Color(255, 255, 255, 128), texture, "Warm-up transparent") { Transparent = true };
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
         _applied = null;
-        foreach (var material in new[] { plain, textured })
-            DrawItemNow(new DrawItem(mesh, material, Matrix4x4.CreateTranslation(0, 0, -1), 1f));
-        Rlgl.DisableDepthMask();
-        DrawItemNow(new DrawItem(mesh, glass, Matrix4x4.CreateTranslation(0, 0, -1), 1f));
-        Rlgl.EnableDepthMask();
+        // Every program, opaque and blended.
+        for (var v = 0; v < LitShader.VariantCount; v++)
+        {
+            var variant = (LitVariant)v;
+            var textures = (variant & LitVariant.Textured) != 0;
+            DrawItemNow(new DrawItem(mesh, textures ? textured : plain, Matrix4x4.CreateTranslation(0, 0, -1), 1f, variant: variant));
+            if (!textures) continue;
+            Rlgl.DisableDepthMask();
+            DrawItemNow(new DrawItem(mesh, glass, Matrix4x4.CreateTranslation(0, 0, -1), 1f, variant: variant));
+            Rlgl.EnableDepthMask();
+        }
         Raylib.EndMode3D();
         Raylib.ClearBackground(Color.Black);
         _applied = null;
@@ -176,6 +184,13 @@ public sealed partial class SceneRenderer : IDisposable, IGpuResource
     {
         if (!item.Mesh.TryGetNative(out var mesh)) return;
         var material = item.Material;
+        if (_shader != null && item.Variant != _appliedVariant)
+        {
+            // Another program: its material uniforms are its own, so the next material is set on it again.
+            _appliedVariant = item.Variant;
+            _material.Shader = _shader.Use(item.Variant);
+            _applied = null;
+        }
         if (item.Slots is { } slots)
         {
             // A merged mesh of untextured materials: the colours come per vertex slot; the next plain draw sets its own again.

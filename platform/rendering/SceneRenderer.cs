@@ -149,7 +149,9 @@ public sealed partial class SceneRenderer
                 CulledCount++;
                 continue;
             }
-            var item = new DrawItem(mesh, material, matrix, Vector3.DistanceSquared(eye, centre), renderer.SlotMaterials);
+            var distanceSquared = Vector3.DistanceSquared(eye, centre);
+            var variant = ChooseVariant(material, renderer.SlotMaterials, _shadowed, distanceSquared, radius);
+            var item = new DrawItem(mesh, material, matrix, distanceSquared, renderer.SlotMaterials, variant);
             if (material.Transparent) _transparent.Add(item);
             else _opaque.Add(item);
         }
@@ -159,6 +161,27 @@ public sealed partial class SceneRenderer
         DrawnCount = _opaque.Count + _transparent.Count;
         foreach (var system in registry.ParticleSystems)
             if (system.ParticleCount > 0) _particleSystems.Add(system);
+    }
+
+    /// <summary>
+    /// The lit shader's program for a mesh of <paramref name="material"/> (or of the merged <paramref name="slots"/>) whose
+    /// bounds lie <paramref name="distanceSquared"/> (squared) from the eye with <paramref name="radius"/>: the texture is
+    /// read when there is one, the shadow map when the frame is shadowed, something of the mesh is lit and part of it
+    /// comes nearer than <see cref="ShadowFrustum.Reach"/>, where shadows have faded out.
+    /// </summary>
+    internal static LitVariant ChooseVariant(Material material, Material[]? slots, bool shadowed, float distanceSquared, float radius)
+    {
+        var variant = slots == null && material.Texture != null ? LitVariant.Textured : LitVariant.Plain;
+        if (!shadowed) return variant;
+        var reach = ShadowFrustum.Reach + radius;
+        if (distanceSquared >= reach * reach) return variant;
+        var lit = !material.Unlit;
+        if (slots != null)
+        {
+            lit = false;
+            foreach (var slot in slots) lit |= !slot.Unlit;
+        }
+        return lit ? variant | LitVariant.Shadowed : variant;
     }
 
     private static float MaxScale(in Matrix4x4 m)
