@@ -4,7 +4,7 @@ using BusGame.Platform.Core;
 
 namespace BusGame.Platform.Rendering;
 
-/// <summary>Draws the active camera's view of a world: sky, opaque meshes sorted by material and mesh, transparent ones back to front, then particles. A world service: the window host draws with it; without a window it only builds the draw lists. Main thread only.</summary>
+/// <summary>Draws the active camera's view of a world: opaque meshes nearest first, the sky behind them, transparent ones back to front, then particles. A world service: the window host draws with it; without a window it only builds the draw lists. Main thread only.</summary>
 public sealed partial class SceneRenderer
 {
     // Cached delegates: sorting with an IComparer would wrap it in a new delegate on every call.
@@ -192,9 +192,15 @@ public sealed partial class SceneRenderer
         return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
     }
 
-    // Grouping by material, then mesh, keeps shader and texture changes few.
+    // Nearest first: a software rasteriser skips the shading of every block of pixels that something nearer already
+    // covers (the ground behind the bus, the bays behind the barriers), which saves far more than grouping draws by
+    // material would. Equal distances group by program, material and mesh.
     private static int CompareOpaque(DrawItem a, DrawItem b)
     {
+        var byDistance = a.DistanceSquared.CompareTo(b.DistanceSquared);
+        if (byDistance != 0) return byDistance;
+        var byVariant = ((int)a.Variant).CompareTo((int)b.Variant);
+        if (byVariant != 0) return byVariant;
         var byMaterial = a.Material.Id.CompareTo(b.Material.Id);
         return byMaterial != 0 ? byMaterial : a.Mesh.Id.CompareTo(b.Mesh.Id);
     }
