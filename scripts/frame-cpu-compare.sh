@@ -10,6 +10,7 @@
 #   A_SETTINGS='{"Aids.Sensors": 0, "Aids.HazardMarks": 0}' scripts/frame-cpu-compare.sh "--aids off" "--aids on"
 # A_SOUND and B_SOUND pick each configuration's sound card: none (the default: no device opens) or null (ALSA's null
 # device, which takes samples as fast as the mixer makes them).
+# With BUSGAME_BUILD_SLOT set the game is built into and run from /tmp/busgame-build/$BUSGAME_BUILD_SLOT.
 set -euo pipefail
 [ $# -ge 2 ] && [ $# -le 3 ] || { sed -n '2,3p' "$0" | sed 's/^# *//'; exit 2; }
 config_a=$1 config_b=$2 frames=${3:-300}
@@ -27,6 +28,11 @@ if [ -z "${DISPLAY:-}" ]; then
 fi
 
 dotnet build -c Release app -v quiet -nologo >"$out/build.log" 2>&1 || { cat "$out/build.log"; exit 1; }
+# The dll this build made: the slot's output folder when BUSGAME_BUILD_SLOT redirects it (see Directory.Build.props).
+if [ -n "${BUSGAME_BUILD_SLOT:-}" ]; then dll=/tmp/busgame-build/$BUSGAME_BUILD_SLOT/bin/BusGame/Release/net10.0/BusGame.dll
+else dll=app/bin/Release/net10.0/BusGame.dll; fi
+[ -f "$dll" ] || { echo "frame-cpu-compare: the build left no $dll"; exit 1; }
+echo "game: $dll" >&2
 
 # Without a sound card: ALSA's null device makes each looping sound's update wait for the audio thread (see .ci/window-check).
 run() { # run LABEL OPTIONS
@@ -38,8 +44,7 @@ run() { # run LABEL OPTIONS
     *) echo "frame-cpu-compare: $sound_var is none or null, not '${!sound_var}'"; exit 2 ;;
   esac
   # shellcheck disable=SC2086 # the options are split into words on purpose
-  line=$(ALSA_CONFIG_PATH="$alsa" timeout 300 dotnet run -c Release --no-build --project app -- \
-    --data-dir "$data" --bench-frames "$frames" $2 2>"$out/errors" | tail -n 1) || true
+  line=$(ALSA_CONFIG_PATH="$alsa" timeout 300 dotnet "$dll" --data-dir "$data" --bench-frames "$frames" $2 2>"$out/errors" | tail -n 1) || true
   case $line in
     "{"*) echo "$1 $line" >>"$out/results" ;;
     *) echo "frame-cpu-compare: run $1 ($2) gave no result"; tail -n 5 "$out/errors"; exit 1 ;;

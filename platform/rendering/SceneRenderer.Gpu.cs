@@ -14,6 +14,8 @@ public sealed partial class SceneRenderer : IDisposable, IGpuResource
     private Texture? _puff;
     private Material? _applied;
     private LitVariant _appliedVariant;
+    // Whether this frame's shadow map is bound; without it (a driver that cannot make one) no draw looks it up.
+    private bool _mapReady;
     private ShadowMap? _shadowMap;
     private bool _shadowMapFailed;
 
@@ -109,6 +111,7 @@ public sealed partial class SceneRenderer : IDisposable, IGpuResource
         var glass = new Material(new Color(255, 255, 255, 128), texture, "Warm-up transparent") { Transparent = true };
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
         _applied = null;
+        _mapReady = true;
         // Every program, opaque and blended.
         for (var v = 0; v < LitShader.VariantCount; v++)
         {
@@ -151,6 +154,7 @@ public sealed partial class SceneRenderer : IDisposable, IGpuResource
         Raylib.BeginMode3D(view);
         SetFrameUniforms(world, settings, eye);
         _shader?.SetShadows(shadowed ? Shadow : null);
+        _mapReady = shadowed;
         _applied = null;
         for (var i = 0; i < _opaque.Count; i++) DrawItemNow(_opaque[i]);
         if (sky)
@@ -184,11 +188,12 @@ public sealed partial class SceneRenderer : IDisposable, IGpuResource
     {
         if (!item.Mesh.TryGetNative(out var mesh)) return;
         var material = item.Material;
-        if (_shader != null && item.Variant != _appliedVariant)
+        var variant = _mapReady ? item.Variant : item.Variant & ~LitVariant.Shadowed;
+        if (_shader != null && variant != _appliedVariant)
         {
             // Another program: its material uniforms are its own, so the next material is set on it again.
-            _appliedVariant = item.Variant;
-            _material.Shader = _shader.Use(item.Variant);
+            _appliedVariant = variant;
+            _material.Shader = _shader.Use(variant);
             _applied = null;
         }
         if (item.Slots is { } slots)
