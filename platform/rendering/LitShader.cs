@@ -108,9 +108,10 @@ internal sealed class LitShader : IDisposable
         {
             // Looked up a little off the surface, so thin parts just behind it (panels, trim) do not speckle it.
             vec3 p = fragShadow + (gl_FrontFacing ? fragShadowOffset : -fragShadowOffset);
+            // Everything seen within the reach falls inside the map, which is fitted around that part of the view;
+            // past it the fade is 1 and the mix gives exactly 1 whatever the (clamped) lookup read, so no test is needed.
+            // This program is only drawn with a map bound.
             float fade = clamp(dist * shadowFade.x + shadowFade.y, 0.0, 1.0);
-            bool outside = p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0;
-            if (shadowParams.w < 0.5 || outside || fade >= 1.0) return 1.0;
             return mix(texture(texture1, p), 1.0, fade);
         }
         #endif
