@@ -5,9 +5,10 @@ namespace BusGame.Platform.Rendering;
 /// <summary>One mesh to draw this frame, with what the sort needs.</summary>
 internal readonly struct DrawItem
 {
-    public DrawItem(Mesh mesh, Material material, Matrix4x4 world, float distanceSquared, Material[]? slots = null)
+    public DrawItem(Mesh mesh, Material material, Matrix4x4 world, float distanceSquared, Material[]? slots = null, LitVariant variant = LitVariant.Plain)
     {
         Slots = slots;
+        Variant = variant;
         Mesh = mesh;
         Material = material;
         World = world;
@@ -20,4 +21,7 @@ internal readonly struct DrawItem
     public Material[]? Slots { get; }
     public Matrix4x4 World { get; }
     public float DistanceSquared { get; }
+
+    /// <summary>The lit shader's program that draws it.</summary>
+    public LitVariant Variant { get; }
 }

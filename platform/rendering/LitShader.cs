@@ -4,11 +4,10 @@ using Raylib_cs;
 
 namespace BusGame.Platform.Rendering;
 
-/// <summary>The one shader of every mesh: texture × colour × vertex colour, soft sun and sky light, a highlight, the sun's shadow map (filtered comparisons), emissive glow and distance fog (GLSL 330).</summary>
+/// <summary>The one shader of every mesh: texture × colour × vertex colour, soft sun and sky light, a highlight, the sun's shadow map (a filtered comparison), emissive glow and distance fog (GLSL 330); compiled once per <see cref="LitVariant"/>, each program leaving out the texture or the shadow lookup that its draws do not need.</summary>
 internal sealed class LitShader : IDisposable
 {
     private const string VertexSource = """
-        #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -27,16 +26,20 @@ internal sealed class LitShader : IDisposable
         uniform vec4 slotEmissive[8];
         uniform vec3 slotSurface[8];
         out vec3 fragPosition;
+        #ifdef TEXTURED
         out vec2 fragTexCoord;
+        #endif
         out vec3 fragNormal;
         out vec4 fragColor;
         // The vertex's material, looked up here once instead of in every pixel.
         flat out vec3 fragSurface;
         flat out vec3 fragEmissive;
+        #ifdef SHADOWED
         // Where the vertex falls in the sun's map (an orthographic view: affine, so it interpolates exactly), and how
         // far the lookup moves for a surface offset along its normal, which the fragment turns round for back faces.
         out vec3 fragShadow;
         out vec3 fragShadowOffset;
+        #endif
         // The sun's angle and how much the surface faces up, for the front face: lighting that varies only with the normal
         // is worked out per vertex (exact on flat faces), leaving the pixels their texture, shadow, highlight and fog.
         out vec2 fragFacing;
@@ -46,32 +49,39 @@ internal sealed class LitShader : IDisposable
             fragSurface = slotSurface[slot];
             fragEmissive = slotEmissive[slot].rgb;
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            #ifdef TEXTURED
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            #endif
             fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
             vec3 n = normalize(fragNormal);
             float ndl = dot(n, -lightDirection);
             fragFacing = vec2(ndl, n.y);
+            #ifdef SHADOWED
             // The depth bias grows with the slope to the sun, which is the same seen from either side.
             float cosine = clamp(abs(ndl), 1e-3, 1.0);
             float slope = min(4.0, sqrt(1.0 - cosine * cosine) / cosine);
             fragShadow = (lightMatrix * vec4(fragPosition, 1.0)).xyz * 0.5 + 0.5;
             fragShadow.z -= shadowParams.x + shadowParams.y * slope;
             fragShadowOffset = (lightMatrix * vec4(n * shadowFade.z, 0.0)).xyz * 0.5;
+            #endif
             fragColor = vertexColor * slotColor[slot];
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     private const string FragmentSource = """
-        #version 330
         in vec3 fragPosition;
+        #ifdef TEXTURED
         in vec2 fragTexCoord;
+        #endif
         in vec3 fragNormal;
         in vec4 fragColor;
         flat in vec3 fragSurface;
         flat in vec3 fragEmissive;
+        #ifdef SHADOWED
         in vec3 fragShadow;
         in vec3 fragShadowOffset;
+        #endif
         in vec2 fragFacing;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
@@ -90,21 +100,21 @@ internal sealed class LitShader : IDisposable
         uniform vec3 shadowFade;
         out vec4 finalColor;
 
-        // How much of the sun reaches the fragment, 0..1, from four filtered comparisons around it, each of a 2×2
-        // block of the map: a soft edge over three texels. The depth reference comes with its slope bias from the vertex.
+        #ifdef SHADOWED
+        // How much of the sun reaches the fragment, 0..1, from one filtered comparison: the driver tests the 2×2 texels
+        // around the point and blends the results, a soft edge over one texel (a few centimetres). The depth reference
+        // comes with its slope bias from the vertex.
         float sunVisibility(float dist)
         {
             // Looked up a little off the surface, so thin parts just behind it (panels, trim) do not speckle it.
             vec3 p = fragShadow + (gl_FrontFacing ? fragShadowOffset : -fragShadowOffset);
+            // Everything seen within the reach falls inside the map, which is fitted around that part of the view;
+            // past it the fade is 1 and the mix gives exactly 1 whatever the (clamped) lookup read, so no test is needed.
+            // This program is only drawn with a map bound.
             float fade = clamp(dist * shadowFade.x + shadowFade.y, 0.0, 1.0);
-            bool outside = p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0;
-            // Pixels past the map's reach come in whole blocks (the far half of the view), which skip the reads.
-            if (shadowParams.w < 0.5 || outside || fade >= 1.0) return 1.0;
-            float o = 0.65 * shadowParams.z;
-            float lit = texture(texture1, vec3(p.x - o, p.y - o, p.z)) + texture(texture1, vec3(p.x + o, p.y - o, p.z))
-                      + texture(texture1, vec3(p.x - o, p.y + o, p.z)) + texture(texture1, vec3(p.x + o, p.y + o, p.z));
-            return mix(lit * 0.25, 1.0, fade);
+            return mix(texture(texture1, p), 1.0, fade);
         }
+        #endif
 
         // Values past 0.8 ease towards 1 instead of clipping, so bright ambient light does not bleach surfaces.
         vec3 softClip(vec3 c)
@@ -115,7 +125,11 @@ internal sealed class LitShader : IDisposable
 
         void main()
         {
+            #ifdef TEXTURED
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            #else
+            vec4 base = colDiffuse * fragColor;
+            #endif
             vec3 surface = fragSurface;
             vec3 color = base.rgb;
             float dist = distance(viewPosition, fragPosition);
@@ -127,114 +141,109 @@ internal sealed class LitShader : IDisposable
                 float diffuse = clamp((ndl + 0.15) * (1.0 / 1.15), 0.0, 1.0);
                 // Surfaces facing up see more sky than those facing down.
                 vec3 ambient = ambientColor * (0.82 + 0.18 * facing.y);
-                // A face turned from the sun is in its own shadow and sits in the map itself; it keeps only its soft wrap light.
-                if (ndl > 0.0)
-                {
-                    float sun = sunVisibility(dist);
-                    vec3 n = normalize(gl_FrontFacing ? fragNormal : -fragNormal);
-                    vec3 halfway = normalize((viewPosition - fragPosition) / max(dist, 1e-4) - lightDirection);
-                    float highlight = pow(max(dot(n, halfway), 0.0), surface.y) * surface.x;
-                    color = softClip(base.rgb * (ambient + lightColor * diffuse * sun) + lightColor * highlight * sun);
-                }
-                else color = softClip(base.rgb * (ambient + lightColor * diffuse));
+                // A face turned from the sun is in its own shadow and sits in the map itself; it keeps only its soft wrap
+                // light. One expression for both sides: the rasteriser would work out both anyway.
+                bool sunward = ndl > 0.0;
+                #ifdef SHADOWED
+                float sun = sunward ? sunVisibility(dist) : 1.0;
+                #else
+                float sun = 1.0;
+                #endif
+                vec3 n = normalize(gl_FrontFacing ? fragNormal : -fragNormal);
+                vec3 halfway = normalize((viewPosition - fragPosition) / max(dist, 1e-4) - lightDirection);
+                float highlight = sunward ? pow(max(dot(n, halfway), 0.0), surface.y) * surface.x : 0.0;
+                color = softClip(base.rgb * (ambient + lightColor * diffuse * sun) + lightColor * (highlight * sun));
             }
             if (fogRamp.z > 0.5) color = mix(color, fogColor, clamp(dist * fogRamp.x + fogRamp.y, 0.0, 1.0));
             finalColor = vec4(color + fragEmissive, base.a);
         }
         """;
 
-    private readonly int _uvTransform;
-    private readonly int _lightDirection;
-    private readonly int _lightColor;
-    private readonly int _ambientColor;
-    private readonly int _viewPosition;
     /// <summary>Materials one draw can carry.</summary>
     public const int MaxSlots = 8;
 
-    private readonly int _slotColor;
-    private readonly int _slotEmissive;
-    private readonly int _slotSurface;
+    private readonly LitProgram[] _programs;
     private readonly Vector4[] _colors = new Vector4[MaxSlots];
     private readonly Vector4[] _emissives = new Vector4[MaxSlots];
     private readonly Vector3[] _surfaces = new Vector3[MaxSlots];
-    private readonly int _fogColor;
-    private readonly int _fogRamp;
-    private readonly int _lightMatrix;
-    private readonly int _shadowParams;
-    private readonly int _shadowFade;
+    private LitProgram _current;
 
-    private LitShader(Shader shader)
+    private LitShader(LitProgram[] programs)
     {
-        Shader = shader;
-        _uvTransform = Raylib.GetShaderLocation(shader, "uvTransform");
-        _lightDirection = Raylib.GetShaderLocation(shader, "lightDirection");
-        _lightColor = Raylib.GetShaderLocation(shader, "lightColor");
-        _ambientColor = Raylib.GetShaderLocation(shader, "ambientColor");
-        _viewPosition = Raylib.GetShaderLocation(shader, "viewPosition");
-        _slotColor = Raylib.GetShaderLocation(shader, "slotColor");
-        _slotEmissive = Raylib.GetShaderLocation(shader, "slotEmissive");
-        _slotSurface = Raylib.GetShaderLocation(shader, "slotSurface");
-        _fogColor = Raylib.GetShaderLocation(shader, "fogColor");
-        _fogRamp = Raylib.GetShaderLocation(shader, "fogRamp");
-        _lightMatrix = Raylib.GetShaderLocation(shader, "lightMatrix");
-        _shadowParams = Raylib.GetShaderLocation(shader, "shadowParams");
-        _shadowFade = Raylib.GetShaderLocation(shader, "shadowFade");
+        _programs = programs;
+        _current = programs[0];
     }
 
-    public Shader Shader { get; }
+    /// <summary>Every variant, indexed by <see cref="LitVariant"/>.</summary>
+    public const int VariantCount = 4;
 
-    /// <summary>Compiles the shader; null (with one log line) when the driver refuses it.</summary>
+    /// <summary>The program of the variant chosen last (<see cref="Use"/>).</summary>
+    public Shader Shader => _current.Shader;
+
+    /// <summary>The program source of <paramref name="variant"/>: the shared source with the variant's switches in front.</summary>
+    internal static (string Vertex, string Fragment) Sources(LitVariant variant)
+    {
+        var defines = "#version 330\n"
+            + ((variant & LitVariant.Textured) != 0 ? "#define TEXTURED\n" : "")
+            + ((variant & LitVariant.Shadowed) != 0 ? "#define SHADOWED\n" : "");
+        return (defines + VertexSource, defines + FragmentSource);
+    }
+
+    /// <summary>Compiles every variant; null (with one log line) when the driver refuses one of them.</summary>
     public static LitShader? TryLoad()
     {
-        var shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        if (Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault()) return new LitShader(shader);
-        Log.Info("The lit shader did not compile; meshes are drawn unlit");
-        return null;
+        var programs = new LitProgram[VariantCount];
+        for (var i = 0; i < VariantCount; i++)
+        {
+            var (vertex, fragment) = Sources((LitVariant)i);
+            var shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+            if (Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault())
+            {
+                programs[i] = new LitProgram(shader);
+                continue;
+            }
+            for (var j = 0; j < i; j++) programs[j].Dispose();
+            Log.Info($"The lit shader ({(LitVariant)i}) did not compile; meshes are drawn unlit");
+            return null;
+        }
+        return new LitShader(programs);
+    }
+
+    /// <summary>Makes <paramref name="variant"/> the program that the material uniforms and the next draws use.</summary>
+    public Shader Use(LitVariant variant)
+    {
+        _current = _programs[(int)variant];
+        return _current.Shader;
     }
 
     public void SetFrame(Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 viewPosition, Vector3 fogColor, Vector2 fogRange)
     {
-        Set(_lightDirection, lightDirection);
-        Set(_lightColor, lightColor);
-        Set(_ambientColor, ambient);
-        Set(_viewPosition, viewPosition);
-        Set(_fogColor, fogColor);
         var fogSpan = fogRange.Y - fogRange.X;
-        Set(_fogRamp, fogSpan > 0f ? new Vector3(1f / fogSpan, -fogRange.X / fogSpan, 1f) : Vector3.Zero);
+        var fogRamp = fogSpan > 0f ? new Vector3(1f / fogSpan, -fogRange.X / fogSpan, 1f) : Vector3.Zero;
+        foreach (var program in _programs) program.SetFrame(lightDirection, lightColor, ambient, viewPosition, fogColor, fogRamp);
     }
 
     /// <summary>Shadows of this frame from <paramref name="frustum"/>'s map, or none (null).</summary>
     public void SetShadows(in ShadowFrustum? frustum)
     {
-        if (frustum is not { } f)
-        {
-            Set(_shadowParams, Vector4.Zero);
-            return;
-        }
-        // Transposed: the shader multiplies column vectors.
-        Raylib.SetShaderValueMatrix(Shader, _lightMatrix, Matrix4x4.Transpose(f.ViewProjection));
-        var texel = f.TexelSize / f.DepthRange;
-        Set(_shadowParams, new Vector4(ShadowFrustum.DepthBiasTexels * texel, ShadowFrustum.SlopeBiasTexels * texel, 1f / f.Size, 1f));
-        var fadeStart = ShadowFrustum.Reach * 0.8f;
-        var fadeScale = 1f / MathF.Max(ShadowFrustum.Reach - fadeStart, 1e-3f);
-        Set(_shadowFade, new Vector3(fadeScale, -fadeStart * fadeScale, ShadowFrustum.NormalOffsetTexels * f.TexelSize));
+        // Only the shadowed programs read the map.
+        foreach (var program in _programs)
+            if (program.ReadsShadows) program.SetShadows(frustum);
     }
 
-    /// <summary>One material for the next draws: its colour comes with the draw (colDiffuse), the rest goes in slot 0.</summary>
+    /// <summary>One material for the next draws of the current program: its colour comes with the draw (colDiffuse), the rest goes in slot 0.</summary>
     public void SetMaterial(Vector4 uvTransform, Vector4 emissive, Vector2 specular, bool unlit)
     {
-        Set(_uvTransform, uvTransform);
         _colors[0] = Vector4.One;
         _emissives[0] = emissive;
         _surfaces[0] = new Vector3(specular, unlit ? 1f : 0f);
-        Upload(1);
+        _current.SetSlots(uvTransform, _colors, _emissives, _surfaces, 1);
     }
 
-    /// <summary>Several untextured materials for the next draw of a merged mesh, slot by slot.</summary>
+    /// <summary>Several untextured materials for the next draw of a merged mesh with the current program, slot by slot.</summary>
     public void SetSlots(ReadOnlySpan<Material> materials)
     {
         var count = Math.Min(MaxSlots, materials.Length);
-        Set(_uvTransform, new Vector4(1f, 1f, 0f, 0f));
         for (var i = 0; i < count; i++)
         {
             var m = materials[i];
@@ -244,21 +253,11 @@ internal sealed class LitShader : IDisposable
             _emissives[i] = new Vector4(e.R / 255f, e.G / 255f, e.B / 255f, e.A / 255f);
             _surfaces[i] = new Vector3(Math.Clamp(m.Specular, 0f, 1f), MathF.Max(1f, m.Shininess), m.Unlit ? 1f : 0f);
         }
-        Upload(count);
+        _current.SetSlots(new Vector4(1f, 1f, 0f, 0f), _colors, _emissives, _surfaces, count);
     }
 
-    private void Upload(int count)
+    public void Dispose()
     {
-        Raylib.SetShaderValueV(Shader, _slotColor, _colors, ShaderUniformDataType.Vec4, count);
-        Raylib.SetShaderValueV(Shader, _slotEmissive, _emissives, ShaderUniformDataType.Vec4, count);
-        Raylib.SetShaderValueV(Shader, _slotSurface, _surfaces, ShaderUniformDataType.Vec3, count);
+        foreach (var program in _programs) program.Dispose();
     }
-
-    public void Dispose() => Raylib.UnloadShader(Shader);
-
-    private void Set(int location, Vector2 value) => Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec2);
-
-    private void Set(int location, Vector3 value) => Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
-
-    private void Set(int location, Vector4 value) => Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec4);
 }

@@ -13,6 +13,9 @@ public sealed partial class SceneRenderer : IDisposable, IGpuResource
     private Texture2D _white;
     private Texture? _puff;
     private Material? _applied;
+    private LitVariant _appliedVariant;
+    // Whether this frame's shadow map is bound; without it (a driver that cannot make one) no draw looks it up.
+    private bool _mapReady;
     private ShadowMap? _shadowMap;
     private bool _shadowMapFailed;
 
@@ -44,7 +47,8 @@ public sealed partial class SceneRenderer : IDisposable, IGpuResource
         if (_gpuReady) return;
         _shader = LitShader.TryLoad();
         _material = Raylib.LoadMaterialDefault();
-        if (_shader != null) _material.Shader = _shader.Shader;
+        if (_shader != null) _material.Shader = _shader.Use(LitVariant.Plain);
+        _appliedVariant = LitVariant.Plain;
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         _gpuReady = true;
         RenderDevice.Track(this);
@@ -107,11 +111,18 @@ public sealed partial class SceneRenderer : IDisposable, IGpuResource
         var glass = new Material(new Color(255, 255, 255, 128), texture, "Warm-up transparent") { Transparent = true };
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
         _applied = null;
-        foreach (var material in new[] { plain, textured })
-            DrawItemNow(new DrawItem(mesh, material, Matrix4x4.CreateTranslation(0, 0, -1), 1f));
-        Rlgl.DisableDepthMask();
-        DrawItemNow(new DrawItem(mesh, glass, Matrix4x4.CreateTranslation(0, 0, -1), 1f));
-        Rlgl.EnableDepthMask();
+        _mapReady = true;
+        // Every program, opaque and blended.
+        for (var v = 0; v < LitShader.VariantCount; v++)
+        {
+            var variant = (LitVariant)v;
+            var textures = (variant & LitVariant.Textured) != 0;
+            DrawItemNow(new DrawItem(mesh, textures ? textured : plain, Matrix4x4.CreateTranslation(0, 0, -1), 1f, variant: variant));
+            if (!textures) continue;
+            Rlgl.DisableDepthMask();
+            DrawItemNow(new DrawItem(mesh, glass, Matrix4x4.CreateTranslation(0, 0, -1), 1f, variant: variant));
+            Rlgl.EnableDepthMask();
+        }
         Raylib.EndMode3D();
         Raylib.ClearBackground(Color.Black);
         _applied = null;
@@ -143,6 +154,7 @@ public sealed partial class SceneRenderer : IDisposable, IGpuResource
         Raylib.BeginMode3D(view);
         SetFrameUniforms(world, settings, eye);
         _shader?.SetShadows(shadowed ? Shadow : null);
+        _mapReady = shadowed;
         _applied = null;
         for (var i = 0; i < _opaque.Count; i++) DrawItemNow(_opaque[i]);
         if (sky)
@@ -176,6 +188,14 @@ public sealed partial class SceneRenderer : IDisposable, IGpuResource
     {
         if (!item.Mesh.TryGetNative(out var mesh)) return;
         var material = item.Material;
+        var variant = _mapReady ? item.Variant : item.Variant & ~LitVariant.Shadowed;
+        if (_shader != null && variant != _appliedVariant)
+        {
+            // Another program: its material uniforms are its own, so the next material is set on it again.
+            _appliedVariant = variant;
+            _material.Shader = _shader.Use(variant);
+            _applied = null;
+        }
         if (item.Slots is { } slots)
         {
             // A merged mesh of untextured materials: the colours come per vertex slot; the next plain draw sets its own again.

@@ -4,7 +4,7 @@ using BusGame.Platform.Core;
 
 namespace BusGame.Platform.Rendering;
 
-/// <summary>Draws the active camera's view of a world: sky, opaque meshes sorted by material and mesh, transparent ones back to front, then particles. A world service: the window host draws with it; without a window it only builds the draw lists. Main thread only.</summary>
+/// <summary>Draws the active camera's view of a world: opaque meshes nearest first, the sky behind them, transparent ones back to front, then particles. A world service: the window host draws with it; without a window it only builds the draw lists. Main thread only.</summary>
 public sealed partial class SceneRenderer
 {
     // Cached delegates: sorting with an IComparer would wrap it in a new delegate on every call.
@@ -149,7 +149,9 @@ public sealed partial class SceneRenderer
                 CulledCount++;
                 continue;
             }
-            var item = new DrawItem(mesh, material, matrix, Vector3.DistanceSquared(eye, centre), renderer.SlotMaterials);
+            var distanceSquared = Vector3.DistanceSquared(eye, centre);
+            var variant = ChooseVariant(material, renderer.SlotMaterials, _shadowed, distanceSquared, radius);
+            var item = new DrawItem(mesh, material, matrix, distanceSquared, renderer.SlotMaterials, variant);
             if (material.Transparent) _transparent.Add(item);
             else _opaque.Add(item);
         }
@@ -161,6 +163,27 @@ public sealed partial class SceneRenderer
             if (system.ParticleCount > 0) _particleSystems.Add(system);
     }
 
+    /// <summary>
+    /// The lit shader's program for a mesh of <paramref name="material"/> (or of the merged <paramref name="slots"/>) whose
+    /// bounds lie <paramref name="distanceSquared"/> (squared) from the eye with <paramref name="radius"/>: the texture is
+    /// read when there is one, the shadow map when the frame is shadowed, something of the mesh is lit and part of it
+    /// comes nearer than <see cref="ShadowFrustum.Reach"/>, where shadows have faded out.
+    /// </summary>
+    internal static LitVariant ChooseVariant(Material material, Material[]? slots, bool shadowed, float distanceSquared, float radius)
+    {
+        var variant = slots == null && material.Texture != null ? LitVariant.Textured : LitVariant.Plain;
+        if (!shadowed) return variant;
+        var reach = ShadowFrustum.Reach + radius;
+        if (distanceSquared >= reach * reach) return variant;
+        var lit = !material.Unlit;
+        if (slots != null)
+        {
+            lit = false;
+            foreach (var slot in slots) lit |= !slot.Unlit;
+        }
+        return lit ? variant | LitVariant.Shadowed : variant;
+    }
+
     private static float MaxScale(in Matrix4x4 m)
     {
         var x = new Vector3(m.M11, m.M12, m.M13).LengthSquared();
@@ -169,9 +192,15 @@ public sealed partial class SceneRenderer
         return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
     }
 
-    // Grouping by material, then mesh, keeps shader and texture changes few.
+    // Nearest first: a software rasteriser skips the shading of every block of pixels that something nearer already
+    // covers (the ground behind the bus, the bays behind the barriers), which saves far more than grouping draws by
+    // material would. Equal distances group by program, material and mesh.
     private static int CompareOpaque(DrawItem a, DrawItem b)
     {
+        var byDistance = a.DistanceSquared.CompareTo(b.DistanceSquared);
+        if (byDistance != 0) return byDistance;
+        var byVariant = ((int)a.Variant).CompareTo((int)b.Variant);
+        if (byVariant != 0) return byVariant;
         var byMaterial = a.Material.Id.CompareTo(b.Material.Id);
         return byMaterial != 0 ? byMaterial : a.Mesh.Id.CompareTo(b.Mesh.Id);
     }

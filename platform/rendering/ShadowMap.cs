@@ -5,7 +5,7 @@ using Raylib_cs;
 
 namespace BusGame.Platform.Rendering;
 
-/// <summary>The sun's depth picture of the shadow casters: a depth-only framebuffer and the small shader that fills it. Window only.</summary>
+/// <summary>The sun's depth picture of the shadow casters: a depth-only framebuffer (16-bit depth) and the small shader that fills it. Window only.</summary>
 internal sealed unsafe class ShadowMap : IDisposable
 {
     /// <summary>Texels along each edge: enough for soft, steady edges near the bus at a cost a software rasteriser bears.</summary>
@@ -48,6 +48,7 @@ internal sealed unsafe class ShadowMap : IDisposable
     private static delegate* unmanaged[Stdcall]<int, int*, void> _getIntegerv;
     private static delegate* unmanaged[Stdcall]<int, int, int, int, int, int, int, int, uint, int, void> _blitFramebuffer;
     private static delegate* unmanaged[Stdcall]<int, int, int, void> _texParameteri;
+    private static delegate* unmanaged[Stdcall]<int, int, int, int, int, int, int, int, void*, void> _texImage2D;
     private const int Texture2D = 0x0DE1;
     private const int TextureCompareMode = 0x884C;
     private const int TextureCompareFunc = 0x884D;
@@ -56,6 +57,9 @@ internal sealed unsafe class ShadowMap : IDisposable
     private const int Linear = 0x2601;
     private const int TextureMinFilter = 0x2801;
     private const int TextureMagFilter = 0x2800;
+    private const int DepthComponent16 = 0x81A5;
+    private const int DepthComponent = 0x1902;
+    private const int UnsignedShort = 0x1403;
     private static bool _looked;
 
     private readonly uint _framebuffer;
@@ -100,7 +104,7 @@ internal sealed unsafe class ShadowMap : IDisposable
         var previous = CurrentFramebuffer();
         var framebuffer = MakeDepthFramebuffer(out var depth);
         var still = MakeDepthFramebuffer(out _);
-        // The lit shader reads the map through a comparing sampler: each read tests and blends four texels.
+        // The lit shader reads the map through a comparing sampler: one read tests and blends four texels.
         Rlgl.EnableTexture(depth);
         _texParameteri(Texture2D, TextureCompareMode, CompareRefToTexture);
         _texParameteri(Texture2D, TextureCompareFunc, LessOrEqual);
@@ -126,6 +130,11 @@ internal sealed unsafe class ShadowMap : IDisposable
     {
         var framebuffer = Rlgl.LoadFramebuffer();
         depth = Rlgl.LoadTextureDepth(Size, Size, false);
+        // 16 bits of depth instead of raylib's 24: over the map's depth range (about 120 m) a step is 2 mm, far finer
+        // than the bias of a texel, and a software rasteriser reads, tests and copies half the bytes.
+        Rlgl.EnableTexture(depth);
+        _texImage2D(Texture2D, 0, DepthComponent16, Size, Size, 0, DepthComponent, UnsignedShort, null);
+        Rlgl.DisableTexture();
         Rlgl.FramebufferAttach(framebuffer, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         return framebuffer;
     }
@@ -220,15 +229,17 @@ internal sealed unsafe class ShadowMap : IDisposable
     // raylib binds none of the state query, the framebuffer copy and the depth comparison's settings; its GL loader exports the driver's entry points as variables.
     private static bool FindEntryPoints()
     {
-        if (_looked) return _getIntegerv != null && _blitFramebuffer != null && _texParameteri != null;
+        if (_looked) return _getIntegerv != null && _blitFramebuffer != null && _texParameteri != null && _texImage2D != null;
         _looked = true;
         if (!NativeLibrary.TryLoad(Rlgl.NativeLibName, typeof(Raylib).Assembly, null, out var library)) return false;
         if (!NativeLibrary.TryGetExport(library, "glad_glGetIntegerv", out var query)) return false;
         if (!NativeLibrary.TryGetExport(library, "glad_glBlitFramebuffer", out var blit)) return false;
         if (!NativeLibrary.TryGetExport(library, "glad_glTexParameteri", out var parameter)) return false;
+        if (!NativeLibrary.TryGetExport(library, "glad_glTexImage2D", out var image)) return false;
+        _texImage2D = (delegate* unmanaged[Stdcall]<int, int, int, int, int, int, int, int, void*, void>)*(IntPtr*)image;
         _texParameteri = (delegate* unmanaged[Stdcall]<int, int, int, void>)*(IntPtr*)parameter;
         _getIntegerv = (delegate* unmanaged[Stdcall]<int, int*, void>)*(IntPtr*)query;
         _blitFramebuffer = (delegate* unmanaged[Stdcall]<int, int, int, int, int, int, int, int, uint, int, void>)*(IntPtr*)blit;
-        return _getIntegerv != null && _blitFramebuffer != null && _texParameteri != null;
+        return _getIntegerv != null && _blitFramebuffer != null && _texParameteri != null && _texImage2D != null;
     }
 }

@@ -66,7 +66,7 @@ public class SceneRendererTests
     }
 
     [Fact]
-    public void OpaqueMeshesAreGroupedByMaterialAndTransparentOnesGoBackToFront()
+    public void OpaqueMeshesGoFrontToBackAndTransparentOnesBackToFront()
     {
         var world = WorldWithCamera();
         var red = new Material(new Color(255, 0, 0, 255));
@@ -80,9 +80,10 @@ public class SceneRendererTests
 
         renderer.Draw(world, 800, 600);
 
-        var materials = renderer.Opaque.Select(item => item.Material).ToList();
-        Assert.Equal(6, materials.Count);
-        Assert.Equal(2, materials.Zip(materials.Skip(1)).Count(pair => !ReferenceEquals(pair.First, pair.Second)) + 1);
+        // Props placed further away one by one: the nearest first, so what it hides is never shaded.
+        var opaque = renderer.Opaque.Select(item => item.DistanceSquared).ToList();
+        Assert.Equal(6, opaque.Count);
+        Assert.Equal(opaque.Order(), opaque);
         var distances = renderer.Transparent.Select(item => item.DistanceSquared).ToList();
         Assert.Equal(distances.OrderByDescending(d => d), distances);
         Assert.Equal(3, distances.Count);
