@@ -31,7 +31,9 @@ public static class GameLauncher
     /// <summary>Runs with <paramref name="levels"/> as the game's levels; a level that cannot be played is refused before anything is stored.</summary>
     public static int Run(GameOptions options, LevelCatalogue levels)
     {
-        if (!levels.HasPlayable)
+        var playable = levels.HasPlayable;
+        StartTrace.Mark("a playable level found");
+        if (!playable)
         {
             Console.Error.WriteLine("No playable level: every level layout failed its check.");
             foreach (var problem in levels.Problems) Console.Error.WriteLine("  " + problem);
@@ -68,6 +70,7 @@ public static class GameLauncher
         using var signals = QuitSignals.Listen();
         // Before any file of the folder is touched, the log included: a second copy must leave the first one's files alone.
         using var folderLock = DataFolderLock.TryTake(paths.DataDirectory, out var refusal);
+        StartTrace.Mark("data folder locked");
         if (folderLock == null)
         {
             Console.Error.WriteLine(refusal);
@@ -77,6 +80,8 @@ public static class GameLauncher
         var folderProblem = DataFolderCheck.FindProblem(paths.DataDirectory);
         // A log kept inside a data folder that cannot be written fails the same way: the folder's one sentence says it all.
         if (folderProblem == null || !IsInside(paths.StateDirectory, paths.DataDirectory)) Log.OpenFile(paths.LogFile, RunHeader(options));
+        StartTrace.Mark("log open");
+        if (folderProblem == null) JitProfile.Start(paths, options.Headless);
         try
         {
             if (folderProblem != null)
@@ -103,6 +108,8 @@ public static class GameLauncher
         finally
         {
             Log.CloseFile();
+            StartTrace.Mark("run ended");
+            StartTrace.Print();
         }
     }
 
@@ -189,7 +196,14 @@ public static class GameLauncher
         var result = world.Get<LevelResult>();
         var until = HeadlessEnd.For(options.Seconds, options.Autopilot, playback?.Run);
         while (!world.HasQuit && !QuitOnSignal(world, signals) && !until.IsReached(world.Time.TimeAsDouble, result))
+        {
             world.Tick(HeadlessHost.FrameSeconds);
+            if (world.Time.FrameCount == 1)
+            {
+                StartTrace.Mark("first frame ticked");
+                StartTrace.Print();
+            }
+        }
         if (!world.HasQuit)
         {
             world.Quit();

@@ -15,6 +15,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        StartTrace.Mark("Main");
         // An exception no code caught on another thread: its stack goes to the log before the runtime ends the process.
         AppDomain.CurrentDomain.UnhandledException += (_, e) => { if (e.ExceptionObject is Exception exception) Log.Unhandled(exception); };
         try
@@ -144,6 +145,7 @@ public static class Program
         });
         root.SetAction(parse =>
         {
+            StartTrace.Mark("options parsed");
             var options = new GameOptions
             {
                 DataDirectory = parse.GetValue(dataDir),

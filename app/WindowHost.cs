@@ -33,10 +33,12 @@ public static class WindowHost
         RenderDevice.PaintsAhead = true;
         FontLibrary.BeginPreparing();
         var pendingWorld = Task.Run(createWorld);
+        StartTrace.Mark("window: world started on a worker");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampled window: the scene is anti-aliased once, in its own buffer (see WindowTarget).
         Raylib.SetConfigFlags(StartFlags(options));
         Raylib.InitWindow(Math.Max(320, options.Width), Math.Max(180, options.Height), options.Title);
+        StartTrace.Mark("window: opened");
         if (!Raylib.IsWindowReady())
         {
             Log.Info("The window could not be opened (an OpenGL 3.3 driver is needed): run the game with --headless");
@@ -59,8 +61,11 @@ public static class WindowHost
             // Without a monitor that reports its refresh (a virtual display) vsync cannot pace the loop.
             if (!options.VSync || Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()) <= 0) Raylib.SetTargetFPS(options.VSync ? 60 : 0);
             if (options.StartMode is { } mode) WindowDisplay.StartIn(mode);
+            StartTrace.Mark("window: render target, icon, display mode");
             var renderer = WarmUp(target);
+            StartTrace.Mark("window: shaders warmed up");
             var world = pendingWorld.GetAwaiter().GetResult();
+            StartTrace.Mark("window: world taken over");
             if (world.TryGet<SceneRenderer>() == null) world.AddService(renderer);
             world.AddService<IDisplayControl>(new WindowDisplay(options));
             world.AddService<IClipboard>(new RaylibClipboard());
@@ -204,6 +209,11 @@ public static class WindowHost
                 }
                 else Raylib.ClearBackground(Color.Black);
                 Raylib.EndDrawing();
+                if (_world.Time.FrameCount == 1)
+                {
+                    StartTrace.Mark("window: first frame presented");
+                    StartTrace.Print();
+                }
                 _options.AfterFrame?.Invoke(_world);
 
                 var now = clock.Elapsed.TotalSeconds;
