@@ -31,7 +31,8 @@ public static class GameLauncher
     /// <summary>Runs with <paramref name="levels"/> as the game's levels; a level that cannot be played is refused before anything is stored.</summary>
     public static int Run(GameOptions options, LevelCatalogue levels)
     {
-        var playable = levels.HasPlayable;
+        // A level asked for that can be played answers the question at once, without waiting for another file.
+        var playable = (options.Level is { } asked && levels.IsAvailable(asked)) || levels.HasPlayable;
         StartTrace.Mark("a playable level found");
         if (!playable)
         {

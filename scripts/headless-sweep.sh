@@ -3,22 +3,26 @@
 # prints each run's result line, then the sum of the levels' game seconds, the wall time of the twenty runs and their
 # ratio (game seconds per wall second). Run it from anywhere:
 #
-#   scripts/headless-sweep.sh [--dll PATH] [--published DIR] [LEVEL...]
+#   scripts/headless-sweep.sh [--dll PATH] [--published DIR] [--folder-each] [LEVEL...]
 #
 # By default it builds the Release game (into the build slot's folder when BUSGAME_BUILD_SLOT is set) and runs that
 # dll; --dll runs a given BusGame.dll, --published runs DIR/BusGame of scripts/publish.sh. LEVEL... picks other levels.
-# Each run gets a fresh data folder, so no stored progress or setting of one run changes the next.
+# The runs share one new data folder, as a player's runs share theirs (each run names its level, so what one stores
+# changes nothing of the next's drive; the runs after the first start with the compile profile of the one before);
+# --folder-each gives every run a new folder of its own.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
 dll=""
 published=""
 levels=()
+folder_each=false
 while [ $# -gt 0 ]; do
   case $1 in
     --dll) dll=$2; shift 2 ;;
     --published) published=$2; shift 2 ;;
-    -h|--help) sed -n '2,9p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
+    --folder-each) folder_each=true; shift ;;
+    -h|--help) sed -n '2,11p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
     *) levels+=("$1"); shift ;;
   esac
 done
@@ -37,11 +41,12 @@ fi
 
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
-for level in "${levels[@]}"; do mkdir -p "$work/data$level"; done
+folder() { if [ "$folder_each" = true ]; then echo "$work/data$1"; else echo "$work/data"; fi; }
+for level in "${levels[@]}"; do mkdir -p "$(folder "$level")"; done
 
 start=$(date +%s%N)
 for level in "${levels[@]}"; do
-  "${game[@]}" --headless --autopilot --level "$level" --data-dir "$work/data$level" >"$work/out$level" 2>"$work/err$level" \
+  "${game[@]}" --headless --autopilot --level "$level" --data-dir "$(folder "$level")" >"$work/out$level" 2>"$work/err$level" \
     || { echo "headless-sweep: level $level exited with $? (its log: $(tail -n 3 "$work/err$level"))" >&2; exit 1; }
 done
 end=$(date +%s%N)
