@@ -205,11 +205,13 @@ public static class GameLauncher
                 StartTrace.Print();
             }
         }
+        StartTrace.Mark("last frame ticked");
         if (!world.HasQuit)
         {
             world.Quit();
             world.EndFrame();
         }
+        StartTrace.Mark("quit");
         // Standard output keeps its one result line; how long the run went is for the log.
         Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Headless run ended at frame {world.Time.FrameCount}, {world.Time.TimeAsDouble:0.00} s of game time"));
         PrintResult(world);

@@ -22,7 +22,8 @@ public static class StartTrace
     private static readonly DateTime LaunchUtc;
     private static readonly long TraceStart = Stopwatch.GetTimestamp();
     private static readonly double TraceStartMs;
-    private static bool _printed;
+    private static int _printed;
+    private static bool _headerPrinted;
 
     /// <summary>True when the start is traced in this process.</summary>
     public static bool Enabled { get; }
@@ -54,30 +55,31 @@ public static class StartTrace
         return result;
     }
 
-    /// <summary>Writes the steps noted so far to standard error, once a process; each line has the time since the launch, the time since the thread's step before, the thread and the step.</summary>
+    /// <summary>Writes the steps noted since the last print to standard error (the first print starts with a header); each line has the time since the launch, the time since the thread's step before, the thread and the step.</summary>
     public static void Print()
     {
         if (!Enabled) return;
         string text;
         lock (Gate)
         {
-            if (_printed) return;
-            _printed = true;
-            text = Format(Steps);
+            text = Format(Steps, _printed, !_headerPrinted);
+            _printed = Steps.Count;
+            _headerPrinted = true;
         }
         Console.Error.Write(text);
     }
 
-    /// <summary>The steps as lines, in the order of their times.</summary>
-    internal static string Format(IReadOnlyList<(double Ms, int Thread, string Step)> steps)
+    /// <summary>The steps from <paramref name="from"/> on as lines, in the order they were noted.</summary>
+    internal static string Format(IReadOnlyList<(double Ms, int Thread, string Step)> steps, int from, bool header)
     {
-        var text = new StringBuilder("start trace: ms since launch, ms since the thread's step before, thread, step\n");
+        var text = new StringBuilder(header ? "start trace: ms since launch, ms since the thread's step before, thread, step\n" : "");
         var lastOfThread = new Dictionary<int, double>();
-        foreach (var (ms, thread, step) in steps.OrderBy(s => s.Ms))
+        for (var i = 0; i < steps.Count; i++)
         {
+            var (ms, thread, step) = steps[i];
             var since = ms - lastOfThread.GetValueOrDefault(thread, 0);
             lastOfThread[thread] = ms;
-            text.Append(CultureInfo.InvariantCulture, $"start trace: {ms,8:0.0} {since,7:+0.0} {(thread == 1 ? "main" : "t" + thread),5}  {step}\n");
+            if (i >= from) text.Append(CultureInfo.InvariantCulture, $"start trace: {ms,8:0.0} {since,7:+0.0} {(thread == 1 ? "main" : "t" + thread),5}  {step}\n");
         }
         return text.ToString();
     }
