@@ -32,9 +32,11 @@ public static class Program
 
     private static int Run(string[] args)
     {
-        // The launcher first asks whether a level can be played: reading that file (mostly compiling the reader) runs beside the parsing below,
-        // on a thread of its own, which starts far sooner than the first task of the thread pool.
-        new Thread(() => _ = CarParkingScene.Catalogue.HasPlayable) { IsBackground = true, Name = "Level check" }.Start();
+        // The launcher first asks whether a level can be played (the one --level names, else any): reading that file (mostly compiling
+        // the reader) runs beside the parsing below, on a thread of its own, which starts far sooner than the first task of the thread pool.
+        var asked = OptionParsers.PeekWholeNumber(args, "--level");
+        new Thread(() => _ = (asked is { } number && CarParkingScene.Catalogue.IsAvailable(number)) || CarParkingScene.Catalogue.HasPlayable)
+        { IsBackground = true, Name = "Level check" }.Start();
         // A window run's first question, whether a window can open here at all, is asked meanwhile too.
         if (!args.Contains("--headless")) WindowSupport.BeginCheck();
         var dataDir = new Option<string?>("--data-dir")

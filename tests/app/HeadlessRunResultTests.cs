@@ -21,25 +21,26 @@ public sealed class HeadlessRunResultTests : IDisposable
     public enum Profile { None, FromTheRunBefore, CutShort, RandomBytes }
 
     [Theory]
-    [InlineData(9, Profile.None)]
-    [InlineData(9, Profile.FromTheRunBefore)]
-    [InlineData(1, Profile.CutShort)]
-    [InlineData(6, Profile.RandomBytes)]
-    public void A_headless_autopilot_run_ends_as_in_the_in_process_host_whatever_compile_profile_it_finds(int level, Profile profile)
+    [InlineData(9, new[] { Profile.None, Profile.FromTheRunBefore, Profile.CutShort, Profile.RandomBytes })]
+    [InlineData(1, new[] { Profile.None })]
+    [InlineData(6, new[] { Profile.None })]
+    public void A_headless_autopilot_run_ends_as_in_the_in_process_host_whatever_compile_profile_it_finds(int level, Profile[] profiles)
     {
         var expected = InProcessResult(level);
         var profileFile = _folder.Combine("state", "headless.jitprofile");
-        if (profile != Profile.None)
+        // Each run after the first finds the profile the run before it kept, or that profile spoilt.
+        foreach (var profile in profiles)
         {
-            var before = Run(level);
-            Assert.Equal(expected, before);
-            Assert.True(File.Exists(profileFile), "a headless run keeps its compile profile in the state folder");
-            var bytes = File.ReadAllBytes(profileFile);
-            if (profile == Profile.CutShort) File.WriteAllBytes(profileFile, bytes[..(bytes.Length / 3)]);
-            if (profile == Profile.RandomBytes) File.WriteAllBytes(profileFile, RandomBytes(bytes.Length));
+            if (profile == Profile.None) Assert.False(File.Exists(profileFile));
+            else Assert.True(File.Exists(profileFile), "a headless run keeps its compile profile in the state folder");
+            if (profile is Profile.CutShort or Profile.RandomBytes)
+            {
+                var bytes = File.ReadAllBytes(profileFile);
+                File.WriteAllBytes(profileFile, profile == Profile.CutShort ? bytes[..(bytes.Length / 3)] : RandomBytes(bytes.Length));
+            }
+            var line = Run(level);
+            Assert.True(expected == line, $"level {level} with the profile {profile}: {line}; in the tests' host: {expected}");
         }
-
-        Assert.Equal(expected, Run(level));
         Assert.True(File.Exists(profileFile));
     }
 
