@@ -82,7 +82,6 @@ public static class GameLauncher
         // A log kept inside a data folder that cannot be written fails the same way: the folder's one sentence says it all.
         if (folderProblem == null || !IsInside(paths.StateDirectory, paths.DataDirectory)) Log.OpenFile(paths.LogFile, RunHeader(options));
         StartTrace.Mark("log open");
-        if (folderProblem == null) JitProfile.Start(paths, options.Headless);
         try
         {
             if (folderProblem != null)
@@ -108,6 +107,8 @@ public static class GameLauncher
         }
         finally
         {
+            // Still under the folder's lock: the next run of this kind starts with what this one compiled.
+            if (folderProblem == null) JitProfile.Current?.Keep(paths.StateDirectory);
             Log.CloseFile();
             StartTrace.Mark("run ended");
             StartTrace.Print();

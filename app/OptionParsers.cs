@@ -7,22 +7,24 @@ namespace BusGame.App;
 internal static class OptionParsers
 {
     /// <summary>
-    /// The whole number given to <paramref name="option"/> (as "--level 3", "--level=3" or "--level:3"), looked up before the
-    /// command line is parsed so that work for it can start early; null when it is not there or not a number. The parse
-    /// still decides: a wrong guess here only costs the early work.
+    /// The value given to <paramref name="option"/> (as "--level 3", "--level=3" or "--level:3"), looked up before the
+    /// command line is parsed so that work for it can start early; null when it is not there. The parse still decides:
+    /// a wrong guess here only costs the early work.
     /// </summary>
-    public static int? PeekWholeNumber(string[] args, string option)
+    public static string? Peek(string[] args, string option)
     {
         for (var i = 0; i < args.Length; i++)
         {
             var arg = args[i];
-            string? text = null;
-            if (arg == option && i + 1 < args.Length) text = args[i + 1];
-            else if (arg.Length > option.Length + 1 && arg.StartsWith(option, StringComparison.Ordinal) && arg[option.Length] is '=' or ':') text = arg[(option.Length + 1)..];
-            if (text != null) return int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value) ? value : null;
+            if (arg == option) return i + 1 < args.Length ? args[i + 1] : null;
+            if (arg.Length > option.Length + 1 && arg.StartsWith(option, StringComparison.Ordinal) && arg[option.Length] is '=' or ':') return arg[(option.Length + 1)..];
         }
         return null;
     }
+
+    /// <summary>The whole number given to <paramref name="option"/>, looked up as <see cref="Peek"/> does; null when it is not there or not a number.</summary>
+    public static int? PeekWholeNumber(string[] args, string option) =>
+        int.TryParse(Peek(args, option), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value) ? value : null;
 
     public static double? Seconds(ArgumentResult result)
     {

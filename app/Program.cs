@@ -38,7 +38,10 @@ public static class Program
         new Thread(() => _ = (asked is { } number && CarParkingScene.Catalogue.IsAvailable(number)) || CarParkingScene.Catalogue.HasPlayable)
         { IsBackground = true, Name = "Level check" }.Start();
         // A window run's first question, whether a window can open here at all, is asked meanwhile too.
-        if (!args.Contains("--headless")) WindowSupport.BeginCheck();
+        var headlessRun = args.Contains("--headless");
+        if (!headlessRun) WindowSupport.BeginCheck();
+        // From here on the methods the last run of this kind compiled are compiled ahead on another core.
+        using var jitProfile = JitProfile.Begin(GamePaths.Resolve(OptionParsers.Peek(args, "--data-dir")).StateDirectory, headlessRun);
         var dataDir = new Option<string?>("--data-dir")
         {
             Description = "Keep every file of the run in DIR (progress, settings, replays, screenshots, analytics and the log) instead of the user's folders", HelpName = "DIR",

@@ -44,6 +44,29 @@ public sealed class HeadlessRunResultTests : IDisposable
         Assert.True(File.Exists(profileFile));
     }
 
+    [Fact]
+    public void Only_the_copy_that_holds_the_data_folder_keeps_its_profile_there()
+    {
+        Run(9);
+        var profileFile = _folder.Combine("state", "headless.jitprofile");
+        var kept = File.ReadAllBytes(profileFile);
+        var log = _folder.Combine("state", "game.log");
+        // The first copy's level is seen in a log of its own.
+        File.Delete(log);
+
+        using (var first = GameProcess.Start(new Dictionary<string, string?>(), "--headless", "--ads", "off", "--level", "3", "--seconds", "100000", "--data-dir", _folder.Path))
+        {
+            Assert.True(first.WaitUntil(() => File.Exists(log) && File.ReadAllText(log).Contains("Scene loaded: CarParking", StringComparison.Ordinal)), "the first copy never reached its level");
+            var second = GameProcess.Run(new Dictionary<string, string?>(), "--headless", "--ads", "off", "--level", "9", "--data-dir", _folder.Path);
+            Assert.Equal(BusGame.App.GameLauncher.DataFolderInUseExitCode, second.ExitCode);
+            Assert.Equal(kept, File.ReadAllBytes(profileFile));
+            // The first copy is killed: a run that did not end keeps nothing either.
+        }
+
+        Assert.Equal(kept, File.ReadAllBytes(profileFile));
+        Assert.Equal(["game.log", "headless.jitprofile"], Directory.GetFiles(_folder.Combine("state")).Select(Path.GetFileName).Order());
+    }
+
     private string Run(int level)
     {
         var run = GameProcess.Run(new Dictionary<string, string?>(), "--headless", "--autopilot", "--ads", "off", "--level",
