@@ -64,7 +64,29 @@ public sealed class HeadlessRunResultTests : IDisposable
         }
 
         Assert.Equal(kept, File.ReadAllBytes(profileFile));
-        Assert.Equal(["game.log", "headless.jitprofile"], Directory.GetFiles(_folder.Combine("state")).Select(Path.GetFileName).Order());
+        Assert.Equal(["game.log", "headless.jitprofile", "headless.jitprofile.methods"], Directory.GetFiles(_folder.Combine("state")).Select(Path.GetFileName).Order());
+    }
+
+    [Fact]
+    public void A_run_rewrites_the_kept_profile_only_when_it_compiled_more_than_the_run_that_made_it()
+    {
+        var profileFile = _folder.Combine("state", "headless.jitprofile");
+        var countFile = profileFile + ".methods";
+        string[] start = ["--headless", "--ads", "off", "--seconds", "0", "--data-dir", _folder.Path];
+        Assert.Equal(0, GameProcess.Run(new Dictionary<string, string?>(), start).ExitCode);
+        var kept = File.ReadAllBytes(profileFile);
+        var count = long.Parse(File.ReadAllText(countFile), System.Globalization.CultureInfo.InvariantCulture);
+        Assert.True(count > 100, $"{count} methods");
+
+        // The same start compiles about as much: the profile stays as it was.
+        Assert.Equal(0, GameProcess.Run(new Dictionary<string, string?>(), start).ExitCode);
+        Assert.Equal(kept, File.ReadAllBytes(profileFile));
+        Assert.Equal(count.ToString(System.Globalization.CultureInfo.InvariantCulture), File.ReadAllText(countFile));
+
+        // Kept by a run that compiled next to nothing: this one's replaces it.
+        File.WriteAllText(countFile, "1");
+        Assert.Equal(0, GameProcess.Run(new Dictionary<string, string?>(), start).ExitCode);
+        Assert.True(long.Parse(File.ReadAllText(countFile), System.Globalization.CultureInfo.InvariantCulture) > 100);
     }
 
     private string Run(int level)
