@@ -53,7 +53,8 @@ internal sealed class JitProfile : IDisposable
     public static JitProfile? Begin(string stateDirectory, bool headless)
     {
         if (Assembly.GetEntryAssembly() != typeof(JitProfile).Assembly) return null;
-        var folder = Path.Combine(Path.GetTempPath(), $"{FolderPrefix}{Environment.ProcessId}-{Guid.NewGuid():N}");
+        // A folder of the game's own holds the runs' folders: the system's temporary folder may hold many thousand entries.
+        var folder = Path.Combine(TemporaryRoot, $"{Environment.ProcessId}-{Guid.NewGuid():N}");
         var fileName = FileName(headless);
         try
         {
@@ -110,7 +111,7 @@ internal sealed class JitProfile : IDisposable
     }
 
     private const string MethodsSuffix = ".methods";
-    private const string FolderPrefix = "busgame-jit-";
+    private static readonly string TemporaryRoot = Path.Combine(Path.GetTempPath(), "busgame-jit-profiles");
 
     /// <summary>True when a run that compiled <paramref name="compiled"/> methods should keep its profile over one made by a run that compiled <paramref name="keptMethods"/> (null: none was played).</summary>
     internal static bool AddsTo(long? keptMethods, long compiled) => keptMethods is not { } kept || compiled > kept * (1 + NewerShare);
@@ -151,11 +152,11 @@ internal sealed class JitProfile : IDisposable
     {
         try
         {
-            foreach (var folder in Directory.GetDirectories(Path.GetTempPath(), FolderPrefix + "*"))
+            foreach (var folder in Directory.GetDirectories(TemporaryRoot))
             {
                 var name = Path.GetFileName(folder);
-                var end = name.IndexOf('-', FolderPrefix.Length);
-                if (end < 0 || !int.TryParse(name.AsSpan(FolderPrefix.Length, end - FolderPrefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out var pid)) continue;
+                var end = name.IndexOf('-');
+                if (end < 0 || !int.TryParse(name.AsSpan(0, end), NumberStyles.None, CultureInfo.InvariantCulture, out var pid)) continue;
                 if (pid != Environment.ProcessId && !IsRunning(pid)) TryDelete(folder);
             }
         }
