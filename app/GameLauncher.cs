@@ -164,6 +164,7 @@ public static class GameLauncher
             if (playback != null) world.AddService(playback);
         },
         Ads = new AdNetworkSettings { Enabled = options.AdsEnabled, FillRate = options.AdFill },
+        Physics = options.Physics,
     };
 
     /// <summary>The game, opening on the start-up scene; on the gameplay scene when a level, a level file or the autopilot was asked for, on the menu with --skip-intro.</summary>

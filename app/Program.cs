@@ -3,6 +3,7 @@ using BusGame.Game.Content;
 using BusGame.Game.Scenes;
 using BusGame.Game.Settings;
 using BusGame.Platform.Core;
+using BusGame.Platform.Physics;
 using BusGame.Platform.Rendering;
 
 namespace BusGame.App;
@@ -40,6 +41,8 @@ public static class Program
         // A window run's first question, whether a window can open here at all, is asked meanwhile too.
         var headlessRun = args.Contains("--headless");
         if (!headlessRun) WindowSupport.BeginCheck();
+        // The physics engine's first world costs a start its compiling: it is made meanwhile too, and handed to the run's world.
+        var physics = new WorkAhead<PhysicsWorld>("Physics world", () => new PhysicsWorld(deterministic: true));
         // From here on the methods the last run of this kind compiled are compiled ahead on another core.
         using var jitProfile = JitProfile.Begin(GamePaths.Resolve(OptionParsers.Peek(args, "--data-dir")).StateDirectory, headlessRun);
         var dataDir = new Option<string?>("--data-dir")
@@ -176,6 +179,7 @@ public static class Program
                 Weather = parse.GetValue(weather),
                 Aids = parse.GetValue(aids) is { } shown ? shown == "on" : null,
                 ReplayFile = parse.GetValue(replay),
+                Physics = physics.Take,
             };
             return GameLauncher.Run(options);
         });

@@ -47,7 +47,7 @@ public static class GameRuntime
         world.AddService(SettingsStore.Open(paths));
         StartTrace.Mark("runtime: settings read");
         // One thread and a fixed solver order: the same inputs give the same run, in the window as headless.
-        world.AddService(new PhysicsWorld(deterministic: true));
+        world.AddService(options.Physics?.Invoke() ?? new PhysicsWorld(deterministic: true));
         StartTrace.Mark("runtime: physics");
         // The device opens before the first scene, so that sounds started by its objects are heard (the window is open by now).
         world.AddService(new AudioSystem(openDevice: !options.Headless));
