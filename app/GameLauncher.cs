@@ -31,7 +31,10 @@ public static class GameLauncher
     /// <summary>Runs with <paramref name="levels"/> as the game's levels; a level that cannot be played is refused before anything is stored.</summary>
     public static int Run(GameOptions options, LevelCatalogue levels)
     {
-        if (!levels.HasPlayable)
+        // A level asked for that can be played answers the question at once, without waiting for another file.
+        var playable = (options.Level is { } asked && levels.IsAvailable(asked)) || levels.HasPlayable;
+        StartTrace.Mark("a playable level found");
+        if (!playable)
         {
             Console.Error.WriteLine("No playable level: every level layout failed its check.");
             foreach (var problem in levels.Problems) Console.Error.WriteLine("  " + problem);
@@ -68,6 +71,7 @@ public static class GameLauncher
         using var signals = QuitSignals.Listen();
         // Before any file of the folder is touched, the log included: a second copy must leave the first one's files alone.
         using var folderLock = DataFolderLock.TryTake(paths.DataDirectory, out var refusal);
+        StartTrace.Mark("data folder locked");
         if (folderLock == null)
         {
             Console.Error.WriteLine(refusal);
@@ -77,6 +81,7 @@ public static class GameLauncher
         var folderProblem = DataFolderCheck.FindProblem(paths.DataDirectory);
         // A log kept inside a data folder that cannot be written fails the same way: the folder's one sentence says it all.
         if (folderProblem == null || !IsInside(paths.StateDirectory, paths.DataDirectory)) Log.OpenFile(paths.LogFile, RunHeader(options));
+        StartTrace.Mark("log open");
         try
         {
             if (folderProblem != null)
@@ -102,7 +107,11 @@ public static class GameLauncher
         }
         finally
         {
+            // Still under the folder's lock: the next run of this kind starts with what this one compiled.
+            if (folderProblem == null) JitProfile.Current?.Keep(paths.StateDirectory);
             Log.CloseFile();
+            StartTrace.Mark("run ended");
+            StartTrace.Print();
         }
     }
 
@@ -155,6 +164,7 @@ public static class GameLauncher
             if (playback != null) world.AddService(playback);
         },
         Ads = new AdNetworkSettings { Enabled = options.AdsEnabled, FillRate = options.AdFill },
+        Physics = options.Physics,
     };
 
     /// <summary>The game, opening on the start-up scene; on the gameplay scene when a level, a level file or the autopilot was asked for, on the menu with --skip-intro.</summary>
@@ -190,12 +200,21 @@ public static class GameLauncher
         var result = world.Get<LevelResult>();
         var until = HeadlessEnd.For(options.Seconds, options.Autopilot, playback?.Run);
         while (!world.HasQuit && !QuitOnSignal(world, signals) && !until.IsReached(world.Time.TimeAsDouble, result))
+        {
             world.Tick(HeadlessHost.FrameSeconds);
+            if (world.Time.FrameCount == 1)
+            {
+                StartTrace.Mark("first frame ticked");
+                StartTrace.Print();
+            }
+        }
+        StartTrace.Mark("last frame ticked");
         if (!world.HasQuit)
         {
             world.Quit();
             world.EndFrame();
         }
+        StartTrace.Mark("quit");
         // Standard output keeps its one result line; how long the run went is for the log.
         Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Headless run ended at frame {world.Time.FrameCount}, {world.Time.TimeAsDouble:0.00} s of game time"));
         PrintResult(world);

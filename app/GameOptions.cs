@@ -50,6 +50,9 @@ public sealed record GameOptions
     /// <summary>Set by the launcher once it told the player that the data folder cannot be written, so the run's files say it no more.</summary>
     public bool DataFolderUnwritableReported { get; init; }
 
+    /// <summary>Gives the run's physics world (the first one made ahead while the command line was parsed), or null to make it with the world.</summary>
+    public Func<BusGame.Platform.Physics.PhysicsWorld>? Physics { get; init; }
+
     /// <summary>Copies of the level's props (cones, barriers, parked buses) to build, for load benchmarks; 1 is the level as made.</summary>
     public int PropCopies { get; init; } = 1;
 }

@@ -6,6 +6,26 @@ namespace BusGame.App;
 /// <summary>Reads the values of the command line's options; a bad value becomes one plain sentence naming the option and what it accepts.</summary>
 internal static class OptionParsers
 {
+    /// <summary>
+    /// The value given to <paramref name="option"/> (as "--level 3", "--level=3" or "--level:3"), looked up before the
+    /// command line is parsed so that work for it can start early; null when it is not there. The parse still decides:
+    /// a wrong guess here only costs the early work.
+    /// </summary>
+    public static string? Peek(string[] args, string option)
+    {
+        for (var i = 0; i < args.Length; i++)
+        {
+            var arg = args[i];
+            if (arg == option) return i + 1 < args.Length ? args[i + 1] : null;
+            if (arg.Length > option.Length + 1 && arg.StartsWith(option, StringComparison.Ordinal) && arg[option.Length] is '=' or ':') return arg[(option.Length + 1)..];
+        }
+        return null;
+    }
+
+    /// <summary>The whole number given to <paramref name="option"/>, looked up as <see cref="Peek"/> does; null when it is not there or not a number.</summary>
+    public static int? PeekWholeNumber(string[] args, string option) =>
+        int.TryParse(Peek(args, option), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value) ? value : null;
+
     public static double? Seconds(ArgumentResult result)
     {
         var text = Text(result);

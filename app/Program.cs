@@ -3,6 +3,7 @@ using BusGame.Game.Content;
 using BusGame.Game.Scenes;
 using BusGame.Game.Settings;
 using BusGame.Platform.Core;
+using BusGame.Platform.Physics;
 using BusGame.Platform.Rendering;
 
 namespace BusGame.App;
@@ -15,6 +16,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        StartTrace.Mark("Main");
         // An exception no code caught on another thread: its stack goes to the log before the runtime ends the process.
         AppDomain.CurrentDomain.UnhandledException += (_, e) => { if (e.ExceptionObject is Exception exception) Log.Unhandled(exception); };
         try
@@ -31,10 +33,18 @@ public static class Program
 
     private static int Run(string[] args)
     {
-        // The launcher first asks whether a level can be played: reading that file (mostly compiling the reader) runs beside the parsing below.
-        _ = Task.Run(() => CarParkingScene.Catalogue.HasPlayable);
+        // The launcher first asks whether a level can be played (the one --level names, else any): reading that file (mostly compiling
+        // the reader) runs beside the parsing below, on a thread of its own, which starts far sooner than the first task of the thread pool.
+        var asked = OptionParsers.PeekWholeNumber(args, "--level");
+        new Thread(() => _ = (asked is { } number && CarParkingScene.Catalogue.IsAvailable(number)) || CarParkingScene.Catalogue.HasPlayable)
+        { IsBackground = true, Name = "Level check" }.Start();
         // A window run's first question, whether a window can open here at all, is asked meanwhile too.
-        if (!args.Contains("--headless") && !args.Contains("--prove")) WindowSupport.BeginCheck();
+        var headlessRun = args.Contains("--headless") || args.Contains("--prove");
+        if (!headlessRun) WindowSupport.BeginCheck();
+        // The physics engine's first world costs a start its compiling: it is made meanwhile too, and handed to the run's world.
+        var physics = new WorkAhead<PhysicsWorld>("Physics world", () => new PhysicsWorld(deterministic: true));
+        // From here on the methods the last run of this kind compiled are compiled ahead on another core.
+        using var jitProfile = JitProfile.Begin(GamePaths.Resolve(OptionParsers.Peek(args, "--data-dir")).StateDirectory, headlessRun);
         var dataDir = new Option<string?>("--data-dir")
         {
             Description = "Keep every file of the run in DIR (progress, settings, replays, screenshots, analytics and the log) instead of the user's folders", HelpName = "DIR",
@@ -159,6 +169,7 @@ public static class Program
         });
         root.SetAction(parse =>
         {
+            StartTrace.Mark("options parsed");
             if (parse.GetValue(prove) is { } proveFile) return ProveCommand.Run(proveFile, parse.GetValue(bus) ?? 0);
             var options = new GameOptions
             {
@@ -185,6 +196,7 @@ public static class Program
                 Weather = parse.GetValue(weather),
                 Aids = parse.GetValue(aids) is { } shown ? shown == "on" : null,
                 ReplayFile = parse.GetValue(replay),
+                Physics = physics.Take,
             };
             return GameLauncher.Run(options);
         });

@@ -33,10 +33,12 @@ public static class WindowHost
         RenderDevice.PaintsAhead = true;
         FontLibrary.BeginPreparing();
         var pendingWorld = Task.Run(createWorld);
+        StartTrace.Mark("window: world started on a worker");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampled window: the scene is anti-aliased once, in its own buffer (see WindowTarget).
         Raylib.SetConfigFlags(StartFlags(options));
         Raylib.InitWindow(Math.Max(320, options.Width), Math.Max(180, options.Height), options.Title);
+        StartTrace.Mark("window: opened");
         if (!Raylib.IsWindowReady())
         {
             Log.Info("The window could not be opened (an OpenGL 3.3 driver is needed): run the game with --headless");
@@ -64,8 +66,11 @@ public static class WindowHost
             var pacer = new FramePacer { VSyncRate = options.VSync && refresh > 0 ? refresh : 0 };
             pacer.SetCap(options.VSync && refresh <= 0 ? 60 : 0);
             if (options.StartMode is { } mode) WindowDisplay.StartIn(mode);
+            StartTrace.Mark("window: render target, icon, display mode");
             var sceneRenderer = WarmUp(target);
+            StartTrace.Mark("window: shaders warmed up");
             var world = pendingWorld.GetAwaiter().GetResult();
+            StartTrace.Mark("window: world taken over");
             if (world.TryGet<SceneRenderer>() == null) world.AddService(sceneRenderer);
             world.AddService<IDisplayControl>(new WindowDisplay(options, software, pacer));
             world.AddService<IClipboard>(new RaylibClipboard());
@@ -221,6 +226,11 @@ public static class WindowHost
                     auto.AddFrame(cost);
                 }
                 _pacer.WaitOut(cost);
+                if (_world.Time.FrameCount == 1)
+                {
+                    StartTrace.Mark("window: first frame presented");
+                    StartTrace.Print();
+                }
                 _options.AfterFrame?.Invoke(_world, _target.ScenePercent);
 
                 var now = clock.Elapsed.TotalSeconds;

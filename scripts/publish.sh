@@ -8,7 +8,10 @@
 # --framework-dependent leaves the runtime out (the folder then needs .NET 10 installed; it cannot be trimmed).
 # --untrimmed keeps every assembly of the runtime whole.
 # The game's code is precompiled for the runtime (ReadyToRun), so a start does not wait for the JIT; only publishing
-# asks for it, so the runtime and Crossgen2 packs it needs are downloaded here and not by every restore.
+# asks for it, so the runtime and Crossgen2 packs it needs are downloaded here and not by every restore. A self-contained
+# folder is precompiled as one composite image of the game, its libraries and the runtime's assemblies: generic code
+# that one assembly uses of another's (the command line's options of bool and int, the physics engine's buffers) is then
+# precompiled too, where a separate image per assembly leaves it to the JIT; a start took about a third less time.
 # The game's version comes from Directory.Build.props. Start the game with dist/<runtime>/BusGame (BusGame.exe on
 # Windows); macOS builds are plain folders, not signed .app bundles. A warning fails the build (trimming included).
 set -euo pipefail
@@ -50,7 +53,7 @@ publish() {
   # The XML comments are read at build time (unused usings are errors) but are no part of the release folder.
   # Raylib-cs brings its native library for every runtime; -r keeps only the chosen one's beside the game.
   dotnet publish app/BusGame.csproj -c Release -r "$runtime" --self-contained "$self_contained" -o "$folder" \
-    -p:PublishReadyToRun=true -p:PublishTrimmed="$trimmed" -p:DebugType=none -p:PublishDocumentationFile=false \
+    -p:PublishReadyToRun=true -p:PublishReadyToRunComposite="$self_contained" -p:PublishTrimmed="$trimmed" -p:DebugType=none -p:PublishDocumentationFile=false \
     -p:PublishReferencesDocumentationFiles=false -nologo -v quiet
   cp docs/release/README.txt "$folder/README.txt"
   mkdir -p "$folder/licenses"

@@ -63,27 +63,49 @@ public sealed class LevelCatalogue
     /// <summary>The catalogue of <paramref name="files"/> (each file's name and a way to open it); names are checked now, each file's content on first use of its level, with problems reported through <paramref name="log"/>.</summary>
     public static LevelCatalogue Load(IEnumerable<(string FileName, Func<Stream> Open)> files, Action<string>? log = null)
     {
-        var found = new SortedDictionary<int, Lazy<LevelLayout?>?>();
-        var problems = new ConcurrentDictionary<int, string>();
-        foreach (var (fileName, open) in files)
+        var list = files.ToArray();
+        var names = new string[list.Length];
+        var opens = new Func<Stream>[list.Length];
+        for (var i = 0; i < list.Length; i++) (names[i], opens[i]) = list[i];
+        return Load(names, opens, log);
+    }
+
+    /// <summary>The catalogue of the files <paramref name="fileNames"/>, file i opened by <paramref name="opens"/>[i], in plain arrays: at a start each generic collection over a struct would cost its own compiling.</summary>
+    internal static LevelCatalogue Load(string[] fileNames, Func<Stream>[] opens, Action<string>? log)
+    {
+        var numbers = new int[fileNames.Length];
+        var count = 0;
+        for (var i = 0; i < fileNames.Length; i++)
         {
-            if (!TryReadNumber(fileName, out var number) || number < 1 || number > 999)
+            if (!TryReadNumber(fileNames[i], out numbers[i]) || numbers[i] < 1 || numbers[i] > 999)
             {
-                log?.Invoke($"{fileName}: (file): not a level file name (levelNN.json); ignored");
+                log?.Invoke($"{fileNames[i]}: (file): not a level file name (levelNN.json); ignored");
+                numbers[i] = 0;
                 continue;
             }
-            if (found.ContainsKey(number))
+            count = Math.Max(count, numbers[i]);
+        }
+        var layouts = new Lazy<LevelLayout?>?[count];
+        var taken = new bool[count];
+        var problems = new ConcurrentDictionary<int, string>();
+        // In the order of the names, as given: a second file for a number leaves that number without a layout.
+        for (var i = 0; i < fileNames.Length; i++)
+        {
+            var number = numbers[i];
+            if (number == 0) continue;
+            var index = LevelNumbering.IndexOf(number);
+            var fileName = fileNames[i];
+            if (taken[index])
             {
                 problems[number] = $"{fileName}: (file): a second file for level {number}";
-                found[number] = null;
+                layouts[index] = null;
                 log?.Invoke(problems[number]);
                 continue;
             }
-            found[number] = new Lazy<LevelLayout?>(() => Read(number, fileName, open, problems, log), LazyThreadSafetyMode.ExecutionAndPublication);
+            taken[index] = true;
+            var open = opens[i];
+            layouts[index] = new Lazy<LevelLayout?>(() => Read(number, fileName, open, problems, log), LazyThreadSafetyMode.ExecutionAndPublication);
         }
-        var count = found.Count == 0 ? 0 : found.Keys.Max();
-        var layouts = new Lazy<LevelLayout?>?[count];
-        foreach (var (number, layout) in found) layouts[LevelNumbering.IndexOf(number)] = layout;
         return new LevelCatalogue(layouts, problems);
     }
 

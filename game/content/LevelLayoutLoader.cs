@@ -16,11 +16,19 @@ public static class LevelLayoutLoader
     public static LevelCatalogue LoadShipped(Action<string>? log = null)
     {
         var assembly = typeof(LevelLayoutLoader).Assembly;
-        var files = assembly.GetManifestResourceNames()
-            .Where(n => n.StartsWith(ResourcePrefix, StringComparison.Ordinal) && n.EndsWith(".json", StringComparison.Ordinal))
-            .Order(StringComparer.Ordinal)
-            .Select(n => (n[ResourcePrefix.Length..], (Func<Stream>)(() => assembly.GetManifestResourceStream(n)!)));
-        return LevelCatalogue.Load(files, log);
+        // Plain arrays and loops: this runs first thing at a start, where each generic query over a struct costs its own compiling.
+        var resources = Array.FindAll(assembly.GetManifestResourceNames(),
+            n => n.StartsWith(ResourcePrefix, StringComparison.Ordinal) && n.EndsWith(".json", StringComparison.Ordinal));
+        Array.Sort(resources, StringComparer.Ordinal);
+        var names = new string[resources.Length];
+        var opens = new Func<Stream>[resources.Length];
+        for (var i = 0; i < resources.Length; i++)
+        {
+            var resource = resources[i];
+            names[i] = resource[ResourcePrefix.Length..];
+            opens[i] = () => assembly.GetManifestResourceStream(resource)!;
+        }
+        return LevelCatalogue.Load(names, opens, log);
     }
 
     /// <summary>Reads one layout file's text.</summary>

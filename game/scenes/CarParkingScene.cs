@@ -23,7 +23,7 @@ public static class CarParkingScene
     public const string Name = SceneIds.CarParkingName;
 
     private static ObjectTemplate[]? _buses;
-    private static ObjectTemplate?[]? _levels;
+    private static LevelTemplateList? _levels;
     // Any thread: the launcher's first look at it may run beside the command line's parsing.
     private static readonly Lazy<LevelCatalogue> ShippedCatalogue = new(() => LevelLayoutLoader.LoadShipped(Log.Info));
 
@@ -33,10 +33,8 @@ public static class CarParkingScene
     /// <summary>The shipped level layouts by level number, with the reason for each one left out.</summary>
     public static LevelCatalogue Catalogue => ShippedCatalogue.Value;
 
-    /// <summary>The level templates, by level index; null where a level's layout was left out (the others keep their numbers).</summary>
-    public static IReadOnlyList<ObjectTemplate?> Levels => LazyInitializer.EnsureInitialized(ref _levels, () => Enumerable.Range(1, Catalogue.Count)
-        .Select(number => Catalogue[number] is { } layout ? LevelBuilder.Template(layout, number) : null)
-        .ToArray());
+    /// <summary>The level templates, by level index; null where a level's layout was left out (the others keep their numbers). A level's file is read when its template is first asked for.</summary>
+    public static IReadOnlyList<ObjectTemplate?> Levels => LazyInitializer.EnsureInitialized(ref _levels, () => new LevelTemplateList(Catalogue));
 
     public static void Build(World world)
     {

@@ -65,13 +65,18 @@ public sealed partial class World
         Time.OnSceneLoaded();
         ActiveScene = scene;
         BeginCreation();
-        try { scene.Build(this); }
+        try
+        {
+            scene.Build(this);
+            if (StartTrace.Enabled) StartTrace.Mark($"scene {scene.Name}: objects made");
+        }
         catch (Exception e)
         {
             ExceptionCount++;
             Log.Exception($"building scene '{scene.Name}'", e);
         }
         finally { EndCreation(); }
+        if (StartTrace.Enabled) StartTrace.Mark($"scene {scene.Name}: objects woken");
         Log.Info($"Scene loaded: {scene.Name} (build index {scene.BuildIndex})");
         SceneLoaded?.Invoke(scene);
     }

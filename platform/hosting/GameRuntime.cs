@@ -20,6 +20,7 @@ public static class GameRuntime
         paths.DataFolderUnwritableReported = options.DataFolderUnwritableReported;
         var world = new World(options.Seed);
         world.AddService(paths);
+        StartTrace.Mark("runtime: world made");
         var screen = world.AddService(new Screen(options.ScreenWidth, options.ScreenHeight) { HasWindow = !options.Headless });
         // The window host registers its own display once the window is open.
         if (options.Headless) world.AddService<IDisplayControl>(new HeadlessDisplay(new ScreenMode(screen.Width, screen.Height)));
@@ -28,6 +29,7 @@ public static class GameRuntime
         var ads = world.AddService(new AdMediationService(options.Ads with { Seed = options.Seed }, screen));
         input.AddBlocker(world.AddService(new AdInputGate(ads)));
         world.AddService<IVehicleInputSource>(world.AddService(new KeyboardGamepadDriver()));
+        StartTrace.Mark("runtime: screen, input, ads, driver");
         var ui = world.AddService(new UISystem());
         var toast = world.AddService(new ToastService());
         world.AddService(new PlatformBridge(toast));
@@ -39,18 +41,27 @@ public static class GameRuntime
         overlays.Add(ui);
         overlays.Add(ads);
         overlays.Add(toast);
+        StartTrace.Mark("runtime: UI, toast, URL opener, render settings");
         world.AddService(PreferenceStore.Open(paths));
+        StartTrace.Mark("runtime: preferences read");
         world.AddService(SettingsStore.Open(paths));
+        StartTrace.Mark("runtime: settings read");
         // One thread and a fixed solver order: the same inputs give the same run, in the window as headless.
-        world.AddService(new PhysicsWorld(deterministic: true));
+        world.AddService(options.Physics?.Invoke() ?? new PhysicsWorld(deterministic: true));
+        StartTrace.Mark("runtime: physics");
         // The device opens before the first scene, so that sounds started by its objects are heard (the window is open by now).
         world.AddService(new AudioSystem(openDevice: !options.Headless));
+        StartTrace.Mark("runtime: audio");
         var analyticsLog = AnalyticsLog.Open(paths);
         world.AddService(new AnalyticsService(analyticsLog));
         world.AddService(new EngineAnalyticsService(analyticsLog));
+        StartTrace.Mark("runtime: analytics");
         game.Configure(world);
+        StartTrace.Mark("runtime: game's services");
         options.BeforeFirstScene?.Invoke(world);
+        StartTrace.Mark("runtime: the command line's choices stored");
         world.LoadSceneNow(game.FirstSceneIndex);
+        StartTrace.Mark("runtime: first scene built");
         return world;
     }
 }

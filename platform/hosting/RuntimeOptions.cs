@@ -1,5 +1,6 @@
 using BusGame.Platform.Core;
 using BusGame.Platform.Input;
+using BusGame.Platform.Physics;
 using BusGame.Platform.Services;
 
 namespace BusGame.Platform.Hosting;
@@ -33,4 +34,11 @@ public sealed record RuntimeOptions
 
     /// <summary>Runs after the game registered its scenes and before the first scene loads (for example to preset stored values).</summary>
     public Action<World>? BeforeFirstScene { get; init; }
+
+    /// <summary>
+    /// The physics world, when one was made ahead (the launcher makes it on a thread of its own while the command line
+    /// is parsed: the physics engine's first world costs a start its compiling); null makes a repeatable one here.
+    /// Each call must give a new world that no other world uses.
+    /// </summary>
+    public Func<PhysicsWorld>? Physics { get; init; }
 }
