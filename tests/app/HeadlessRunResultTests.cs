@@ -11,7 +11,7 @@ namespace BusGame.Tests.App;
 /// host, whatever the profile: none yet, the one a run before left, one cut short (a run killed while writing it) or
 /// one of random bytes.
 /// </summary>
-[Collection(OwnDisplayCollection.Name)]
+[Collection(HeadlessChildrenCollection.Name)]
 public sealed class HeadlessRunResultTests : IDisposable
 {
     private readonly TempFolder _folder = new("profile");
