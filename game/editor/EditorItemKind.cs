@@ -1,0 +1,9 @@
+namespace BusGame.Game.Editor;
+
+/// <summary>What an item of the edited level is: a piece, the finish bay, or a point of the autopilot's route.</summary>
+public enum EditorItemKind
+{
+    Piece,
+    Finish,
+    RoutePoint,
+}

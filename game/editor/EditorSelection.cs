@@ -1,0 +1,33 @@
+namespace BusGame.Game.Editor;
+
+/// <summary>The selected items, in the order they were picked.</summary>
+public sealed class EditorSelection
+{
+    private readonly List<EditorItem> _items = new();
+
+    public IReadOnlyList<EditorItem> Items => _items;
+
+    public int Count => _items.Count;
+
+    public bool Contains(EditorItem item) => _items.Contains(item);
+
+    /// <summary>Selects <paramref name="item"/> alone, or adds it (Shift) to the selection.</summary>
+    public void Pick(EditorItem item, bool add)
+    {
+        if (!add) _items.Clear();
+        if (!_items.Contains(item)) _items.Add(item);
+    }
+
+    /// <summary>Selects <paramref name="items"/>, alone or added to the selection.</summary>
+    public void PickAll(IEnumerable<EditorItem> items, bool add)
+    {
+        if (!add) _items.Clear();
+        foreach (var item in items)
+            if (!_items.Contains(item)) _items.Add(item);
+    }
+
+    public void Clear() => _items.Clear();
+
+    /// <summary>Drops the items the level no longer has (after an undo, a delete).</summary>
+    public void KeepHeld(EditorDocument document) => _items.RemoveAll(item => !document.Holds(item));
+}
