@@ -35,7 +35,9 @@ public static class FrameBenchmark
         var lastMainThreadCpu = 0.0;
         var antiAliasing = "off";
 
-        var runOptions = options with { Autopilot = true, Level = options.Level ?? 1 };
+        // The editor's frames are measured while every piece of its level is dragged round a circle: the heaviest steady editing.
+        var runOptions = options.Editor ? options : options with { Autopilot = true, Level = options.Level ?? 1 };
+        var editorDrag = options.Editor ? new EditorBenchDrag() : null;
         var code = WindowHost.Run(
             () => GameRuntime.Create(GameLauncher.Setup(runOptions), GameLauncher.ToRuntimeOptions(runOptions, headless: false) with { InputBackend = new RaylibInputBackend() }),
             new WindowOptions
@@ -49,6 +51,7 @@ public static class FrameBenchmark
                 {
                     // The frame in which the quit is carried out still draws; it is not one of the N.
                     if (levelFrames >= frames) return;
+                    editorDrag?.Step(world, levelFrames);
                     var now = clock.Elapsed.TotalMilliseconds;
                     var cpu = CpuClock.ProcessMs();
                     var mainThreadCpu = CpuClock.ThreadMs();
@@ -88,7 +91,8 @@ public static class FrameBenchmark
         var skip = Math.Min(120, frames / 4);
         var report = new FrameBenchmarkReport
         {
-            Level = runOptions.Level!.Value,
+            Level = runOptions.Level ?? 0,
+            Scene = options.Editor ? "editor" : "level",
             Frames = levelFrames,
             SteadyFrom = skip,
             AntiAliasing = antiAliasing,
@@ -143,6 +147,9 @@ public static class FrameBenchmark
 public sealed record FrameBenchmarkReport
 {
     [JsonPropertyName("level")] public int Level { get; init; }
+
+    /// <summary>"level" for a level driven by the autopilot, "editor" for the level editor with its level being dragged.</summary>
+    [JsonPropertyName("scene")] public string Scene { get; init; } = "level";
     [JsonPropertyName("frames")] public int Frames { get; init; }
     [JsonPropertyName("steady_from_frame")] public int SteadyFrom { get; init; }
     [JsonPropertyName("anti_aliasing")] public string AntiAliasing { get; init; } = "off";

@@ -26,6 +26,8 @@ public sealed class EditorSelection
             if (!_items.Contains(item)) _items.Add(item);
     }
 
+    public void Remove(EditorItem item) => _items.Remove(item);
+
     public void Clear() => _items.Clear();
 
     /// <summary>Drops the items the level no longer has (after an undo, a delete).</summary>

@@ -30,6 +30,12 @@ public sealed class EditorSession
     /// <summary>The palette entry that a click on the ground places; null while the pointer selects.</summary>
     public int? PlacingEntry { get; set; }
 
+    /// <summary>What a click on the lot does.</summary>
+    public EditorTool Tool { get; set; } = EditorTool.Select;
+
+    /// <summary>The gap between the pieces the row tool lays, metres.</summary>
+    public float RowSpacing { get; set; } = 3f;
+
     /// <summary>The last message for the player (saved, refused, opened …).</summary>
     public string Status { get; set; } = "";
 
@@ -39,6 +45,7 @@ public sealed class EditorSession
         Document = document;
         Selection.Clear();
         PlacingEntry = null;
+        Tool = EditorTool.Select;
         _checkedRevision = -1;
         var ground = document.Data.Ground;
         var centre = ground?.Center is { Length: 2 } c ? new Vector2(c[0], c[1]) : Vector2.Zero;

@@ -11,12 +11,19 @@ public sealed class RunningLevel
 {
     private readonly string? _customStarKey;
 
-    private RunningLevel(int index, string? customFile, string? customStarKey)
+    private RunningLevel(int index, string? customFile, string? customStarKey, bool testDrive = false)
     {
         Index = index;
         CustomFile = customFile;
         _customStarKey = customStarKey;
+        IsTestDrive = testDrive;
     }
+
+    /// <summary>The level being edited, driven from the editor under the name <paramref name="fileName"/>: a custom level that stores nothing.</summary>
+    public static RunningLevel TestDriveOf(string fileName) => new(LevelNumbering.CustomIndex, fileName, "", testDrive: true);
+
+    /// <summary>True for a test drive of the level being edited: its completion, replays and analytics are never stored.</summary>
+    public bool IsTestDrive { get; }
 
     /// <summary>The shipped level of index <paramref name="index"/> (0-based).</summary>
     public static RunningLevel Shipped(int index) => new(index, null, null);
@@ -55,6 +62,7 @@ public sealed class RunningLevel
     /// </summary>
     public void StoreCompletion(PreferenceStore prefs, int stars)
     {
+        if (IsTestDrive) return;
         prefs.SetInt(StarKey, stars);
         if (Index >= 1) prefs.SetInt(PrefKeys.HintDrag, 1);
         var unlocked = prefs.GetInt(PrefKeys.UnlockLevels);
