@@ -6,8 +6,12 @@ namespace BusGame.Game.Editor;
 /// <summary>Where a piece of level data lies on the ground, as the editor draws, picks, moves and turns it: a line from one point to another, or a rectangle around an anchor. Reads the data as it is, unchecked.</summary>
 public static class PieceShape
 {
+    // The kinds by the names the files use, looked up every frame for every piece: a table, so the look-up allocates nothing.
+    private static readonly Dictionary<string, PieceKind> Kinds =
+        Enum.GetValues<PieceKind>().ToDictionary(k => char.ToLowerInvariant(k.ToString()[0]) + k.ToString()[1..], k => k, StringComparer.Ordinal);
+
     /// <summary>The piece's kind as the loader names it, or null for a kind the files do not know.</summary>
-    public static PieceKind? KindOf(PieceData piece) => LevelLayoutLoader.WordOf<PieceKind>(piece.Kind);
+    public static PieceKind? KindOf(PieceData piece) => piece.Kind != null && Kinds.TryGetValue(piece.Kind, out var kind) ? kind : null;
 
     /// <summary>True when the piece runs from <see cref="PieceData.From"/> to <see cref="PieceData.To"/> rather than standing at <see cref="PieceData.At"/>.</summary>
     public static bool IsLine(PieceData piece) => KindOf(piece) switch

@@ -124,7 +124,7 @@ public static class CarParkingScene
             world.Time.TimeScale = 1;
             world.LoadScene(LevelEditorScene.Name);
         }
-        void Rewire(string path, bool relabel)
+        void Rewire(string path, bool relabel, bool show = false)
         {
             if (UISystem.FindByPath(world, path) is not { } widget || widget.GetComponent<Button>() is not { } button) return;
             button.OnClick.RemoveAllListeners();
@@ -132,11 +132,13 @@ public static class CarParkingScene
             if (!relabel) return;
             if (widget.Transform.Find("Label")?.GameObject.GetComponent<Text>() is { } label) label.Content = BackToEditorLabel;
             if (widget.Transform.Find("Icon")?.GameObject.GetComponent<Image>() is { } icon) icon.Sprite = SpriteFactory.Home();
-            widget.SetActive(true);
+            if (show) widget.SetActive(true);
         }
         Rewire("HUD Canvas/Pause/Main Menu", relabel: true);
+        Rewire("HUD Canvas/Pause/Levels", relabel: false);
         Rewire("HUD Canvas/Level Complete/Card/Next", relabel: true);
-        Rewire("HUD Canvas/Level Fail/Card/Skip", relabel: true);
+        // The fail panel's SKIP LEVEL (which a custom level hides) becomes the way back.
+        Rewire("HUD Canvas/Level Fail/Card/Skip", relabel: true, show: true);
         foreach (var card in new[] { "HUD Canvas/Level Complete/Card", "HUD Canvas/Level Fail/Card" })
         {
             Rewire(card + "/Main Menu", relabel: false);
