@@ -86,11 +86,28 @@ public static class EditorEdits
         });
     }
 
-    /// <summary>Lays copies of <paramref name="template"/> every <paramref name="spacing"/> metres from <paramref name="from"/> to <paramref name="to"/>, turned along the line; returns the new pieces.</summary>
+    /// <summary>
+    /// Lays copies of <paramref name="template"/> every <paramref name="spacing"/> metres from <paramref name="from"/> to
+    /// <paramref name="to"/>, turned along the line; a piece that is a line itself (a barrier line, a marking, a cone line at
+    /// the spacing, a mover's track) is laid once, from one point to the other. Returns the new pieces.
+    /// </summary>
     public static List<EditorItem> LayRow(EditorDocument document, PieceData template, Vector2 from, Vector2 to, float spacing)
     {
         var made = new List<EditorItem>();
         if (!(spacing >= LevelLimits.MinSpacing) || Vector2.Distance(from, to) < 1e-3f) return made;
+        if (PieceShape.IsLine(template))
+        {
+            if (document.Pieces.Count >= LevelLimits.Pieces) return made;
+            document.Change(d =>
+            {
+                var line = LevelDataCopy.Of(template);
+                line.From = [from.X, from.Y];
+                line.To = [to.X, to.Y];
+                if (line.Kind == "coneLine") line.Spacing = spacing;
+                made.Add(EditorItem.Piece(d.AddPiece(line)));
+            });
+            return made;
+        }
         var points = LayoutGeometry.PointsAlong(from, to, spacing);
         var room = LevelLimits.Pieces - document.Pieces.Count;
         if (room <= 0) return made;

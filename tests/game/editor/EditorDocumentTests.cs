@@ -150,6 +150,21 @@ public sealed class EditorDocumentTests
         Assert.Empty(document.Pieces);
     }
 
+    [Theory]
+    [InlineData("BARRIER LINE", 0f)]
+    [InlineData("CONE LINE", 4.5f)]
+    [InlineData("MARKING", 0f)]
+    public void The_row_tool_draws_a_line_piece_once_from_one_point_to_the_other(string entry, float spacing)
+    {
+        var document = NewDocument();
+        var made = EditorEdits.LayRow(document, Entry(entry), new Vector2(-5, 10), new Vector2(-5, -80), 4.5f);
+
+        var line = document.Pieces[Assert.Single(made).Index]!;
+        Assert.Equal((new Vector2(-5, 10), new Vector2(-5, -80)), PieceShape.Ends(line));
+        Assert.Equal(spacing, line.Spacing);
+        Assert.DoesNotContain(EditorChecks.Run(document.Data), p => p.Item == made[0]);
+    }
+
     [Fact]
     public void Turning_a_line_turns_its_ends_around_the_middle()
     {
