@@ -14,7 +14,7 @@ public sealed partial class EditorController
     /// <summary>Switches what a click on the lot does.</summary>
     public void UseTool(EditorTool tool)
     {
-        if (_drag.Active) _drag.Cancel();
+        CancelGestures();
         _marks.Laying = false;
         Session.Tool = tool;
         if (tool is EditorTool.Place or EditorTool.Row) Session.PlacingEntry ??= 0;
@@ -61,28 +61,28 @@ public sealed partial class EditorController
 
     public void Undo()
     {
-        if (_drag.Active) _drag.Cancel();
+        CancelGestures();
         Session.Status = Document.Undo() ? "" : "Nothing to undo";
         Session.Selection.KeepHeld(Document);
     }
 
     public void Redo()
     {
-        if (_drag.Active) return;
+        if (Busy) return;
         Session.Status = Document.Redo() ? "" : "Nothing to redo";
         Session.Selection.KeepHeld(Document);
     }
 
     public void DeleteSelection()
     {
-        if (_drag.Active) return;
+        if (Busy) return;
         if (EditorEdits.Delete(Document, Session.Selection.Items)) Session.Selection.Clear();
         else if (Session.Selection.Count > 0) Session.Status = "The finish bay stays: a level needs one";
     }
 
     private void DuplicateSelection()
     {
-        if (_drag.Active) return;
+        if (Busy) return;
         var copies = EditorEdits.Duplicate(Document, Session.Selection.Items);
         if (copies.Count > 0) Session.Selection.PickAll(copies, false);
     }
@@ -94,7 +94,7 @@ public sealed partial class EditorController
 
     private void RotateSelection(float degrees)
     {
-        if (_drag.Active || Session.Selection.Count == 0) return;
+        if (Busy || Session.Selection.Count == 0) return;
         EditorEdits.Rotate(Document, Session.Selection.Items, degrees);
     }
 

@@ -20,7 +20,7 @@ public sealed partial class EditorController
     /// <summary>Saves the level into the custom levels folder; the level's own file is saved over only once the player said yes.</summary>
     public void Save(bool overwriteConfirmed)
     {
-        if (_drag.Active) return;
+        if (Busy) return;
         var path = LevelFiles.Save(Document, LevelsFolder, overwriteConfirmed, out var refusal, out var ask);
         if (ask)
         {
@@ -40,7 +40,7 @@ public sealed partial class EditorController
     /// <summary>Shows the OPEN dialog: a new level, a copy of any shipped level, or a file of the custom levels folder (with problems or not).</summary>
     public void ShowOpen()
     {
-        if (_drag.Active) return;
+        if (Busy) return;
         var list = Widgets.OpenList;
         for (var c = list.ChildCount - 1; c >= 0; c--)
         {
@@ -127,7 +127,7 @@ public sealed partial class EditorController
 
     private void OpenDocument(EditorDocument document, string status)
     {
-        if (_drag.Active) _drag.Cancel();
+        CancelGestures();
         CloseDialogs();
         Session.Open(document);
         Session.Status = status;
@@ -163,7 +163,7 @@ public sealed partial class EditorController
     /// <summary>Drives the level as it is now in the gameplay scene, from the spawn; nothing is saved, and nothing of the drive is stored.</summary>
     public void TestDrive()
     {
-        if (_drag.Active) return;
+        if (Busy) return;
         if (Session.CheckedLayout is not { } layout)
         {
             var problems = Session.Problems;

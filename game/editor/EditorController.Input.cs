@@ -11,6 +11,7 @@ public sealed partial class EditorController
     private const float DragThresholdPixels = 5f;
 
     private readonly EditorDrag _drag = new();
+    private readonly EditorResize _resize = new();
     private bool _pressed;
     private bool _pressOnItem;
     private Vector2 _pressPixel;
@@ -21,6 +22,18 @@ public sealed partial class EditorController
     private bool _padCursorShown;
     private EditorTextField _typing;
     private string _typed = "";
+
+    /// <summary>True while a drag or a resize holds an open change.</summary>
+    private bool Busy => _drag.Active || _resize.Active;
+
+    private void CancelGestures()
+    {
+        if (_drag.Active) _drag.Cancel();
+        if (_resize.Active) _resize.Cancel();
+        _pressed = false;
+        _marks.Boxing = false;
+        _marks.Laying = false;
+    }
 
     private static bool Control(InputSystem input) => input.GetKey(Key.LeftControl) || input.GetKey(Key.RightControl);
 
@@ -46,7 +59,7 @@ public sealed partial class EditorController
         else if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter)) ClickAt(_padCursorShown ? _padCursor : GroundAt(input.PointerPosition), shift);
         else if (input.GetKeyDown(Key.Escape))
         {
-            if (_drag.Active) _drag.Cancel();
+            if (Busy) CancelGestures();
             else if (Session.Tool != EditorTool.Select) UseTool(EditorTool.Select);
             else Session.Selection.Clear();
         }
@@ -114,6 +127,12 @@ public sealed partial class EditorController
                 _marks.RowTo = _marks.RowFrom;
                 return;
         }
+        // A handle of the one selected item sizes it (a line's ends, a rectangle's corners).
+        if (Session.Selection.Count == 1 && EditorResize.HandleAt(Session.Document, Session.Selection.Items[0], ground, MathF.Max(0.6f, 8 * MetresPerPixel)) is { } handle)
+        {
+            _resize.Begin(Session.Document, Session.Selection.Items[0], handle);
+            return;
+        }
         if (ItemAt(ground) is { } item)
         {
             _pressOnItem = true;
@@ -133,6 +152,11 @@ public sealed partial class EditorController
 
     private void Hold(Vector2 ground, Vector2 pixel)
     {
+        if (_resize.Active)
+        {
+            if (Vector2.Distance(pixel, _pressPixel) >= DragThresholdPixels) _resize.MoveTo(ground, Session.Snap);
+            return;
+        }
         if (_marks.Laying)
         {
             _marks.RowTo = Session.Snap.Position(ground);
@@ -152,6 +176,11 @@ public sealed partial class EditorController
     private void Release(Vector2 ground, bool shift)
     {
         _pressed = false;
+        if (_resize.Active)
+        {
+            _resize.End();
+            return;
+        }
         if (_marks.Laying)
         {
             _marks.Laying = false;

@@ -45,7 +45,7 @@ public sealed partial class EditorController : Component
     protected override void OnDestroy()
     {
         if (World.TryGet<UISystem>() is { } ui) ui.KeyboardNavigation = true;
-        if (_drag.Active) _drag.Cancel();
+        CancelGestures();
     }
 
     protected override void Update()

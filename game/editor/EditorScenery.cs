@@ -89,9 +89,10 @@ public sealed class EditorScenery : Component
                 for (var i = 0; i < problems.Count; i++)
                     if (problems[i].Item is { } item && document.Holds(item)) Outline(_problems, document, item, lineWidth * 1.6f, false);
         }
+        // One item is outlined with its handles; many are tinted, a draw each rather than eight.
         var selected = session.Selection.Items;
         for (var i = 0; i < selected.Count; i++)
-            if (document.Holds(selected[i])) Outline(_selection, document, selected[i], lineWidth, true);
+            if (document.Holds(selected[i])) Outline(_selection, document, selected[i], lineWidth, selected.Count == 1, fill: selected.Count > 1);
         if (marks.Boxing)
         {
             var min = Vector2.Min(marks.BoxFrom, marks.BoxTo);
@@ -111,18 +112,18 @@ public sealed class EditorScenery : Component
         _tools.End();
     }
 
-    private static void Outline(FrameMarks marks, EditorDocument document, EditorItem item, float width, bool handles)
+    private static void Outline(FrameMarks marks, EditorDocument document, EditorItem item, float width, bool handles, bool fill = false)
     {
         switch (item.Kind)
         {
             case EditorItemKind.Piece when document.Pieces[item.Index] is { } piece:
-                marks.Place(PieceShape.Anchor(piece), PieceShape.Heading(piece), PieceShape.Size(piece) + new Vector2(width), width, handles);
+                marks.Place(PieceShape.Anchor(piece), PieceShape.Heading(piece), PieceShape.Size(piece) + new Vector2(width), width, handles, fill: fill);
                 break;
             case EditorItemKind.Finish when document.Data.Finish is { } finish:
-                marks.Place(PieceShape.Point(finish.At), finish.Heading, new Vector2(finish.Width, finish.Length) + new Vector2(width), width, handles);
+                marks.Place(PieceShape.Point(finish.At), finish.Heading, new Vector2(finish.Width, finish.Length) + new Vector2(width), width, handles, fill: fill);
                 break;
             case EditorItemKind.RoutePoint:
-                marks.Place(document.PositionOf(item), 0, new Vector2(1.6f), width, handles);
+                marks.Place(document.PositionOf(item), 0, new Vector2(1.6f), width, handles, fill: fill);
                 break;
         }
     }
@@ -178,6 +179,8 @@ public sealed class EditorScenery : Component
         view.Key = key;
         view.Look = Renew(view.Look, view.Root, view.Owned);
         PieceLook.Build(view.Look, piece, view.Owned);
+        // Drawn as the level draws it: a look's parts merged into one mesh per material, which moves with the piece.
+        if (World.TryGet<Screen>() is { HasWindow: true }) StaticBatching.Merge(view.Look, c => c is not MeshRenderer);
     }
 
     // A new, empty look under parent in place of the old one, which goes now: hidden at once (a destroy waits for the

@@ -11,6 +11,7 @@ internal sealed class FrameMarks
     private readonly GameObject _parent;
     private readonly Material _look;
     private readonly Material _handleLook;
+    private readonly Material _fillLook;
     private readonly List<GameObject> _frames = new();
     private int _used;
 
@@ -19,6 +20,7 @@ internal sealed class FrameMarks
         _parent = parent;
         _look = EditorLooks.Tint(color);
         _handleLook = EditorLooks.Tint(new Color(255, 255, 255, 255));
+        _fillLook = EditorLooks.Tint(new Color(color.R, color.G, color.B, (byte)90));
     }
 
     /// <summary>Starts a frame's marks: every outline placed last frame is free again.</summary>
@@ -31,8 +33,12 @@ internal sealed class FrameMarks
             if (_frames[i].ActiveSelf) _frames[i].SetActive(false);
     }
 
-    /// <summary>An outline of <paramref name="size"/> around <paramref name="centre"/>, turned by <paramref name="heading"/>, its bars <paramref name="thickness"/> wide, with the corner handles when <paramref name="handles"/>.</summary>
-    public void Place(Vector2 centre, float heading, Vector2 size, float thickness, bool handles, float height = 0.06f)
+    /// <summary>
+    /// An outline of <paramref name="size"/> around <paramref name="centre"/>, turned by <paramref name="heading"/>, its bars
+    /// <paramref name="thickness"/> wide, with the corner handles when <paramref name="handles"/>; or, when <paramref name="fill"/>,
+    /// a see-through tint over the rectangle instead, one draw rather than four (for many items at once).
+    /// </summary>
+    public void Place(Vector2 centre, float heading, Vector2 size, float thickness, bool handles, float height = 0.06f, bool fill = false)
     {
         if (_used == _frames.Count) _frames.Add(Make());
         var frame = _frames[_used++];
@@ -40,6 +46,15 @@ internal sealed class FrameMarks
         frame.Transform.LocalPosition = new Vector3(centre.X, height, centre.Y);
         frame.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -float.DegreesToRadians(heading));
         var t = frame.Transform;
+        var tint = t.GetChild(8).GameObject;
+        if (tint.ActiveSelf != fill) tint.SetActive(fill);
+        for (var b = 0; b < 4; b++)
+            if (t.GetChild(b).GameObject.ActiveSelf == fill) t.GetChild(b).GameObject.SetActive(!fill);
+        if (fill)
+        {
+            Bar(tint.Transform, Vector3.Zero, new Vector3(size.X, 1, size.Y));
+            handles = false;
+        }
         var halfX = size.X / 2 + thickness / 2;
         var halfZ = size.Y / 2 + thickness / 2;
         Bar(t.GetChild(0), new Vector3(0, 0, -halfZ), new Vector3(size.X + 2 * thickness, thickness * 0.2f, thickness));
@@ -76,6 +91,9 @@ internal sealed class FrameMarks
         var frame = _parent.CreateChild("Outline");
         for (var i = 0; i < 8; i++)
             frame.CreateChild(i < 4 ? "Bar" : "Handle").AddComponent<MeshRenderer>().Set(EditorLooks.UnitBox, i < 4 ? _look : _handleLook);
+        var fill = frame.CreateChild("Fill");
+        fill.AddComponent<MeshRenderer>().Set(EditorLooks.UnitPlane, _fillLook);
+        fill.SetActive(false);
         return frame;
     }
 }

@@ -48,6 +48,12 @@ public static class PieceLook
             case PieceKind.ParkedBus:
                 var bus = BusModelBuilder.BuildParked(world, BusCatalogue.Buses[1]);
                 bus.Transform.SetParent(root.Transform, keepWorldPlacement: false);
+                // The editor's lot has nothing to bump into it.
+                if (bus.Transform.Find("Colliders") is { } colliders)
+                {
+                    colliders.GameObject.SetActive(false);
+                    world.Destroy(colliders.GameObject);
+                }
                 break;
             case PieceKind.Bollard:
                 Own(root, "Bollard", new MeshBuilder().AddFrustum(0.15f, 0.13f, 1f, 12, true, true, null, new Color(250, 200, 30, 255)).Build("Editor bollard"), LevelMaterials.Barrier, owned);

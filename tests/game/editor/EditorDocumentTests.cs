@@ -166,6 +166,40 @@ public sealed class EditorDocumentTests
     }
 
     [Fact]
+    public void Handles_move_a_lines_end_and_size_a_bay_and_the_finish_about_their_middle_each_one_step()
+    {
+        var document = NewDocument();
+        EditorEdits.Place(document, Entry("BARRIER LINE"), new Vector2(0, -10));
+        EditorEdits.Place(document, Entry("BAY"), new Vector2(10, -30));
+        var snap = new GridSnap();
+        void Pull(EditorItem item, Vector2 grab, Vector2 to)
+        {
+            var handle = EditorResize.HandleAt(document, item, grab, 0.6f);
+            Assert.NotNull(handle);
+            var resize = new EditorResize();
+            resize.Begin(document, item, handle.Value);
+            resize.MoveTo(to, snap);
+            resize.End();
+        }
+
+        Pull(EditorItem.Piece(0), new Vector2(0.2f, -15.1f), new Vector2(3.1f, -30.2f));
+        Pull(EditorItem.Piece(1), new Vector2(12, -37), new Vector2(13, -39));
+        Pull(EditorItem.Finish, new Vector2(2.25f, -53), new Vector2(2.5f, -52));
+
+        Assert.Equal((new Vector2(0, -5), new Vector2(3, -30)), PieceShape.Ends(document.Pieces[0]!));
+        Assert.Equal((6f, 18f), (document.Pieces[1]!.Width, document.Pieces[1]!.Length));
+        Assert.Equal(new Vector2(10, -30), PieceShape.Anchor(document.Pieces[1]!));
+        Assert.Equal((5f, 16f), (document.Finish.Width, document.Finish.Length));
+        Assert.Null(EditorResize.HandleAt(document, EditorItem.Piece(1), new Vector2(10, -30), 0.6f));
+        document.Undo();
+        document.Undo();
+        Assert.Equal((4f, 14f), (document.Pieces[1]!.Width, document.Pieces[1]!.Length));
+        Assert.Equal(-30f, PieceShape.Ends(document.Pieces[0]!).To.Y);
+        document.Undo();
+        Assert.Equal(-15f, PieceShape.Ends(document.Pieces[0]!).To.Y);
+    }
+
+    [Fact]
     public void Turning_a_line_turns_its_ends_around_the_middle()
     {
         var document = NewDocument();
