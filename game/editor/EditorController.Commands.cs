@@ -95,6 +95,12 @@ public sealed partial class EditorController
     private void RotateSelection(float degrees)
     {
         if (Busy || Session.Selection.Count == 0) return;
+        // The spawn turns the level round it by quarter turns (the ground stays square to the axes).
+        if (Session.Selection.Count == 1 && Session.Selection.Items[0].Kind == EditorItemKind.Spawn)
+        {
+            EditorEdits.TurnSpawn(Document, MathF.Sign(degrees));
+            return;
+        }
         EditorEdits.Rotate(Document, Session.Selection.Items, degrees);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using BusGame.Game.Content;
 using BusGame.Platform.Core;
 using BusGame.Platform.Input;
 using BusGame.Platform.UI;
@@ -33,6 +34,7 @@ public sealed partial class EditorController
         _pressed = false;
         _marks.Boxing = false;
         _marks.Laying = false;
+        _marks.MovingSpawn = false;
     }
 
     private static bool Control(InputSystem input) => input.GetKey(Key.LeftControl) || input.GetKey(Key.RightControl);
@@ -135,6 +137,15 @@ public sealed partial class EditorController
         }
         if (ItemAt(ground) is { } item)
         {
+            if (item.Kind == EditorItemKind.Spawn)
+            {
+                // The spawn's outline follows the pointer; the level moves round it on the release.
+                Session.Selection.Pick(item, false);
+                _marks.MovingSpawn = true;
+                _marks.SpawnTo = Vector2.Zero;
+                _grabOffset = -ground;
+                return;
+            }
             _pressOnItem = true;
             if (shift && Session.Selection.Contains(item)) Session.Selection.Remove(item);
             else if (!Session.Selection.Contains(item) || shift) Session.Selection.Pick(item, shift);
@@ -152,6 +163,11 @@ public sealed partial class EditorController
 
     private void Hold(Vector2 ground, Vector2 pixel)
     {
+        if (_marks.MovingSpawn)
+        {
+            _marks.SpawnTo = Session.Snap.Position(ground + _grabOffset);
+            return;
+        }
         if (_resize.Active)
         {
             if (Vector2.Distance(pixel, _pressPixel) >= DragThresholdPixels) _resize.MoveTo(ground, Session.Snap);
@@ -176,6 +192,15 @@ public sealed partial class EditorController
     private void Release(Vector2 ground, bool shift)
     {
         _pressed = false;
+        if (_marks.MovingSpawn)
+        {
+            _marks.MovingSpawn = false;
+            var delta = Session.Snap.Position(ground + _grabOffset);
+            EditorEdits.MoveSpawn(Session.Document, delta);
+            // The view moves with the level, so the lot stays where it was on the screen and the spawn is where it was dropped.
+            Session.ViewCentre -= delta;
+            return;
+        }
         if (_resize.Active)
         {
             _resize.End();
@@ -249,6 +274,8 @@ public sealed partial class EditorController
             var local = Vector2.Transform(ground - PieceShape.Point(finish.At), System.Numerics.Matrix3x2.CreateRotation(-float.DegreesToRadians(finish.Heading)));
             if (MathF.Abs(local.X) <= finish.Width / 2 && MathF.Abs(local.Y) <= finish.Length / 2) return EditorItem.Finish;
         }
+        var bus = LayoutGeometry.ParkedBusSize / 2;
+        if (MathF.Abs(ground.X) <= bus.X && MathF.Abs(ground.Y) <= bus.Y) return EditorItem.Spawn;
         return null;
     }
 

@@ -99,6 +99,9 @@ public sealed partial class EditorController
                 Widgets.WidthValue.Content = Metres(finish.Width);
                 Widgets.LengthValue.Content = Metres(finish.Length);
                 break;
+            case EditorItemKind.Spawn:
+                Widgets.Selection.Content = "The spawn: the bus starts here, facing up.\nDrag it to move the level round it, Q/E to turn by 90°";
+                break;
             case EditorItemKind.RoutePoint:
                 var reversed = document.Data.Reverse?.Contains(item.Index) == true ? ", reached in reverse" : "";
                 Widgets.Selection.Content = string.Create(CultureInfo.InvariantCulture, $"Route point {item.Index} {where}{reversed}");

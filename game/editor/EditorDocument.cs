@@ -125,6 +125,7 @@ public sealed class EditorDocument
     {
         EditorItemKind.Piece => Pieces[item.Index] is { } piece ? PieceShape.Anchor(piece) : Vector2.Zero,
         EditorItemKind.Finish => PieceShape.Point(Data.Finish?.At),
+        EditorItemKind.Spawn => Vector2.Zero,
         _ => PieceShape.Point(Route[item.Index]),
     };
 
@@ -133,6 +134,7 @@ public sealed class EditorDocument
     {
         EditorItemKind.Piece => item.Index >= 0 && item.Index < Pieces.Count,
         EditorItemKind.Finish => Data.Finish != null,
+        EditorItemKind.Spawn => true,
         _ => item.Index >= 0 && item.Index < Route.Count,
     };
 

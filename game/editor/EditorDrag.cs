@@ -26,7 +26,8 @@ public sealed class EditorDrag
         _starts.Clear();
         foreach (var item in items)
         {
-            if (!document.Holds(item)) continue;
+            // The spawn stays at the origin: moving it is a move of everything else (EditorEdits.MoveSpawn).
+            if (!document.Holds(item) || item.Kind == EditorItemKind.Spawn) continue;
             // Pieces are copied now, once, so the frames of the drag only write numbers.
             if (item.Kind == EditorItemKind.Piece) document.WritablePiece(item.Index);
             _items.Add(item);
@@ -79,7 +80,7 @@ public sealed class EditorDrag
                 finish.At ??= [0, 0];
                 PieceShape.SetPoint(finish.At, PieceShape.Point(finish.At) + step);
                 break;
-            default:
+            case EditorItemKind.RoutePoint:
                 PieceShape.SetPoint(document.Route[item.Index], PieceShape.Point(document.Route[item.Index]) + step);
                 break;
         }

@@ -75,7 +75,7 @@ public static class EditorEdits
     /// <summary>Turns the items by <paramref name="degrees"/> around their common middle (one item around its own).</summary>
     public static void Rotate(EditorDocument document, IReadOnlyList<EditorItem> items, float degrees)
     {
-        var held = items.Where(document.Holds).ToList();
+        var held = items.Where(i => i.Kind != EditorItemKind.Spawn && document.Holds(i)).ToList();
         if (held.Count == 0) return;
         var centre = Vector2.Zero;
         foreach (var item in held) centre += document.PositionOf(item);
@@ -151,6 +151,46 @@ public static class EditorEdits
         });
     }
 
+    /// <summary>Moves the spawn by <paramref name="delta"/>: the bus starts at the origin, so the rest of the level (pieces, finish, route, ground) moves by −delta instead.</summary>
+    public static void MoveSpawn(EditorDocument document, Vector2 delta)
+    {
+        if (delta == Vector2.Zero) return;
+        document.Change(d =>
+        {
+            for (var i = 0; i < d.Pieces.Count; i++)
+                if (d.Pieces[i] != null) PieceShape.Translate(d.WritablePiece(i), -delta);
+            EditorDrag.MoveItem(d, EditorItem.Finish, -delta);
+            for (var i = 0; i < d.Route.Count; i++) EditorDrag.MoveItem(d, EditorItem.RoutePoint(i), -delta);
+            if (d.Data.Ground is { } ground)
+            {
+                ground.Center ??= [0, 0];
+                PieceShape.SetPoint(ground.Center, PieceShape.Point(ground.Center) - delta);
+            }
+        });
+    }
+
+    /// <summary>Turns the spawn by a quarter turn (<paramref name="quarters"/> of 90°, clockwise seen from above): the rest of the level turns the other way about the origin, the ground's sides swapping.</summary>
+    public static void TurnSpawn(EditorDocument document, int quarters)
+    {
+        quarters = ((quarters % 4) + 4) % 4;
+        if (quarters == 0) return;
+        var degrees = -90f * quarters;
+        document.Change(d =>
+        {
+            for (var i = 0; i < d.Pieces.Count; i++)
+                if (d.Pieces[i] != null) RotateItem(d, EditorItem.Piece(i), Vector2.Zero, degrees);
+            if (d.Data.Finish != null) RotateItem(d, EditorItem.Finish, Vector2.Zero, degrees);
+            for (var i = 0; i < d.Route.Count; i++) RotateItem(d, EditorItem.RoutePoint(i), Vector2.Zero, degrees);
+            if (d.Data.Ground is { } ground)
+            {
+                var turn = Matrix3x2.CreateRotation(float.DegreesToRadians(degrees));
+                ground.Center ??= [0, 0];
+                PieceShape.SetPoint(ground.Center, PieceShape.Millimetres(Vector2.Transform(PieceShape.Point(ground.Center), turn)));
+                if (quarters % 2 == 1) (ground.Width, ground.Length) = (ground.Length, ground.Width);
+            }
+        });
+    }
+
     /// <summary>Changes piece <paramref name="index"/> through <paramref name="edit"/> (its width, style …), one step.</summary>
     public static void EditPiece(EditorDocument document, int index, Action<PieceData> edit) =>
         document.Change(d => edit(d.WritablePiece(index)));
@@ -166,11 +206,11 @@ public static class EditorEdits
             case EditorItemKind.Finish:
                 var finish = document.Finish;
                 finish.At ??= [0, 0];
-                PieceShape.SetPoint(finish.At, Vector2.Transform(PieceShape.Point(finish.At), turn));
+                PieceShape.SetPoint(finish.At, PieceShape.Millimetres(Vector2.Transform(PieceShape.Point(finish.At), turn)));
                 finish.Heading = PieceShape.Wrap(finish.Heading + degrees);
                 break;
-            default:
-                PieceShape.SetPoint(document.Route[item.Index], Vector2.Transform(PieceShape.Point(document.Route[item.Index]), turn));
+            case EditorItemKind.RoutePoint:
+                PieceShape.SetPoint(document.Route[item.Index], PieceShape.Millimetres(Vector2.Transform(PieceShape.Point(document.Route[item.Index]), turn)));
                 break;
         }
     }

@@ -8,4 +8,6 @@ public readonly record struct EditorItem(EditorItemKind Kind, int Index)
     public static EditorItem RoutePoint(int index) => new(EditorItemKind.RoutePoint, index);
 
     public static readonly EditorItem Finish = new(EditorItemKind.Finish, 0);
+
+    public static readonly EditorItem Spawn = new(EditorItemKind.Spawn, 0);
 }

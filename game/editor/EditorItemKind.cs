@@ -6,4 +6,6 @@ public enum EditorItemKind
     Piece,
     Finish,
     RoutePoint,
+    /// <summary>Where the bus starts: the level's origin, facing −z. Moving or turning it moves or turns the rest of the level the other way.</summary>
+    Spawn,
 }

@@ -11,6 +11,8 @@ public struct EditorMarks
     public bool Laying;
     public Vector2 RowFrom;
     public Vector2 RowTo;
+    public bool MovingSpawn;
+    public Vector2 SpawnTo;
     public bool ShowCursor;
     public Vector2 Cursor;
 }

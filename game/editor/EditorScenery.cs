@@ -100,6 +100,7 @@ public sealed class EditorScenery : Component
             _tools.Place((min + max) / 2, 0, max - min, lineWidth, false, 0.3f);
         }
         if (marks.Laying) _tools.Line(marks.RowFrom, marks.RowTo, lineWidth);
+        if (marks.MovingSpawn) _tools.Place(marks.SpawnTo, 0, LayoutGeometry.ParkedBusSize, lineWidth, false, 0.3f);
         if (marks.ShowCursor)
         {
             _tools.Line(marks.Cursor - new Vector2(lineWidth * 8, 0), marks.Cursor + new Vector2(lineWidth * 8, 0), lineWidth);
@@ -124,6 +125,9 @@ public sealed class EditorScenery : Component
                 break;
             case EditorItemKind.RoutePoint:
                 marks.Place(document.PositionOf(item), 0, new Vector2(1.6f), width, handles, fill: fill);
+                break;
+            case EditorItemKind.Spawn:
+                marks.Place(Vector2.Zero, 0, LayoutGeometry.ParkedBusSize + new Vector2(width), width, false, fill: fill);
                 break;
         }
     }

@@ -125,5 +125,9 @@ public static class PieceShape
 
     private static void Shift(float[]? values, Vector2 delta) => SetPoint(values, Point(values) + delta);
 
-    private static void Turn(float[]? values, Matrix3x2 turn) => SetPoint(values, Vector2.Transform(Point(values), turn));
+    // Turned points are kept to the millimetre, so a quarter turn of whole metres stays whole metres in the file.
+    private static void Turn(float[]? values, Matrix3x2 turn) => SetPoint(values, Millimetres(Vector2.Transform(Point(values), turn)));
+
+    /// <summary><paramref name="point"/> rounded to the millimetre.</summary>
+    public static Vector2 Millimetres(Vector2 point) => new(MathF.Round(point.X, 3), MathF.Round(point.Y, 3));
 }

@@ -199,6 +199,28 @@ public sealed class EditorDocumentTests
         Assert.Equal(-15f, PieceShape.Ends(document.Pieces[0]!).To.Y);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(-1)]
+    public void Moving_and_turning_the_spawn_moves_and_turns_the_level_round_it_and_keeps_it_sound(int quarters)
+    {
+        var document = new EditorDocument(LevelFiles.ExpandRows(LevelLayoutLoader.ShippedData(1)!));
+        var shipped = LevelLayoutLoader.LoadShipped()[1]!;
+
+        EditorEdits.MoveSpawn(document, new Vector2(0, -10));
+        EditorEdits.TurnSpawn(document, quarters);
+
+        // What the bus meets ahead of it is the same: every point, seen from the spawn, turned by the same quarter turns back.
+        var checkedLayout = Assert.IsType<LevelLayout>(LevelLayoutLoader.Check("moved.json", document.Data));
+        var back = System.Numerics.Matrix3x2.CreateRotation(float.DegreesToRadians(90f * quarters));
+        Vector2 Seen(Vector2 p) => Vector2.Transform(p, back) + new Vector2(0, -10);
+        Assert.All(shipped.Route.Zip(checkedLayout.Route), pair => Assert.True(Vector2.Distance(pair.First, Seen(pair.Second)) < 1e-3f, $"{pair.First} against {Seen(pair.Second)}"));
+        Assert.True(Vector2.Distance(shipped.Finish.At, Seen(checkedLayout.Finish.At)) < 1e-3f);
+        Assert.Equal(quarters % 2 == 0 ? shipped.GroundSize : new Vector2(shipped.GroundSize.Y, shipped.GroundSize.X), checkedLayout.GroundSize);
+        Assert.Equal(2, document.UndoCount);
+    }
+
     [Fact]
     public void Turning_a_line_turns_its_ends_around_the_middle()
     {
