@@ -168,7 +168,7 @@ public static class GameLauncher
             if (options.Editor)
             {
                 var session = world.AddService(new EditorSession(new EditorDocument(PiecePalette.NewLevel())));
-                if (options.EditorLevel is { } opened) session.Open(new EditorDocument(opened, Path.GetFullPath(options.EditorFile!)));
+                session.Open(options.EditorLevel is { } opened ? new EditorDocument(opened, Path.GetFullPath(options.EditorFile!)) : session.Document);
             }
         },
         Ads = new AdNetworkSettings { Enabled = options.AdsEnabled, FillRate = options.AdFill },

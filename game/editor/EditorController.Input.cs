@@ -104,7 +104,7 @@ public sealed partial class EditorController
         }
         if (!_pressed) return;
         if (input.GetMouseButton(0)) Hold(ground, input.PointerPosition);
-        else Release(ground, Shift(input));
+        else Release(ground, input.PointerPosition, Shift(input));
     }
 
     private void Press(Vector2 ground, Vector2 pixel, bool shift)
@@ -189,7 +189,7 @@ public sealed partial class EditorController
         if (_drag.Active) _drag.MoveTo(ground + _grabOffset, Session.Snap);
     }
 
-    private void Release(Vector2 ground, bool shift)
+    private void Release(Vector2 ground, Vector2 pixel, bool shift)
     {
         _pressed = false;
         if (_marks.MovingSpawn)
@@ -201,8 +201,10 @@ public sealed partial class EditorController
             Session.ViewCentre -= delta;
             return;
         }
+        // The pointer's last move may come in the frame of the release: the items end where it let go.
         if (_resize.Active)
         {
+            if (Vector2.Distance(pixel, _pressPixel) >= DragThresholdPixels) _resize.MoveTo(ground, Session.Snap);
             _resize.End();
             return;
         }
@@ -225,7 +227,11 @@ public sealed partial class EditorController
             Session.Selection.PickAll(ItemsIn(min, max), shift);
             return;
         }
-        if (_drag.Active) _drag.End();
+        if (!_drag.Active && _pressOnItem && Vector2.Distance(pixel, _pressPixel) >= DragThresholdPixels && Session.Selection.Count > 0)
+            _drag.Begin(Session.Document, Session.Selection.Items, _pressGround);
+        if (!_drag.Active) return;
+        _drag.MoveTo(ground + _grabOffset, Session.Snap);
+        _drag.End();
     }
 
     /// <summary>A click of the keyboard's Enter or the gamepad's A at a ground point: what the tool does there.</summary>

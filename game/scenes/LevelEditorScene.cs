@@ -23,7 +23,11 @@ public static class LevelEditorScene
         if (world.TryGet<TestDrive>() is { } drive) drive.Active = false;
         if (world.TryGet<CustomLevelChoice>() is { } choice) choice.Level = null;
         world.Time.TimeScale = 1;
-        var session = world.TryGet<EditorSession>() ?? world.AddService(new EditorSession(new EditorDocument(PiecePalette.NewLevel())));
+        if (world.TryGet<EditorSession>() is not { } session)
+        {
+            session = world.AddService(new EditorSession(new EditorDocument(PiecePalette.NewLevel())));
+            session.Open(session.Document);
+        }
 
         var light = new GameObject(world, "Directional Light");
         light.Transform.LocalEulerAngles = new Vector3(-70f, -30f, 0f);

@@ -17,7 +17,10 @@ internal sealed class EditorHost : IDisposable
     public EditorHost(LevelLayoutData? level = null)
     {
         Game = new GameHost(firstScene: LevelEditorScene.BuildIndex, dataDirectory: _data.Path,
-            before: world => { if (level != null) world.AddService(new EditorSession(new EditorDocument(level))); });
+            before: world =>
+            {
+                if (level != null) world.AddService(new EditorSession(new EditorDocument(level))).Open(new EditorDocument(level));
+            });
         Step(2);
     }
 
