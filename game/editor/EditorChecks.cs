@@ -6,7 +6,7 @@ namespace BusGame.Game.Editor;
 /// <summary>
 /// Runs the level loader's own checks over the edited level. The loader stops at its first fault, so the checks run
 /// again with the part at fault set aside (a piece or route point left out, a bad word cleared) to find the next one,
-/// until the level passes or a fault leaves nothing sound to go on from (the ground, the finish).
+/// until the level passes or a fault leaves nothing sound to go on from (the finish, the route).
 /// </summary>
 public static class EditorChecks
 {
@@ -87,6 +87,12 @@ public static class EditorChecks
         if (Indexed(field, "reverse[", out index, out _) && work.Reverse is { } reverse && index < reverse.Count)
         {
             reverse.RemoveAt(index);
+            return true;
+        }
+        if (field.StartsWith("ground", StringComparison.Ordinal))
+        {
+            // A lot as large as any may be, so that the pieces are checked too; what lies outside the real lot shows once it is fixed.
+            work.Ground = new GroundData { Width = LevelLimits.Size, Length = LevelLimits.Size, Center = [0, 0] };
             return true;
         }
         if (field.StartsWith("finish", StringComparison.Ordinal)) item = EditorItem.Finish;

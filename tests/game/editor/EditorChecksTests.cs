@@ -93,5 +93,9 @@ public sealed class EditorChecksTests
 
         Assert.Equal(new[] { "name", "pieces[2].kind", "pieces[9].width", "weather" }, problems.Select(p => p.Field));
         Assert.Equal(new EditorItem?[] { null, EditorItem.Piece(2), EditorItem.Piece(9), null }, problems.Select(p => p.Item));
+
+        // Without a lot at all, the pieces are still checked.
+        document.Change(d => d.Data.Ground = null);
+        Assert.Equal(new[] { "name", "ground", "pieces[2].kind", "pieces[9].width", "weather" }, EditorChecks.Run(document.Data).Select(p => p.Field));
     }
 }
