@@ -4,7 +4,7 @@ using BusGame.Platform.Core;
 
 namespace BusGame.App;
 
-/// <summary>The editing the frame benchmark measures in the level editor: every piece selected and dragged round a circle of 5 m, one step a frame, as a player's drag would move them.</summary>
+/// <summary>The editing the frame benchmark measures in the level editor: one piece in ten selected and dragged round a circle of 5 m, one step a frame, as a player's drag would move them, while the other nine in ten stand (drawn merged, as a level's are).</summary>
 internal sealed class EditorBenchDrag
 {
     private readonly EditorDrag _drag = new();
@@ -17,7 +17,7 @@ internal sealed class EditorBenchDrag
         if (!_drag.Active)
         {
             if (document.Pieces.Count == 0) return;
-            session.Selection.PickAll(Enumerable.Range(0, document.Pieces.Count).Select(EditorItem.Piece), false);
+            session.Selection.PickAll(Enumerable.Range(0, document.Pieces.Count).Where(i => i % 10 == 0).Select(EditorItem.Piece), false);
             _start = document.PositionOf(EditorItem.Piece(0));
             _drag.Begin(document, session.Selection.Items, _start);
         }

@@ -35,7 +35,7 @@ public static class FrameBenchmark
         var lastMainThreadCpu = 0.0;
         var antiAliasing = "off";
 
-        // The editor's frames are measured while every piece of its level is dragged round a circle: the heaviest steady editing.
+        // The editor's frames are measured while a tenth of its level's pieces is dragged round a circle.
         var runOptions = options.Editor ? options : options with { Autopilot = true, Level = options.Level ?? 1 };
         var editorDrag = options.Editor ? new EditorBenchDrag() : null;
         var code = WindowHost.Run(

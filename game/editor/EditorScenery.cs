@@ -20,9 +20,15 @@ public sealed class EditorScenery : Component
         public PieceData Source = null!;
         public PieceLook.Key Key;
         public readonly List<Mesh> Owned = new();
+        public readonly List<MeshRenderer> Renderers = new();
     }
 
     private readonly List<PieceView> _pieces = new();
+    private GameObject _piecesRoot = null!;
+    private GameObject? _batch;
+    private int _mergedRevision = -1;
+    private int _mergedSelection = -1;
+    private EditorSession? _session;
     private readonly List<Mesh> _owned = new();
     private GameObject _level = null!;
     private GameObject _ground = null!;
@@ -44,9 +50,21 @@ public sealed class EditorScenery : Component
     /// <summary>Number of pieces drawn (one look per piece of the level).</summary>
     public int PieceCount => _pieces.Count;
 
+    /// <summary>
+    /// True to draw the pieces that are not selected merged, as the level builder merges a level: one mesh per material
+    /// and ground cell, made again after each change and each new selection (the selected pieces, which a drag moves,
+    /// keep their own renderers). On in a window; off headless, where nothing is drawn.
+    /// </summary>
+    public bool MergesStill { get; set; }
+
+    /// <summary>True while the still pieces are drawn merged.</summary>
+    public bool Merged => _batch != null;
+
     protected override void Awake()
     {
         _level = GameObject.CreateChild("Edited Level");
+        _piecesRoot = _level.CreateChild("Pieces");
+        MergesStill = World.TryGet<Screen>() is { HasWindow: true };
         _ground = _level.CreateChild("Ground");
         _grid = _level.CreateChild("Grid");
         _finish = _level.CreateChild("Finish");
@@ -75,6 +93,7 @@ public sealed class EditorScenery : Component
         var data = document.Data;
         SyncGround(data, session.Snap.Enabled, session.ViewHalfHeight < 30f);
         SyncPieces(document.Pieces);
+        SyncMerge(session);
         SyncFinish(data.Finish);
         _selection.Begin();
         _problems.Begin();
@@ -169,9 +188,39 @@ public sealed class EditorScenery : Component
 
     private PieceView NewView(PieceData piece, int index)
     {
-        var view = new PieceView { Root = _level.CreateChild("Piece " + index) };
+        var view = new PieceView { Root = _piecesRoot.CreateChild("Piece " + index) };
+        view.Root.AddComponent<PieceRootTag>().Index = index;
         Rebuild(view, piece);
         return view;
+    }
+
+    // Merged again once the level or the selection moved on; while a change is open (a drag under way) the batch, which
+    // may hold a piece that now moves, is only taken apart.
+    private void SyncMerge(EditorSession session)
+    {
+        var document = session.Document;
+        if (!MergesStill || (_mergedRevision == document.Revision && _mergedSelection == session.Selection.Version)) return;
+        Unmerge();
+        if (document.Changing) return;
+        _mergedRevision = document.Revision;
+        _mergedSelection = session.Selection.Version;
+        _session = session;
+        if (StaticBatching.Merge(_piecesRoot, IsStill) > 0) _batch = _piecesRoot.Transform.Find("Static Batches")?.GameObject;
+    }
+
+    private bool IsStill(Component component) =>
+        component is not PieceRootTag tag || _session == null || !_session.Selection.Contains(EditorItem.Piece(tag.Index));
+
+    private void Unmerge()
+    {
+        _mergedRevision = -1;
+        if (_batch == null) return;
+        _batch.SetActive(false);
+        World.Destroy(_batch);
+        _batch = null;
+        foreach (var view in _pieces)
+            foreach (var renderer in view.Renderers)
+                if (!renderer.IsDestroyed) renderer.Enabled = true;
     }
 
     private void Rebuild(PieceView view, PieceData piece)
@@ -183,8 +232,8 @@ public sealed class EditorScenery : Component
         view.Key = key;
         view.Look = Renew(view.Look, view.Root, view.Owned);
         PieceLook.Build(view.Look, piece, view.Owned);
-        // Drawn as the level draws it: a look's parts merged into one mesh per material, which moves with the piece.
-        if (World.TryGet<Screen>() is { HasWindow: true }) StaticBatching.Merge(view.Look, c => c is not MeshRenderer);
+        view.Renderers.Clear();
+        view.Look.GetComponentsInChildren(view.Renderers);
     }
 
     // A new, empty look under parent in place of the old one, which goes now: hidden at once (a destroy waits for the

@@ -9,6 +9,9 @@ public sealed class EditorSelection
 
     public int Count => _items.Count;
 
+    /// <summary>Counts the selection's changes, so a view can tell that it changed without comparing it.</summary>
+    public int Version { get; private set; }
+
     public bool Contains(EditorItem item) => _items.Contains(item);
 
     /// <summary>Selects <paramref name="item"/> alone, or adds it (Shift) to the selection.</summary>
@@ -16,6 +19,7 @@ public sealed class EditorSelection
     {
         if (!add) _items.Clear();
         if (!_items.Contains(item)) _items.Add(item);
+        Version++;
     }
 
     /// <summary>Selects <paramref name="items"/>, alone or added to the selection.</summary>
@@ -24,12 +28,25 @@ public sealed class EditorSelection
         if (!add) _items.Clear();
         foreach (var item in items)
             if (!_items.Contains(item)) _items.Add(item);
+        Version++;
     }
 
-    public void Remove(EditorItem item) => _items.Remove(item);
+    public void Remove(EditorItem item)
+    {
+        _items.Remove(item);
+        Version++;
+    }
 
-    public void Clear() => _items.Clear();
+    public void Clear()
+    {
+        _items.Clear();
+        Version++;
+    }
 
     /// <summary>Drops the items the level no longer has (after an undo, a delete).</summary>
-    public void KeepHeld(EditorDocument document) => _items.RemoveAll(item => !document.Holds(item));
+    public void KeepHeld(EditorDocument document)
+    {
+        _items.RemoveAll(item => !document.Holds(item));
+        Version++;
+    }
 }

@@ -186,4 +186,31 @@ public sealed class EditorSceneTests
         Assert.False(Directory.Exists(Path.Combine(game.World.Get<BusGame.Platform.Core.GamePaths>().DataDirectory, "replays")));
         Assert.Null(game.World.Get<CustomLevelChoice>().Level);
     }
+
+    [Fact]
+    public void Still_pieces_draw_merged_while_the_selected_ones_keep_their_own_renderers_through_a_drag_and_an_undo()
+    {
+        using var editor = new EditorHost();
+        var scenery = editor.World.FindObjectOfType<EditorScenery>()!;
+        scenery.MergesStill = true;
+        for (var i = 0; i < 6; i++) EditorEdits.Place(editor.Document, PiecePalette.Entries[2].Template, new Vector2(-10 + i * 4, -30));
+        editor.Step(2);
+        bool Drawn(int piece) => editor.World.Find("Piece " + piece)!.GetComponentInChildren<BusGame.Platform.Rendering.MeshRenderer>()!.Enabled;
+        Assert.True(scenery.Merged);
+        Assert.DoesNotContain(Enumerable.Range(0, 6), Drawn);
+
+        editor.Tap(Key.Escape);
+        editor.Drag(new Vector2(-10, -30), new Vector2(-10, -40));
+        Assert.Equal(new Vector2(-10, -40), editor.Document.PositionOf(EditorItem.Piece(0)));
+        Assert.True(scenery.Merged);
+        Assert.Equal(new[] { true, false, false, false, false, false }, Enumerable.Range(0, 6).Select(Drawn));
+        editor.Control(Key.Z);
+        editor.Step();
+        Assert.Equal(new Vector2(-10, -30), editor.Document.PositionOf(EditorItem.Piece(0)));
+        Assert.True(scenery.Merged);
+        Assert.True(Drawn(0));
+        editor.Tap(Key.Escape);
+        editor.Step();
+        Assert.DoesNotContain(Enumerable.Range(0, 6), Drawn);
+    }
 }
