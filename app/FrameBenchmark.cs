@@ -36,10 +36,17 @@ public static class FrameBenchmark
         var antiAliasing = "off";
 
         // The editor's frames are measured while a tenth of its level's pieces is dragged round a circle.
-        var runOptions = options.Editor ? options : options with { Autopilot = true, Level = options.Level ?? 1 };
+        // A level file (--level-file) is driven by the autopilot as a shipped level is.
+        var runOptions = options.Editor ? options : options.LevelFile != null ? options with { Autopilot = true } : options with { Autopilot = true, Level = options.Level ?? 1 };
+        var custom = options.LevelFile != null && !options.Editor ? Game.Content.CustomLevels.LoadChosenFile(options.LevelFile) : null;
+        if (custom is { Problem: { } problem })
+        {
+            Console.Error.WriteLine(problem);
+            return 2;
+        }
         var editorDrag = options.Editor ? new EditorBenchDrag() : null;
         var code = WindowHost.Run(
-            () => GameRuntime.Create(GameLauncher.Setup(runOptions), GameLauncher.ToRuntimeOptions(runOptions, headless: false) with { InputBackend = new RaylibInputBackend() }),
+            () => GameRuntime.Create(GameLauncher.Setup(runOptions), GameLauncher.ToRuntimeOptions(runOptions, headless: false, custom) with { InputBackend = new RaylibInputBackend() }),
             new WindowOptions
             {
                 VSync = false,

@@ -35,7 +35,7 @@ public sealed partial class EditorController
     public void AskNew() => UnlessUnsaved("Start a new level? The changes not saved are lost.", () => OpenDocument(new EditorDocument(PiecePalette.NewLevel()), "New level"));
 
     /// <summary>Goes back to the main menu (the level stays in the editor until the run ends).</summary>
-    public void AskMenu() => World.LoadScene(SceneIds.MainMenuName);
+    public void BackToMenu() => World.LoadScene(SceneIds.MainMenuName);
 
     /// <summary>Shows the OPEN dialog: a new level, a copy of any shipped level, or a file of the custom levels folder (with problems or not).</summary>
     public void ShowOpen()

@@ -50,7 +50,7 @@ public static class EditorPanelsBuilder
             ("Route", "ROUTE", Palette.Calm, () => editor.UseTool(EditorTool.Route)),
             ("Delete", "DELETE", Palette.Stop, editor.DeleteSelection),
             ("Test Drive", "TEST DRIVE", Palette.Accent, editor.TestDrive),
-            ("Menu", "MENU", Palette.Muted, editor.AskMenu),
+            ("Menu", "MENU", Palette.Muted, editor.BackToMenu),
         };
         const float Width = 128f;
         const float Gap = 8f;

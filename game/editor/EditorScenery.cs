@@ -194,14 +194,13 @@ public sealed class EditorScenery : Component
         return view;
     }
 
-    // Merged again once the level or the selection moved on; while a change is open (a drag under way) the batch, which
-    // may hold a piece that now moves, is only taken apart.
+    // Merged again once the level or the selection moved on. What an open change moves (a drag, a resize) is the
+    // selection, which the batch leaves out, so a batch made during a change stays true to it.
     private void SyncMerge(EditorSession session)
     {
         var document = session.Document;
         if (!MergesStill || (_mergedRevision == document.Revision && _mergedSelection == session.Selection.Version)) return;
         Unmerge();
-        if (document.Changing) return;
         _mergedRevision = document.Revision;
         _mergedSelection = session.Selection.Version;
         _session = session;
