@@ -36,9 +36,18 @@ public static class FrameBenchmark
         var lastMainThreadCpu = 0.0;
         var antiAliasing = "off";
 
-        var runOptions = options with { Autopilot = true, Level = options.Level ?? 1 };
+        // The editor's frames are measured while a tenth of its level's pieces is dragged round a circle.
+        // A level file (--level-file) is driven by the autopilot as a shipped level is.
+        var runOptions = options.Editor ? options : options.LevelFile != null ? options with { Autopilot = true } : options with { Autopilot = true, Level = options.Level ?? 1 };
+        var custom = options.LevelFile != null && !options.Editor ? Game.Content.CustomLevels.LoadChosenFile(options.LevelFile) : null;
+        if (custom is { Problem: { } problem })
+        {
+            Console.Error.WriteLine(problem);
+            return 2;
+        }
+        var editorDrag = options.Editor ? new EditorBenchDrag() : null;
         var code = WindowHost.Run(
-            () => GameRuntime.Create(GameLauncher.Setup(runOptions), GameLauncher.ToRuntimeOptions(runOptions, headless: false) with { InputBackend = new RaylibInputBackend() }),
+            () => GameRuntime.Create(GameLauncher.Setup(runOptions), GameLauncher.ToRuntimeOptions(runOptions, headless: false, custom) with { InputBackend = new RaylibInputBackend() }),
             new WindowOptions
             {
                 VSync = false,
@@ -51,6 +60,7 @@ public static class FrameBenchmark
                 {
                     // The frame in which the quit is carried out still draws; it is not one of the N.
                     if (levelFrames >= frames) return;
+                    editorDrag?.Step(world, levelFrames);
                     var now = clock.Elapsed.TotalMilliseconds;
                     var cpu = CpuClock.ProcessMs();
                     var mainThreadCpu = CpuClock.ThreadMs();
@@ -91,7 +101,8 @@ public static class FrameBenchmark
         var skip = Math.Min(120, frames / 4);
         var report = new FrameBenchmarkReport
         {
-            Level = runOptions.Level!.Value,
+            Level = runOptions.Level ?? 0,
+            Scene = options.Editor ? "editor" : "level",
             Frames = levelFrames,
             SteadyFrom = skip,
             AntiAliasing = antiAliasing,
@@ -149,6 +160,9 @@ public static class FrameBenchmark
 public sealed record FrameBenchmarkReport
 {
     [JsonPropertyName("level")] public int Level { get; init; }
+
+    /// <summary>"level" for a level driven by the autopilot, "editor" for the level editor with its level being dragged.</summary>
+    [JsonPropertyName("scene")] public string Scene { get; init; } = "level";
     [JsonPropertyName("frames")] public int Frames { get; init; }
     [JsonPropertyName("steady_from_frame")] public int SteadyFrom { get; init; }
     [JsonPropertyName("anti_aliasing")] public string AntiAliasing { get; init; } = "off";

@@ -2,6 +2,7 @@ using System.Text.Json;
 using BusGame.Game.Aids;
 using BusGame.Game.Autopilot;
 using BusGame.Game.Content;
+using BusGame.Game.Editor;
 using BusGame.Game.Menu;
 using BusGame.Game.Progress;
 using BusGame.Game.Replays;
@@ -66,6 +67,17 @@ public static class GameLauncher
                 Console.Error.WriteLine(custom.Problem);
                 return 2;
             }
+        }
+        if (options.EditorFile is { } editorFile)
+        {
+            // A file that fails its check still opens, to be fixed; one that is not a level's JSON at all cannot.
+            var data = LevelFiles.Open(editorFile, RegularFileReader.ReadChosen, out var problem);
+            if (data == null)
+            {
+                Console.Error.WriteLine($"The level editor cannot open {problem}");
+                return 2;
+            }
+            options = options with { EditorLevel = data };
         }
         var paths = GamePaths.Resolve(options.DataDirectory);
         using var signals = QuitSignals.Listen();
@@ -162,6 +174,11 @@ public static class GameLauncher
             if (!options.Shadows) world.GetOrAdd<SceneRenderer>().ShadowsEnabled = false;
             if (custom != null) world.GetOrAdd<CustomLevelChoice>().Level = custom;
             if (playback != null) world.AddService(playback);
+            if (options.Editor)
+            {
+                var session = world.AddService(new EditorSession(new EditorDocument(PiecePalette.NewLevel())));
+                session.Open(options.EditorLevel is { } opened ? new EditorDocument(opened, Path.GetFullPath(options.EditorFile!)) : session.Document);
+            }
         },
         Ads = new AdNetworkSettings { Enabled = options.AdsEnabled, FillRate = options.AdFill },
         Physics = options.Physics,
@@ -169,7 +186,8 @@ public static class GameLauncher
 
     /// <summary>The game, opening on the start-up scene; on the gameplay scene when a level, a level file or the autopilot was asked for, on the menu with --skip-intro.</summary>
     public static BusGameSetup Setup(GameOptions options) =>
-        options.Level != null || options.LevelFile != null || options.Autopilot ? new BusGameSetup { FirstSceneIndex = CarParkingScene.BuildIndex }
+        options.Editor ? new BusGameSetup { FirstSceneIndex = LevelEditorScene.BuildIndex }
+        : options.Level != null || options.LevelFile != null || options.Autopilot ? new BusGameSetup { FirstSceneIndex = CarParkingScene.BuildIndex }
         : options.SkipIntro ? new BusGameSetup { FirstSceneIndex = MainMenuScene.BuildIndex }
         : new BusGameSetup();
 

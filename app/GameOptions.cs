@@ -10,6 +10,15 @@ public sealed record GameOptions
     public double? Seconds { get; init; }
     public int? Level { get; init; }
     public string? LevelFile { get; init; }
+
+    /// <summary>True to open the level editor (--editor), on <see cref="EditorFile"/> or a new level.</summary>
+    public bool Editor { get; init; }
+
+    /// <summary>The level file the editor opens, or null for a new level.</summary>
+    public string? EditorFile { get; init; }
+
+    /// <summary>Set by the launcher once it read <see cref="EditorFile"/>: the level as its JSON reads.</summary>
+    public Game.Content.LevelLayoutData? EditorLevel { get; init; }
     public int? Bus { get; init; }
     public bool Autopilot { get; init; }
 

@@ -113,7 +113,8 @@ internal static class OptionParsers
     public static string? ValueLeftOut(IReadOnlyList<string> args, IEnumerable<System.CommandLine.Option> options)
     {
         // A switch (a bool) may take a value too, but is never written with one here.
-        var valued = options.Where(o => o.Arity.MaximumNumberOfValues > 0 && o.ValueType != typeof(bool)).Select(o => o.Name).ToHashSet(StringComparer.Ordinal);
+        // An option whose value may be left out (--editor) takes the next option as none.
+        var valued = options.Where(o => o.Arity.MinimumNumberOfValues > 0 && o.ValueType != typeof(bool)).Select(o => o.Name).ToHashSet(StringComparer.Ordinal);
         for (var i = 0; i + 1 < args.Count; i++)
             if (valued.Contains(args[i]) && args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[i];
         return null;

@@ -63,6 +63,12 @@ public static class Program
             Description = "Play the level file PATH (as a custom level, with its own stars); a file that fails its check ends the run", HelpName = "PATH",
             CustomParser = r => OptionParsers.NonEmpty(r, "a level file"),
         };
+        var editor = new Option<string?>("--editor")
+        {
+            Description = "Open the level editor, on a new level or on the level file FILE (opened to be fixed even when it fails its check)", HelpName = "FILE",
+            Arity = ArgumentArity.ZeroOrOne,
+            CustomParser = r => r.Tokens.Count == 0 ? null : OptionParsers.NonEmpty(r, "a level file"),
+        };
         var bus = new Option<int?>("--bus")
         {
             Description = $"Drive bus number N, 0 to {BusCatalogue.Buses.Count - 1} (stored as the equipped bus)", HelpName = "N",
@@ -151,7 +157,7 @@ public static class Program
 
         var root = new RootCommand("Bus Parking: pick a bus, pick a level, park it.")
         {
-            dataDir, headless, seconds, level, levelFile, bus, camera, autopilot, skipIntro, screenshot, fullscreen, borderless, seed, ads, adFill,
+            dataDir, headless, seconds, level, levelFile, editor, bus, camera, autopilot, skipIntro, screenshot, fullscreen, borderless, seed, ads, adFill,
             benchFrames, msaa, renderScale, shadows, propCopies, time, weather, aids, replay, prove,
         };
         root.Validators.Add(command =>
@@ -162,6 +168,10 @@ public static class Program
                 command.AddError("--fullscreen and --borderless both choose how the window starts; give one of them");
             if (command.GetResult(level) != null && command.GetResult(levelFile) != null)
                 command.AddError("--level and --level-file both choose the level to play; give one of them");
+            if (command.GetResult(editor) != null && (command.GetResult(level) != null || command.GetResult(levelFile) != null || command.GetResult(replay) != null || command.GetValue(autopilot)))
+                command.AddError("--editor opens the level editor, which plays its level from TEST DRIVE; it cannot be used with --level, --level-file, --replay or --autopilot");
+            if (command.GetResult(editor) != null && command.GetValue(headless))
+                command.AddError("--editor opens the level editor in a window, so it cannot be used with --headless");
             if (command.GetResult(replay) != null && (command.GetResult(level) != null || command.GetResult(levelFile) != null || command.GetValue(autopilot)))
                 command.AddError("--replay plays the level and the driving it recorded; it cannot be used with --level, --level-file or --autopilot");
             if (command.GetResult(prove) != null && command.Children.Any(c => c is System.CommandLine.Parsing.OptionResult { Implicit: false } o && o.Option != prove && o.Option != bus))
@@ -178,6 +188,8 @@ public static class Program
                 Seconds = parse.GetValue(seconds),
                 Level = parse.GetValue(level),
                 LevelFile = parse.GetValue(levelFile),
+                Editor = parse.GetResult(editor) != null,
+                EditorFile = parse.GetValue(editor),
                 Bus = parse.GetValue(bus),
                 Autopilot = parse.GetValue(autopilot),
                 SkipIntro = parse.GetValue(skipIntro),

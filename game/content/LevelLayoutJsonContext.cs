@@ -5,6 +5,7 @@ namespace BusGame.Game.Content;
 [JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase, ReadCommentHandling = System.Text.Json.JsonCommentHandling.Skip,
     AllowTrailingCommas = true, UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow)]
 [JsonSerializable(typeof(LevelLayoutData))]
+[JsonSerializable(typeof(PieceData))]
 internal sealed partial class LevelLayoutJsonContext : JsonSerializerContext
 {
 }

@@ -12,6 +12,14 @@ public static class LevelLayoutLoader
 {
     private const string ResourcePrefix = "levels/";
 
+    /// <summary>The data of shipped level <paramref name="number"/> as its file reads, or null when the game has no such file.</summary>
+    public static LevelLayoutData? ShippedData(int number)
+    {
+        var name = string.Create(CultureInfo.InvariantCulture, $"{ResourcePrefix}level{number:00}.json");
+        using var stream = typeof(LevelLayoutLoader).Assembly.GetManifestResourceStream(name);
+        return stream == null ? null : ReadData(name[ResourcePrefix.Length..], stream);
+    }
+
     /// <summary>The layouts shipped with the game, by level number; a bad file is logged through <paramref name="log"/> and its level left unavailable.</summary>
     public static LevelCatalogue LoadShipped(Action<string>? log = null)
     {
@@ -39,7 +47,10 @@ public static class LevelLayoutLoader
     }
 
     /// <summary>Reads one layout file.</summary>
-    public static LevelLayout Parse(string fileName, Stream stream)
+    public static LevelLayout Parse(string fileName, Stream stream) => Check(fileName, ReadData(fileName, stream));
+
+    /// <summary>The data of one layout file as its JSON reads, unchecked (the editor opens a file that fails its check to have it fixed); a file that is not such JSON throws its fault.</summary>
+    public static LevelLayoutData ReadData(string fileName, Stream stream)
     {
         LevelLayoutData? data;
         try
@@ -55,16 +66,15 @@ public static class LevelLayoutLoader
         {
             throw new LevelLayoutException(fileName, "(file)", "cannot be read: " + e.Message, e);
         }
-        if (data == null) throw new LevelLayoutException(fileName, "(file)", "the file holds no layout");
-        return FromData(fileName, data);
+        return data ?? throw new LevelLayoutException(fileName, "(file)", "the file holds no layout");
     }
 
-    /// <summary>Checks a layout held as data (a level being made in the editor) as its file <paramref name="fileName"/> would be checked; throws <see cref="LevelLayoutException"/> with the same "file: field: problem" message.</summary>
-    public static LevelLayout FromData(string fileName, LevelLayoutData data)
+    /// <summary>The level of <paramref name="data"/> after every check a file gets, or the first fault as a <see cref="LevelLayoutException"/> naming <paramref name="fileName"/> and the field.</summary>
+    public static LevelLayout Check(string fileName, LevelLayoutData data)
     {
         try
         {
-            return Check(fileName, data);
+            return CheckFields(fileName, data);
         }
         catch (Exception e) when (e is not LevelLayoutException)
         {
@@ -73,7 +83,7 @@ public static class LevelLayoutLoader
         }
     }
 
-    private static LevelLayout Check(string file, LevelLayoutData data)
+    private static LevelLayout CheckFields(string file, LevelLayoutData data)
     {
         if (string.IsNullOrWhiteSpace(data.Name)) throw new LevelLayoutException(file, "name", "missing or empty");
         Line(file, "name", data.Name, LevelLimits.NameLength);

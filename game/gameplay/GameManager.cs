@@ -95,15 +95,16 @@ public sealed class GameManager : Component, IRewardedVideoListener, ILevelAttem
         if (custom.Level != null)
         {
             if (!IsDebugging) ActiveCar = ValidBusIndex(prefs);
-            var starKey = CustomStarKey.For(prefs, custom.Level.FileName, custom.Level.ContentHash);
-            var customLevel = Play(RunningLevel.Custom(custom.Level.FileName, starKey, custom.Level.Layout?.Stars));
+            var testDrive = World.TryGet<TestDrive>() is { Active: true };
+            var customLevel = Play(testDrive ? RunningLevel.TestDriveOf(custom.Level.FileName, custom.Level.Layout?.Stars)
+                : RunningLevel.Custom(custom.Level.FileName, CustomStarKey.For(prefs, custom.Level.FileName, custom.Level.ContentHash), custom.Level.Layout?.Stars));
             ApplyLevelLook(odd: true);
             CurrentCar = World.Instantiate(PlayerCars[ActiveCar], PlayerSpawnPos?.Position ?? Vector3.Zero, PlayerSpawnPos?.Rotation ?? Quaternion.Identity);
             World.Instantiate(custom.Template);
             UC = FindObjectOfType<ILevelHud>();
             UC?.ShowCustomLevelName(custom.Level.DisplayName);
-            World.TryGet<AnalyticsService>()?.LogEvent("LevelProgression", "Started", customLevel.AnalyticsName);
-            Log.Info("started custom level " + custom.Level.FileName);
+            if (!testDrive) World.TryGet<AnalyticsService>()?.LogEvent("LevelProgression", "Started", customLevel.AnalyticsName);
+            Log.Info((testDrive ? "started the test drive of " : "started custom level ") + custom.Level.FileName);
             World.TryGet<LevelResult>()?.Begin(customLevel.Number);
             return;
         }
@@ -241,6 +242,7 @@ public sealed class GameManager : Component, IRewardedVideoListener, ILevelAttem
     /// <summary>Pays the doubled reward once the video was watched to the end.</summary>
     public void RewardedVideoComplete()
     {
+        if (_level is { IsTestDrive: true }) return;
         var prefs = World.Get<PreferenceStore>();
         CoinBalance.Add(prefs, Rewards.LevelCompletionCoins);
         X2Coins?.SetActive(true);

@@ -307,8 +307,11 @@ public sealed partial class UIController : Component, ILevelHud
     internal static string ClockText(int hours, int minutes, int seconds) =>
         string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:D2}:{1:D2}:{2:D2}", hours, minutes, seconds);
 
-    private void LogProgression(string parameter) =>
-        World.TryGet<AnalyticsService>()?.LogEvent("LevelProgression", parameter, Level.AnalyticsName);
+    // A test drive of the level being edited is no level of the game's progression.
+    private void LogProgression(string parameter)
+    {
+        if (!Level.IsTestDrive) World.TryGet<AnalyticsService>()?.LogEvent("LevelProgression", parameter, Level.AnalyticsName);
+    }
 
     private void PlayClick() => FindObjectOfType<SoundManager>()?.PlayClickSound();
 }

@@ -91,6 +91,9 @@ public static partial class MainMenuBuilder
         var privacy = TweenGroup(t, "Privacy Group", new Vector2(-460, 0));
         PillButton(privacy.Transform, "Privacy", "PRIVACY", Muted, new Vector2(0, 1), new Vector2(40, -140), new Vector2(330, 96), SpriteFactory.Check(), 36)
             .OnClick.AddListener(menu.Privacy);
+        // The player's own levels are made here; they show under CUSTOM LEVELS in the level selection.
+        PillButton(privacy.Transform, "Level Editor", "LEVEL EDITOR", Calm, new Vector2(0, 1), new Vector2(40, -380), new Vector2(330, 96), SpriteFactory.Gear(), 32)
+            .OnClick.AddListener(menu.OpenLevelEditor);
         menu.PrivacyButtonAnimation = privacy;
 
         var more = TweenGroup(t, "More Games Group", new Vector2(460, 0));

@@ -173,6 +173,15 @@ public sealed partial class MainMenuController : Component, ICoinsView
         else if (MainMenu is { ActiveSelf: true }) ExitPanelOpen();
     }
 
+    /// <summary>Main page to the level editor, which opens on the level it had last in this run (a new one at first).</summary>
+    public void OpenLevelEditor()
+    {
+        if (IsTransitionRunning) return;
+        LogMenuEvent("MainMenuEvents", "LevelEditor");
+        PlayClick();
+        World.LoadScene(SceneIds.LevelEditorName);
+    }
+
     /// <summary>Main page to garage.</summary>
     public void PlayButton()
     {

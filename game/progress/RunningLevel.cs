@@ -11,13 +11,20 @@ public sealed class RunningLevel
 {
     private readonly string? _customStarKey;
 
-    private RunningLevel(int index, string? customFile, string? customStarKey, StarLimits limits)
+    private RunningLevel(int index, string? customFile, string? customStarKey, StarLimits limits, bool testDrive = false)
     {
         Index = index;
         CustomFile = customFile;
         _customStarKey = customStarKey;
         Limits = limits;
+        IsTestDrive = testDrive;
     }
+
+    /// <summary>The level being edited, driven from the editor under the name <paramref name="fileName"/>: a custom level that stores nothing, rated by its own <paramref name="limits"/> when it has them.</summary>
+    public static RunningLevel TestDriveOf(string fileName, StarLimits? limits = null) => new(LevelNumbering.CustomIndex, fileName, "", limits ?? StarLimits.Global, testDrive: true);
+
+    /// <summary>True for a test drive of the level being edited: its completion, replays and analytics are never stored.</summary>
+    public bool IsTestDrive { get; }
 
     /// <summary>The shipped level of index <paramref name="index"/> (0-based).</summary>
     public static RunningLevel Shipped(int index) => new(index, null, null, StarLimits.Global);
@@ -70,6 +77,7 @@ public sealed class RunningLevel
     /// </summary>
     public void StoreCompletion(PreferenceStore prefs, int stars, double ratedSeconds)
     {
+        if (IsTestDrive) return;
         prefs.SetInt(StarKey, stars);
         StoreBestTime(prefs, ratedSeconds);
         if (Index >= 1) prefs.SetInt(PrefKeys.HintDrag, 1);

@@ -20,4 +20,10 @@ public static class SceneIds
 
     /// <summary>Name of the gameplay scene.</summary>
     public const string CarParkingName = "CarParking";
+
+    /// <summary>Build index of the level editor.</summary>
+    public const int LevelEditorIndex = 3;
+
+    /// <summary>Name of the level editor.</summary>
+    public const string LevelEditorName = "LevelEditor";
 }

@@ -14,7 +14,7 @@ public static class LevelProver
 
     /// <summary>Starts proving the layout <paramref name="data"/> as its file <paramref name="fileName"/>, checked first as the loader checks a file: throws <see cref="LevelLayoutException"/> with the loader's message when it fails.</summary>
     public static LevelProof Prove(string fileName, LevelLayoutData data, int bus, ProofRules? rules = null) =>
-        Prove(LevelLayoutLoader.FromData(fileName, data), bus, rules);
+        Prove(LevelLayoutLoader.Check(fileName, data), bus, rules);
 
     /// <summary>Starts proving shipped level <paramref name="number"/> of <paramref name="levels"/> from its own start; null when that level cannot be played.</summary>
     public static LevelProof? ProveShipped(LevelCatalogue levels, int number, int bus, ProofRules? rules = null) =>

@@ -16,5 +16,6 @@ public sealed class BusGameSetup : IGameSetup
         world.RegisterScene(StartupScene.BuildIndex, StartupScene.Name, StartupScene.Build);
         world.RegisterScene(MainMenuScene.BuildIndex, MainMenuScene.Name, MainMenuScene.Build);
         world.RegisterScene(CarParkingScene.BuildIndex, CarParkingScene.Name, CarParkingScene.Build);
+        world.RegisterScene(LevelEditorScene.BuildIndex, LevelEditorScene.Name, LevelEditorScene.Build);
     }
 }

@@ -83,13 +83,16 @@ public static class CarParkingScene
         ReadoutsBuilder.Build(world);
         DrivingViewsBuilder.Build(world);
         if (world.TryGet<CustomLevelChoice>() is { Level: not null } custom) FitResultsToCustomLevel(world, hud, custom);
+        var testDrive = world.TryGet<TestDrive>() is { Active: true };
+        if (testDrive) FitHudToTestDrive(world);
         Audio.SoundManager.CreateIn(world, ambient: Platform.Audio.SoundLibrary.AmbientBed);
         new GameObject(world, "InputManager").AddComponent<InputManager>();
         new GameObject(world, "LevelGenerator").AddComponent<LevelGenerator>();
 
         // A replay drives the bus instead of the autopilot; any other attempt is recorded and meets the ghost of the level's best run.
         if (world.TryGet<Replays.ReplayPlayback>() != null) new GameObject(world, "Replay").AddComponent<Replays.ReplayPlayer>();
-        else
+        // A test drive of the level being edited keeps no run and meets no ghost.
+        else if (!testDrive)
         {
             new GameObject(world, "Replay Recorder").AddComponent<Replays.ReplayRecorder>();
             if (world.TryGet<AutopilotSettings>() is { Enabled: true }) new GameObject(world, "Autopilot").AddComponent<Autopilot.Autopilot>();
@@ -105,6 +108,43 @@ public static class CarParkingScene
         HoldCountdown.Create(hud.Transform);
         BoardingLine.Create(hud.Transform);
         new GameObject(world, "Hazard Marks Switch").AddComponent<HazardMarksSwitch>();
+    }
+
+    /// <summary>The label of the buttons that end a test drive.</summary>
+    public const string BackToEditorLabel = "BACK TO EDITOR";
+
+    // A test drive leads back to the editor from the pause screen and both result panels, and pays nothing: the reward
+    // and its doubling go, and every way to the menu goes to the editor instead.
+    private static void FitHudToTestDrive(World world)
+    {
+        void Back()
+        {
+            world.Time.TimeScale = 1;
+            world.LoadScene(LevelEditorScene.Name);
+        }
+        void Rewire(string path, bool relabel, bool show = false)
+        {
+            if (UISystem.FindByPath(world, path) is not { } widget || widget.GetComponent<Button>() is not { } button) return;
+            button.OnClick.RemoveAllListeners();
+            button.OnClick.AddListener(Back);
+            if (!relabel) return;
+            if (widget.Transform.Find("Label")?.GameObject.GetComponent<Text>() is { } label) label.Content = BackToEditorLabel;
+            if (widget.Transform.Find("Icon")?.GameObject.GetComponent<Image>() is { } icon) icon.Sprite = SpriteFactory.Home();
+            if (show) widget.SetActive(true);
+        }
+        Rewire("HUD Canvas/Pause/Main Menu", relabel: true);
+        Rewire("HUD Canvas/Pause/Levels", relabel: false);
+        Rewire("HUD Canvas/Level Complete/Card/Next", relabel: true);
+        // The fail panel's SKIP LEVEL (which a custom level hides) becomes the way back.
+        Rewire("HUD Canvas/Level Fail/Card/Skip", relabel: true, show: true);
+        foreach (var card in new[] { "HUD Canvas/Level Complete/Card", "HUD Canvas/Level Fail/Card" })
+        {
+            Rewire(card + "/Main Menu", relabel: false);
+            Rewire(card + "/Levels", relabel: false);
+        }
+        UISystem.FindByPath(world, "HUD Canvas/Level Complete/Card/Double Reward")?.SetActive(false);
+        UISystem.FindByPath(world, "HUD Canvas/Level Complete/Card/Reward")?.SetActive(false);
+        UISystem.FindByPath(world, "HUD Canvas/Level Complete/Card")?.GetComponent<Presentation.CentredRow>()?.Arrange();
     }
 
     // A custom level has no next shipped level: NEXT opens the level selection (the choice of a custom level ends

@@ -34,6 +34,22 @@ public sealed class InputSnapshot
     private readonly float[] _padAxes = new float[MaxGamepads * GamepadAxisCount];
     private readonly bool[] _padButtons = new bool[MaxGamepads * GamepadButtonCount];
     private readonly bool[] _padPresses = new bool[MaxGamepads * GamepadButtonCount];
+    private readonly char[] _typed = new char[MaxTypedCharacters];
+
+    /// <summary>Most characters typed between two polls that are kept; a frame rarely sees more than one or two.</summary>
+    public const int MaxTypedCharacters = 32;
+
+    /// <summary>Number of characters typed since the last poll (in <see cref="Typed"/>).</summary>
+    public int TypedCount { get; private set; }
+
+    /// <summary>The characters typed since the last poll, as the keyboard layout gives them (text entry, not keys).</summary>
+    public ReadOnlySpan<char> Typed => _typed.AsSpan(0, TypedCount);
+
+    /// <summary>Adds a typed character; past <see cref="MaxTypedCharacters"/> it is dropped.</summary>
+    public void AddTyped(char c)
+    {
+        if (TypedCount < MaxTypedCharacters) _typed[TypedCount++] = c;
+    }
 
     /// <summary>A snapshot with nothing pressed, no touches and no gamepads.</summary>
     public InputSnapshot() => Clear();
@@ -58,6 +74,7 @@ public sealed class InputSnapshot
         Array.Clear(_padNames);
         Array.Clear(_padAxes);
         TouchPointCount = 0;
+        TypedCount = 0;
         HasFocus = true;
         Scroll = Vector2.Zero;
     }
@@ -68,6 +85,7 @@ public sealed class InputSnapshot
         ClearButtons();
         RestAxes();
         TouchPointCount = 0;
+        TypedCount = 0;
         Scroll = Vector2.Zero;
     }
 
@@ -101,6 +119,8 @@ public sealed class InputSnapshot
         Array.Copy(other._padAxes, _padAxes, _padAxes.Length);
         Array.Copy(other._padButtons, _padButtons, _padButtons.Length);
         Array.Copy(other._padPresses, _padPresses, _padPresses.Length);
+        Array.Copy(other._typed, _typed, other.TypedCount);
+        TypedCount = other.TypedCount;
         TouchPointCount = other.TouchPointCount;
         HasFocus = other.HasFocus;
         PointerPosition = other.PointerPosition;
@@ -163,6 +183,7 @@ public sealed class InputSnapshot
         Array.Clear(_keyPresses);
         Array.Clear(_mousePresses);
         Array.Clear(_padPresses);
+        TypedCount = 0;
     }
 
     /// <summary>The id the device gave the touch point at <paramref name="index"/>.</summary>

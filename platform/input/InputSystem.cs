@@ -48,6 +48,9 @@ public sealed partial class InputSystem : IWorldSystem
     /// <summary>Mouse pointer movement since the last frame, in pixels (y down).</summary>
     public Vector2 PointerDelta { get; private set; }
 
+    /// <summary>The characters typed this frame (text entry, as the keyboard layout gives them); none while input is blocked.</summary>
+    public ReadOnlySpan<char> TypedText => _current.Typed;
+
     /// <summary>Wheel movement this frame (y positive away from the player).</summary>
     public Vector2 ScrollDelta => _current.Scroll;
 

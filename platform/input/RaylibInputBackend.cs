@@ -31,6 +31,9 @@ public sealed class RaylibInputBackend : IInputBackend
         }
         // A key pressed and let go between two frames is down in neither; raylib's queue of presses still has it.
         for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed()) state.SetKeyPressed((Key)code);
+        // Text as the keyboard layout types it (one code point at a time; those beyond one UTF-16 unit are left out).
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c is > 0 and < 0xD800 or > 0xDFFF and <= 0xFFFF) state.AddTyped((char)c);
         for (var b = 0; b < InputSnapshot.MouseButtonCount; b++)
         {
             state.SetMouseButton(b, Raylib.IsMouseButtonDown((MouseButton)b));

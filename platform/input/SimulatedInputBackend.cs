@@ -85,6 +85,12 @@ public sealed class SimulatedInputBackend : IInputBackend
     /// <summary>Lets a gamepad button go.</summary>
     public void ReleaseGamepadButton(int pad, GamepadButton button) => _state.SetGamepadButton(pad, button, false);
 
+    /// <summary>Types <paramref name="text"/>, seen as typed characters at the next poll.</summary>
+    public void Type(string text)
+    {
+        foreach (var c in text) _state.AddTyped(c);
+    }
+
     /// <inheritdoc />
     public void Poll(InputSnapshot state)
     {

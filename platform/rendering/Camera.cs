@@ -4,12 +4,18 @@ using Color = Raylib_cs.Color;
 
 namespace BusGame.Platform.Rendering;
 
-/// <summary>A perspective view along its object's forward (−Z) with +Y up; of the enabled cameras on active objects without a <see cref="TargetTexture"/> the one with the highest depth draws the screen (the latest switched on among equals). Main thread only.</summary>
+/// <summary>A perspective (or <see cref="Orthographic"/>) view along its object's forward (−Z) with +Y up; of the enabled cameras on active objects without a <see cref="TargetTexture"/> the one with the highest depth draws the screen (the latest switched on among equals). Main thread only.</summary>
 public sealed class Camera : Component
 {
 
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
+
+    /// <summary>True for a parallel projection (plans, top-down views): things keep their size at any distance, and <see cref="OrthographicSize"/> sets how much the picture shows instead of the field of view. Such a view draws without shadows and sky.</summary>
+    public bool Orthographic { get; set; }
+
+    /// <summary>Half the height of an orthographic view, metres.</summary>
+    public float OrthographicSize { get; set; } = 10f;
 
     /// <summary>Distance of the near clipping plane, metres.</summary>
     public float Near { get; set; } = 0.1f;
@@ -86,6 +92,11 @@ public sealed class Camera : Component
     {
         var near = MathF.Max(1e-3f, Near);
         var far = MathF.Max(near + 1e-3f, Far);
+        if (Orthographic)
+        {
+            var half = MathF.Max(1e-3f, OrthographicSize);
+            return Matrix4x4.CreateOrthographic(2f * half * (aspect > 0f ? aspect : 1f), 2f * half, near, far);
+        }
         var fov = float.DegreesToRadians(Math.Clamp(FieldOfView, 1f, 179f));
         return Matrix4x4.CreatePerspectiveFieldOfView(fov, aspect > 0f ? aspect : 1f, near, far);
     }
@@ -108,6 +119,16 @@ public sealed class Camera : Component
     public void ScreenPointToRay(Vector2 screen, int width, int height, out Vector3 origin, out Vector3 direction)
     {
         var aspect = (float)width / Math.Max(1, height);
+        if (Orthographic)
+        {
+            // Parallel rays: the pixel moves the ray's start across the picture, not its direction.
+            var half = MathF.Max(1e-3f, OrthographicSize);
+            var across = (screen.X / Math.Max(1, width) * 2f - 1f) * half * aspect;
+            var up = (1f - screen.Y / Math.Max(1, height) * 2f) * half;
+            origin = Transform.Position + Transform.Right * across + Transform.Up * up;
+            direction = Transform.Forward;
+            return;
+        }
         var tan = MathF.Tan(float.DegreesToRadians(Math.Clamp(FieldOfView, 1f, 179f)) * 0.5f);
         var x = (screen.X / Math.Max(1, width) * 2f - 1f) * tan * aspect;
         var y = (1f - screen.Y / Math.Max(1, height) * 2f) * tan;

@@ -143,14 +143,18 @@ public sealed partial class SceneRenderer : IDisposable, IGpuResource
         }
         var shadowed = DrawShadowMap();
         _material.Maps[(int)MaterialMapIndex.Metalness].Texture = shadowed ? _shadowMap!.DepthTexture : default;
-        var sky = camera.Clear != CameraClear.SolidColor;
+        // The sky is a perspective picture of the horizon, which a parallel view does not have.
+        var sky = camera.Clear != CameraClear.SolidColor && !camera.Orthographic;
         Raylib.ClearBackground(sky ? settings.SkyHorizonColor : camera.ClearColor);
 
         var t = camera.Transform;
         var eye = t.Position;
         var near = MathF.Max(1e-3f, camera.Near);
         Rlgl.SetClipPlanes(near, MathF.Max(near + 1e-3f, camera.Far));
-        var view = new Camera3D(eye, eye + t.Forward, t.Up, Math.Clamp(camera.FieldOfView, 1f, 179f), CameraProjection.Perspective);
+        // Raylib's orthographic camera takes the view's whole height where the perspective one takes its angle.
+        var view = camera.Orthographic
+            ? new Camera3D(eye, eye + t.Forward, t.Up, 2f * MathF.Max(1e-3f, camera.OrthographicSize), CameraProjection.Orthographic)
+            : new Camera3D(eye, eye + t.Forward, t.Up, Math.Clamp(camera.FieldOfView, 1f, 179f), CameraProjection.Perspective);
         Raylib.BeginMode3D(view);
         SetFrameUniforms(world, settings, eye);
         _shader?.SetShadows(shadowed ? Shadow : null);

@@ -117,7 +117,8 @@ public sealed partial class SceneRenderer
         var eye = _camera.Transform.Position;
         var registry = world.GetOrAdd<RenderRegistry>();
         var light = DirectionalLight.Active(world);
-        if (shadows && light != null && light.Intensity > 0f)
+        // The shadow map is fitted to a perspective view's frustum; a parallel view draws without it.
+        if (shadows && !_camera.Orthographic && light != null && light.Intensity > 0f)
         {
             var near = MathF.Max(1e-3f, _camera.Near);
             var reach = MathF.Min(ShadowFrustum.Reach, _camera.Far);

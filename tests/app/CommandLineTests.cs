@@ -202,6 +202,42 @@ public class CommandLineTests : IDisposable
     }
 
     [Theory]
+    [InlineData("--editor --level 3", "--editor opens the level editor")]
+    [InlineData("--editor --autopilot", "cannot be used with --level, --level-file, --replay or --autopilot")]
+    [InlineData("--editor --headless", "--editor opens the level editor in a window")]
+    [InlineData("--editor missing.json", "The level editor cannot open missing.json: (file): the file is not there")]
+    public void The_editor_is_refused_with_a_level_to_play_headless_or_with_a_file_that_is_not_there(string arguments, string message)
+    {
+        var (code, output, errors) = RunWithErrors(arguments.Split(' '));
+
+        Assert.Equal(2, code);
+        Assert.Equal("", output);
+        Assert.Contains(message, Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)));
+    }
+
+    [Fact]
+    public void The_editor_option_opens_the_editor_on_the_file_it_names_even_one_that_fails_its_check()
+    {
+        Directory.CreateDirectory(_dataDir.Path);
+        var file = Path.Combine(_dataDir.Path, "half.json");
+        File.WriteAllText(file, """{ "name": "Half done", "pieces": [ { "kind": "cone", "at": [2, -5] } ] }""");
+        var options = new GameOptions
+        {
+            DataDirectory = _dataDir.Path, Editor = true, EditorFile = file,
+            EditorLevel = BusGame.Game.Editor.LevelFiles.Open(file, BusGame.Platform.Prefs.RegularFileReader.ReadChosen, out _)
+        };
+        using var host = new BusGame.Platform.Hosting.HeadlessHost(GameLauncher.Setup(options), GameLauncher.ToRuntimeOptions(options, headless: true));
+        host.Step(2);
+
+        Assert.Equal(BusGame.Game.Scenes.LevelEditorScene.Name, host.World.ActiveScene?.Name);
+        var session = host.World.Get<BusGame.Game.Editor.EditorSession>();
+        Assert.Equal(("Half done", file), (session.Document.Data.Name, session.Document.OpenedPath));
+        Assert.Contains(session.Problems, p => p.Field == "ground");
+        var (_, help) = Run("--help");
+        Assert.Contains("--editor <FILE>", help);
+    }
+
+    [Theory]
     [InlineData("--headless,--seconds,0,--data-dir,", "--data-dir takes a folder")]
     [InlineData("--data-dir,DATA,--seconds,0,--screenshot,", "--screenshot takes a file name")]
     public void AnEmptyFolderOrFileNameIsRefused(string arguments, string message)

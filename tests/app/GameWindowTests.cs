@@ -64,4 +64,21 @@ public class GameWindowTests : IClassFixture<XvfbServer>, IDisposable
         Assert.Equal(1, run.ExitCode);
         Assert.Contains(run.ErrorLines, l => l.Contains("Screenshot could not be written") && l.Contains("shot.png"));
     }
+
+    [XvfbFact]
+    public void The_editor_opens_a_level_file_in_the_real_window_and_draws_the_lot_and_its_panels()
+    {
+        Directory.CreateDirectory(_dataDir);
+        var level = Path.Combine(_dataDir, "yard.json");
+        File.WriteAllText(level, BusGame.Tests.Game.Content.CustomLevelsTests.Shipped);
+        var shot = Path.Combine(_dataDir, "editor.png");
+
+        var run = Run(_xvfb.Display, null, "--editor", level, "--seconds", "1", "--screenshot", shot);
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Contains("Scene loaded: LevelEditor (build index 3)", run.ErrorLines);
+        Assert.Empty(run.OutputLines);
+        // A picture of one colour packs into a few kilobytes; the lot, its pieces and the panels' texts take far more.
+        Assert.True(new FileInfo(shot).Length > 40_000, $"the editor's picture is {new FileInfo(shot).Length} bytes");
+    }
 }

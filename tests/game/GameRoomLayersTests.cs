@@ -11,7 +11,7 @@ public partial class GameRoomLayersTests
     [
         ["scenes"],
         ["aids", "hud", "proving", "replays"],
-        ["autopilot", "gameplay", "menu"],
+        ["autopilot", "editor", "gameplay", "menu"],
         ["content"],
         ["levelobjects", "settings", "startup"],
         ["ads", "audio"],

@@ -59,7 +59,7 @@ public sealed class ProvenLevelFileTests
 
         ProvenLevelFile.ApplyTo(data, 10.267);
 
-        var layout = LevelLayoutLoader.FromData("mine.json", data);
+        var layout = LevelLayoutLoader.Check("mine.json", data);
         Assert.Equal(LevelLayoutLoader.Parse("mine.json", ProvenLevelFile.WithProof("mine.json", ProofLevels.ShortRun, 10.267)).Stars, layout.Stars);
         Assert.Equal(10.3, layout.ProofSeconds);
     }

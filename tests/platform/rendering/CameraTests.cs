@@ -86,6 +86,29 @@ public class CameraTests
     }
 
     [Fact]
+    public void AnOrthographicViewShowsItsSizeAtAnyDistanceAndCastsParallelRays()
+    {
+        var world = TestWorld.Create();
+        var camera = AddCamera(world, "plan", 0);
+        camera.Orthographic = true;
+        camera.OrthographicSize = 10;
+        camera.Transform.Position = new Vector3(5, 50, -3);
+        camera.Transform.Rotation = Rotations.LookAlong(-Vector3.UnitY, -Vector3.UnitZ);
+
+        // 10 m up the picture from the middle is its top edge, on the ground and half-way up alike; −z is up the screen.
+        Assert.True(camera.WorldToScreenPoint(new Vector3(5, 0, -13), 800, 600, out var top));
+        Assert.True(Vector2.Distance(new Vector2(400, 0), top) < 0.01f, $"top edge at {top}");
+        Assert.True(camera.WorldToScreenPoint(new Vector3(5, 25, -13), 800, 600, out var higher));
+        Assert.True(Vector2.Distance(top, higher) < 0.01f, $"a higher point at {higher}");
+        Assert.True(camera.WorldToScreenPoint(new Vector3(5 + 10 * 800f / 600f, 0, -3), 800, 600, out var right));
+        Assert.True(Vector2.Distance(new Vector2(800, 300), right) < 0.01f, $"right edge at {right}");
+
+        camera.ScreenPointToRay(new Vector2(600, 150), 800, 600, out var origin, out var direction);
+        Assert.True(Vector3.Dot(-Vector3.UnitY, direction) > 0.99999f, $"ray along {direction}");
+        Assert.True(Vector2.Distance(new Vector2(5 + 5 * 800f / 600f, -8), new Vector2(origin.X, origin.Z)) < 0.01f, $"ray from {origin}");
+    }
+
+    [Fact]
     public void ACameraWithATargetTextureNeverDrawsTheScreenWhateverItsDepth()
     {
         var world = TestWorld.Create();
