@@ -170,7 +170,7 @@ public sealed partial class EditorController
             Session.Status = "Fix the problems first: " + (problems.Count > 0 ? problems[0].Line : "the level is not checked");
             return;
         }
-        var name = Document.OpenedPath != null ? Path.GetFileName(Document.OpenedPath) : LevelFileName.StemOf(Document.Data.Name) + ".json";
+        var name = PlayedFileName;
         World.GetOrAdd<CustomLevelChoice>().Level = new CustomLevel(name, layout with { FileName = name }, null, "");
         World.GetOrAdd<TestDrive>().Active = true;
         Log.Info("Level editor: test drive of " + name);

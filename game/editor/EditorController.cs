@@ -50,6 +50,7 @@ public sealed partial class EditorController : Component
 
     protected override void Update()
     {
+        UpdateProof();
         var input = World.Get<InputSystem>();
         if (DialogOpen)
         {
@@ -72,6 +73,7 @@ public sealed partial class EditorController : Component
         PlaceCamera();
         _marks.ShowCursor = _padCursorShown;
         _marks.Cursor = _padCursor;
+        _marks.Stuck = Session.Proof.StuckAt(Document.Revision);
         Scenery.Sync(Session, _marks, LineWidth);
         RefreshPanel(force: false);
     }

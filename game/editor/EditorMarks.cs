@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace BusGame.Game.Editor;
 
-/// <summary>What the editor's input has going on that the view draws over the level: the box being dragged out, the row being laid, the gamepad's cursor.</summary>
+/// <summary>What the editor's input has going on that the view draws over the level: the box being dragged out, the row being laid, the gamepad's cursor, where the autopilot got stuck.</summary>
 public struct EditorMarks
 {
     public bool Boxing;
@@ -15,4 +15,5 @@ public struct EditorMarks
     public Vector2 SpawnTo;
     public bool ShowCursor;
     public Vector2 Cursor;
+    public Vector2? Stuck;
 }

@@ -131,9 +131,16 @@ public static class EditorPanelsBuilder
         widgets.Problems.Bold = false;
         widgets.Problems.Alignment = TextAnchor.UpperLeft;
 
-        // PROVE (the autopilot's proof that the level can be finished) is wired here after the merge.
+        // PROVE: the autopilot's proof that the level can be finished, with the bar of its progress along the button's foot.
         widgets.ProveSlot = UIFactory.CreatePanel(t, "Prove Slot");
         widgets.ProveSlot.Place(top, new Vector2(0, 872), new Vector2(440, 56));
+        var prove = PanelWidgets.PillButton(widgets.ProveSlot.Transform, "Prove", "PROVE WITH THE AUTOPILOT", Palette.Go, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(440, 52), null, 20, 12);
+        prove.OnClick.AddListener(editor.ProveOrCancel);
+        widgets.ProveLabel = prove.Transform.Find("Label")!.GameObject.GetComponent<Text>()!;
+        widgets.ProveBar = UIFactory.CreateImage(widgets.ProveSlot.Transform, "Progress", null, Palette.Accent);
+        widgets.ProveBar.Rect.AnchorMin = widgets.ProveBar.Rect.AnchorMax = widgets.ProveBar.Rect.Pivot = new Vector2(0, 1);
+        widgets.ProveBar.Rect.SizeDelta = new Vector2(0, 6);
+        widgets.ProveBar.RaycastTarget = false;
         widgets.Status = PanelWidgets.PlacedLabel(t, "Status", "", 17, top, new Vector2(0, 940), new Vector2(446, 60), Palette.Accent);
         widgets.Status.Bold = false;
     }

@@ -125,6 +125,13 @@ public sealed class EditorScenery : Component
             _tools.Line(marks.Cursor - new Vector2(lineWidth * 8, 0), marks.Cursor + new Vector2(lineWidth * 8, 0), lineWidth);
             _tools.Line(marks.Cursor - new Vector2(0, lineWidth * 8), marks.Cursor + new Vector2(0, lineWidth * 8), lineWidth);
         }
+        if (marks.Stuck is { } stuck)
+        {
+            // A red cross where the autopilot's proof gave up.
+            var arm = lineWidth * 14;
+            _problems.Line(stuck - new Vector2(arm, arm), stuck + new Vector2(arm, arm), lineWidth * 2);
+            _problems.Line(stuck - new Vector2(arm, -arm), stuck + new Vector2(arm, -arm), lineWidth * 2);
+        }
         _selection.End();
         _problems.End();
         _route.End();

@@ -39,10 +39,16 @@ public sealed class EditorSession
     /// <summary>The last message for the player (saved, refused, opened …).</summary>
     public string Status { get; set; } = "";
 
+    /// <summary>The autopilot's proof of the level: the run going on, and how the last one ended.</summary>
+    public EditorProof Proof { get; private set; } = new();
+
     /// <summary>The level the editor shows next: a NEW one, a copy of a shipped level or a file.</summary>
     public void Open(EditorDocument document)
     {
         Document = document;
+        // A proof of the level shown before is of no use to this one.
+        Proof.Running?.Cancel();
+        Proof = new EditorProof();
         Selection.Clear();
         PlacingEntry = null;
         Tool = EditorTool.Select;

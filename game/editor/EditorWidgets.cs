@@ -25,8 +25,10 @@ public sealed class EditorWidgets
     public Text ToolLabel = null!;
     public Text PlacingLabel = null!;
 
-    /// <summary>Where the PROVE button goes: an empty place at the foot of the side panel.</summary>
+    /// <summary>The place of the PROVE button at the foot of the side panel, its label and the bar of the proof's progress.</summary>
     public UIRect ProveSlot = null!;
+    public Text ProveLabel = null!;
+    public Image ProveBar = null!;
 
     public GameObject OpenDialog = null!;
     public Transform OpenList = null!;

@@ -10,8 +10,9 @@ public partial class GameRoomLayersTests
     private static readonly string[][] Layers =
     [
         ["scenes"],
+        ["editor"],
         ["aids", "hud", "proving", "replays"],
-        ["autopilot", "editor", "gameplay", "menu"],
+        ["autopilot", "gameplay", "menu"],
         ["content"],
         ["levelobjects", "settings", "startup"],
         ["ads", "audio"],
