@@ -12,6 +12,7 @@ public sealed partial class EditorController
     /// <summary>PROVE pressed: starts the autopilot on the level as it stands, or stops the proof going on.</summary>
     public void ProveOrCancel()
     {
+        if (Busy) return;
         var proof = Session.Proof;
         if (proof.Running is { } running)
         {
