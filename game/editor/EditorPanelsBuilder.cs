@@ -58,7 +58,7 @@ public static class EditorPanelsBuilder
         {
             var (name, label, color, action) = buttons[i];
             var wide = name == "Test Drive" ? 50f : 0f;
-            var x = 14 + i * (Width + Gap) + (i > 10 ? 50f : 0f);
+            var x = 14 + i * (Width + Gap) + (i > 10 ? 70f : 0f);
             var button = PanelWidgets.PillButton(bar.Transform, name, label, color, new Vector2(0, 0.5f), new Vector2(x + (Width + wide) / 2, 0), new Vector2(Width + wide, 60), null, 26, 16);
             button.OnClick.AddListener(action);
             if (name == "Snap") widgets.SnapLabel = button.Transform.Find("Label")!.GameObject.GetComponent<Text>()!;
@@ -150,7 +150,7 @@ public static class EditorPanelsBuilder
         var caption = PanelWidgets.PlacedLabel(panel, name + " Label", label, 20, new Vector2(0, 0), new Vector2(70, y), new Vector2(110, 40), Palette.Body);
         caption.Alignment = TextAnchor.MiddleLeft;
         var button = UIFactory.CreateButton(panel, name, null, SpriteFactory.RoundedRectangle(128, 64, 24), new Color(58, 66, 84, 255));
-        button.Rect.Place(new Vector2(0, 0), new Vector2(130 + 165, y), new Vector2(320, 38));
+        button.Rect.Place(new Vector2(0, 0), new Vector2(185, y), new Vector2(270, 38));
         button.OnClick.AddListener(edit);
         var text = PanelWidgets.Label(button.Transform, "Value", "", 18);
         text.Bold = false;
