@@ -43,7 +43,8 @@ public sealed partial class EditorController
     private void UpdateProof()
     {
         var proof = Session.Proof;
-        if (proof.TakeResult() is { } result) Settle(proof, result);
+        // A result waits while a drag or resize is open: the limits go in as an edit of their own once it has closed.
+        if (!Document.Changing && proof.TakeResult() is { } result) Settle(proof, result);
         RefreshProveButton(proof);
     }
 

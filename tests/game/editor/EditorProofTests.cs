@@ -55,6 +55,25 @@ public sealed class EditorProofTests
     }
 
     [Fact]
+    public void A_proof_that_ends_during_a_drag_waits_for_it_and_then_says_the_level_changed()
+    {
+        using var editor = new EditorHost(Data(ProofLevels.ShortRun));
+        editor.Press("Side Panel/Prove Slot/Prove");
+        var running = editor.Session.Proof.Running!;
+        editor.Document.BeginChange();
+        for (var i = 0; i < 600 && !running.IsDone; i++) Thread.Sleep(5);
+        editor.Step(3);
+        Assert.Same(running, editor.Session.Proof.Running);
+
+        editor.Document.EndChange();
+        editor.Step(2);
+        Assert.Null(editor.Session.Proof.Running);
+        Assert.Equal("The level changed while the autopilot drove it: PROVE again", editor.Text("Side Panel/Status"));
+        Assert.Null(editor.Document.Data.Stars);
+        Assert.Equal(0, editor.World.ExceptionCount);
+    }
+
+    [Fact]
     public void Prove_is_refused_with_problems_and_a_second_press_cancels_the_run()
     {
         var broken = Data(ProofLevels.ShortRun);
