@@ -11,7 +11,6 @@ internal sealed class EdgeFilter : IDisposable
         in vec4 fragColor;
         uniform sampler2D texture0;
         uniform vec2 texelSize;
-        uniform float upscaled;
         out vec4 finalColor;
 
         float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
@@ -31,7 +30,12 @@ internal sealed class EdgeFilter : IDisposable
             float lo = min(lm, min(min(lnw, lne), min(lsw, lse)));
             float hi = max(lm, max(max(lnw, lne), max(lsw, lse)));
             // Flat areas keep their pixel (scaled up: its bilinear blend); a software rasteriser skips the blend for every block of pixels that has no edge.
-            if (hi - lo < max(0.0312, hi * 0.125)) { finalColor = vec4(upscaled > 0.5 ? texture(texture0, fragTexCoord).rgb : m, 1.0); return; }
+            // Both sides of a branch cost a software rasteriser, so the bilinear read is in the program only when scaling up.
+            #ifdef UPSCALED
+            if (hi - lo < max(0.0312, hi * 0.125)) { finalColor = vec4(texture(texture0, fragTexCoord).rgb, 1.0); return; }
+            #else
+            if (hi - lo < max(0.0312, hi * 0.125)) { finalColor = vec4(m, 1.0); return; }
+            #endif
             // Along the edge, two bilinear reads a third of the way out each side blend it.
             vec2 dir = vec2(-((lnw + lne) - (lsw + lse)), (lnw + lsw) - (lne + lse));
             float reduce = max((lnw + lne + lsw + lse) * (0.25 / 8.0), 1.0 / 128.0);
@@ -43,35 +47,55 @@ internal sealed class EdgeFilter : IDisposable
         }
         """;
 
-    private readonly Shader _shader;
-    private readonly int _texelSize;
-    private readonly int _upscaled;
+    // One program for a scene of the window's size and one for a scene scaled up, each without the other's work.
+    private readonly Shader _sameSize;
+    private readonly Shader _upscaled;
+    private readonly int _sameSizeTexel;
+    private readonly int _upscaledTexel;
 
-    private EdgeFilter(Shader shader)
+    private EdgeFilter(Shader sameSize, Shader upscaled)
     {
-        _shader = shader;
-        _texelSize = Raylib.GetShaderLocation(shader, "texelSize");
-        _upscaled = Raylib.GetShaderLocation(shader, "upscaled");
+        _sameSize = sameSize;
+        _upscaled = upscaled;
+        _sameSizeTexel = Raylib.GetShaderLocation(sameSize, "texelSize");
+        _upscaledTexel = Raylib.GetShaderLocation(upscaled, "texelSize");
     }
 
     /// <summary>Compiles the filter; null when the driver refuses it (the picture is then shown unfiltered).</summary>
     public static EdgeFilter? TryLoad()
     {
-        var shader = Raylib.LoadShaderFromMemory(null, FragmentSource);
-        if (Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault()) return new EdgeFilter(shader);
+        var sameSize = Compile(FragmentSource);
+        var upscaled = Compile(FragmentSource.Replace("#version 330\n", "#version 330\n#define UPSCALED\n", StringComparison.Ordinal));
+        if (sameSize is { } a && upscaled is { } b) return new EdgeFilter(a, b);
+        if (sameSize is { } c) Raylib.UnloadShader(c);
+        if (upscaled is { } d) Raylib.UnloadShader(d);
         BusGame.Platform.Core.Log.Info("Anti-aliasing is off: the edge filter did not compile");
         return null;
+    }
+
+    private static Shader? Compile(string source)
+    {
+        var shader = Raylib.LoadShaderFromMemory(null, source);
+        return Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault() ? shader : null;
     }
 
     /// <summary>Draws <paramref name="picture"/> (a render texture, bottom row first) through the filter over the current target's <paramref name="width"/> × <paramref name="height"/>, scaled up when the picture is smaller.</summary>
     public void Draw(Texture2D picture, int width, int height)
     {
-        Raylib.SetShaderValue(_shader, _texelSize, new System.Numerics.Vector2(1f / Math.Max(1, picture.Width), 1f / Math.Max(1, picture.Height)), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(_shader, _upscaled, picture.Width != width || picture.Height != height ? 1f : 0f, ShaderUniformDataType.Float);
-        Raylib.BeginShaderMode(_shader);
+        var upscaled = picture.Width != width || picture.Height != height;
+        var shader = upscaled ? _upscaled : _sameSize;
+        Raylib.SetShaderValue(shader, upscaled ? _upscaledTexel : _sameSizeTexel, new System.Numerics.Vector2(1f / Math.Max(1, picture.Width), 1f / Math.Max(1, picture.Height)), ShaderUniformDataType.Vec2);
+        Raylib.BeginShaderMode(shader);
+        // The filtered picture is opaque and covers the target: blending it would only read back what it overwrites.
+        Rlgl.DisableColorBlend();
         Raylib.DrawTexturePro(picture, new Rectangle(0, 0, picture.Width, -picture.Height), new Rectangle(0, 0, width, height), System.Numerics.Vector2.Zero, 0f, Color.White);
         Raylib.EndShaderMode();
+        Rlgl.EnableColorBlend();
     }
 
-    public void Dispose() => Raylib.UnloadShader(_shader);
+    public void Dispose()
+    {
+        Raylib.UnloadShader(_sameSize);
+        Raylib.UnloadShader(_upscaled);
+    }
 }
