@@ -22,10 +22,14 @@ internal sealed class EdgeFilter : IDisposable
             ivec2 size = textureSize(texture0, 0);
             ivec2 p = clamp(ivec2(fragTexCoord * vec2(size)), ivec2(1), size - 2);
             vec3 m = texelFetch(texture0, p, 0).rgb;
-            float lnw = luma(texelFetch(texture0, p + ivec2(-1, 1), 0).rgb);
-            float lne = luma(texelFetch(texture0, p + ivec2(1, 1), 0).rgb);
-            float lsw = luma(texelFetch(texture0, p + ivec2(-1, -1), 0).rgb);
-            float lse = luma(texelFetch(texture0, p + ivec2(1, -1), 0).rgb);
+            vec3 nw = texelFetch(texture0, p + ivec2(-1, 1), 0).rgb;
+            vec3 ne = texelFetch(texture0, p + ivec2(1, 1), 0).rgb;
+            vec3 sw = texelFetch(texture0, p + ivec2(-1, -1), 0).rgb;
+            vec3 se = texelFetch(texture0, p + ivec2(1, -1), 0).rgb;
+            float lnw = luma(nw);
+            float lne = luma(ne);
+            float lsw = luma(sw);
+            float lse = luma(se);
             float lm = luma(m);
             float lo = min(lm, min(min(lnw, lne), min(lsw, lse)));
             float hi = max(lm, max(max(lnw, lne), max(lsw, lse)));
@@ -36,13 +40,25 @@ internal sealed class EdgeFilter : IDisposable
             #else
             if (hi - lo < max(0.0312, hi * 0.125)) { finalColor = vec4(m, 1.0); return; }
             #endif
-            // Along the edge, two bilinear reads a third of the way out each side blend it.
             vec2 dir = vec2(-((lnw + lne) - (lsw + lse)), (lnw + lsw) - (lne + lse));
             float reduce = max((lnw + lne + lsw + lse) * (0.25 / 8.0), 1.0 / 128.0);
             float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
-            dir = clamp(dir * scale, vec2(-8.0), vec2(8.0)) * texelSize;
+            dir = clamp(dir * scale, vec2(-8.0), vec2(8.0));
+            #ifdef UPSCALED
+            // Along the edge, two bilinear reads a sixth of the way out each side blend it.
             vec2 uv = fragTexCoord;
-            vec3 a = 0.5 * (texture(texture0, uv - dir * (1.0 / 6.0)).rgb + texture(texture0, uv + dir * (1.0 / 6.0)).rgb);
+            vec3 a = 0.5 * (texture(texture0, uv - dir * texelSize * (1.0 / 6.0)).rgb + texture(texture0, uv + dir * texelSize * (1.0 / 6.0)).rgb);
+            #else
+            // The same two blends worked out from whole texels (the pixel is on a texel's centre), reaching at most one
+            // texel out: the four straight neighbours cost a software rasteriser half what two bilinear reads do.
+            vec2 d = clamp(dir * (1.0 / 6.0), vec2(-1.0), vec2(1.0));
+            vec2 w = abs(d);
+            vec3 across = texelFetch(texture0, p + ivec2(1, 0), 0).rgb + texelFetch(texture0, p + ivec2(-1, 0), 0).rgb;
+            vec3 along = texelFetch(texture0, p + ivec2(0, 1), 0).rgb + texelFetch(texture0, p + ivec2(0, -1), 0).rgb;
+            vec3 corners = d.x * d.y >= 0.0 ? ne + sw : nw + se;
+            vec3 a = (1.0 - w.x) * (1.0 - w.y) * m
+                + 0.5 * (w.x * (1.0 - w.y) * across + (1.0 - w.x) * w.y * along + w.x * w.y * corners);
+            #endif
             finalColor = vec4(a, 1.0);
         }
         """;
