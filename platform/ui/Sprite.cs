@@ -77,13 +77,16 @@ public sealed class Sprite
         _texture = default;
     }
 
+    /// <summary>How the GPU copy is read: sprites are drawn at about their own size, where mipmaps add nothing but a
+    /// blur and a software rasteriser's cost, so one bilinear read without them.</summary>
+    internal const TextureFilter Filter = TextureFilter.Bilinear;
+
     /// <summary>The GPU copy, made on first use; only called while drawing in a window.</summary>
     internal Texture2D GetTexture()
     {
         if (_uploaded) return _texture;
-        // Mipmaps would bleed across the slices.
-        _texture = _pixels.Upload(mipmaps: !HasBorder);
-        Raylib.SetTextureFilter(_texture, HasBorder ? TextureFilter.Bilinear : TextureFilter.Trilinear);
+        _texture = _pixels.Upload(mipmaps: false);
+        Raylib.SetTextureFilter(_texture, Filter);
         Raylib.SetTextureWrap(_texture, TextureWrap.Clamp);
         _uploaded = true;
         return _texture;

@@ -94,4 +94,9 @@ public class SpriteFactoryTests
         var error = Assert.Throws<InvalidOperationException>(() => wrong.GetPixel(0, 0));
         Assert.Contains("'wrong'", error.Message);
     }
+
+    [Fact]
+    public void SpritesAreReadWithOneBilinearLookupWithoutMipmaps() =>
+        // Drawn at about their own size, a mipmapped (trilinear) read would only blur them and cost more.
+        Assert.Equal(Raylib_cs.TextureFilter.Bilinear, Sprite.Filter);
 }
