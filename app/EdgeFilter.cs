@@ -2,7 +2,7 @@ using Raylib_cs;
 
 namespace BusGame.App;
 
-/// <summary>A post-process anti-aliasing pass (a compact FXAA): the scene's picture is drawn onto the window through a shader that blends across the high-contrast edges it finds. Costs one pass of five whole-texel reads per pixel, and two filtered ones near edges, far less than multisampling on a software rasteriser. A scene drawn below the window's resolution is scaled up in the same pass: flat areas then take one bilinear read.</summary>
+/// <summary>A post-process anti-aliasing pass (a compact FXAA): the scene's picture is drawn onto the window through a shader that blends across the high-contrast edges it finds. A software rasteriser runs every read of the program for every pixel, edge or not: at the window's size the pass costs nine whole-texel reads (the 3×3 texels around the pixel, from which the edge's blend is worked out), far less than multisampling there. A scene drawn below the window's resolution is scaled up in the same pass by its own program: flat areas take one bilinear read, edges two more.</summary>
 internal sealed class EdgeFilter : IDisposable
 {
     private const string FragmentSource = """
