@@ -50,6 +50,7 @@ public static class WindowHost
         }
         var renderer = GlFunctions.RendererString();
         var software = GraphicsRenderer.IsSoftware(renderer);
+        RenderDevice.IsSoftware = software;
         Log.Info($"Graphics: {(renderer.Length > 0 ? renderer : "an unknown renderer")}, {(software ? "a software rasteriser" : "a graphics card")}");
         var target = MakeTarget(options.Samples, software);
         try

@@ -11,6 +11,9 @@ public static class RenderDevice
     /// <summary>True between the window host's <see cref="OnWindowOpened"/> and <see cref="OnWindowClosing"/>.</summary>
     public static bool IsReady { get; private set; }
 
+    /// <summary>True when the window's pictures are drawn by the CPU (<see cref="GraphicsRenderer.IsSoftware"/>); set by the window host before anything is uploaded.</summary>
+    public static bool IsSoftware { get; set; }
+
     /// <summary>Window host only: the window and its graphics context are open.</summary>
     public static void OnWindowOpened() => IsReady = true;
 

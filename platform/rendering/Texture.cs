@@ -93,6 +93,13 @@ public sealed class Texture : IDisposable, IGpuResource
         _native = default;
     }
 
+    private const int GlTextureMinFilter = 0x2801;
+
+    /// <summary>How a smooth texture is read where it is shrunk: blended between the two nearest mipmap levels on a graphics
+    /// card, from the nearest level alone on a software rasteriser, where that halves the reads and looks the same on
+    /// these textures.</summary>
+    internal static TextureFilters MinifyingFilter(bool software) => software ? TextureFilters.LinearMipNearest : TextureFilters.MipLinear;
+
     private void Upload()
     {
         _native = _pixels.Upload(mipmaps: Smooth);
@@ -101,6 +108,7 @@ public sealed class Texture : IDisposable, IGpuResource
             Raylib.SetTextureFilter(_native, TextureFilter.Trilinear);
             // Ground textures are seen at grazing angles; anisotropy keeps them sharp into the distance.
             Raylib.SetTextureFilter(_native, TextureFilter.Anisotropic8X);
+            Rlgl.TextureParameters(_native.Id, GlTextureMinFilter, (int)MinifyingFilter(RenderDevice.IsSoftware));
         }
         else Raylib.SetTextureFilter(_native, TextureFilter.Point);
         Raylib.SetTextureWrap(_native, Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);

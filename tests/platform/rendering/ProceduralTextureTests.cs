@@ -88,4 +88,10 @@ public class ProceduralTextureTests
         Assert.Equal(Light, texture.GetPixel(0, 0));
         Assert.Equal(1, painted);
     }
+
+    [Theory]
+    [InlineData(false, Raylib_cs.TextureFilters.MipLinear)]
+    [InlineData(true, Raylib_cs.TextureFilters.LinearMipNearest)]
+    public void AShrunkTextureBlendsTwoMipmapLevelsOnlyOnAGraphicsCard(bool software, Raylib_cs.TextureFilters expected) =>
+        Assert.Equal(expected, Texture.MinifyingFilter(software));
 }
