@@ -29,12 +29,15 @@ internal static class OptionParsers
     public static double? Seconds(ArgumentResult result)
     {
         var text = Text(result);
-        // Invariant and without thousands separators, so that "0,5" is refused instead of read as 5.
-        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && double.IsFinite(value) && value >= 0)
-            return value;
+        if (TrySeconds(text, out var value)) return value;
         result.AddError($"{Name(result)} takes a number of seconds, 0 or more (for example 30 or 2.5), not '{text}'");
         return null;
     }
+
+    /// <summary>A number of seconds, 0 or more, as --seconds takes it.</summary>
+    public static bool TrySeconds(string text, out double value) =>
+        // Invariant and without thousands separators, so that "0,5" is refused instead of read as 5.
+        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && double.IsFinite(value) && value >= 0;
 
     public static double Share(ArgumentResult result)
     {

@@ -45,6 +45,28 @@ public static class Program
         var physics = new WorkAhead<PhysicsWorld>("Physics world", () => new PhysicsWorld(deterministic: true));
         // From here on the methods the last run of this kind compiled are compiled ahead on another core.
         using var jitProfile = JitProfile.Begin(GamePaths.Resolve(OptionParsers.Peek(args, "--data-dir")).StateDirectory, headlessRun);
+        if (HeadlessLineReader.Read(args, physics.Take) is { } quick)
+        {
+            StartTrace.Mark("options parsed");
+            return GameLauncher.Run(quick);
+        }
+        var root = Command(physics.Take, GameLauncher.Run);
+        var result = root.Parse(args);
+        // One line per fault, without the whole help: the line names the option and what it takes.
+        if (result.Errors.Count > 0 && result.Action is not { ClearsParseErrors: true })
+        {
+            // A value left out shifts every token after it; only the option that lost its value is the fault.
+            var leftOut = OptionParsers.ValueLeftOut(args, root.Options);
+            var errors = result.Errors.Where(e => leftOut == null || e.Message.StartsWith(leftOut + " ", StringComparison.Ordinal)).ToList();
+            foreach (var error in errors.Count > 0 ? errors : result.Errors) Console.Error.WriteLine(error.Message);
+            return BadCommandLineExitCode;
+        }
+        return result.Invoke();
+    }
+
+    /// <summary>The full command line: every option, its checks, --help and --version; its action hands the options to <paramref name="launch"/> (--prove runs on its own).</summary>
+    internal static RootCommand Command(Func<PhysicsWorld>? physics, Func<GameOptions, int> launch)
+    {
         var dataDir = new Option<string?>("--data-dir")
         {
             Description = "Keep every file of the run in DIR (progress, settings, replays, screenshots, analytics and the log) instead of the user's folders", HelpName = "DIR",
@@ -208,21 +230,10 @@ public static class Program
                 Weather = parse.GetValue(weather),
                 Aids = parse.GetValue(aids) is { } shown ? shown == "on" : null,
                 ReplayFile = parse.GetValue(replay),
-                Physics = physics.Take,
+                Physics = physics,
             };
-            return GameLauncher.Run(options);
+            return launch(options);
         });
-
-        var result = root.Parse(args);
-        // One line per fault, without the whole help: the line names the option and what it takes.
-        if (result.Errors.Count > 0 && result.Action is not { ClearsParseErrors: true })
-        {
-            // A value left out shifts every token after it; only the option that lost its value is the fault.
-            var leftOut = OptionParsers.ValueLeftOut(args, root.Options);
-            var errors = result.Errors.Where(e => leftOut == null || e.Message.StartsWith(leftOut + " ", StringComparison.Ordinal)).ToList();
-            foreach (var error in errors.Count > 0 ? errors : result.Errors) Console.Error.WriteLine(error.Message);
-            return BadCommandLineExitCode;
-        }
-        return result.Invoke();
+        return root;
     }
 }
