@@ -15,28 +15,15 @@ set -euo pipefail
 [ $# -le 2 ] || { sed -n '2,3p' "$0" | sed 's/^# *//'; exit 2; }
 frames=${1:-300} levels=${2:-1 20}
 cd "$(dirname "$0")/.."
+source scripts/game-common.sh
 peer_tool=${PEER_FRAME_TOOL:-/work/shared/tools/peer-frame}
 [ -x "$peer_tool/run" ] || { echo "bench-vs-reference: no reference at $peer_tool (set PEER_FRAME_TOOL)"; exit 1; }
-if [ -n "${BUSGAME_BUILD_SLOT:-}" ]; then
-  dll=/tmp/busgame-build/$BUSGAME_BUILD_SLOT/bin/BusGame/Release/net10.0/BusGame.dll
-  export PEER_FRAME_DIR=${PEER_FRAME_DIR:-/tmp/busgame-build/$BUSGAME_BUILD_SLOT/peer-frame}
-else
-  dll=app/bin/Release/net10.0/BusGame.dll
-fi
+[ -z "${BUSGAME_BUILD_SLOT:-}" ] || export PEER_FRAME_DIR=${PEER_FRAME_DIR:-/tmp/busgame-build/$BUSGAME_BUILD_SLOT/peer-frame}
 out=$(mktemp -d)
 trap 'kill "${xvfb_pid:-}" 2>/dev/null || true; rm -rf "$out"' EXIT
 
-if [ -z "${DISPLAY:-}" ]; then
-  # With -displayfd the server picks a free display itself and writes its number once it accepts clients.
-  Xvfb -displayfd 3 -screen 0 1920x1080x24 -nolisten tcp 3>"$out/display" >/dev/null 2>&1 &
-  xvfb_pid=$!
-  for _ in $(seq 100); do [ -s "$out/display" ] && break; sleep 0.1; done
-  [ -s "$out/display" ] || { echo "bench-vs-reference: Xvfb did not start"; exit 1; }
-  export DISPLAY=":$(head -n1 "$out/display")" LIBGL_ALWAYS_SOFTWARE=1
-fi
-
-dotnet build -c Release app -v quiet -nologo >"$out/build.log" 2>&1 || { cat "$out/build.log"; exit 1; }
-[ -f "$dll" ] || { echo "bench-vs-reference: the build left no $dll"; exit 1; }
+start_own_display bench-vs-reference "$out"
+dll=$(build_game_dll bench-vs-reference "$out/build.log")
 echo "game: $dll" >&2
 # The reference's run script builds it each time; building once here keeps the build out of the measured runs.
 "$peer_tool/run" --frames 8 >"$out/peer-build.log" 2>&1 || { tail -n 20 "$out/peer-build.log"; exit 1; }

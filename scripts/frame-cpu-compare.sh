@@ -19,22 +19,12 @@ set -euo pipefail
 [ $# -ge 2 ] && [ $# -le 3 ] || { sed -n '2,3p' "$0" | sed 's/^# *//'; exit 2; }
 config_a=$1 config_b=$2 frames=${3:-300}
 cd "$(dirname "$0")/.."
+source scripts/game-common.sh
 out=$(mktemp -d)
 trap 'kill "${xvfb_pid:-}" 2>/dev/null || true; rm -rf "$out"' EXIT
 
-if [ -z "${DISPLAY:-}" ]; then
-  # With -displayfd the server picks a free display itself and writes its number once it accepts clients.
-  Xvfb -displayfd 3 -screen 0 1920x1080x24 -nolisten tcp 3>"$out/display" >/dev/null 2>&1 &
-  xvfb_pid=$!
-  for _ in $(seq 100); do [ -s "$out/display" ] && break; sleep 0.1; done
-  [ -s "$out/display" ] || { echo "frame-cpu-compare: Xvfb did not start"; exit 1; }
-  export DISPLAY=":$(head -n1 "$out/display")" LIBGL_ALWAYS_SOFTWARE=1
-fi
-
-dotnet build -c Release app -v quiet -nologo >"$out/build.log" 2>&1 || { cat "$out/build.log"; exit 1; }
-# The dll that build made: app/bin, or the build slot's folder when BUSGAME_BUILD_SLOT redirects the outputs.
-dll=$(dotnet msbuild app -getProperty:TargetPath -p:Configuration=Release)
-[ -f "$dll" ] || { echo "frame-cpu-compare: the built game is not at '$dll'"; exit 1; }
+start_own_display frame-cpu-compare "$out"
+dll=$(build_game_dll frame-cpu-compare "$out/build.log")
 echo "frame-cpu-compare: runs $dll" >&2
 echo "load average before: $(cut -d' ' -f1-3 /proc/loadavg)" >"$out/load"
 

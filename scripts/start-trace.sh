@@ -12,6 +12,7 @@
 # folder (unless the options name one), so the runs after the first have the compile profile of the one before.
 set -euo pipefail
 cd "$(dirname "$0")/.."
+source scripts/game-common.sh
 
 dll=""
 published=""
@@ -32,11 +33,7 @@ options=("$@")
 if [ -n "$published" ]; then
   game=("$published/BusGame")
 else
-  if [ -z "$dll" ]; then
-    dotnet build -c Release app -nologo -v q >/dev/null
-    if [ -n "${BUSGAME_BUILD_SLOT:-}" ]; then dll=/tmp/busgame-build/$BUSGAME_BUILD_SLOT/bin/BusGame/Release/net10.0/BusGame.dll
-    else dll=app/bin/Release/net10.0/BusGame.dll; fi
-  fi
+  [ -n "$dll" ] || dll=$(build_game_dll start-trace)
   game=(dotnet "$dll")
 fi
 
